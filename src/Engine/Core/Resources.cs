@@ -1,0 +1,19 @@
+namespace Velqor.Engine;
+
+/// <summary>Templates registered under a resource path, like "SoundManager". Survives scene loads.</summary>
+public static class Resources
+{
+    private static readonly Dictionary<string, IPrefab> s_templates = new(StringComparer.Ordinal);
+
+    public static void Register(string path, IPrefab template) => s_templates[path] = template;
+
+    public static void Clear() => s_templates.Clear();
+
+    /// <summary>The template at the path, or null (with a warning) when nothing is registered there.</summary>
+    public static Prefab<T>? Load<T>(string path) where T : Component
+    {
+        if (s_templates.TryGetValue(path, out IPrefab? template) && template is Prefab<T> typed) return typed;
+        Log.Warning($"Resources.Load: no template of type {typeof(T).Name} at \"{path}\"");
+        return null;
+    }
+}

@@ -1,0 +1,453 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace Velqor.Engine;
+
+/// <summary>
+/// Owns every scene object and runs the frame: input, starts, fixed steps with physics and
+/// triggers, updates, routines, late updates, then destroys and a pending scene load.
+/// One world is current at a time; tests make a fresh one each.
+/// </summary>
+public sealed class World
+{
+    public const int MaxFixedStepsPerFrame = 4;
+
+    private static World? s_current;
+    private static readonly Dictionary<Type, FrameHooks> s_hookCache = new();
+
+    private readonly List<SceneObject> _objects = new(256);
+    private readonly List<Component> _components = new(1024);
+    private readonly List<Component> _pendingStart = new(64);
+    private readonly List<Component> _startBuffer = new(64);
+    private readonly List<EngineObject> _destroyQueue = new(32);
+    private readonly List<Component> _pendingAwake = new(64);
+    private int _buildDepth;
+    private double _fixedAccumulator;
+    private string? _pendingScene;
+    private int _componentHoles;
+
+    public World()
+    {
+        s_current = this;
+        Time = new Clock();
+        Physics = new PhysicsWorld(this);
+        Routines = new RoutineRunner(this);
+        Ui = new UiSystem(this);
+        Input = new InputState();
+        Camera.ResetMain();
+    }
+
+    public static World Current => s_current ?? new World();
+
+    public static bool HasCurrent => s_current is not null;
+
+    public Clock Time { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public UiSystem Ui { get; }
+
+    public InputState Input { get; }
+
+    /// <summary>Name of the scene last built.</summary>
+    public string? SceneName { get; private set; }
+
+    public int ObjectCount => _objects.Count;
+
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>Live components in creation order (may include destroyed ones until the frame ends).</summary>
+    internal List<Component> ComponentsInternal => _components;
+
+    /// <summary>Calls every component of the given type that is active and enabled.</summary>
+    public void ForEach<T>(Action<T> action) where T : Component
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T c && c.IsActiveAndEnabled) action(c);
+        }
+    }
+
+    /// <summary>The first active and enabled component of the type, or null.</summary>
+    public T? FindFirst<T>() where T : Component
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T c && c.IsActiveAndEnabled) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Every live component of the type, active or not.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : Component
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T c && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) results.Add(c);
+        }
+    }
+
+    // ---- frame ----
+
+    /// <summary>Advances the world by one frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        s_current = this;
+        if (deltaTime < 0 || float.IsNaN(deltaTime)) deltaTime = 0;
+        Time.BeginFrame(deltaTime);
+
+        Ui.DispatchPendingPointerEvents();
+
+        RunStarts();
+
+        _fixedAccumulator += deltaTime;
+        int steps = 0;
+        double fixedDt = Time.FixedDeltaTime;
+        while (_fixedAccumulator + 1e-9 >= fixedDt && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= fixedDt;
+            steps++;
+            Time.InFixedStep = true;
+            CallHook(FrameHooks.FixedUpdate);
+            Physics.Step((float)fixedDt);
+            Time.InFixedStep = false;
+        }
+        if (steps == MaxFixedStepsPerFrame && _fixedAccumulator >= fixedDt) _fixedAccumulator = 0;
+
+        CallHook(FrameHooks.Update);
+        Routines.ResumeAll();
+        CallHook(FrameHooks.LateUpdate);
+
+        FlushDestroys();
+        if (_pendingScene is not null)
+        {
+            string name = _pendingScene;
+            _pendingScene = null;
+            LoadSceneNow(name);
+        }
+        CompactComponents();
+    }
+
+    private void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        _startBuffer.Clear();
+        _startBuffer.AddRange(_pendingStart);
+        _pendingStart.Clear();
+        for (int i = 0; i < _startBuffer.Count; i++)
+        {
+            Component c = _startBuffer[i];
+            if (c.Started || c.IsDestroyed) continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                // Started later, when it is enabled.
+                continue;
+            }
+            c.Started = true;
+            SafeCall(c, static x => x.Start(), "Start");
+        }
+        _startBuffer.Clear();
+    }
+
+    private void CallHook(FrameHooks hook)
+    {
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = _components[i];
+            if (c is null || (c.Hooks & hook) == 0 || !c.Started || !c.EnabledHookState || c.IsDestroyed) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case FrameHooks.Update: c.Update(); break;
+                    case FrameHooks.FixedUpdate: c.FixedUpdate(); break;
+                    case FrameHooks.LateUpdate: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{c.GetType().Name}.{hook} on {c.SceneObject.Name}");
+            }
+        }
+    }
+
+    internal static void SafeCall(Component c, Action<Component> call, string what)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"{c.GetType().Name}.{what} on {SafeName(c)}");
+        }
+    }
+
+    private static string SafeName(Component c)
+    {
+        try { return c.SceneObject.Name; } catch (InvalidOperationException) { return "?"; }
+    }
+
+    // ---- creation and lifecycle ----
+
+    internal void Register(SceneObject obj) => _objects.Add(obj);
+
+    internal void OnComponentAdded(Component component)
+    {
+        component.Hooks = HooksOf(component.GetType());
+        component.WorldIndex = _components.Count;
+        _components.Add(component);
+        if (_buildDepth > 0)
+        {
+            _pendingAwake.Add(component);
+            return;
+        }
+        AwakeIfActive(component);
+    }
+
+    private void AwakeIfActive(Component c)
+    {
+        if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            SafeCall(c, static x => x.Awake(), "Awake");
+        }
+        if (c.Enabled && !c.EnabledHookState && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed) Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        c.EnabledHookState = true;
+        if (c is Collider col) Physics.Register(col);
+        if (c is Rigidbody body) Physics.RegisterBody(body);
+        SafeCall(c, static x => x.OnEnable(), "OnEnable");
+        if (!c.Started) _pendingStart.Add(c);
+    }
+
+    private void Disable(Component c)
+    {
+        c.EnabledHookState = false;
+        if (c is Collider col) Physics.Unregister(col);
+        if (c is Rigidbody body) Physics.UnregisterBody(body);
+        SafeCall(c, static x => x.OnDisable(), "OnDisable");
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.SceneObject.ActiveInHierarchy || !c.Awoken) return;
+        if (c.Enabled && !c.EnabledHookState) Enable(c);
+        else if (!c.Enabled && c.EnabledHookState) Disable(c);
+    }
+
+    internal void OnHierarchyActiveChanged(SceneObject root, bool active)
+    {
+        if (active) ActivateTree(root);
+        else DeactivateTree(root);
+    }
+
+    private void ActivateTree(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        IReadOnlyList<Component> list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++) AwakeIfActive(list[i]);
+        List<Transform> children = obj.Transform.ChildrenList;
+        for (int i = 0; i < children.Count; i++) ActivateTree(children[i].SceneObject);
+    }
+
+    private void DeactivateTree(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        IReadOnlyList<Component> list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            Routines.StopAllOf(c);
+            if (c.EnabledHookState) Disable(c);
+        }
+        List<Transform> children = obj.Transform.ChildrenList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].SceneObject.ActiveSelf) DeactivateTree(children[i].SceneObject);
+        }
+    }
+
+    /// <summary>Builds a template; Awake/OnEnable run after the whole graph is built and parented.</summary>
+    public T Instantiate<T>(Prefab<T> template, Transform? parent) where T : Component
+    {
+        T result;
+        BeginBuild();
+        try
+        {
+            result = template.BuildRaw();
+            if (parent is not null) result.Transform.Root.SetParent(parent, false);
+        }
+        finally
+        {
+            EndBuild();
+        }
+        return result;
+    }
+
+    /// <summary>Runs <paramref name="build"/> with Awake/OnEnable held back until it returns.</summary>
+    public void Build(Action build)
+    {
+        BeginBuild();
+        try
+        {
+            build();
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    private void BeginBuild() => _buildDepth++;
+
+    private void EndBuild()
+    {
+        _buildDepth--;
+        if (_buildDepth > 0) return;
+        // Awake runs in creation order; components added during an Awake join the same pass.
+        for (int i = 0; i < _pendingAwake.Count; i++) AwakeIfActive(_pendingAwake[i]);
+        _pendingAwake.Clear();
+    }
+
+    internal void RequestDestroy(EngineObject obj)
+    {
+        if (obj.IsDestroyRequested) return;
+        obj.IsDestroyRequested = true;
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Destroys at once what was requested; called at the end of each frame.</summary>
+    internal void FlushDestroys()
+    {
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            switch (_destroyQueue[i])
+            {
+                case SceneObject so: DestroyObjectNow(so); break;
+                case Component c: DestroyComponentNow(c); break;
+            }
+        }
+        _destroyQueue.Clear();
+    }
+
+    private void DestroyObjectNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        // Children first, so their OnDestroy still sees the parent alive.
+        List<Transform> children = obj.Transform.ChildrenList;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyObjectNow(children[i].SceneObject);
+        bool active = obj.ActiveInHierarchy;
+        IReadOnlyList<Component> list = obj.ComponentList;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            Component c = list[i];
+            Routines.StopAllOf(c);
+            if (c.EnabledHookState) Disable(c);
+            if (c.Awoken || active) SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
+            MarkComponentDestroyed(c);
+        }
+        obj.Transform.DetachForDestroy();
+        obj.IsDestroyed = true;
+        _objects.Remove(obj);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Transform)
+        {
+            Log.Warning("Destroy: a transform cannot be destroyed on its own; destroy its scene object");
+            return;
+        }
+        Routines.StopAllOf(c);
+        if (c.EnabledHookState) Disable(c);
+        if (c.Awoken) SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
+        MarkComponentDestroyed(c);
+        c.SceneObject.RemoveDestroyedComponent(c);
+    }
+
+    private void MarkComponentDestroyed(Component c)
+    {
+        c.IsDestroyed = true;
+        if (c.WorldIndex >= 0 && c.WorldIndex < _components.Count && ReferenceEquals(_components[c.WorldIndex], c))
+        {
+            _components[c.WorldIndex] = null!;
+            _componentHoles++;
+        }
+        c.WorldIndex = -1;
+    }
+
+    private void CompactComponents()
+    {
+        if (_componentHoles < 64 && _componentHoles * 4 < _components.Count) return;
+        int write = 0;
+        for (int read = 0; read < _components.Count; read++)
+        {
+            Component c = _components[read];
+            if (c is null) continue;
+            c.WorldIndex = write;
+            _components[write++] = c;
+        }
+        _components.RemoveRange(write, _components.Count - write);
+        _componentHoles = 0;
+    }
+
+    private static FrameHooks HooksOf(Type type)
+    {
+        lock (s_hookCache)
+        {
+            if (s_hookCache.TryGetValue(type, out FrameHooks cached)) return cached;
+            FrameHooks hooks = FrameHooks.None;
+            if (Overrides(type, nameof(Component.Update))) hooks |= FrameHooks.Update;
+            if (Overrides(type, nameof(Component.FixedUpdate))) hooks |= FrameHooks.FixedUpdate;
+            if (Overrides(type, nameof(Component.LateUpdate))) hooks |= FrameHooks.LateUpdate;
+            if (Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerExit))) hooks |= FrameHooks.Triggers;
+            s_hookCache[type] = hooks;
+            return hooks;
+        }
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        MethodInfo? m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return m is not null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
+    }
+
+    // ---- scenes ----
+
+    /// <summary>Loads a scene at the end of the current frame.</summary>
+    public void RequestSceneLoad(string name) => _pendingScene = name;
+
+    /// <summary>Destroys every non-persistent object and builds the named scene at once.</summary>
+    public bool LoadSceneNow(string name)
+    {
+        if (!SceneRegistry.TryGet(name, out Action<World>? builder))
+        {
+            Log.Error($"LoadScene: no scene named \"{name}\"");
+            return false;
+        }
+        for (int i = _objects.Count - 1; i >= 0; i--)
+        {
+            if (i >= _objects.Count) continue;
+            SceneObject obj = _objects[i];
+            if (obj.Transform.Parent is null && !obj.Persistent) RequestDestroy(obj);
+        }
+        FlushDestroys();
+        _pendingStart.RemoveAll(static c => c.IsDestroyed);
+        Camera.ResetMainIfDestroyed();
+        SceneName = name;
+        Build(() => builder!(this));
+        return true;
+    }
+
+    public static Vector3 Zero3 => Vector3.Zero;
+}

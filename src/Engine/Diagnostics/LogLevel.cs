@@ -1,0 +1,8 @@
+namespace Velqor.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Velqor.Engine;
+
+/// <summary>A collision volume. Triggers report enter and leave; solid ones block bodies and rays.</summary>
+public abstract class Collider : Component
+{
+    private bool _isTrigger;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (EnabledHookState) SceneObject.World.Physics.OnColliderChanged(this);
+        }
+    }
+
+    /// <summary>Offset of the volume from the object's origin, in local units.</summary>
+    public Vector3 Center { get; set; }
+
+    /// <summary>The body this collider belongs to: on its own object or the nearest parent.</summary>
+    public Rigidbody? AttachedRigidbody { get; internal set; }
+
+    internal int PhysicsIndex { get; set; } = -1;
+
+    public Vector3 WorldCenter => Transform.TransformPoint(Center);
+
+    /// <summary>World-space axis-aligned bounds (min, max).</summary>
+    public abstract void GetBounds(out Vector3 min, out Vector3 max);
+
+    internal abstract bool RayIntersect(Vector3 origin, Vector3 direction, float maxDistance, out float distance);
+}

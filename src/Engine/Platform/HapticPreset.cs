@@ -1,0 +1,8 @@
+namespace Velqor.Engine;
+
+public enum HapticPreset
+{
+    LightImpact,
+    MediumImpact,
+    Failure,
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Velqor.Engine;
+
+/// <summary>Draws one procedural mesh with the object's transform and a material.</summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshShape Mesh { get; set; } = MeshShape.Box;
+
+    public Material? Material { get; set; }
+
+    /// <summary>Whether the mesh casts the cheap blob shadow on the ground.</summary>
+    public bool CastShadow { get; set; }
+
+    /// <summary>World bounds from the transform (unit mesh scaled).</summary>
+    public void GetBounds(out Vector3 min, out Vector3 max)
+    {
+        Vector3 c = Transform.Position;
+        Vector3 half = Vector3.Abs(Transform.LossyScale) * 0.5f;
+        min = c - half;
+        max = c + half;
+    }
+
+    public Vector3 BoundsSize => Vector3.Abs(Transform.LossyScale);
+}

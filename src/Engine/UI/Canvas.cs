@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Velqor.Engine;
+
+/// <summary>
+/// The root of a UI tree. A screen canvas has a reference resolution of 1080 × 1920 and is scaled
+/// so the reference fits the window; a world canvas sits at its transform in the world.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public static readonly Vector2 ReferenceResolution = new(1080, 1920);
+
+    public CanvasMode Mode { get; set; } = CanvasMode.Screen;
+
+    /// <summary>Higher orders draw on top and get pointer events first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>World size of one canvas unit, for world canvases.</summary>
+    public float WorldUnitsPerPixel { get; set; } = 0.01f;
+
+    /// <summary>Screen pixels per canvas unit for screen canvases.</summary>
+    public static float ScaleFactor => MathF.Min(Screen.Width / ReferenceResolution.X, Screen.Height / ReferenceResolution.Y);
+
+    /// <summary>Size of a screen canvas in canvas units: the reference, stretched along the longer side.</summary>
+    public static Vector2 ScreenCanvasSize => new(Screen.Width / ScaleFactor, Screen.Height / ScaleFactor);
+}

@@ -1,0 +1,6 @@
+namespace Velqor.Engine;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Velqor.Engine;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

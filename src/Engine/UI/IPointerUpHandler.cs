@@ -1,0 +1,6 @@
+namespace Velqor.Engine;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,8 @@
+namespace Velqor.Engine;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
