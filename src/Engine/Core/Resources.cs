@@ -9,6 +9,8 @@ public static class Resources
 
     public static void Clear() => s_templates.Clear();
 
+    public static bool Unregister(string path) => s_templates.Remove(path);
+
     /// <summary>The template at the path without logging, for callers that report a miss themselves.</summary>
     public static bool TryLoad<T>(string path, out Prefab<T>? template) where T : Component
     {
