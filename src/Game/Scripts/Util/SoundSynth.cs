@@ -51,7 +51,11 @@ public static class SoundSynth
     {
         float[] s = Buffer(0.36f);
         float[] notes = { 1318.5f, 1661.2f, 1975.5f };
-        for (int n = 0; n < notes.Length; n++) AddNote(s, n * 0.07f, 0.15f, notes[n], 0.7f, bright: 0.15f, vibrato: 0.004f);
+        for (int n = 0; n < notes.Length; n++)
+        {
+            float length = n == notes.Length - 1 ? 0.22f : 0.15f;
+            AddNote(s, n * 0.07f, length, notes[n], 0.7f, bright: 0.15f, vibrato: 0.004f);
+        }
         return Finish("pickup", s);
     }
 
@@ -134,10 +138,10 @@ public static class SoundSynth
         for (int i = start; i < s.Length; i++)
         {
             float t = (float)(i - start) / SampleRate;
+            if (t >= 0.44f) break;
             float freq = 329.6f * (1f - 0.06f * t) * (1f + 0.02f * MathF.Sin(TwoPi * 6f * t));
             phase += TwoPi * freq / SampleRate;
             float env = MathF.Min(1f, t * 80f) * MathF.Min(1f, (0.44f - t) * 8f);
-            if (env <= 0) break;
             s[i] += 0.8f * env * (MathF.Sin(phase) + 0.5f * MathF.Sin(2 * phase) + 0.25f * MathF.Sin(3 * phase));
         }
         return Finish("gamefail", s);
