@@ -15,7 +15,7 @@ public class CTA_Button : Component, IPointerDownHandler
     {
         if (string.IsNullOrEmpty(StoreUrl)) return;
         // The settings loader already refused bad links; checked again so no other link ever leaves the game.
-        if (!Velqor.Blobwick.Content.GameSettings.IsValidStoreUrl(StoreUrl)) return;
+        if (!Velqor.Zentra.Config.GameSettings.IsValidStoreUrl(StoreUrl)) return;
         Links.Open(StoreUrl);
     }
 }

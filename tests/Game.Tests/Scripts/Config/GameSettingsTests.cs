@@ -1,8 +1,8 @@
-using Velqor.Blobwick.Content;
 using Velqor.Blobwick.Playable004;
 using Velqor.Engine;
+using Velqor.Zentra.Config;
 
-namespace Velqor.Blobwick.Tests.Content;
+namespace Velqor.Blobwick.Tests.Scripts.Config;
 
 public sealed class GameSettingsTests : IDisposable
 {
@@ -25,7 +25,7 @@ public sealed class GameSettingsTests : IDisposable
     public void StoreUrlIsAnAbsoluteHttpsLinkOrEmptyWithOneWarningOtherwise(string json, string expected, bool warns)
     {
         using CaptureLogSink log = Log.Capture();
-        GameSettings settings = GameSettings.Parse(json, "settings.json");
+        GameSettings settings = GameSettings.Parse(json);
 
         Assert.Equal(expected, settings.StoreUrl);
         Assert.Equal(warns ? 1 : 0, log.Entries.Count);
@@ -36,7 +36,7 @@ public sealed class GameSettingsTests : IDisposable
     public void ShippedSettingsLoadCleanlyAndAMissingFileFallsBackToDefaults()
     {
         using CaptureLogSink log = Log.Capture();
-        Assert.Equal("", GameSettings.Load(GameSettings.DefaultPath).StoreUrl);
+        Assert.Equal("", GameSettings.Load().StoreUrl);
         Assert.Empty(log.Entries);
 
         Assert.Equal("", GameSettings.Load(Path.Combine(Path.GetTempPath(), "no-such-dir", "settings.json")).StoreUrl);
