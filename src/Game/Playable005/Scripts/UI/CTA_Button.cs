@@ -1,4 +1,5 @@
 using Velqor.Engine;
+using Velqor.Zentra.Config;
 
 namespace Velqor.Blobwick.Playable004;
 
@@ -15,7 +16,7 @@ public class CTA_Button : Component, IPointerDownHandler
     {
         if (string.IsNullOrEmpty(StoreUrl)) return;
         // The settings loader already refused bad links; checked again so no other link ever leaves the game.
-        if (!Velqor.Zentra.Config.GameSettings.IsValidStoreUrl(StoreUrl)) return;
+        if (!GameSettings.IsValidStoreUrl(StoreUrl)) return;
         Links.Open(StoreUrl);
     }
 }
