@@ -26,10 +26,10 @@ public class LifecycleTests
 
         Assert.True(aliveAfterRequest);
         Assert.True(existsAfterRequest);
+        Assert.False(target.IsAlive);
+        Assert.False(EngineObject.Exists(component));
         Assert.True(target == null);
         Assert.True(component == null);
-        Assert.False(EngineObject.Exists(component));
-        Assert.False(target.IsAlive);
         Assert.Null(world.Objects.FirstOrDefault(o => ReferenceEquals(o, target)));
     }
 
