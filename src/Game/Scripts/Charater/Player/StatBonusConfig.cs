@@ -18,6 +18,22 @@ public sealed class StatBonusConfig
 
     public IReadOnlyDictionary<EStatType, int> StatTypeSelectionCount => _statTypeSelectionCount;
 
+    /// <summary>Builds the table from content data; stat kinds are written by name.</summary>
+    public static StatBonusConfig Read(ContentReader root)
+    {
+        root.RejectUnknownFields("_statBonuses");
+        var result = new List<StatBonus>();
+        foreach (ContentReader row in root.RequireList("_statBonuses"))
+        {
+            row.RejectUnknownFields("StatType", "BonusValues");
+            EStatType type = row.RequireEnum<EStatType>("StatType");
+            var values = new List<float>();
+            foreach (ContentReader value in row.RequireList("BonusValues")) values.Add(value.AsFloat());
+            result.Add(new StatBonus(type, values));
+        }
+        return new StatBonusConfig(result);
+    }
+
     /// <summary>Counts one more pick of the kind and returns its bonus.</summary>
     public float ApplyBonus(EStatType statType)
     {
