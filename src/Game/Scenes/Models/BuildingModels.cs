@@ -32,10 +32,10 @@ internal static class BuildingModels
     public static Vector3 BodySize(int level) => Math.Clamp(level, 0, LevelCount - 1) switch
     {
         0 => new Vector3(1.6f, 1.3f, 1.6f),
-        1 => new Vector3(2.2f, 1.6f, 1.8f),
+        1 => new Vector3(2.2f, 1.9f, 1.8f),
         2 => new Vector3(2.4f, 3.2f, 2.4f),
         3 => new Vector3(3f, 5f, 3f),
-        4 => new Vector3(3.2f, 8f, 3.2f),
+        4 => new Vector3(3.5f, 8f, 3.5f),
         _ => new Vector3(4f, 11f, 4f),
     };
 

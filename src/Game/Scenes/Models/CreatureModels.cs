@@ -179,7 +179,7 @@ public static class CreatureModels
         if (s >= 1) f.AddFeet(ModelKit.Shade(RangeBody, 0.7f), 0.28f);
 
         // antennae with glowing tips, longer each stage; four at the last stage
-        float length = 0.3f + 0.14f * s;
+        float length = 0.28f + 0.1f * s;
         int pairs = s >= 3 ? 2 : 1;
         for (int p = 0; p < pairs; p++)
         {
