@@ -43,13 +43,13 @@ public static class ModelGalleryScene
             {
                 var row = new List<ModelInfo>();
                 for (int stage = 0; stage < CreatureModels.StageCount; stage++) row.Add(CreatureModels.Build(family, stage));
-                width = MathF.Max(width, Row(row, z, 1.7f, models));
+                width = MathF.Max(width, Row(row, z, 0.6f, models));
                 director.Creatures.AddRange(row);
                 z -= 1.8f;
             }
             var bosses = new List<ModelInfo>();
             for (int i = 0; i < BossModels.Count; i++) bosses.Add(BossModels.Build(i));
-            width = MathF.Max(width, Row(bosses, z - 0.3f, 2.4f, models));
+            width = MathF.Max(width, Row(bosses, z - 0.3f, 0.8f, models));
             director.Creatures.AddRange(bosses);
             z -= 2.8f;
         }
@@ -57,18 +57,18 @@ public static class ModelGalleryScene
         {
             var people = new List<ModelInfo>();
             for (int i = 0; i < ModelLibrary.PersonLookCount; i++) people.Add(ModelLibrary.Person(i));
-            width = MathF.Max(width, Row(people, z, 0.9f, models));
+            width = MathF.Max(width, Row(people, z, 0.35f, models));
             director.People.AddRange(people);
             z -= 1.6f;
 
             var cars = new List<ModelInfo> { ModelLibrary.Car(0), ModelLibrary.Car(1), ModelLibrary.Car(8), ModelLibrary.Car(15), ModelLibrary.SmallCar(4) };
-            width = MathF.Max(width, Row(cars, z, 1.6f, models));
+            width = MathF.Max(width, Row(cars, z, 0.7f, models));
             director.Car = cars[0];
             z -= 3f;
 
             var dinos = new List<ModelInfo>();
             for (int i = 0; i < ModelLibrary.DinoLookCount; i++) dinos.Add(ModelLibrary.Dino(i));
-            width = MathF.Max(width, Row(dinos, z, 2.2f, models));
+            width = MathF.Max(width, Row(dinos, z, 0.6f, models));
             director.Dinos.AddRange(dinos);
             z -= 2.6f;
 
@@ -78,7 +78,7 @@ public static class ModelGalleryScene
                 ModelLibrary.Hydrant(), ModelLibrary.TrashCan(), ModelLibrary.Bench(), ModelLibrary.LampPost(),
                 ModelLibrary.Tree(0), ModelLibrary.Tree(1),
             };
-            width = MathF.Max(width, Row(props, z, 1.2f, models));
+            width = MathF.Max(width, Row(props, z, 0.45f, models));
             z -= 2f;
 
             var items = new List<ModelInfo>
@@ -86,8 +86,8 @@ public static class ModelGalleryScene
                 ModelLibrary.StatItem(CreatureFamily.Damage), ModelLibrary.StatItem(CreatureFamily.Health), ModelLibrary.StatItem(CreatureFamily.AttackRange),
             };
             ModelInfo worm = ModelLibrary.Centipede();
-            width = MathF.Max(width, Row(items, z, 1.2f, models, offsetX: -1.8f));
-            Place(worm, new Vector3(2.2f, 0f, z), 70f);
+            width = MathF.Max(width, Row(items, z, 0.6f, models, offsetX: -2.4f));
+            Place(worm, new Vector3(3.4f, 0f, z), 90f);
             models.Add(worm);
             director.Worm = worm;
             z -= 2.4f;
@@ -114,22 +114,23 @@ public static class ModelGalleryScene
         return models;
     }
 
-    /// <summary>Lays models out left to right, centred on x = offsetX; returns the row's width.</summary>
-    private static float Row(List<ModelInfo> row, float z, float spacing, List<ModelInfo> all, float offsetX = 0f, bool fitWidths = false)
+    /// <summary>Lays models out left to right with <paramref name="gap"/> between them, centred on x = offsetX; returns the row's width.</summary>
+    private static float Row(List<ModelInfo> row, float z, float gap, List<ModelInfo> all, float offsetX = 0f, bool fitWidths = false)
     {
         var widths = new float[row.Count];
         float total = 0f;
         for (int i = 0; i < row.Count; i++)
         {
-            widths[i] = fitWidths && ModelMeasure.TryGetBounds(row[i].Transform, out Vector3 min, out Vector3 max) ? max.X - min.X : 0f;
-            total += widths[i] + spacing;
+            Place(row[i], Vector3.Zero, fitWidths ? 0f : Yaw);
+            widths[i] = ModelMeasure.TryGetBounds(row[i].Transform, out Vector3 min, out Vector3 max) ? max.X - min.X : 0f;
+            total += widths[i] + gap;
         }
-        total -= spacing;
+        total -= gap;
         float x = offsetX - total * 0.5f;
         for (int i = 0; i < row.Count; i++)
         {
-            Place(row[i], new Vector3(x + widths[i] * 0.5f, 0f, z - widths[i] * 0.3f), fitWidths ? 0f : Yaw);
-            x += widths[i] + spacing;
+            Place(row[i], new Vector3(x + widths[i] * 0.5f, 0f, fitWidths ? z - widths[i] * 0.3f : z), fitWidths ? 0f : Yaw);
+            x += widths[i] + gap;
             all.Add(row[i]);
         }
         return total;
@@ -206,7 +207,7 @@ public static class ModelGalleryScene
             }
             if (Car is not null)
             {
-                float travel = (_time * 1.5f) % 3f;
+                float travel = (_time * 0.8f) % 1.2f;
                 Car.Transform.LocalPosition = _carStart + Car.Transform.Forward * travel;
             }
         }
