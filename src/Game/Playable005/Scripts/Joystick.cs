@@ -1,0 +1,111 @@
+using System.Numerics;
+using Velqor.Engine;
+
+namespace Velqor.Blobwick.Playable005;
+
+/// <summary>
+/// The floating touch joystick: appears where the finger lands, the knob follows within the ring,
+/// and one shared steering direction is published for the player to read.
+/// </summary>
+public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    private RectTransform? _handle;
+    private RectTransform? _background;
+    private RectTransform? _inputAreaRectTransform;
+    private IPlayerMovement? _playerMovement;
+
+    /// <summary>Current steering direction, read by the player every physics step.</summary>
+    public static Vector2 _inputDirection;
+
+    private bool _isTouching;
+
+    /// <summary>Raised on the next press, then emptied.</summary>
+    public CallbackList OnFirstTouch { get; } = new();
+
+    /// <summary>
+    /// The knob, the ring and the touch area. The ring's anchor should sit at the touch area's pivot,
+    /// so the ring lands under the finger.
+    /// </summary>
+    public void Configure(RectTransform handle, RectTransform background, RectTransform inputArea)
+    {
+        _handle = handle;
+        _background = background;
+        _inputAreaRectTransform = inputArea;
+    }
+
+    public void Init(IPlayerMovement playerMovement)
+    {
+        _playerMovement = playerMovement;
+        HideJoystick();
+    }
+
+    public void OffJoystick()
+    {
+        _inputDirection = Vector2.Zero;
+        if (_handle != null) _handle.AnchoredPosition = Vector2.Zero;
+        HideJoystick();
+        if (_playerMovement is not null) _playerMovement.IsMovable = false;
+        else Log.Warning("[Joystick - OffJoystick] no movement target; Init was not called");
+        _isTouching = false;
+        Enabled = false;
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        _isTouching = true;
+        if (OnFirstTouch.HasSubscribers)
+        {
+            OnFirstTouch.Raise();
+            OnFirstTouch.Clear();
+        }
+
+        Vector2 point = Vector2.Zero;
+        if (_inputAreaRectTransform != null
+            && !UiGeometry.ScreenPointToLocalPointInRectangle(_inputAreaRectTransform, eventData.Position, eventData.PressEventCamera, out point))
+        {
+            point = Vector2.Zero;
+        }
+        ShowJoystick(point);
+        OnDrag(eventData);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!_isTouching) return;
+        if (_background == null || _handle == null) return;
+        if (!UiGeometry.ScreenPointToLocalPointInRectangle(_background, eventData.Position, eventData.PressEventCamera, out Vector2 local)) return;
+
+        Vector2 size = _background.Size;
+        if (size.X <= 0 || size.Y <= 0) return;
+        Vector2 d = new(local.X / size.X, local.Y / size.Y);
+        _inputDirection = d.Length() > 1f ? Vector2.Normalize(d) : d;
+        _handle.AnchoredPosition = new Vector2(_inputDirection.X * size.X / 3f, _inputDirection.Y * size.Y / 3f);
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        _isTouching = false;
+        _inputDirection = Vector2.Zero;
+        if (_handle != null) _handle.AnchoredPosition = Vector2.Zero;
+        HideJoystick();
+    }
+
+    private void ShowJoystick(Vector2 position)
+    {
+        if (_handle == null || _background == null)
+        {
+            Log.Warning("[Joystick - ShowJoystick] knob or ring is not set");
+            return;
+        }
+        _handle.AnchoredPosition = position;
+        _background.AnchoredPosition = position;
+        _background.SceneObject.SetActive(true);
+        _handle.SceneObject.SetActive(true);
+    }
+
+    private void HideJoystick()
+    {
+        if (_background != null) _background.SceneObject.SetActive(false);
+        if (_handle != null) _handle.SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Numerics;
+using Velqor.Engine;
+
+namespace Velqor.Blobwick.Playable005;
+
+/// <summary>
+/// Drives the main camera: follows the player from a fixed viewing direction, eases the distance
+/// out on level-ups, flies to a point of interest and back, and answers whether a point is on screen.
+/// </summary>
+public sealed class PlayerCamera : Component
+{
+    private const float ZoomDuration = 0.2f;
+    private const float ReturnWait = 1f;
+    // The arc's middle point: most of the way there, lifted so the flight clears the town.
+    private const float ArcFraction = 0.9f;
+    private static readonly Vector3 ArcLift = new(0, 15, 0);
+
+    private AnimationCurve _aniCurve = AnimationCurve.EaseInOut();
+    private float _startDistance = 10f;
+    private static Velqor.Engine.Camera? _camera;
+    private Transform? _target;
+    private float _originFOV;
+    private float _curDistance;
+    private bool _isCamMoving;
+    private Quaternion _originRotaiotn = Quaternion.Identity;
+
+    /// <summary>The scene's main camera, shared with the rest of the game.</summary>
+    public static Velqor.Engine.Camera? Camera => _camera;
+
+    public void Configure(AnimationCurve aniCurve, float startDistance)
+    {
+        _aniCurve = aniCurve;
+        _startDistance = startDistance;
+    }
+
+    protected override void Awake()
+    {
+        _camera = Velqor.Engine.Camera.Main ?? GetComponent<Velqor.Engine.Camera>();
+        if (_camera == null) Log.Warning("[PlayerCamera - Awake] no main camera in the scene");
+    }
+
+    public void Init(Transform target)
+    {
+        _target = target;
+        _curDistance = _startDistance;
+        if (_camera == null)
+        {
+            Log.Warning("[PlayerCamera - Init] no main camera to follow with");
+            return;
+        }
+        Transform cam = _camera.Transform;
+        cam.Position = target.Position - cam.Forward * (target.LocalScale.Length() * _startDistance);
+        _originFOV = _camera.FieldOfView;
+        _originRotaiotn = cam.Rotation;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_isCamMoving || _target == null || _camera == null) return;
+        Transform cam = _camera.Transform;
+        Vector3 p = _target.Position;
+        cam.Position = p - cam.Forward * _curDistance;
+        cam.LookAt(p);
+    }
+
+    public void StartZoomOut(float size, Action? callback = null) => StartRoutine(ZoomOut(size, callback));
+
+    public void StartCameraMove(Vector3 end, Quaternion rotation, float waitTime, float duration, Action? onFinishBack, Action? onFinishMove)
+    {
+        if (_camera == null)
+        {
+            Log.Warning("[PlayerCamera - StartCameraMove] no main camera to move");
+            return;
+        }
+        StartRoutine(CameraMoveAndBack(end, rotation, waitTime, duration, onFinishBack, onFinishMove));
+    }
+
+    /// <summary>True when the point projects inside the screen, with a margin at the sides and bottom but none at the top.</summary>
+    public static bool CheckTargetInView(Vector3 position)
+    {
+        if (_camera == null) return false;
+        Vector3 vp = _camera.WorldToViewportPoint(position);
+        return vp.X > -0.05f && vp.X < 1.05f && vp.Y > -0.05f && vp.Y < 1.0f;
+    }
+
+    private IEnumerator ZoomOut(float size, Action? callback)
+    {
+        float elapsed = 0f;
+        float from = _curDistance;
+        float to = _startDistance * size;
+        while (elapsed < ZoomDuration)
+        {
+            _curDistance = from + (to - from) * MathUtil.Clamp01(elapsed / ZoomDuration);
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+        _curDistance = to;
+        callback?.Invoke();
+    }
+
+    private IEnumerator CameraMoveAndBack(Vector3 end, Quaternion rotation, float waitTime, float duration, Action? onFinishBack, Action? onFinishMove)
+    {
+        // Where the follow camera stands now; the return leg comes back here even if a zoom changes the distance meanwhile.
+        Vector3 origin = _target != null
+            ? _target.Position - _camera!.Transform.Forward * _curDistance
+            : _camera!.Transform.Position;
+        _isCamMoving = true;
+        yield return CameraMove(end, rotation, waitTime, _originFOV, duration, null);
+        onFinishMove?.Invoke();
+        yield return CameraMove(origin, _originRotaiotn, ReturnWait, _originFOV, duration, null);
+        _isCamMoving = false;
+        onFinishBack?.Invoke();
+    }
+
+    private IEnumerator CameraMove(Vector3 end, Quaternion targetRotation, float waitTime, float targetFov, float duration, Action? onFinish)
+    {
+        yield return new WaitForSeconds(waitTime);
+        Velqor.Engine.Camera? camera = _camera;
+        if (camera == null) yield break;
+        Transform cam = camera.Transform;
+        Vector3 start = cam.Position;
+        float startFov = camera.FieldOfView;
+        Quaternion startRotation = cam.Rotation;
+        Vector3 middle = start + (end - start) * ArcFraction + ArcLift;
+
+        float t = 0f;
+        while (t < duration)
+        {
+            float a = _aniCurve.Evaluate(t / duration);
+            cam.Position = MathUtil.SlerpVector(MathUtil.SlerpVector(start, middle, a), MathUtil.SlerpVector(middle, end, a), a);
+            camera.FieldOfView = startFov + (targetFov - startFov) * MathUtil.Clamp01(a);
+            cam.Rotation = MathUtil.Nlerp(startRotation, targetRotation, a);
+            t += Time.DeltaTime;
+            yield return null;
+        }
+        cam.Position = end;
+        camera.FieldOfView = targetFov;
+        cam.Rotation = targetRotation;
+        onFinish?.Invoke();
+    }
+}

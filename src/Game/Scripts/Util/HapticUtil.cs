@@ -1,0 +1,25 @@
+using Velqor.Engine;
+
+/// <summary>Plays haptic presets, dropping requests that come too close together so a burst of eating buzzes once.</summary>
+public static class HapticUtil
+{
+    public const float INTERVAL = 0.025f;
+
+    // The clock is a double cast to float: allow its rounding, so a request exactly INTERVAL later still plays.
+    private const float Tolerance = 1e-5f;
+
+    private static float _lastHapticAt;
+
+    public static void Haptic(HapticPreset kind)
+    {
+        float now = Time.GameTime;
+        float sinceLast = now - _lastHapticAt;
+        // A negative gap means the clock started over (a new world); play rather than stay silent.
+        if (sinceLast >= 0f && sinceLast < INTERVAL - Tolerance) return;
+        _lastHapticAt = now;
+        Haptics.Play(kind);
+    }
+
+    /// <summary>Forgets the last haptic, as at process start.</summary>
+    internal static void ResetThrottle() => _lastHapticAt = 0f;
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Velqor.Blobwick.Playable005;
+using Velqor.Engine;
+
+namespace Velqor.Blobwick.Tests.Playable005;
+
+public sealed class JoystickTests
+{
+    private const float Dt = 1f / 60f;
+    // A screen at the reference resolution, so screen pixels are canvas units.
+    private static readonly Vector2 RingSize = new(300, 240);
+    private static readonly Vector2 Press = new(700, 500);
+
+    private sealed class FakeMovement : IPlayerMovement
+    {
+        public bool IsMovable { get; set; } = true;
+
+        public void Move(Vector2 direction) { }
+    }
+
+    private sealed class Rig
+    {
+        public readonly World World = new();
+        public readonly Joystick Joystick;
+        public readonly RectTransform Handle;
+        public readonly RectTransform Background;
+        public readonly FakeMovement Movement = new();
+
+        public Rig()
+        {
+            Screen.SetSize(1080, 1920);
+            Joystick._inputDirection = Vector2.Zero;
+
+            var canvasObj = new SceneObject("Canvas");
+            canvasObj.AddComponent<Canvas>();
+            canvasObj.AddComponent<RectTransform>().Stretch();
+
+            var area = new SceneObject("InputArea", canvasObj.Transform);
+            area.AddComponent<RectTransform>().Stretch();
+            area.AddComponent<Image>().Color = Color.Clear;
+            Joystick = area.AddComponent<Joystick>();
+
+            var ring = new SceneObject("Ring", area.Transform);
+            Background = ring.AddComponent<RectTransform>();
+            Background.SizeDelta = RingSize;
+            ring.AddComponent<Image>();
+
+            var knob = new SceneObject("Knob", ring.Transform);
+            Handle = knob.AddComponent<RectTransform>();
+            Handle.SizeDelta = new Vector2(100, 100);
+            knob.AddComponent<Image>();
+
+            Joystick.Configure(Handle, Background, area.GetComponent<RectTransform>()!);
+            Joystick.Init(Movement);
+        }
+
+        public void Pointer(PointerEventKind kind, Vector2 screen)
+        {
+            World.Ui.QueuePointer(kind, screen);
+            World.Step(Dt);
+        }
+
+        public bool Shown => Background.SceneObject.ActiveSelf && Handle.SceneObject.ActiveSelf;
+    }
+
+    private static void AssertNear(Vector2 expected, Vector2 actual)
+    {
+        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+    }
+
+    [Fact]
+    public void Press_ShowsTheRingUnderTheFingerAndSetsTheDirectionAtOnce()
+    {
+        var rig = new Rig();
+        Assert.False(rig.Shown);
+        Joystick._inputDirection = new Vector2(1, 1);
+
+        rig.Pointer(PointerEventKind.Down, Press);
+
+        Assert.True(rig.Shown);
+        // The ring is moved under the finger first, so the press itself measures zero.
+        AssertNear(Vector2.Zero, Joystick._inputDirection);
+        AssertNear(Vector2.Zero, rig.Handle.AnchoredPosition);
+        rig.Background.GetCanvasRect(out Vector2 min, out Vector2 max);
+        AssertNear(Press, (min + max) / 2);
+    }
+
+    public static TheoryData<Vector2, Vector2> Drags => new()
+    {
+        // finger offset from the press point -> direction
+        { new(150, -60), new(0.5f, -0.25f) },
+        { new(300, 0), new(1, 0) },           // a whole ring width right
+        { new(900, 0), new(1, 0) },           // further out: still length 1
+        { new(0, 240), new(0, 1) },           // each axis is scaled by its own side
+        { new(-600, 480), new(-MathF.Sqrt(0.5f), MathF.Sqrt(0.5f)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drags))]
+    public void Drag_ScalesByTheRingAndClampsToLengthOne_KnobTravelsAThird(Vector2 offset, Vector2 expected)
+    {
+        var rig = new Rig();
+        rig.Pointer(PointerEventKind.Down, Press);
+        rig.Pointer(PointerEventKind.Drag, Press + offset);
+
+        AssertNear(expected, Joystick._inputDirection);
+        AssertNear(expected * RingSize / 3f, rig.Handle.AnchoredPosition);
+        Assert.True(Joystick._inputDirection.Length() <= 1f + 1e-5f);
+    }
+
+    [Fact]
+    public void Release_ClearsAndHides_AndLaterDragsAreIgnored()
+    {
+        var rig = new Rig();
+        rig.Pointer(PointerEventKind.Down, Press);
+        rig.Pointer(PointerEventKind.Drag, Press + new Vector2(300, 0));
+        rig.Pointer(PointerEventKind.Up, Press + new Vector2(300, 0));
+
+        Assert.Equal(Vector2.Zero, Joystick._inputDirection);
+        Assert.Equal(Vector2.Zero, rig.Handle.AnchoredPosition);
+        Assert.False(rig.Shown);
+
+        // A straggling drag that reaches the handler after the lift changes nothing.
+        rig.Joystick.OnDrag(new PointerEventData { Position = Press + new Vector2(300, 0) });
+        rig.Pointer(PointerEventKind.Drag, Press + new Vector2(300, 0));
+        Assert.Equal(Vector2.Zero, Joystick._inputDirection);
+    }
+
+    [Fact]
+    public void FirstTouch_IsRaisedOnTheFirstPressOnly()
+    {
+        var rig = new Rig();
+        int raised = 0;
+        rig.Joystick.OnFirstTouch.Subscribe(() => raised++);
+
+        rig.Pointer(PointerEventKind.Down, Press);
+        rig.Pointer(PointerEventKind.Up, Press);
+        rig.Pointer(PointerEventKind.Down, Press);
+
+        Assert.Equal(1, raised);
+        Assert.False(rig.Joystick.OnFirstTouch.HasSubscribers);
+    }
+
+    [Fact]
+    public void OffJoystick_StopsSteeringEvenWithTheFingerStillDown()
+    {
+        var rig = new Rig();
+        rig.Pointer(PointerEventKind.Down, Press);
+        rig.Pointer(PointerEventKind.Drag, Press + new Vector2(300, 0));
+
+        rig.Joystick.OffJoystick();
+
+        Assert.Equal(Vector2.Zero, Joystick._inputDirection);
+        Assert.Equal(Vector2.Zero, rig.Handle.AnchoredPosition);
+        Assert.False(rig.Shown);
+        Assert.False(rig.Movement.IsMovable);
+        Assert.False(rig.Joystick.Enabled);
+
+        rig.Pointer(PointerEventKind.Drag, Press + new Vector2(0, 240));
+        Assert.Equal(Vector2.Zero, Joystick._inputDirection);
+
+        // Switched back on while the same finger is still down: it no longer counts as a press.
+        rig.Joystick.Enabled = true;
+        rig.Pointer(PointerEventKind.Drag, Press + new Vector2(0, 240));
+        Assert.Equal(Vector2.Zero, Joystick._inputDirection);
+    }
+}
