@@ -9,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, Func<int>> s_benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["physics"] = PhysicsBenchmark.Run,
+        ["playarea"] = PlayAreaBenchmark.Run,
     };
 
     public static int Main(string[] args)
