@@ -1,9 +1,18 @@
+using System.Collections;
+using System.Numerics;
 using Velqor.Engine;
+using Velqor.Zentra;
+using Velqor.Zentra.Manager;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Playable005;
 
-/// <summary>Base of everything a character can eat.</summary>
-public abstract class PreyBase : Component
+/// <summary>
+/// Base of the prey in the town: the eat contract, the swallow into an eater's mouth, the outline
+/// highlight and the visibility test the culling pass uses. The collider sits on the same object,
+/// because the sensors find the prey from the collider's own object.
+/// </summary>
+public abstract class PreyBase : Component, IEatable
 {
     /// <summary>
     /// Kind of a stat pick-up and of a skin family. The order matters: spawners pick a kind other
@@ -15,5 +24,132 @@ public abstract class PreyBase : Component
         Damage = 1,
         Health = 2,
         AttackRange = 3,
+    }
+
+    private const float SwallowDuration = 0.2f;
+
+    private int _level;
+    private Collider? _collider;
+    private float _xp;
+    private Outline? _outlinable;
+    private List<MeshRenderer>? _renderList;
+    private bool _isTrigger;
+    private RoutineHandle? _moveCoroutine;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set => _isTrigger = value;
+    }
+
+    public int Level
+    {
+        get => _level;
+        set => _level = value;
+    }
+
+    public float Xp
+    {
+        get => _xp;
+        set => _xp = value;
+    }
+
+    /// <summary>True while the swallow routine draws the prey into a mouth.</summary>
+    public bool IsBeingSwallowed => _moveCoroutine is { IsRunning: true };
+
+    protected Collider? PreyCollider => _collider;
+
+    /// <summary>Wires what the level design sets on a prey.</summary>
+    public void Configure(int level, float xp, Collider? collider, List<MeshRenderer>? renderList, Outline? outlinable = null)
+    {
+        _level = level;
+        _xp = xp;
+        _collider = collider;
+        _renderList = renderList;
+        _outlinable = outlinable;
+    }
+
+    public virtual void SetMaterial(bool isEatable)
+    {
+        if (_outlinable != null) _outlinable.Enabled = isEatable;
+    }
+
+    /// <summary>
+    /// Whether the prey should stay active; <paramref name="inView"/> tells whether it is on screen.
+    /// Off screen it stays active only while some character is of its level or above.
+    /// </summary>
+    public virtual bool IsVisible(Camera? camera, out bool inView)
+    {
+        inView = true;
+        if (camera != null && _renderList is not null)
+        {
+            for (int i = 0; i < _renderList.Count; i++)
+            {
+                MeshRenderer? renderer = _renderList[i];
+                if (renderer == null) continue;
+                renderer.GetBounds(out Vector3 min, out Vector3 max);
+                Vector3 v = camera.WorldToViewportPoint((min + max) * 0.5f);
+                if (v.X >= 0 && v.X <= 1 && v.Y >= 0 && v.Y <= 1 && v.Z > 0) return true;
+            }
+        }
+        inView = false;
+        return LeaderBoardManager.TopLevel >= _level;
+    }
+
+    // Registration is not left to the overridable creation hook, so every prey is culled.
+    protected sealed override void Awake()
+    {
+        CullingManager.Register(this);
+        OnCreate();
+    }
+
+    /// <summary>The creation hook; empty here, extended by pedestrians and dinosaurs.</summary>
+    protected virtual void OnCreate() { }
+
+    protected override void Start()
+    {
+        if (_collider == null) Log.Warning($"PreyBase: prey \"{Name}\" has no collider; no sensor can notice it");
+        if (_renderList is null || _renderList.Count == 0) Log.Warning($"PreyBase: prey \"{Name}\" has no renderers; it always counts as off screen");
+    }
+
+    public virtual void StartMoveToTarget(Transform targetTransform)
+    {
+        if (IsBeingSwallowed) return;
+        _moveCoroutine = StartRoutine(MoveToTarget(targetTransform));
+    }
+
+    private IEnumerator MoveToTarget(Transform targetTransform)
+    {
+        if (_collider != null) _collider.Enabled = false;
+        float elapsed = 0;
+        Vector3 startPosition = Transform.Position;
+        Vector3 startScale = Transform.LocalScale;
+        while (elapsed < SwallowDuration && targetTransform != null)
+        {
+            float t = MathUtil.Clamp01(elapsed / SwallowDuration);
+            Transform.Position = Vector3.Lerp(startPosition, targetTransform.Position, t);
+            Transform.LocalScale = Vector3.Lerp(startScale, Vector3.Zero, t);
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+        _moveCoroutine = null;
+        Destroy(SceneObject);
+    }
+
+    // Switching an object off drops its contacts without an exit, so a latch set by a sensor it
+    // was inside would never clear; the next contact after reactivation must be reported again.
+    protected override void OnDisable()
+    {
+        _isTrigger = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_moveCoroutine is not null)
+        {
+            StopRoutine(_moveCoroutine);
+            _moveCoroutine = null;
+        }
+        CullingManager.Unregister(this);
     }
 }

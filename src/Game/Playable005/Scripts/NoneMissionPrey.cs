@@ -1,0 +1,6 @@
+namespace Velqor.Blobwick.Playable005;
+
+/// <summary>Ordinary prey: stones, props, anything highlighted by its outline.</summary>
+public class NoneMissionPrey : PreyBase
+{
+}

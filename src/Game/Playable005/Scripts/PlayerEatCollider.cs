@@ -1,0 +1,87 @@
+using Velqor.Engine;
+using Velqor.Zentra;
+using Velqor.Zentra.Character;
+using Velqor.Zentra.Item;
+using Velqor.Zentra.Util;
+
+namespace Velqor.Blobwick.Playable005;
+
+/// <summary>
+/// The mouth sensor every character carries: reports prey to eat, pick-ups to take and characters
+/// coming into or leaving reach. It decides nothing about levels.
+/// </summary>
+public class PlayerEatCollider : Component
+{
+    private SphereCollider? _collider;
+    private LayerMask _layer;
+    private LayerMask _characterLayer;
+
+    public CallbackList<IEatable> OnEatCollider { get; } = new();
+
+    public CallbackList<StatItem> OnEatStatItem { get; } = new();
+
+    /// <summary>A character entered (true) or left (false) reach.</summary>
+    public CallbackList<CharacterBase, bool> OnAttack { get; } = new();
+
+    /// <summary>Wires the sensor volume and the layers of prey, pick-ups and characters.</summary>
+    public void Configure(SphereCollider? collider, LayerMask layer, LayerMask characterLayer)
+    {
+        _collider = collider;
+        _layer = layer;
+        _characterLayer = characterLayer;
+    }
+
+    /// <summary>Multiplies the sensor's radius; repeated calls compound.</summary>
+    public void SetColliderSize(float amount)
+    {
+        if (_collider == null)
+        {
+            Log.Warning($"[PlayerEatCollider - SetColliderSize] \"{Name}\" has no sphere collider to resize");
+            return;
+        }
+        _collider.Radius *= amount;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        int layer = other.SceneObject.Layer;
+        if (_layer.Contains(layer))
+        {
+            PreyBase? prey = ColliderToComponentMap<PreyBase>.GetOrCacheComponent(other);
+            if (prey != null)
+            {
+                // The latch is set even when the eater declines, so a refused prey is not
+                // reported again until it leaves.
+                if (OnEatCollider.HasSubscribers && !prey.IsTrigger)
+                {
+                    OnEatCollider.Raise(prey);
+                    prey.IsTrigger = true;
+                }
+                return;
+            }
+            StatItem? item = other.SceneObject.GetComponent<StatItem>();
+            if (item != null && OnEatStatItem.HasSubscribers) OnEatStatItem.Raise(item);
+        }
+        if (_characterLayer.Contains(layer))
+        {
+            CharacterBase? character = ColliderToComponentMap<CharacterBase>.GetOrCacheComponent(other);
+            if (character != null && OnAttack.HasSubscribers) OnAttack.Raise(character, true);
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        int layer = other.SceneObject.Layer;
+        if (_layer.Contains(layer))
+        {
+            PreyBase? prey = ColliderToComponentMap<PreyBase>.GetOrCacheComponent(other);
+            if (prey == null) return;
+            prey.IsTrigger = false;
+        }
+        if (_characterLayer.Contains(layer))
+        {
+            CharacterBase? character = ColliderToComponentMap<CharacterBase>.GetOrCacheComponent(other);
+            if (character != null && OnAttack.HasSubscribers) OnAttack.Raise(character, false);
+        }
+    }
+}

@@ -1,0 +1,33 @@
+using Velqor.Engine;
+
+namespace Velqor.Zentra.Character;
+
+/// <summary>
+/// What a character needs to know about the model it wears: its animator, where the head and the
+/// mouth are, and the body renderer that rivals recolour.
+/// </summary>
+public sealed class ModelInfo : Component
+{
+    private Animator? _animator;
+    private Transform? _headTransform;
+    private Transform? _mouseTransform;
+    private MeshRenderer? _skinnedMeshRenderer;
+
+    public Animator? Animator => _animator;
+
+    public Transform? HeadTransform => _headTransform;
+
+    /// <summary>The mouth point, at the front of the head.</summary>
+    public Transform? MouseTransform => _mouseTransform;
+
+    public MeshRenderer? SkinnedMeshRenderer => _skinnedMeshRenderer;
+
+    /// <summary>Wires the parts when the model is built.</summary>
+    public void Configure(Animator? animator, Transform? headTransform, Transform? mouseTransform, MeshRenderer? skinnedMeshRenderer)
+    {
+        _animator = animator;
+        _headTransform = headTransform;
+        _mouseTransform = mouseTransform;
+        _skinnedMeshRenderer = skinnedMeshRenderer;
+    }
+}

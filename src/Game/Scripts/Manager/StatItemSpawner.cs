@@ -1,0 +1,96 @@
+using Velqor.Engine;
+using Velqor.Zentra.Item;
+using static Velqor.Blobwick.Playable005.PreyBase;
+
+namespace Velqor.Zentra.Manager;
+
+/// <summary>
+/// Scatters the stat pick-ups over the map when the scene is made, rescales the remaining ones
+/// when the player grows, and hands out a pick-up of a kind as a rival's bonus template.
+/// </summary>
+public class StatItemSpawner : Component
+{
+    /// <summary>One template and how many of it to scatter.</summary>
+    public sealed class SpawnItemInfo
+    {
+        private readonly Prefab<StatItem>? _itemPrefab;
+        private readonly int _spawnCount;
+
+        public SpawnItemInfo(Prefab<StatItem>? itemPrefab, int spawnCount)
+        {
+            _itemPrefab = itemPrefab;
+            _spawnCount = spawnCount;
+        }
+
+        public Prefab<StatItem>? ItemPrefab => _itemPrefab;
+
+        public int SpawnCount => _spawnCount;
+    }
+
+    private List<SpawnItemInfo> _spawnItemInfoList = new();
+    private MapManager? _mapManager;
+    // Taken pick-ups stay listed: their type must still be readable (see GetItemInfo).
+    private readonly List<StatItem> _statItemList = new(64);
+
+    internal IReadOnlyList<StatItem> StatItems => _statItemList;
+
+    /// <summary>Wires what the designer sets; call before the spawner is created in the scene.</summary>
+    public void Configure(List<SpawnItemInfo> spawnItemInfoList, MapManager? mapManager)
+    {
+        _spawnItemInfoList = spawnItemInfoList;
+        _mapManager = mapManager;
+    }
+
+    protected override void Awake()
+    {
+        if (_mapManager == null && _spawnItemInfoList.Count > 0)
+        {
+            Log.Error($"StatItemSpawner: \"{Name}\" has no map to place pick-ups on; none are scattered");
+            return;
+        }
+        for (int i = 0; i < _spawnItemInfoList.Count; i++)
+        {
+            SpawnItemInfo info = _spawnItemInfoList[i];
+            if (info.ItemPrefab is null)
+            {
+                Log.Error($"StatItemSpawner: entry {i} of \"{Name}\" has no pick-up template; skipped");
+                continue;
+            }
+            SpawnItem(info.ItemPrefab, info.SpawnCount);
+        }
+    }
+
+    private void SpawnItem(Prefab<StatItem> template, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            StatItem item = Instantiate(template, Transform);
+            item.Transform.Position = _mapManager!.GetRandomPosition();
+            _statItemList.Add(item);
+        }
+    }
+
+    public void SetItemSize(float size)
+    {
+        var scale = new System.Numerics.Vector3(size);
+        for (int i = 0; i < _statItemList.Count; i++)
+        {
+            StatItem item = _statItemList[i];
+            if (item == null) continue;
+            item.Transform.LocalScale = scale;
+        }
+    }
+
+    /// <summary>
+    /// The first pick-up of the kind in creation order, taken or not; a taken one tests as absent,
+    /// and the rival then gets no bonus.
+    /// </summary>
+    public StatItem? GetItemInfo(EStatType type)
+    {
+        for (int i = 0; i < _statItemList.Count; i++)
+        {
+            if (_statItemList[i].StatType == type) return _statItemList[i];
+        }
+        return null;
+    }
+}

@@ -1,0 +1,35 @@
+using Velqor.Engine;
+
+namespace Velqor.Zentra.Util;
+
+/// <summary>
+/// Remembers which component of kind T sits on a collider's object, so repeated contacts with the
+/// same object skip the component search. Lives for the whole process.
+/// </summary>
+public static class ColliderToComponentMap<T> where T : class
+{
+    private static readonly Dictionary<int, T> _map = new();
+
+    public static T? GetOrCacheComponent(Collider? collider)
+    {
+        if (collider == null)
+        {
+            Log.Error("GetOrCacheComponent: collider is null");
+            return null;
+        }
+        int key = collider.InstanceId;
+        if (_map.TryGetValue(key, out T? cached)) return cached;
+        T? found = collider.SceneObject.GetComponent<T>();
+        // A miss is not cached: the component may be added later.
+        if (found is not null) _map[key] = found;
+        return found;
+    }
+
+    public static bool Remove(Collider? collider)
+    {
+        if (collider is null) return false;
+        return _map.Remove(collider.InstanceId);
+    }
+
+    public static void Clear() => _map.Clear();
+}
