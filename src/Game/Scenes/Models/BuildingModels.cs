@@ -61,7 +61,8 @@ internal static class BuildingModels
             {
                 // a gable roof: a box turned 45° shows a triangle above the walls
                 float a = (size.X * 0.5f + 0.15f) / 0.7071f;
-                ModelKit.Part(t, "Roof", MeshShape.Box, roof, new Vector3(0f, top, 0f), new Vector3(a, a, size.Z + 0.2f), new Vector3(0f, 0f, 45f));
+                // a touch shorter than the walls, so the front wall hides the diamond's lower half
+                ModelKit.Part(t, "Roof", MeshShape.Box, roof, new Vector3(0f, top, 0f), new Vector3(a, a, size.Z - 0.02f), new Vector3(0f, 0f, 45f));
                 ModelKit.Part(t, "Chimney", MeshShape.Box, ModelKit.Shade(roof, 0.7f), new Vector3(0.45f, top + 0.5f, -0.3f), new Vector3(0.2f, 0.5f, 0.2f));
                 Front(t, "Door", Door, size, new Vector3(0f, 0.3f, 0f), new Vector2(0.34f, 0.6f));
                 Front(t, "WindowL", Glass, size, new Vector3(-0.5f, 0.8f, 0f), new Vector2(0.34f, 0.3f));
