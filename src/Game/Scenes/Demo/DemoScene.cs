@@ -53,21 +53,24 @@ public static class DemoScene
             {
                 var center = new Vector3((bx + 0.5f) * BlockSize, 0, (bz + 0.5f) * BlockSize);
                 float usable = BlockSize - RoadWidth - 1f;
-                // Two buildings per block, side by side, so streets read as streets.
-                for (int i = 0; i < 2; i++)
+                float cell = usable * 0.5f;
+                // Four small houses per block, so streets read as streets.
+                for (int i = 0; i < 4; i++)
                 {
-                    float w = GameRandom.Range(2.5f, usable * 0.5f - 0.3f);
-                    float d = GameRandom.Range(3f, usable - 0.5f);
-                    float h = GameRandom.Range(2f, 8f);
-                    float x = center.X + (i == 0 ? -1 : 1) * usable * 0.25f;
+                    if (GameRandom.Range(0, 5) == 0) continue;
+                    float w = GameRandom.Range(2.2f, cell - 0.6f);
+                    float d = GameRandom.Range(2.2f, cell - 0.6f);
+                    float h = GameRandom.Range(1.4f, 4.5f);
+                    float x = center.X + ((i & 1) == 0 ? -1 : 1) * cell * 0.5f;
+                    float z = center.Z + ((i & 2) == 0 ? -1 : 1) * cell * 0.5f;
                     Color c = s_buildingColors[GameRandom.Range(0, s_buildingColors.Length)];
-                    SceneObject b = Box("Building", new Vector3(x, h * 0.5f, center.Z), new Vector3(w, h, d), c, MeshShape.Box);
+                    SceneObject b = Box("Building", new Vector3(x, h * 0.5f, z), new Vector3(w, h, d), c, MeshShape.Box);
                     b.GetComponent<MeshRenderer>()!.CastShadow = true;
                     b.AddComponent<BoxCollider>();
                     // A darker roof slab gives the boxes a little shape.
-                    Box("Roof", new Vector3(x, h + 0.15f, center.Z), new Vector3(w * 0.8f, 0.3f, d * 0.8f), Darker(c), MeshShape.Box);
+                    Box("Roof", new Vector3(x, h + 0.12f, z), new Vector3(w * 0.8f, 0.24f, d * 0.8f), Darker(c), MeshShape.Box);
                 }
-                if (GameRandom.Range(0, 2) == 0) Tree(center + new Vector3(0, 0, usable * 0.5f));
+                Tree(center);
             }
         }
     }
