@@ -3,36 +3,52 @@ namespace Velqor.Engine;
 /// <summary>An ordered list of callbacks without arguments; raised in subscription order.</summary>
 public sealed class CallbackList
 {
-    private readonly List<Action> _callbacks = new(2);
+    private static readonly Action[] s_none = Array.Empty<Action>();
 
-    public bool HasSubscribers => _callbacks.Count > 0;
+    // Copy on write: a raise walks the array it started with, so subscribers may change the list
+    // while it runs, and raising allocates nothing.
+    private Action[] _callbacks = s_none;
 
-    public int Count => _callbacks.Count;
+    public bool HasSubscribers => _callbacks.Length > 0;
 
-    public void Subscribe(Action callback) => _callbacks.Add(callback);
+    public int Count => _callbacks.Length;
 
-    public void Unsubscribe(Action callback) => _callbacks.Remove(callback);
-
-    public void Clear() => _callbacks.Clear();
-
-    /// <summary>Calls a snapshot of the subscribers, so a callback may change the list safely.</summary>
-    public void Raise()
+    public void Subscribe(Action callback)
     {
-        int count = _callbacks.Count;
-        if (count == 0) return;
-        if (count == 1)
+        var next = new Action[_callbacks.Length + 1];
+        _callbacks.CopyTo(next, 0);
+        next[^1] = callback;
+        _callbacks = next;
+    }
+
+    public void Unsubscribe(Action callback)
+    {
+        int index = Array.IndexOf(_callbacks, callback);
+        if (index < 0) return;
+        if (_callbacks.Length == 1)
         {
-            _callbacks[0]();
+            _callbacks = s_none;
             return;
         }
-        Action[] snapshot = _callbacks.ToArray();
-        for (int i = 0; i < snapshot.Length; i++) snapshot[i]();
+        var next = new Action[_callbacks.Length - 1];
+        Array.Copy(_callbacks, 0, next, 0, index);
+        Array.Copy(_callbacks, index + 1, next, index, next.Length - index);
+        _callbacks = next;
+    }
+
+    public void Clear() => _callbacks = s_none;
+
+    /// <summary>Calls the subscribers of the moment in order; changes made meanwhile apply to the next raise.</summary>
+    public void Raise()
+    {
+        Action[] current = _callbacks;
+        for (int i = 0; i < current.Length; i++) current[i]();
     }
 
     /// <summary>A copy of the current subscribers as one callback (later additions do not reach it).</summary>
     public Action Snapshot()
     {
-        Action[] snapshot = _callbacks.ToArray();
+        Action[] snapshot = _callbacks;
         return () =>
         {
             for (int i = 0; i < snapshot.Length; i++) snapshot[i]();

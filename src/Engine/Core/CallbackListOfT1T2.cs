@@ -3,28 +3,45 @@ namespace Velqor.Engine;
 /// <summary>An ordered list of callbacks with two arguments; raised in subscription order.</summary>
 public sealed class CallbackList<T1, T2>
 {
-    private readonly List<Action<T1, T2>> _callbacks = new(2);
+    private static readonly Action<T1, T2>[] s_none = Array.Empty<Action<T1, T2>>();
 
-    public bool HasSubscribers => _callbacks.Count > 0;
+    // Copy on write: a raise walks the array it started with, so subscribers may change the list
+    // while it runs, and raising allocates nothing.
+    private Action<T1, T2>[] _callbacks = s_none;
 
-    public int Count => _callbacks.Count;
+    public bool HasSubscribers => _callbacks.Length > 0;
 
-    public void Subscribe(Action<T1, T2> callback) => _callbacks.Add(callback);
+    public int Count => _callbacks.Length;
 
-    public void Unsubscribe(Action<T1, T2> callback) => _callbacks.Remove(callback);
-
-    public void Clear() => _callbacks.Clear();
-
-    public void Raise(T1 a, T2 b)
+    public void Subscribe(Action<T1, T2> callback)
     {
-        int count = _callbacks.Count;
-        if (count == 0) return;
-        if (count == 1)
+        var next = new Action<T1, T2>[_callbacks.Length + 1];
+        _callbacks.CopyTo(next, 0);
+        next[^1] = callback;
+        _callbacks = next;
+    }
+
+    public void Unsubscribe(Action<T1, T2> callback)
+    {
+        int index = Array.IndexOf(_callbacks, callback);
+        if (index < 0) return;
+        if (_callbacks.Length == 1)
         {
-            _callbacks[0](a, b);
+            _callbacks = s_none;
             return;
         }
-        Action<T1, T2>[] snapshot = _callbacks.ToArray();
-        for (int i = 0; i < snapshot.Length; i++) snapshot[i](a, b);
+        var next = new Action<T1, T2>[_callbacks.Length - 1];
+        Array.Copy(_callbacks, 0, next, 0, index);
+        Array.Copy(_callbacks, index + 1, next, index, next.Length - index);
+        _callbacks = next;
+    }
+
+    public void Clear() => _callbacks = s_none;
+
+    /// <summary>Calls the subscribers of the moment in order; changes made meanwhile apply to the next raise.</summary>
+    public void Raise(T1 a, T2 b)
+    {
+        Action<T1, T2>[] current = _callbacks;
+        for (int i = 0; i < current.Length; i++) current[i](a, b);
     }
 }

@@ -55,10 +55,14 @@ public static class GameRandom
     }
 
     /// <summary>A float in [min, max], both ends included.</summary>
-    public static float Range(float min, float max)
+    public static float Range(float min, float max) => FloatFromBits(NextUInt(), min, max);
+
+    /// <summary>Maps 32 random bits onto [min, max]; the top bits give both ends exactly.</summary>
+    internal static float FloatFromBits(uint bits, float min, float max)
     {
-        float t = (NextUInt() >> 8) / (float)((1 << 24) - 1);
-        return min + (max - min) * t;
+        uint top = bits >> 8;
+        if (top == (1u << 24) - 1) return max; // rounding must not keep the upper end out
+        return min + (max - min) * (top / (float)((1 << 24) - 1));
     }
 
     /// <summary>A float in [0, 1].</summary>

@@ -55,12 +55,20 @@ public sealed class RoutineRunner
         _resuming = true;
         try
         {
-            for (int i = 0; i < _routines.Count; i++)
+            // A routine that waits for another resumes in the frame that one ends, whichever of the
+            // two comes first in the list: passes repeat while routines end. A routine that already
+            // ran this frame is not ready again (it yielded this frame).
+            bool ended = true;
+            while (ended)
             {
-                Routine r = _routines[i];
-                if (!r.Handle.IsRunning) continue;
-                if (!r.IsReady(_world.Time)) continue;
-                r.Advance(_world.Time);
+                ended = false;
+                for (int i = 0; i < _routines.Count; i++)
+                {
+                    Routine r = _routines[i];
+                    if (!r.Handle.IsRunning) continue;
+                    if (!r.IsReady(_world.Time)) continue;
+                    if (!r.Advance(_world.Time)) ended = true;
+                }
             }
         }
         finally

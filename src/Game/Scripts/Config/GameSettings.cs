@@ -1,0 +1,59 @@
+using Velqor.Engine;
+
+namespace Velqor.Zentra.Config;
+
+/// <summary>
+/// Game-wide settings from Content/settings.json. A broken value or file is reported once and
+/// falls back to its default, so a bad edit never stops the game.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+    private const string StoreUrlField = "storeUrl";
+
+    /// <summary>Store page the install button opens; empty opens nothing.</summary>
+    public string StoreUrl { get; private init; } = "";
+
+    /// <summary>True for an empty link or an absolute https link.</summary>
+    public static bool IsValidStoreUrl(string? url)
+        => string.IsNullOrEmpty(url)
+           || (Links.IsWebLink(url, out Uri? link) && link!.Scheme == Uri.UriSchemeHttps);
+
+    /// <summary>Loads the settings, or logs the one-line problem and returns the defaults.</summary>
+    public static GameSettings Load(string? fileOrPath = null) => Guard(() => ContentLoader.Load(fileOrPath ?? FileName, Read));
+
+    public static GameSettings Parse(string json) => Guard(() => ContentLoader.Parse(FileName, json, Read));
+
+    public static GameSettings Read(ContentReader root)
+    {
+        root.Check(root.Kind == System.Text.Json.JsonValueKind.Object, "not an object");
+        return new GameSettings { StoreUrl = ReadStoreUrl(root) };
+    }
+
+    private static string ReadStoreUrl(ContentReader root)
+    {
+        if (!root.TryField(StoreUrlField, out ContentReader field)) return "";
+        if (field.Kind != System.Text.Json.JsonValueKind.String)
+        {
+            Log.Warning($"{root.FileName}: {StoreUrlField}: must be a string; the install button opens nothing");
+            return "";
+        }
+        string url = field.AsString().Trim();
+        if (IsValidStoreUrl(url)) return url;
+        Log.Warning($"{root.FileName}: {StoreUrlField}: \"{url}\" is not an absolute https link; the install button opens nothing");
+        return "";
+    }
+
+    private static GameSettings Guard(Func<GameSettings> load)
+    {
+        try
+        {
+            return load();
+        }
+        catch (ContentException ex)
+        {
+            Log.Warning($"{ex.Message}; using default settings");
+            return new GameSettings();
+        }
+    }
+}

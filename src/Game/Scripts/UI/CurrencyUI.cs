@@ -1,0 +1,41 @@
+using System.Globalization;
+using Velqor.Engine;
+using Velqor.Zentra.Config;
+
+namespace Velqor.Zentra.UI;
+
+/// <summary>Shows the stored money and diamond totals.</summary>
+public class CurrencyUI : Component
+{
+    private Text? _moneyText;
+    private Text? _diamondText;
+    private ClipPlayer? _animation;
+
+    public ClipPlayer? Animation => _animation;
+
+    public void Configure(Text? moneyText, Text? diamondText, ClipPlayer? animation = null)
+    {
+        _moneyText = moneyText;
+        _diamondText = diamondText;
+        _animation = animation;
+        RefreshLabels();
+    }
+
+    protected override void Awake() => UpdateText();
+
+    public void UpdateText()
+    {
+        RefreshLabels();
+        Show();
+    }
+
+    private void RefreshLabels()
+    {
+        if (_moneyText != null) _moneyText.Value = Currency.Money.ToString(CultureInfo.InvariantCulture);
+        if (_diamondText != null) _diamondText.Value = Currency.Diamond.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void Show() => SceneObject.SetActive(true);
+
+    public void Hide() => SceneObject.SetActive(false);
+}

@@ -1,0 +1,95 @@
+using System.Collections;
+using System.Globalization;
+using Velqor.Engine;
+using Velqor.Zentra.Config;
+
+namespace Velqor.Zentra.UI;
+
+/// <summary>The two result screens: each awards its reward, stores it, and offers a replay.</summary>
+public class ResultUI : Component
+{
+    public const string SCENE_NAME = "zentra";
+    private const float RELOAD_DELAY = 0.5f;
+
+    private readonly CallbackList _onChangeCurrency = new();
+    private SceneObject? _timeUpView;
+    private Text? _rankText;
+    private Text? _timeUpGoldText;
+    private Text? _timeUpDiamondText;
+    private int _rewardTimeUpMoney = 600;
+    private int _rewardTimeUpDiamond = 3;
+    private SceneObject? _dieView;
+    private Text? _levelText;
+    private Text? _dieGoldText;
+    private int _rewardDieMoney = 100;
+
+    /// <summary>Raised after a reward has been stored.</summary>
+    public CallbackList OnChangeCurrency => _onChangeCurrency;
+
+    public int RewardTimeUpMoney => _rewardTimeUpMoney;
+
+    public int RewardTimeUpDiamond => _rewardTimeUpDiamond;
+
+    public int RewardDieMoney => _rewardDieMoney;
+
+    /// <summary>Scene wiring of the time-up screen.</summary>
+    public void ConfigureTimeUp(SceneObject? view, Text? rankText, Text? goldText, Text? diamondText)
+    {
+        _timeUpView = view;
+        _rankText = rankText;
+        _timeUpGoldText = goldText;
+        _timeUpDiamondText = diamondText;
+    }
+
+    /// <summary>Scene wiring of the death screen.</summary>
+    public void ConfigureDie(SceneObject? view, Text? levelText, Text? goldText)
+    {
+        _dieView = view;
+        _levelText = levelText;
+        _dieGoldText = goldText;
+    }
+
+    /// <summary>Reward amounts from the content data.</summary>
+    public void ConfigureRewards(int timeUpMoney, int timeUpDiamond, int dieMoney)
+    {
+        _rewardTimeUpMoney = timeUpMoney;
+        _rewardTimeUpDiamond = timeUpDiamond;
+        _rewardDieMoney = dieMoney;
+    }
+
+    /// <summary>The won round: shows the 1-based rank; the reward does not depend on it.</summary>
+    public void ShowTimeUpView(int rank)
+    {
+        SetText(_rankText, rank);
+        SetText(_timeUpGoldText, _rewardTimeUpMoney);
+        SetText(_timeUpDiamondText, _rewardTimeUpDiamond);
+        if (_timeUpView != null) _timeUpView.SetActive(true);
+        Currency.AddMoney(_rewardTimeUpMoney);
+        Currency.AddDiamond(_rewardTimeUpDiamond);
+        if (_onChangeCurrency.HasSubscribers) _onChangeCurrency.Raise();
+    }
+
+    /// <summary>The lost round: shows the level as the labels show it.</summary>
+    public void ShowDieView(int level)
+    {
+        SetText(_levelText, level);
+        SetText(_dieGoldText, _rewardDieMoney);
+        if (_dieView != null) _dieView.SetActive(true);
+        Currency.AddMoney(_rewardDieMoney);
+        if (_onChangeCurrency.HasSubscribers) _onChangeCurrency.Raise();
+    }
+
+    /// <summary>Wired to the replay control of the result screens.</summary>
+    public void Replay() => StartRoutine(ReloadRoutine());
+
+    private static IEnumerator ReloadRoutine()
+    {
+        yield return new WaitForSeconds(RELOAD_DELAY);
+        SceneManager.LoadScene(SCENE_NAME);
+    }
+
+    private static void SetText(Text? label, int value)
+    {
+        if (label != null) label.Value = value.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,24 @@
+using Velqor.Engine;
+
+/// <summary>Keep-alive singleton: the first copy survives scene loads, later copies remove themselves.</summary>
+public class PersistentObject : Component
+{
+    private static PersistentObject? instance;
+
+    /// <summary>The surviving copy, or null.</summary>
+    public static PersistentObject? Instance => instance;
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(SceneObject);
+    }
+
+    /// <summary>Forgets the surviving copy (a fresh world in tests).</summary>
+    internal static void ResetInstance() => instance = null;
+}

@@ -1,0 +1,222 @@
+using Velqor.Engine;
+
+namespace Velqor.Zentra.Util;
+
+/// <summary>
+/// The game's sounds, made in code at start (no audio files). Every clip is short, mono, 22050 Hz,
+/// peaks at 0.8 and is the same on every run: the noise comes from a fixed-seed generator of its
+/// own, so making sounds never moves the game's random sequence.
+/// </summary>
+public static class SoundSynth
+{
+    public const int SampleRate = 22050;
+    private const float Peak = 0.8f;
+    private const float TwoPi = MathF.PI * 2f;
+
+    /// <summary>A short gulp: a falling pop with a soft click at the front.</summary>
+    public static AudioClip Eat()
+    {
+        float[] s = Buffer(0.13f);
+        float phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            float freq = 170f + 480f * MathF.Exp(-t * 38f);
+            phase += TwoPi * freq / SampleRate;
+            float env = MathF.Min(1f, t * 400f) * MathF.Exp(-t * 26f);
+            s[i] = MathF.Sin(phase) * env;
+        }
+        return Finish("eat", s);
+    }
+
+    /// <summary>A whack: a burst of dull noise over a low thump.</summary>
+    public static AudioClip Attack()
+    {
+        float[] s = Buffer(0.16f);
+        uint seed = 0x9E3779B9u;
+        float low = 0, phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            low += 0.25f * (Noise(ref seed) - low);
+            phase += TwoPi * (55f + 90f * MathF.Exp(-t * 30f)) / SampleRate;
+            float env = MathF.Min(1f, t * 1000f) * MathF.Exp(-t * 32f);
+            s[i] = (0.9f * low + 0.8f * MathF.Sin(phase)) * env;
+        }
+        return Finish("attack", s);
+    }
+
+    /// <summary>A sparkle: three bright rising notes with a shimmer.</summary>
+    public static AudioClip PickUp()
+    {
+        float[] s = Buffer(0.36f);
+        float[] notes = { 1318.5f, 1661.2f, 1975.5f };
+        for (int n = 0; n < notes.Length; n++)
+        {
+            float length = n == notes.Length - 1 ? 0.22f : 0.15f;
+            AddNote(s, n * 0.07f, length, notes[n], 0.7f, bright: 0.15f, vibrato: 0.004f);
+        }
+        return Finish("pickup", s);
+    }
+
+    /// <summary>A level-up jingle: a quick major arpeggio ending on the octave.</summary>
+    public static AudioClip LevelUp()
+    {
+        float[] s = Buffer(0.62f);
+        float[] notes = { 523.3f, 659.3f, 784.0f, 1046.5f };
+        for (int n = 0; n < notes.Length; n++)
+        {
+            float length = n == notes.Length - 1 ? 0.32f : 0.12f;
+            AddNote(s, n * 0.09f, length, notes[n], 0.8f, bright: 0.35f, vibrato: 0f);
+        }
+        return Finish("levelup", s);
+    }
+
+    /// <summary>A short cartoon squeal: a wobbling rise and fall with two vowel-like peaks.</summary>
+    public static AudioClip Scream()
+    {
+        float[] s = Buffer(0.42f);
+        float phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            float u = t / 0.42f;
+            float glide = 650f + 450f * MathF.Sin(MathF.PI * MathF.Min(1f, u * 1.3f));
+            float freq = glide * (1f + 0.04f * MathF.Sin(TwoPi * 13f * t));
+            phase += TwoPi * freq / SampleRate;
+            // Harmonics weighted by their distance to two vowel peaks.
+            float sum = 0;
+            for (int h = 1; h <= 6; h++)
+            {
+                float f = freq * h;
+                float weight = Formant(f, 1100f, 500f) + 0.6f * Formant(f, 2600f, 700f);
+                sum += weight * MathF.Sin(phase * h) / h;
+            }
+            float env = MathF.Min(1f, t * 60f) * MathF.Min(1f, (0.42f - t) * 12f);
+            s[i] = sum * env;
+        }
+        return Finish("scream", s);
+    }
+
+    /// <summary>A two-tone car horn, softly clipped like a small speaker.</summary>
+    public static AudioClip Car()
+    {
+        float[] s = Buffer(0.5f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            // A short toot, a gap, a longer toot, each with 10 ms ramps so nothing clicks.
+            float gate = Gate(t, 0f, 0.14f) + Gate(t, 0.2f, 0.48f);
+            if (gate <= 0) continue;
+            float raw = MathF.Sin(TwoPi * 392f * t) + 0.8f * MathF.Sin(TwoPi * 494f * t) + 0.3f * MathF.Sin(TwoPi * 784f * t);
+            s[i] = MathF.Tanh(raw * 1.6f) * gate;
+        }
+        return Finish("car", s);
+    }
+
+    /// <summary>A round-won fanfare: a rising call that holds on a bright chord.</summary>
+    public static AudioClip GameClear()
+    {
+        float[] s = Buffer(1.25f);
+        AddNote(s, 0.00f, 0.14f, 392.0f, 0.8f, bright: 0.4f, vibrato: 0f);
+        AddNote(s, 0.15f, 0.14f, 523.3f, 0.8f, bright: 0.4f, vibrato: 0f);
+        AddNote(s, 0.30f, 0.14f, 659.3f, 0.8f, bright: 0.4f, vibrato: 0f);
+        AddNote(s, 0.45f, 0.78f, 784.0f, 0.8f, bright: 0.4f, vibrato: 0.006f);
+        AddNote(s, 0.45f, 0.78f, 523.3f, 0.45f, bright: 0.3f, vibrato: 0f);
+        AddNote(s, 0.45f, 0.78f, 659.3f, 0.4f, bright: 0.3f, vibrato: 0f);
+        return Finish("gameclear", s);
+    }
+
+    /// <summary>A round-lost phrase: descending tones, the last one sagging.</summary>
+    public static AudioClip GameFail()
+    {
+        float[] s = Buffer(1.1f);
+        float[] notes = { 392.0f, 370.0f, 349.2f };
+        for (int n = 0; n < notes.Length; n++) AddNote(s, n * 0.22f, 0.2f, notes[n], 0.8f, bright: 0.5f, vibrato: 0f);
+        float phase = 0;
+        int start = (int)(0.66f * SampleRate);
+        for (int i = start; i < s.Length; i++)
+        {
+            float t = (float)(i - start) / SampleRate;
+            if (t >= 0.44f) break;
+            float freq = 329.6f * (1f - 0.06f * t) * (1f + 0.02f * MathF.Sin(TwoPi * 6f * t));
+            phase += TwoPi * freq / SampleRate;
+            float env = MathF.Min(1f, t * 80f) * MathF.Min(1f, (0.44f - t) * 8f);
+            s[i] += 0.8f * env * (MathF.Sin(phase) + 0.5f * MathF.Sin(2 * phase) + 0.25f * MathF.Sin(3 * phase));
+        }
+        return Finish("gamefail", s);
+    }
+
+    /// <summary>A countdown tick: a short, clean high blip.</summary>
+    public static AudioClip Tick()
+    {
+        float[] s = Buffer(0.05f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            s[i] = MathF.Sin(TwoPi * 1500f * t) * MathF.Exp(-t * 90f);
+        }
+        return Finish("tick", s);
+    }
+
+    private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
+
+    /// <summary>Adds a plucked-bell note (fast attack, gentle decay) with optional overtones and vibrato.</summary>
+    private static void AddNote(float[] s, float at, float length, float freq, float amp, float bright, float vibrato)
+    {
+        int start = (int)(at * SampleRate);
+        int count = (int)(length * SampleRate);
+        float phase = 0;
+        for (int k = 0; k < count && start + k < s.Length; k++)
+        {
+            float t = (float)k / SampleRate;
+            phase += TwoPi * freq * (1f + vibrato * MathF.Sin(TwoPi * 5.5f * t)) / SampleRate;
+            float env = MathF.Min(1f, t * 300f) * MathF.Exp(-t * 3.5f / length) * MathF.Min(1f, (length - t) * 120f);
+            float wave = MathF.Sin(phase) + bright * MathF.Sin(2 * phase) + bright * 0.5f * MathF.Sin(3 * phase);
+            s[start + k] += amp * env * wave;
+        }
+    }
+
+    private static float Formant(float freq, float centre, float width)
+    {
+        float d = (freq - centre) / width;
+        return 1f / (1f + d * d);
+    }
+
+    /// <summary>Xorshift noise in [-1, 1].</summary>
+    private static float Noise(ref uint state)
+    {
+        state ^= state << 13;
+        state ^= state >> 17;
+        state ^= state << 5;
+        return state / (float)uint.MaxValue * 2f - 1f;
+    }
+
+    /// <summary>1 between the two times, ramping over 10 ms at each end, 0 outside.</summary>
+    private static float Gate(float t, float from, float to)
+    {
+        const float ramp = 0.01f;
+        if (t <= from || t >= to) return 0f;
+        return MathF.Min(1f, MathF.Min((t - from) / ramp, (to - t) / ramp));
+    }
+
+    /// <summary>Fades the ends, scales to the common peak and wraps the samples as a clip.</summary>
+    private static AudioClip Finish(string name, float[] s)
+    {
+        int edge = Math.Min(s.Length / 2, (int)(0.004f * SampleRate));
+        for (int i = 0; i < edge; i++)
+        {
+            float g = (float)i / edge;
+            s[i] *= g;
+            s[s.Length - 1 - i] *= g;
+        }
+        float max = 0;
+        for (int i = 0; i < s.Length; i++) max = MathF.Max(max, MathF.Abs(s[i]));
+        if (max > 1e-6f)
+        {
+            float scale = Peak / max;
+            for (int i = 0; i < s.Length; i++) s[i] *= scale;
+        }
+        return new AudioClip(name, s, SampleRate);
+    }
+}

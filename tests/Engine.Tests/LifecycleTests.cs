@@ -1,0 +1,130 @@
+namespace Velqor.Engine.Tests;
+
+public class LifecycleTests
+{
+    private static IEnumerable<string> WithoutFixed(List<string> log) => log.Where(e => !e.EndsWith(".FixedUpdate", StringComparison.Ordinal));
+
+    [Fact]
+    public void Destroy_waits_for_the_end_of_the_frame_and_only_then_the_object_equals_null()
+    {
+        var world = new World();
+        var target = new SceneObject("Prey");
+        var component = target.AddComponent(new Recorder(new List<string>(), "prey"));
+        bool aliveAfterRequest = false, existsAfterRequest = false;
+        new SceneObject("Eater").AddComponent(new Recorder(new List<string>(), "eater")
+        {
+            OnUpdate = () =>
+            {
+                if (target.IsDestroyRequested) return;
+                EngineObject.Destroy(target);
+                aliveAfterRequest = target != null && component != null;
+                existsAfterRequest = EngineObject.Exists(target);
+            },
+        });
+
+        world.Step(1f / 60);
+
+        Assert.True(aliveAfterRequest);
+        Assert.True(existsAfterRequest);
+        Assert.False(target.IsAlive);
+        Assert.False(EngineObject.Exists(component));
+        Assert.True(target == null);
+        Assert.True(component == null);
+        Assert.Null(world.Objects.FirstOrDefault(o => ReferenceEquals(o, target)));
+    }
+
+    [Fact]
+    public void A_destroyed_component_leaves_its_object_and_stops_getting_hooks()
+    {
+        var world = new World();
+        var log = new List<string>();
+        var obj = new SceneObject("A");
+        Recorder rec = obj.AddComponent(new Recorder(log, "a"));
+        world.Step(0.02f);
+        EngineObject.Destroy(rec);
+        world.Step(0.02f);
+        log.Clear();
+        world.Step(0.02f);
+        Assert.Empty(log);
+        Assert.Null(obj.GetComponent<Recorder>());
+        Assert.True(obj != null);
+    }
+
+    [Fact]
+    public void Start_runs_once_before_the_first_Update_even_across_disable_and_enable()
+    {
+        var world = new World();
+        var log = new List<string>();
+        Recorder rec = new SceneObject("A").AddComponent(new Recorder(log, "a"));
+        world.Step(1f / 60);
+        rec.Enabled = false;
+        world.Step(1f / 60);
+        rec.Enabled = true;
+        world.Step(1f / 60);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnEnable", "a.Update", "a.LateUpdate" }, WithoutFixed(log));
+    }
+
+    [Fact]
+    public void A_component_added_during_Update_starts_and_updates_from_the_next_frame()
+    {
+        var world = new World();
+        var log = new List<string>();
+        var obj = new SceneObject("A");
+        Recorder? added = null;
+        obj.AddComponent(new Recorder(new List<string>(), "spawner")
+        {
+            OnUpdate = () => added ??= obj.AddComponent(new Recorder(log, "b")),
+        });
+        world.Step(1f / 60);
+        Assert.Equal(new[] { "b.Awake", "b.OnEnable" }, log);
+        log.Clear();
+        world.Step(1f / 60);
+        Assert.Equal(new[] { "b.Start", "b.Update", "b.LateUpdate" }, WithoutFixed(log));
+    }
+
+    [Fact]
+    public void Awake_and_OnEnable_wait_until_Build_has_made_the_whole_graph()
+    {
+        var world = new World();
+        var log = new List<string>();
+        Recorder? child = null;
+        bool parentSawChild = false;
+        world.Build(() =>
+        {
+            var root = new SceneObject("Root");
+            root.AddComponent(new Recorder(log, "root") { OnAwake = () => parentSawChild = root.GetComponentInChildren<Recorder>() is not null && child is not null && root.Transform.ChildCount == 1 });
+            var c = new SceneObject("Child", root.Transform);
+            child = c.AddComponent(new Recorder(log, "child"));
+            Assert.Empty(log);
+        });
+        Assert.True(parentSawChild);
+        Assert.Equal(new[] { "root.Awake", "root.OnEnable", "child.Awake", "child.OnEnable" }, log);
+    }
+
+    [Fact]
+    public void Instantiate_parents_the_template_before_its_Awake_and_skips_inactive_parts()
+    {
+        var world = new World();
+        var log = new List<string>();
+        var holder = new SceneObject("Holder");
+        Transform? parentAtAwake = null;
+        var template = new Prefab<Recorder>("Thing", () =>
+        {
+            var root = new SceneObject("Thing");
+            Recorder rec = root.AddComponent(new Recorder(log, "thing"));
+            rec.OnAwake = () => parentAtAwake = rec.Transform.Parent;
+            var hidden = new SceneObject("Hidden", root.Transform);
+            hidden.SetActive(false);
+            hidden.AddComponent(new Recorder(log, "hidden"));
+            return rec;
+        });
+
+        Recorder made = EngineObject.Instantiate(template, holder.Transform);
+
+        Assert.Same(holder.Transform, parentAtAwake);
+        Assert.Same(holder.Transform, made.Transform.Parent);
+        Assert.Equal(new[] { "thing.Awake", "thing.OnEnable" }, log);
+        made.Transform.GetChild(0).SceneObject.SetActive(true);
+        Assert.Equal(new[] { "thing.Awake", "thing.OnEnable", "hidden.Awake", "hidden.OnEnable" }, log);
+    }
+}

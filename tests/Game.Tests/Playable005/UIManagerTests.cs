@@ -1,0 +1,52 @@
+using Velqor.Blobwick.Playable005;
+using Velqor.Engine;
+
+namespace Velqor.Blobwick.Tests.Playable005;
+
+public sealed class UIManagerTests : IDisposable
+{
+    private readonly PersistentStore _previousStore = DeviceStore.Current;
+    private readonly World _world = new();
+
+    public UIManagerTests() => DeviceStore.Current = new PersistentStore();
+
+    public void Dispose() => DeviceStore.Current = _previousStore;
+
+    [Theory]
+    [InlineData(null, "1")]
+    [InlineData(0, "1")]
+    [InlineData(2, "3")]
+    public void StageLabelShowsTheStoredStagePlusOneBeforeTheFirstFrame(int? stored, string expected)
+    {
+        if (stored is int stage) DeviceStore.SetInt("stage", stage);
+        var panel = new SceneObject("StageUI");
+        Text label = WorldSteps.NewText("StageText", panel.Transform);
+        label.SceneObject.SetActive(false);
+        UIManager ui = new SceneObject("UIManager").AddComponent<UIManager>();
+        ui.Configure(stageText: label, stageUI: panel);
+
+        _world.Step(WorldSteps.Frame);
+
+        Assert.Equal(expected, label.Value);
+        Assert.True(label.SceneObject.ActiveInHierarchy);
+        ui.HideStageUI();
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void TapToStartPromptPlaysOffAndLeavesOneSecondLater()
+    {
+        Animator prompt = new SceneObject("TapToStart").AddComponent<Animator>();
+        UIManager ui = new SceneObject("UIManager").AddComponent<UIManager>();
+        ui.Configure(tapToStartAnimator: prompt);
+        _world.Step(WorldSteps.Frame);
+
+        ui.OffTapToStart();
+        Assert.True(prompt.IsTriggerSet("off"));
+
+        _world.Run(0.9f);
+        Assert.True(prompt.SceneObject.ActiveSelf);
+        _world.Run(0.15f);
+        Assert.False(prompt.SceneObject.ActiveSelf);
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Velqor.Engine;
+using Velqor.Zentra;
+using Velqor.Zentra.Character;
+using static Velqor.Blobwick.Playable005.PreyBase;
+
+namespace Velqor.Blobwick.Tests.Scripts.Charater;
+
+public sealed class CharacterBaseTests
+{
+    private static readonly Vector3 Far = new(0, 0, 50);
+
+    /// <summary>Four families with stages 0..3, named "kind index".</summary>
+    private static SkinManager Skins()
+    {
+        var rows = new List<SkinManager.SkinType>();
+        foreach (EStatType kind in Enum.GetValues<EStatType>())
+        {
+            var models = Enumerable.Range(0, 4).Select(i => CharacterRig.ModelTemplate($"{kind} {i}")).ToList();
+            rows.Add(new SkinManager.SkinType(kind, models));
+        }
+        return SkinManager.Load("skins.json", rows)!;
+    }
+
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(5, 3.3f)]
+    [InlineData(2, 1.8f)]
+    public void SetLevel_ScalesAtOnce_WithLevelZeroAlwaysAtOne_AndResetsStats(int level, float scale)
+    {
+        var rig = new CharacterRig();
+        TestCharacter c = rig.AddCharacter(Vector3.Zero, baseHp: 100, baseDamage: 10);
+        rig.Step();
+        var fills = new List<float>();
+        c.OnChangeHpFill.Subscribe(fills.Add);
+
+        c.SetLevelNow(level);
+
+        Assert.Equal(new Vector3(scale), c.Transform.LocalScale);
+        Assert.Equal(level, c.CharacterLevel);
+        Assert.Equal(100 + 10 * level, c.StatBlock.CurHealth);
+        Assert.Equal(10 + 2 * level, c.StatBlock.Damage);
+        Assert.Equal(new[] { 1f }, fills);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 1)]
+    [InlineData(5, 1)]
+    [InlineData(6, 2)]
+    [InlineData(9, 2)]
+    [InlineData(10, 3)]
+    [InlineData(11, 3)]
+    [InlineData(12, 4)]
+    [InlineData(15, 5)]
+    public void SkinIndex_FollowsTheLevel_WithLevelNineKeepingTheThirdStage(int level, int index)
+        => Assert.Equal(index, CharacterBase.SkinIndex(level));
+
+    [Theory]
+    [InlineData(EStatType.Damage, "Damage 1")]
+    [InlineData(EStatType.None, "start")]
+    public void LevelUpToThree_SwapsTheModelOnlyWithAKind_AndThePreyFliesToTheNewMouth(EStatType kind, string model)
+    {
+        var rig = new CharacterRig();
+        TestCharacter c = rig.AddCharacter(Vector3.Zero);
+        CharacterBase.SetDelegate(Skins().GetSkin);
+        var prey = rig.AddPrey(Far, level: 0, xp: 100);
+        rig.Step();
+        c.SetLevelNow(2);
+        c.Kind = kind;
+        c.StatBlock.CurHealth = 1;
+
+        prey.Transform.Position = new Vector3(0.5f, 0, 0);
+        rig.Step(2);
+        Transform mouth = c.CurrentModel!.MouseTransform!;
+        rig.StepFor(0.3f);
+
+        Assert.Equal(3, c.CharacterLevel);
+        Assert.Equal(model, c.CurrentModel!.SceneObject.Name);
+        Assert.Equal(new Vector3(2.3f), c.Transform.LocalScale);
+        Assert.Equal(c.StatBlock.MaxHealth, c.StatBlock.CurHealth);
+        Assert.Equal(1f, c.HpFillAmount);
+        Assert.True(prey == null);
+        Assert.Equal(model, mouth.Parent!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void HealthPickUp_RaisesTheMaximumOnly_FillsTheBar_AndWearsTheHealthFamily()
+    {
+        var rig = new CharacterRig();
+        TestCharacter c = rig.AddCharacter(Vector3.Zero);
+        CharacterBase.SetDelegate(Skins().GetSkin);
+        var item = rig.AddItem(Far, EStatType.Health, 25);
+        rig.Step();
+        c.StatBlock.CurHealth = 60;
+
+        item.Transform.Position = new Vector3(0.5f, 0, 0);
+        rig.StepFor(0.5f);
+
+        Assert.True(item == null);
+        Assert.Equal(125f, c.StatBlock.MaxHealth);
+        Assert.Equal(60f, c.StatBlock.CurHealth);
+        Assert.Equal(1f, c.HpFillAmount);
+        Assert.Equal("Health 0", c.CurrentModel!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void AttackRangePickUps_CompoundTheSensor_WhileTheLevelUpResetsTheStat()
+    {
+        var rig = new CharacterRig();
+        TestCharacter c = rig.AddCharacter(Vector3.Zero);
+        CharacterBase.SetDelegate(Skins().GetSkin);
+        var sphere = c.EatSensor.SceneObject.GetComponent<SphereCollider>()!;
+        var first = rig.AddItem(Far, EStatType.AttackRange, 1.5f);
+        var second = rig.AddItem(Far + Vector3.UnitX, EStatType.AttackRange, 1.5f);
+        rig.Step();
+
+        first.Transform.Position = new Vector3(0.5f, 0, 0);
+        second.Transform.Position = new Vector3(-0.5f, 0, 0);
+        rig.StepFor(0.5f);
+        Assert.Equal(2.25f, sphere.Radius, 4);
+        Assert.Equal(2.25f, c.StatBlock.AttackRange, 4);
+
+        c.AddXp(11);
+        Assert.Equal(1, c.CharacterLevel);
+        Assert.Equal(1f, c.StatBlock.AttackRange);
+        Assert.Equal(2.25f, sphere.Radius, 4);
+    }
+
+    [Fact]
+    public void AMissingSkin_LogsOneLine_AndTheCharacterKeepsItsModel()
+    {
+        var rig = new CharacterRig();
+        TestCharacter c = rig.AddCharacter(Vector3.Zero);
+        var onlyNone = new List<SkinManager.SkinType> { new(EStatType.None, new() { CharacterRig.ModelTemplate("None 0") }) };
+        CharacterBase.SetDelegate(SkinManager.Load("skins.json", onlyNone)!.GetSkin);
+        var item = rig.AddItem(Far, EStatType.Damage, 5);
+        rig.Step();
+        using CaptureLogSink log = Log.Capture();
+
+        item.Transform.Position = new Vector3(0.5f, 0, 0);
+        rig.StepFor(0.5f);
+
+        Assert.Single(log.Warnings);
+        Assert.Contains("no Damage model at index 0", log.Warnings.Single());
+        Assert.Equal("start", c.CurrentModel!.SceneObject.Name);
+        Assert.Equal(15f, c.StatBlock.Damage);
+    }
+
+    [Fact]
+    public void SkinRows_WithAnEmptyFamily_AreRefusedNamingFileRowAndField()
+    {
+        _ = new World();
+        var rows = new List<SkinManager.SkinType>
+        {
+            new(EStatType.None, new() { CharacterRig.ModelTemplate("None 0") }),
+            new(EStatType.Damage, new()),
+        };
+        using CaptureLogSink log = Log.Capture();
+        Assert.Null(SkinManager.Load("skins.json", rows));
+        Assert.Equal(new[] { "skins.json: row 1 (Damage): field ModelList has no models" }, log.Errors);
+    }
+
+    [Fact]
+    public void DestroyingACharacter_ClearsTheSharedSkinLookup()
+    {
+        var rig = new CharacterRig();
+        TestCharacter c = rig.AddCharacter(Vector3.Zero);
+        CharacterBase.SetDelegate(Skins().GetSkin);
+        rig.Step();
+        EngineObject.Destroy(c.SceneObject);
+        rig.Step();
+        Assert.False(CharacterBase.HasSkinDelegate);
+    }
+}

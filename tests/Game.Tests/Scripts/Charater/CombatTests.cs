@@ -1,0 +1,129 @@
+using System.Numerics;
+using Velqor.Engine;
+
+namespace Velqor.Blobwick.Tests.Scripts.Charater;
+
+public sealed class CombatTests
+{
+    private static readonly Vector3 Far = new(0, 0, 50);
+
+    [Fact]
+    public void ARivalOfDamageTen_HitsAtOnceThenEverySecond_AndTheThirdHitKills()
+    {
+        var rig = new CharacterRig();
+        TestCharacter rival = rig.AddCharacter(Far, baseDamage: 10);
+        TestCharacter victim = rig.AddCharacter(Vector3.Zero, baseHp: 100, baseDamage: 0);
+        rig.Step(2);
+        victim.StatBlock.CurHealth = 25;
+        var died = 0;
+        victim.OnDie.Subscribe(() => died++);
+
+        rival.Transform.Position = new Vector3(1, 0, 0);
+        rig.Step(2);
+        Assert.Equal(15f, victim.StatBlock.CurHealth);
+        rig.StepFor(0.1f);
+        Assert.Equal(0.15f, victim.HpFillAmount, 4);
+
+        rig.StepFor(1f);
+        Assert.Equal(5f, victim.StatBlock.CurHealth);
+        Assert.Equal(0.05f, victim.HpFillAmount, 4);
+
+        rig.StepFor(1f);
+        Assert.Equal(0f, victim.StatBlock.CurHealth);
+        Assert.Equal(0f, victim.HpFillAmount);
+        rig.StepFor(0.3f);
+        Assert.Equal(1, died);
+        Assert.Empty(rival.Targets);
+    }
+
+    [Fact]
+    public void TwoAttackersOnOneTarget_OnlyTheFirstKillsAndGainsExperience()
+    {
+        var rig = new CharacterRig(new[] { 1000, 2000, 3000, 4000 });
+        TestCharacter a = rig.AddCharacter(Far, baseDamage: 50);
+        TestCharacter b = rig.AddCharacter(Far + new Vector3(5, 0, 0), baseDamage: 50);
+        TestCharacter target = rig.AddCharacter(Vector3.Zero, baseHp: 30, baseDamage: 0);
+        rig.Step(2);
+        target.Xp.Level = 2;
+        target.AddXp(9);
+        // (9 + 1000) × 0.5 = 504.5, truncated.
+        var died = 0;
+        target.OnDie.Subscribe(() => died++);
+
+        a.Transform.Position = new Vector3(1, 0, 0);
+        b.Transform.Position = new Vector3(-1, 0, 0);
+        rig.Step(2);
+        rig.StepFor(0.5f);
+
+        float[] gains = { a.Xp.CurXp, b.Xp.CurXp };
+        Assert.Equal(new[] { 0f, 504f }, gains.OrderBy(g => g));
+        Assert.Equal(1, died);
+        Assert.Empty(a.Targets);
+        Assert.Empty(b.Targets);
+        Assert.True(target.Transform.LocalScale.X < 0.5f, "the victim is swallowed");
+    }
+
+    private static (CharacterRig Rig, TestCharacter C, List<float> Health) Wounded(float baseHp, float damage)
+    {
+        var rig = new CharacterRig();
+        TestCharacter c = rig.AddCharacter(Vector3.Zero, baseHp: baseHp);
+        rig.Step(2);
+        c.TakeDamage(damage, c.Transform, out bool died);
+        Assert.False(died);
+        return (rig, c, new List<float>());
+    }
+
+    private static void Record(CharacterRig rig, TestCharacter c, List<float> health, float seconds)
+    {
+        int frames = (int)MathF.Round(seconds / CharacterRig.Dt);
+        for (int i = 0; i < frames; i++)
+        {
+            rig.Step();
+            health.Add(c.StatBlock.CurHealth);
+        }
+    }
+
+    [Fact]
+    public void Healing_WaitsThreeSeconds_ThenClimbsInWholeSteps_To100OverThreeSeconds()
+    {
+        var (rig, c, health) = Wounded(100, 60);
+        var fills = new List<float>();
+        Record(rig, c, health, 2.9f);
+        Assert.All(health, h => Assert.Equal(40f, h));
+
+        health.Clear();
+        c.OnChangeHpFill.Subscribe(fills.Add);
+        Record(rig, c, health, 3.2f);
+        Assert.All(health, h => Assert.Equal(MathF.Round(h), h));
+        Assert.Equal(health.OrderBy(h => h), health);
+        Assert.Equal(100f, health[^1]);
+        Assert.True(health.Count(h => h < 100) > 150, "the climb takes about three seconds");
+        Assert.Contains(fills, f => f > 0.4f && f < 1f && MathF.Round(f * 100) != f * 100);
+        Assert.Equal(1f, fills[^1]);
+    }
+
+    [Fact]
+    public void AHitDuringTheHeal_CancelsIt_AndRestartsTheWait()
+    {
+        var (rig, c, health) = Wounded(100, 60);
+        Record(rig, c, health, 4f);
+        float before = c.StatBlock.CurHealth;
+        Assert.True(before > 40 && before < 100);
+
+        c.TakeDamage(10, c.Transform, out _);
+        health.Clear();
+        Record(rig, c, health, 2.9f);
+        Assert.All(health, h => Assert.Equal(before - 10, h));
+
+        Record(rig, c, health, 3.5f);
+        Assert.Equal(100f, c.StatBlock.CurHealth);
+    }
+
+    [Fact]
+    public void ASmallMaximum_RoundsTheFirstStepDown_AndTheHealEndsThere()
+    {
+        var (rig, c, health) = Wounded(10, 5.6f);
+        Record(rig, c, health, 6f);
+        Assert.Equal(4f, c.StatBlock.CurHealth);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Velqor.Blobwick.Playable005;
+using Velqor.Engine;
+using Velqor.Zentra;
+
+namespace Velqor.Blobwick.Tests.Scripts.Charater;
+
+public sealed class EatSensorTests
+{
+    private static readonly Vector3 Far = new(0, 0, 50);
+
+    [Fact]
+    public void PreyInTwoSensors_IsReportedOnce_AndEitherExitClearsTheLatch()
+    {
+        var rig = new CharacterRig();
+        // Sensors of radius 2 around x = 0 and x = 3 overlap around x = 1.5.
+        TestCharacter a = rig.AddCharacter(new Vector3(0, 0, 0), sensorRadius: 2);
+        TestCharacter b = rig.AddCharacter(new Vector3(3, 0, 0), sensorRadius: 2);
+        // Too big for both, so it stays put and every report is a refusal.
+        var prey = rig.AddPrey(Far, level: 5, xp: 1);
+        rig.Step();
+        var reports = new List<string>();
+        a.EatSensor.OnEatCollider.Subscribe(_ => reports.Add("a"));
+        b.EatSensor.OnEatCollider.Subscribe(_ => reports.Add("b"));
+
+        prey.Transform.Position = new Vector3(1.5f, 0, 0);
+        rig.Step(2);
+        Assert.Single(reports);
+        Assert.True(prey.IsTrigger);
+
+        // Leaves b's sensor only: the shared latch clears, but a sees no new entry.
+        prey.Transform.Position = new Vector3(-1f, 0, 0);
+        rig.Step(2);
+        Assert.False(prey.IsTrigger);
+        Assert.Single(reports);
+
+        prey.Transform.Position = Far;
+        rig.Step();
+        prey.Transform.Position = new Vector3(-1f, 0, 0);
+        rig.Step();
+        Assert.Equal(new[] { reports[0], "a" }, reports);
+    }
+
+    [Fact]
+    public void PreyEnteringASensorNobodyListensTo_IsNotLatched()
+    {
+        var rig = new CharacterRig();
+        var root = new SceneObject("Dummy");
+        root.AddComponent<Rigidbody>();
+        var sensorObject = new SceneObject("Sensor", root.Transform);
+        var sphere = sensorObject.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sensorObject.AddComponent<PlayerEatCollider>().Configure(sphere, CharacterRig.FoodMask, CharacterRig.CharacterMask);
+        var prey = rig.AddPrey(Vector3.Zero, level: 0, xp: 1);
+
+        rig.Step(2);
+        Assert.False(prey.IsTrigger);
+    }
+
+    [Fact]
+    public void PreySwitchedOffInsideASensor_IsReportedAgainWhenItComesBack()
+    {
+        var rig = new CharacterRig();
+        TestCharacter a = rig.AddCharacter(Vector3.Zero);
+        var prey = rig.AddPrey(new Vector3(0.5f, 0, 0), level: 5, xp: 1);
+        var reports = 0;
+        a.EatSensor.OnEatCollider.Subscribe(_ => reports++);
+        rig.Step(3);
+        Assert.Equal(1, reports);
+        // The contact is dropped without an exit while the prey is off (as culling does).
+        prey.SceneObject.SetActive(false);
+        rig.Step();
+        prey.SceneObject.SetActive(true);
+        rig.Step(3);
+        Assert.Equal(2, reports);
+    }
+
+    [Theory]
+    [InlineData(3, 3, true)]
+    [InlineData(3, 4, false)]
+    [InlineData(0, 0, true)]
+    public void Eating_TakesPreyNotAboveTheEatersLevel(int eaterLevel, int preyLevel, bool eaten)
+    {
+        var rig = new CharacterRig();
+        TestCharacter eater = rig.AddCharacter(Vector3.Zero);
+        var prey = rig.AddPrey(Far, level: preyLevel, xp: 7);
+        rig.Step();
+        eater.SetLevelNow(eaterLevel);
+        Animator animator = eater.CurrentModel!.Animator!;
+
+        prey.Transform.Position = new Vector3(0.5f, 0, 0);
+        rig.StepFor(0.5f);
+
+        Assert.Equal(eaten, prey == null);
+        Assert.Equal(eaten ? 7f : 0f, eater.Xp.CurXp);
+        Assert.Equal(eaten ? CharacterBase_AniEat : null, animator.LastTrigger);
+        Assert.True(prey == null || prey.IsTrigger, "a refused prey stays latched while inside");
+    }
+
+    private const string CharacterBase_AniEat = Velqor.Zentra.Character.CharacterBase.ANI_EAT;
+
+    [Fact]
+    public void Swallow_StartsOnce_AndEndsWhereItIsWhenTheMouthDisappears()
+    {
+        var rig = new CharacterRig();
+        var prey = rig.AddPrey(Vector3.Zero, level: 0, xp: 1);
+        var first = new SceneObject("Mouth 1").Transform;
+        first.Position = new Vector3(10, 0, 0);
+        var second = new SceneObject("Mouth 2").Transform;
+        second.Position = new Vector3(-10, 0, 0);
+
+        prey.StartMoveToTarget(first);
+        prey.StartMoveToTarget(second);
+        rig.Step(3);
+        Assert.True(prey.Transform.Position.X > 0, "the second target is ignored");
+
+        EngineObject.Destroy(first.SceneObject);
+        rig.Step();
+        Vector3 where = prey.Transform.Position;
+        rig.Step();
+        Assert.True(prey == null);
+        Assert.True(where.X > 0 && where.X < 10);
+    }
+
+    [Fact]
+    public void PreyWithoutColliderOrRenderers_LogsOneLineEach_AndPlayGoesOn()
+    {
+        var rig = new CharacterRig();
+        using CaptureLogSink log = Log.Capture();
+        rig.AddPrey(Vector3.Zero, level: 0, xp: 1, withCollider: false, withRenderer: false);
+        rig.Step(3);
+        Assert.Equal(2, log.Warnings.Count());
+        Assert.Contains(log.Warnings, w => w.Contains("no collider"));
+        Assert.Contains(log.Warnings, w => w.Contains("no renderers"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void ColliderLookup_OfAMissingCollider_LogsAndFindsNothing()
+    {
+        _ = new CharacterRig();
+        using CaptureLogSink log = Log.Capture();
+        Assert.Null(Velqor.Zentra.Util.ColliderToComponentMap<PreyBase>.GetOrCacheComponent(null));
+        Assert.Equal(new[] { "GetOrCacheComponent: collider is null" }, log.Errors);
+    }
+}

@@ -1,0 +1,73 @@
+using Velqor.Blobwick.Playable004;
+using Velqor.Engine;
+using Velqor.Zentra.Config;
+
+namespace Velqor.Blobwick.Tests.Scripts.Config;
+
+public sealed class GameSettingsTests : IDisposable
+{
+    private readonly World _world = new();
+
+    public void Dispose() => Links.Opener = null!;
+
+    [Theory]
+    [InlineData("{}", "", false)]
+    [InlineData("{\"storeUrl\": \"\"}", "", false)]
+    [InlineData("{\"storeUrl\": \" https://store.example.com/app?id=blobwick \"}", "https://store.example.com/app?id=blobwick", false)]
+    [InlineData("{\"storeUrl\": \"http://store.example.com/app\"}", "", true)]
+    [InlineData("{\"storeUrl\": \"file:///etc/passwd\"}", "", true)]
+    [InlineData("{\"storeUrl\": \"javascript:alert(1)\"}", "", true)]
+    [InlineData("{\"storeUrl\": \"store.example.com/app\"}", "", true)]
+    [InlineData("{\"storeUrl\": \"--help\"}", "", true)]
+    [InlineData("{\"storeUrl\": 42}", "", true)]
+    [InlineData("{\"storeUrl\": ", "", true)]
+    [InlineData("[]", "", true)]
+    public void StoreUrlIsAnAbsoluteHttpsLinkOrEmptyWithOneWarningOtherwise(string json, string expected, bool warns)
+    {
+        using CaptureLogSink log = Log.Capture();
+        GameSettings settings = GameSettings.Parse(json);
+
+        Assert.Equal(expected, settings.StoreUrl);
+        Assert.Equal(warns ? 1 : 0, log.Entries.Count);
+        if (warns) Assert.StartsWith("settings.json: ", log.Entries[0].Message);
+    }
+
+    [Fact]
+    public void ShippedSettingsLoadCleanlyAndAMissingFileFallsBackToDefaults()
+    {
+        using CaptureLogSink log = Log.Capture();
+        Assert.Equal("", GameSettings.Load().StoreUrl);
+        Assert.Empty(log.Entries);
+
+        Assert.Equal("", GameSettings.Load(Path.Combine(Path.GetTempPath(), "no-such-dir", "settings.json")).StoreUrl);
+        Assert.Single(log.Warnings);
+    }
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("https://store.example.com/app", 1)]
+    [InlineData("http://store.example.com/app", 0)]
+    public void InstallButtonOpensOnlyAValidStoreLink(string storeUrl, int opened)
+    {
+        var opener = new RecordingOpener();
+        Links.Opener = opener;
+        CTA_Button button = new SceneObject("Install").AddComponent<CTA_Button>();
+        button.StoreUrl = storeUrl;
+
+        button.OnPointerDown(new PointerEventData());
+
+        Assert.Equal(opened, opener.Opened.Count);
+        if (opened > 0) Assert.Equal(new Uri(storeUrl), opener.Opened[0]);
+    }
+
+    private sealed class RecordingOpener : ILinkOpener
+    {
+        public List<Uri> Opened { get; } = new();
+
+        public bool Open(Uri link)
+        {
+            Opened.Add(link);
+            return true;
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Velqor.Blobwick.Tests.Scripts.Charater;
+using Velqor.Engine;
+using Velqor.Zentra.Item;
+using Velqor.Zentra.Manager;
+using static Velqor.Blobwick.Playable005.PreyBase;
+
+namespace Velqor.Blobwick.Tests.Scripts.Manager;
+
+public sealed class StatItemSpawnerTests
+{
+    [Fact]
+    public void APickUpWhoseTakerVanishes_EndsItsFlight_AndIsDestroyed()
+    {
+        var rig = new CharacterRig();
+        var item = rig.AddItem(Vector3.Zero, EStatType.Damage, 1);
+        var taker = new SceneObject("Taker").Transform;
+        taker.Position = new Vector3(4, 0, 0);
+        item.StartMoveToTarget(taker);
+        rig.Step();
+
+        EngineObject.Destroy(taker.SceneObject);
+        rig.Step(2);
+        Assert.True(item == null);
+    }
+
+    [Fact]
+    public void Spawner_ScattersOnTheMap_RescalesTheRest_AndHandsOutTheFirstOfAKindEvenWhenTaken()
+    {
+        var rig = new CharacterRig();
+        var map = new SceneObject("Map").AddComponent<MapManager>();
+        var damage = new Prefab<StatItem>("Damage item", () => rig.AddItem(Vector3.Zero, EStatType.Damage, 2));
+        var health = new Prefab<StatItem>("Health item", () => rig.AddItem(Vector3.Zero, EStatType.Health, 5));
+        StatItemSpawner spawner = null!;
+        rig.World.Build(() =>
+        {
+            spawner = new SceneObject("Spawner").AddComponent<StatItemSpawner>();
+            spawner.Configure(new() { new(damage, 2), new(health, 0), new(health, 1) }, map);
+        });
+
+        Assert.Equal(3, spawner.StatItems.Count);
+        Assert.All(spawner.StatItems, i => Assert.InRange(i.Transform.Position.X, 0, 10));
+        StatItem firstDamage = spawner.GetItemInfo(EStatType.Damage)!;
+        EngineObject.Destroy(firstDamage.SceneObject);
+        rig.Step();
+
+        spawner.SetItemSize(2);
+        Assert.True(spawner.GetItemInfo(EStatType.Damage) == null, "the taken first one stands for its kind");
+        Assert.Equal(new Vector3(2), spawner.StatItems[1].Transform.LocalScale);
+        Assert.Null(spawner.GetItemInfo(EStatType.AttackRange));
+    }
+}
