@@ -118,7 +118,7 @@ internal static class BuildingModels
                 ModelKit.Part(t, "Upper", MeshShape.Box, roof, new Vector3(0f, top + upper.Y * 0.5f, 0f), upper);
                 ModelKit.Part(t, "UpperBand", MeshShape.Box, DarkGlass, new Vector3(0f, top + upper.Y * 0.55f, 0f), new Vector3(upper.X + 0.04f, 0.5f, upper.Z + 0.04f));
                 top += upper.Y;
-                ModelKit.Part(t, "Antenna", MeshShape.Cylinder, Metal, new Vector3(0f, top + 0.8f, 0f), new Vector3(0.08f, 1.6f, 0.08f));
+                ModelKit.Part(t, "Antenna", MeshShape.Box, Metal, new Vector3(0f, top + 0.8f, 0f), new Vector3(0.08f, 1.6f, 0.08f));
                 ModelKit.Part(t, "Beacon", MeshShape.SmallSphere, new Color(1f, 0.2f, 0.2f), new Vector3(0f, top + 1.65f, 0f), new Vector3(0.18f)).Material!.Unlit = true;
                 top += 1.74f;
                 break;
@@ -135,7 +135,7 @@ internal static class BuildingModels
                 ModelKit.Part(t, "Crown", MeshShape.Box, roof, new Vector3(0f, top + crown.Y * 0.5f, 0f), crown);
                 top += crown.Y;
                 ModelKit.Part(t, "Spire", MeshShape.Cone, Metal, new Vector3(0f, top + 1f, 0f), new Vector3(0.9f, 2f, 0.9f));
-                ModelKit.Part(t, "Needle", MeshShape.Cylinder, Metal, new Vector3(0f, top + 2.5f, 0f), new Vector3(0.06f, 1.4f, 0.06f));
+                ModelKit.Part(t, "Needle", MeshShape.Box, Metal, new Vector3(0f, top + 2.5f, 0f), new Vector3(0.06f, 1.4f, 0.06f));
                 ModelKit.Part(t, "Beacon", MeshShape.SmallSphere, new Color(1f, 0.2f, 0.2f), new Vector3(0f, top + 3.25f, 0f), new Vector3(0.2f)).Material!.Unlit = true;
                 top += 3.35f;
                 break;

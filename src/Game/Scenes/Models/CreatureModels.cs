@@ -76,7 +76,7 @@ public static class CreatureModels
         if (s >= 3)
         {
             // a curly tuft with a bobble on top
-            ModelKit.Part(f.Body, "Tuft", MeshShape.Cylinder, ModelKit.Shade(NoneBody, 0.7f), f.Surface(0f, 90f) + new Vector3(0, 0.08f, 0), new Vector3(0.06f, 0.24f, 0.06f));
+            ModelKit.Part(f.Body, "Tuft", MeshShape.Box, ModelKit.Shade(NoneBody, 0.7f), f.Surface(0f, 90f) + new Vector3(0, 0.08f, 0), new Vector3(0.06f, 0.24f, 0.06f));
             ModelKit.Part(f.Body, "Bobble", MeshShape.SmallSphere, NoneBelly, f.Surface(0f, 90f) + new Vector3(0, 0.26f, 0), new Vector3(0.22f));
         }
         return f.Finish();
@@ -190,7 +190,7 @@ public static class CreatureModels
                 Vector3 dir = Vector3.Normalize(ModelKit.Direction(side * (18f + 30f * p), 0f) * (0.35f + 0.15f * p) + Vector3.UnitY);
                 Vector3 root = f.Surface(side * (25f + 30f * p), 70f - 15f * p);
                 Vector3 mid = root + dir * length * 0.5f;
-                ModelKit.Pointed(f.Body, $"Antenna{p}{(side < 0 ? 'L' : 'R')}", MeshShape.Cylinder, RangeFin, mid, dir, new Vector3(0.045f, length, 0.045f));
+                ModelKit.Pointed(f.Body, $"Antenna{p}{(side < 0 ? 'L' : 'R')}", MeshShape.Box, RangeFin, mid, dir, new Vector3(0.045f, length, 0.045f));
                 MeshRenderer tip = ModelKit.Part(f.Body, $"AntennaTip{p}{(side < 0 ? 'L' : 'R')}", MeshShape.SmallSphere, RangeGlow, root + dir * length, new Vector3(0.12f + 0.025f * s));
                 if (tip.Material is not null) tip.Material.Unlit = true;
             }
