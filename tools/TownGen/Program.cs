@@ -34,6 +34,8 @@ for (int bx = 0; bx < 5; bx++)
         var (z0, z1) = bands[bz];
         bool park = bx == 3 && bz == 3;
         if (!park) AddPavementRing(x0, z0, x1, z1);
+        // The plaza is one big pavement: people stroll across it.
+        if (bx == 2 && bz == 2) { pavements.Add(Rect(0, 0, 28, 28)); pavementRects.Add((-14, -14, 14, 14)); }
         // Usable ground inside the pavement ring.
         float ux0 = x0 + Pavement, ux1 = x1 - Pavement, uz0 = z0 + Pavement, uz1 = z1 - Pavement;
         bool edge = bx == 0 || bx == 4 || bz == 0 || bz == 4;
@@ -145,8 +147,12 @@ while (stonePoints.Count < 150 && attempts++ < 20000)
 // ---- pedestrians: the first ones stand near the start, because the trim drops the end of the list ----
 var people = new JsonArray();
 var personPoints = new List<(float X, float Z)>();
-AddPerson(-9f, -14.8f);                       // the pedestrian of the second mission
-for (int i = 0; i < 7; i++) TryPerson(-15f + (float)rng.NextDouble() * 30f, -15f + (float)rng.NextDouble() * 1.8f);
+AddPerson(-6f, -3f);                          // the pedestrian of the second mission
+for (int i = 0; i < 40 && personPoints.Count < 10; i++)
+{
+    double a = rng.NextDouble() * Math.PI * 2, r = 5 + rng.NextDouble() * 8;
+    TryPerson((float)(Math.Sin(a) * r), (float)(-4 + Math.Cos(a) * r));
+}
 attempts = 0;
 while (personPoints.Count < 72 && attempts++ < 20000)
 {
@@ -191,8 +197,8 @@ var flow = Obj(
     ("cameraFlyBys", "FirstRound"),
     ("steps", new JsonArray(
         Obj(("flowType", "StartStoneMission"), ("activeArrow", true), ("guide", Pt(1.5f, -5))),
-        Obj(("flowType", "StartPersonMission"), ("activeArrow", true), ("guide", Pt(-9, -14.8f)), ("activeCameraMove", true),
-            ("camera", Obj(("position", Pt3(-4, 9, -4)), ("lookAt", Pt3(-9, 0.5f, -14.8f)), ("fieldOfView", 50)))),
+        Obj(("flowType", "StartPersonMission"), ("activeArrow", true), ("guide", Pt(-6, -3)), ("activeCameraMove", true),
+            ("camera", Obj(("position", Pt3(-2, 8, -10)), ("lookAt", Pt3(-6, 0.5f, -3)), ("fieldOfView", 50)))),
         Obj(("flowType", "FisrtEatPerson")),
         Obj(("flowType", "StartCarMission"), ("activeArrow", true), ("guide", Pt(4, -22)), ("activeCameraMove", true),
             ("camera", Obj(("position", Pt3(4, 12, -8)), ("lookAt", Pt3(4, 0.5f, -22)), ("fieldOfView", 50)))),

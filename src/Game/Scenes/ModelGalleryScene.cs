@@ -68,7 +68,7 @@ public static class ModelGalleryScene
 
             var dinos = new List<ModelInfo>();
             for (int i = 0; i < ModelLibrary.DinoLookCount; i++) dinos.Add(ModelLibrary.Dino(i));
-            width = MathF.Max(width, Row(dinos, z, 0.6f, models));
+            width = MathF.Max(width, Row(dinos, z, 0.6f, models, yaw: 70f));
             director.Dinos.AddRange(dinos);
             z -= 2.6f;
 
@@ -109,19 +109,19 @@ public static class ModelGalleryScene
         plane.Mesh = MeshShape.Plane;
         plane.Material = new Material("Ground", Ground);
 
-        PlaceCamera(width, depth, buildings);
+        PlaceCamera(models);
         director.Begin();
         return models;
     }
 
     /// <summary>Lays models out left to right with <paramref name="gap"/> between them, centred on x = offsetX; returns the row's width.</summary>
-    private static float Row(List<ModelInfo> row, float z, float gap, List<ModelInfo> all, float offsetX = 0f, bool fitWidths = false)
+    private static float Row(List<ModelInfo> row, float z, float gap, List<ModelInfo> all, float offsetX = 0f, bool fitWidths = false, float yaw = Yaw)
     {
         var widths = new float[row.Count];
         float total = 0f;
         for (int i = 0; i < row.Count; i++)
         {
-            Place(row[i], Vector3.Zero, fitWidths ? 0f : Yaw);
+            Place(row[i], Vector3.Zero, fitWidths ? 0f : yaw);
             widths[i] = ModelMeasure.TryGetBounds(row[i].Transform, out Vector3 min, out Vector3 max) ? max.X - min.X : 0f;
             total += widths[i] + gap;
         }
@@ -129,7 +129,7 @@ public static class ModelGalleryScene
         float x = offsetX - total * 0.5f;
         for (int i = 0; i < row.Count; i++)
         {
-            Place(row[i], new Vector3(x + widths[i] * 0.5f, 0f, fitWidths ? z - widths[i] * 0.3f : z), fitWidths ? 0f : Yaw);
+            Place(row[i], new Vector3(x + widths[i] * 0.5f, 0f, fitWidths ? z - widths[i] * 0.3f : z), fitWidths ? 0f : yaw);
             x += widths[i] + gap;
             all.Add(row[i]);
         }
@@ -142,22 +142,45 @@ public static class ModelGalleryScene
         model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
     }
 
-    private static void PlaceCamera(float width, float depth, bool tall)
+    /// <summary>
+    /// Looks down the rows from the front and above, backing off until every model's bounds are in
+    /// view, so the framing holds for any window shape.
+    /// </summary>
+    private static void PlaceCamera(List<ModelInfo> models)
     {
         var obj = new SceneObject("GalleryCamera");
         Camera camera = obj.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.Background = new Color(0.6f, 0.82f, 0.98f);
-        float aspect = MathF.Max(Screen.Aspect, 0.3f);
-        float halfH = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        float fitWidth = (width * 0.5f + 0.8f) / (halfH * aspect);
-        float fitDepth = depth * 0.75f / halfH;
-        float distance = MathF.Max(MathF.Max(fitWidth, fitDepth), 6f);
-        var target = new Vector3(0f, tall ? 2.5f : 0.4f, -depth * 0.45f);
-        Vector3 dir = Vector3.Normalize(new Vector3(0f, 0.75f, 1f));
-        obj.Transform.Position = target + dir * distance;
-        obj.Transform.LookAt(target);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (ModelInfo m in models)
+        {
+            if (!ModelMeasure.TryGetBounds(m.Transform, out Vector3 a, out Vector3 b)) continue;
+            min = Vector3.Min(min, a);
+            max = Vector3.Max(max, b);
+        }
+        if (min.X > max.X) { min = Vector3.Zero; max = Vector3.One; }
+        Vector3 target = (min + max) * 0.5f;
+        Vector3 dir = Vector3.Normalize(new Vector3(0f, 0.9f, 1f));
+        for (float distance = 3f; distance < 400f; distance *= 1.04f)
+        {
+            obj.Transform.Position = target + dir * distance;
+            obj.Transform.LookAt(target);
+            if (AllInView(camera, min, max)) break;
+        }
         camera.MakeMain();
+    }
+
+    private static bool AllInView(Camera camera, Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            Vector3 v = camera.WorldToViewportPoint(corner);
+            if (v.Z <= camera.NearClip || v.X < 0.03f || v.X > 0.97f || v.Y < 0.03f || v.Y > 0.97f) return false;
+        }
+        return true;
     }
 
     /// <summary>Keeps the showroom moving: staggered chomps, a victory hop, grazing, walking and running, a driving car.</summary>

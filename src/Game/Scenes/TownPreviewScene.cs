@@ -36,21 +36,21 @@ public static class TownPreviewScene
         Transform parent = root.Transform;
 
         GroundRect map = town.Map.Rect;
-        Box(parent, "Ground", map.X, map.Z, map.Width, map.Depth, -0.1f, 0.2f, M("#A8D88A"));
-        foreach (GroundRect r in town.Pedestrians.Pavements) Box(parent, "Pavement", r.X, r.Z, r.Width, r.Depth, 0f, 0.06f, M("#D5D7DB"));
-        foreach (GroundRect r in town.Roads) Box(parent, "Road", r.X, r.Z, r.Width, r.Depth, 0f, 0.08f, M("#6B7078"));
+        Box(parent, "Ground", map.X, map.Z, map.Width, map.Depth, -0.2f, 0.2f, M("#A8D88A"));
+        foreach (GroundRect r in town.Pedestrians.Pavements) Box(parent, "Pavement", r.X, r.Z, r.Width, r.Depth, -0.1f, 0.16f, M("#D5D7DB"));
+        foreach (GroundRect r in town.Roads) Box(parent, "Road", r.X, r.Z, r.Width, r.Depth, -0.1f, 0.13f, M("#6B7078"));
         GroundRect park = town.Park.Area;
-        Box(parent, "Park", park.X, park.Z, park.Width, park.Depth, 0f, 0.1f, M("#74C365"));
+        Box(parent, "Park", park.X, park.Z, park.Width, park.Depth, -0.1f, 0.17f, M("#74C365"));
         foreach (ZoneCell cell in town.Park.Zones)
         {
             GroundRect z = town.ZoneGrid.CellRect(cell);
-            Box(parent, "DinoZone", z.X, z.Z, z.Width - 0.6f, z.Depth - 0.6f, 0f, 0.12f, M("#8CD47E"));
+            Box(parent, "DinoZone", z.X, z.Z, z.Width - 0.6f, z.Depth - 0.6f, -0.1f, 0.2f, M("#8CD47E"));
         }
         GroundRect arena = town.Plaza.Arena;
-        Box(parent, "Plaza", arena.X, arena.Z, arena.Width + 4f, arena.Depth + 4f, 0f, 0.1f, M("#EADFC8"));
-        Box(parent, "Arena", arena.X, arena.Z, arena.Width * 0.6f, arena.Depth * 0.6f, 0f, 0.12f, M("#F3D9A4"));
+        Box(parent, "Plaza", arena.X, arena.Z, arena.Width + 4f, arena.Depth + 4f, -0.1f, 0.18f, M("#EADFC8"));
+        Box(parent, "Arena", arena.X, arena.Z, arena.Width * 0.6f, arena.Depth * 0.6f, -0.1f, 0.21f, M("#F3D9A4"));
         GroundRect carPark = town.Cars.CarPark.Area;
-        Box(parent, "CarPark", carPark.X, carPark.Z, carPark.Width, carPark.Depth, 0f, 0.1f, M("#8A8F97"));
+        Box(parent, "CarPark", carPark.X, carPark.Z, carPark.Width, carPark.Depth, -0.1f, 0.18f, M("#8A8F97"));
 
         foreach (BuildingData b in town.Buildings)
         {
@@ -68,7 +68,7 @@ public static class TownPreviewScene
             Shape(parent, "Dino", MeshShape.Capsule, d.Pose.Position + new Vector3(0, size * 0.5f, 0), new Vector3(size * 0.8f, size, size * 1.6f), M("#2F9E44"), d.Pose.Rotation);
         }
         foreach (PersonData p in town.Pedestrians.People)
-            Shape(parent, "Person", MeshShape.Capsule, p.Pose.Position + new Vector3(0, 0.45f, 0), new Vector3(0.4f, 0.9f, 0.4f), M(s_lookColors[p.Look % s_lookColors.Length]));
+            Shape(parent, "Person", MeshShape.Capsule, p.Pose.Position + new Vector3(0, 0.55f, 0), new Vector3(0.5f, 1.1f, 0.5f), M(s_lookColors[p.Look % s_lookColors.Length]));
         foreach (ParkedCarData c in town.Cars.CarPark.ParkedCars)
             Shape(parent, "ParkedCar", MeshShape.Box, c.Pose.Position + new Vector3(0, 0.5f, 0), new Vector3(1.8f, 1f, 3.6f), M(s_carColors[c.Model % s_carColors.Length]), c.Pose.Rotation);
 

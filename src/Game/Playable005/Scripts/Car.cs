@@ -117,6 +117,7 @@ public class Car : PreyBase
         while (true)
         {
             if (_moveSpeed == 0f) yield return _waitWhileStopped;
+            if (_movePointList.Count < 2) yield break;
             Transform exit = _movePointList[^1];
             if (exit == null) yield break;
             Vector3 start = Transform.Position;
