@@ -41,6 +41,8 @@ public class AIController : CharacterBase, IPoolObject, IEatable
 
     internal Vector3 SpawnScale => _spawnScale;
 
+    internal AIXpController? XpController => _xpController as AIXpController;
+
     internal Material? SkinMaterial => _skinMaterial;
 
     /// <summary>Wires the path follower on the same rival.</summary>
