@@ -43,6 +43,8 @@ public class AIController : CharacterBase, IPoolObject, IEatable
 
     internal AIXpController? XpController => _xpController as AIXpController;
 
+    internal Collider? Body => _collider;
+
     internal Material? SkinMaterial => _skinMaterial;
 
     /// <summary>Wires the path follower on the same rival.</summary>
