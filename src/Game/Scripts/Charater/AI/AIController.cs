@@ -41,6 +41,10 @@ public class AIController : CharacterBase, IPoolObject, IEatable
 
     internal Vector3 SpawnScale => _spawnScale;
 
+    internal AIXpController? XpController => _xpController as AIXpController;
+
+    internal Collider? Body => _collider;
+
     internal Material? SkinMaterial => _skinMaterial;
 
     /// <summary>Wires the path follower on the same rival.</summary>
