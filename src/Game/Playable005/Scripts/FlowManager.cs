@@ -15,7 +15,7 @@ public class FlowManager : Component
     private PlayerCamera? _playerCamera;
     private SceneObject? _guideArrow;
     private SceneObject? _directionGuideArrow;
-    private IPlayerMovement? _player;
+    private Player? _player;
     private Joystick? _joystick;
     private Timer? _timer;
     private float _personMissionCameraDuration = 1f;
@@ -58,7 +58,7 @@ public class FlowManager : Component
         PlayerCamera? playerCamera,
         SceneObject? guideArrow,
         SceneObject? directionGuideArrow,
-        IPlayerMovement? player,
+        Player? player,
         Joystick? joystick,
         Timer? timer)
     {
