@@ -1,0 +1,69 @@
+using Velqor.Blobwick.Scenes.Content;
+using Velqor.Zentra.Config;
+
+namespace Velqor.Blobwick.Scenes.Zentra;
+
+/// <summary>
+/// Every content file the scene is built from, read and checked together. Loaded once per process
+/// (a replay rebuilds the scene from the same data); a broken file throws <see cref="ContentException"/>.
+/// </summary>
+public sealed record ZentraContent(
+    TownContent Town,
+    RivalContent Rivals,
+    BossContent Bosses,
+    RoundContent Round,
+    LevelConfig Levels,
+    StatBonusConfig StatBonus,
+    GameSettings Settings,
+    TuningContent Tuning)
+{
+    private static ZentraContent? s_current;
+
+    /// <summary>The loaded content; loads it on first use.</summary>
+    public static ZentraContent Current => s_current ??= Load();
+
+    /// <summary>Reads every file; throws the first problem found.</summary>
+    public static ZentraContent Load()
+    {
+        var content = new ZentraContent(
+            SceneContent.LoadTown(),
+            SceneContent.LoadRivals(),
+            SceneContent.LoadBosses(),
+            SceneContent.LoadRound(),
+            ContentLoader.LoadLevelConfig(),
+            ContentLoader.LoadStatBonusConfig(),
+            GameSettings.Load(),
+            ContentLoader.Load(TuningContent.FileName, TuningContent.Read));
+        content.CheckAcrossFiles();
+        return content;
+    }
+
+    /// <summary>Loads and keeps the content for the scene; false (after logging the one line) when it is broken.</summary>
+    public static bool TryPreload(out string? problem)
+    {
+        try
+        {
+            s_current = Load();
+            problem = null;
+            return true;
+        }
+        catch (ContentException ex)
+        {
+            problem = ex.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Uses the given content for the next builds (tests).</summary>
+    public static void Use(ZentraContent? content) => s_current = content;
+
+    private void CheckAcrossFiles()
+    {
+        int rows = Levels.LevelExpList.Count;
+        for (int i = 0; i < Bosses.Bosses.Count; i++)
+        {
+            if (Bosses.Bosses[i].Level >= rows)
+                throw new ContentException(SceneContent.BossesFile, $"bosses[{i}].level", $"{Bosses.Bosses[i].Level} has no row in {ContentLoader.LevelConfigFile} (rows 0..{rows - 1})");
+        }
+    }
+}
