@@ -1,4 +1,5 @@
 using Velqor.Blobwick.Scenes.Demo;
+using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Engine;
 
 namespace Velqor.Blobwick.Scenes;
@@ -10,14 +11,14 @@ namespace Velqor.Blobwick.Scenes;
 public static class GameBootstrap
 {
     /// <summary>The scene a normal start opens.</summary>
-    public const string StartScene = DemoScene.Name;
+    public const string StartScene = ZentraScene.Name;
 
     public const string SaveFileName = "save.json";
 
     /// <summary>Names of every scene the game can load.</summary>
     public static IReadOnlyList<string> SceneNames { get; } = new[]
     {
-        DemoScene.Name, ModelGalleryScene.SceneName, ModelGalleryScene.CreaturesScene, ModelGalleryScene.TownScene, ModelGalleryScene.BuildingsScene,
+        ZentraScene.Name, DemoScene.Name, ModelGalleryScene.SceneName, ModelGalleryScene.CreaturesScene, ModelGalleryScene.TownScene, ModelGalleryScene.BuildingsScene,
         TownPreviewScene.Name, TownPreviewScene.StartViewName,
     };
 
@@ -25,6 +26,7 @@ public static class GameBootstrap
     public static void RegisterScenes()
     {
         SceneRegistry.Register(DemoScene.Name, DemoScene.Build);
+        ZentraScene.Register();
         TownPreviewScene.Register();
         ModelGalleryScene.Register();
     }

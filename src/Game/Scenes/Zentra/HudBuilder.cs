@@ -1,0 +1,244 @@
+using System.Numerics;
+using Velqor.Blobwick.Playable004;
+using Velqor.Blobwick.Playable005;
+using Velqor.Blobwick.Scenes.Zentra.Ui;
+using Velqor.Engine;
+using Velqor.Zentra.UI;
+using Timer = Velqor.Blobwick.Playable004.Timer;
+
+namespace Velqor.Blobwick.Scenes.Zentra;
+
+/// <summary>
+/// The screen UI on a 1080 × 1920 canvas: countdown, stage label, tap-to-start prompt, currency,
+/// leaderboard, pop-ups, the size-up banner, the boss panel, the joystick, the damage vignette, the
+/// install button, the fade, and the result screens on a canvas of their own above it all.
+/// </summary>
+internal static class HudBuilder
+{
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Color Ink = new(0.13f, 0.14f, 0.2f);
+    private static readonly Color Gold = new(1f, 0.8f, 0.2f);
+    private static readonly Color Diamond = new(0.4f, 0.85f, 1f);
+    private static readonly Color Panel = new(0.1f, 0.11f, 0.18f, 0.82f);
+
+    public static HudParts Build(ZentraContent content)
+    {
+        Canvas hud = UiKit.ScreenCanvas("HUD", 0);
+        Transform root = hud.Transform;
+
+        Image vignette = UiKit.Stretched("DamageVignette", root).SceneObject.AddComponent<Image>();
+        vignette.Sprite = "vignette";
+        vignette.Color = new Color(1f, 0.1f, 0.1f, 0f);
+        vignette.RaycastTarget = false;
+        TakeDamageUI damage = vignette.SceneObject.AddComponent<TakeDamageUI>();
+        damage.Configure(vignette);
+
+        Joystick joystick = BuildJoystick(root);
+
+        // Countdown.
+        Text timeText = UiKit.Label("Timer", root, Top, new Vector2(0, -120), new Vector2(420, 120), "", 96, Color.White);
+        Animator timerAnimator = timeText.SceneObject.AddComponent<Animator>();
+        timerAnimator.Enabled = false;
+        Timer timer = timeText.SceneObject.AddComponent<Timer>();
+        timer.Configure(timeText, timerAnimator, content.Round.CountdownSeconds);
+        timeText.SceneObject.AddComponent<TimerLeftAlarm>().Configure(timer, content.Round.AlarmSeconds);
+        timeText.SceneObject.AddComponent<TimerWarningPulse>().Configure(timerAnimator, timeText);
+
+        // Stage label and the tap-to-start prompt of the waiting screen.
+        RectTransform stageUi = UiKit.Rect("StageUI", root, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(600, 160));
+        UiKit.Label("StageCaption", stageUi.Transform, Center, new Vector2(-70, 0), new Vector2(360, 140), "STAGE", 110, Color.White);
+        Text stageText = UiKit.Label("StageNumber", stageUi.Transform, Center, new Vector2(170, 0), new Vector2(160, 140), "1", 120, Gold);
+        RectTransform prompt = UiKit.Rect("TapToStart", root, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(760, 140));
+        UiKit.Label("TapText", prompt.Transform, Center, Vector2.Zero, new Vector2(760, 120), "TAP TO START", 88, Color.White);
+        UiKit.Label("TapHint", prompt.Transform, Center, new Vector2(0, -95), new Vector2(760, 60), "drag to move, eat what is not bigger", 40, new Color(1f, 1f, 1f, 0.85f), bold: false);
+        Animator promptAnimator = prompt.SceneObject.AddComponent<Animator>();
+        prompt.SceneObject.AddComponent<PromptMotion>().Configure(promptAnimator);
+
+        CurrencyUI currency = BuildCurrency(root);
+        LeaderBoard board = BuildLeaderBoard(root);
+        XpUI xpUi = BuildXpPopups(root);
+        BuildStatPopup(root);
+
+        // The size-up banner.
+        RectTransform bannerHolder = UiKit.Rect("SizeUpBanner", root, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(700, 160));
+        ClipPlayer sizeUp = bannerHolder.SceneObject.AddComponent<ClipPlayer>();
+        sizeUp.AddClip(UIManager.ANI_SIZE_SPEEDUP, 1.1f);
+        RectTransform banner = UiKit.Rect("Banner", bannerHolder.Transform, Center, Vector2.Zero, new Vector2(700, 160));
+        UiKit.Label("BannerText", banner.Transform, Center, Vector2.Zero, new Vector2(700, 150), "SIZE UP!", 120, Gold);
+        bannerHolder.SceneObject.AddComponent<ClipMotion>().Configure(sizeUp, banner, EClipMotion.Pop);
+
+        // The boss panel: both health bars.
+        RectTransform bossUi = UiKit.Rect("BossUI", root, Top, new Vector2(0, -330), new Vector2(900, 220));
+        UiKit.Panel("BossPanelBack", bossUi.Transform, Center, Vector2.Zero, new Vector2(900, 220), Panel);
+        UiKit.Label("BossCaption", bossUi.Transform, Center, new Vector2(-330, 50), new Vector2(200, 70), "BOSS", 56, new Color(1f, 0.4f, 0.35f));
+        Image bossHp = UiKit.Bar("BossHp", bossUi.Transform, Center, new Vector2(90, 50), new Vector2(600, 54), new Color(1f, 0.3f, 0.28f));
+        UiKit.Label("PlayerCaption", bossUi.Transform, Center, new Vector2(-330, -50), new Vector2(200, 70), "YOU", 56, new Color(0.45f, 0.95f, 0.5f));
+        Image playerHp = UiKit.Bar("PlayerHp", bossUi.Transform, Center, new Vector2(90, -50), new Vector2(600, 54), new Color(0.35f, 0.9f, 0.4f));
+        bossUi.SceneObject.SetActive(false);
+
+        // Install button, above the joystick panel so a press reaches it.
+        Image install = UiKit.Panel("InstallButton", root, Bottom, new Vector2(0, 140), new Vector2(520, 130), new Color(0.2f, 0.78f, 0.35f), raycast: true);
+        UiKit.Label("InstallText", install.Transform, Center, Vector2.Zero, new Vector2(500, 110), "INSTALL", 70, Color.White);
+        CTA_Button cta = install.SceneObject.AddComponent<CTA_Button>();
+        cta.StoreUrl = content.Settings.StoreUrl;
+
+        var uiManagerObject = new SceneObject("UIManager", root);
+        UIManager uiManager = uiManagerObject.AddComponent<UIManager>();
+        uiManager.Configure(sizeUp, null, null, promptAnimator, stageText, stageUi.SceneObject, bossUi.SceneObject);
+
+        (SceneObject winView, SceneObject dieView, ResultUI result, ClipPlayer fade) = BuildResults(content);
+        return new HudParts(joystick, uiManager, timer, result, currency, board, xpUi, damage, fade, bossHp, playerHp, winView, dieView, cta);
+    }
+
+    private static Joystick BuildJoystick(Transform root)
+    {
+        RectTransform panel = UiKit.Stretched("JoystickPanel", root);
+        Image area = panel.SceneObject.AddComponent<Image>();
+        area.Color = Color.Clear;
+        RectTransform ring = UiKit.Rect("Ring", panel.Transform, Center, Vector2.Zero, new Vector2(320, 320));
+        Image ringImage = ring.SceneObject.AddComponent<Image>();
+        ringImage.Sprite = "ring";
+        ringImage.Color = new Color(1f, 1f, 1f, 0.7f);
+        ringImage.RaycastTarget = false;
+        RectTransform knob = UiKit.Rect("Knob", panel.Transform, Center, Vector2.Zero, new Vector2(130, 130));
+        Image knobImage = knob.SceneObject.AddComponent<Image>();
+        knobImage.Sprite = "circle";
+        knobImage.Color = new Color(1f, 1f, 1f, 0.9f);
+        knobImage.RaycastTarget = false;
+        Joystick joystick = panel.SceneObject.AddComponent<Joystick>();
+        joystick.Configure(knob, ring, panel);
+        return joystick;
+    }
+
+    private static CurrencyUI BuildCurrency(Transform root)
+    {
+        RectTransform bar = UiKit.Rect("Currency", root, new Vector2(1f, 1f), new Vector2(-250, -260), new Vector2(460, 190));
+        UiKit.Panel("MoneyBack", bar.Transform, Center, new Vector2(0, 45), new Vector2(440, 84), Panel);
+        UiKit.Panel("MoneyIcon", bar.Transform, Center, new Vector2(-170, 45), new Vector2(64, 64), Gold, "circle");
+        Text money = UiKit.Label("Money", bar.Transform, Center, new Vector2(40, 45), new Vector2(330, 80), "0", 58, Color.White);
+        UiKit.Panel("DiamondBack", bar.Transform, Center, new Vector2(0, -50), new Vector2(440, 84), Panel);
+        UiKit.Panel("DiamondIcon", bar.Transform, Center, new Vector2(-170, -50), new Vector2(56, 56), Diamond, null);
+        Text diamond = UiKit.Label("Diamond", bar.Transform, Center, new Vector2(40, -50), new Vector2(330, 80), "0", 58, Color.White);
+        CurrencyUI currency = bar.SceneObject.AddComponent<CurrencyUI>();
+        currency.Configure(money, diamond);
+        return currency;
+    }
+
+    private static LeaderBoard BuildLeaderBoard(Transform root)
+    {
+        RectTransform holder = UiKit.Rect("LeaderBoard", root, TopLeft, new Vector2(250, -300), new Vector2(440, 400));
+        RectTransform content = UiKit.Rect("Rows", holder.Transform, Center, Vector2.Zero, new Vector2(440, 400));
+        var names = new List<Text>(4);
+        var backs = new List<Image>(4);
+        for (int i = 0; i < 4; i++)
+        {
+            float y = 135 - i * 90 - (i == 3 ? 20 : 0);
+            Image back = UiKit.Panel($"Row{i}", content.Transform, Center, new Vector2(0, y), new Vector2(420, 76), Color.White);
+            UiKit.Label("Rank", back.Transform, Center, new Vector2(-170, 0), new Vector2(70, 70), i < 3 ? (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "", 44, Ink);
+            Text name = UiKit.Label("Name", back.Transform, Center, new Vector2(30, 0), new Vector2(320, 70), "", 44, Ink);
+            if (i == 3)
+            {
+                back.Color = new Color(1f, 0.85f, 0.3f);
+                name.Value = "";
+            }
+            names.Add(name);
+            backs.Add(back);
+        }
+        ClipPlayer show = holder.SceneObject.AddComponent<ClipPlayer>();
+        show.AddClip("Show", 0.35f);
+        holder.SceneObject.AddComponent<ClipMotion>().Configure(show, content, EClipMotion.SlideIn, new Vector2(-480, 0));
+        LeaderBoard board = holder.SceneObject.AddComponent<LeaderBoard>();
+        board.Configure(names, backs, "rounded", "rounded", new Color(1f, 0.85f, 0.3f), show, holder);
+        return board;
+    }
+
+    private static XpUI BuildXpPopups(Transform root)
+    {
+        var labels = new List<XpUp>(6);
+        for (int i = 0; i < 6; i++)
+        {
+            // Spread over a small fan above the player, who stands in the middle of the screen.
+            var at = new Vector2(-120 + (i % 3) * 120, 200 + (i / 3) * 60);
+            RectTransform holder = UiKit.Rect($"XpUp{i}", root, Center, at, new Vector2(260, 90));
+            RectTransform content = UiKit.Rect("Content", holder.Transform, Center, Vector2.Zero, new Vector2(260, 90));
+            Text text = UiKit.Label("Text", content.Transform, Center, Vector2.Zero, new Vector2(260, 90), "+0", 64, new Color(0.55f, 1f, 0.55f));
+            ClipPlayer clip = holder.SceneObject.AddComponent<ClipPlayer>();
+            clip.AddClip("XpUp", 0.7f);
+            holder.SceneObject.AddComponent<ClipMotion>().Configure(clip, content, EClipMotion.Rise, new Vector2(0, 160));
+            XpUp up = holder.SceneObject.AddComponent<XpUp>();
+            up.Configure(text, clip);
+            labels.Add(up);
+        }
+        XpUI xpUi = new SceneObject("XpUI", root).AddComponent<XpUI>();
+        xpUi.Configure(labels);
+        return xpUi;
+    }
+
+    private static void BuildStatPopup(Transform root)
+    {
+        RectTransform holder = UiKit.Rect("StatItemUI", root, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(500, 200));
+        RectTransform content = UiKit.Rect("Content", holder.Transform, Center, Vector2.Zero, new Vector2(500, 200));
+        Image icon = UiKit.Panel("Icon", content.Transform, Center, new Vector2(0, 40), new Vector2(110, 110), Color.White, "circle");
+        Text label = UiKit.Label("Label", content.Transform, Center, new Vector2(0, -60), new Vector2(500, 80), "", 64, Color.White);
+        ClipPlayer clip = holder.SceneObject.AddComponent<ClipPlayer>();
+        clip.AddClip("StatUp", 1f);
+        holder.SceneObject.AddComponent<ClipMotion>().Configure(clip, content, EClipMotion.Pop);
+        StatItemUI ui = holder.SceneObject.AddComponent<StatItemUI>();
+        ui.Configure(icon, clip, StatPopupLabel.DamageSprite, StatPopupLabel.HealthSprite, StatPopupLabel.RangeSprite);
+        holder.SceneObject.AddComponent<StatPopupLabel>().Configure(icon, label);
+    }
+
+    private static (SceneObject Win, SceneObject Die, ResultUI Result, ClipPlayer Fade) BuildResults(ZentraContent content)
+    {
+        Canvas canvas = UiKit.ScreenCanvas("Results", 10);
+        Transform root = canvas.Transform;
+        ResultUI result = canvas.SceneObject.AddComponent<ResultUI>();
+
+        SceneObject win = ResultView(root, "TimeUpView", "YOU WIN!", Gold, "RANK", out Text rank, out Text winGold, out Text winDiamond, true, result);
+        SceneObject die = ResultView(root, "DieView", "EATEN!", new Color(1f, 0.4f, 0.35f), "LEVEL", out Text level, out Text dieGold, out _, false, result);
+        result.ConfigureTimeUp(win, rank, winGold, winDiamond);
+        result.ConfigureDie(die, level, dieGold);
+        result.ConfigureRewards(content.Round.Rewards.TimeUpMoney, content.Round.Rewards.TimeUpDiamond, content.Round.Rewards.DieMoney);
+
+        // The screen fade above everything; it lets every press through.
+        RectTransform fadeHolder = UiKit.Stretched("Fade", root);
+        RectTransform fadeContent = UiKit.Stretched("Black", fadeHolder.Transform);
+        Image black = fadeContent.SceneObject.AddComponent<Image>();
+        black.Color = new Color(0.05f, 0.05f, 0.08f, 1f);
+        black.RaycastTarget = false;
+        ClipPlayer fade = fadeHolder.SceneObject.AddComponent<ClipPlayer>();
+        fade.AddClip(GameManager.ANI_FADE_IN, 0.6f);
+        fadeHolder.SceneObject.AddComponent<ClipMotion>().Configure(fade, fadeContent, EClipMotion.FadeOut);
+        return (win, die, result, fade);
+    }
+
+    private static SceneObject ResultView(Transform root, string name, string title, Color titleColor, string caption,
+        out Text value, out Text gold, out Text diamond, bool withDiamond, ResultUI result)
+    {
+        RectTransform view = UiKit.Stretched(name, root);
+        Image dim = view.SceneObject.AddComponent<Image>();
+        dim.Color = new Color(0f, 0f, 0f, 0.6f);
+        UiKit.Panel("Card", view.Transform, Center, new Vector2(0, 80), new Vector2(860, 980), Panel);
+        UiKit.Label("Title", view.Transform, Center, new Vector2(0, 470), new Vector2(820, 160), title, 130, titleColor);
+        UiKit.Label("Caption", view.Transform, Center, new Vector2(0, 300), new Vector2(600, 90), caption, 70, new Color(1f, 1f, 1f, 0.8f));
+        value = UiKit.Label("Value", view.Transform, Center, new Vector2(0, 170), new Vector2(600, 170), "0", 160, Color.White);
+        UiKit.Panel("GoldIcon", view.Transform, Center, new Vector2(-150, 10), new Vector2(80, 80), Gold, "circle");
+        gold = UiKit.Label("Gold", view.Transform, Center, new Vector2(40, 10), new Vector2(300, 100), "0", 80, Gold);
+        UiKit.Label("GoldPlus", view.Transform, Center, new Vector2(-80, 10), new Vector2(60, 100), "+", 80, Gold);
+        diamond = null!;
+        if (withDiamond)
+        {
+            UiKit.Panel("DiamondIcon", view.Transform, Center, new Vector2(-150, -110), new Vector2(70, 70), Diamond, null);
+            UiKit.Label("DiamondPlus", view.Transform, Center, new Vector2(-80, -110), new Vector2(60, 100), "+", 80, Diamond);
+            diamond = UiKit.Label("Diamond", view.Transform, Center, new Vector2(40, -110), new Vector2(300, 100), "0", 80, Diamond);
+        }
+        Image replay = UiKit.Panel("ReplayButton", view.Transform, Center, new Vector2(0, -300), new Vector2(520, 150), new Color(0.25f, 0.6f, 1f), raycast: true);
+        UiKit.Label("ReplayText", replay.Transform, Center, Vector2.Zero, new Vector2(500, 130), "REPLAY", 80, Color.White);
+        replay.SceneObject.AddComponent<ReplayButton>().Configure(result);
+        view.SceneObject.SetActive(false);
+        return view.SceneObject;
+    }
+}

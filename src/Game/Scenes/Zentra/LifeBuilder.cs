@@ -1,0 +1,139 @@
+using System.Numerics;
+using Velqor.Blobwick.Playable005;
+using Velqor.Blobwick.Scenes.Content;
+using Velqor.Blobwick.Scenes.Models;
+using Velqor.Engine;
+using Velqor.Zentra.Character;
+using Velqor.Zentra.Prey;
+
+namespace Velqor.Blobwick.Scenes.Zentra;
+
+/// <summary>The living town: pedestrians, road and car-park cars through the mission manager, parked cars and dinosaurs.</summary>
+internal static class LifeBuilder
+{
+    private static readonly Color Highlight = new(1f, 0.93f, 0.35f);
+
+    public static MissionManager Build(ZentraContent content, Transform root)
+    {
+        TownContent town = content.Town;
+        PreyTuning tuning = content.Tuning.Prey;
+
+        var peopleRoot = new SceneObject("Pedestrians", root).Transform;
+        var people = new List<Person>(town.Pedestrians.People.Count);
+        foreach (PersonData p in town.Pedestrians.People) people.Add(Pedestrian(peopleRoot, p, town.Pedestrians.MoveSpeed, tuning));
+
+        var lanesRoot = new SceneObject("Lanes", root).Transform;
+        var spawns = new List<Transform>();
+        var exits = new List<Transform>();
+        foreach (LaneData lane in town.Cars.Lanes)
+        {
+            Transform spawn = new SceneObject("LaneSpawn", lanesRoot).Transform;
+            spawn.Position = lane.Spawn.Position;
+            spawn.Rotation = lane.Spawn.Rotation;
+            Transform exit = new SceneObject("LaneExit", lanesRoot).Transform;
+            exit.Position = lane.Exit;
+            exit.Rotation = lane.Spawn.Rotation;
+            spawns.Add(spawn);
+            exits.Add(exit);
+        }
+        var route = new List<Transform>();
+        foreach (Vector3 p in town.Cars.CarPark.Route)
+        {
+            Transform point = new SceneObject("CarParkPoint", lanesRoot).Transform;
+            point.Position = p;
+            route.Add(point);
+        }
+        var parked = new SceneObject("ParkedCars", root).Transform;
+        foreach (ParkedCarData c in town.Cars.CarPark.ParkedCars)
+            TownBuilder.SmallPrey(parked, RoundRecorder.ParkedCarName, ModelLibrary.SmallCar(c.Model), c.Pose.Position, c.Pose.Rotation, 1f, 1.1f, tuning.CarLevel, tuning.CarXp);
+
+        var templates = new List<Prefab<Car>>();
+        for (int i = 0; i < MissionManager.SMALL_CAR_COUNT; i++)
+        {
+            int look = i;
+            templates.Add(new Prefab<Car>("SmallCar", () => CarPrey(ModelLibrary.SmallCar(look), tuning, ECarMoveType.CarPark)));
+        }
+        for (int i = 0; i < town.Cars.ModelCount; i++)
+        {
+            int look = i * 3 + 1;
+            templates.Add(new Prefab<Car>("Car", () => CarPrey(ModelLibrary.Car(look), tuning, ECarMoveType.Road)));
+        }
+
+        var dinos = new SceneObject("Dinos", root).Transform;
+        foreach (DinoData d in town.Park.Dinos) Dinosaur(dinos, d, tuning);
+
+        CarsData cars = town.Cars;
+        MissionManager missions = new SceneObject("MissionManager", root).AddComponent<MissionManager>();
+        missions.Configure(people, spawns, exits, templates, route, cars.CarMoveSpeed, cars.ParkCarMoveSpeed,
+            cars.CarSpawnInterval, cars.ParkCarSpawnInterval, town.Pedestrians.PersonCount, cars.CarCount);
+        missions.InitOnStart = true;
+        return missions;
+    }
+
+    private static Person Pedestrian(Transform parent, PersonData data, float speed, PreyTuning tuning)
+    {
+        var obj = new SceneObject("Person", parent) { Layer = ZentraLayers.Food };
+        obj.Transform.Position = data.Pose.Position;
+        obj.Transform.Rotation = data.Pose.Rotation;
+        Rigidbody body = obj.AddComponent<Rigidbody>();
+        body.Constraints = RigidbodyConstraints.FreezeAll;
+        ModelInfo model = ModelLibrary.Person(data.Look);
+        model.Transform.SetParent(obj.Transform, false);
+        SphereCollider collider = obj.AddComponent<SphereCollider>();
+        collider.Radius = 0.4f;
+        collider.Center = new Vector3(0f, 0.4f, 0f);
+        Outline outline = obj.AddComponent<Outline>();
+        outline.Enabled = false;
+        MeshRenderer? main = model.SkinnedMeshRenderer;
+        Material? normal = main?.Material;
+        Person person = obj.AddComponent<Person>();
+        var animators = new List<Animator>(1);
+        if (model.Animator != null) animators.Add(model.Animator);
+        var renderers = new List<MeshRenderer>(1);
+        if (main != null) renderers.Add(main);
+        person.Configure(body, animators, renderers, normal, Edible(normal), speed);
+        person.Configure(0, tuning.PersonXp, collider, renderers, outline);
+        return person;
+    }
+
+    private static Car CarPrey(ModelInfo model, PreyTuning tuning, ECarMoveType moveType)
+    {
+        var obj = new SceneObject("Car") { Layer = ZentraLayers.Food };
+        model.Transform.SetParent(obj.Transform, false);
+        BoxCollider collider = obj.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(2f, 1.4f, 4f);
+        collider.Center = new Vector3(0f, 0.7f, 0f);
+        Outline outline = obj.AddComponent<Outline>();
+        outline.Enabled = false;
+        MeshRenderer? main = model.SkinnedMeshRenderer;
+        Material? normal = main?.Material;
+        var renderers = new List<MeshRenderer>(1);
+        if (main != null) renderers.Add(main);
+        Car car = obj.AddComponent<Car>();
+        car.Configure(main, normal, Edible(normal), moveType);
+        car.Configure(tuning.CarLevel, tuning.CarXp, collider, renderers, outline);
+        return car;
+    }
+
+    private static void Dinosaur(Transform parent, DinoData d, PreyTuning tuning)
+    {
+        var obj = new SceneObject("Dino", parent) { Layer = ZentraLayers.Food };
+        obj.Transform.Position = d.Pose.Position;
+        obj.Transform.Rotation = d.Pose.Rotation;
+        ModelInfo model = ModelLibrary.Dino(d.Model);
+        model.Transform.SetParent(obj.Transform, false);
+        BoxCollider collider = obj.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(1.6f, 2f, 3f);
+        collider.Center = new Vector3(0f, 1f, 0f);
+        Outline outline = obj.AddComponent<Outline>();
+        outline.Enabled = false;
+        var renderers = new List<MeshRenderer>(1);
+        if (model.SkinnedMeshRenderer != null) renderers.Add(model.SkinnedMeshRenderer);
+        Dino dino = obj.AddComponent<Dino>();
+        dino.Configure(model.Animator);
+        dino.Configure(d.Level, tuning.DinoXp * (1 + d.Level) / 3f, collider, renderers, outline);
+    }
+
+    private static Material? Edible(Material? normal)
+        => normal is null ? null : new Material(normal.Name + "_Edible", Color.Lerp(normal.Color, Highlight, 0.5f));
+}

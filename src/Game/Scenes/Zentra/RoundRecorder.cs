@@ -1,0 +1,142 @@
+using Velqor.Blobwick.Playable005;
+using Velqor.Engine;
+using Velqor.Zentra;
+using Velqor.Zentra.AI;
+using Velqor.Zentra.Character;
+using Velqor.Zentra.Config;
+using Velqor.Zentra.Item;
+using Velqor.Zentra.Manager;
+using Velqor.Zentra.Prey;
+using Velqor.Zentra.UI;
+
+namespace Velqor.Blobwick.Scenes.Zentra;
+
+/// <summary>
+/// Watches the round from the outside for the report: what the player ate by kind, its kills, and
+/// how and when the round ended. Changes nothing in the game.
+/// </summary>
+public sealed class RoundRecorder : Component
+{
+    public const string StoneName = "Stone";
+    public const string ParkedCarName = "ParkedCar";
+
+    private readonly int[] _eaten = new int[RoundReport.Kinds.Length];
+    private Player? _player;
+    private PlayerEatCollider? _eatSensor;
+    private ParticleEffect? _killParticle;
+    private LeaderBoardManager? _ranking;
+    private SceneObject? _winView;
+    private SceneObject? _dieView;
+    private int _stageAtStart;
+    private int _lastKillPlays;
+    private int _kills;
+    private int _rank;
+    private int _level;
+
+    /// <summary>The current scene's recorder, or null.</summary>
+    public static RoundRecorder? Current { get; private set; }
+
+    /// <summary>"won", "lost", or null while the round goes on.</summary>
+    public string? Outcome { get; private set; }
+
+    /// <summary>Simulated second the result showed.</summary>
+    public double EndedAt { get; private set; }
+
+    public int Kills => _kills;
+
+    public int EatenOf(string kind) => _eaten[Array.IndexOf(RoundReport.Kinds, kind)];
+
+    public void Configure(Player player, PlayerEatCollider eatSensor, ParticleEffect killParticle, LeaderBoardManager ranking, SceneObject winView, SceneObject dieView)
+    {
+        _player = player;
+        _eatSensor = eatSensor;
+        _killParticle = killParticle;
+        _ranking = ranking;
+        _winView = winView;
+        _dieView = dieView;
+    }
+
+    protected override void Awake()
+    {
+        Current = this;
+        _stageAtStart = DeviceStore.GetInt(StageManager.STAGE, 0);
+    }
+
+    protected override void Start()
+    {
+        if (_eatSensor == null) return;
+        // Runs after the player's own handler, whose level check it repeats: a refused prey leaves the level as it was.
+        _eatSensor.OnEatCollider.Subscribe(prey =>
+        {
+            if (_player != null && prey.Level <= _player.CharacterLevel) Count(KindOf(prey));
+        });
+        _eatSensor.OnEatStatItem.Subscribe(_ => Count(7));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Current == this) Current = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_player == null) return;
+        CountKills();
+        if (Outcome is not null) return;
+        _level = _player.CharacterLevel + 1;
+        if (_ranking != null) _rank = _ranking.GetPlayerRank();
+        if (_winView != null && _winView.ActiveSelf) End(RoundReport.Won);
+        else if (_dieView != null && _dieView.ActiveSelf) End(RoundReport.Lost);
+    }
+
+    private void End(string outcome)
+    {
+        Outcome = outcome;
+        EndedAt = Time.GameTimeExact;
+    }
+
+    // A kill plays the player's kill burst once; the victim is the target that just lost its health.
+    private void CountKills()
+    {
+        if (_killParticle == null) return;
+        int plays = _killParticle.PlayCount;
+        int fresh = plays - _lastKillPlays;
+        _lastKillPlays = plays;
+        if (fresh <= 0) return;
+        _kills += fresh;
+        IReadOnlyList<CharacterBase> targets = _player!.Targets;
+        for (int i = 0; i < targets.Count && fresh > 0; i++)
+        {
+            if (targets[i] is AIController rival && !rival.IsAlive)
+            {
+                Count(6);
+                fresh--;
+            }
+        }
+    }
+
+    private void Count(int kind) => _eaten[kind]++;
+
+    /// <summary>The report kind of a prey: its type, and for plain prey its name.</summary>
+    public static int KindOf(IEatable prey) => prey switch
+    {
+        Person => 3,
+        Car => 4,
+        Dino => 5,
+        NonMissionPrey_Building => 2,
+        AIController => 6,
+        NoneMissionPrey p when p.SceneObject.Name == StoneName => 0,
+        NoneMissionPrey p when p.SceneObject.Name == ParkedCarName => 4,
+        _ => 1,
+    };
+
+    /// <summary>The report as things stand; stored values are read now.</summary>
+    public RoundReport Report(long frames, double simulatedSeconds)
+    {
+        var eaten = new Dictionary<string, int>(RoundReport.Kinds.Length);
+        for (int i = 0; i < RoundReport.Kinds.Length; i++) eaten[RoundReport.Kinds[i]] = _eaten[i];
+        int level = _player != null && Outcome is null ? _player.CharacterLevel + 1 : _level;
+        return new RoundReport(Outcome ?? RoundReport.Unfinished, _rank, level, Currency.Money, Currency.Diamond,
+            DeviceStore.GetInt(StageManager.STAGE, 0), _stageAtStart, frames, simulatedSeconds, _kills, eaten);
+    }
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Velqor.Engine;
+
+namespace Velqor.Blobwick.Scenes.Zentra.Ui;
+
+/// <summary>The tap-to-start prompt: breathes while it waits, shrinks and fades once its "off" trigger is set.</summary>
+public sealed class PromptMotion : Component
+{
+    private const string TriggerOff = "off";
+    private const float OffSeconds = 0.6f;
+
+    private Animator? _animator;
+    private UiTint? _tint;
+
+    public void Configure(Animator animator) => _animator = animator;
+
+    protected override void Start() => _tint = new UiTint(SceneObject);
+
+    protected override void LateUpdate()
+    {
+        if (_animator == null || _tint is null) return;
+        if (_animator.LastTrigger == TriggerOff)
+        {
+            float t = MathUtil.Clamp01(_animator.SinceLastTrigger / OffSeconds);
+            Transform.LocalScale = new Vector3(1f - 0.5f * t);
+            _tint.SetAlpha(1f - t);
+            return;
+        }
+        float s = 1f + 0.06f * MathF.Sin(Time.GameTime * 4f);
+        Transform.LocalScale = new Vector3(s);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Velqor.Blobwick.Playable005;
+using Velqor.Blobwick.Scenes.Autoplay;
+using Velqor.Blobwick.Scenes.Content;
+using Velqor.Blobwick.Scenes.Models;
+using Velqor.Engine;
+using Velqor.Zentra;
+using Velqor.Zentra.AI;
+using Velqor.Zentra.Character;
+using Velqor.Zentra.Util;
+using Velqor.Zentra.Config;
+using Velqor.Zentra.Item;
+using Velqor.Zentra.Manager;
+using Velqor.Zentra.Stage;
+using static Velqor.Blobwick.Playable005.PreyBase;
+
+namespace Velqor.Blobwick.Scenes.Zentra;
+
+/// <summary>
+/// The game's one scene: the town, its life, the player, the rivals and the boss, the HUD and the
+/// game controller, all placed from the content files.
+/// </summary>
+public static class ZentraScene
+{
+    public const string Name = "zentra";
+
+    public static void Register() => SceneRegistry.Register(Name, Build);
+
+    public static void Build(World world)
+    {
+        ZentraContent content = ZentraContent.Current;
+        ZentraLayers.Apply(world.Physics.Layers);
+        LeaderBoardManager.TopLevel = 0;
+        if (!Resources.TryLoad<SoundManager>(SoundManager.ORIGIN_PATH, out _)) SoundManagerTemplate.Register();
+
+        var persistent = new SceneObject("PersistentObject");
+        persistent.AddComponent<PersistentObject>();
+
+        Camera mainCamera = BuildMainCamera(content, out PlayerCamera playerCamera);
+        Camera bossCamera = BuildBossCamera(content.Town.Plaza.BossCamera);
+
+        var town = new SceneObject("Town");
+        MapManager map = TownBuilder.Build(content, town.Transform);
+        HudParts hud = HudBuilder.Build(content);
+        CharacterBuilder.PlayerParts player = CharacterBuilder.BuildPlayer(content, hud.TakeDamageUI);
+
+        StatItemSpawner items = BuildItems(content, map);
+        AISpawner spawner = new SceneObject("AISpawner").AddComponent<AISpawner>();
+        RivalContent rivals = content.Rivals;
+        var skins = new List<Material>(rivals.SkinColors.Count);
+        for (int i = 0; i < rivals.SkinColors.Count; i++) skins.Add(new Material($"RivalSkin{i}", rivals.SkinColors[i]));
+        spawner.Configure(new AINameInfo(rivals.Names), CharacterBuilder.RivalTemplate(content), map, player.Player, skins, items,
+            rivals.StartSpawnCount, rivals.AddXpInterval, rivals.AddXpTargetCount, rivals.AddXpAmount);
+
+        StageManager stage = BuildStage(content, bossCamera, hud);
+        LeaderBoardManager ranking = new SceneObject("LeaderBoardManager").AddComponent<LeaderBoardManager>();
+        ranking.Configure(hud.LeaderBoard, spawner, player.Player);
+
+        MissionManager missions = LifeBuilder.Build(content, town.Transform);
+
+        GameManager game = new SceneObject("GameManager").AddComponent<GameManager>();
+        game.Configure(player.Player, hud.Joystick, playerCamera, hud.UiManager, hud.Timer, spawner, CharacterBuilder.BuildSkins(),
+            hud.LeaderBoard, items, hud.ResultUI, player.Xp, hud.XpUI, hud.CurrencyUI, stage, hud.Fade);
+
+        var glue = new SceneObject("RoundGlue");
+        glue.AddComponent<RoundSounds>().Configure(player.Player, player.Xp, hud.Joystick, player.EatSensor, missions, hud.WinView, hud.DieView);
+        glue.AddComponent<RoundRecorder>().Configure(player.Player, player.EatSensor, player.KillParticle, ranking, hud.WinView, hud.DieView);
+        if (AutoplayPilot.IsOn) glue.AddComponent<AutoplayPilot>().Configure(player.Player, spawner, stage, hud.Joystick);
+        _ = mainCamera;
+    }
+
+    private static Camera BuildMainCamera(ZentraContent content, out PlayerCamera playerCamera)
+    {
+        CameraTuning tuning = content.Tuning.Camera;
+        GroundPose start = content.Town.PlayerStart;
+        var obj = new SceneObject("Main Camera");
+        // Behind the player and looking down at it; the follow camera keeps this rotation.
+        obj.Transform.Rotation = start.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, tuning.Pitch * MathF.PI / 180f);
+        obj.Transform.Position = start.Position - obj.Transform.Forward * tuning.StartDistance;
+        Camera camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = tuning.FieldOfView;
+        camera.FarClip = 400f;
+        camera.MakeMain();
+        playerCamera = obj.AddComponent<PlayerCamera>();
+        playerCamera.Configure(AnimationCurve.EaseInOut(), tuning.StartDistance);
+        obj.AddComponent<CullingManager>();
+        return camera;
+    }
+
+    private static Camera BuildBossCamera(CameraPose pose)
+    {
+        var obj = new SceneObject("BossCamera");
+        obj.Transform.Position = pose.Position;
+        obj.Transform.LookAt(pose.LookAt);
+        Camera camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = pose.FieldOfView;
+        camera.FarClip = 400f;
+        // Off until the boss stage turns it on.
+        obj.SetActive(false);
+        return camera;
+    }
+
+    private static StatItemSpawner BuildItems(ZentraContent content, MapManager map)
+    {
+        var infos = new List<StatItemSpawner.SpawnItemInfo>();
+        foreach (StatItemData data in content.Round.StatItems)
+        {
+            StatItemData d = data;
+            infos.Add(new StatItemSpawner.SpawnItemInfo(new Prefab<StatItem>("StatItem_" + d.Kind, () => Item(d)), d.Count));
+        }
+        StatItemSpawner spawner = new SceneObject("StatItemSpawner").AddComponent<StatItemSpawner>();
+        spawner.Configure(infos, map);
+        return spawner;
+    }
+
+    private static StatItem Item(StatItemData d)
+    {
+        var obj = new SceneObject("StatItem_" + d.Kind) { Layer = ZentraLayers.Food };
+        ModelInfo model = ModelLibrary.StatItem((CreatureFamily)(int)d.Kind);
+        model.Transform.SetParent(obj.Transform, false);
+        SphereCollider collider = obj.AddComponent<SphereCollider>();
+        collider.Radius = 0.5f;
+        collider.Center = new Vector3(0f, 0.5f, 0f);
+        StatItem item = obj.AddComponent<StatItem>();
+        item.Configure(d.Kind, d.Amount, collider);
+        return item;
+    }
+
+    private static StageManager BuildStage(ZentraContent content, Camera bossCamera, HudParts hud)
+    {
+        PlazaData plaza = content.Town.Plaza;
+        var obj = new SceneObject("StageManager");
+        var path = new List<Transform>(plaza.BossPath.Count);
+        foreach (Vector3 p in plaza.BossPath)
+        {
+            Transform point = new SceneObject("BossPathPoint", obj.Transform).Transform;
+            point.Position = p;
+            path.Add(point);
+        }
+        Transform spot = new SceneObject("PlayerBossPoint", obj.Transform).Transform;
+        spot.Position = plaza.PlayerBossPoint.Position;
+        spot.Rotation = plaza.PlayerBossPoint.Rotation;
+        StageManager stage = obj.AddComponent<StageManager>();
+        stage.Configure(CharacterBuilder.BossTemplates(content), path, spot, bossCamera, hud.BossHp, hud.PlayerHp);
+        return stage;
+    }
+}
