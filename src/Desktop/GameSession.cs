@@ -1,6 +1,9 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Velqor.Blobwick.Scenes;
+using Velqor.Blobwick.Scenes.Autoplay;
+using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Engine;
 
 namespace Velqor.Desktop;
@@ -14,8 +17,12 @@ public sealed class GameSession
     public const float FixedStep = 1f / 60f;
     public const float MaxFrameStep = 0.1f;
 
+    /// <summary>Simulated seconds a headless round runs on after its result shows.</summary>
+    public const double AfterResultSeconds = 1.0;
+
     private readonly CountingLogSink _log;
     private readonly AutoPilot? _autoPilot;
+    private readonly Stopwatch _wall = new();
 
     public GameSession(DesktopOptions options, CountingLogSink log, string scene)
     {
@@ -24,7 +31,11 @@ public sealed class GameSession
         Scene = scene;
         Seed = options.Seed ?? Environment.TickCount;
         DataFolder = options.DataDir ?? DeviceStore.DefaultFolder("blobwick");
-        _autoPilot = options.Autoplay ? new AutoPilot() : null;
+        // The game's own pilot plays the round scene; other scenes get the plain drag pattern.
+        bool roundScene = scene == ZentraScene.Name;
+        AutoplayPilot.IsOn = options.Autoplay && roundScene;
+        AutoplayPilot.Replays = !options.Headless;
+        _autoPilot = options.Autoplay && !roundScene ? new AutoPilot() : null;
     }
 
     public DesktopOptions Options { get; }
@@ -46,6 +57,13 @@ public sealed class GameSession
     /// <summary>Builds the world; false (after one error line) when the scene failed to load.</summary>
     public bool Start()
     {
+        _wall.Start();
+        if (Scene == ZentraScene.Name && !ZentraContent.TryPreload(out string? problem))
+        {
+            Console.Error.WriteLine($"blobwick: {problem}");
+            ContentBroken = true;
+            return false;
+        }
         World = GameBootstrap.CreateWorld(new GameSetup(Seed, DataFolder, Scene));
         if (World is null)
         {
@@ -56,8 +74,19 @@ public sealed class GameSession
         return true;
     }
 
-    /// <summary>Has the run reached --max-seconds?</summary>
-    public bool TimeIsUp => Options.MaxSeconds is { } max && SimulatedSeconds >= max - 1e-9;
+    /// <summary>A content file could not be used; the exit code says so.</summary>
+    public bool ContentBroken { get; private set; }
+
+    /// <summary>Has the run reached --max-seconds, or (headless) a second past the round's result?</summary>
+    public bool TimeIsUp
+    {
+        get
+        {
+            if (Options.MaxSeconds is { } max && SimulatedSeconds >= max - 1e-9) return true;
+            return Options.Headless && RoundRecorder.Current is { Outcome: not null } round
+                && SimulatedSeconds >= round.EndedAt + AfterResultSeconds - 1e-9;
+        }
+    }
 
     /// <summary>Advances the world one frame of <paramref name="dt"/> seconds.</summary>
     public void Step(float dt)
@@ -85,6 +114,11 @@ public sealed class GameSession
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using var stream = File.Create(file);
             using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            if (RoundRecorder.Current is { } round)
+            {
+                WriteRound(json, round.Report(Steps, SimulatedSeconds));
+                return true;
+            }
             json.WriteStartObject();
             json.WriteString("scene", Scene);
             json.WriteNumber("seed", Seed);
@@ -112,6 +146,28 @@ public sealed class GameSession
             Console.Error.WriteLine($"blobwick: cannot write the report {file}: {ex.Message}");
             return false;
         }
+    }
+
+    private void WriteRound(Utf8JsonWriter json, RoundReport r)
+    {
+        json.WriteStartObject();
+        json.WriteString("scene", Scene);
+        json.WriteNumber("seed", Seed);
+        json.WriteString("outcome", r.Outcome);
+        json.WriteNumber("rank", r.Rank);
+        json.WriteNumber("level", r.Level);
+        json.WriteNumber("money", r.Money);
+        json.WriteNumber("diamond", r.Diamond);
+        json.WriteNumber("stage", r.Stage);
+        json.WriteNumber("stageAtStart", r.StageAtStart);
+        json.WriteNumber("frames", r.Frames);
+        json.WriteNumber("simulatedSeconds", Math.Round(r.SimulatedSeconds, 4));
+        json.WriteNumber("wallSeconds", Math.Round(_wall.Elapsed.TotalSeconds, 3));
+        json.WriteNumber("kills", r.Kills);
+        json.WriteStartObject("eaten");
+        foreach (string kind in RoundReport.Kinds) json.WriteNumber(kind, r.Eaten[kind]);
+        json.WriteEndObject();
+        json.WriteEndObject();
     }
 
     public static string Seconds(double s) => s.ToString("0.###", CultureInfo.InvariantCulture);

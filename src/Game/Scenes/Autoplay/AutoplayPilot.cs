@@ -1,13 +1,207 @@
+using System.Numerics;
 using Velqor.Blobwick.Playable005;
+using Velqor.Blobwick.Scenes.Zentra.Ui;
 using Velqor.Engine;
-using Velqor.Zentra.Manager;
+using Velqor.Zentra.AI;
+using Velqor.Zentra.Item;
 
 namespace Velqor.Blobwick.Scenes.Autoplay;
 
-/// <summary>placeholder</summary>
+/// <summary>
+/// A simple, fair built-in player. It sees what a person sees of the town (the characters, the prey
+/// and pick-ups that are switched on) and plays only through pointer events on the screen, like a
+/// finger: press, drag towards the best nearby snack, lift now and then. It runs from bigger rivals
+/// and goes for smaller ones. Driven by game time only, so a seeded round repeats exactly.
+/// </summary>
 public sealed class AutoplayPilot : Component
 {
+    private const float FirstTouchAt = 0.6f;
+    private const float ThinkInterval = 0.2f;
+    private const float HoldSeconds = 7f;
+    private const float LiftSeconds = 0.15f;
+    private const float DangerRadius = 9f;
+    private const float PreyReach = 45f;
+    private const float StuckSeconds = 0.8f;
+    private const float DetourSeconds = 1.2f;
+
+    private Player? _player;
+    private Joystick? _joystick;
+
+    private readonly List<PreyBase> _prey = new(512);
+    private readonly List<StatItem> _items = new(32);
+    private readonly List<AIController> _rivals = new(16);
+
+    private bool _down;
+    private Vector2 _press;
+    private float _pressedAt;
+    private float _nextThink;
+    private Vector2 _steer;
+    private Vector3 _lastPosition;
+    private float _lastMovedAt;
+    private float _detourUntil;
+    private Vector2 _detour;
+    private float _replayAt = -1f;
+
+    /// <summary>Whether scenes built from now on get a pilot (set by the host for --autoplay).</summary>
     public static bool IsOn { get; set; }
 
-    public void Configure(Player player, AISpawner spawner, StageManager stage, Joystick joystick) { }
+    /// <summary>Whether the pilot presses replay on the result screen (the window keeps playing; headless stops).</summary>
+    public static bool Replays { get; set; }
+
+    public void Configure(Player player, Joystick joystick)
+    {
+        _player = player;
+        _joystick = joystick;
+    }
+
+    protected override void Update()
+    {
+        if (_player == null || _joystick == null) return;
+        float now = Time.GameTime;
+        if (now < FirstTouchAt) return;
+        if (!_joystick.Enabled)
+        {
+            // The round is over (or in the boss fight): lift the finger, maybe press replay.
+            if (_down) Lift();
+            if (Replays) TryReplay(now);
+            return;
+        }
+        UiSystem ui = SceneObject.World.Ui;
+        if (!_down)
+        {
+            _press = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.32f);
+            ui.QueuePointer(PointerEventKind.Down, _press);
+            _down = true;
+            _pressedAt = now;
+            _lastMovedAt = now;
+            _lastPosition = _player.Transform.Position;
+            return;
+        }
+        // A finger leaves the glass once in a while.
+        if (now - _pressedAt > HoldSeconds)
+        {
+            Lift();
+            _pressedAt = now + LiftSeconds;
+            return;
+        }
+        if (now >= _nextThink)
+        {
+            _nextThink = now + ThinkInterval;
+            _steer = Think(now);
+        }
+        float reach = 320f * Canvas.ScaleFactor;
+        ui.QueuePointer(PointerEventKind.Drag, _press + _steer * reach);
+    }
+
+    private void Lift()
+    {
+        SceneObject.World.Ui.QueuePointer(PointerEventKind.Up, _press);
+        _down = false;
+    }
+
+    private Vector2 Think(float now)
+    {
+        Vector3 at = _player!.Transform.Position;
+        if (Vector3.DistanceSquared(at, _lastPosition) > 0.25f)
+        {
+            _lastPosition = at;
+            _lastMovedAt = now;
+        }
+        else if (now - _lastMovedAt > StuckSeconds && now >= _detourUntil)
+        {
+            // Pressed against something it cannot eat yet: slide off sideways for a moment.
+            Vector2 side = new(-_steer.Y, _steer.X);
+            _detour = side.LengthSquared() > 0.01f ? Vector2.Normalize(side) : new Vector2(1f, 0f);
+            _detourUntil = now + DetourSeconds;
+            _lastMovedAt = now;
+        }
+        if (now < _detourUntil) return _detour;
+
+        int level = _player.CharacterLevel;
+        float size = _player.Transform.LocalScale.X;
+        Vector2 flee = Vector2.Zero;
+        Vector2 best = Vector2.Zero;
+        float bestScore = 0f;
+
+        _rivals.Clear();
+        SceneObject.World.FindAll(_rivals);
+        for (int i = 0; i < _rivals.Count; i++)
+        {
+            AIController rival = _rivals[i];
+            if (!rival.IsAlive) continue;
+            Vector2 d = Flat(rival.Transform.Position - at);
+            float dist = d.Length();
+            if (dist < 0.01f) continue;
+            if (rival.CharacterLevel > level)
+            {
+                if (dist < DangerRadius + size * 2f) flee -= d / dist * (DangerRadius + size * 2f - dist);
+            }
+            else if (rival.CharacterLevel < level)
+            {
+                Consider(d, dist, 40f, ref best, ref bestScore);
+            }
+        }
+        _prey.Clear();
+        SceneObject.World.FindAll(_prey);
+        for (int i = 0; i < _prey.Count; i++)
+        {
+            PreyBase prey = _prey[i];
+            if (prey.Level > level || prey.IsBeingSwallowed) continue;
+            Vector2 d = Flat(prey.Transform.Position - at);
+            float dist = d.Length();
+            if (dist > PreyReach) continue;
+            Consider(d, dist, prey.Xp, ref best, ref bestScore);
+        }
+        _items.Clear();
+        SceneObject.World.FindAll(_items);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            Vector2 d = Flat(_items[i].Transform.Position - at);
+            Consider(d, d.Length(), 25f, ref best, ref bestScore);
+        }
+
+        Vector2 steer = best + flee * 0.6f;
+        if (steer.LengthSquared() < 1e-4f)
+        {
+            // Nothing in sight: wander towards the middle of the map.
+            steer = Flat(-at);
+            if (steer.LengthSquared() < 1e-4f) steer = new Vector2(0f, 1f);
+        }
+        return Vector2.Normalize(steer);
+    }
+
+    private static void Consider(Vector2 d, float dist, float worth, ref Vector2 best, ref float bestScore)
+    {
+        if (worth <= 0f) return;
+        float score = worth / (dist + 3f);
+        if (score <= bestScore) return;
+        bestScore = score;
+        best = dist > 0.01f ? d / dist : Vector2.Zero;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private void TryReplay(float now)
+    {
+        if (_replayAt < 0f)
+        {
+            if (FindReplayButton() is null) return;
+            _replayAt = now + 2.5f;
+            return;
+        }
+        if (now < _replayAt) return;
+        RectTransform? button = FindReplayButton();
+        if (button is null) return;
+        button.GetCanvasRect(out Vector2 min, out Vector2 max);
+        Vector2 center = (min + max) * 0.5f * Canvas.ScaleFactor;
+        SceneObject.World.Ui.QueuePointer(PointerEventKind.Down, center);
+        SceneObject.World.Ui.QueuePointer(PointerEventKind.Up, center);
+        _replayAt = float.MaxValue;
+    }
+
+    private RectTransform? FindReplayButton()
+    {
+        ReplayButton? button = SceneObject.World.FindFirst<ReplayButton>();
+        return button?.GetComponent<RectTransform>();
+    }
 }

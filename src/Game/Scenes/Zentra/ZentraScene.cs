@@ -65,7 +65,7 @@ public static class ZentraScene
         var glue = new SceneObject("RoundGlue");
         glue.AddComponent<RoundSounds>().Configure(player.Player, player.Xp, hud.Joystick, player.EatSensor, missions, hud.WinView, hud.DieView);
         glue.AddComponent<RoundRecorder>().Configure(player.Player, player.EatSensor, player.KillParticle, ranking, hud.WinView, hud.DieView);
-        if (AutoplayPilot.IsOn) glue.AddComponent<AutoplayPilot>().Configure(player.Player, spawner, stage, hud.Joystick);
+        if (AutoplayPilot.IsOn) glue.AddComponent<AutoplayPilot>().Configure(player.Player, hud.Joystick);
         _ = mainCamera;
     }
 
