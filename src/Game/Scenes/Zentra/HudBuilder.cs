@@ -103,7 +103,7 @@ internal static class HudBuilder
         ringImage.Sprite = "ring";
         ringImage.Color = new Color(1f, 1f, 1f, 0.7f);
         ringImage.RaycastTarget = false;
-        RectTransform knob = UiKit.Rect("Knob", panel.Transform, Center, Vector2.Zero, new Vector2(130, 130));
+        RectTransform knob = UiKit.Rect("Knob", ring.Transform, Center, Vector2.Zero, new Vector2(130, 130));
         Image knobImage = knob.SceneObject.AddComponent<Image>();
         knobImage.Sprite = "circle";
         knobImage.Color = new Color(1f, 1f, 1f, 0.9f);

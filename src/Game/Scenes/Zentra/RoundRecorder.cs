@@ -24,7 +24,7 @@ public sealed class RoundRecorder : Component
     private Player? _player;
     private PlayerEatCollider? _eatSensor;
     private ParticleEffect? _killParticle;
-    private LeaderBoardManager? _ranking;
+    private LeaderBoard? _board;
     private SceneObject? _winView;
     private SceneObject? _dieView;
     private int _stageAtStart;
@@ -46,12 +46,12 @@ public sealed class RoundRecorder : Component
 
     public int EatenOf(string kind) => _eaten[Array.IndexOf(RoundReport.Kinds, kind)];
 
-    public void Configure(Player player, PlayerEatCollider eatSensor, ParticleEffect killParticle, LeaderBoardManager ranking, SceneObject winView, SceneObject dieView)
+    public void Configure(Player player, PlayerEatCollider eatSensor, ParticleEffect killParticle, LeaderBoard board, SceneObject winView, SceneObject dieView)
     {
         _player = player;
         _eatSensor = eatSensor;
         _killParticle = killParticle;
-        _ranking = ranking;
+        _board = board;
         _winView = winView;
         _dieView = dieView;
     }
@@ -84,7 +84,8 @@ public sealed class RoundRecorder : Component
         CountKills();
         if (Outcome is not null) return;
         _level = _player.CharacterLevel + 1;
-        if (_ranking != null) _rank = _ranking.GetPlayerRank();
+        // The rank as the board shows it (the result screen adds 1 to the same value).
+        if (_board != null) _rank = _board.PlayerRank + 1;
         if (_winView != null && _winView.ActiveSelf) End(RoundReport.Won);
         else if (_dieView != null && _dieView.ActiveSelf) End(RoundReport.Lost);
     }

@@ -26,6 +26,21 @@ public static class ZentraScene
 
     public static void Register() => SceneRegistry.Register(Name, Build);
 
+    /// <summary>Forgets the process-wide values a round leaves behind, for a fresh world in tests and benchmarks.</summary>
+    internal static void ResetProcessState()
+    {
+        LeaderBoardManager.TopLevel = 0;
+        Joystick._inputDirection = Vector2.Zero;
+        CullingManager.ClearRegistry();
+        ZoneManager.ResetInstance();
+        PersistentObject.ResetInstance();
+        Player.OnGetStatItem.Clear();
+        HapticUtil.ResetThrottle();
+        CharacterBase.SetDelegate(null);
+        AutoplayPilot.IsOn = false;
+        AutoplayPilot.Replays = false;
+    }
+
     public static void Build(World world)
     {
         ZentraContent content = ZentraContent.Current;
@@ -64,7 +79,7 @@ public static class ZentraScene
 
         var glue = new SceneObject("RoundGlue");
         glue.AddComponent<RoundSounds>().Configure(player.Player, player.Xp, hud.Joystick, player.EatSensor, missions, hud.WinView, hud.DieView);
-        glue.AddComponent<RoundRecorder>().Configure(player.Player, player.EatSensor, player.KillParticle, ranking, hud.WinView, hud.DieView);
+        glue.AddComponent<RoundRecorder>().Configure(player.Player, player.EatSensor, player.KillParticle, hud.LeaderBoard, hud.WinView, hud.DieView);
         if (AutoplayPilot.IsOn) glue.AddComponent<AutoplayPilot>().Configure(player.Player, hud.Joystick);
         _ = mainCamera;
     }

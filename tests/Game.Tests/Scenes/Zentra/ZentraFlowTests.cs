@@ -1,0 +1,119 @@
+using Velqor.Blobwick.Playable005;
+using Velqor.Engine;
+using Velqor.Zentra.AI;
+using Velqor.Zentra.Config;
+using Velqor.Zentra.Manager;
+using Velqor.Zentra.Stage;
+using Xunit;
+
+namespace Velqor.Blobwick.Tests.Scenes.Zentra;
+
+public class ZentraFlowTests
+{
+    private static int ActiveRivals(ZentraRig rig)
+    {
+        var list = new List<AIController>();
+        rig.World.FindAll(list);
+        return list.Count;
+    }
+
+    private static int Bosses(ZentraRig rig)
+    {
+        var list = new List<Boss>();
+        rig.World.FindAll(list, includeInactive: true);
+        return list.Count;
+    }
+
+    [Fact]
+    public void TheSceneWaitsForTheFirstTouchAndOnlyTheFirstStartsPlay()
+    {
+        using var rig = new ZentraRig();
+        rig.Run(1f);
+        Assert.False(rig.Timer.IsOn);
+        Assert.False(rig.Player.IsMovable);
+        Assert.True(rig.Joystick.Enabled);
+        Assert.False(rig.BossCamera.SceneObject.ActiveSelf);
+        Assert.Equal(0, ActiveRivals(rig));
+        Assert.Equal(30f, rig.Timer.LeftTime);
+
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(0.5f);
+        Assert.True(rig.Timer.IsOn);
+        Assert.True(rig.Player.IsMovable);
+        int rivals = ActiveRivals(rig);
+        Assert.Equal(6, rivals);
+        Assert.Equal(1, Bosses(rig));
+
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(0.5f);
+        Assert.Equal(1, Bosses(rig));
+        Assert.Equal(rivals, ActiveRivals(rig));
+    }
+
+    [Fact]
+    public void TimeOutEndsPlayBeforeTheBossStageIsLaidOutInItsSteps()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        SceneObject eatSensor = rig.Player.GetComponentInChildren<PlayerEatCollider>(includeInactive: true)!.SceneObject;
+        bool sensorOnAtEnd = true, joystickOnAtEnd = true;
+        // Subscribed after the game controller, so it sees what GameEnd, then SetBossStage, left.
+        rig.Timer.OnTimerEnd.Subscribe(() =>
+        {
+            sensorOnAtEnd = eatSensor.ActiveSelf;
+            joystickOnAtEnd = rig.Joystick.Enabled;
+        });
+        Assert.True(rig.RunUntil(() => !rig.Timer.IsOn, 31f));
+
+        // GameEnd ran first (joystick off, sensor off), then SetBossState put the sensor back on.
+        Assert.False(joystickOnAtEnd);
+        Assert.True(sensorOnAtEnd);
+        Assert.True(eatSensor.ActiveSelf);
+        Assert.False(rig.Player.IsMovable);
+        Assert.True(rig.Named("BossUI").ActiveSelf);
+        Assert.Equal(1f, rig.Named("PlayerHpFill").GetComponent<Image>()!.FillAmount);
+        Assert.True(rig.Named("Main Camera").ActiveSelf);
+
+        rig.Run(0.17f);
+        Assert.False(rig.Named("Main Camera").ActiveSelf);
+        Assert.True(rig.BossCamera.SceneObject.ActiveSelf);
+        Assert.Same(rig.BossCamera, Camera.Main);
+        Assert.False(rig.Stage.IsBossStart);
+
+        rig.Run(0.17f);
+        Assert.True(rig.Stage.IsBossStart);
+    }
+
+    [Fact]
+    public void ADeathBeforeTimeOutShowsTheLevelOneHigherAndNoBossFightFollows()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(2f);
+        ZentraRig.Kill(rig.Player, rig.Named("AISpawner").Transform);
+        Assert.True(rig.RunUntil(() => rig.Named("DieView").ActiveSelf, 2f));
+        Assert.False(rig.Timer.IsOn);
+        Assert.Equal((rig.Player.CharacterLevel + 1).ToString(), rig.TextOf("DieView", "Value"));
+        Assert.Equal(100, Currency.Money);
+
+        rig.Run(32f);
+        Assert.False(rig.Named("BossUI").ActiveSelf);
+        Assert.False(rig.Named("TimeUpView").ActiveSelf);
+        Assert.False(rig.BossCamera.SceneObject.ActiveSelf);
+        Assert.Equal("lost", rig.Recorder.Outcome);
+    }
+
+    [Fact]
+    public void ADeathDuringTheBossFightShowsTheDeathResultAndHidesTheBossPanel()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        Assert.True(rig.RunUntil(() => rig.Stage.IsBossStart, 32f));
+        Assert.True(rig.Named("BossUI").ActiveSelf);
+        ZentraRig.Kill(rig.Player, rig.Stage.boss!.Transform);
+        Assert.True(rig.RunUntil(() => rig.Named("DieView").ActiveSelf, 2f));
+        Assert.False(rig.Named("BossUI").ActiveSelf);
+        Assert.False(rig.Named("TimeUpView").ActiveSelf);
+        Assert.Equal(0, DeviceStore.GetInt(StageManager.STAGE));
+    }
+}
