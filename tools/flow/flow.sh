@@ -42,5 +42,5 @@ sleep 5; xdotool mouseup 1
 sleep 8; shot 05-countdown-end
 sleep 2; shot 06-boss
 sleep 12; shot 07-result
-xdotool mousemove 270 630 click 1
+xdotool mousemove 270 630 mousedown 1; sleep 0.15; xdotool mouseup 1
 sleep 1.5; shot 08-after-replay

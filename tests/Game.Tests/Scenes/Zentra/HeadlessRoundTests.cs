@@ -1,0 +1,61 @@
+using System.Text.Json;
+using Velqor.Blobwick.Scenes.Zentra;
+using Velqor.Desktop;
+using Velqor.Engine;
+using Xunit;
+
+namespace Velqor.Blobwick.Tests.Scenes.Zentra;
+
+public class HeadlessRoundTests
+{
+    private static JsonElement PlayRound(int seed, string dir)
+    {
+        ZentraScene.ResetProcessState();
+        string report = Path.Combine(dir, "report.json");
+        var options = new DesktopOptions
+        {
+            Headless = true, Autoplay = true, Seed = seed, MaxSeconds = 90, DataDir = dir, ReportFile = report,
+        };
+        using var capture = Log.Capture();
+        var session = new GameSession(options, new CountingLogSink(Log.Sink), ZentraScene.Name);
+        Assert.Equal(Program.ExitOk, HeadlessRunner.Run(session));
+        ZentraScene.ResetProcessState();
+        return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();
+    }
+
+    [Fact]
+    public void ASeededAutoplayRoundEndsAndItsReportMatchesTheStoreAndRepeats()
+    {
+        string first = Directory.CreateTempSubdirectory("round-a").FullName;
+        string second = Directory.CreateTempSubdirectory("round-b").FullName;
+        try
+        {
+            JsonElement a = PlayRound(5, first);
+            string outcome = a.GetProperty("outcome").GetString()!;
+            Assert.Contains(outcome, new[] { "won", "lost" });
+            Assert.True(a.GetProperty("simulatedSeconds").GetDouble() < 90);
+
+            var stored = new PersistentStore(Path.Combine(first, "save.json"));
+            Assert.Equal(stored.GetInt("money"), a.GetProperty("money").GetInt32());
+            Assert.Equal(stored.GetInt("diamond"), a.GetProperty("diamond").GetInt32());
+            Assert.Equal(stored.GetInt("stage"), a.GetProperty("stage").GetInt32());
+            Assert.Equal(0, a.GetProperty("stageAtStart").GetInt32());
+            (int money, int diamond, int stage) = outcome == "won" ? (600, 3, 1) : (100, 0, 0);
+            Assert.Equal((money, diamond, stage), (stored.GetInt("money"), stored.GetInt("diamond"), stored.GetInt("stage")));
+            Assert.True(a.GetProperty("level").GetInt32() >= 1);
+            Assert.True(a.GetProperty("eaten").GetProperty("stone").GetInt32() > 0);
+
+            JsonElement b = PlayRound(5, second);
+            foreach (JsonProperty p in a.EnumerateObject())
+            {
+                if (p.Name == "wallSeconds") continue;
+                Assert.Equal(p.Value.GetRawText(), b.GetProperty(p.Name).GetRawText());
+            }
+        }
+        finally
+        {
+            Directory.Delete(first, true);
+            Directory.Delete(second, true);
+        }
+    }
+}
