@@ -1,4 +1,5 @@
 using Velqor.Blobwick.Scenes.Demo;
+using Velqor.Blobwick.Scenes.Playground;
 using Velqor.Engine;
 
 namespace Velqor.Blobwick.Scenes;
@@ -10,17 +11,19 @@ namespace Velqor.Blobwick.Scenes;
 public static class GameBootstrap
 {
     /// <summary>The scene a normal start opens.</summary>
-    public const string StartScene = DemoScene.Name;
+    public const string StartScene = PlaygroundScene.Name;
 
     public const string SaveFileName = "save.json";
 
     /// <summary>Names of every scene the game can load.</summary>
-    public static IReadOnlyList<string> SceneNames { get; } = new[] { DemoScene.Name };
+    public static IReadOnlyList<string> SceneNames { get; } = new[] { PlaygroundScene.Name, DemoScene.Name, ModelGalleryScene.SceneName, ModelGalleryScene.CreaturesScene, ModelGalleryScene.TownScene, ModelGalleryScene.BuildingsScene };
 
     /// <summary>Registers every scene builder; safe to call more than once.</summary>
     public static void RegisterScenes()
     {
+        SceneRegistry.Register(PlaygroundScene.Name, PlaygroundScene.Build);
         SceneRegistry.Register(DemoScene.Name, DemoScene.Build);
+        ModelGalleryScene.Register();
     }
 
     public static bool HasScene(string name)
