@@ -54,7 +54,7 @@ public sealed class PlaygroundDirector : Component
     {
         _rival = rival;
         rival.OnDie.Subscribe(() => StartRoutine(ReplaceRival(rival)));
-        StartRoutine(RaiseRival(rival));
+        StartRoutine(RaiseRival(rival, _rivalStartLevel));
     }
 
     protected override void Start()
@@ -103,10 +103,10 @@ public sealed class PlaygroundDirector : Component
     }
 
     // The rival's start hook must have run before it can take experience.
-    private IEnumerator RaiseRival(AIController rival)
+    private IEnumerator RaiseRival(AIController rival, int level)
     {
         yield return null;
-        for (int i = 0; i < _rivalStartLevel && rival != null; i++)
+        for (int i = 0; i < level && rival != null; i++)
         {
             XpControllerBase? xp = rival.GetComponent<XpControllerBase>();
             if (xp == null || _levels is null || xp.Level >= _levels.LevelExpList.Count - 1) yield break;
@@ -143,7 +143,10 @@ public sealed class PlaygroundDirector : Component
         }
         AIController next = null!;
         World.Current.Build(() => next = _makeRival(best, center));
-        AddRival(next);
+        // A replacement matches the player, as rivals in the town will.
+        _rival = next;
+        next.OnDie.Subscribe(() => StartRoutine(ReplaceRival(next)));
+        StartRoutine(RaiseRival(next, _player != null ? _player.CharacterLevel : _rivalStartLevel));
     }
 
     private IEnumerator Restart()

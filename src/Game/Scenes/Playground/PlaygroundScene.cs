@@ -56,7 +56,7 @@ public static class PlaygroundScene
         PlaygroundHud hud = PlaygroundHud.Build();
         Player player = PlaygroundCharacters.BuildPlayer(start, settings, levels, skins, hud);
         float h = PlaygroundTown.BlockSize * 0.5f;
-        AIController rival = PlaygroundCharacters.BuildRival(new Vector3(2 * h, 0, 2 * h), new Vector3(h, 0, h), settings, levels);
+        AIController rival = PlaygroundCharacters.BuildRival(new Vector3(0, 0, 2 * h), new Vector3(h, 0, h), settings, levels);
 
         PlaygroundDirector director = new SceneObject("Director").AddComponent<PlaygroundDirector>();
         director.Configure(player, hud.Joystick, playerCamera, spawner, skins, hud.Hint, map,

@@ -16,7 +16,7 @@ public sealed class PlaygroundSettings
     public float RivalMoveSpeed { get; private init; } = 2f;
     public float RivalDamage { get; private init; } = 6f;
     public float RivalHp { get; private init; } = 40f;
-    public int RivalStartLevel { get; private init; } = 2;
+    public int RivalStartLevel { get; private init; } = 1;
     public float MapX { get; private init; } = -28f;
     public float MapZ { get; private init; } = -28f;
     public float MapWidth { get; private init; } = 56f;
@@ -42,7 +42,7 @@ public sealed class PlaygroundSettings
         ContentReader player = root.Field("player");
         ContentReader rival = root.Field("rival");
         ContentReader map = root.Field("map");
-        int rivalLevel = rival.TryField("startLevel", out ContentReader level) ? Count(level) : 2;
+        int rivalLevel = rival.TryField("startLevel", out ContentReader level) ? Count(level) : 1;
         return new PlaygroundSettings
         {
             PlayerMoveSpeed = player.RequirePositiveFloat("moveSpeed"),

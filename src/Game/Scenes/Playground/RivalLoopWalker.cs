@@ -6,7 +6,7 @@ namespace Velqor.Blobwick.Scenes.Playground;
 
 /// <summary>
 /// Walks the test rival round a small square so the player can catch it; it stops when the rival
-/// dies or is being swallowed.
+/// dies or is being swallowed, and closes in on whoever it has in reach.
 /// </summary>
 public sealed class RivalLoopWalker : Component
 {
@@ -28,6 +28,13 @@ public sealed class RivalLoopWalker : Component
             center + new Vector3(-halfSide, 0, -halfSide), center + new Vector3(halfSide, 0, -halfSide),
             center + new Vector3(halfSide, 0, halfSide), center + new Vector3(-halfSide, 0, halfSide),
         };
+        // Carry on from the corner it stands at, so it walks the roads rather than across the block.
+        int nearest = 0;
+        for (int i = 1; i < _corners.Length; i++)
+        {
+            if (Vector3.Distance(_corners[i], Transform.Position) < Vector3.Distance(_corners[nearest], Transform.Position)) nearest = i;
+        }
+        _next = (nearest + 1) % _corners.Length;
     }
 
     protected override void FixedUpdate()
@@ -36,6 +43,17 @@ public sealed class RivalLoopWalker : Component
         if (!_character.IsAlive)
         {
             _body.Velocity = Vector3.Zero;
+            return;
+        }
+        // It presses in on whoever is in reach, close enough to be bitten back.
+        if (_character.Targets.Count > 0)
+        {
+            CharacterBase target = _character.Targets[0];
+            Vector3 look = target != null ? target.Transform.Position - Transform.Position : Vector3.Zero;
+            look.Y = 0;
+            float close = 0.6f * (Transform.LocalScale.X + (target != null ? target.Transform.LocalScale.X : 0));
+            _body.Velocity = look.Length() > close ? Vector3.Normalize(look) * _speed : Vector3.Zero;
+            if (look.LengthSquared() > 1e-4f) Transform.Rotation = MathUtil.Slerp(Transform.Rotation, MathUtil.LookRotation(look, Vector3.UnitY), 0.2f);
             return;
         }
         Vector3 to = _corners[_next] - Transform.Position;
