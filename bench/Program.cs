@@ -10,6 +10,7 @@ public static class Program
     {
         ["physics"] = PhysicsBenchmark.Run,
         ["playarea"] = PlayAreaBenchmark.Run,
+        ["townlife"] = TownLifeBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -1,0 +1,42 @@
+namespace Velqor.Desktop;
+
+/// <summary>The command line, checked and parsed.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public bool Headless { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Null: a seed is picked from the clock (and written to the report).</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Simulated seconds to run; null runs until the window closes.</summary>
+    public double? MaxSeconds { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? ReportFile { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    public double ScreenshotAt { get; init; } = 3;
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    public bool Mute { get; init; }
+
+    /// <summary>Null: the game's start scene.</summary>
+    public string? Scene { get; init; }
+
+    public bool Stats { get; init; }
+
+    /// <summary>Screenshots and time limits step a fixed 1/60 s so "second S" means the same frame every run.</summary>
+    public bool FixedStep => ScreenshotFile is not null || MaxSeconds is not null;
+}

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Velqor.Desktop;
+
+/// <summary>Frame durations kept in a fixed ring (no allocation per frame) and summarised at exit.</summary>
+public sealed class FrameStats
+{
+    private readonly float[] _ms = new float[1 << 16];
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private long _count;
+    private long _last;
+
+    /// <summary>Seconds from process start to the end of the first frame; negative until then.</summary>
+    public double StartToFirstFrame { get; private set; } = -1;
+
+    public long Frames => _count;
+
+    /// <summary>Marks the end of a frame.</summary>
+    public void EndFrame()
+    {
+        long now = _clock.ElapsedTicks;
+        if (_count == 0)
+        {
+            StartToFirstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        }
+        else
+        {
+            _ms[(_count - 1) % _ms.Length] = (float)((now - _last) * 1000.0 / Stopwatch.Frequency);
+        }
+        _last = now;
+        _count++;
+    }
+
+    /// <summary>The median and 90th percentile of the frame times seen (the first frame excluded).</summary>
+    public (double Median, double P90) Percentiles()
+    {
+        int n = (int)Math.Min(Math.Max(0, _count - 1), _ms.Length);
+        if (n == 0) return (0, 0);
+        float[] copy = _ms[..n];
+        Array.Sort(copy);
+        return (copy[n / 2], copy[Math.Min(n - 1, (int)(n * 0.9))]);
+    }
+
+    public string Summary()
+    {
+        (double median, double p90) = Percentiles();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frames: {Frames}; frame time median {median:0.00} ms, p90 {p90:0.00} ms; process start to first frame {StartToFirstFrame:0.000} s");
+    }
+}

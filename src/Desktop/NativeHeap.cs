@@ -1,0 +1,30 @@
+using System.Runtime.InteropServices;
+
+namespace Velqor.Desktop;
+
+/// <summary>
+/// Mesa's software renderer frees and re-allocates large buffers every frame; with glibc's default
+/// trim threshold those go back to the kernel each time and frame times swing between runs.
+/// Raising the threshold keeps the memory in the process.
+/// </summary>
+public static partial class NativeHeap
+{
+    private const int M_TRIM_THRESHOLD = -1;
+    private const int TrimThresholdBytes = 256 * 1024 * 1024;
+
+    public static void KeepFreedMemory()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = mallopt(M_TRIM_THRESHOLD, TrimThresholdBytes);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc (musl, for one): nothing to tune.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int mallopt(int param, int value);
+}

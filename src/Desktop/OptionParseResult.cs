@@ -1,0 +1,12 @@
+using System.CommandLine;
+
+namespace Velqor.Desktop;
+
+/// <summary>
+/// The outcome of reading the command line: options to run with, one error line, or neither
+/// (help or version was asked for and <see cref="Raw"/> answers it).
+/// </summary>
+public sealed record OptionParseResult(ParseResult Raw, DesktopOptions? Options, string? Error)
+{
+    public static OptionParseResult Fail(ParseResult raw, string error) => new(raw, null, error);
+}

@@ -1,0 +1,124 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Velqor.Desktop;
+
+/// <summary>
+/// Builds the command line with System.CommandLine and checks every value, so a bad value gives
+/// one clear line instead of a stack trace.
+/// </summary>
+public static class OptionParser
+{
+    private const double MaxSimulatedSeconds = 7 * 24 * 3600;
+    private const int MaxWindowSide = 16384;
+
+    public static OptionParseResult Parse(string[] args)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run the game without a window (needs --max-seconds)." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player steers through the same touch input a person uses." };
+        var seed = new Option<string?>("--seed") { Description = "Seed of the random generator; the same seed replays the same round.", HelpName = "N" };
+        var maxSeconds = new Option<string?>("--max-seconds") { Description = "Stop after S simulated seconds (steps a fixed 1/60 s).", HelpName = "S" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file (default $XDG_DATA_HOME/blobwick or ~/.local/share/blobwick).", HelpName = "DIR" };
+        var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to FILE at exit.", HelpName = "FILE" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window to FILE at simulated second --screenshot-at.", HelpName = "FILE" };
+        var screenshotAt = new Option<string?>("--screenshot-at") { Description = "Simulated second of the screenshot (default 3).", HelpName = "S" };
+        var size = new Option<string?>("--size") { Description = "Window size in pixels (default 540x960).", HelpName = "WxH" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
+        var mute = new Option<bool>("--mute") { Description = "Start with sound off (M toggles)." };
+        var scene = new Option<string?>("--scene") { Description = "Scene to start in (default: the game's start scene).", HelpName = "NAME" };
+        var stats = new Option<bool>("--stats") { Description = "Print frame-time median and p90 and the time to the first frame at exit." };
+
+        var root = new RootCommand("Blobwick: steer a hungry blob through a little town and eat your way up.")
+        {
+            headless, autoplay, seed, maxSeconds, dataDir, report, screenshot, screenshotAt, size, fullscreen, mute, scene, stats,
+        };
+        ParseResult parsed = root.Parse(args);
+
+        if (parsed.Errors.Count > 0) return OptionParseResult.Fail(parsed, parsed.Errors[0].Message);
+        // --help (and --version) are answered by System.CommandLine's own action.
+        if (parsed.Action is not null && parsed.CommandResult.Command == root && IsBuiltInAction(parsed)) return new OptionParseResult(parsed, null, null);
+
+        var errors = new List<string>();
+        var options = new DesktopOptions
+        {
+            Headless = parsed.GetValue(headless),
+            Autoplay = parsed.GetValue(autoplay),
+            Seed = ParseSeed(parsed.GetValue(seed), errors),
+            MaxSeconds = ParseSeconds("--max-seconds", parsed.GetValue(maxSeconds), errors, allowZero: false),
+            DataDir = NonEmpty("--data-dir", parsed.GetValue(dataDir), errors),
+            ReportFile = NonEmpty("--report", parsed.GetValue(report), errors),
+            ScreenshotFile = NonEmpty("--screenshot", parsed.GetValue(screenshot), errors),
+            ScreenshotAt = ParseSeconds("--screenshot-at", parsed.GetValue(screenshotAt), errors, allowZero: true) ?? 3,
+            Fullscreen = parsed.GetValue(fullscreen),
+            Mute = parsed.GetValue(mute),
+            Scene = NonEmpty("--scene", parsed.GetValue(scene), errors),
+            Stats = parsed.GetValue(stats),
+        };
+        if (ParseSize(parsed.GetValue(size), errors) is (int w, int h)) options = options with { Width = w, Height = h };
+
+        if (errors.Count == 0) CheckCombinations(options, parsed.GetValue(screenshotAt) is not null, errors);
+        return errors.Count > 0 ? OptionParseResult.Fail(parsed, errors[0]) : new OptionParseResult(parsed, options, null);
+    }
+
+    private static bool IsBuiltInAction(ParseResult parsed)
+        => parsed.Action is not null && parsed.Action.GetType().Namespace?.StartsWith("System.CommandLine", StringComparison.Ordinal) == true;
+
+    private static void CheckCombinations(DesktopOptions o, bool screenshotAtGiven, List<string> errors)
+    {
+        if (o.Headless && o.MaxSeconds is null) errors.Add("--headless needs --max-seconds S (a run without a window has no close button)");
+        else if (o.Headless && o.ScreenshotFile is not null) errors.Add("--screenshot needs a window; leave out --headless");
+        else if (screenshotAtGiven && o.ScreenshotFile is null) errors.Add("--screenshot-at needs --screenshot FILE");
+        else if (o.ScreenshotFile is not null && o.MaxSeconds is { } max && o.ScreenshotAt > max)
+            errors.Add(string.Create(CultureInfo.InvariantCulture, $"--screenshot-at {o.ScreenshotAt} is after --max-seconds {max}; the screenshot would never be taken"));
+    }
+
+    private static int? ParseSeed(string? text, List<string> errors)
+    {
+        if (text is null) return null;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
+        errors.Add($"--seed: \"{text}\" is not a whole number between {int.MinValue} and {int.MaxValue}");
+        return null;
+    }
+
+    private static double? ParseSeconds(string name, string? text, List<string> errors, bool allowZero)
+    {
+        if (text is null) return null;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || double.IsNaN(v) || double.IsInfinity(v))
+        {
+            errors.Add($"{name}: \"{text}\" is not a number of seconds");
+            return null;
+        }
+        if (v < 0 || (!allowZero && v == 0) || v > MaxSimulatedSeconds)
+        {
+            errors.Add($"{name}: {text} is out of range (0{(allowZero ? " or more" : " excluded")}, at most {MaxSimulatedSeconds:0} seconds)");
+            return null;
+        }
+        return v;
+    }
+
+    private static (int, int)? ParseSize(string? text, List<string> errors)
+    {
+        if (text is null) return null;
+        string[] parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w > 0 && h > 0 && w <= MaxWindowSide && h <= MaxWindowSide)
+        {
+            return (w, h);
+        }
+        errors.Add($"--size: \"{text}\" is not WIDTHxHEIGHT in pixels (for example 540x960, each side 1 to {MaxWindowSide})");
+        return null;
+    }
+
+    private static string? NonEmpty(string name, string? text, List<string> errors)
+    {
+        if (text is null) return null;
+        if (text.Trim().Length == 0)
+        {
+            errors.Add($"{name}: the value is empty");
+            return null;
+        }
+        return text;
+    }
+}

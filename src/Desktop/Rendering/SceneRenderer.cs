@@ -1,0 +1,229 @@
+using System.Numerics;
+using Raylib_cs;
+using Velqor.Engine;
+using Camera = Velqor.Engine.Camera;
+using Color = Velqor.Engine.Color;
+
+namespace Velqor.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world from the main camera: every enabled renderer on an active object, batched by
+/// mesh with one instanced draw per mesh and pass (solid, outlines, then shadows, see-through
+/// renderers and particles). Lists and batches are reused, so a steady frame allocates nothing.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const float ShadowY = 0.02f;
+    private const float ShadowAlpha = 0.22f;
+    private static readonly Vector3 s_lightDir = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+
+    private readonly MeshLibrary _meshes = new();
+    private readonly LitShader _shader = new();
+    private readonly InstanceBatch[] _solid;
+    private readonly InstanceBatch[] _clear;
+    private readonly InstanceBatch[] _outline;
+    private readonly List<MeshRenderer> _renderers = new(1024);
+    private readonly List<Outline> _outlines = new(64);
+    private readonly List<MeshRenderer> _outlined = new(16);
+    private readonly List<ParticleEffect> _particles = new(32);
+    private readonly Vector3[] _burstDirections = BurstDirections(10);
+    private Matrix4x4 _view;
+    private Quaternion _inverseRotation;
+    private Vector3 _cameraPosition;
+    private float _tanHalf, _aspect, _near, _far;
+
+    public SceneRenderer()
+    {
+        _solid = NewBatches(_meshes.Count);
+        _clear = NewBatches(_meshes.Count);
+        _outline = NewBatches(_meshes.Count);
+    }
+
+    /// <summary>Triangles sent in the last frame (for the frame budget).</summary>
+    public int LastTriangles { get; private set; }
+
+    public bool IsValid => _shader.IsValid;
+
+    private static InstanceBatch[] NewBatches(int n)
+    {
+        var batches = new InstanceBatch[n];
+        for (int i = 0; i < n; i++) batches[i] = new InstanceBatch();
+        return batches;
+    }
+
+    private static Vector3[] BurstDirections(int n)
+    {
+        var dirs = new Vector3[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * 2.39996f; // golden angle, for an even spread
+            float y = 0.15f + 0.8f * (i + 0.5f) / n;
+            float r = MathF.Sqrt(1 - y * y);
+            dirs[i] = new Vector3(r * MathF.Cos(a), y, r * MathF.Sin(a));
+        }
+        return dirs;
+    }
+
+    public void Draw(World world, Camera camera)
+    {
+        SetUpCamera(camera);
+        Gather(world);
+
+        var dummy = new Camera3D(_cameraPosition, _cameraPosition + Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(dummy);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathUtil.Deg2Rad, _aspect, _near, _far));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
+
+        int triangles = DrawPass(_solid);
+        Rlgl.SetCullFace(0); // hulls show only their back faces, around the object
+        triangles += DrawPass(_outline);
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthMask();
+        triangles += DrawPass(_clear);
+        Rlgl.EnableDepthMask();
+
+        Raylib.EndMode3D();
+        LastTriangles = triangles;
+    }
+
+    private int DrawPass(InstanceBatch[] batches)
+    {
+        int triangles = 0;
+        for (int i = 0; i < batches.Length; i++)
+        {
+            InstanceBatch b = batches[i];
+            if (b.Count == 0) continue;
+            b.Draw(_meshes[i], _shader.Material);
+            triangles += b.Count * _meshes.Triangles(i);
+        }
+        return triangles;
+    }
+
+    private void SetUpCamera(Camera camera)
+    {
+        _cameraPosition = camera.Transform.Position + camera.ShakeOffset;
+        Quaternion rotation = camera.Transform.Rotation;
+        _inverseRotation = Quaternion.Inverse(rotation);
+        // The engine's camera space is left-handed (z forward); OpenGL looks down -z, so z is mirrored.
+        _view = Matrix4x4.CreateTranslation(-_cameraPosition) * Matrix4x4.CreateFromQuaternion(_inverseRotation) * Matrix4x4.CreateScale(1, 1, -1);
+        _tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        _aspect = camera.Aspect;
+        _near = MathF.Max(0.01f, camera.NearClip);
+        _far = MathF.Max(_near + 1, camera.FarClip);
+    }
+
+    private void Gather(World world)
+    {
+        for (int i = 0; i < _solid.Length; i++)
+        {
+            _solid[i].Clear();
+            _clear[i].Clear();
+            _outline[i].Clear();
+        }
+
+        _renderers.Clear();
+        world.FindAll(_renderers);
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            MeshRenderer r = _renderers[i];
+            Vector3 scale = r.Transform.LossyScale;
+            Vector3 position = r.Transform.Position;
+            if (!InView(position, 0.5f * Vector3.Abs(scale).Length())) continue;
+            Color color = r.Material?.Color ?? Color.White;
+            bool unlit = r.Material?.Unlit ?? false;
+            Matrix4x4 m = r.Transform.WorldMatrix;
+            int mesh = (int)r.Mesh;
+            (color.A < 0.99f ? _clear : _solid)[mesh].Add(m, color, unlit);
+            if (r.CastShadow) AddShadow(r.Mesh, position, Vector3.Abs(scale));
+        }
+
+        _outlines.Clear();
+        world.FindAll(_outlines);
+        for (int i = 0; i < _outlines.Count; i++)
+        {
+            Outline o = _outlines[i];
+            _outlined.Clear();
+            o.SceneObject.GetComponentsInChildren(_outlined);
+            Matrix4x4 grow = Matrix4x4.CreateScale(MathF.Max(1f, o.Width));
+            for (int k = 0; k < _outlined.Count; k++)
+            {
+                MeshRenderer r = _outlined[k];
+                if (!r.IsActiveAndEnabled || r.Mesh == MeshShape.Plane) continue;
+                if (!InView(r.Transform.Position, 0.6f * Vector3.Abs(r.Transform.LossyScale).Length())) continue;
+                _outline[(int)r.Mesh].Add(grow * r.Transform.WorldMatrix, o.Color.WithAlpha(1f), unlit: true);
+            }
+        }
+
+        _particles.Clear();
+        world.FindAll(_particles);
+        for (int i = 0; i < _particles.Count; i++) AddParticles(_particles[i]);
+    }
+
+    private bool InView(Vector3 center, float radius)
+    {
+        Vector3 local = Vector3.Transform(center - _cameraPosition, _inverseRotation);
+        if (local.Z < _near - radius || local.Z > _far + radius) return false;
+        float margin = radius * 1.5f;
+        float z = MathF.Max(local.Z, 0);
+        return MathF.Abs(local.X) <= z * _tanHalf * _aspect + margin && MathF.Abs(local.Y) <= z * _tanHalf + margin;
+    }
+
+    private void AddShadow(MeshShape shape, Vector3 position, Vector3 size)
+    {
+        float bottom = position.Y - size.Y * 0.5f;
+        float fade = MathUtil.Clamp01(1f - MathF.Max(0, bottom) / 6f);
+        if (fade <= 0) return;
+        var color = new Color(0, 0, 0, ShadowAlpha * fade);
+        if (shape == MeshShape.Box)
+        {
+            // A box throws its shadow away from the light, longer for taller boxes.
+            float reach = size.Y * 0.45f;
+            float ox = s_lightDir.X * reach, oz = s_lightDir.Z * reach;
+            var box = Matrix4x4.CreateScale(size.X + MathF.Abs(ox), 1, size.Z + MathF.Abs(oz))
+                      * Matrix4x4.CreateTranslation(position.X + ox * 0.5f, ShadowY, position.Z + oz * 0.5f);
+            _clear[(int)MeshShape.Plane].Add(box, color, unlit: true);
+            return;
+        }
+        var disc = Matrix4x4.CreateScale(size.X * 1.05f, 1, size.Z * 1.05f) * Matrix4x4.CreateTranslation(position.X, ShadowY, position.Z);
+        _clear[_meshes.ShadowIndex].Add(disc, color, unlit: true);
+    }
+
+    private void AddParticles(ParticleEffect effect)
+    {
+        if (!effect.IsPlaying) return;
+        Vector3 origin = effect.Transform.Position;
+        float size = MathF.Max(0.01f, effect.StartSizeMultiplier * effect.Transform.LossyScale.X);
+        if (!InView(origin, 3f * size)) return;
+        InstanceBatch batch = _clear[(int)MeshShape.SmallSphere];
+        Color c = effect.Color;
+        if (effect.Kind == "trail")
+        {
+            // Puffs stream back from the emitter and fade as they go.
+            Vector3 back = -effect.Transform.Forward;
+            float phase = effect.Age * 3f % 1f;
+            const int puffs = 6;
+            for (int k = 0; k < puffs; k++)
+            {
+                float f = (k + phase) / puffs;
+                Vector3 p = origin + back * (f * 2.2f * size) + Vector3.UnitY * (f * 0.3f * size);
+                float s = 0.55f * size * (1 - f * 0.8f);
+                batch.Add(Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(p), c.WithAlpha(c.A * (1 - f)), unlit: true);
+            }
+            return;
+        }
+        float t = MathUtil.Clamp01(effect.Duration <= 0 ? 1 : effect.Age / effect.Duration);
+        for (int k = 0; k < _burstDirections.Length; k++)
+        {
+            Vector3 p = origin + _burstDirections[k] * ((0.2f + 1.6f * t) * size);
+            float s = 0.35f * size * (1 - t * 0.7f);
+            batch.Add(Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(p), c.WithAlpha(c.A * (1 - t)), unlit: true);
+        }
+    }
+
+    public void Dispose()
+    {
+        _shader.Dispose();
+        _meshes.Dispose();
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Velqor.Engine;
+using RColor = Raylib_cs.Color;
+
+namespace Velqor.Desktop.Rendering;
+
+/// <summary>
+/// Draws text from one large font atlas (96 px, bilinear with mipmaps) so labels stay crisp from
+/// small to large sizes. Strings are encoded into a reused buffer: no allocation per label.
+/// </summary>
+public sealed class TextDrawer : IDisposable
+{
+    private const int AtlasSize = 96;
+    private const float Spacing = 0.02f;
+
+    private readonly Font _font;
+    private readonly bool _ownsFont;
+    private byte[] _utf8 = new byte[256];
+
+    public TextDrawer(string? fontFile)
+    {
+        if (fontFile is not null)
+        {
+            int[] codepoints = Codepoints();
+            Font loaded = Raylib.LoadFontEx(fontFile, AtlasSize, codepoints, codepoints.Length);
+            if (loaded.Texture.Id != 0 && loaded.GlyphCount > 0)
+            {
+                Raylib.GenTextureMipmaps(ref loaded.Texture);
+                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+                _font = loaded;
+                _ownsFont = true;
+                return;
+            }
+        }
+        _font = Raylib.GetFontDefault();
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and a few symbols UI text likes.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2026, 0x2022, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x2013, 0x2014 });
+        return list.ToArray();
+    }
+
+    public Vector2 Measure(string text, float size)
+    {
+        if (text.Length == 0) return Vector2.Zero;
+        unsafe
+        {
+            fixed (byte* p = Encode(text)) return Raylib.MeasureTextEx(_font, (sbyte*)p, size, size * Spacing);
+        }
+    }
+
+    /// <summary>Draws at the top-left pixel, with an optional dark outline behind the letters.</summary>
+    public unsafe void Draw(string text, Vector2 topLeft, float size, RColor color, bool shadow)
+    {
+        if (text.Length == 0 || size < 1 || color.A == 0) return;
+        fixed (byte* p = Encode(text))
+        {
+            var s = (sbyte*)p;
+            if (shadow)
+            {
+                float o = MathF.Max(1f, size * 0.05f);
+                var dark = new RColor((byte)20, (byte)20, (byte)35, color.A);
+                Raylib.DrawTextEx(_font, s, topLeft + new Vector2(-o, -o), size, size * Spacing, dark);
+                Raylib.DrawTextEx(_font, s, topLeft + new Vector2(o, -o), size, size * Spacing, dark);
+                Raylib.DrawTextEx(_font, s, topLeft + new Vector2(-o, o), size, size * Spacing, dark);
+                Raylib.DrawTextEx(_font, s, topLeft + new Vector2(o, o * 1.6f), size, size * Spacing, dark);
+            }
+            Raylib.DrawTextEx(_font, s, topLeft, size, size * Spacing, color);
+        }
+    }
+
+    /// <summary>Draws inside a rectangle with the label's alignment, centred vertically.</summary>
+    public void DrawInRect(string text, float x, float y, float w, float h, float size, TextAlignment alignment, RColor color, bool shadow)
+    {
+        Vector2 m = Measure(text, size);
+        float tx = alignment switch
+        {
+            TextAlignment.Left => x,
+            TextAlignment.Right => x + w - m.X,
+            _ => x + (w - m.X) * 0.5f,
+        };
+        Draw(text, new Vector2(MathF.Round(tx), MathF.Round(y + (h - m.Y) * 0.5f)), size, color, shadow);
+    }
+
+    private byte[] Encode(string text)
+    {
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (needed > _utf8.Length) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, 0, text.Length, _utf8, 0);
+        _utf8[n] = 0;
+        return _utf8;
+    }
+
+    public void Dispose()
+    {
+        if (_ownsFont) Raylib.UnloadFont(_font);
+    }
+}

@@ -1,0 +1,53 @@
+using Velqor.Blobwick.Scenes.Demo;
+using Velqor.Engine;
+
+namespace Velqor.Blobwick.Scenes;
+
+/// <summary>
+/// Brings the game up the same way for the window, headless runs, tests and the benchmark:
+/// seed, save file, scene registry, world, first scene.
+/// </summary>
+public static class GameBootstrap
+{
+    /// <summary>The scene a normal start opens.</summary>
+    public const string StartScene = DemoScene.Name;
+
+    public const string SaveFileName = "save.json";
+
+    /// <summary>Names of every scene the game can load.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = new[]
+    {
+        DemoScene.Name, ModelGalleryScene.SceneName, ModelGalleryScene.CreaturesScene, ModelGalleryScene.TownScene, ModelGalleryScene.BuildingsScene,
+        TownPreviewScene.Name, TownPreviewScene.StartViewName,
+    };
+
+    /// <summary>Registers every scene builder; safe to call more than once.</summary>
+    public static void RegisterScenes()
+    {
+        SceneRegistry.Register(DemoScene.Name, DemoScene.Build);
+        TownPreviewScene.Register();
+        ModelGalleryScene.Register();
+    }
+
+    public static bool HasScene(string name)
+    {
+        RegisterScenes();
+        return SceneRegistry.Contains(name);
+    }
+
+    /// <summary>
+    /// Creates the world and builds the first scene. Returns null (after logging why) when the
+    /// scene is unknown.
+    /// </summary>
+    public static World? CreateWorld(GameSetup setup)
+    {
+        GameRandom.Seed(setup.Seed);
+        DeviceStore.Current = setup.DataFolder is null
+            ? new PersistentStore()
+            : new PersistentStore(Path.Combine(setup.DataFolder, SaveFileName));
+        RegisterScenes();
+        var world = new World();
+        string scene = setup.StartScene ?? StartScene;
+        return world.LoadSceneNow(scene) ? world : null;
+    }
+}

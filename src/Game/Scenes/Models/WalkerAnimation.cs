@@ -1,0 +1,87 @@
+using System.Numerics;
+using Velqor.Engine;
+
+namespace Velqor.Blobwick.Scenes.Models;
+
+/// <summary>
+/// Poses a pedestrian from its animator: standing sway, a walk while it moves, a run with the
+/// "Run" bool, arms up and hopping in "Victory Idle". A disabled animator holds the pose.
+/// </summary>
+public sealed class WalkerAnimation : Component
+{
+    private const string RunBool = "Run";
+    private const string VictoryState = "Victory Idle";
+    private const string WalkState = "Walk";
+
+    private Animator? _animator;
+    private Transform? _body;
+    private Transform? _legLeft;
+    private Transform? _legRight;
+    private Transform? _armLeft;
+    private Transform? _armRight;
+    private Vector3 _lastPosition;
+    private bool _hasLastPosition;
+    private float _phase;
+    private float _stride;
+
+    public void Configure(Animator animator, Transform body, Transform legLeft, Transform legRight, Transform armLeft, Transform armRight)
+    {
+        _animator = animator;
+        _body = body;
+        _legLeft = legLeft;
+        _legRight = legRight;
+        _armLeft = armLeft;
+        _armRight = armRight;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_animator is null || _body is null || _legLeft is null || _legRight is null || _armLeft is null || _armRight is null) return;
+        if (!_animator.IsActiveAndEnabled) return;
+        float frame = Time.DeltaTime;
+        float dt = frame * _animator.Speed;
+
+        Vector3 position = Transform.Position;
+        float size = MathF.Max(Transform.LossyScale.X, 0.01f);
+        float speed = _hasLastPosition && frame > 0f ? Vector3.Distance(position, _lastPosition) / frame / size : 0f;
+        _lastPosition = position;
+        _hasLastPosition = true;
+
+        if (_animator.CurrentState == VictoryState)
+        {
+            _phase += dt * 2.2f;
+            float wave = MathF.Sin(_phase * MathF.Tau);
+            float hop = MathF.Abs(MathF.Sin(_phase * MathF.PI));
+            _body.LocalPosition = new Vector3(0f, 0.14f * hop, 0f);
+            _body.LocalRotation = Quaternion.Identity;
+            Turn(_armLeft, Vector3.UnitZ, -150f - 15f * wave);
+            Turn(_armRight, Vector3.UnitZ, 150f + 15f * wave);
+            Turn(_legLeft, Vector3.UnitX, 0f);
+            Turn(_legRight, Vector3.UnitX, 0f);
+            return;
+        }
+
+        bool running = _animator.GetBool(RunBool);
+        bool walking = !running && (speed > 0.2f || _animator.CurrentState == WalkState);
+        float targetStride = running ? 1f : walking ? 0.55f : 0f;
+        _stride = MathUtil.MoveTowards(_stride, targetStride, dt * 4f);
+        float rate = running ? 3.2f : 1.8f;
+        _phase += dt * rate;
+
+        float swing = MathF.Sin(_phase * MathF.Tau);
+        float legAngle = 45f * _stride * swing;
+        float armAngle = 40f * _stride * swing;
+        float sway = 3f * MathF.Sin(_phase * MathF.Tau * 0.5f) * (1f - _stride);
+        float bounce = 0.05f * _stride * MathF.Abs(MathF.Cos(_phase * MathF.Tau));
+
+        _body.LocalPosition = new Vector3(0f, bounce, 0f);
+        _body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (running ? 12f * _stride : 0f) * MathUtil.Deg2Rad);
+        Turn(_legLeft, Vector3.UnitX, legAngle);
+        Turn(_legRight, Vector3.UnitX, -legAngle);
+        Turn(_armLeft, Vector3.UnitX, -armAngle + sway);
+        Turn(_armRight, Vector3.UnitX, armAngle - sway);
+    }
+
+    private static void Turn(Transform t, Vector3 axis, float degrees)
+        => t.LocalRotation = Quaternion.CreateFromAxisAngle(axis, degrees * MathUtil.Deg2Rad);
+}

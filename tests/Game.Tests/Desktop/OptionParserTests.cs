@@ -1,0 +1,58 @@
+using Velqor.Desktop;
+
+namespace Velqor.Blobwick.Tests.Desktop;
+
+public sealed class OptionParserTests
+{
+    [Theory]
+    [InlineData("--seed abc", "--seed")]
+    [InlineData("--seed 99999999999", "--seed")]
+    [InlineData("--size 0x5", "--size")]
+    [InlineData("--size 540", "--size")]
+    [InlineData("--max-seconds -1", "--max-seconds")]
+    [InlineData("--max-seconds NaN", "--max-seconds")]
+    [InlineData("--max-seconds 0", "--max-seconds")]
+    [InlineData("--headless", "--headless needs --max-seconds")]
+    [InlineData("--screenshot-at 2", "--screenshot-at needs --screenshot")]
+    [InlineData("--screenshot a.png --screenshot-at 5 --max-seconds 3", "after --max-seconds")]
+    [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--frobnicate", "--frobnicate")]
+    public void A_bad_value_gives_one_line_naming_the_option(string commandLine, string expected)
+    {
+        OptionParseResult result = OptionParser.Parse(commandLine.Split(' '));
+
+        Assert.Null(result.Options);
+        Assert.NotNull(result.Error);
+        Assert.Contains(expected, result.Error);
+        Assert.DoesNotContain('\n', result.Error);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        string[] args =
+        {
+            "--headless", "--autoplay", "--seed", "-12", "--max-seconds", "2.5", "--data-dir", "d", "--report", "r.json",
+            "--size", "800X600", "--fullscreen", "--mute", "--scene", "demo", "--stats",
+        };
+        DesktopOptions? o = OptionParser.Parse(args).Options;
+
+        Assert.NotNull(o);
+        Assert.Equal(
+            new DesktopOptions
+            {
+                Headless = true, Autoplay = true, Seed = -12, MaxSeconds = 2.5, DataDir = "d", ReportFile = "r.json",
+                Width = 800, Height = 600, Fullscreen = true, Mute = true, Scene = "demo", Stats = true,
+            },
+            o);
+        Assert.True(o!.FixedStep);
+    }
+
+    [Fact]
+    public void Help_is_left_to_the_command_line_library()
+    {
+        OptionParseResult result = OptionParser.Parse(new[] { "--help" });
+        Assert.Null(result.Options);
+        Assert.Null(result.Error);
+    }
+}
