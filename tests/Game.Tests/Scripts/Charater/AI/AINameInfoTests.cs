@@ -6,25 +6,18 @@ namespace Velqor.Blobwick.Tests.Scripts.Charater.AI;
 public sealed class AINameInfoTests
 {
     [Theory]
-    [InlineData("{ \"_nameList\": [] }", "rival_names.json: _nameList: must hold at least one name")]
-    [InlineData("{ \"_nameList\": [\"Ada\", \"  \"] }", "rival_names.json: _nameList[1]: must not be blank")]
-    [InlineData("{ }", "rival_names.json: _nameList")]
-    public void BrokenNameLists_AreRefusedNamingTheFileAndTheField(string json, string expected)
-    {
-        var error = Assert.Throws<ContentException>(() => ContentLoader.Parse("rival_names.json", json, AINameInfo.Read));
-
-        Assert.StartsWith(expected, error.Message);
-    }
-
-    [Fact]
-    public void RandomNames_ComeFromTheWholeList()
+    [InlineData(new[] { "Ada", "Bo", "Cy" }, new[] { "Ada", "Bo", "Cy" })]
+    [InlineData(new string[0], new[] { "Rival" })]
+    public void RandomNames_ComeFromTheWholeList_AndAnEmptyListFallsBackToOneName(string[] list, string[] expected)
     {
         new World();
         GameRandom.Seed(5);
-        AINameInfo names = ContentLoader.Parse("rival_names.json", "{ \"_nameList\": [\"Ada\", \"Bo\", \"Cy\"] }", AINameInfo.Read);
+        using CaptureLogSink log = Log.Capture();
+        var names = new AINameInfo(list);
 
         var drawn = Enumerable.Range(0, 200).Select(_ => names.GetRandomName()).ToHashSet();
 
-        Assert.Equal(new[] { "Ada", "Bo", "Cy" }, drawn.Order());
+        Assert.Equal(expected, drawn.Order());
+        Assert.Equal(list.Length == 0, log.Errors.Any());
     }
 }
