@@ -10,6 +10,7 @@ public static class Program
     {
         ["physics"] = PhysicsBenchmark.Run,
         ["playarea"] = PlayAreaBenchmark.Run,
+        ["ranking"] = RankingBenchmark.Run,
     };
 
     public static int Main(string[] args)
