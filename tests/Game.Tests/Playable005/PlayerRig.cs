@@ -1,0 +1,132 @@
+using System.Numerics;
+using Velqor.Blobwick.Playable005;
+using Velqor.Blobwick.Tests.Scripts.Charater;
+using Velqor.Engine;
+using Velqor.Zentra;
+using Velqor.Zentra.Item;
+
+namespace Velqor.Blobwick.Tests.Playable005;
+
+/// <summary>A player that lets a test hand it eat reports and pick-ups as its sensor would.</summary>
+internal sealed class ProbePlayer : Player
+{
+    public void Eat(IEatable prey) => EatPrey(prey);
+
+    public void Take(StatItem item) => GetStatItem(item);
+
+    public void LevelTo(float size) => LevelUp(size);
+
+    public PlayerEatCollider EatSensor => _eatCollider!;
+
+    public void SetLevelNow(int level) => SetLevel(level);
+}
+
+/// <summary>
+/// The character rig plus what only the player has: a highlight sensor, a wall layer, sounds and a
+/// recording haptics device. Resets the player's statics on both ends.
+/// </summary>
+internal sealed class PlayerRig : IDisposable
+{
+    public const int WallLayer = 11;
+
+    private readonly IHaptics _previousHaptics = Haptics.Device;
+
+    public readonly CharacterRig Rig;
+    public readonly RecordingHaptics HapticsLog = new();
+    public readonly ProbePlayer Player;
+    public readonly PlayerOutlineCollider Outline;
+    public readonly SphereCollider OutlineSphere;
+    public readonly SphereCollider EatSphere;
+    public readonly AudioSource EatSource;
+    public readonly AudioSource AttackSource;
+    public readonly AudioSource PickUpSource;
+    public readonly AudioClip EatClip = new("eat", new float[441]);
+    public readonly ParticleEffect Trail;
+    public readonly ParticleEffect KillParticle;
+    public readonly SceneObject Canvas;
+
+    public PlayerRig(float moveSpeed = 5f, float outlineRadius = 4f)
+    {
+        Rig = new CharacterRig();
+        Rig.World.Physics.Layers.SetName(WallLayer, "Wall");
+        Haptics.Device = HapticsLog;
+        HapticUtil.ResetThrottle();
+        Joystick._inputDirection = Vector2.Zero;
+        Velqor.Blobwick.Playable005.Player.OnGetStatItem.Clear();
+
+        Player = Rig.AddCharacter<ProbePlayer>(Vector3.Zero);
+        EatSphere = FindEatSphere();
+        PlayerOutlineCollider outline = null!;
+        SphereCollider outlineSphere = null!;
+        AudioSource eat = null!, attack = null!, pickUp = null!;
+        ParticleEffect trail = null!, kill = null!;
+        SceneObject canvas = null!;
+        Rig.World.Build(() =>
+        {
+            var sensorObject = new SceneObject("OutlineSensor", Player.Transform) { Layer = CharacterRig.SensorLayer };
+            outlineSphere = sensorObject.AddComponent<SphereCollider>();
+            outlineSphere.IsTrigger = true;
+            outlineSphere.Radius = outlineRadius;
+            outline = sensorObject.AddComponent<PlayerOutlineCollider>();
+            outline.Configure(outlineSphere, CharacterRig.FoodMask, CharacterRig.CharacterMask);
+            eat = Player.SceneObject.AddComponent<AudioSource>();
+            attack = Player.SceneObject.AddComponent<AudioSource>();
+            pickUp = Player.SceneObject.AddComponent<AudioSource>();
+            pickUp.Clip = new AudioClip("pickup", new float[441]);
+            trail = new SceneObject("Trail", Player.Transform).AddComponent<ParticleEffect>();
+            trail.StartSizeMultiplier = 0.5f;
+            kill = new SceneObject("KillBurst", Player.Transform).AddComponent<ParticleEffect>();
+            canvas = new SceneObject("OverheadCanvas", Player.Transform);
+        });
+        Outline = outline;
+        OutlineSphere = outlineSphere;
+        EatSource = eat;
+        AttackSource = attack;
+        PickUpSource = pickUp;
+        Trail = trail;
+        KillParticle = kill;
+        Canvas = canvas;
+
+        Player.ConfigurePlayer(Player.GetComponent<Rigidbody>(), Outline, LayerMask.Of(WallLayer), 10f, KillParticle, null, Canvas, new List<ParticleEffect> { Trail });
+        Player.ConfigureSound(EatClip, new List<AudioClip> { new("hit", new float[441]) }, EatSource, AttackSource, PickUpSource);
+        // The rig's base stats move at 5; the tests want their own speed.
+        Player.GetComponent<Velqor.Zentra.Character.BaseStat>()!.Configure(moveSpeed, 10, 100);
+        Rig.Step();
+    }
+
+    private SphereCollider FindEatSphere()
+    {
+        var list = new List<SphereCollider>();
+        Player.SceneObject.GetComponentsInChildren(list, true);
+        return list.First(c => c.IsTrigger);
+    }
+
+    /// <summary>A stone with an outline, far from every sensor.</summary>
+    public NoneMissionPrey AddOutlinedPrey(int level, float xp = 0)
+    {
+        NoneMissionPrey prey = null!;
+        Rig.World.Build(() =>
+        {
+            var obj = new SceneObject("Stone") { Layer = CharacterRig.FoodLayer };
+            obj.Transform.Position = new Vector3(0, 0, 80);
+            var collider = obj.AddComponent<SphereCollider>();
+            collider.Radius = 0.2f;
+            var renderers = new List<MeshRenderer> { obj.AddComponent<MeshRenderer>() };
+            var outline = obj.AddComponent<Velqor.Engine.Outline>();
+            outline.Enabled = false;
+            prey = obj.AddComponent<NoneMissionPrey>();
+            prey.Configure(level, xp, collider, renderers, outline);
+        });
+        return prey;
+    }
+
+    public Rigidbody Body => Player.GetComponent<Rigidbody>()!;
+
+    public void Dispose()
+    {
+        Haptics.Device = _previousHaptics;
+        HapticUtil.ResetThrottle();
+        Joystick._inputDirection = Vector2.Zero;
+        Velqor.Blobwick.Playable005.Player.OnGetStatItem.Clear();
+    }
+}

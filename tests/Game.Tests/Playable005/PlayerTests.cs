@@ -1,0 +1,275 @@
+using System.Numerics;
+using Velqor.Blobwick.Playable005;
+using Velqor.Blobwick.Tests.Scripts.Charater;
+using Velqor.Engine;
+using static Velqor.Blobwick.Playable005.PreyBase;
+
+namespace Velqor.Blobwick.Tests.Playable005;
+
+public sealed class PlayerTests
+{
+    private static void AssertClose(Vector3 expected, Vector3 actual)
+        => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    // ---- steering ----
+
+    [Theory]
+    [InlineData(1f, 1f, 0f)]
+    [InlineData(1f, 0.3f, 0.4f)]   // a half-pushed stick still moves at full speed
+    [InlineData(2f, 0f, -1f)]
+    [InlineData(0.5f, -3f, 4f)]
+    public void Move_FollowsTheDirection_AtASpeedThatGrowsWithTheBody(float scale, float x, float y)
+    {
+        using var p = new PlayerRig(moveSpeed: 5);
+        p.Player.Transform.LocalScale = new Vector3(scale);
+
+        p.Player.Move(new Vector2(x, y));
+
+        Vector3 d = Vector3.Normalize(new Vector3(x, 0, y));
+        float factor = (new Vector3(scale).Length() - 1f) * 0.3f + 1f;
+        AssertClose(d * factor * 5f, p.Body.Velocity);
+        // A move speed of 1 or more turns the creature at once.
+        AssertClose(d, p.Player.Transform.Forward);
+    }
+
+    [Theory]
+    [InlineData(5f, true)]
+    [InlineData(9.5f, true)]
+    [InlineData(12f, false)]   // beyond the 10-unit check
+    public void AWallAhead_StopsTheCreature_ButItStillTurns(float wallDistance, bool stops)
+    {
+        using var p = new PlayerRig(moveSpeed: 5);
+        p.Rig.World.Build(() =>
+        {
+            var wall = new SceneObject("Wall") { Layer = PlayerRig.WallLayer };
+            wall.Transform.Position = new Vector3(0, 0, wallDistance + 0.5f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(10, 2, 1);
+        });
+        p.Player.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY);
+        p.Body.Velocity = new Vector3(3, 0, 0);
+
+        p.Player.Move(new Vector2(0, 1));
+
+        AssertClose(Vector3.UnitZ, p.Player.Transform.Forward);
+        Assert.Equal(stops, p.Body.Velocity == Vector3.Zero);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1e-6f, 0f)]   // too short to have a direction
+    public void AZeroDirection_StopsTheBody_AndLeavesTheRotationAlone(float x, float y)
+    {
+        using var p = new PlayerRig(moveSpeed: 5);
+        Quaternion facing = MathUtil.LookRotation(new Vector3(1, 0, 1), Vector3.UnitY);
+        p.Player.Transform.Rotation = facing;
+        p.Body.Velocity = new Vector3(3, 0, 0);
+
+        p.Player.Move(new Vector2(x, y));
+
+        Assert.Equal(Vector3.Zero, p.Body.Velocity);
+        Assert.Equal(facing, p.Player.Transform.Rotation);
+    }
+
+    [Fact]
+    public void ASlowCreature_TurnsByItsMoveSpeedAsAFraction()
+    {
+        using var p = new PlayerRig(moveSpeed: 0.25f);
+        p.Player.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY);
+
+        p.Player.Move(new Vector2(0, 1));
+
+        // A quarter of the way from +x to +z: 22.5 degrees.
+        float angle = MathF.Atan2(p.Player.Transform.Forward.Z, p.Player.Transform.Forward.X) * MathUtil.Rad2Deg;
+        Assert.Equal(22.5f, angle, 2);
+    }
+
+    [Fact]
+    public void ThePhysicsStep_SteersByTheJoystick_OnlyWhileMovable()
+    {
+        using var p = new PlayerRig(moveSpeed: 5);
+        Joystick._inputDirection = new Vector2(1, 0);
+
+        p.Rig.Step(2);
+        Assert.Equal(Vector3.Zero, p.Body.Velocity);
+
+        p.Player.IsMovable = true;
+        p.Rig.Step(2);
+        Assert.True(p.Body.Velocity.X > 0);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALevelUp_RefreshesTheVelocity_OnlyWhileThePlayerMayMove(bool movable)
+    {
+        using var p = new PlayerRig(moveSpeed: 5);
+        p.Player.Move(new Vector2(1, 0));
+        p.Player.Stop();
+        p.Player.IsMovable = movable;
+
+        p.Player.LevelTo(2f);
+
+        Assert.Equal(movable, p.Body.Velocity != Vector3.Zero);
+        Assert.Equal(1f, p.Trail.StartSizeMultiplier);
+    }
+
+    // ---- eat sound and haptics ----
+
+    [Fact]
+    public void EatSounds_ClimbInPitchToTheTop_ThenStartAgain()
+    {
+        using var p = new PlayerRig();
+        var pitches = new List<float>();
+        for (int i = 0; i < 13; i++)
+        {
+            p.Rig.StepFor(0.125f);
+            p.Player.Eat(p.Rig.AddPrey(new Vector3(0, 0, 80), level: 0, xp: 0));
+            pitches.Add(p.EatSource.Pitch);
+        }
+
+        float[] expected = { 1f, 1.05f, 1.1f, 1.15f, 1.2f, 1.25f, 1.3f, 1.35f, 1.4f, 1.45f, 1.5f, 1f, 1.05f };
+        Assert.Equal(expected.Length, p.EatSource.PlayCount);
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], pitches[i], 4);
+        Assert.Same(p.EatClip, p.EatSource.LastPlayed);
+    }
+
+    [Fact]
+    public void EveryEatReportVibrates_ButSoundsKeepTheirCoolTime()
+    {
+        using var p = new PlayerRig();
+        p.Rig.StepFor(0.25f);
+        // Five reports 1/32 s apart (the haptic throttle is 0.025 s), the second one refused.
+        for (int i = 0; i < 5; i++)
+        {
+            int level = i == 1 ? 4 : 0;
+            p.Player.Eat(p.Rig.AddPrey(new Vector3(0, 0, 80), level, xp: 0));
+            p.Rig.Step(2);
+        }
+
+        Assert.Equal(Enumerable.Repeat(HapticPreset.LightImpact, 5), p.HapticsLog.Played);
+        // Sounds at 0 s and 0.125 s; the pitch rose only for those two.
+        Assert.Equal(2, p.EatSource.PlayCount);
+        Assert.Equal(1.1f, p.Player.CurrentPitch, 4);
+    }
+
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(2, 0, true)]
+    [InlineData(3, 3, true)]
+    [InlineData(0, 1, false)]
+    public void EatingPlaysTheSound_OnlyWhenThePreyIsNotAboveThePlayer(int playerLevel, int preyLevel, bool sound)
+    {
+        using var p = new PlayerRig();
+        p.Player.SetLevelNow(playerLevel);
+        p.Rig.StepFor(0.25f);
+        var prey = p.Rig.AddPrey(new Vector3(0, 0, 80), preyLevel, xp: 0);
+
+        p.Player.Eat(prey);
+
+        Assert.Equal(sound ? 1 : 0, p.EatSource.PlayCount);
+        Assert.Equal(new[] { HapticPreset.LightImpact }, p.HapticsLog.Played);
+        Assert.Equal(sound, prey.IsBeingSwallowed);
+    }
+
+    // ---- highlight ----
+
+    [Theory]
+    [InlineData(0, 0, true, false, true)]
+    [InlineData(2, 1, true, false, true)]
+    [InlineData(0, 1, true, false, false)]   // too big: not shown as eatable
+    [InlineData(0, 1, false, true, false)]   // leaving clears it whatever the levels
+    [InlineData(3, 0, false, true, false)]
+    public void TheHighlightSensor_ShowsOnlyWhatThePlayerMayEat(int playerLevel, int preyLevel, bool isEnter, bool shownBefore, bool shownAfter)
+    {
+        using var p = new PlayerRig();
+        p.Player.SetLevelNow(playerLevel);
+        var prey = p.AddOutlinedPrey(preyLevel);
+        var outline = prey.GetComponent<Velqor.Engine.Outline>()!;
+        outline.Enabled = shownBefore;
+
+        p.Outline.OnOutlineCollider.Raise(prey, isEnter);
+
+        Assert.Equal(shownAfter, outline.Enabled);
+    }
+
+    // ---- pick-ups ----
+
+    [Fact]
+    public void AttackRangePickUps_ScaleBothSensorsAlike_AndCompound()
+    {
+        using var p = new PlayerRig(outlineRadius: 4f);
+        float eat = p.EatSphere.Radius;
+
+        p.Player.Take(p.Rig.AddItem(new Vector3(0, 0, 80), EStatType.AttackRange, 1.5f));
+        p.Player.Take(p.Rig.AddItem(new Vector3(0, 0, 80), EStatType.AttackRange, 1.5f));
+
+        Assert.Equal(eat * 2.25f, p.EatSphere.Radius, 5);
+        Assert.Equal(4f * 2.25f, p.OutlineSphere.Radius, 5);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APickUp_PlaysItsSound_AndIsBroadcastToWhoeverListens(bool subscribed)
+    {
+        using var p = new PlayerRig();
+        var heard = new List<(EStatType, float)>();
+        if (subscribed) Player.OnGetStatItem.Subscribe((type, amount) => heard.Add((type, amount)));
+
+        p.Player.Take(p.Rig.AddItem(new Vector3(0, 0, 80), EStatType.Health, 20f));
+
+        Assert.Equal(1, p.PickUpSource.PlayCount);
+        Assert.Equal(subscribed ? new[] { (EStatType.Health, 20f) } : Array.Empty<(EStatType, float)>(), heard);
+    }
+
+    [Fact]
+    public void DestroyingThePlayer_EmptiesThePickUpBroadcast()
+    {
+        using var p = new PlayerRig();
+        Player.OnGetStatItem.Subscribe((_, _) => { });
+
+        EngineObject.Destroy(p.Player.SceneObject);
+        p.Rig.Step();
+
+        Assert.False(Player.OnGetStatItem.HasSubscribers);
+    }
+
+    // ---- fights and the boss set-up ----
+
+    [Fact]
+    public void BeingSwallowed_BuzzesFailure_ThenRaisesDeathAndHidesTheCanvas()
+    {
+        using var p = new PlayerRig();
+        p.Rig.StepFor(0.25f);
+        var eater = new SceneObject("Eater").Transform;
+        int deaths = 0;
+        p.Player.OnDie.Subscribe(() =>
+        {
+            deaths++;
+            Assert.True(p.Canvas.ActiveSelf);   // death first, then the canvas
+        });
+
+        p.Player.StartMoveToTarget(eater);
+        Assert.Equal(new[] { HapticPreset.Failure }, p.HapticsLog.Played);
+        p.Rig.StepFor(0.3f);
+
+        Assert.Equal(1, deaths);
+        Assert.False(p.Canvas.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheBossSetUp_HealsFully_HidesTheCanvas_AndSwitchesTheMouthBackOn()
+    {
+        using var p = new PlayerRig();
+        p.Player.TakeDamage(60, p.Player.Transform, out _);
+        p.Player.OffEatCollider();
+        Assert.False(p.Player.EatSensor.SceneObject.ActiveSelf);
+
+        p.Player.SetBossState();
+
+        Assert.Equal(p.Player.StatBlock.MaxHealth, p.Player.StatBlock.CurHealth);
+        Assert.Equal(1f, p.Player.HpFillAmount);
+        Assert.False(p.Canvas.ActiveSelf);
+        Assert.True(p.Player.EatSensor.SceneObject.ActiveSelf);
+    }
+}
