@@ -47,7 +47,7 @@ public static class WindowRunner
         if (!session.Start())
         {
             Raylib.CloseWindow();
-            return Program.ExitFailure;
+            return session.StartFailureCode;
         }
 
         var haptics = new CameraShakeHaptics();
