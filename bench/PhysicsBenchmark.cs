@@ -31,7 +31,7 @@ public static class PhysicsBenchmark
     {
         PhysicsScene scene = PhysicsScene.Build(bodies);
         // Let contact sets and lists reach their steady size before counting anything.
-        for (int i = 0; i < 300; i++) scene.Step(Dt);
+        for (int i = 0; i < 1_000; i++) scene.Step(Dt);
         long bytes = Measurement.Allocated(() => scene.Step(Dt), 1_000);
         int before = scene.SensorEvents;
         Measurement time = Measurement.Time(() => scene.Step(Dt), 100, repetitions);

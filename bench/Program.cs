@@ -10,6 +10,8 @@ public static class Program
     {
         ["physics"] = PhysicsBenchmark.Run,
         ["playarea"] = PlayAreaBenchmark.Run,
+        ["townlife"] = TownLifeBenchmark.Run,
+        ["ranking"] = RankingBenchmark.Run,
     };
 
     public static int Main(string[] args)

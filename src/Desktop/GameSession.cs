@@ -43,15 +43,28 @@ public sealed class GameSession
 
     public FrameStats Stats { get; } = new();
 
+    /// <summary>Exit code for a failed <see cref="Start"/>: usage (2) for broken content data.</summary>
+    public int StartFailureCode { get; private set; } = Program.ExitFailure;
+
     /// <summary>Builds the world; false (after one error line) when the scene failed to load.</summary>
     public bool Start()
     {
-        World = GameBootstrap.CreateWorld(new GameSetup(Seed, DataFolder, Scene));
+        try
+        {
+            World = GameBootstrap.CreateWorld(new GameSetup(Seed, DataFolder, Scene));
+        }
+        catch (Velqor.Zentra.Config.ContentException ex)
+        {
+            Console.Error.WriteLine($"blobwick: broken content: {ex.Message}");
+            StartFailureCode = Program.ExitUsage;
+            return false;
+        }
         if (World is null)
         {
             Console.Error.WriteLine($"blobwick: the scene \"{Scene}\" could not be built");
             return false;
         }
+        Links.Opener = new DesktopLinkOpener();
         Velqor.Engine.Audio.MasterMute = Options.Mute;
         return true;
     }

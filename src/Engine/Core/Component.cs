@@ -11,10 +11,11 @@ public abstract class Component : EngineObject
 {
     private bool _enabled = true;
     private SceneObject? _sceneObject;
+    private Transform? _transform;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("component is not attached");
 
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => _transform ?? SceneObject.Transform;
 
     public string Name => SceneObject.Name;
 
@@ -42,7 +43,12 @@ public abstract class Component : EngineObject
     /// <summary>Enabled and on an active object.</summary>
     public bool IsActiveAndEnabled => _enabled && _sceneObject is not null && !IsDestroyed && _sceneObject.ActiveInHierarchy;
 
-    internal void Bind(SceneObject owner) => _sceneObject = owner;
+    internal void Bind(SceneObject owner)
+    {
+        _sceneObject = owner;
+        // Cached: the physics step reads it for every collider and body. A transform is its own.
+        _transform = this as Transform ?? owner.Transform;
+    }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

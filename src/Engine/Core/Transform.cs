@@ -11,6 +11,9 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
 
+    /// <summary>Bumped by every change of any pose or hierarchy, so cached world data knows it is stale.</summary>
+    internal static int Version;
+
     internal Transform(SceneObject owner)
     {
         Bind(owner);
@@ -35,25 +38,41 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Version++;
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Version++;
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Version++;
+        }
     }
 
     public Vector3 Position
     {
         get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            Version++;
+        }
     }
 
     public Quaternion Rotation
@@ -63,6 +82,7 @@ public sealed class Transform : Component
         {
             Quaternion v = Quaternion.Normalize(value);
             _localRotation = _parent is null ? v : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * v);
+            Version++;
         }
     }
 
@@ -133,6 +153,13 @@ public sealed class Transform : Component
 
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathUtil.FromEuler(eulerDegrees);
 
+    /// <summary>Moves a root transform without the parent checks; the physics step's hot path.</summary>
+    internal void MoveRoot(Vector3 delta)
+    {
+        _localPosition += delta;
+        Version++;
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
@@ -156,6 +183,7 @@ public sealed class Transform : Component
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        Version++;
 
         if (worldPositionStays)
         {
@@ -163,6 +191,7 @@ public sealed class Transform : Component
             Rotation = worldRot;
             Vector3 ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            Version++;
         }
 
         bool isActive = SceneObject.ActiveInHierarchy;

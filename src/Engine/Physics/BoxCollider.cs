@@ -8,7 +8,17 @@ namespace Velqor.Engine;
 /// </summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            Transform.Version++;
+        }
+    }
 
     public override void GetBounds(out Vector3 min, out Vector3 max)
     {

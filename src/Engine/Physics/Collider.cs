@@ -6,6 +6,7 @@ namespace Velqor.Engine;
 public abstract class Collider : Component
 {
     private bool _isTrigger;
+    private Vector3 _center;
 
     public bool IsTrigger
     {
@@ -14,12 +15,21 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
+            Transform.Version++;
             if (EnabledHookState) SceneObject.World.Physics.OnColliderChanged(this);
         }
     }
 
     /// <summary>Offset of the volume from the object's origin, in local units.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            Transform.Version++;
+        }
+    }
 
     /// <summary>The body this collider belongs to: on its own object or the nearest parent.</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }

@@ -9,21 +9,37 @@ namespace Velqor.Engine;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private const int HashSize = 8192;
-    private const int MaxCellsPerCollider = 64;
+    private const byte FlagTrigger = 1;
+    private const byte FlagStaticSolid = 2;
 
     private readonly World _world;
     private readonly List<Collider> _colliders = new(1024);
     private readonly List<Rigidbody> _bodies = new(256);
-    private readonly int[] _heads = new int[HashSize];
-    private int[] _entryCollider = new int[4096];
-    private int[] _entryNext = new int[4096];
-    private int _entryCount;
-    private readonly List<int> _oversized = new(16);
+
+    // Every collider's world shape as of the last grid build, by collider index.
+    private readonly SpatialHash _grid = new();
     private Vector3[] _min = new Vector3[1024];
     private Vector3[] _max = new Vector3[1024];
-    private int[] _stamp = new int[1024];
-    private int _stampCounter;
+    private Vector3[] _center = new Vector3[1024];
+    private float[] _radius = new float[1024]; // negative for boxes
+    private byte[] _flags = new byte[1024];
+    private int[] _layer = new int[1024];
+    private int[] _body = new int[1024];
+    private int _gridVersion = -1;
+    private int _gridColliderCount;
+    private int _registrations;
+    private int _gridRegistrations = -1;
+
+    // Solid colliders without a body (walls, buildings): what bodies are pushed out of.
+    private readonly SpatialHash _solidGrid = new();
+    private readonly List<Collider> _solids = new(256);
+    private int _solidsRegistrations = -1;
+    private Vector3[] _solidMin = new Vector3[256];
+    private Vector3[] _solidMax = new Vector3[256];
+    private Vector3[] _solidCenter = new Vector3[256];
+    private float[] _solidRadius = new float[256];
+    private int[] _solidLayer = new int[256];
+
     private Dictionary<long, Contact> _contacts = new(1024);
     private Dictionary<long, Contact> _nextContacts = new(1024);
     private readonly List<Contact> _entered = new(64);
@@ -55,6 +71,7 @@ public sealed class PhysicsWorld
         collider.AttachedRigidbody = FindBody(collider.Transform);
         collider.PhysicsIndex = _colliders.Count;
         _colliders.Add(collider);
+        _registrations++;
         if (collider.AttachedRigidbody is { } body && body.Shape is null && !collider.IsTrigger && collider is SphereCollider s && ReferenceEquals(s.SceneObject, body.SceneObject))
         {
             body.Shape = s;
@@ -71,6 +88,7 @@ public sealed class PhysicsWorld
         moved.PhysicsIndex = index;
         _colliders.RemoveAt(last);
         collider.PhysicsIndex = -1;
+        _registrations++;
         if (collider.AttachedRigidbody is { } body && ReferenceEquals(body.Shape, collider)) body.Shape = null;
         DropContacts(collider);
     }
@@ -78,6 +96,7 @@ public sealed class PhysicsWorld
     internal void RegisterBody(Rigidbody body)
     {
         if (body.PhysicsIndex >= 0) return;
+        _registrations++;
         body.PhysicsIndex = _bodies.Count;
         _bodies.Add(body);
         // Colliders enabled before their body get attached now.
@@ -93,6 +112,7 @@ public sealed class PhysicsWorld
     {
         int index = body.PhysicsIndex;
         if (index < 0) return;
+        _registrations++;
         int last = _bodies.Count - 1;
         Rigidbody moved = _bodies[last];
         _bodies[index] = moved;
@@ -107,6 +127,7 @@ public sealed class PhysicsWorld
 
     internal void OnColliderChanged(Collider collider)
     {
+        _registrations++;
         // Contacts carry over: a sensor already touching a collider that turns into a trigger keeps touching it.
         if (collider.AttachedRigidbody is { } body && ReferenceEquals(body.Shape, collider) && collider.IsTrigger) body.Shape = null;
     }
@@ -136,8 +157,9 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         Integrate(dt);
-        BuildGrid();
+        // Bodies are pushed out of walls first, so contacts are found at the poses they end the step in.
         ResolveBodies();
+        BuildGrid();
         FindContacts();
         RaiseContactEvents();
     }
@@ -154,169 +176,164 @@ public sealed class PhysicsWorld
             if ((c & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
             if (v == Vector3.Zero) continue;
             Transform t = body.Transform;
-            t.Position += v * dt;
+            if (t.Parent is null) t.MoveRoot(v * dt);
+            else t.Position += v * dt;
         }
     }
 
-    private void EnsureCapacity()
+    private static void Grow<T>(ref T[] array, int n)
     {
-        int n = _colliders.Count;
-        if (_min.Length < n)
-        {
-            int size = Math.Max(n, _min.Length * 2);
-            Array.Resize(ref _min, size);
-            Array.Resize(ref _max, size);
-            Array.Resize(ref _stamp, size);
-        }
+        if (array.Length < n) Array.Resize(ref array, Math.Max(n, array.Length * 2));
     }
 
+    /// <summary>Caches every collider's world shape and files it into the grid.</summary>
     private void BuildGrid()
     {
-        EnsureCapacity();
-        Array.Fill(_heads, -1);
-        _entryCount = 0;
-        _oversized.Clear();
-        float inv = 1f / CellSize;
-        for (int i = 0; i < _colliders.Count; i++)
+        int n = _colliders.Count;
+        Grow(ref _min, n);
+        Grow(ref _max, n);
+        Grow(ref _center, n);
+        Grow(ref _radius, n);
+        Grow(ref _flags, n);
+        Grow(ref _layer, n);
+        Grow(ref _body, n);
+        _grid.Reset(n, CellSize, 4); // small shapes: a few cells each
+        for (int i = 0; i < n; i++)
         {
-            _colliders[i].GetBounds(out Vector3 min, out Vector3 max);
+            Collider c = _colliders[i];
+            CacheShape(c, out _center[i], out _radius[i], out Vector3 min, out Vector3 max);
             _min[i] = min;
             _max[i] = max;
-            int x0 = (int)MathF.Floor(min.X * inv), x1 = (int)MathF.Floor(max.X * inv);
-            int z0 = (int)MathF.Floor(min.Z * inv), z1 = (int)MathF.Floor(max.Z * inv);
-            long cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
-            if (cells > MaxCellsPerCollider || cells <= 0)
-            {
-                _oversized.Add(i);
-                continue;
-            }
-            for (int x = x0; x <= x1; x++)
-            {
-                for (int z = z0; z <= z1; z++) AddEntry(Hash(x, z), i);
-            }
+            Rigidbody? body = c.AttachedRigidbody;
+            bool trigger = c.IsTrigger;
+            _body[i] = body is null ? 0 : body.InstanceId;
+            _layer[i] = c.SceneObject.Layer;
+            _flags[i] = (byte)((trigger ? FlagTrigger : 0) | (body is null && !trigger ? FlagStaticSolid : 0));
+            _grid.Insert(i, min, max);
         }
+        _gridVersion = Transform.Version;
+        _gridColliderCount = n;
+        _gridRegistrations = _registrations;
     }
 
-    private void AddEntry(int bucket, int collider)
+    private static void CacheShape(Collider c, out Vector3 center, out float radius, out Vector3 min, out Vector3 max)
     {
-        if (_entryCount == _entryCollider.Length)
+        if (c is SphereCollider s)
         {
-            Array.Resize(ref _entryCollider, _entryCount * 2);
-            Array.Resize(ref _entryNext, _entryCount * 2);
-        }
-        _entryCollider[_entryCount] = collider;
-        _entryNext[_entryCount] = _heads[bucket];
-        _heads[bucket] = _entryCount;
-        _entryCount++;
-    }
-
-    private static int Hash(int x, int z) => (int)(((uint)x * 73856093u ^ (uint)z * 19349663u) & (HashSize - 1));
-
-    /// <summary>Calls <paramref name="visit"/> once for every collider whose bounds meet the box.</summary>
-    private void Query<TVisitor>(Vector3 min, Vector3 max, ref TVisitor visitor) where TVisitor : struct, IVisitor
-    {
-        _stampCounter++;
-        if (_stampCounter == int.MaxValue)
-        {
-            Array.Clear(_stamp);
-            _stampCounter = 1;
-        }
-        float inv = 1f / CellSize;
-        int x0 = (int)MathF.Floor(min.X * inv), x1 = (int)MathF.Floor(max.X * inv);
-        int z0 = (int)MathF.Floor(min.Z * inv), z1 = (int)MathF.Floor(max.Z * inv);
-        long cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
-        if (cells > MaxCellsPerCollider * 4 || cells <= 0)
-        {
-            for (int i = 0; i < _colliders.Count; i++) Visit(i, min, max, ref visitor);
+            center = s.WorldCenter;
+            radius = s.WorldRadius;
+            min = center - new Vector3(radius);
+            max = center + new Vector3(radius);
             return;
         }
-        for (int x = x0; x <= x1; x++)
+        c.GetBounds(out min, out max);
+        center = (min + max) * 0.5f;
+        radius = -1;
+    }
+
+    /// <summary>Files the static solids into their own small grid (the list changes only on registration).</summary>
+    private void BuildSolidGrid()
+    {
+        if (_solidsRegistrations != _registrations)
         {
-            for (int z = z0; z <= z1; z++)
+            _solids.Clear();
+            for (int i = 0; i < _colliders.Count; i++)
             {
-                for (int e = _heads[Hash(x, z)]; e >= 0; e = _entryNext[e]) Visit(_entryCollider[e], min, max, ref visitor);
+                Collider c = _colliders[i];
+                if (!c.IsTrigger && c.AttachedRigidbody is null) _solids.Add(c);
             }
+            _solidsRegistrations = _registrations;
         }
-        for (int i = 0; i < _oversized.Count; i++) Visit(_oversized[i], min, max, ref visitor);
-    }
-
-    private void Visit<TVisitor>(int index, Vector3 min, Vector3 max, ref TVisitor visitor) where TVisitor : struct, IVisitor
-    {
-        if (_stamp[index] == _stampCounter) return;
-        _stamp[index] = _stampCounter;
-        Vector3 bmin = _min[index], bmax = _max[index];
-        if (bmin.X > max.X || bmax.X < min.X || bmin.Y > max.Y || bmax.Y < min.Y || bmin.Z > max.Z || bmax.Z < min.Z) return;
-        visitor.Visit(this, index);
-    }
-
-    private interface IVisitor
-    {
-        void Visit(PhysicsWorld physics, int index);
+        int n = _solids.Count;
+        Grow(ref _solidMin, n);
+        Grow(ref _solidMax, n);
+        Grow(ref _solidCenter, n);
+        Grow(ref _solidRadius, n);
+        Grow(ref _solidLayer, n);
+        _solidGrid.Reset(n, CellSize, 16); // buildings span many cells
+        for (int i = 0; i < n; i++)
+        {
+            Collider c = _solids[i];
+            CacheShape(c, out _solidCenter[i], out _solidRadius[i], out Vector3 min, out Vector3 max);
+            _solidMin[i] = min;
+            _solidMax[i] = max;
+            _solidLayer[i] = c.SceneObject.Layer;
+            _solidGrid.Insert(i, min, max);
+        }
     }
 
     // ---- bodies against solid colliders ----
 
     private void ResolveBodies()
     {
+        BuildSolidGrid();
+        if (_solids.Count == 0) return;
+        var pusher = new PushVisitor(this);
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody body = _bodies[i];
-            if (body.IsKinematic || body.Shape is not { } shape || !shape.EnabledHookState) continue;
-            var pusher = new PushVisitor(body, shape);
+            if (body.IsKinematic || body.Shape is not { } shape || shape.PhysicsIndex < 0) continue;
+            pusher.Body = body;
+            pusher.Layer = shape.SceneObject.Layer;
+            pusher.Center = shape.WorldCenter;
+            pusher.Radius = shape.WorldRadius;
             for (int pass = 0; pass < 2; pass++)
             {
                 pusher.Moved = false;
-                pusher.Center = shape.WorldCenter;
-                pusher.Radius = shape.WorldRadius;
                 Vector3 r = new(pusher.Radius);
-                Query(pusher.Center - r, pusher.Center + r, ref pusher);
+                _solidGrid.Query(pusher.Center - r, pusher.Center + r, ref pusher);
                 if (!pusher.Moved) break;
             }
         }
     }
 
-    private struct PushVisitor : IVisitor
+    private struct PushVisitor : IGridVisitor
     {
-        private readonly Rigidbody _body;
-        private readonly SphereCollider _shape;
+        private readonly PhysicsWorld _p;
+        public Rigidbody Body;
+        public int Layer;
         public Vector3 Center;
         public float Radius;
         public bool Moved;
 
-        public PushVisitor(Rigidbody body, SphereCollider shape)
+        public PushVisitor(PhysicsWorld physics)
         {
-            _body = body;
-            _shape = shape;
+            _p = physics;
+            Body = null!;
+            Layer = 0;
             Center = default;
             Radius = 0;
             Moved = false;
         }
 
-        public void Visit(PhysicsWorld physics, int index)
+        public void Visit(int i)
         {
-            Collider other = physics._colliders[index];
-            if (other.IsTrigger || other.AttachedRigidbody is not null) return;
-            if (!physics.Layers.Collides(_shape.SceneObject.Layer, other.SceneObject.Layer)) return;
-            Vector3 push = Penetration(Center, Radius, other, physics._min[index], physics._max[index]);
+            PhysicsWorld p = _p;
+            Vector3 bmin = p._solidMin[i], bmax = p._solidMax[i];
+            if (bmin.X > Center.X + Radius || bmax.X < Center.X - Radius || bmin.Z > Center.Z + Radius || bmax.Z < Center.Z - Radius) return;
+            if (bmin.Y > Center.Y + Radius || bmax.Y < Center.Y - Radius) return;
+            if (!p.Layers.Collides(Layer, p._solidLayer[i])) return;
+            Vector3 push = Penetration(Center, Radius, p._solidCenter[i], p._solidRadius[i], bmin, bmax);
             if (push == Vector3.Zero) return;
-            _body.Transform.Position += push;
+            Transform t = Body.Transform;
+            if (t.Parent is null) t.MoveRoot(push);
+            else t.Position += push;
             Center += push;
             Moved = true;
             // Take away the velocity into the obstacle so the body slides along it.
             Vector3 n = Vector3.Normalize(push);
-            float into = Vector3.Dot(_body.Velocity, n);
-            if (into < 0) _body.Velocity -= n * into;
+            float into = Vector3.Dot(Body.Velocity, n);
+            if (into < 0) Body.Velocity -= n * into;
         }
     }
 
-    /// <summary>The horizontal push that moves a sphere out of a solid collider, or zero.</summary>
-    private static Vector3 Penetration(Vector3 center, float radius, Collider other, Vector3 min, Vector3 max)
+    /// <summary>The horizontal push that moves a sphere out of a solid (a sphere when radius ≥ 0, else a box), or zero.</summary>
+    private static Vector3 Penetration(Vector3 center, float radius, Vector3 otherCenter, float otherRadius, Vector3 min, Vector3 max)
     {
-        if (other is SphereCollider s)
+        if (otherRadius >= 0)
         {
-            Vector3 oc = s.WorldCenter;
-            Vector2 d = new(center.X - oc.X, center.Z - oc.Z);
-            float sum = radius + s.WorldRadius;
+            Vector2 d = new(center.X - otherCenter.X, center.Z - otherCenter.Z);
+            float sum = radius + otherRadius;
             float lenSq = d.LengthSquared();
             if (lenSq >= sum * sum) return Vector3.Zero;
             float len = MathF.Sqrt(lenSq);
@@ -352,14 +369,12 @@ public sealed class PhysicsWorld
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
         _contacts.Clear();
         // _nextContacts now holds last step's contacts.
-        var finder = new ContactVisitor();
-        for (int i = 0; i < _colliders.Count; i++)
+        var finder = new ContactVisitor(this);
+        for (int i = 0; i < _gridColliderCount; i++)
         {
-            Collider trigger = _colliders[i];
-            if (!trigger.IsTrigger) continue;
-            finder.Trigger = trigger;
+            if ((_flags[i] & FlagTrigger) == 0) continue;
             finder.TriggerIndex = i;
-            Query(_min[i], _max[i], ref finder);
+            _grid.Query(_min[i], _max[i], ref finder);
         }
         _entered.Clear();
         _exited.Clear();
@@ -374,40 +389,49 @@ public sealed class PhysicsWorld
         _nextContacts.Clear();
     }
 
-    private struct ContactVisitor : IVisitor
+    private struct ContactVisitor : IGridVisitor
     {
-        public Collider Trigger;
+        private readonly PhysicsWorld _p;
         public int TriggerIndex;
 
-        public void Visit(PhysicsWorld physics, int index)
+        public ContactVisitor(PhysicsWorld physics)
         {
-            if (index == TriggerIndex) return;
-            Collider other = physics._colliders[index];
+            _p = physics;
+            TriggerIndex = 0;
+        }
+
+        public void Visit(int index)
+        {
+            PhysicsWorld p = _p;
+            int t = TriggerIndex;
+            if (index == t) return;
             // Two triggers meet once, from the lower index.
-            if (other.IsTrigger && index < TriggerIndex) return;
-            Rigidbody? a = Trigger.AttachedRigidbody, b = other.AttachedRigidbody;
-            if (a is null && b is null) return;
-            if (ReferenceEquals(a, b)) return;
-            if (!Overlaps(Trigger, other, physics._min[TriggerIndex], physics._max[TriggerIndex], physics._min[index], physics._max[index])) return;
-            long key = PairKey(Trigger.InstanceId, other.InstanceId);
-            physics._contacts[key] = Trigger.InstanceId < other.InstanceId ? new Contact(Trigger, other) : new Contact(other, Trigger);
+            if ((p._flags[index] & FlagTrigger) != 0 && index < t) return;
+            if (p._body[t] == p._body[index]) return; // both static, or both parts of one body
+            Vector3 amin = p._min[t], amax = p._max[t], bmin = p._min[index], bmax = p._max[index];
+            if (bmin.X > amax.X || bmax.X < amin.X || bmin.Y > amax.Y || bmax.Y < amin.Y || bmin.Z > amax.Z || bmax.Z < amin.Z) return;
+            if (!Overlaps(p, t, index)) return;
+            Collider trigger = p._colliders[t], other = p._colliders[index];
+            long key = PairKey(trigger.InstanceId, other.InstanceId);
+            p._contacts[key] = trigger.InstanceId < other.InstanceId ? new Contact(trigger, other) : new Contact(other, trigger);
         }
     }
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    private static bool Overlaps(Collider a, Collider b, Vector3 amin, Vector3 amax, Vector3 bmin, Vector3 bmax)
+    private static bool Overlaps(PhysicsWorld p, int a, int b)
     {
-        if (a is SphereCollider sa)
+        float ra = p._radius[a], rb = p._radius[b];
+        if (ra >= 0)
         {
-            if (b is SphereCollider sb)
+            if (rb >= 0)
             {
-                float r = sa.WorldRadius + sb.WorldRadius;
-                return Vector3.DistanceSquared(sa.WorldCenter, sb.WorldCenter) <= r * r;
+                float r = ra + rb;
+                return Vector3.DistanceSquared(p._center[a], p._center[b]) <= r * r;
             }
-            return SphereBox(sa.WorldCenter, sa.WorldRadius, bmin, bmax);
+            return SphereBox(p._center[a], ra, p._min[b], p._max[b]);
         }
-        if (b is SphereCollider sb2) return SphereBox(sb2.WorldCenter, sb2.WorldRadius, amin, amax);
+        if (rb >= 0) return SphereBox(p._center[b], rb, p._min[a], p._max[a]);
         return true; // two boxes: their bounds already meet
     }
 
@@ -460,26 +484,96 @@ public sealed class PhysicsWorld
 
     // ---- queries ----
 
+    /// <summary>
+    /// The nearest solid collider on the ray within <paramref name="maxDistance"/>, among the layers
+    /// of the mask. Walks the grid cells along the ray; the grid is refreshed first when anything
+    /// moved since it was built.
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, out RaycastHit hit)
     {
         hit = default;
-        if (direction.LengthSquared() < 1e-12f || maxDistance <= 0) return false;
+        if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0)) return false;
         Vector3 dir = Vector3.Normalize(direction);
-        float best = float.MaxValue;
-        Collider? bestCollider = null;
-        for (int i = 0; i < _colliders.Count; i++)
+        if (_gridVersion != Transform.Version || _gridColliderCount != _colliders.Count || _gridRegistrations != _registrations) BuildGrid();
+        var ray = new RayVisitor(this, origin, dir, maxDistance, mask);
+        _grid.NewQuery();
+        _grid.VisitOversized(ref ray);
+
+        float length = MathF.Min(maxDistance, 1e6f);
+        float cell = _grid.CellSize;
+        int x = _grid.Cell(origin.X), z = _grid.Cell(origin.Z);
+        Vector3 end = origin + dir * length;
+        int xEnd = _grid.Cell(end.X), zEnd = _grid.Cell(end.Z);
+        long span = (long)Math.Abs(xEnd - x) + Math.Abs(zEnd - z) + 1;
+        if (span > 4L * _colliders.Count + 64)
         {
-            Collider c = _colliders[i];
-            if (c.IsTrigger || !mask.Contains(c.SceneObject.Layer)) continue;
-            if (c.RayIntersect(origin, dir, maxDistance, out float d) && d < best)
+            // A ray far longer than the town: scanning everything beats walking empty cells.
+            _grid.VisitAll(ref ray);
+        }
+        else
+        {
+            int stepX = dir.X > 0 ? 1 : -1, stepZ = dir.Z > 0 ? 1 : -1;
+            bool flatX = MathF.Abs(dir.X) < 1e-9f, flatZ = MathF.Abs(dir.Z) < 1e-9f;
+            // Ray distance to the next cell boundary on each axis, and across one whole cell.
+            float tMaxX = flatX ? float.MaxValue : ((x + (stepX > 0 ? 1 : 0)) * cell - origin.X) / dir.X;
+            float tMaxZ = flatZ ? float.MaxValue : ((z + (stepZ > 0 ? 1 : 0)) * cell - origin.Z) / dir.Z;
+            float tDeltaX = flatX ? float.MaxValue : cell / MathF.Abs(dir.X);
+            float tDeltaZ = flatZ ? float.MaxValue : cell / MathF.Abs(dir.Z);
+            float tCell = 0;
+            for (long n = 0; n < span; n++)
             {
-                best = d;
-                bestCollider = c;
+                // A hit nearer than this cell's entry cannot be beaten by this or any later cell.
+                if (tCell > ray.Best) break;
+                _grid.VisitCell(x, z, ref ray);
+                if (x == xEnd && z == zEnd) break;
+                if (tMaxX < tMaxZ)
+                {
+                    tCell = tMaxX;
+                    tMaxX += tDeltaX;
+                    x += stepX;
+                }
+                else
+                {
+                    tCell = tMaxZ;
+                    tMaxZ += tDeltaZ;
+                    z += stepZ;
+                }
             }
         }
-        if (bestCollider is null) return false;
-        hit = new RaycastHit(bestCollider, origin + dir * best, best);
+        if (ray.BestIndex < 0) return false;
+        hit = new RaycastHit(_colliders[ray.BestIndex], origin + dir * ray.Best, ray.Best);
         return true;
+    }
+
+    private struct RayVisitor : IGridVisitor
+    {
+        private readonly PhysicsWorld _p;
+        private readonly Vector3 _origin, _dir;
+        private readonly float _maxDistance;
+        private readonly LayerMask _mask;
+        public float Best;
+        public int BestIndex;
+
+        public RayVisitor(PhysicsWorld physics, Vector3 origin, Vector3 dir, float maxDistance, LayerMask mask)
+        {
+            _p = physics;
+            _origin = origin;
+            _dir = dir;
+            _maxDistance = maxDistance;
+            _mask = mask;
+            Best = float.MaxValue;
+            BestIndex = -1;
+        }
+
+        public void Visit(int index)
+        {
+            if ((_p._flags[index] & FlagTrigger) != 0 || !_mask.Contains(_p._layer[index])) return;
+            if (_p._colliders[index].RayIntersect(_origin, _dir, _maxDistance, out float d) && d < Best)
+            {
+                Best = d;
+                BestIndex = index;
+            }
+        }
     }
 
     /// <summary>Colliders whose volume meets the sphere (triggers included when asked).</summary>

@@ -5,7 +5,17 @@ namespace Velqor.Engine;
 /// <summary>A sphere whose radius is scaled by the object's largest scale axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            Transform.Version++;
+        }
+    }
 
     public float WorldRadius
     {

@@ -16,13 +16,18 @@ public static class GameBootstrap
     public const string SaveFileName = "save.json";
 
     /// <summary>Names of every scene the game can load.</summary>
-    public static IReadOnlyList<string> SceneNames { get; } = new[] { PlaygroundScene.Name, DemoScene.Name, ModelGalleryScene.SceneName, ModelGalleryScene.CreaturesScene, ModelGalleryScene.TownScene, ModelGalleryScene.BuildingsScene };
+    public static IReadOnlyList<string> SceneNames { get; } = new[]
+    {
+        PlaygroundScene.Name, DemoScene.Name, ModelGalleryScene.SceneName, ModelGalleryScene.CreaturesScene, ModelGalleryScene.TownScene, ModelGalleryScene.BuildingsScene,
+        TownPreviewScene.Name, TownPreviewScene.StartViewName,
+    };
 
     /// <summary>Registers every scene builder; safe to call more than once.</summary>
     public static void RegisterScenes()
     {
         SceneRegistry.Register(PlaygroundScene.Name, PlaygroundScene.Build);
         SceneRegistry.Register(DemoScene.Name, DemoScene.Build);
+        TownPreviewScene.Register();
         ModelGalleryScene.Register();
     }
 

@@ -18,7 +18,7 @@ public static class ModelGalleryScene
     public const string BuildingsScene = "gallery-buildings";
 
     private static readonly Color Ground = new(0.55f, 0.8f, 0.45f);
-    private const float Yaw = 20f;
+    private const float Yaw = -20f;
 
     public static void Register()
     {
@@ -43,13 +43,13 @@ public static class ModelGalleryScene
             {
                 var row = new List<ModelInfo>();
                 for (int stage = 0; stage < CreatureModels.StageCount; stage++) row.Add(CreatureModels.Build(family, stage));
-                width = MathF.Max(width, Row(row, z, 1.7f, models));
+                width = MathF.Max(width, Row(row, z, 0.6f, models));
                 director.Creatures.AddRange(row);
                 z -= 1.8f;
             }
             var bosses = new List<ModelInfo>();
             for (int i = 0; i < BossModels.Count; i++) bosses.Add(BossModels.Build(i));
-            width = MathF.Max(width, Row(bosses, z - 0.3f, 2.4f, models));
+            width = MathF.Max(width, Row(bosses, z - 0.3f, 0.8f, models));
             director.Creatures.AddRange(bosses);
             z -= 2.8f;
         }
@@ -57,40 +57,45 @@ public static class ModelGalleryScene
         {
             var people = new List<ModelInfo>();
             for (int i = 0; i < ModelLibrary.PersonLookCount; i++) people.Add(ModelLibrary.Person(i));
-            width = MathF.Max(width, Row(people, z, 0.9f, models));
+            width = MathF.Max(width, Row(people, z, 0.35f, models));
             director.People.AddRange(people);
-            z -= 1.6f;
+            z -= 2.2f;
 
             var cars = new List<ModelInfo> { ModelLibrary.Car(0), ModelLibrary.Car(1), ModelLibrary.Car(8), ModelLibrary.Car(15), ModelLibrary.SmallCar(4) };
-            width = MathF.Max(width, Row(cars, z, 1.6f, models));
+            width = MathF.Max(width, Row(cars, z, 0.5f, models));
             director.Car = cars[0];
             z -= 3f;
 
-            var dinos = new List<ModelInfo>();
-            for (int i = 0; i < ModelLibrary.DinoLookCount; i++) dinos.Add(ModelLibrary.Dino(i));
-            width = MathF.Max(width, Row(dinos, z, 2.2f, models));
-            director.Dinos.AddRange(dinos);
-            z -= 2.6f;
-
-            var props = new List<ModelInfo>
+            // two short rows of dinosaurs suit a portrait window
+            for (int pair = 0; pair < ModelLibrary.DinoLookCount; pair += 2)
             {
-                ModelLibrary.Stone(0), ModelLibrary.Stone(1), ModelLibrary.Stone(2), ModelLibrary.TrafficCone(),
-                ModelLibrary.Hydrant(), ModelLibrary.TrashCan(), ModelLibrary.Bench(), ModelLibrary.LampPost(),
-                ModelLibrary.Tree(0), ModelLibrary.Tree(1),
-            };
-            width = MathF.Max(width, Row(props, z, 1.2f, models));
+                var dinos = new List<ModelInfo>();
+                for (int i = pair; i < Math.Min(pair + 2, ModelLibrary.DinoLookCount); i++) dinos.Add(ModelLibrary.Dino(i));
+                width = MathF.Max(width, Row(dinos, z, 0.8f, models, yaw: -70f));
+                director.Dinos.AddRange(dinos);
+                z -= 2.2f;
+            }
+
+            var street = new List<ModelInfo> { ModelLibrary.Hydrant(), ModelLibrary.TrashCan(), ModelLibrary.Bench(), ModelLibrary.LampPost(), ModelLibrary.TrafficCone() };
+            width = MathF.Max(width, Row(street, z, 0.5f, models));
+            z -= 1.6f;
+
+            var nature = new List<ModelInfo> { ModelLibrary.Stone(0), ModelLibrary.Stone(1), ModelLibrary.Stone(2), ModelLibrary.Tree(0), ModelLibrary.Tree(1) };
+            width = MathF.Max(width, Row(nature, z, 0.5f, models));
             z -= 2f;
 
             var items = new List<ModelInfo>
             {
                 ModelLibrary.StatItem(CreatureFamily.Damage), ModelLibrary.StatItem(CreatureFamily.Health), ModelLibrary.StatItem(CreatureFamily.AttackRange),
             };
+            width = MathF.Max(width, Row(items, z, 0.6f, models));
+            z -= 1.6f;
+
             ModelInfo worm = ModelLibrary.Centipede();
-            width = MathF.Max(width, Row(items, z, 1.2f, models, offsetX: -1.8f));
-            Place(worm, new Vector3(2.2f, 0f, z), 70f);
+            Place(worm, new Vector3(1.5f, 0f, z), -90f);
             models.Add(worm);
             director.Worm = worm;
-            z -= 2.4f;
+            z -= 1.5f;
         }
         if (buildings)
         {
@@ -109,27 +114,29 @@ public static class ModelGalleryScene
         plane.Mesh = MeshShape.Plane;
         plane.Material = new Material("Ground", Ground);
 
-        PlaceCamera(width, depth, buildings);
+        PlaceCamera(models);
         director.Begin();
         return models;
     }
 
-    /// <summary>Lays models out left to right, centred on x = offsetX; returns the row's width.</summary>
-    private static float Row(List<ModelInfo> row, float z, float spacing, List<ModelInfo> all, float offsetX = 0f, bool fitWidths = false)
+    /// <summary>Lays models out left to right on screen with <paramref name="gap"/> between them, centred on x = offsetX; returns the row's width.</summary>
+    private static float Row(List<ModelInfo> row, float z, float gap, List<ModelInfo> all, float offsetX = 0f, bool fitWidths = false, float yaw = Yaw)
     {
         var widths = new float[row.Count];
         float total = 0f;
         for (int i = 0; i < row.Count; i++)
         {
-            widths[i] = fitWidths && ModelMeasure.TryGetBounds(row[i].Transform, out Vector3 min, out Vector3 max) ? max.X - min.X : 0f;
-            total += widths[i] + spacing;
+            Place(row[i], Vector3.Zero, fitWidths ? 0f : yaw);
+            widths[i] = ModelMeasure.TryGetBounds(row[i].Transform, out Vector3 min, out Vector3 max) ? max.X - min.X : 0f;
+            total += widths[i] + gap;
         }
-        total -= spacing;
-        float x = offsetX - total * 0.5f;
+        total -= gap;
+        // the camera looks back towards -z, so world -x is on screen right: lay out from +x
+        float x = offsetX + total * 0.5f;
         for (int i = 0; i < row.Count; i++)
         {
-            Place(row[i], new Vector3(x + widths[i] * 0.5f, 0f, z - widths[i] * 0.3f), fitWidths ? 0f : Yaw);
-            x += widths[i] + spacing;
+            Place(row[i], new Vector3(x - widths[i] * 0.5f, 0f, fitWidths ? z - widths[i] * 0.3f : z), fitWidths ? 0f : yaw);
+            x -= widths[i] + gap;
             all.Add(row[i]);
         }
         return total;
@@ -141,22 +148,45 @@ public static class ModelGalleryScene
         model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
     }
 
-    private static void PlaceCamera(float width, float depth, bool tall)
+    /// <summary>
+    /// Looks down the rows from the front and above, backing off until every model's bounds are in
+    /// view, so the framing holds for any window shape.
+    /// </summary>
+    private static void PlaceCamera(List<ModelInfo> models)
     {
         var obj = new SceneObject("GalleryCamera");
         Camera camera = obj.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.Background = new Color(0.6f, 0.82f, 0.98f);
-        float aspect = MathF.Max(Screen.Aspect, 0.3f);
-        float halfH = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        float fitWidth = (width * 0.5f + 0.8f) / (halfH * aspect);
-        float fitDepth = depth * 0.75f / halfH;
-        float distance = MathF.Max(MathF.Max(fitWidth, fitDepth), 6f);
-        var target = new Vector3(0f, tall ? 2.5f : 0.4f, -depth * 0.45f);
-        Vector3 dir = Vector3.Normalize(new Vector3(0f, 0.75f, 1f));
-        obj.Transform.Position = target + dir * distance;
-        obj.Transform.LookAt(target);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (ModelInfo m in models)
+        {
+            if (!ModelMeasure.TryGetBounds(m.Transform, out Vector3 a, out Vector3 b)) continue;
+            min = Vector3.Min(min, a);
+            max = Vector3.Max(max, b);
+        }
+        if (min.X > max.X) { min = Vector3.Zero; max = Vector3.One; }
+        Vector3 target = (min + max) * 0.5f;
+        Vector3 dir = Vector3.Normalize(new Vector3(0f, 1.1f, 1f));
+        for (float distance = 3f; distance < 400f; distance *= 1.04f)
+        {
+            obj.Transform.Position = target + dir * distance;
+            obj.Transform.LookAt(target);
+            if (AllInView(camera, min, max)) break;
+        }
         camera.MakeMain();
+    }
+
+    private static bool AllInView(Camera camera, Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            Vector3 v = camera.WorldToViewportPoint(corner);
+            if (v.Z <= camera.NearClip || v.X < 0.03f || v.X > 0.97f || v.Y < 0.03f || v.Y > 0.97f) return false;
+        }
+        return true;
     }
 
     /// <summary>Keeps the showroom moving: staggered chomps, a victory hop, grazing, walking and running, a driving car.</summary>
@@ -206,7 +236,7 @@ public static class ModelGalleryScene
             }
             if (Car is not null)
             {
-                float travel = (_time * 1.5f) % 3f;
+                float travel = (_time * 0.8f) % 1.2f;
                 Car.Transform.LocalPosition = _carStart + Car.Transform.Forward * travel;
             }
         }

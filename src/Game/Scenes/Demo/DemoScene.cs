@@ -84,17 +84,26 @@ public static class DemoScene
 
     private static void BuildSnacks()
     {
+        // A few right by the start, the rest scattered along the roads.
+        Snack(new Vector3(0, 0.45f, 4.5f), MeshShape.Sphere);
+        Snack(new Vector3(-4.5f, 0.45f, 0), MeshShape.Capsule);
+        Snack(new Vector3(0, 0.45f, -5f), MeshShape.Capsule);
+        Snack(new Vector3(5f, 0.45f, 0), MeshShape.Sphere);
         for (int i = 0; i < 10; i++)
         {
             float along = GameRandom.Range(-30f, 30f);
             int road = GameRandom.Range(-BlocksPerSide, BlocksPerSide + 1);
             bool alongX = GameRandom.Range(0, 2) == 0;
             var pos = alongX ? new Vector3(along, 0.45f, road * BlockSize) : new Vector3(road * BlockSize, 0.45f, along);
-            MeshShape shape = i % 2 == 0 ? MeshShape.Sphere : MeshShape.Capsule;
-            SceneObject snack = Box("Snack", pos, new Vector3(0.8f, 0.9f, 0.8f), new Color(1f, 0.45f, 0.55f), shape);
-            snack.GetComponent<MeshRenderer>()!.CastShadow = true;
-            snack.AddComponent<Outline>();
+            Snack(pos, i % 2 == 0 ? MeshShape.Sphere : MeshShape.Capsule);
         }
+    }
+
+    private static void Snack(Vector3 position, MeshShape shape)
+    {
+        SceneObject snack = Box("Snack", position, new Vector3(0.8f, 0.9f, 0.8f), new Color(1f, 0.45f, 0.55f), shape);
+        snack.GetComponent<MeshRenderer>()!.CastShadow = true;
+        snack.AddComponent<Outline>();
     }
 
     private static DemoJoystick BuildUi()

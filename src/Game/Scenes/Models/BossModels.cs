@@ -108,7 +108,7 @@ public static class BossModels
         for (int side = -1; side <= 1; side += 2)
         {
             Vector3 at = f.Surface(side * 20f, 36f) + new Vector3(0, 0, 0.02f);
-            ModelKit.Part(f.Body, side < 0 ? "BrowL" : "BrowR", MeshShape.Box, color, at, new Vector3(0.26f, 0.06f, 0.08f), new Vector3(0, side * 12f, -side * 24f));
+            ModelKit.Part(f.Body, side < 0 ? "BrowL" : "BrowR", MeshShape.Box, color, at, new Vector3(0.26f, 0.06f, 0.08f), new Vector3(0, -side * 12f, side * 24f));
         }
     }
 }

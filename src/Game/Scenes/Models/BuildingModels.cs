@@ -61,7 +61,8 @@ internal static class BuildingModels
             {
                 // a gable roof: a box turned 45° shows a triangle above the walls
                 float a = (size.X * 0.5f + 0.15f) / 0.7071f;
-                ModelKit.Part(t, "Roof", MeshShape.Box, roof, new Vector3(0f, top, 0f), new Vector3(a, a, size.Z + 0.2f), new Vector3(0f, 0f, 45f));
+                // a touch shorter than the walls, so the front wall hides the diamond's lower half
+                ModelKit.Part(t, "Roof", MeshShape.Box, roof, new Vector3(0f, top, 0f), new Vector3(a, a, size.Z - 0.02f), new Vector3(0f, 0f, 45f));
                 ModelKit.Part(t, "Chimney", MeshShape.Box, ModelKit.Shade(roof, 0.7f), new Vector3(0.45f, top + 0.5f, -0.3f), new Vector3(0.2f, 0.5f, 0.2f));
                 Front(t, "Door", Door, size, new Vector3(0f, 0.3f, 0f), new Vector2(0.34f, 0.6f));
                 Front(t, "WindowL", Glass, size, new Vector3(-0.5f, 0.8f, 0f), new Vector2(0.34f, 0.3f));
@@ -117,7 +118,7 @@ internal static class BuildingModels
                 ModelKit.Part(t, "Upper", MeshShape.Box, roof, new Vector3(0f, top + upper.Y * 0.5f, 0f), upper);
                 ModelKit.Part(t, "UpperBand", MeshShape.Box, DarkGlass, new Vector3(0f, top + upper.Y * 0.55f, 0f), new Vector3(upper.X + 0.04f, 0.5f, upper.Z + 0.04f));
                 top += upper.Y;
-                ModelKit.Part(t, "Antenna", MeshShape.Cylinder, Metal, new Vector3(0f, top + 0.8f, 0f), new Vector3(0.08f, 1.6f, 0.08f));
+                ModelKit.Part(t, "Antenna", MeshShape.Box, Metal, new Vector3(0f, top + 0.8f, 0f), new Vector3(0.08f, 1.6f, 0.08f));
                 ModelKit.Part(t, "Beacon", MeshShape.SmallSphere, new Color(1f, 0.2f, 0.2f), new Vector3(0f, top + 1.65f, 0f), new Vector3(0.18f)).Material!.Unlit = true;
                 top += 1.74f;
                 break;
@@ -134,7 +135,7 @@ internal static class BuildingModels
                 ModelKit.Part(t, "Crown", MeshShape.Box, roof, new Vector3(0f, top + crown.Y * 0.5f, 0f), crown);
                 top += crown.Y;
                 ModelKit.Part(t, "Spire", MeshShape.Cone, Metal, new Vector3(0f, top + 1f, 0f), new Vector3(0.9f, 2f, 0.9f));
-                ModelKit.Part(t, "Needle", MeshShape.Cylinder, Metal, new Vector3(0f, top + 2.5f, 0f), new Vector3(0.06f, 1.4f, 0.06f));
+                ModelKit.Part(t, "Needle", MeshShape.Box, Metal, new Vector3(0f, top + 2.5f, 0f), new Vector3(0.06f, 1.4f, 0.06f));
                 ModelKit.Part(t, "Beacon", MeshShape.SmallSphere, new Color(1f, 0.2f, 0.2f), new Vector3(0f, top + 3.25f, 0f), new Vector3(0.2f)).Material!.Unlit = true;
                 top += 3.35f;
                 break;
@@ -144,6 +145,7 @@ internal static class BuildingModels
         Transform head = ModelKit.Pivot(t, "HeadPoint", new Vector3(0f, top + 0.2f, 0f));
         ModelInfo info = root.AddComponent<ModelInfo>();
         info.Configure(null, head, head, body);
+        body.CastShadow = true;
         return info;
     }
 

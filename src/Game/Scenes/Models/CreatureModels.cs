@@ -22,6 +22,7 @@ public static class CreatureModels
     private static readonly Color Shell = new(0.12f, 0.5f, 0.32f);
     private static readonly Color ShellPlate = new(0.55f, 0.85f, 0.45f);
     private static readonly Color Cheek = new(1f, 0.55f, 0.6f);
+    private static readonly Vector3 ShellOffset = new(0f, 0.14f, -0.14f);
     private static readonly Color RangeBody = new(0.38f, 0.45f, 1f);
     private static readonly Color RangeFin = new(0.7f, 0.36f, 0.98f);
     private static readonly Color RangeGlow = new(0.45f, 1f, 1f);
@@ -70,12 +71,13 @@ public static class CreatureModels
         if (s >= 2)
         {
             ModelKit.Part(f.Body, "Belly", MeshShape.SmallSphere, NoneBelly, f.Surface(0f, -25f) - new Vector3(0, 0, 0.12f), new Vector3(0.55f, 0.4f, 0.2f));
+            ModelKit.Part(f.Body, "Tail", MeshShape.SmallSphere, NoneBelly, f.Surface(180f, 5f), new Vector3(0.22f + 0.06f * (s - 2)));
         }
         if (s >= 3)
         {
             // a curly tuft with a bobble on top
-            ModelKit.Part(f.Body, "Tuft", MeshShape.Cylinder, ModelKit.Shade(NoneBody, 0.7f), f.Surface(0f, 90f) + new Vector3(0, 0.08f, 0), new Vector3(0.05f, 0.2f, 0.05f));
-            ModelKit.Part(f.Body, "Bobble", MeshShape.SmallSphere, NoneBelly, f.Surface(0f, 90f) + new Vector3(0, 0.2f, 0), new Vector3(0.16f));
+            ModelKit.Part(f.Body, "Tuft", MeshShape.Box, ModelKit.Shade(NoneBody, 0.7f), f.Surface(0f, 90f) + new Vector3(0, 0.08f, 0), new Vector3(0.06f, 0.24f, 0.06f));
+            ModelKit.Part(f.Body, "Bobble", MeshShape.SmallSphere, NoneBelly, f.Surface(0f, 90f) + new Vector3(0, 0.26f, 0), new Vector3(0.22f));
         }
         return f.Finish();
     }
@@ -98,7 +100,7 @@ public static class CreatureModels
             for (int side = -1; side <= 1; side += 2)
             {
                 Vector3 at = f.Surface(side * 24f, 38f) + new Vector3(0, 0, 0.02f);
-                ModelKit.Part(f.Body, side < 0 ? "BrowL" : "BrowR", MeshShape.Box, DamageDark, at, new Vector3(0.2f, 0.05f, 0.06f), new Vector3(0, side * 15f, -side * 22f));
+                ModelKit.Part(f.Body, side < 0 ? "BrowL" : "BrowR", MeshShape.Box, DamageDark, at, new Vector3(0.2f, 0.05f, 0.06f), new Vector3(0, -side * 15f, side * 22f));
             }
         }
 
@@ -136,13 +138,13 @@ public static class CreatureModels
 
         if (s == 0)
         {
-            ModelKit.Part(f.Body, "Plate", MeshShape.SmallSphere, Shell, f.Surface(180f, 40f), new Vector3(0.55f, 0.3f, 0.4f), new Vector3(-40f, 0, 0));
+            ModelKit.Part(f.Body, "Plate", MeshShape.SmallSphere, Shell, f.Surface(180f, 65f), new Vector3(0.6f, 0.3f, 0.5f), new Vector3(-25f, 0, 0));
         }
         else
         {
             // a shell dome over the back, bigger each stage
             float grow = 0.85f + 0.05f * s;
-            ModelKit.Part(f.Body, "Shell", MeshShape.Sphere, Shell, f.Centre + new Vector3(0f, 0.07f, -0.16f), new Vector3(f.Size.X * 0.98f * grow, f.Size.Y * 0.86f * grow, f.Size.Z * 0.8f * grow));
+            ModelKit.Part(f.Body, "Shell", MeshShape.Sphere, Shell, f.Centre + ShellOffset, new Vector3(f.Size.X * 0.96f * grow, f.Size.Y * 0.8f * grow, f.Size.Z * 0.8f * grow));
         }
         if (s >= 1)
         {
@@ -157,7 +159,7 @@ public static class CreatureModels
             {
                 float el = 80f - 28f * i;
                 Vector3 dir = ModelKit.Direction(180f, el);
-                Vector3 at = f.Centre + new Vector3(0f, 0.07f, -0.16f) + dir * new Vector3(0.5f, 0.42f, 0.4f) * (0.9f + 0.05f * s);
+                Vector3 at = f.Centre + ShellOffset + dir * new Vector3(0.5f, 0.4f, 0.41f) * (0.9f + 0.05f * s);
                 ModelKit.Pointed(f.Body, $"ShellPlate{i}", MeshShape.Box, ShellPlate, at, dir, new Vector3(0.3f, 0.06f, 0.22f));
             }
         }
@@ -188,7 +190,7 @@ public static class CreatureModels
                 Vector3 dir = Vector3.Normalize(ModelKit.Direction(side * (18f + 30f * p), 0f) * (0.35f + 0.15f * p) + Vector3.UnitY);
                 Vector3 root = f.Surface(side * (25f + 30f * p), 70f - 15f * p);
                 Vector3 mid = root + dir * length * 0.5f;
-                ModelKit.Pointed(f.Body, $"Antenna{p}{(side < 0 ? 'L' : 'R')}", MeshShape.Cylinder, RangeFin, mid, dir, new Vector3(0.045f, length, 0.045f));
+                ModelKit.Pointed(f.Body, $"Antenna{p}{(side < 0 ? 'L' : 'R')}", MeshShape.Box, RangeFin, mid, dir, new Vector3(0.045f, length, 0.045f));
                 MeshRenderer tip = ModelKit.Part(f.Body, $"AntennaTip{p}{(side < 0 ? 'L' : 'R')}", MeshShape.SmallSphere, RangeGlow, root + dir * length, new Vector3(0.12f + 0.025f * s));
                 if (tip.Material is not null) tip.Material.Unlit = true;
             }

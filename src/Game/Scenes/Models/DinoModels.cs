@@ -49,13 +49,13 @@ internal static class DinoModels
         Transform neck = ModelKit.Pivot(body, "Neck", new Vector3(0f, 1.2f, 0.62f));
         neck.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, NeckUp * MathUtil.Deg2Rad);
         const float neckLength = 1.0f;
-        ModelKit.Part(neck, "NeckMesh", MeshShape.Capsule, l.Skin, new Vector3(0f, neckLength * 0.5f, 0f), new Vector3(0.26f, neckLength + 0.2f, 0.26f));
+        ModelKit.Part(neck, "NeckMesh", MeshShape.Capsule, l.Skin, new Vector3(0f, neckLength * 0.5f, 0f), new Vector3(0.56f, neckLength + 0.25f, 0.56f));
         Transform headPivot = ModelKit.Pivot(neck, "Head", new Vector3(0f, neckLength, 0.08f));
         ModelKit.Part(headPivot, "HeadMesh", MeshShape.SmallSphere, l.Skin, new Vector3(0f, 0f, 0.1f), new Vector3(0.34f, 0.3f, 0.5f));
         for (int side = -1; side <= 1; side += 2)
         {
             ModelKit.Part(headPivot, side < 0 ? "EyeL" : "EyeR", MeshShape.SmallSphere, Color.White, new Vector3(side * 0.15f, 0.07f, 0.16f), new Vector3(0.1f));
-            ModelKit.Part(headPivot, side < 0 ? "PupilL" : "PupilR", MeshShape.SmallSphere, new Color(0.08f, 0.08f, 0.1f), new Vector3(side * 0.19f, 0.08f, 0.18f), new Vector3(0.05f));
+            ModelKit.Part(headPivot, side < 0 ? "PupilL" : "PupilR", MeshShape.Box, new Color(0.08f, 0.08f, 0.1f), new Vector3(side * 0.195f, 0.08f, 0.18f), new Vector3(0.03f, 0.05f, 0.05f));
         }
         Transform mouth = ModelKit.Pivot(headPivot, "MouthPoint", new Vector3(0f, -0.04f, 0.36f));
 
@@ -68,13 +68,14 @@ internal static class DinoModels
             {
                 float z = 0.45f - 0.32f * i;
                 float y = 1.38f - 0.04f * i * i;
-                ModelKit.Part(body, $"Plate{i}", MeshShape.Cone, l.Plates, new Vector3(0f, y, z), new Vector3(0.08f, 0.3f - 0.03f * i, 0.28f));
+                ModelKit.Part(body, $"Plate{i}", MeshShape.Box, l.Plates, new Vector3(0f, y, z), new Vector3(0.06f, 0.26f - 0.03f * i, 0.26f - 0.03f * i), new Vector3(45f, 0f, 0f));
             }
         }
 
         Animator animator = root.AddComponent<Animator>();
         ModelInfo info = root.AddComponent<ModelInfo>();
         info.Configure(animator, headPivot, mouth, torso);
+        torso.CastShadow = true;
         root.AddComponent<DinoAnimation>().Configure(animator, body, neck, tail, legs, NeckUp, NeckDown);
         return info;
     }

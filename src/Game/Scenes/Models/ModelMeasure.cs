@@ -9,17 +9,17 @@ namespace Velqor.Blobwick.Scenes.Models;
 /// </summary>
 public static class ModelMeasure
 {
-    /// <summary>Triangles of one mesh (8-slice spheres, cylinders and cones).</summary>
+    /// <summary>Triangles of one mesh as the desktop renderer builds it (12-slice spheres, cylinders and cones).</summary>
     public static int TrianglesOf(MeshShape shape) => shape switch
     {
         MeshShape.Box => 12,
-        MeshShape.Sphere => 128,
-        MeshShape.SmallSphere => 48,
-        MeshShape.Capsule => 80,
-        MeshShape.Cylinder => 32,
-        MeshShape.Cone => 16,
+        MeshShape.Sphere => 168,
+        MeshShape.SmallSphere => 64,
+        MeshShape.Capsule => 120,
+        MeshShape.Cylinder => 48,
+        MeshShape.Cone => 24,
         MeshShape.Plane => 2,
-        _ => 128,
+        _ => 168,
     };
 
     /// <summary>Triangles of every active renderer under the root, the root included.</summary>
@@ -44,7 +44,8 @@ public static class ModelMeasure
 
     /// <summary>
     /// World bounds of every active renderer under the root. Round meshes are measured as
-    /// ellipsoids, the rest as their boxes. False when there is no renderer.
+    /// ellipsoids, the rest as their boxes (a capsule is half as wide as it is tall). False when
+    /// there is no renderer.
     /// </summary>
     public static bool TryGetBounds(Transform root, out Vector3 min, out Vector3 max)
     {
@@ -61,6 +62,7 @@ public static class ModelMeasure
         if (renderer is not null && renderer.Enabled)
         {
             Matrix4x4 m = t.WorldMatrix;
+            if (renderer.Mesh == MeshShape.Capsule) m = Matrix4x4.CreateScale(0.5f, 1f, 0.5f) * m;
             var centre = new Vector3(m.M41, m.M42, m.M43);
             bool round = renderer.Mesh is MeshShape.Sphere or MeshShape.SmallSphere;
             Vector3 half = round

@@ -4,7 +4,7 @@ using Velqor.Zentra.Character;
 
 namespace Velqor.Blobwick.Scenes.Models;
 
-/// <summary>Pedestrians: a blocky person about 1.15 units tall, in several outfits.</summary>
+/// <summary>Pedestrians: a blocky person about 1.2 units tall, in several outfits, all boxes.</summary>
 internal static class PersonModels
 {
     private enum Hair { Short, Long, Bun, Cap }
@@ -44,24 +44,26 @@ internal static class PersonModels
         ModelKit.Part(armL, "Hand", MeshShape.Box, l.Skin, new Vector3(0f, -0.38f, 0f), new Vector3(0.09f, 0.08f, 0.09f));
         ModelKit.Part(armR, "Hand", MeshShape.Box, l.Skin, new Vector3(0f, -0.38f, 0f), new Vector3(0.09f, 0.08f, 0.09f));
 
-        const float headY = 1.02f;
-        ModelKit.Part(body, "Head", MeshShape.SmallSphere, l.Skin, new Vector3(0f, headY, 0f), new Vector3(0.27f, 0.28f, 0.27f));
+        // a blocky head to match the body: cheap, and it reads from far away
+        const float headY = 1.03f;
+        ModelKit.Part(body, "Head", MeshShape.Box, l.Skin, new Vector3(0f, headY, 0f), new Vector3(0.26f, 0.26f, 0.26f));
+        ModelKit.Part(body, "Eyes", MeshShape.Box, new Color(0.1f, 0.1f, 0.12f), new Vector3(0f, headY + 0.02f, 0.13f), new Vector3(0.16f, 0.04f, 0.01f));
         switch (l.Style)
         {
             case Hair.Short:
-                ModelKit.Part(body, "Hair", MeshShape.SmallSphere, l.HairColor, new Vector3(0f, headY + 0.06f, -0.02f), new Vector3(0.29f, 0.2f, 0.29f));
+                ModelKit.Part(body, "Hair", MeshShape.Box, l.HairColor, new Vector3(0f, headY + 0.12f, -0.02f), new Vector3(0.28f, 0.08f, 0.3f));
                 break;
             case Hair.Long:
-                ModelKit.Part(body, "Hair", MeshShape.SmallSphere, l.HairColor, new Vector3(0f, headY + 0.06f, -0.02f), new Vector3(0.3f, 0.2f, 0.3f));
-                ModelKit.Part(body, "HairBack", MeshShape.Box, l.HairColor, new Vector3(0f, headY - 0.1f, -0.1f), new Vector3(0.26f, 0.28f, 0.08f));
+                ModelKit.Part(body, "Hair", MeshShape.Box, l.HairColor, new Vector3(0f, headY + 0.12f, -0.02f), new Vector3(0.28f, 0.08f, 0.3f));
+                ModelKit.Part(body, "HairBack", MeshShape.Box, l.HairColor, new Vector3(0f, headY - 0.06f, -0.13f), new Vector3(0.28f, 0.3f, 0.05f));
                 break;
             case Hair.Bun:
-                ModelKit.Part(body, "Hair", MeshShape.SmallSphere, l.HairColor, new Vector3(0f, headY + 0.06f, -0.02f), new Vector3(0.29f, 0.2f, 0.29f));
-                ModelKit.Part(body, "Bun", MeshShape.SmallSphere, l.HairColor, new Vector3(0f, headY + 0.16f, -0.08f), new Vector3(0.14f));
+                ModelKit.Part(body, "Hair", MeshShape.Box, l.HairColor, new Vector3(0f, headY + 0.12f, -0.02f), new Vector3(0.28f, 0.08f, 0.3f));
+                ModelKit.Part(body, "Bun", MeshShape.Box, l.HairColor, new Vector3(0f, headY + 0.2f, -0.06f), new Vector3(0.13f, 0.11f, 0.13f));
                 break;
             default:
-                ModelKit.Part(body, "Cap", MeshShape.Box, l.HairColor, new Vector3(0f, headY + 0.12f, 0f), new Vector3(0.28f, 0.08f, 0.28f));
-                ModelKit.Part(body, "Brim", MeshShape.Box, l.HairColor, new Vector3(0f, headY + 0.09f, 0.17f), new Vector3(0.24f, 0.03f, 0.14f));
+                ModelKit.Part(body, "Cap", MeshShape.Box, l.HairColor, new Vector3(0f, headY + 0.15f, 0f), new Vector3(0.29f, 0.08f, 0.29f));
+                ModelKit.Part(body, "Brim", MeshShape.Box, l.HairColor, new Vector3(0f, headY + 0.12f, 0.18f), new Vector3(0.24f, 0.03f, 0.14f));
                 break;
         }
 
@@ -69,6 +71,7 @@ internal static class PersonModels
         Animator animator = root.AddComponent<Animator>();
         ModelInfo info = root.AddComponent<ModelInfo>();
         info.Configure(animator, head, head, torso);
+        torso.CastShadow = true;
         root.AddComponent<WalkerAnimation>().Configure(animator, body, legL, legR, armL, armR);
         return info;
     }

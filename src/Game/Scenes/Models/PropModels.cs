@@ -30,10 +30,10 @@ internal static class PropModels
         switch (k)
         {
             case 0:
-                main = ModelKit.Part(t, "BodyMesh", MeshShape.Sphere, Stone, new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.6f, 0.75f));
+                main = ModelKit.Part(t, "BodyMesh", MeshShape.SmallSphere, Stone, new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.6f, 0.75f));
                 break;
             case 1:
-                main = ModelKit.Part(t, "BodyMesh", MeshShape.Sphere, Stone, new Vector3(-0.15f, 0.25f, 0f), new Vector3(0.7f, 0.5f, 0.6f));
+                main = ModelKit.Part(t, "BodyMesh", MeshShape.SmallSphere, Stone, new Vector3(-0.15f, 0.25f, 0f), new Vector3(0.7f, 0.5f, 0.6f));
                 ModelKit.Part(t, "Small", MeshShape.SmallSphere, ModelKit.Shade(Stone, 0.85f), new Vector3(0.35f, 0.15f, 0.15f), new Vector3(0.4f, 0.3f, 0.35f));
                 break;
             default:
@@ -140,8 +140,8 @@ internal static class PropModels
         for (int side = -1; side <= 1; side += 2)
         {
             ModelKit.Part(head, side < 0 ? "EyeL" : "EyeR", MeshShape.SmallSphere, Color.White, new Vector3(side * 0.13f, 0.42f, 0.21f), new Vector3(0.15f));
-            ModelKit.Part(head, side < 0 ? "PupilL" : "PupilR", MeshShape.SmallSphere, new Color(0.08f, 0.08f, 0.1f), new Vector3(side * 0.14f, 0.43f, 0.28f), new Vector3(0.07f));
-            ModelKit.Pointed(head, side < 0 ? "FeelerL" : "FeelerR", MeshShape.Cylinder, new Color(0.2f, 0.35f, 0.15f), new Vector3(side * 0.12f, 0.68f, 0.12f), new Vector3(side * 0.4f, 1f, 0.5f), new Vector3(0.03f, 0.35f, 0.03f));
+            ModelKit.Part(head, side < 0 ? "PupilL" : "PupilR", MeshShape.Box, new Color(0.08f, 0.08f, 0.1f), new Vector3(side * 0.14f, 0.43f, 0.28f), new Vector3(0.06f, 0.07f, 0.03f));
+            ModelKit.Pointed(head, side < 0 ? "FeelerL" : "FeelerR", MeshShape.Box, new Color(0.2f, 0.35f, 0.15f), new Vector3(side * 0.12f, 0.68f, 0.12f), new Vector3(side * 0.4f, 1f, 0.5f), new Vector3(0.03f, 0.35f, 0.03f));
         }
         pivots[0] = head;
 
@@ -167,6 +167,7 @@ internal static class PropModels
         Transform head = ModelKit.Pivot(root.Transform, "HeadPoint", new Vector3(0f, height + 0.1f, 0f));
         ModelInfo info = root.AddComponent<ModelInfo>();
         info.Configure(null, head, head, main);
+        main.CastShadow = true;
         return info;
     }
 }

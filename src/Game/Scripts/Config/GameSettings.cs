@@ -10,9 +10,13 @@ public sealed class GameSettings
 {
     public const string FileName = "settings.json";
     private const string StoreUrlField = "storeUrl";
+    private const string CameraFlyBysField = "cameraFlyBys";
 
     /// <summary>Store page the install button opens; empty opens nothing.</summary>
     public string StoreUrl { get; private init; } = "";
+
+    /// <summary>"auto" (the default) flies the camera in the opening missions on a device's first round only.</summary>
+    public ECameraFlyBys CameraFlyBys { get; private init; } = ECameraFlyBys.Auto;
 
     /// <summary>True for an empty link or an absolute https link.</summary>
     public static bool IsValidStoreUrl(string? url)
@@ -27,7 +31,21 @@ public sealed class GameSettings
     public static GameSettings Read(ContentReader root)
     {
         root.Check(root.Kind == System.Text.Json.JsonValueKind.Object, "not an object");
-        return new GameSettings { StoreUrl = ReadStoreUrl(root) };
+        return new GameSettings { StoreUrl = ReadStoreUrl(root), CameraFlyBys = ReadCameraFlyBys(root) };
+    }
+
+    private static ECameraFlyBys ReadCameraFlyBys(ContentReader root)
+    {
+        if (!root.TryField(CameraFlyBysField, out ContentReader field)) return ECameraFlyBys.Auto;
+        string? value = field.Kind == System.Text.Json.JsonValueKind.String ? field.AsString().Trim() : null;
+        switch (value?.ToLowerInvariant())
+        {
+            case "auto": return ECameraFlyBys.Auto;
+            case "on": return ECameraFlyBys.On;
+            case "off": return ECameraFlyBys.Off;
+        }
+        Log.Warning($"{root.FileName}: {CameraFlyBysField}: must be \"auto\", \"on\" or \"off\"; using \"auto\"");
+        return ECameraFlyBys.Auto;
     }
 
     private static string ReadStoreUrl(ContentReader root)

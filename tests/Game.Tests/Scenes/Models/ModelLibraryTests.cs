@@ -9,16 +9,20 @@ public sealed class ModelLibraryTests
 {
     private readonly World _world = new();
 
-    /// <summary>Every model with its triangle budget and the height range it should stand in.</summary>
+    /// <summary>
+    /// Every model with its triangle budget and the height range it should stand in. The budgets
+    /// share out a frame of about 35k triangles: a dozen creatures, a few dozen people and cars,
+    /// the buildings near the camera.
+    /// </summary>
     public static TheoryData<string, int, float, float> Models()
     {
         var data = new TheoryData<string, int, float, float>();
         foreach (CreatureFamily family in Enum.GetValues<CreatureFamily>())
-            for (int s = 0; s < CreatureModels.StageCount; s++) data.Add($"creature {family} {s}", 1000, 0.85f, 1.7f);
-        for (int i = 0; i < BossModels.Count; i++) data.Add($"boss {i}", 1400, 1.2f, 2.6f);
-        for (int i = 0; i < ModelLibrary.PersonLookCount; i++) data.Add($"person {i}", 240, 1.1f, 1.35f);
-        for (int i = 0; i < ModelLibrary.CarLookCount; i += 5) data.Add($"car {i}", 300, 0.7f, 1.4f);
-        data.Add("small car 2", 300, 0.7f, 1.2f);
+            for (int s = 0; s < CreatureModels.StageCount; s++) data.Add($"creature {family} {s}", 1100, 0.85f, 1.7f);
+        for (int i = 0; i < BossModels.Count; i++) data.Add($"boss {i}", 1600, 1.2f, 2.6f);
+        for (int i = 0; i < ModelLibrary.PersonLookCount; i++) data.Add($"person {i}", 160, 1.1f, 1.35f);
+        for (int i = 0; i < ModelLibrary.CarLookCount; i += 5) data.Add($"car {i}", 360, 0.7f, 1.4f);
+        data.Add("small car 2", 360, 0.7f, 1.2f);
         for (int i = 0; i < ModelLibrary.DinoLookCount; i++) data.Add($"dino {i}", 700, 1.6f, 2.6f);
         for (int level = 0; level < ModelLibrary.BuildingLevelCount; level++) data.Add($"building {level}", 420, 1.5f, 25f);
         for (int i = 0; i < ModelLibrary.StoneLookCount; i++) data.Add($"stone {i}", 200, 0.3f, 0.8f);
@@ -29,9 +33,9 @@ public sealed class ModelLibraryTests
         data.Add("tree 0", 300, 1.8f, 3f);
         data.Add("tree 1", 300, 1.8f, 3f);
         data.Add("traffic cone", 300, 0.5f, 0.9f);
-        data.Add("centipede", 900, 0.5f, 1.2f);
+        data.Add("centipede", 1000, 0.5f, 1.2f);
         foreach (CreatureFamily kind in new[] { CreatureFamily.Damage, CreatureFamily.Health, CreatureFamily.AttackRange })
-            data.Add($"item {kind}", 300, 0.7f, 1.2f);
+            data.Add($"item {kind}", 360, 0.7f, 1.2f);
         return data;
     }
 

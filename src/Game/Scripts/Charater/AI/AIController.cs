@@ -1,10 +1,35 @@
+using System.Collections;
+using System.Numerics;
+using Velqor.Engine;
+using Velqor.Util;
 using Velqor.Zentra.Character;
+using Velqor.Zentra.Item;
+using static Velqor.Blobwick.Playable005.PreyBase;
 
 namespace Velqor.Zentra.AI;
 
-/// <summary>A rival character. For now it is a full character that can be fought and highlighted.</summary>
-public class AIController : CharacterBase, IEatable
+/// <summary>
+/// A rival: a full character that lives in the spawner's pool, is set up afresh for every life,
+/// wears one skin colour, walks a looping path and shows red labels while it outranks the player.
+/// </summary>
+public class AIController : CharacterBase, IPoolObject, IEatable
 {
+    private static readonly Color Outranks = new(1, 0, 0, 1);
+    private static readonly Color NotAbove = new(1, 1, 1, 1);
+
+    private AIMovement? _movement;
+    private Vector3 _spawnScale;
+    private Material? _skinMaterial;
+
+    // A bonus given before the first frame would be wiped by the start hook's stat reset; it is
+    // applied again once that has run.
+    private bool _started;
+    private bool _hasPendingBonus;
+    private EStatType _pendingBonusType;
+    private float _pendingBonusAmount;
+
+    public IPoolBase? OwnPool { get; set; }
+
     public bool IsTrigger { get; set; }
 
     /// <summary>Nothing writes it, so eating a rival this way would give nothing.</summary>
@@ -12,6 +37,137 @@ public class AIController : CharacterBase, IEatable
 
     public int Level => CharacterLevel;
 
+    public AIMovement? Movement => _movement;
+
+    internal Vector3 SpawnScale => _spawnScale;
+
+    internal AIXpController? XpController => _xpController as AIXpController;
+
+    internal Collider? Body => _collider;
+
+    internal Material? SkinMaterial => _skinMaterial;
+
+    /// <summary>Wires the path follower on the same rival.</summary>
+    public void ConfigureRival(AIMovement? movement) => _movement = movement;
+
+    /// <summary>Sets the rival up for a new life: skin colour, path, name, level, speed and an optional bonus.</summary>
+    public void Init(IReadOnlyList<Vector3> targetList, string name, int level, Material? material, StatItem? item)
+    {
+        _skinMaterial = material;
+        ApplySkinMaterial();
+        if (_movement != null) _movement.SetTargetTransform(targetList);
+        else Log.Error($"[AIController - Init] \"{SceneObject.Name}\" has no path follower; it stands still");
+
+        _name = name;
+        if (_xpController is AIXpController aiXp) aiXp.SetName(name);
+        else Log.Error($"[AIController - Init] \"{SceneObject.Name}\" needs an AIXpController to show its name");
+
+        SetLevel(level);
+        if (_movement != null) _movement.Init(_stat.MoveSpeed);
+
+        _hasPendingBonus = false;
+        // A pick-up taken meanwhile counts as no bonus.
+        if (item == null || _xpController == null) return;
+        _xpController.Init(_stat);
+        if (item.StatType == EStatType.AttackRange) UpgradeAttackRange(item.StatAmount);
+        _xpController.GetBonusStat(item.StatType, item.StatAmount);
+        if (!_started)
+        {
+            _hasPendingBonus = true;
+            _pendingBonusType = item.StatType;
+            _pendingBonusAmount = item.StatAmount;
+        }
+        _curType = item.StatType;
+        ChangeSkin();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        _started = true;
+        if (!_hasPendingBonus || _xpController == null) return;
+        _hasPendingBonus = false;
+        _xpController.GetBonusStat(_pendingBonusType, _pendingBonusAmount);
+    }
+
+    public override void Stop()
+    {
+        base.Stop();
+        if (_movement != null) _movement.Stop();
+    }
+
+    /// <summary>Resumes the path.</summary>
+    public void Move()
+    {
+        if (_movement != null) _movement.IsMoving = true;
+    }
+
+    /// <summary>Red labels while this rival is above the given level, white otherwise.</summary>
+    public void CheckLevel(int lv)
+    {
+        if (_xpController == null) return;
+        Color color = CharacterLevel > lv ? Outranks : NotAbove;
+        _xpController.SetLevelColor(color);
+        if (_xpController is AIXpController aiXp) aiXp.SetNameColor(color);
+    }
+
+    protected override void SetLevel(int level)
+    {
+        base.SetLevel(level);
+        if (_xpController != null) _xpController.SetLevelText();
+    }
+
+    protected override void ChangeSkin()
+    {
+        base.ChangeSkin();
+        ApplySkinMaterial();
+    }
+
+    private void ApplySkinMaterial()
+    {
+        if (_skinMaterial is null || _modelInfo == null || _modelInfo.SkinnedMeshRenderer == null) return;
+        _modelInfo.SkinnedMeshRenderer.Material = _skinMaterial;
+    }
+
+    /// <summary>The ordinary swallow, after which the rival goes back to its pool.</summary>
+    protected override IEnumerator MoveToTarget(Transform target, Action? onComplete)
+        => base.MoveToTarget(target, () =>
+        {
+            onComplete?.Invoke();
+            if (OwnPool is not null) OwnPool.Return(this);
+        });
+
     /// <summary>Rivals have no eat highlight.</summary>
     public void SetMaterial(bool isEatable) { }
+
+    public void OnGenerate() => _spawnScale = Transform.LocalScale;
+
+    public void OnGet()
+    {
+        if (_collider != null) _collider.Enabled = true;
+    }
+
+    public void OnReturn()
+    {
+        StopAllRoutinesAndClearHandles();
+        SceneObject.SetActive(false);
+        if (_xpController != null) _xpController.ResetXp();
+        IsTrigger = false;
+        Animator? animator = ModelAnimator;
+        if (animator != null) animator.Rebind();
+    }
+
+    public void OnTerminate() { }
+
+    protected override void OnEnable()
+    {
+        Animator? animator = ModelAnimator;
+        if (animator == null) return;
+        // The default pose shows at once, not after the first animation step.
+        animator.Enabled = true;
+        animator.Rebind();
+        animator.Advance(0f);
+    }
+
+    private Animator? ModelAnimator => _modelInfo != null ? _modelInfo.Animator : null;
 }

@@ -489,6 +489,18 @@ public abstract class CharacterBase : Component
 
     private void StopHeal() => StopHandle(ref _healCoroutine);
 
+    /// <summary>Stops every routine of the character and forgets their handles, so a reused character starts clean.</summary>
+    protected void StopAllRoutinesAndClearHandles()
+    {
+        StopAllRoutines();
+        _moveCoroutine = null;
+        _healCoroutine = null;
+        _hpLerpCoroutine = null;
+        _attackCoroutine = null;
+    }
+
+    internal bool HasRoutineHandles => _moveCoroutine is not null || _healCoroutine is not null || _hpLerpCoroutine is not null || _attackCoroutine is not null;
+
     private void StopHandle(ref RoutineHandle? handle)
     {
         if (handle is null) return;

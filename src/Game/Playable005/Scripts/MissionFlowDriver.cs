@@ -1,0 +1,132 @@
+using Velqor.Engine;
+using Velqor.Zentra;
+using Velqor.Zentra.Character;
+using Velqor.Zentra.Config;
+using Timer = Velqor.Blobwick.Playable004.Timer;
+
+namespace Velqor.Blobwick.Playable005;
+
+/// <summary>
+/// Runs the opening missions on the guide flow: the stone mission shows on the first touch; eating
+/// the first stone starts the pedestrian mission, the first pedestrian the car mission, the first
+/// car ends the missions. Camera fly-bys play on a device's first round unless the settings force
+/// them. The round's end switches the guides off.
+/// </summary>
+public sealed class MissionFlowDriver : Component
+{
+    // Written by every result screen, so a device without them has not finished a round yet.
+    private const string MoneyKey = "money";
+    private const string DiamondKey = "diamond";
+
+    private FlowManager? _flow;
+    private CharacterBase? _player;
+    private PlayerEatCollider? _eatSensor;
+    private Joystick? _joystick;
+    private Timer? _timer;
+    private ECameraFlyBys _flyBys;
+    private Type? _personType;
+    private Type? _carType;
+
+    private readonly Action _onStepReady;
+    private int _pendingSteps;
+    private bool _waiting;
+    private bool _stopped;
+
+    public MissionFlowDriver() => _onStepReady = () => _waiting = false;
+
+    internal bool IsStopped => _stopped;
+
+    /// <summary>
+    /// Scene wiring. The pedestrian and car kinds are given as component types, so a prey is
+    /// matched by what it is rather than by its name.
+    /// </summary>
+    public void Configure(
+        FlowManager flow,
+        CharacterBase? player,
+        PlayerEatCollider? eatSensor,
+        Joystick? joystick,
+        Timer? timer,
+        ECameraFlyBys flyBys,
+        Type? personType,
+        Type? carType)
+    {
+        _flow = flow;
+        _player = player;
+        _eatSensor = eatSensor;
+        _joystick = joystick;
+        _timer = timer;
+        _flyBys = flyBys;
+        _personType = personType;
+        _carType = carType;
+    }
+
+    public static bool ShouldFlyCamera(ECameraFlyBys mode, PersistentStore store) => mode switch
+    {
+        ECameraFlyBys.On => true,
+        ECameraFlyBys.Off => false,
+        _ => !store.HasKey(MoneyKey) && !store.HasKey(DiamondKey),
+    };
+
+    protected override void Start()
+    {
+        if (_flow == null)
+        {
+            Log.Error("[MissionFlowDriver - Start] no flow manager; the opening missions do not run");
+            return;
+        }
+        _flow.Init(ShouldFlyCamera(_flyBys, DeviceStore.Current));
+        if (_joystick != null) _joystick.OnFirstTouch.Subscribe(() => _pendingSteps += 1);
+        else Log.Warning("[MissionFlowDriver - Start] no joystick; the opening missions do not start");
+        if (_eatSensor != null) _eatSensor.OnEatCollider.Subscribe(OnEat);
+        else Log.Warning("[MissionFlowDriver - Start] no eat sensor; the opening missions do not advance");
+        if (_timer != null) _timer.OnTimerEnd.Subscribe(StopFlow);
+        if (_player != null) _player.OnDie.Subscribe(StopFlow);
+    }
+
+    // One step a frame and never from inside the flow's own event, which empties its listeners after raising.
+    protected override void Update()
+    {
+        if (_stopped || _waiting || _pendingSteps == 0 || _flow == null) return;
+        _pendingSteps -= 1;
+        _waiting = true;
+        _flow.AddListenerFlowEvent(_onStepReady);
+        _flow.StartNextFlow();
+    }
+
+    private void OnEat(IEatable eaten)
+    {
+        if (_stopped || _waiting || _pendingSteps > 0 || _flow == null) return;
+        if (eaten is not PreyBase prey || _player == null || _player.CharacterLevel < prey.Level) return;
+        _pendingSteps = StepsAfterEating(_flow.CurFlowIndex, prey);
+    }
+
+    /// <summary>How many steps eating this prey moves the flow on from the current step.</summary>
+    internal int StepsAfterEating(int currentStep, PreyBase prey)
+    {
+        switch ((EFlowType)currentStep)
+        {
+            case EFlowType.StartStoneMission:
+                return IsStone(prey) ? 1 : 0;
+            case EFlowType.StartPersonMission:
+                return IsKind(prey, _personType) ? 2 : 0;
+            case EFlowType.StartCarMission:
+                return IsKind(prey, _carType) ? 2 : 0;
+            default:
+                return 0;
+        }
+    }
+
+    private bool IsStone(PreyBase prey) => prey is NoneMissionPrey && !IsKind(prey, _personType) && !IsKind(prey, _carType);
+
+    private static bool IsKind(PreyBase prey, Type? kind) => kind is not null && kind.IsInstanceOfType(prey);
+
+    private void StopFlow()
+    {
+        if (_stopped) return;
+        _stopped = true;
+        if (_flow == null) return;
+        _flow.Enabled = false;
+        if (_flow.GuideArrow != null) _flow.GuideArrow.SetActive(false);
+        if (_flow.DirectionGuideArrow != null) _flow.DirectionGuideArrow.SetActive(false);
+    }
+}

@@ -1,0 +1,166 @@
+using System.Collections;
+using Velqor.Engine;
+
+namespace Velqor.Blobwick.Playable005;
+
+/// <summary>
+/// Sets up the mission world: keeps the configured number of placed pedestrians and spawns the
+/// cars over time, one road lane after another, plus two small cars round the car park.
+/// </summary>
+public class MissionManager : Component
+{
+    /// <summary>Cars counted in the car total that stand parked and are not spawned here.</summary>
+    public const int PARKING_CAR_COUNT = 21;
+    public const int PARK_MOVE_CAR_COUNT = 2;
+    /// <summary>The first templates, small enough for the car park.</summary>
+    public const int SMALL_CAR_COUNT = 5;
+
+    private List<Person> _personList = new();
+    private List<Transform> _carSpawnTransformList = new();
+    private List<Transform> _carExitTransformList = new();
+    private List<Prefab<Car>> _carPrefabs = new();
+    private List<Transform> _carParkMovePointList = new();
+    private float _carMoveSpeed;
+    private float _parkCarMoveSpeed;
+    private float _carSpawnInterval;
+    private float _parkCarSpawnInterval;
+    private int _personCount = 1;
+    private int _carCount = PARKING_CAR_COUNT + PARK_MOVE_CAR_COUNT;
+#pragma warning disable CS0414, CS0169 // Kept for the level design; nothing reads them yet.
+    private bool _isAllPersonVictory;
+    private bool _personCanMove;
+#pragma warning restore CS0414, CS0169
+    private int _curLineIndex;
+    private bool _isInit;
+    private bool _warnedNoTemplate;
+
+    /// <summary>Whether <see cref="Init"/> runs by itself before the first frame.</summary>
+    public bool InitOnStart { get; set; }
+
+    public IReadOnlyList<Person> PersonList => _personList;
+
+    internal int CurLineIndex => _curLineIndex;
+
+    /// <summary>Wires what the level design sets. Counts are clamped to their editor ranges.</summary>
+    public void Configure(
+        List<Person> personList,
+        List<Transform> carSpawnTransformList,
+        List<Transform> carExitTransformList,
+        List<Prefab<Car>> carPrefabs,
+        List<Transform> carParkMovePointList,
+        float carMoveSpeed,
+        float parkCarMoveSpeed,
+        float carSpawnInterval,
+        float parkCarSpawnInterval,
+        int personCount,
+        int carCount,
+        bool isAllPersonVictory = false)
+    {
+        _personList = personList ?? new List<Person>();
+        _carSpawnTransformList = carSpawnTransformList ?? new List<Transform>();
+        _carExitTransformList = carExitTransformList ?? new List<Transform>();
+        _carPrefabs = carPrefabs ?? new List<Prefab<Car>>();
+        _carParkMovePointList = carParkMovePointList ?? new List<Transform>();
+        _carMoveSpeed = carMoveSpeed;
+        _parkCarMoveSpeed = parkCarMoveSpeed;
+        _carSpawnInterval = carSpawnInterval;
+        _parkCarSpawnInterval = parkCarSpawnInterval;
+        _personCount = Math.Clamp(personCount, 1, 72);
+        _carCount = Math.Clamp(carCount, PARKING_CAR_COUNT + PARK_MOVE_CAR_COUNT, 65);
+        _isAllPersonVictory = isAllPersonVictory;
+        if (personCount != _personCount) Log.Warning($"MissionManager: person count {personCount} is outside 1..72; using {_personCount}");
+        if (carCount != _carCount) Log.Warning($"MissionManager: car count {carCount} is outside 23..65; using {_carCount}");
+    }
+
+    protected override void Start()
+    {
+        if (InitOnStart) Init();
+    }
+
+    /// <summary>Trims the pedestrians and starts spawning the cars.</summary>
+    public void Init()
+    {
+        if (_isInit)
+        {
+            Log.Warning("MissionManager: Init called twice; the mission world is already running");
+            return;
+        }
+        _isInit = true;
+        for (int i = _personList.Count - 1; i >= _personCount; i--)
+        {
+            if (_personList[i] != null) Destroy(_personList[i].SceneObject);
+            _personList.RemoveAt(i);
+        }
+        StartRoutine(SpawnCar());
+        StartRoutine(SpawnParkCar());
+    }
+
+    private IEnumerator SpawnCar()
+    {
+        int roadCars = _carCount - PARKING_CAR_COUNT - PARK_MOVE_CAR_COUNT;
+        if (roadCars <= 0) yield break;
+        int lanes = _carSpawnTransformList.Count;
+        if (lanes == 0)
+        {
+            Log.Warning("MissionManager: no road lanes; no road cars are spawned");
+            yield break;
+        }
+        if (_carExitTransformList.Count < lanes)
+        {
+            Log.Warning($"MissionManager: {lanes} lane spawn points but {_carExitTransformList.Count} exit points; lanes without an exit get no cars");
+        }
+        CheckLanes();
+        var sweepPause = new WaitForSeconds(_carSpawnInterval);
+        for (int i = 0; i < roadCars; i++)
+        {
+            if (_curLineIndex < _carExitTransformList.Count) InitCar(_carPrefabs.Count, ECarMoveType.Road);
+            _curLineIndex++;
+            if (_curLineIndex == _carSpawnTransformList.Count)
+            {
+                _curLineIndex = 0;
+                yield return sweepPause;
+            }
+            yield return null;
+        }
+    }
+
+    private void CheckLanes()
+    {
+        int lanes = Math.Min(_carSpawnTransformList.Count, _carExitTransformList.Count);
+        for (int k = 0; k < lanes; k++)
+        {
+            string? fault = Car.CheckLane(_carSpawnTransformList[k], _carExitTransformList[k]);
+            if (fault is not null) Log.Warning($"MissionManager: road lane {k} cannot be driven as laid out: {fault}; its cars turn back after the lane's length");
+        }
+    }
+
+    private IEnumerator SpawnParkCar()
+    {
+        var pause = new WaitForSeconds(_parkCarSpawnInterval);
+        for (int i = 0; i < PARK_MOVE_CAR_COUNT; i++)
+        {
+            InitCar(SMALL_CAR_COUNT, ECarMoveType.CarPark);
+            yield return pause;
+        }
+    }
+
+    private void InitCar(int range, ECarMoveType moveType)
+    {
+        int count = Math.Min(range, _carPrefabs.Count);
+        Prefab<Car>? template = count > 0 ? _carPrefabs[GameRandom.Range(0, count)] : null;
+        if (template is null)
+        {
+            if (!_warnedNoTemplate) Log.Warning("MissionManager: a car template is missing; cars that would use it are not spawned");
+            _warnedNoTemplate = true;
+            return;
+        }
+        Car car = Instantiate(template);
+        if (moveType == ECarMoveType.CarPark)
+        {
+            car.Init(_carParkMovePointList, _parkCarMoveSpeed, ECarMoveType.CarPark);
+            return;
+        }
+        var lane = new List<Transform>(2) { _carSpawnTransformList[_curLineIndex], _carExitTransformList[_curLineIndex] };
+        car.Init(lane, _carMoveSpeed, ECarMoveType.Road);
+    }
+}

@@ -1,0 +1,13 @@
+using Velqor.Zentra.Config;
+
+namespace Velqor.Blobwick.Scenes.Content;
+
+/// <summary>The bosses in stage order; the stored stage number picks one, the last one repeats.</summary>
+public sealed record BossContent(List<BossData> Bosses)
+{
+    public static BossContent Read(ContentReader root)
+    {
+        root.RejectUnknownFields("bosses");
+        return new BossContent(root.ReadList("bosses", BossData.Read, requireItems: true));
+    }
+}

@@ -1,0 +1,31 @@
+using Velqor.Zentra.Config;
+
+namespace Velqor.Blobwick.Scenes.Content;
+
+/// <summary>
+/// Traffic. `carCount` (23 to 65) counts the 21 parked cars and the 2 car-park cars as well; the rest are
+/// road cars, sent into the lanes in turn with a pause after each sweep.
+/// </summary>
+public sealed record CarsData(List<LaneData> Lanes, CarParkData CarPark, int CarCount, int ModelCount,
+    float CarMoveSpeed, float ParkCarMoveSpeed, float CarSpawnInterval, float ParkCarSpawnInterval)
+{
+    public const int ParkedCarCount = 21;
+    public const int ParkMoveCarCount = 2;
+
+    public int RoadCarCount => CarCount - ParkedCarCount - ParkMoveCarCount;
+
+    public static CarsData Read(ContentReader value)
+    {
+        value.RejectUnknownFields("lanes", "carPark", "carCount", "modelCount", "carMoveSpeed", "parkCarMoveSpeed",
+            "carSpawnInterval", "parkCarSpawnInterval");
+        return new CarsData(
+            value.ReadList("lanes", LaneData.Read, requireItems: true),
+            CarParkData.Read(value.Field("carPark")),
+            value.RequireIntInRange("carCount", ParkedCarCount + ParkMoveCarCount, 65),
+            value.RequireIntInRange("modelCount", 1, 16),
+            value.RequirePositiveFloat("carMoveSpeed"),
+            value.RequirePositiveFloat("parkCarMoveSpeed"),
+            value.RequireNonNegativeFloat("carSpawnInterval"),
+            value.RequireNonNegativeFloat("parkCarSpawnInterval"));
+    }
+}

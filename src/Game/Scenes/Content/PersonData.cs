@@ -1,0 +1,14 @@
+using Velqor.Zentra.Config;
+
+namespace Velqor.Blobwick.Scenes.Content;
+
+/// <summary>A pedestrian placed on a pavement, with the look it starts in.</summary>
+public sealed record PersonData(GroundPose Pose, int Look)
+{
+    public static PersonData Read(ContentReader value, int lookCount)
+    {
+        value.RejectUnknownFields("x", "z", "yaw", "look");
+        var pose = new GroundPose(new(value.RequireFloat("x"), 0f, value.RequireFloat("z")), value.OptionalFloat("yaw", 0f));
+        return new PersonData(pose, value.OptionalIntInRange("look", 0, 0, lookCount - 1));
+    }
+}

@@ -1,0 +1,36 @@
+using Velqor.Engine;
+using Velqor.Zentra.Config;
+
+namespace Velqor.Blobwick.Scenes.Content;
+
+/// <summary>Rival names, skin colours and the spawner's numbers.</summary>
+public sealed record RivalContent(List<string> Names, List<Color> SkinColors, int StartSpawnCount, int PoolCapacity,
+    float AddXpInterval, int AddXpTargetCount, float AddXpAmount, int PathPointCount, float SpeedOffset)
+{
+    /// <summary>Longer names crowd the leaderboard row and the overhead label.</summary>
+    public const int MaxNameLength = 12;
+
+    public static RivalContent Read(ContentReader root)
+    {
+        root.RejectUnknownFields("names", "skinColors", "startSpawnCount", "poolCapacity", "addXpInterval",
+            "addXpTargetCount", "addXpAmount", "pathPointCount", "speedOffset");
+        List<string> names = root.ReadList("names", ReadName, requireItems: true);
+        List<Color> colors = root.ReadList("skinColors", c => c.AsColor(), requireItems: true);
+        return new RivalContent(names, colors,
+            root.RequireIntInRange("startSpawnCount", 0, 100),
+            root.RequireIntInRange("poolCapacity", 0, 100),
+            root.RequirePositiveFloat("addXpInterval"),
+            root.RequireIntInRange("addXpTargetCount", 0, 100),
+            root.RequireNonNegativeFloat("addXpAmount"),
+            root.RequireIntInRange("pathPointCount", 1, 100),
+            root.OptionalFloat("speedOffset", 0f));
+    }
+
+    private static string ReadName(ContentReader value)
+    {
+        string name = value.AsString().Trim();
+        value.Check(name.Length > 0, "must not be blank");
+        value.Check(name.Length <= MaxNameLength, $"\"{name}\" is longer than {MaxNameLength} characters");
+        return name;
+    }
+}

@@ -1,0 +1,235 @@
+using System.Collections;
+using System.Numerics;
+using Velqor.Blobwick.Playable005;
+using Velqor.Engine;
+using Velqor.Util;
+using Velqor.Zentra.AI;
+using Velqor.Zentra.Character;
+using Velqor.Zentra.Config;
+using Velqor.Zentra.Item;
+using Velqor.Zentra.Manager;
+using static Velqor.Blobwick.Playable005.PreyBase;
+
+/// <summary>
+/// Keeps the rivals on the map: places the opening ones, replaces every dead one off screen, and
+/// feeds a few unseen rivals experience on a timer. The rivals live in a pool made at creation, so
+/// none is built or destroyed during play.
+/// </summary>
+public class AISpawner : Component
+{
+    private const int PoolCapacity = 10;
+    private const int SpawnPositionTries = 100;
+    private const float FirstXpDelay = 3f;
+    private const float BonusChance = 0.7f;
+
+    private AINameInfo? _nameInfo;
+    private int _startSpawnAICount = 5;
+    private Prefab<AIController>? _aiControllerPrefab;
+    private readonly List<AIController> _aiList = new(PoolCapacity);
+    private MapManager? _mapManager;
+    // Only its level is read, so any character will do; the scene gives the player.
+    private CharacterBase? _player;
+    private List<Material> _materialList = new();
+    private float _addXpInterval = 2f;
+    private int _addXpTargetCount = 3;
+    private float _addXpAmount = 10f;
+    private StatItemSpawner? _itemSpawner;
+    private readonly int _pathPointCount = 5;
+    private ObjectPool<AIController>? _aiPool;
+    private bool _isInitialized;
+    private RoutineHandle? _addXpCoroutine;
+
+    // Reused by the experience pass so it allocates nothing.
+    private readonly List<AIController> _candidates = new(PoolCapacity);
+    private readonly List<AIController> _pickSource = new(PoolCapacity);
+    private readonly List<AIController> _picked = new(PoolCapacity);
+
+    public bool IsInitialized => _isInitialized;
+
+    /// <summary>Every rival placed so far, dead ones waiting in the pool included; a copy.</summary>
+    public List<CharacterBase> AIList => new(_aiList);
+
+    internal ObjectPool<AIController>? Pool => _aiPool;
+
+    /// <summary>Wires what the designer sets; call while the scene is being built, before creation ends.</summary>
+    public void Configure(
+        AINameInfo? nameInfo,
+        Prefab<AIController>? aiControllerPrefab,
+        MapManager? mapManager,
+        CharacterBase? player,
+        List<Material>? materialList,
+        StatItemSpawner? itemSpawner,
+        int startSpawnAICount = 5,
+        float addXpInterval = 2f,
+        int addXpTargetCount = 3,
+        float addXpAmount = 10f)
+    {
+        _nameInfo = nameInfo;
+        _aiControllerPrefab = aiControllerPrefab;
+        _mapManager = mapManager;
+        _player = player;
+        _materialList = materialList ?? new List<Material>();
+        _itemSpawner = itemSpawner;
+        _startSpawnAICount = startSpawnAICount;
+        _addXpInterval = addXpInterval;
+        _addXpTargetCount = addXpTargetCount;
+        _addXpAmount = addXpAmount;
+        if (_nameInfo is null || _nameInfo.NameList.Count == 0) Log.Error("[AISpawner - Configure] no rival names are set");
+        if (_materialList.Count == 0) Log.Error("[AISpawner - Configure] no rival skin materials are set; rivals keep their model's colour");
+        if (_mapManager == null) Log.Error("[AISpawner - Configure] no map is set; no rival can be placed");
+        if (_player == null) Log.Error("[AISpawner - Configure] no player is set; rivals start at level 0");
+        if (!(_addXpInterval > 0))
+        {
+            Log.Warning($"[AISpawner - Configure] experience interval {_addXpInterval} is not positive; using 2");
+            _addXpInterval = 2f;
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (_aiControllerPrefab is null)
+        {
+            Log.Error("[AISpawner - Awake] no rival template is set; no rival can be placed");
+            return;
+        }
+        // The template is a builder, not an object, so the pool has no origin to hand the generator.
+        _aiPool = new ObjectPool<AIController>(null, _ => InitAI(), PoolCapacity);
+    }
+
+    private AIController InitAI()
+    {
+        AIController ai = Instantiate(_aiControllerPrefab!, Transform);
+        // Lasts for the rival's whole life, across every reuse.
+        ai.OnDie.Subscribe(Spawn);
+        return ai;
+    }
+
+    /// <summary>Places the opening rivals; called once when play starts.</summary>
+    public void Init()
+    {
+        for (int i = 0; i < _startSpawnAICount; i++) Spawn();
+        _isInitialized = true;
+    }
+
+    private void Spawn()
+    {
+        if (_mapManager == null)
+        {
+            Log.Error("[AISpawner - Spawn] no map is set; skipping spawn");
+            return;
+        }
+        if (_mapManager.IsMapInView())
+        {
+            Log.Warning("The entire map is inside the camera view. Skipping spawn.");
+            return;
+        }
+        AIController? ai = _aiPool?.Get(true);
+        if (ai == null)
+        {
+            Log.Error("[AISpawner - Spawn] the pool gave no rival; skipping spawn");
+            return;
+        }
+
+        ai.Transform.Position = GetValidSpawnPosition();
+        int drop = _isInitialized ? GameRandom.Range(0, 2) : 0;
+        int playerLevel = _player != null ? _player.CharacterLevel : 0;
+        StatItem? item = null;
+        if (_isInitialized)
+        {
+            EStatType type = GetRandomStat();
+            if (type != EStatType.None && _itemSpawner != null) item = _itemSpawner.GetItemInfo(type);
+        }
+        List<Vector3> path = _mapManager.GetPathList(_pathPointCount);
+        string name = _nameInfo?.GetRandomName() ?? "";
+        Material? material = GetRandomMaterial();
+        // The level table has no row below 0: a replacement for a level-0 player stays at 0.
+        ai.Init(path, name, Math.Max(0, playerLevel - drop), material, item);
+        ai.SceneObject.SetActive(true);
+        if (!_aiList.Contains(ai)) _aiList.Add(ai);
+    }
+
+    private Vector3 GetValidSpawnPosition()
+    {
+        for (int i = 0; i < SpawnPositionTries - 1; i++)
+        {
+            Vector3 candidate = _mapManager!.GetRandomPosition();
+            if (!PlayerCamera.CheckTargetInView(candidate)) return candidate;
+        }
+        Log.Warning("GetValidSpawnPosition() failed to find a valid position outside camera view.");
+        return _mapManager!.GetRandomPosition();
+    }
+
+    private static EStatType GetRandomStat()
+        => GameRandom.Value >= BonusChance ? (EStatType)GameRandom.Range(1, 4) : EStatType.None;
+
+    private Material? GetRandomMaterial()
+        => _materialList.Count == 0 ? null : _materialList[GameRandom.Range(0, _materialList.Count)];
+
+    /// <summary>Up to count distinct rivals of the source, in pick order. The result list is reused.</summary>
+    private List<AIController> GetRandomUniqueAI(List<AIController> sourceList, int count)
+    {
+        _pickSource.Clear();
+        _pickSource.AddRange(sourceList);
+        _picked.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            if (_pickSource.Count == 0) break;
+            int index = GameRandom.Range(0, _pickSource.Count);
+            _picked.Add(_pickSource[index]);
+            _pickSource.RemoveAt(index);
+        }
+        return _picked;
+    }
+
+    public void StartAddAIXp()
+    {
+        if (_addXpCoroutine is not null) return;
+        _addXpCoroutine = StartRoutine(AddXpRoutine());
+    }
+
+    private void StopAIXp()
+    {
+        if (_addXpCoroutine is null) return;
+        StopRoutine(_addXpCoroutine);
+        _addXpCoroutine = null;
+    }
+
+    private IEnumerator AddXpRoutine()
+    {
+        yield return new WaitForSeconds(FirstXpDelay);
+        while (true)
+        {
+            if (_aiList.Count == 0)
+            {
+                yield return new WaitForSeconds(_addXpInterval);
+                continue;
+            }
+            // Rivals grow only where the player cannot watch it happen.
+            _candidates.Clear();
+            for (int i = 0; i < _aiList.Count; i++)
+            {
+                AIController ai = _aiList[i];
+                if (!PlayerCamera.CheckTargetInView(ai.Transform.Position) && ai.SceneObject.ActiveSelf) _candidates.Add(ai);
+            }
+            if (_candidates.Count > 0)
+            {
+                List<AIController> chosen = GetRandomUniqueAI(_candidates, Math.Min(_addXpTargetCount, _candidates.Count));
+                for (int i = 0; i < chosen.Count; i++) chosen[i].AddXp(_addXpAmount);
+            }
+            yield return new WaitForSeconds(_addXpInterval);
+        }
+    }
+
+    /// <summary>Colours every rival's labels against the player's level.</summary>
+    public void CheckAILevel(int playerLevel)
+    {
+        for (int i = 0; i < _aiList.Count; i++) _aiList[i].CheckLevel(playerLevel);
+    }
+
+    /// <summary>Freezes every rival where it stands and ends the timed growth.</summary>
+    public void StopAllAI()
+    {
+        for (int i = 0; i < _aiList.Count; i++) _aiList[i].Stop();
+        StopAIXp();
+    }
+}

@@ -1,0 +1,168 @@
+using System.Collections;
+using System.Numerics;
+using Velqor.Engine;
+using Velqor.Zentra.Stage;
+
+namespace Velqor.Zentra.Manager;
+
+/// <summary>
+/// The boss fight after the countdown: picks this play's boss by the stage number kept on the
+/// device, lets it roam its path, lays out the arena, walks the boss in and advances the stage
+/// number when the boss is beaten.
+/// </summary>
+public class StageManager : Component
+{
+    public const string STAGE = "stage";
+
+    private const float WalkInDuration = 1f;
+    private const float StartDistanceFactor = 10f;
+    private const float MinDirectionLength = 0.00001f;
+
+    private List<Prefab<Boss>> _bossList = new();
+    private List<Transform> _pathList = new();
+    private Transform? _spawnTransform;
+    private Camera? _bossCamera;
+    private Image? _bossHp;
+    private Image? _playerHp;
+    public Boss? boss;
+    private bool _isBossStart;
+
+    internal bool IsBossStart => _isBossStart;
+
+    /// <summary>Wires what the designer sets; call while the scene is being built.</summary>
+    public void Configure(
+        List<Prefab<Boss>>? bossList,
+        List<Transform>? pathList,
+        Transform? spawnTransform,
+        Camera? bossCamera,
+        Image? bossHp,
+        Image? playerHp)
+    {
+        _bossList = bossList ?? new List<Prefab<Boss>>();
+        _pathList = pathList ?? new List<Transform>();
+        _spawnTransform = spawnTransform;
+        _bossCamera = bossCamera;
+        _bossHp = bossHp;
+        _playerHp = playerHp;
+        if (_bossList.Count == 0) Log.Error("[StageManager - Configure] the boss list is empty; no boss fight can start");
+        if (_spawnTransform == null) Log.Error("[StageManager - Configure] no arena spawn point is set");
+    }
+
+    protected override void Awake()
+    {
+        if (!DeviceStore.HasKey(STAGE)) DeviceStore.SetInt(STAGE, 0);
+    }
+
+    /// <summary>Index of this play's boss: the stored stage, the last boss beyond the list.</summary>
+    internal int CurrentBossIndex()
+    {
+        int stage = Math.Max(0, DeviceStore.GetInt(STAGE, 0));
+        return stage < _bossList.Count ? stage : _bossList.Count - 1;
+    }
+
+    public void SpawnBoss()
+    {
+        if (_bossList.Count == 0)
+        {
+            Log.Error("[StageManager - SpawnBoss] the boss list is empty; no boss is spawned");
+            return;
+        }
+        boss = Instantiate(_bossList[CurrentBossIndex()], Transform);
+        boss.SceneObject.SetActive(true);
+        boss.Init(_pathList);
+    }
+
+    /// <summary>
+    /// Puts the player on the arena spot and the boss in front of it, moves the boss camera back by
+    /// the player's size and arms the walk-in. A boss already killed on its path wins the stage at once.
+    /// </summary>
+    public void StartBossStage(Transform playerTransform, Action? onWin)
+    {
+        if (_spawnTransform == null)
+        {
+            Log.Error("[StageManager - StartBossStage] no arena spawn point is set; the stage cannot be laid out");
+            return;
+        }
+        Vector3 spawn = _spawnTransform.Position;
+        float p = playerTransform.LocalScale.X;
+        bool bossAlive = boss != null && boss.IsAlive;
+        if (!bossAlive)
+        {
+            PlacePlayerAndCamera(playerTransform, p);
+            if (boss == null) Log.Warning("[StageManager - StartBossStage] there is no boss; the stage counts as won");
+            // Beaten before its stage (or never there): the player gets the win, and the next boss.
+            onWin?.Invoke();
+            SetNextStage();
+            return;
+        }
+
+        Boss b0 = boss!;
+        float b = b0.Transform.LocalScale.X;
+        b0.Stop();
+        b0.Transform.Position = spawn + Vector3.UnitZ * (p + b * StartDistanceFactor);
+        Vector3 toSpawn = spawn - b0.Transform.Position;
+        toSpawn.Y = 0;
+        if (toSpawn.LengthSquared() > 0) b0.Transform.Rotation = MathUtil.LookRotation(toSpawn, Vector3.UnitY);
+        PlacePlayerAndCamera(playerTransform, p);
+
+        if (onWin is not null) b0.OnDie.Subscribe(onWin);
+        b0.OnDie.Subscribe(SetNextStage);
+        b0.OnChangeHpFill.Subscribe(UpdateBossHp);
+
+        float length = toSpawn.Length();
+        Vector3 n = length > MinDirectionLength ? toSpawn / length : Vector3.Zero;
+        Vector3 target = spawn - n * (p + b);
+        StartRoutine(MoveBoss(target));
+    }
+
+    private void PlacePlayerAndCamera(Transform playerTransform, float p)
+    {
+        playerTransform.Position = _spawnTransform!.Position;
+        playerTransform.Rotation = _spawnTransform.Rotation;
+        if (_bossCamera == null)
+        {
+            Log.Warning("[StageManager - StartBossStage] no boss camera is set; the view stays where it is");
+            return;
+        }
+        // Back along its view by six times the player's size, from wherever it stood.
+        Transform cam = _bossCamera.Transform;
+        cam.Position -= cam.Forward * (p * 5 + p);
+        _bossCamera.SceneObject.SetActive(true);
+        _bossCamera.MakeMain();
+    }
+
+    public void StartBossMove() => _isBossStart = true;
+
+    private IEnumerator MoveBoss(Vector3 target)
+    {
+        while (!_isBossStart) yield return null;
+        if (boss == null) yield break;
+        Vector3 start = boss.Transform.Position;
+        float elapsed = 0;
+        while (elapsed < WalkInDuration)
+        {
+            elapsed += Time.DeltaTime;
+            boss.Transform.Position = start + (target - start) * MathF.Min(elapsed / WalkInDuration, 1);
+            yield return null;
+        }
+        boss.Transform.Position = target;
+        boss.OffAnimator();
+    }
+
+    private void SetNextStage()
+    {
+        int s = Math.Max(0, DeviceStore.GetInt(STAGE, 0));
+        // The last boss repeats; the number never passes its index.
+        if (s <= _bossList.Count - 2) DeviceStore.SetInt(STAGE, s + 1);
+    }
+
+    private void UpdateBossHp(float fillAmount)
+    {
+        if (_bossHp != null) _bossHp.FillAmount = fillAmount;
+    }
+
+    public void UpdatePlayerHp(float fillAmount)
+    {
+        if (_playerHp != null) _playerHp.FillAmount = fillAmount;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Velqor.Engine;
+using Velqor.Zentra.AI;
+using Velqor.Zentra.Character;
+
+namespace Velqor.Zentra.Stage;
+
+/// <summary>
+/// The boss of a stage: a character of a fixed level that walks its path like a rival until the
+/// boss stage begins, then stands and fights.
+/// </summary>
+public class Boss : CharacterBase
+{
+    private AIMovement? _movement;
+    private int _level;
+    private float _animationSpeed = 1f;
+
+    private readonly List<Vector3> _pathPositions = new(8);
+
+    public AIMovement? Movement => _movement;
+
+    /// <summary>Wires what the designer sets: the path follower, the level and the stage's animation speed.</summary>
+    public void ConfigureBoss(AIMovement? movement, int level, float animationSpeed)
+    {
+        _movement = movement;
+        _level = level;
+        _animationSpeed = animationSpeed;
+        if (level < 0)
+        {
+            Log.Warning($"[Boss - ConfigureBoss] level {level} is below 0; using 0");
+            _level = 0;
+        }
+    }
+
+    public void Init(IReadOnlyList<Transform> targetList)
+    {
+        SetLevel(_level);
+        if (_movement != null) _movement.Init(_stat.MoveSpeed);
+        else Log.Error($"[Boss - Init] \"{SceneObject.Name}\" has no path follower; it stands still");
+        Move(targetList);
+    }
+
+    private void Move(IReadOnlyList<Transform> targetList)
+    {
+        _pathPositions.Clear();
+        for (int i = 0; i < targetList.Count; i++)
+        {
+            if (targetList[i] != null) _pathPositions.Add(targetList[i].Position);
+        }
+        if (_pathPositions.Count > 0) Transform.Position = _pathPositions[0];
+        if (_movement != null) _movement.SetTargetTransform(_pathPositions);
+    }
+
+    public override void Stop()
+    {
+        base.Stop();
+        if (_movement != null) _movement.Stop();
+        Animator? animator = ModelAnimator;
+        if (animator != null) animator.Speed = _animationSpeed;
+    }
+
+    /// <summary>Freezes the model in its current pose.</summary>
+    public void OffAnimator()
+    {
+        Animator? animator = ModelAnimator;
+        if (animator != null) animator.Enabled = false;
+    }
+
+    private Animator? ModelAnimator => _modelInfo != null ? _modelInfo.Animator : null;
+}

@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Numerics;
+using Velqor.Engine;
+
+namespace Velqor.Zentra.UI;
+
+/// <summary>
+/// The ranking board: the three best names, the player's top row highlighted, and an extra row
+/// with the player's rank when the player is fourth or lower.
+/// </summary>
+public class LeaderBoard : Component
+{
+    private const float ColorEpsilonSquared = 1e-10f;
+
+    private List<Text> _nameList = new();
+    private List<Image> _nameBackground = new();
+    private string? _enemyBackground;
+    private string? _playerBackground;
+    private Color _playerBackgroundColor = new(1f, 0.85f, 0.3f);
+    private RectTransform? _canvas;
+    private IPrefab? _crownPrefab;
+    private ClipPlayer? _showAnimation;
+    private bool _isShowCrown;
+    private const float _borderRate = 0.05f;
+    private const int _playerBoardIndex = 3;
+    private const int _rankCount = 3;
+    private int _prevPlayerRank = -1;
+    private Vector3 _lastFirstSnakePos;
+    private Vector3 _lastPlayerPos;
+    private Camera? _camera;
+
+    // The player's row label, formatted only when the shown rank changes.
+    private int _shownRankLabel = -1;
+    private bool _reportedSetup;
+
+    /// <summary>The player's zero-based rank last applied to the rows.</summary>
+    public int PlayerRank => _prevPlayerRank;
+
+    internal Vector3 LastFirstSnakePos => _lastFirstSnakePos;
+
+    internal Vector3 LastPlayerPos => _lastPlayerPos;
+
+    internal bool IsShowCrown => _isShowCrown;
+
+    internal Camera? BoardCamera => _camera;
+
+    internal RectTransform? CanvasRect => _canvas;
+
+    internal IPrefab? CrownPrefab => _crownPrefab;
+
+    internal static float BorderRate => _borderRate;
+
+    /// <summary>Scene wiring: one label and one background per row (rows 0 to 2 the top three, row 3 the player's).</summary>
+    public void Configure(
+        List<Text> nameList,
+        List<Image> nameBackground,
+        string? enemyBackground,
+        string? playerBackground,
+        Color playerBackgroundColor,
+        ClipPlayer? showAnimation,
+        RectTransform? canvas = null,
+        IPrefab? crownPrefab = null)
+    {
+        _nameList = nameList;
+        _nameBackground = nameBackground;
+        _enemyBackground = enemyBackground;
+        _playerBackground = playerBackground;
+        _playerBackgroundColor = playerBackgroundColor;
+        _showAnimation = showAnimation;
+        _canvas = canvas;
+        _crownPrefab = crownPrefab;
+        _reportedSetup = false;
+    }
+
+    protected override void Awake() => _camera = Camera.Main;
+
+    public void ShowCanvas()
+    {
+        if (_showAnimation != null) _showAnimation.Play();
+    }
+
+    public void HideCanvas() => SceneObject.SetActive(false);
+
+    public void ShowLeaderBoard(List<string> topNameList, Transform? firstSnakeTF, Transform? characterTransform, Vector3 playerPos, int playerRank)
+    {
+        if (!CheckSetup()) return;
+
+        if (playerRank - 1 != _prevPlayerRank)
+        {
+            UpdateBackground(playerRank - 1);
+            _prevPlayerRank = playerRank - 1;
+        }
+
+        int n = Math.Min(topNameList.Count, _rankCount);
+        for (int i = 0; i < _nameList.Count; i++)
+        {
+            if (i < n)
+            {
+                Text label = _nameList[i];
+                if (label != null) label.Value = topNameList[i] ?? "";
+                SetRowActive(i, true);
+            }
+            else
+            {
+                SetRowActive(i, false);
+            }
+        }
+
+        if (playerRank <= _rankCount)
+        {
+            SetRowActive(_playerBoardIndex, false);
+        }
+        else
+        {
+            SetRowActive(_playerBoardIndex, true);
+            if (playerRank != _shownRankLabel)
+            {
+                Text label = _nameList[_playerBoardIndex];
+                if (label != null) label.Value = string.Create(CultureInfo.InvariantCulture, $"{playerRank}st");
+                _shownRankLabel = playerRank;
+            }
+        }
+
+        if (characterTransform != null && characterTransform.Position != _lastFirstSnakePos) _lastFirstSnakePos = characterTransform.Position;
+        if (playerPos != _lastPlayerPos) _lastPlayerPos = playerPos;
+    }
+
+    public void ReplayInit()
+    {
+        _isShowCrown = false;
+        for (int i = 0; i < _nameBackground.Count; i++) SetRowActive(i, true);
+    }
+
+    private void UpdateBackground(int index)
+    {
+        for (int i = 0; i <= _nameBackground.Count - 2; i++)
+        {
+            Image background = _nameBackground[i];
+            if (background == null) continue;
+            if (index < _rankCount && i == index)
+            {
+                background.Sprite = _playerBackground;
+                background.Color = _playerBackgroundColor;
+            }
+            else if (!IsOpaqueWhite(background.Color))
+            {
+                background.Sprite = _enemyBackground;
+                background.Color = Color.White;
+            }
+        }
+    }
+
+    private static bool IsOpaqueWhite(Color c)
+    {
+        float dr = c.R - 1f, dg = c.G - 1f, db = c.B - 1f, da = c.A - 1f;
+        return dr * dr + dg * dg + db * db + da * da < ColorEpsilonSquared;
+    }
+
+    private void SetRowActive(int row, bool active)
+    {
+        if (row >= _nameBackground.Count) return;
+        Image background = _nameBackground[row];
+        if (background != null && background.SceneObject.ActiveSelf != active) background.SceneObject.SetActive(active);
+    }
+
+    // Four rows are the board's shape; a short scene setup is reported once and the board stays as it is.
+    private bool CheckSetup()
+    {
+        if (_nameList.Count > _playerBoardIndex && _nameBackground.Count > _playerBoardIndex) return true;
+        if (!_reportedSetup)
+        {
+            Log.Error($"[LeaderBoard - ShowLeaderBoard] \"{Name}\" needs 4 name labels and 4 backgrounds, has {_nameList.Count} and {_nameBackground.Count}");
+            _reportedSetup = true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,38 @@
+using System.Globalization;
+using Velqor.Engine;
+
+namespace Velqor.Zentra.UI;
+
+/// <summary>One floating "+n" label; busy for the length of its animation once shown.</summary>
+public class XpUp : Component
+{
+    private Text? _xpText;
+    private ClipPlayer? _animation;
+    private float _nextAvailableAt;
+
+    public bool IsAvailable => _nextAvailableAt <= Time.GameTime;
+
+    public void Configure(Text? xpText, ClipPlayer? animation)
+    {
+        _xpText = xpText;
+        _animation = animation;
+    }
+
+    public void Show(float experience)
+    {
+        if (Time.GameTime < _nextAvailableAt) return;
+        if (_xpText != null) _xpText.Value = string.Format(CultureInfo.CurrentCulture, "+{0:0.#}", experience);
+        Show();
+    }
+
+    private void Show()
+    {
+        float length = 0f;
+        if (_animation != null)
+        {
+            _animation.Play();
+            if (_animation.DefaultClip is not null) length = _animation.ClipLength(_animation.DefaultClip);
+        }
+        _nextAvailableAt = Time.GameTime + length;
+    }
+}

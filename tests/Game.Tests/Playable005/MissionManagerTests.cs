@@ -1,0 +1,121 @@
+using System.Numerics;
+using Velqor.Blobwick.Playable005;
+using Velqor.Engine;
+
+namespace Velqor.Blobwick.Tests.Playable005;
+
+public sealed class MissionManagerTests
+{
+    private const float SweepPause = 0.5f;
+
+    private static MissionManager Create(World world, int carCount, int lanes = 3, List<Person>? persons = null, int personCount = 1, List<Transform>? exits = null)
+    {
+        var spawns = new List<Transform>();
+        var laneExits = new List<Transform>();
+        for (int k = 0; k < lanes; k++)
+        {
+            spawns.Add(TownFixture.Point(new Vector3(20 * k, 0, 0), Vector3.UnitZ));
+            laneExits.Add(TownFixture.Point(new Vector3(20 * k, 0, 100)));
+        }
+        var park = new List<Transform> { TownFixture.Point(new Vector3(-50, 0, 0)), TownFixture.Point(new Vector3(-50, 0, 20)) };
+        var templates = Enumerable.Range(0, 6).Select(i => TownFixture.CarTemplate($"Car{i}")).ToList();
+        MissionManager manager = new SceneObject("Missions").AddComponent<MissionManager>();
+        manager.Configure(persons ?? new List<Person>(), spawns, exits ?? laneExits, templates, park,
+            carMoveSpeed: 5f, parkCarMoveSpeed: 3f, carSpawnInterval: SweepPause, parkCarSpawnInterval: 2f,
+            personCount: personCount, carCount: carCount);
+        return manager;
+    }
+
+    private static List<Car> Cars(World world, ECarMoveType type)
+    {
+        var all = new List<Car>();
+        world.FindAll(all, includeInactive: true);
+        return all.Where(c => c.MoveType == type).ToList();
+    }
+
+    [Fact]
+    public void RoadCars_FillTheLanesInTurnWithAPauseAfterEachSweep()
+    {
+        World world = TownFixture.NewWorld();
+        MissionManager manager = Create(world, carCount: 23 + 7);
+
+        // (lane, frame) of every road car as it appears; lanes are 20 units apart along x.
+        var spawned = new List<(int Lane, int Frame)>();
+        int seen = 0;
+        manager.Init();
+        for (int frame = 0; frame < 300; frame++)
+        {
+            List<Car> road = Cars(world, ECarMoveType.Road);
+            for (int i = seen; i < road.Count; i++) spawned.Add(((int)MathF.Round(road[i].Transform.Position.X / 20f), frame));
+            seen = road.Count;
+            world.Step(TownFixture.Frame);
+        }
+
+        Assert.Equal(new[] { 0, 1, 2, 0, 1, 2, 0 }, spawned.Select(s => s.Lane));
+        int pauseFrames = (int)MathF.Ceiling(SweepPause / TownFixture.Frame);
+        for (int i = 1; i < spawned.Count; i++)
+        {
+            int gap = spawned[i].Frame - spawned[i - 1].Frame;
+            if (i % 3 == 0) Assert.InRange(gap, pauseFrames, pauseFrames + 2);
+            else Assert.Equal(1, gap);
+        }
+    }
+
+    [Theory]
+    [InlineData(23, 0)]
+    [InlineData(26, 3)]
+    public void CarCount_SpawnsTheRoadCarsBeyondTheParkedOnesAndAlwaysTwoParkCars(int carCount, int roadCars)
+    {
+        World world = TownFixture.NewWorld();
+        Create(world, carCount).Init();
+
+        TownFixture.Run(world, 5f);
+
+        Assert.Equal(roadCars, Cars(world, ECarMoveType.Road).Count);
+        List<Car> park = Cars(world, ECarMoveType.CarPark);
+        Assert.Equal(2, park.Count);
+        // Only the small templates go round the car park.
+        Assert.All(park, c => Assert.True(int.Parse(c.Name[3..]) < MissionManager.SMALL_CAR_COUNT));
+    }
+
+    [Theory]
+    [InlineData(5, 5, 5)]
+    [InlineData(5, 9, 5)]
+    [InlineData(5, 1, 1)]
+    public void Init_KeepsTheFirstPedestriansUpToTheCount(int placed, int personCount, int kept)
+    {
+        World world = TownFixture.NewWorld();
+        var persons = Enumerable.Range(0, placed).Select(_ => TownFixture.Person(world, 1)).ToList();
+        var first = persons.Take(kept).ToList();
+        MissionManager manager = Create(world, 23, persons: persons, personCount: personCount);
+
+        manager.Init();
+        world.Step(TownFixture.Frame);
+
+        Assert.Equal(first, manager.PersonList);
+        var alive = new List<Person>();
+        world.FindAll(alive, includeInactive: true);
+        Assert.Equal(kept, alive.Count);
+    }
+
+    [Fact]
+    public void ACrookedLane_IsReportedOnceAndTheOtherLanesDriveOn()
+    {
+        World world = TownFixture.NewWorld();
+        var exits = new List<Transform>
+        {
+            TownFixture.Point(new Vector3(0, 0, 100)),
+            TownFixture.Point(new Vector3(60, 0, 100)),   // 40 units aside of lane 1
+            TownFixture.Point(new Vector3(40, 0, 100)),
+        };
+        MissionManager manager = Create(world, 23 + 9, exits: exits);
+        using var log = Log.Capture();
+
+        manager.Init();
+        TownFixture.Run(world, 3f);
+
+        Assert.Single(log.Warnings);
+        Assert.Contains("road lane 1", log.Warnings.Single());
+        Assert.Equal(9, Cars(world, ECarMoveType.Road).Count);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Velqor.Blobwick.Scenes.Content;
+
+namespace Velqor.Blobwick.Tests.Scenes.Content;
+
+public class TownContentTests
+{
+    private static readonly TownContent s_town = SceneContent.LoadTown();
+
+    [Fact]
+    public void The_shipped_town_has_a_sound_layout()
+    {
+        Assert.Empty(TownLayoutCheck.FindProblems(s_town));
+    }
+
+    [Fact]
+    public void The_shipped_town_holds_enough_of_everything()
+    {
+        Assert.InRange(s_town.Buildings.Count, 60, 120);
+        Assert.Equal(Enumerable.Range(0, BuildingData.MaxLevel + 1), s_town.Buildings.Select(b => b.Level).Distinct().Order());
+        Assert.True(s_town.Pedestrians.People.Count >= 60 && s_town.Pedestrians.PersonCount >= 60);
+        Assert.True(s_town.Cars.RoadCarCount >= 20, $"{s_town.Cars.RoadCarCount} road cars");
+        Assert.True(s_town.Cars.CarPark.ParkedCars.Count >= CarsData.ParkedCarCount);
+        Assert.True(s_town.Park.Zones.Count >= 2 && s_town.Park.Dinos.Count >= 6);
+    }
+
+    [Fact]
+    public void Towers_stand_in_the_centre_and_small_houses_at_the_edges()
+    {
+        static float Ring(BuildingData b) => MathF.Max(MathF.Abs(b.Footprint.X), MathF.Abs(b.Footprint.Z));
+        double centre = s_town.Buildings.Where(b => Ring(b) < 60).Average(b => b.Level);
+        double edge = s_town.Buildings.Where(b => Ring(b) > 60).Average(b => b.Level);
+        Assert.True(centre > edge + 1.5, $"centre {centre:0.0}, edge {edge:0.0}");
+    }
+
+    [Fact]
+    public void A_new_player_finds_stones_right_away()
+    {
+        Vector3 start = s_town.PlayerStart.Position;
+        Assert.True(s_town.Stones.Count(s => Vector3.Distance(s.Position, start) < 12f) >= 10);
+        Assert.True(s_town.Stones.Count >= 100);
+    }
+
+    [Fact]
+    public void Rival_paths_have_the_spawners_point_count_and_keep_to_the_roads()
+    {
+        RivalContent rivals = SceneContent.LoadRivals();
+        foreach (List<Vector3> path in s_town.RivalPaths)
+        {
+            Assert.Equal(rivals.PathPointCount, path.Count);
+            for (int i = 0; i < path.Count; i++)
+            {
+                Vector3 a = path[i], b = path[(i + 1) % path.Count];
+                Vector3 mid = (a + b) / 2;
+                Assert.True(s_town.Roads.Any(r => r.Contains(a) && r.Contains(b) && r.Contains(mid)), $"leg {a} -> {b} leaves the roads");
+            }
+        }
+    }
+
+    [Fact]
+    public void Rivals_and_bosses_are_as_a_round_needs()
+    {
+        RivalContent rivals = SceneContent.LoadRivals();
+        Assert.True(rivals.Names.Count >= 30);
+        Assert.NotEmpty(rivals.SkinColors);
+        List<BossData> bosses = SceneContent.LoadBosses().Bosses;
+        Assert.Equal(3, bosses.Count);
+        Assert.True(bosses[0].Level < bosses[1].Level && bosses[1].Level < bosses[2].Level);
+        RoundContent round = SceneContent.LoadRound();
+        Assert.Equal((600, 3, 100), (round.Rewards.TimeUpMoney, round.Rewards.TimeUpDiamond, round.Rewards.DieMoney));
+    }
+
+    public static TheoryData<float, float, float, float, bool> Lanes => new()
+    {
+        // spawn x, z, yaw; exit x; ahead?
+        { 0, -78, 0, 0, true },     // straight north to (0, 78)
+        { 0, -78, 180, 0, false },  // facing away
+        { 9, -78, 0, 0, true },     // 9 off the line: still passes within 10
+        { 11, -78, 0, 0, false },   // 11 off the line: drives past for ever
+        { 0, -78, 90, 0, false },   // heading east
+    };
+
+    [Theory]
+    [MemberData(nameof(Lanes))]
+    public void A_lane_tells_whether_its_exit_lies_ahead(float spawnX, float spawnZ, float yaw, float exitX, bool ahead)
+    {
+        var lane = new LaneData(new GroundPose(new Vector3(spawnX, 0, spawnZ), yaw), new Vector3(exitX, 0, 78));
+        Assert.Equal(ahead, lane.IsExitAhead());
+    }
+
+    [Fact]
+    public void The_layout_check_names_a_building_on_a_road_and_a_lane_that_leads_nowhere()
+    {
+        var road = s_town.Roads[0];
+        var buildings = new List<BuildingData>(s_town.Buildings) { new(new GroundRect(road.X, road.Z, 4, 4), 3, 1, 0) };
+        var lanes = new List<LaneData>(s_town.Cars.Lanes);
+        lanes[0] = lanes[0] with { Spawn = lanes[0].Spawn with { Yaw = lanes[0].Spawn.Yaw + 180 } };
+        TownContent broken = s_town with { Buildings = buildings, Cars = s_town.Cars with { Lanes = lanes } };
+
+        List<string> problems = TownLayoutCheck.FindProblems(broken);
+
+        Assert.Contains(problems, p => p.StartsWith($"buildings[{buildings.Count - 1}]") && p.Contains("stands on roads[0]"));
+        Assert.Contains(problems, p => p.StartsWith("cars.lanes[0]:"));
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Velqor.Engine;
+using Velqor.Util;
+using Velqor.Zentra.AI;
+using Velqor.Zentra.Item;
+using static Velqor.Blobwick.Playable005.PreyBase;
+
+namespace Velqor.Blobwick.Tests.Scripts.Charater.AI;
+
+public sealed class AIControllerTests
+{
+    private static readonly Vector3[] Path = { new(-15, 0, -15), new(-15, 0, 15), new(15, 0, 15) };
+
+    private static (RivalRig Rig, ObjectPool<AIController> Pool) Pool()
+    {
+        var rig = new RivalRig();
+        ObjectPool<AIController> pool = null!;
+        Prefab<AIController> template = rig.RivalTemplate();
+        rig.World.Build(() => pool = new ObjectPool<AIController>(null, _ => EngineObject.Instantiate(template), 4));
+        return (rig, pool);
+    }
+
+    private static AIController Place(RivalRig rig, ObjectPool<AIController> pool, int level, StatItem? item = null)
+    {
+        AIController ai = pool.Get(true)!;
+        ai.Transform.Position = new Vector3(-15, 0, -15);
+        ai.Init(Path, "Ada", level, new Material("Skin", Color.Red), item);
+        ai.SceneObject.SetActive(true);
+        rig.Step(2);
+        return ai;
+    }
+
+    private static StatItem Item(RivalRig rig, EStatType type) => rig.Items.GetItemInfo(type)!;
+
+    private static Text Label(AIController ai, string name)
+        => Enumerable.Range(0, ai.Transform.ChildCount).Select(i => ai.Transform.GetChild(i).SceneObject).Single(o => o.Name == name).GetComponent<Text>()!;
+
+    [Theory]
+    [InlineData(3, 2, true)]
+    [InlineData(3, 3, false)]
+    [InlineData(3, 4, false)]
+    public void Labels_AreRedWhileTheRivalOutranksThePlayer_AndWhiteOtherwise(int rivalLevel, int playerLevel, bool red)
+    {
+        var (rig, pool) = Pool();
+        AIController ai = Place(rig, pool, rivalLevel);
+
+        ai.CheckLevel(playerLevel);
+
+        Color expected = red ? new Color(1, 0, 0, 1) : new Color(1, 1, 1, 1);
+        Assert.Equal(expected, Label(ai, "Level").Color);
+        Assert.Equal(expected, Label(ai, "Name").Color);
+        Assert.Equal("Lv. " + (rivalLevel + 1), Label(ai, "Level").Value);
+        Assert.Equal("Ada", Label(ai, "Name").Value);
+    }
+
+    [Fact]
+    public void AnAttackRangeBonusInTwoLives_MultipliesTheSensorByBoth()
+    {
+        var (rig, pool) = Pool();
+        AIController ai = Place(rig, pool, 1, Item(rig, EStatType.AttackRange));
+        SphereCollider sensor = ai.GetComponentInChildren<Velqor.Blobwick.Playable005.PlayerEatCollider>()!.GetComponent<SphereCollider>()!;
+        Assert.Equal(1.5f, sensor.Radius, 4);
+
+        pool.Return(ai);
+        Assert.Same(ai, pool.Get(true));
+        ai.Init(Path, "Bo", 1, null, Item(rig, EStatType.AttackRange));
+        ai.SceneObject.SetActive(true);
+
+        Assert.Equal(2.25f, sensor.Radius, 4);
+    }
+
+    [Fact]
+    public void ABonusGivenBeforeTheFirstFrame_SurvivesTheStartOfTheRival()
+    {
+        var (rig, pool) = Pool();
+
+        AIController ai = Place(rig, pool, 2, Item(rig, EStatType.Damage));
+
+        // Base 10, row 2 adds 4, the pick-up 5.
+        Assert.Equal(19f, ai.StatBlock.Damage);
+        Assert.Equal(EStatType.Damage, ai.CurType);
+    }
+
+    [Fact]
+    public void ReturningToThePool_ZeroesTheExperience_KeepsTheLevel_AndClearsTheRoutineHandles()
+    {
+        var (rig, pool) = Pool();
+        AIController ai = Place(rig, pool, 3);
+        ai.AddXp(5);
+        ai.TakeDamage(20, rig.Player.Transform, out _);
+        Assert.True(ai.HasRoutineHandles);
+
+        pool.Return(ai);
+
+        Assert.False(ai.SceneObject.ActiveSelf);
+        Assert.Equal(0f, ai.XpController!.CurXp);
+        Assert.Equal(3, ai.Level);
+        Assert.False(ai.HasRoutineHandles);
+        Assert.False(ai.IsTrigger);
+    }
+
+    [Fact]
+    public void ARivalKilledInAFight_IsSwallowed_ThenReturnedToItsPool_AndComesBackWhole()
+    {
+        var (rig, pool) = Pool();
+        AIController ai = Place(rig, pool, 1);
+        var died = 0;
+        ai.OnDie.Subscribe(() => died++);
+        ai.OnDie.Subscribe(() => Assert.True(ai.SceneObject.ActiveSelf, "OnDie comes before the return"));
+
+        ai.TakeDamage(10_000, rig.Player.Transform, out bool isDie);
+        rig.StepFor(0.3f);
+
+        Assert.True(isDie);
+        Assert.Equal(1, died);
+        Assert.Equal(4, pool.InactiveCount);
+        Assert.False(ai.SceneObject.ActiveSelf);
+
+        AIController again = Place(rig, pool, 2);
+        Assert.Same(ai, again);
+        Assert.True(again.IsAlive);
+        Assert.True(again.Body!.Enabled);
+        Assert.Equal(rig.Characters.Levels.LevelExpList[2].Size, again.Transform.LocalScale.X);
+        Assert.True(again.Movement!.IsMoving);
+    }
+}
