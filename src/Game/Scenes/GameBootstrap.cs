@@ -22,9 +22,10 @@ public static class GameBootstrap
         TownPreviewScene.Name, TownPreviewScene.StartViewName,
     };
 
-    /// <summary>Registers every scene builder; safe to call more than once.</summary>
+    /// <summary>Registers every scene builder and the templates scenes load by path; safe to call more than once.</summary>
     public static void RegisterScenes()
     {
+        SoundManagerTemplate.Register();
         SceneRegistry.Register(PlaygroundScene.Name, PlaygroundScene.Build);
         SceneRegistry.Register(DemoScene.Name, DemoScene.Build);
         TownPreviewScene.Register();
