@@ -11,6 +11,7 @@ public static class Program
         ["physics"] = PhysicsBenchmark.Run,
         ["playarea"] = PlayAreaBenchmark.Run,
         ["townlife"] = TownLifeBenchmark.Run,
+        ["ranking"] = RankingBenchmark.Run,
     };
 
     public static int Main(string[] args)

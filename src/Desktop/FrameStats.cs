@@ -10,6 +10,10 @@ public sealed class FrameStats
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private long _count;
     private long _last;
+    private long _allocatedAtWarmUp = -1;
+
+    /// <summary>Frames before steady state: the first ones load and compile.</summary>
+    public const int WarmUpFrames = 120;
 
     /// <summary>Seconds from process start to the end of the first frame; negative until then.</summary>
     public double StartToFirstFrame { get; private set; } = -1;
@@ -30,7 +34,13 @@ public sealed class FrameStats
         }
         _last = now;
         _count++;
+        if (_count == WarmUpFrames) _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
     }
+
+    /// <summary>Managed bytes allocated per frame after warm-up, or -1 before enough frames.</summary>
+    public double AllocatedPerFrame => _allocatedAtWarmUp < 0 || _count <= WarmUpFrames
+        ? -1
+        : (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmUp) / (double)(_count - WarmUpFrames);
 
     /// <summary>The median and 90th percentile of the frame times seen (the first frame excluded).</summary>
     public (double Median, double P90) Percentiles()
@@ -46,6 +56,6 @@ public sealed class FrameStats
     {
         (double median, double p90) = Percentiles();
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames: {Frames}; frame time median {median:0.00} ms, p90 {p90:0.00} ms; process start to first frame {StartToFirstFrame:0.000} s");
+            $"frames: {Frames}; frame time median {median:0.00} ms, p90 {p90:0.00} ms; process start to first frame {StartToFirstFrame:0.000} s; {AllocatedPerFrame:0.#} bytes allocated per frame after warm-up");
     }
 }

@@ -54,28 +54,38 @@ public sealed class GameSession
 
     public FrameStats Stats { get; } = new();
 
+    /// <summary>Exit code for a failed <see cref="Start"/>: usage (2) for broken content data.</summary>
+    public int StartFailureCode { get; private set; } = Program.ExitFailure;
+
     /// <summary>Builds the world; false (after one error line) when the scene failed to load.</summary>
     public bool Start()
     {
         _wall.Start();
         if (Scene == ZentraScene.Name && !ZentraContent.TryPreload(out string? problem))
         {
-            Console.Error.WriteLine($"blobwick: {problem}");
-            ContentBroken = true;
+            Console.Error.WriteLine($"blobwick: broken content: {problem}");
+            StartFailureCode = Program.ExitUsage;
             return false;
         }
-        World = GameBootstrap.CreateWorld(new GameSetup(Seed, DataFolder, Scene));
+        try
+        {
+            World = GameBootstrap.CreateWorld(new GameSetup(Seed, DataFolder, Scene));
+        }
+        catch (Velqor.Zentra.Config.ContentException ex)
+        {
+            Console.Error.WriteLine($"blobwick: broken content: {ex.Message}");
+            StartFailureCode = Program.ExitUsage;
+            return false;
+        }
         if (World is null)
         {
             Console.Error.WriteLine($"blobwick: the scene \"{Scene}\" could not be built");
             return false;
         }
+        Links.Opener = new DesktopLinkOpener();
         Velqor.Engine.Audio.MasterMute = Options.Mute;
         return true;
     }
-
-    /// <summary>A content file could not be used; the exit code says so.</summary>
-    public bool ContentBroken { get; private set; }
 
     /// <summary>Has the run reached --max-seconds, or (headless) a second past the round's result?</summary>
     public bool TimeIsUp

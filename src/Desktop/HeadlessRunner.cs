@@ -5,7 +5,7 @@ public static class HeadlessRunner
 {
     public static int Run(GameSession session)
     {
-        if (!session.Start()) return session.ContentBroken ? Program.ExitUsage : Program.ExitFailure;
+        if (!session.Start()) return session.StartFailureCode;
         while (!session.TimeIsUp)
         {
             session.Step(GameSession.FixedStep);

@@ -26,7 +26,7 @@ public static class WindowRunner
             return Program.ExitUsage;
         }
 
-        var fontLookup = new FontFinder();
+        var fontJob = new FontAtlasJob(new FontFinder(), TextDrawer.Codepoints());
         // raylib's own chatter stays out of the console; its errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         bool uncapped = o.Stats || o.FixedStep;
@@ -47,13 +47,13 @@ public static class WindowRunner
         if (!session.Start())
         {
             Raylib.CloseWindow();
-            return session.ContentBroken ? Program.ExitUsage : Program.ExitFailure;
+            return session.StartFailureCode;
         }
 
         var haptics = new CameraShakeHaptics();
         Haptics.Device = haptics;
         var scene = new SceneRenderer();
-        var text = new TextDrawer(fontLookup.Result());
+        var text = new TextDrawer(fontJob.Finish());
         var ui = new UiRenderer(text);
         var input = new PointerInput();
         var overlay = new DesktopOverlay(text);

@@ -22,9 +22,12 @@ public static partial class StderrSilencer
             saved = dup(StderrFd);
             devNull = open("/dev/null", O_WRONLY);
             if (saved >= 0 && devNull >= 0) dup2(devNull, StderrFd);
-            return action();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            saved = -1; // not glibc: let the noise through
+        }
+        try
         {
             return action();
         }

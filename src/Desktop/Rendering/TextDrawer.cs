@@ -12,37 +12,30 @@ namespace Velqor.Desktop.Rendering;
 /// </summary>
 public sealed class TextDrawer : IDisposable
 {
-    private const int AtlasSize = 96;
     private const float Spacing = 0.02f;
 
     private readonly Font _font;
     private readonly bool _ownsFont;
     private byte[] _utf8 = new byte[256];
 
-    public TextDrawer(string? fontFile)
+    /// <summary>Uses the prepared font, or raylib's own when there is none.</summary>
+    public TextDrawer(Font? font)
     {
-        if (fontFile is not null)
+        if (font is { } f)
         {
-            int[] codepoints = Codepoints();
-            Font loaded = Raylib.LoadFontEx(fontFile, AtlasSize, codepoints, codepoints.Length);
-            if (loaded.Texture.Id != 0 && loaded.GlyphCount > 0)
-            {
-                Raylib.GenTextureMipmaps(ref loaded.Texture);
-                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-                _font = loaded;
-                _ownsFont = true;
-                return;
-            }
+            _font = f;
+            _ownsFont = true;
+            return;
         }
         _font = Raylib.GetFontDefault();
     }
 
-    /// <summary>Printable ASCII, Latin-1 and a few symbols UI text likes.</summary>
-    private static int[] Codepoints()
+    /// <summary>Printable ASCII, accented letters for names and a few symbols UI text likes.</summary>
+    public static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
+        for (int c = 0xC0; c < 0x100; c++) list.Add(c);
         list.AddRange(new[] { 0x2026, 0x2022, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x2013, 0x2014 });
         return list.ToArray();
     }

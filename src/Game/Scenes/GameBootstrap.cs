@@ -1,5 +1,6 @@
 using Velqor.Blobwick.Scenes.Demo;
 using Velqor.Blobwick.Scenes.Zentra;
+using Velqor.Blobwick.Scenes.Playground;
 using Velqor.Engine;
 
 namespace Velqor.Blobwick.Scenes;
@@ -18,13 +19,15 @@ public static class GameBootstrap
     /// <summary>Names of every scene the game can load.</summary>
     public static IReadOnlyList<string> SceneNames { get; } = new[]
     {
-        ZentraScene.Name, DemoScene.Name, ModelGalleryScene.SceneName, ModelGalleryScene.CreaturesScene, ModelGalleryScene.TownScene, ModelGalleryScene.BuildingsScene,
+        ZentraScene.Name, PlaygroundScene.Name, DemoScene.Name, ModelGalleryScene.SceneName, ModelGalleryScene.CreaturesScene, ModelGalleryScene.TownScene, ModelGalleryScene.BuildingsScene,
         TownPreviewScene.Name, TownPreviewScene.StartViewName,
     };
 
-    /// <summary>Registers every scene builder; safe to call more than once.</summary>
+    /// <summary>Registers every scene builder and the templates scenes load by path; safe to call more than once.</summary>
     public static void RegisterScenes()
     {
+        SoundManagerTemplate.Register();
+        SceneRegistry.Register(PlaygroundScene.Name, PlaygroundScene.Build);
         SceneRegistry.Register(DemoScene.Name, DemoScene.Build);
         ZentraScene.Register();
         TownPreviewScene.Register();

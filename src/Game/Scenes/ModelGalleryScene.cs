@@ -18,7 +18,7 @@ public static class ModelGalleryScene
     public const string BuildingsScene = "gallery-buildings";
 
     private static readonly Color Ground = new(0.55f, 0.8f, 0.45f);
-    private const float Yaw = 20f;
+    private const float Yaw = -20f;
 
     public static void Register()
     {
@@ -59,38 +59,43 @@ public static class ModelGalleryScene
             for (int i = 0; i < ModelLibrary.PersonLookCount; i++) people.Add(ModelLibrary.Person(i));
             width = MathF.Max(width, Row(people, z, 0.35f, models));
             director.People.AddRange(people);
-            z -= 1.6f;
+            z -= 2.2f;
 
             var cars = new List<ModelInfo> { ModelLibrary.Car(0), ModelLibrary.Car(1), ModelLibrary.Car(8), ModelLibrary.Car(15), ModelLibrary.SmallCar(4) };
-            width = MathF.Max(width, Row(cars, z, 0.7f, models));
+            width = MathF.Max(width, Row(cars, z, 0.5f, models));
             director.Car = cars[0];
             z -= 3f;
 
-            var dinos = new List<ModelInfo>();
-            for (int i = 0; i < ModelLibrary.DinoLookCount; i++) dinos.Add(ModelLibrary.Dino(i));
-            width = MathF.Max(width, Row(dinos, z, 0.6f, models, yaw: 70f));
-            director.Dinos.AddRange(dinos);
-            z -= 2.6f;
-
-            var props = new List<ModelInfo>
+            // two short rows of dinosaurs suit a portrait window
+            for (int pair = 0; pair < ModelLibrary.DinoLookCount; pair += 2)
             {
-                ModelLibrary.Stone(0), ModelLibrary.Stone(1), ModelLibrary.Stone(2), ModelLibrary.TrafficCone(),
-                ModelLibrary.Hydrant(), ModelLibrary.TrashCan(), ModelLibrary.Bench(), ModelLibrary.LampPost(),
-                ModelLibrary.Tree(0), ModelLibrary.Tree(1),
-            };
-            width = MathF.Max(width, Row(props, z, 0.45f, models));
+                var dinos = new List<ModelInfo>();
+                for (int i = pair; i < Math.Min(pair + 2, ModelLibrary.DinoLookCount); i++) dinos.Add(ModelLibrary.Dino(i));
+                width = MathF.Max(width, Row(dinos, z, 0.8f, models, yaw: -70f));
+                director.Dinos.AddRange(dinos);
+                z -= 2.2f;
+            }
+
+            var street = new List<ModelInfo> { ModelLibrary.Hydrant(), ModelLibrary.TrashCan(), ModelLibrary.Bench(), ModelLibrary.LampPost(), ModelLibrary.TrafficCone() };
+            width = MathF.Max(width, Row(street, z, 0.5f, models));
+            z -= 1.6f;
+
+            var nature = new List<ModelInfo> { ModelLibrary.Stone(0), ModelLibrary.Stone(1), ModelLibrary.Stone(2), ModelLibrary.Tree(0), ModelLibrary.Tree(1) };
+            width = MathF.Max(width, Row(nature, z, 0.5f, models));
             z -= 2f;
 
             var items = new List<ModelInfo>
             {
                 ModelLibrary.StatItem(CreatureFamily.Damage), ModelLibrary.StatItem(CreatureFamily.Health), ModelLibrary.StatItem(CreatureFamily.AttackRange),
             };
+            width = MathF.Max(width, Row(items, z, 0.6f, models));
+            z -= 1.6f;
+
             ModelInfo worm = ModelLibrary.Centipede();
-            width = MathF.Max(width, Row(items, z, 0.6f, models, offsetX: -2.4f));
-            Place(worm, new Vector3(3.4f, 0f, z), 90f);
+            Place(worm, new Vector3(1.5f, 0f, z), -90f);
             models.Add(worm);
             director.Worm = worm;
-            z -= 2.4f;
+            z -= 1.5f;
         }
         if (buildings)
         {
@@ -114,7 +119,7 @@ public static class ModelGalleryScene
         return models;
     }
 
-    /// <summary>Lays models out left to right with <paramref name="gap"/> between them, centred on x = offsetX; returns the row's width.</summary>
+    /// <summary>Lays models out left to right on screen with <paramref name="gap"/> between them, centred on x = offsetX; returns the row's width.</summary>
     private static float Row(List<ModelInfo> row, float z, float gap, List<ModelInfo> all, float offsetX = 0f, bool fitWidths = false, float yaw = Yaw)
     {
         var widths = new float[row.Count];
@@ -126,11 +131,12 @@ public static class ModelGalleryScene
             total += widths[i] + gap;
         }
         total -= gap;
-        float x = offsetX - total * 0.5f;
+        // the camera looks back towards -z, so world -x is on screen right: lay out from +x
+        float x = offsetX + total * 0.5f;
         for (int i = 0; i < row.Count; i++)
         {
-            Place(row[i], new Vector3(x + widths[i] * 0.5f, 0f, fitWidths ? z - widths[i] * 0.3f : z), fitWidths ? 0f : yaw);
-            x += widths[i] + gap;
+            Place(row[i], new Vector3(x - widths[i] * 0.5f, 0f, fitWidths ? z - widths[i] * 0.3f : z), fitWidths ? 0f : yaw);
+            x -= widths[i] + gap;
             all.Add(row[i]);
         }
         return total;
@@ -162,7 +168,7 @@ public static class ModelGalleryScene
         }
         if (min.X > max.X) { min = Vector3.Zero; max = Vector3.One; }
         Vector3 target = (min + max) * 0.5f;
-        Vector3 dir = Vector3.Normalize(new Vector3(0f, 0.9f, 1f));
+        Vector3 dir = Vector3.Normalize(new Vector3(0f, 1.1f, 1f));
         for (float distance = 3f; distance < 400f; distance *= 1.04f)
         {
             obj.Transform.Position = target + dir * distance;

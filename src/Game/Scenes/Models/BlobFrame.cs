@@ -100,6 +100,7 @@ internal sealed class BlobFrame
         Animator animator = Root.AddComponent<Animator>();
         ModelInfo info = Root.AddComponent<ModelInfo>();
         info.Configure(animator, Head, MouthPoint ?? Head, BodyRenderer);
+        BodyRenderer.CastShadow = true;
         Root.AddComponent<CreatureAnimation>().Configure(animator, Body, MouthMesh);
         return info;
     }

@@ -75,6 +75,7 @@ internal static class DinoModels
         Animator animator = root.AddComponent<Animator>();
         ModelInfo info = root.AddComponent<ModelInfo>();
         info.Configure(animator, headPivot, mouth, torso);
+        torso.CastShadow = true;
         root.AddComponent<DinoAnimation>().Configure(animator, body, neck, tail, legs, NeckUp, NeckDown);
         return info;
     }

@@ -71,6 +71,7 @@ internal static class PersonModels
         Animator animator = root.AddComponent<Animator>();
         ModelInfo info = root.AddComponent<ModelInfo>();
         info.Configure(animator, head, head, torso);
+        torso.CastShadow = true;
         root.AddComponent<WalkerAnimation>().Configure(animator, body, legL, legR, armL, armR);
         return info;
     }

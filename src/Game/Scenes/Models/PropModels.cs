@@ -167,6 +167,7 @@ internal static class PropModels
         Transform head = ModelKit.Pivot(root.Transform, "HeadPoint", new Vector3(0f, height + 0.1f, 0f));
         ModelInfo info = root.AddComponent<ModelInfo>();
         info.Configure(null, head, head, main);
+        main.CastShadow = true;
         return info;
     }
 }

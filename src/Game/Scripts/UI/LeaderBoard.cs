@@ -116,7 +116,7 @@ public class LeaderBoard : Component
             if (playerRank != _shownRankLabel)
             {
                 Text label = _nameList[_playerBoardIndex];
-                if (label != null) label.Value = string.Format(CultureInfo.InvariantCulture, "{0}st", playerRank);
+                if (label != null) label.Value = string.Create(CultureInfo.InvariantCulture, $"{playerRank}st");
                 _shownRankLabel = playerRank;
             }
         }

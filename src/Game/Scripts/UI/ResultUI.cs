@@ -12,6 +12,7 @@ public class ResultUI : Component
     private const float RELOAD_DELAY = 0.5f;
 
     private readonly CallbackList _onChangeCurrency = new();
+    private readonly CallbackList<bool> _onShowResult = new();
     private SceneObject? _timeUpView;
     private Text? _rankText;
     private Text? _timeUpGoldText;
@@ -25,6 +26,9 @@ public class ResultUI : Component
 
     /// <summary>Raised after a reward has been stored.</summary>
     public CallbackList OnChangeCurrency => _onChangeCurrency;
+
+    /// <summary>Raised last when a result screen opens: true for the won round, false for the lost one.</summary>
+    public CallbackList<bool> OnShowResult => _onShowResult;
 
     public int RewardTimeUpMoney => _rewardTimeUpMoney;
 
@@ -67,6 +71,7 @@ public class ResultUI : Component
         Currency.AddMoney(_rewardTimeUpMoney);
         Currency.AddDiamond(_rewardTimeUpDiamond);
         if (_onChangeCurrency.HasSubscribers) _onChangeCurrency.Raise();
+        if (_onShowResult.HasSubscribers) _onShowResult.Raise(true);
     }
 
     /// <summary>The lost round: shows the level as the labels show it.</summary>
@@ -77,6 +82,7 @@ public class ResultUI : Component
         if (_dieView != null) _dieView.SetActive(true);
         Currency.AddMoney(_rewardDieMoney);
         if (_onChangeCurrency.HasSubscribers) _onChangeCurrency.Raise();
+        if (_onShowResult.HasSubscribers) _onShowResult.Raise(false);
     }
 
     /// <summary>Wired to the replay control of the result screens.</summary>

@@ -20,6 +20,8 @@ public class BrokenContentTests
         { "bosses.json", "bosses[0].name", null, "bosses[0].name" },
         { "round.json", "statItems[0].kind", "\"None\"", "statItems[0].kind" },
         { "round.json", "rewards.dieMoney", "-5", "rewards.dieMoney" },
+        { "round.json", "sounds.carRadius", "-1", "sounds.carRadius" },
+        { "round.json", "sounds.checkEveryFrames", "0", "sounds.checkEveryFrames" },
         { "town.json", "map", null, "map" },
         { "town.json", "buildings[12].level", "7", "buildings[12].level" },
         { "town.json", "buildings[3].width", "-1", "buildings[3].width" },
@@ -55,6 +57,14 @@ public class BrokenContentTests
         var town = (TownContent)Parse("town.json", json);
 
         Assert.False(town.Cars.Lanes[0].IsExitAhead());
+    }
+
+    [Fact]
+    public void A_round_without_horn_tuning_keeps_the_default_horn()
+    {
+        var round = (RoundContent)Parse("round.json", Mutate("round.json", "sounds", null));
+
+        Assert.Equal(SoundData.Default, round.Sounds);
     }
 
     private static object Parse(string file, string json) => file switch

@@ -32,6 +32,20 @@ public sealed class GameSettingsTests : IDisposable
         if (warns) Assert.StartsWith("settings.json: ", log.Entries[0].Message);
     }
 
+    [Theory]
+    [InlineData("{}", ECameraFlyBys.Auto, false)]
+    [InlineData("{\"cameraFlyBys\": \"auto\"}", ECameraFlyBys.Auto, false)]
+    [InlineData("{\"cameraFlyBys\": \" On \"}", ECameraFlyBys.On, false)]
+    [InlineData("{\"cameraFlyBys\": \"off\"}", ECameraFlyBys.Off, false)]
+    [InlineData("{\"cameraFlyBys\": \"sometimes\"}", ECameraFlyBys.Auto, true)]
+    [InlineData("{\"cameraFlyBys\": false}", ECameraFlyBys.Auto, true)]
+    public void CameraFlyBysReadAutoOnOrOffAndFallBackToAutoWithOneWarning(string json, ECameraFlyBys expected, bool warns)
+    {
+        using CaptureLogSink log = Log.Capture();
+        Assert.Equal(expected, GameSettings.Parse(json).CameraFlyBys);
+        Assert.Equal(warns ? 1 : 0, log.Entries.Count);
+    }
+
     [Fact]
     public void ShippedSettingsLoadCleanlyAndAMissingFileFallsBackToDefaults()
     {

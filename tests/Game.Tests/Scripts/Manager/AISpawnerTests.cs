@@ -142,4 +142,22 @@ public sealed class AISpawnerTests
         rig.StepFor(4f);
         Assert.Equal(new float[] { 0, 0, 6, 6 }, Xp());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhenThePoolGivesNoRival_SpawnLogsAndPlacesNothing(bool withBrokenTemplate)
+    {
+        var rig = new RivalRig();
+        using CaptureLogSink log = Log.Capture();
+        var broken = new Prefab<AIController>("Broken", () => throw new InvalidOperationException("model missing"));
+        AISpawner spawner = rig.AddSpawner(template: broken, withTemplate: withBrokenTemplate);
+
+        spawner.Init();
+        rig.Step(2);
+
+        Assert.Empty(spawner.AIList);
+        Assert.True(spawner.IsInitialized);
+        Assert.Equal(5, log.Errors.Count(e => e.StartsWith("[AISpawner - Spawn]")));
+    }
 }

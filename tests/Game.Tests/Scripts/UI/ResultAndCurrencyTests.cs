@@ -43,6 +43,20 @@ public sealed class ResultAndCurrencyTests : IDisposable
         Assert.Equal((600, 3), (Currency.Money, Currency.Diamond));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OpeningAScreenTellsWhichOneAfterTheRewardIsStored(bool won)
+    {
+        var seen = new List<(bool Won, int Money, bool Shown)>();
+        _screens.Result.OnShowResult.Subscribe(w => seen.Add((w, Currency.Money, (w ? _screens.TimeUpView : _screens.DieView).ActiveSelf)));
+
+        if (won) _screens.Result.ShowTimeUpView(1);
+        else _screens.Result.ShowDieView(3);
+
+        Assert.Equal((won, won ? 600 : 100, true), Assert.Single(seen));
+    }
+
     [Fact]
     public void TotalsGrowWithEachResultAndSurviveAReplay()
     {

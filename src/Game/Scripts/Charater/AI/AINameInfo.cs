@@ -20,21 +20,4 @@ public sealed class AINameInfo
 
     public string GetRandomName()
         => _nameList.Count == 0 ? FallbackName : _nameList[GameRandom.Range(0, _nameList.Count)];
-
-    /// <summary>Builds the list from content data: at least one name, none blank.</summary>
-    public static AINameInfo Read(ContentReader root)
-    {
-        root.RejectUnknownFields("_nameList");
-        ContentReader list = root.Field("_nameList");
-        IReadOnlyList<ContentReader> items = list.Items();
-        list.Check(items.Count > 0, "must hold at least one name");
-        var names = new List<string>(items.Count);
-        for (int i = 0; i < items.Count; i++)
-        {
-            string name = items[i].AsString();
-            items[i].Check(name.Trim().Length > 0, "must not be blank");
-            names.Add(name);
-        }
-        return new AINameInfo(names);
-    }
 }

@@ -136,7 +136,9 @@ internal sealed class RivalRig
         int addXpTargetCount = 3,
         float addXpAmount = 10f,
         List<string>? names = null,
-        List<Material>? materials = null)
+        List<Material>? materials = null,
+        Prefab<AIController>? template = null,
+        bool withTemplate = true)
     {
         AISpawner spawner = null!;
         World.Build(() =>
@@ -144,7 +146,7 @@ internal sealed class RivalRig
             spawner = new SceneObject("AISpawner").AddComponent<AISpawner>();
             spawner.Configure(
                 new AINameInfo(names ?? new List<string> { "Ada", "Bo", "Cy" }),
-                RivalTemplate(),
+                withTemplate ? template ?? RivalTemplate() : null,
                 Map,
                 Player,
                 materials ?? new List<Material> { new("Red", Color.Red), new("Blue", new Color(0, 0, 1)) },

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Velqor.Blobwick.Playable005;
+using Velqor.Blobwick.Scenes.Models;
+using Velqor.Engine;
+using Velqor.Zentra;
+using Velqor.Zentra.AI;
+using Velqor.Zentra.Character;
+using Velqor.Zentra.Config;
+using Velqor.Zentra.Util;
+using static Velqor.Blobwick.Playable005.PreyBase;
+
+namespace Velqor.Blobwick.Scenes.Playground;
+
+/// <summary>Builds the player and the test rival with their sensors, models, bars, effects and sounds.</summary>
+public static class PlaygroundCharacters
+{
+    private const float BodyRadius = 0.45f;
+    private const float EatRadius = 0.75f;
+    private const float OutlineRadius = 3.2f;
+    // The wall check looks this far ahead; the walls are low fences at the map's edge.
+    private const float WallCheck = 1.2f;
+
+    private static readonly Color HpGreen = new(0.4f, 0.95f, 0.45f);
+    private static readonly Color HpRed = new(1f, 0.35f, 0.3f);
+
+    public static Player BuildPlayer(Vector3 at, PlaygroundSettings s, LevelConfig levels, SkinManager? skins, PlaygroundHud hud)
+    {
+        SceneObject root = Root("Player", at);
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        SphereCollider bodyCollider = BodyCollider(root);
+        BaseStat baseStat = root.AddComponent<BaseStat>().Configure(s.PlayerMoveSpeed, s.PlayerDamage, s.PlayerHp);
+        PlayerXpController xp = root.AddComponent<PlayerXpController>();
+        xp.Configure(levels, hud.LevelText);
+        xp.ConfigureBar(hud.LevelParent, hud.LevelFill);
+
+        PlayerEatCollider eat = EatSensor(root);
+        var outlineObject = new SceneObject("OutlineSensor", root.Transform) { Layer = PlaygroundLayers.Sensor };
+        var outlineSphere = outlineObject.AddComponent<SphereCollider>();
+        outlineSphere.IsTrigger = true;
+        outlineSphere.Radius = OutlineRadius;
+        outlineSphere.Center = new Vector3(0, 0.5f, 0);
+        PlayerOutlineCollider outline = outlineObject.AddComponent<PlayerOutlineCollider>();
+        outline.Configure(outlineSphere, PlaygroundLayers.FoodMask, PlaygroundLayers.CharacterMask);
+
+        Transform models = new SceneObject("Models", root.Transform).Transform;
+        ModelInfo model = Model(skins, EStatType.None, models);
+        (SceneObject canvas, Image hpFill) = Overhead(root, "You", HpGreen);
+
+        ParticleEffect eatBurst = Burst(root, "EatBurst", new Color(1f, 0.9f, 0.5f), 0.35f, 0.6f);
+        ParticleEffect levelUp = Burst(root, "LevelUpBurst", new Color(1f, 0.85f, 0.2f), 0.6f, 1.4f);
+        ParticleEffect kill = Burst(root, "KillBurst", new Color(1f, 0.3f, 0.25f), 0.5f, 1.1f);
+        var trailObject = new SceneObject("Trail", root.Transform);
+        trailObject.Transform.LocalPosition = new Vector3(0, 0.15f, -0.45f);
+        ParticleEffect trail = trailObject.AddComponent<ParticleEffect>();
+        trail.Kind = "trail";
+        trail.Looping = true;
+        trail.Color = new Color(1f, 0.95f, 0.8f, 0.55f);
+        trail.StartSizeMultiplier = 0.45f;
+        trail.Play();
+
+        AudioSource eatSource = root.AddComponent<AudioSource>();
+        AudioSource attackSource = root.AddComponent<AudioSource>();
+        AudioSource pickUpSource = root.AddComponent<AudioSource>();
+        pickUpSource.Clip = SoundSynth.PickUp();
+
+        Player player = root.AddComponent<Player>();
+        player.Configure(baseStat, levels, xp, eat, bodyCollider, models, model, eatBurst, levelUp, hpFill);
+        player.ConfigurePlayer(body, outline, PlaygroundLayers.WallMask, WallCheck, kill, hud.DamageOverlay, canvas, new List<ParticleEffect> { trail });
+        player.ConfigureSound(SoundSynth.Eat(), new List<AudioClip> { SoundSynth.Attack() }, eatSource, attackSource, pickUpSource);
+        return player;
+    }
+
+    public static AIController BuildRival(Vector3 at, Vector3 loopCenter, PlaygroundSettings s, LevelConfig levels)
+    {
+        SceneObject root = Root("Rival", at);
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        SphereCollider bodyCollider = BodyCollider(root);
+        BaseStat baseStat = root.AddComponent<BaseStat>().Configure(s.RivalMoveSpeed, s.RivalDamage, s.RivalHp);
+        (SceneObject _, Image hpFill, Text level) = OverheadWithLevel(root, "Rival", HpRed);
+        AIXpController xp = root.AddComponent<AIXpController>();
+        xp.Configure(levels, level);
+        PlayerEatCollider eat = EatSensor(root);
+        Transform models = new SceneObject("Models", root.Transform).Transform;
+        // Built directly, not from the skin table: the red family marks the one to fight.
+        ModelInfo model = ModelLibrary.Creature(CreatureFamily.Damage, 0);
+        model.Transform.SetParent(models, false);
+        ParticleEffect eatBurst = Burst(root, "EatBurst", new Color(1f, 0.6f, 0.5f), 0.35f, 0.6f);
+        ParticleEffect levelUp = Burst(root, "LevelUpBurst", new Color(1f, 0.5f, 0.3f), 0.6f, 1.2f);
+
+        AIController rival = root.AddComponent<AIController>();
+        rival.Configure(baseStat, levels, xp, eat, bodyCollider, models, model, eatBurst, levelUp, hpFill);
+        root.AddComponent<RivalLoopWalker>().Configure(rival, body, loopCenter, PlaygroundTown.BlockSize * 0.5f, s.RivalMoveSpeed);
+        return rival;
+    }
+
+    private static SceneObject Root(string name, Vector3 at)
+    {
+        var root = new SceneObject(name) { Layer = PlaygroundLayers.Character };
+        root.Transform.Position = at;
+        return root;
+    }
+
+    private static SphereCollider BodyCollider(SceneObject root)
+    {
+        var c = root.AddComponent<SphereCollider>();
+        c.Radius = BodyRadius;
+        c.Center = new Vector3(0, BodyRadius, 0);
+        return c;
+    }
+
+    private static PlayerEatCollider EatSensor(SceneObject root)
+    {
+        var sensorObject = new SceneObject("EatSensor", root.Transform) { Layer = PlaygroundLayers.Sensor };
+        var sphere = sensorObject.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = EatRadius;
+        sphere.Center = new Vector3(0, 0.45f, 0.3f);
+        PlayerEatCollider eat = sensorObject.AddComponent<PlayerEatCollider>();
+        eat.Configure(sphere, PlaygroundLayers.FoodMask, PlaygroundLayers.CharacterMask);
+        return eat;
+    }
+
+    private static ModelInfo Model(SkinManager? skins, EStatType kind, Transform parent)
+    {
+        Prefab<ModelInfo>? template = skins?.GetSkin(kind, 0);
+        if (template is not null) return EngineObject.Instantiate(template, parent);
+        ModelInfo model = ModelLibrary.Creature((CreatureFamily)kind, 0);
+        model.Transform.SetParent(parent, false);
+        return model;
+    }
+
+    private static ParticleEffect Burst(SceneObject root, string name, Color color, float duration, float size)
+    {
+        var obj = new SceneObject(name, root.Transform);
+        obj.Transform.LocalPosition = new Vector3(0, 0.5f, 0.2f);
+        ParticleEffect p = obj.AddComponent<ParticleEffect>();
+        p.Color = color;
+        p.Duration = duration;
+        p.StartSizeMultiplier = size;
+        return p;
+    }
+
+    private static (SceneObject Canvas, Image HpFill) Overhead(SceneObject root, string label, Color hpColor)
+    {
+        (SceneObject canvas, Image fill, Text _) = OverheadWithLevel(root, label, hpColor);
+        return (canvas, fill);
+    }
+
+    private static (SceneObject Canvas, Image HpFill, Text Label) OverheadWithLevel(SceneObject root, string label, Color hpColor)
+    {
+        var tag = new SceneObject("OverheadCanvas", root.Transform);
+        tag.Transform.LocalPosition = new Vector3(0, 1.35f, 0);
+        Canvas tagCanvas = tag.AddComponent<Canvas>();
+        tagCanvas.Mode = CanvasMode.World;
+        tagCanvas.WorldUnitsPerPixel = 0.007f;
+        RectTransform tagRect = tag.AddComponent<RectTransform>();
+        tagRect.SizeDelta = new Vector2(240, 90);
+
+        RectTransform nameRect = Rect("Name", tag.Transform, new Vector2(240, 56), new Vector2(0, 30));
+        Text name = nameRect.SceneObject.AddComponent<Text>();
+        name.Value = label;
+        name.FontSize = 44;
+
+        RectTransform back = Rect("HpBack", tag.Transform, new Vector2(180, 20), new Vector2(0, -14));
+        Image backImage = back.SceneObject.AddComponent<Image>();
+        backImage.Sprite = "rounded";
+        backImage.Color = new Color(0, 0, 0, 0.55f);
+        RectTransform fillRect = Rect("HpFill", back.Transform, Vector2.Zero, Vector2.Zero);
+        fillRect.Stretch();
+        Image fill = fillRect.SceneObject.AddComponent<Image>();
+        fill.Color = hpColor;
+        return (tag, fill, name);
+    }
+
+    private static RectTransform Rect(string name, Transform parent, Vector2 size, Vector2 position)
+    {
+        RectTransform r = new SceneObject(name, parent).AddComponent<RectTransform>();
+        r.SizeDelta = size;
+        r.AnchoredPosition = position;
+        return r;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Collections;
+using System.Numerics;
+using Velqor.Blobwick.Playable005;
+using Velqor.Engine;
+using Velqor.Zentra;
+using Velqor.Zentra.AI;
+using Velqor.Zentra.Character;
+using Velqor.Zentra.Config;
+using Velqor.Zentra.Manager;
+
+namespace Velqor.Blobwick.Scenes.Playground;
+
+/// <summary>
+/// Wires the play area before its first frame, the way the round's controller will: joystick,
+/// first touch, follow camera, level-up zoom and pick-up scaling, the skin table. It also keeps
+/// one test rival around (a new one walks in a few seconds after the last was eaten) and starts
+/// over when the player is swallowed.
+/// </summary>
+public sealed class PlaygroundDirector : Component
+{
+    private const float RivalReturnDelay = 3f;
+    private const float RestartDelay = 1.5f;
+
+    private Player? _player;
+    private Joystick? _joystick;
+    private PlayerCamera? _camera;
+    private StatItemSpawner? _spawner;
+    private SkinManager? _skins;
+    private SceneObject? _hint;
+    private MapManager? _map;
+    private Func<Vector3, Vector3, AIController>? _makeRival;
+    private int _rivalStartLevel;
+    private LevelConfig? _levels;
+    private AIController? _rival;
+
+    public AIController? Rival => _rival;
+
+    public void Configure(Player player, Joystick joystick, PlayerCamera camera, StatItemSpawner spawner, SkinManager? skins, SceneObject hint, MapManager map, Func<Vector3, Vector3, AIController> makeRival, LevelConfig levels, int rivalStartLevel, AIController? firstRival)
+    {
+        _player = player;
+        _joystick = joystick;
+        _camera = camera;
+        _spawner = spawner;
+        _skins = skins;
+        _hint = hint;
+        _map = map;
+        _makeRival = makeRival;
+        _levels = levels;
+        _rivalStartLevel = rivalStartLevel;
+        _rival = firstRival;
+    }
+
+    private void AddRival(AIController rival)
+    {
+        _rival = rival;
+        rival.OnDie.Subscribe(() => StartRoutine(ReplaceRival(rival)));
+        StartRoutine(RaiseRival(rival, _rivalStartLevel));
+    }
+
+    protected override void Start()
+    {
+        if (_player == null || _joystick == null || _camera == null || _spawner == null)
+        {
+            Log.Error("PlaygroundDirector: the play area is missing its player, joystick, camera or pick-ups");
+            return;
+        }
+        _joystick.Init(_player);
+        _joystick.OnFirstTouch.Subscribe(StartPlay);
+        _camera.Init(_player.Transform);
+        _player.Init(LevelUpEvent, _spawner.SetItemSize);
+        InstallSkins();
+        _player.OnDie.Subscribe(() => StartRoutine(Restart()));
+        if (_rival != null) AddRival(_rival);
+    }
+
+    protected override void Update()
+    {
+        // No ranking here yet: the culling pass keeps prey awake up to the biggest character.
+        int top = _player != null ? _player.CharacterLevel : 0;
+        if (_rival != null) top = Math.Max(top, _rival.CharacterLevel);
+        LeaderBoardManager.TopLevel = top;
+    }
+
+    private void InstallSkins()
+    {
+        if (_skins is null)
+        {
+            Log.Warning("PlaygroundDirector: no skin table; creatures keep their first look");
+            return;
+        }
+        CharacterBase.SetDelegate(_skins.GetSkin);
+    }
+
+    private void StartPlay()
+    {
+        if (_hint != null) _hint.SetActive(false);
+        if (_player != null) _player.IsMovable = true;
+    }
+
+    private void LevelUpEvent()
+    {
+        if (_player != null && _camera != null) _camera.StartZoomOut(_player.GetSize());
+    }
+
+    // The rival's start hook must have run before it can take experience.
+    private IEnumerator RaiseRival(AIController rival, int level)
+    {
+        yield return null;
+        for (int i = 0; i < level && rival != null; i++)
+        {
+            XpControllerBase? xp = rival.GetComponent<XpControllerBase>();
+            if (xp == null || _levels is null || xp.Level >= _levels.LevelExpList.Count - 1) yield break;
+            // Just over the threshold: one level per gain.
+            rival.AddXp(MathF.Ceiling(_levels.LevelExpList[xp.Level].Exp - xp.CurXp + 1));
+        }
+    }
+
+    private IEnumerator ReplaceRival(AIController rival)
+    {
+        _rival = null;
+        yield return new WaitForSeconds(0.3f);
+        if (rival != null) Destroy(rival.SceneObject);
+        // A character's destroy clears the shared skin lookup; the player still needs it.
+        yield return null;
+        InstallSkins();
+        yield return new WaitForSeconds(RivalReturnDelay);
+        if (_makeRival is null || _map == null) yield break;
+        Vector3 playerAt = _player != null ? _player.Transform.Position : Vector3.Zero;
+        // Walk round one of the four blocks at the centre, starting at the corner furthest from the player.
+        float h = PlaygroundTown.BlockSize * 0.5f;
+        Vector3 center = new(GameRandom.Range(0, 2) == 0 ? -h : h, 0, GameRandom.Range(0, 2) == 0 ? -h : h);
+        Vector3 best = center;
+        float bestDistance = -1;
+        for (int i = 0; i < 4; i++)
+        {
+            Vector3 corner = center + new Vector3((i & 1) == 0 ? -h : h, 0, (i & 2) == 0 ? -h : h);
+            float d = Vector3.Distance(corner, playerAt);
+            if (d > bestDistance)
+            {
+                bestDistance = d;
+                best = corner;
+            }
+        }
+        AIController next = null!;
+        World.Current.Build(() => next = _makeRival(best, center));
+        // A replacement matches the player, as rivals in the town will.
+        _rival = next;
+        next.OnDie.Subscribe(() => StartRoutine(ReplaceRival(next)));
+        StartRoutine(RaiseRival(next, _player != null ? _player.CharacterLevel : _rivalStartLevel));
+    }
+
+    private IEnumerator Restart()
+    {
+        yield return new WaitForSeconds(RestartDelay);
+        SceneManager.LoadScene(PlaygroundScene.Name);
+    }
+}

@@ -1,0 +1,41 @@
+using Velqor.Blobwick.Scenes.Playground;
+using Velqor.Engine;
+
+namespace Velqor.Blobwick.Tests.Scenes;
+
+public sealed class PlaygroundSettingsTests
+{
+    [Fact]
+    public void TheShippedFile_Loads_WithoutComplaint()
+    {
+        using CaptureLogSink log = Log.Capture();
+        PlaygroundSettings s = PlaygroundSettings.Load();
+        Assert.Empty(log.Entries);
+        Assert.Equal(PlaygroundSettings.BuildingLevels, s.BuildingCounts.Length);
+    }
+
+    // Edits of the shipped file: what is replaced, by what, and the field the warning must name.
+    [Theory]
+    [InlineData("{", "{ not json", "invalid JSON")]
+    [InlineData("\"damage\": 10, \"hp\": 100", "\"damage\": 10", "player.hp")]
+    [InlineData("\"moveSpeed\": 5", "\"moveSpeed\": 0", "player.moveSpeed")]
+    [InlineData("[ 10, 8, 6, 4, 3, 2 ]", "[ 10, 8 ]", "buildingCounts")]
+    public void ABrokenFile_GivesOneWarningNamingTheProblem_AndTheDefaults(string find, string replace, string named)
+    {
+        string shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", PlaygroundSettings.FileName));
+        Assert.Contains(find, shipped);
+        string json = ReplaceFirst(shipped, find, replace);
+        using CaptureLogSink log = Log.Capture();
+        PlaygroundSettings s = PlaygroundSettings.Parse(json);
+        LogEntry warning = Assert.Single(log.Entries);
+        Assert.Contains(PlaygroundSettings.FileName, warning.Message);
+        Assert.Contains(named, warning.Message);
+        Assert.Equal(new PlaygroundSettings().Stones, s.Stones);
+    }
+
+    private static string ReplaceFirst(string text, string find, string replace)
+    {
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        return text[..at] + replace + text[(at + find.Length)..];
+    }
+}

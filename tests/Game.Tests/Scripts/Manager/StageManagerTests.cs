@@ -1,0 +1,191 @@
+using System.Numerics;
+using Velqor.Blobwick.Tests.Scripts.Charater.AI;
+using Velqor.Engine;
+using Velqor.Zentra.Manager;
+using Velqor.Zentra.Stage;
+
+namespace Velqor.Blobwick.Tests.Scripts.Manager;
+
+public sealed class StageManagerTests
+{
+    private static readonly Vector3 SpawnPoint = new(4, 0, 7);
+    private static readonly Vector3 CameraStart = new(4, 20, -10);
+    private static readonly Vector3 CameraForward = Vector3.Normalize(new Vector3(0, -1, 1));
+
+    private sealed class Arena
+    {
+        public readonly RivalRig Rig = new();
+        public readonly StageManager Stage;
+        public readonly Camera BossCamera;
+        public readonly Image BossHp;
+        public readonly Transform Player;
+        public int Wins;
+
+        public Arena(int bossCount = 3, float playerScale = 2f)
+        {
+            StageManager stage = null!;
+            Camera bossCamera = null!;
+            Image bossHp = null!;
+            Transform player = null!;
+            Rig.World.Build(() =>
+            {
+                var camObj = new SceneObject("Boss Camera");
+                camObj.Transform.Position = CameraStart;
+                camObj.Transform.Rotation = MathUtil.LookRotation(CameraForward, Vector3.UnitY);
+                bossCamera = camObj.AddComponent<Camera>();
+                camObj.SetActive(false);
+
+                var spawn = new SceneObject("Arena").Transform;
+                spawn.Position = SpawnPoint;
+                spawn.Rotation = MathUtil.LookRotation(Vector3.UnitZ, Vector3.UnitY);
+                var path = new List<Transform>();
+                foreach (Vector3 p in new[] { new Vector3(-10, 0, -10), new Vector3(10, 0, -10) })
+                {
+                    Transform t = new SceneObject("Path").Transform;
+                    t.Position = p;
+                    path.Add(t);
+                }
+                bossHp = new SceneObject("Boss Hp").AddComponent<Image>();
+                player = new SceneObject("Player").Transform;
+                player.LocalScale = new Vector3(playerScale);
+                player.Position = new Vector3(-30, 0, 30);
+
+                var bosses = Enumerable.Range(1, bossCount).Select(i => Rig.BossTemplate("Boss " + i)).ToList();
+                stage = new SceneObject("Stage").AddComponent<StageManager>();
+                stage.Configure(bosses, path, spawn, bossCamera, bossHp, null);
+            });
+            Stage = stage;
+            BossCamera = bossCamera;
+            BossHp = bossHp;
+            Player = player;
+        }
+
+        public Boss Boss => Stage.boss!;
+
+        public void StartStage() => Stage.StartBossStage(Player, () => Wins++);
+
+        public void KillBoss()
+        {
+            Boss.TakeDamage(10_000, Player, out bool died);
+            Assert.True(died);
+            Rig.StepFor(0.3f);
+        }
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+        => Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void TheBossIsPlacedTenBossSizesPlusThePlayersAhead_FacesTheArena_AndWalksInToStopAhead()
+    {
+        DeviceStore.Current = new PersistentStore();
+        var arena = new Arena(playerScale: 2f);
+        arena.Stage.SpawnBoss();
+        arena.Rig.Step(2);
+        arena.Boss.Transform.LocalScale = new Vector3(3f);
+
+        arena.StartStage();
+
+        AssertNear(SpawnPoint + new Vector3(0, 0, 32), arena.Boss.Transform.Position);
+        AssertNear(-Vector3.UnitZ, arena.Boss.Transform.Forward);
+        AssertNear(SpawnPoint, arena.Player.Position);
+        AssertNear(CameraStart - CameraForward * 12f, arena.BossCamera.Transform.Position);
+        Assert.True(arena.BossCamera.SceneObject.ActiveSelf);
+
+        arena.Rig.StepFor(0.5f);
+        AssertNear(SpawnPoint + new Vector3(0, 0, 32), arena.Boss.Transform.Position);
+
+        arena.Stage.StartBossMove();
+        arena.Rig.StepFor(0.5f);
+        AssertNear(SpawnPoint + new Vector3(0, 0, 32 - 27 * 0.5f), arena.Boss.Transform.Position);
+        arena.Rig.StepFor(0.6f);
+        AssertNear(SpawnPoint + new Vector3(0, 0, 5), arena.Boss.Transform.Position);
+        Assert.False(arena.Boss.CurrentModel!.Animator!.Enabled);
+        Assert.Equal(0.5f, arena.Boss.CurrentModel.Animator.Speed);
+    }
+
+    [Fact]
+    public void BeatingEachBoss_AdvancesTheStageUpToTheLastBoss_WhichThenRepeats()
+    {
+        DeviceStore.Current = new PersistentStore();
+        var spawned = new List<string>();
+        var stored = new List<int>();
+
+        for (int round = 0; round < 4; round++)
+        {
+            var arena = new Arena();
+            arena.Stage.SpawnBoss();
+            spawned.Add(arena.Boss.SceneObject.Name);
+            arena.Rig.Step(2);
+            arena.StartStage();
+            arena.Stage.StartBossMove();
+            arena.KillBoss();
+            Assert.Equal(1, arena.Wins);
+            stored.Add(DeviceStore.GetInt(StageManager.STAGE));
+        }
+
+        Assert.Equal(new[] { "Boss 1", "Boss 2", "Boss 3", "Boss 3" }, spawned);
+        Assert.Equal(new[] { 1, 2, 2, 2 }, stored);
+    }
+
+    [Theory]
+    [InlineData(null, "Boss 1", false, 0)]
+    [InlineData(7, "Boss 3", true, 7)]
+    [InlineData(-4, "Boss 1", true, 1)]
+    [InlineData(1, "Boss 2", false, 1)]
+    public void TheStoredStagePicksTheBoss_AndOnlyAWinWithinTheListAdvancesIt(int? storedBefore, string expectedBoss, bool win, int storedAfter)
+    {
+        DeviceStore.Current = new PersistentStore();
+        if (storedBefore is int s) DeviceStore.SetInt(StageManager.STAGE, s);
+        var arena = new Arena();
+        Assert.True(DeviceStore.HasKey(StageManager.STAGE));
+
+        arena.Stage.SpawnBoss();
+        arena.Rig.Step(2);
+        arena.StartStage();
+        arena.Stage.StartBossMove();
+        if (win) arena.KillBoss();
+        else arena.Rig.StepFor(2f);
+
+        Assert.Equal(expectedBoss, arena.Boss.SceneObject.Name);
+        Assert.Equal(storedAfter, DeviceStore.GetInt(StageManager.STAGE));
+        Assert.Equal(win ? 1 : 0, arena.Wins);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(30)]
+    public void ABossKilledOnItsPathBeforeTheStage_WinsTheStageAtOnce_AndOnlyOnce(int framesAfterKill)
+    {
+        DeviceStore.Current = new PersistentStore();
+        var arena = new Arena();
+        arena.Stage.SpawnBoss();
+        arena.Rig.Step(2);
+        arena.Boss.TakeDamage(10_000, arena.Player, out _);
+        arena.Rig.Step(framesAfterKill);
+
+        arena.StartStage();
+        arena.Stage.StartBossMove();
+        arena.Rig.StepFor(1.5f);
+
+        Assert.Equal(1, arena.Wins);
+        Assert.Equal(1, DeviceStore.GetInt(StageManager.STAGE));
+        AssertNear(SpawnPoint, arena.Player.Position);
+    }
+
+    [Fact]
+    public void TheBossBar_FollowsTheBossHealthDuringTheStage()
+    {
+        DeviceStore.Current = new PersistentStore();
+        var arena = new Arena();
+        arena.Stage.SpawnBoss();
+        arena.Rig.Step(2);
+        arena.StartStage();
+
+        float max = arena.Boss.StatBlock.MaxHealth;
+        arena.Boss.TakeDamage(max / 4, arena.Player, out _);
+        arena.Rig.StepFor(0.2f);
+
+        Assert.Equal(0.75f, arena.BossHp.FillAmount, 4);
+    }
+}
