@@ -27,7 +27,7 @@ public sealed class PlaygroundSceneTests : IDisposable
     {
         using CaptureLogSink log = Log.Capture();
         Screen.SetSize(540, 960);
-        World world = GameBootstrap.CreateWorld(new GameSetup(Seed: 3, DataFolder: null))!;
+        World world = GameBootstrap.CreateWorld(new GameSetup(Seed: 3, DataFolder: null, StartScene: PlaygroundScene.Name))!;
         Assert.Equal(PlaygroundScene.Name, world.SceneName);
         Player player = world.FindFirst<Player>()!;
         Vector3 start = player.Transform.Position;
