@@ -12,6 +12,8 @@ public static class Program
         ["playarea"] = PlayAreaBenchmark.Run,
         ["townlife"] = TownLifeBenchmark.Run,
         ["ranking"] = RankingBenchmark.Run,
+        ["zentra"] = ZentraBenchmark.Run,
+        ["rounds"] = ZentraBenchmark.Rounds,
     };
 
     public static int Main(string[] args)

@@ -23,6 +23,7 @@ public sealed class AutoplayPilot : Component
     private const float PreyReach = 45f;
     private const float StuckSeconds = 0.8f;
     private const float DetourSeconds = 1.2f;
+    private const float RescanSeconds = 2f;
 
     private Player? _player;
     private Joystick? _joystick;
@@ -41,9 +42,13 @@ public sealed class AutoplayPilot : Component
     private float _detourUntil;
     private Vector2 _detour;
     private float _replayAt = -1f;
+    private float _nextScan;
 
     /// <summary>Whether scenes built from now on get a pilot (set by the host for --autoplay).</summary>
     public static bool IsOn { get; set; }
+
+    /// <summary>A player who taps to start and then never steers: the floor the tuning is measured against.</summary>
+    internal static bool Passive { get; set; }
 
     /// <summary>Whether the pilot presses replay on the result screen (the window keeps playing; headless stops).</summary>
     public static bool Replays { get; set; }
@@ -75,8 +80,10 @@ public sealed class AutoplayPilot : Component
             _pressedAt = now;
             _lastMovedAt = now;
             _lastPosition = _player.Transform.Position;
+            if (Passive) ui.QueuePointer(PointerEventKind.Up, _press);
             return;
         }
+        if (Passive) return;
         // A finger leaves the glass once in a while.
         if (now - _pressedAt > HoldSeconds)
         {
@@ -117,18 +124,27 @@ public sealed class AutoplayPilot : Component
         }
         if (now < _detourUntil) return _detour;
 
+        // What exists changes slowly (cars arrive, rivals respawn); looking it all up every thought is waste.
+        if (now >= _nextScan)
+        {
+            _nextScan = now + RescanSeconds;
+            _rivals.Clear();
+            SceneObject.World.FindAll(_rivals, includeInactive: true);
+            _prey.Clear();
+            SceneObject.World.FindAll(_prey, includeInactive: true);
+            _items.Clear();
+            SceneObject.World.FindAll(_items, includeInactive: true);
+        }
         int level = _player.CharacterLevel;
         float size = _player.Transform.LocalScale.X;
         Vector2 flee = Vector2.Zero;
         Vector2 best = Vector2.Zero;
         float bestScore = 0f;
 
-        _rivals.Clear();
-        SceneObject.World.FindAll(_rivals);
         for (int i = 0; i < _rivals.Count; i++)
         {
             AIController rival = _rivals[i];
-            if (!rival.IsAlive) continue;
+            if (!rival.IsActiveAndEnabled || !rival.IsAlive) continue;
             Vector2 d = Flat(rival.Transform.Position - at);
             float dist = d.Length();
             if (dist < 0.01f) continue;
@@ -141,21 +157,19 @@ public sealed class AutoplayPilot : Component
                 Consider(d, dist, 40f, ref best, ref bestScore);
             }
         }
-        _prey.Clear();
-        SceneObject.World.FindAll(_prey);
         for (int i = 0; i < _prey.Count; i++)
         {
             PreyBase prey = _prey[i];
-            if (prey.Level > level || prey.IsBeingSwallowed) continue;
+            // Switched-off prey is out of sight (or culled as too big for anyone): the pilot sees what a player sees.
+            if (prey.Level > level || !prey.IsActiveAndEnabled || prey.IsBeingSwallowed) continue;
             Vector2 d = Flat(prey.Transform.Position - at);
             float dist = d.Length();
             if (dist > PreyReach) continue;
             Consider(d, dist, prey.Xp, ref best, ref bestScore);
         }
-        _items.Clear();
-        SceneObject.World.FindAll(_items);
         for (int i = 0; i < _items.Count; i++)
         {
+            if (!_items[i].IsActiveAndEnabled) continue;
             Vector2 d = Flat(_items[i].Transform.Position - at);
             Consider(d, d.Length(), 25f, ref best, ref bestScore);
         }

@@ -39,6 +39,7 @@ public static class ZentraScene
         CharacterBase.SetDelegate(null);
         AutoplayPilot.IsOn = false;
         AutoplayPilot.Replays = false;
+        AutoplayPilot.Passive = false;
     }
 
     public static void Build(World world)

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using Velqor.Blobwick.Playable005;
+using Velqor.Blobwick.Scenes;
+using Velqor.Blobwick.Scenes.Autoplay;
+using Velqor.Blobwick.Scenes.Zentra;
+using Velqor.Engine;
+using Velqor.Zentra.Manager;
+using Velqor.Zentra.Stage;
+
+namespace Velqor.Bench;
+
+/// <summary>
+/// The scene "zentra" headless. "zentra": one frame in play (the ranking pass included), median goal
+/// 0.25 ms; per-frame allocations no more than the rival-list copy the ranking takes; a whole
+/// autoplay round with no gen-2 collection. "rounds": the tuning table, autoplay over seeds and a
+/// passive player who taps once and never steers.
+/// </summary>
+public static class ZentraBenchmark
+{
+    private const float Dt = 1f / 60f;
+    private const double GoalMs = 0.25;
+
+    public static int Run()
+    {
+        using var quiet = Log.Capture();
+        // A whole round first: it also brings the code to its optimised form before anything is timed.
+        // A whole round, build included, then the result.
+        int gen2Before = GC.CollectionCount(2);
+        var wall = Stopwatch.StartNew();
+        World world = Start(seed: 4, autoplay: true);
+        int frames = 0;
+        while (RoundRecorder.Current is not { Outcome: not null } && frames < 120 * 60)
+        {
+            world.Step(Dt);
+            frames++;
+        }
+        int gen2 = GC.CollectionCount(2) - gen2Before;
+        string outcome = RoundRecorder.Current?.Outcome ?? "unfinished";
+        ZentraScene.ResetProcessState();
+
+        // Well into play (10 s to 25 s of the 30 s countdown), the pilot steering and eating as a player does.
+        world = Start(seed: 3, autoplay: true);
+        for (int i = 0; i < 600; i++) world.Step(Dt);
+        AISpawner spawner = world.FindFirst<AISpawner>()!;
+        long copy = Measurement.Allocated(() => _ = spawner.AIList, 1_000) / 1_000;
+        long perFrame = Measurement.Allocated(() => world.Step(Dt), 300) / 300;
+        Measurement playing = Measurement.Time(() => world.Step(Dt), 0, 600);
+        bool alive = world.FindFirst<Player>() is { IsAlive: true };
+
+        Console.WriteLine($"zentra in play (player {(alive ? "alive" : "dead")}): median {playing.Median:F3} ms  p90 {playing.P90:F3} ms  alloc {perFrame} B/frame on average (rival-list copy {copy} B)");
+        Console.WriteLine($"zentra whole round: {frames} frames ({frames / 60.0:F1} s simulated, {wall.Elapsed.TotalSeconds:F2} s wall), {outcome}, gen-2 collections {gen2}");
+        bool ok = true;
+        if (playing.Median > GoalMs) ok = Miss($"median {playing.Median:F3} ms > {GoalMs} ms");
+        if (perFrame > copy) ok = Miss($"allocates {perFrame} B per frame, more than the {copy} B rival-list copy");
+        if (gen2 > 0) ok = Miss($"{gen2} gen-2 collections in a round");
+        Console.WriteLine(ok ? "zentra: all goals met" : "zentra: goal missed");
+        return ok ? 0 : 1;
+    }
+
+    /// <summary>The tuning table: seeds 1..8 with the pilot, and a passive player.</summary>
+    public static int Rounds()
+    {
+        using var quiet = Log.Capture();
+        Console.WriteLine("seed  player   outcome     level rank  boss hp left  player hp left  kills");
+        for (int seed = 1; seed <= 8; seed++)
+        {
+            Row(seed, passive: false);
+        }
+        for (int seed = 1; seed <= 3; seed++) Row(seed, passive: true);
+        return 0;
+    }
+
+    private static void Row(int seed, bool passive)
+    {
+        World world = Start(seed, autoplay: true);
+        AutoplayPilot.Passive = passive;
+        float bossLeft = -1f, playerLeft = -1f;
+        int frames = 0;
+        while (RoundRecorder.Current is not { Outcome: not null } && frames < 120 * 60)
+        {
+            world.Step(Dt);
+            frames++;
+            Boss? boss = world.FindFirst<StageManager>()?.boss;
+            if (boss != null && world.FindFirst<StageManager>()!.IsBossStart)
+            {
+                bossLeft = boss.HpFillAmount;
+                playerLeft = world.FindFirst<Player>()?.HpFillAmount ?? 0f;
+            }
+        }
+        for (int i = 0; i < 30; i++) world.Step(Dt);
+        RoundReport r = RoundRecorder.Current!.Report(frames, frames / 60.0);
+        string bossText = bossLeft < 0 ? "-" : $"{bossLeft:P0}";
+        string player = playerLeft < 0 ? "-" : $"{playerLeft:P0}";
+        Console.WriteLine($"{seed,4}  {(passive ? "passive" : "autoplay"),-8} {r.Outcome,-10} {r.Level,5} {r.Rank,4}  {bossText,12}  {player,14}  {r.Kills,5}");
+        ZentraScene.ResetProcessState();
+    }
+
+    private static World Start(int seed, bool autoplay)
+    {
+        ZentraScene.ResetProcessState();
+        AutoplayPilot.IsOn = autoplay;
+        Screen.SetSize(540, 960);
+        World world = GameBootstrap.CreateWorld(new GameSetup(seed, null, ZentraScene.Name))!;
+        world.Step(Dt);
+        return world;
+    }
+
+    private static bool Miss(string what)
+    {
+        Console.WriteLine($"MISSED: {what}");
+        return false;
+    }
+}
