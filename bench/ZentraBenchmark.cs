@@ -61,19 +61,21 @@ public static class ZentraBenchmark
     public static int Rounds()
     {
         using var quiet = Log.Capture();
-        Console.WriteLine("seed  player   outcome     level rank  boss hp left  player hp left  kills");
-        for (int seed = 1; seed <= 8; seed++)
+        Console.WriteLine("stage seed  player   outcome     level rank  boss hp left  player hp left  kills");
+        for (int stage = 0; stage < 3; stage++)
         {
-            Row(seed, passive: false);
+            for (int seed = 1; seed <= (stage == 0 ? 8 : 4); seed++) Row(seed, stage, passive: false);
         }
-        for (int seed = 1; seed <= 3; seed++) Row(seed, passive: true);
+        for (int seed = 1; seed <= 3; seed++) Row(seed, 0, passive: true);
         return 0;
     }
 
-    private static void Row(int seed, bool passive)
+    private static void Row(int seed, int stage, bool passive)
     {
         World world = Start(seed, autoplay: true);
         AutoplayPilot.Passive = passive;
+        // Read when the first touch spawns the boss, so it can be set now.
+        DeviceStore.SetInt(StageManager.STAGE, stage);
         float bossLeft = -1f, playerLeft = -1f;
         int frames = 0;
         while (RoundRecorder.Current is not { Outcome: not null } && frames < 120 * 60)
@@ -81,17 +83,19 @@ public static class ZentraBenchmark
             world.Step(Dt);
             frames++;
             Boss? boss = world.FindFirst<StageManager>()?.boss;
-            if (boss != null && world.FindFirst<StageManager>()!.IsBossStart)
+            // Read while both fight: a boss that wins levels up on the kill and shows full health again.
+            Player? hero = world.FindFirst<Player>();
+            if (boss != null && world.FindFirst<StageManager>()!.IsBossStart && hero is { IsAlive: true } && boss.IsAlive)
             {
                 bossLeft = boss.HpFillAmount;
-                playerLeft = world.FindFirst<Player>()?.HpFillAmount ?? 0f;
+                playerLeft = hero.HpFillAmount;
             }
         }
         for (int i = 0; i < 30; i++) world.Step(Dt);
         RoundReport r = RoundRecorder.Current!.Report(frames, frames / 60.0);
         string bossText = bossLeft < 0 ? "-" : $"{bossLeft:P0}";
         string player = playerLeft < 0 ? "-" : $"{playerLeft:P0}";
-        Console.WriteLine($"{seed,4}  {(passive ? "passive" : "autoplay"),-8} {r.Outcome,-10} {r.Level,5} {r.Rank,4}  {bossText,12}  {player,14}  {r.Kills,5}");
+        Console.WriteLine($"{stage + 1,5} {seed,4}  {(passive ? "passive" : "autoplay"),-8} {r.Outcome,-10} {r.Level,5} {r.Rank,4}  {bossText,12}  {player,14}  {r.Kills,5}");
         ZentraScene.ResetProcessState();
     }
 
