@@ -34,13 +34,7 @@ public static class PlaygroundCharacters
         xp.ConfigureBar(hud.LevelParent, hud.LevelFill);
 
         PlayerEatCollider eat = EatSensor(root);
-        var outlineObject = new SceneObject("OutlineSensor", root.Transform) { Layer = PlaygroundLayers.Sensor };
-        var outlineSphere = outlineObject.AddComponent<SphereCollider>();
-        outlineSphere.IsTrigger = true;
-        outlineSphere.Radius = OutlineRadius;
-        outlineSphere.Center = new Vector3(0, 0.5f, 0);
-        PlayerOutlineCollider outline = outlineObject.AddComponent<PlayerOutlineCollider>();
-        outline.Configure(outlineSphere, PlaygroundLayers.FoodMask, PlaygroundLayers.CharacterMask);
+        PlayerOutlineCollider outline = Sensor<PlayerOutlineCollider>(root, "OutlineSensor", OutlineRadius, new Vector3(0, 0.5f, 0));
 
         Transform models = new SceneObject("Models", root.Transform).Transform;
         ModelInfo model = Model(skins, EStatType.None, models);
@@ -109,15 +103,18 @@ public static class PlaygroundCharacters
     }
 
     private static PlayerEatCollider EatSensor(SceneObject root)
+        => Sensor<PlayerEatCollider>(root, "EatSensor", EatRadius, new Vector3(0, 0.45f, 0.3f));
+
+    private static T Sensor<T>(SceneObject root, string name, float radius, Vector3 center) where T : ContactSensor, new()
     {
-        var sensorObject = new SceneObject("EatSensor", root.Transform) { Layer = PlaygroundLayers.Sensor };
+        var sensorObject = new SceneObject(name, root.Transform) { Layer = PlaygroundLayers.Sensor };
         var sphere = sensorObject.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
-        sphere.Radius = EatRadius;
-        sphere.Center = new Vector3(0, 0.45f, 0.3f);
-        PlayerEatCollider eat = sensorObject.AddComponent<PlayerEatCollider>();
-        eat.Configure(sphere, PlaygroundLayers.FoodMask, PlaygroundLayers.CharacterMask);
-        return eat;
+        sphere.Radius = radius;
+        sphere.Center = center;
+        T sensor = sensorObject.AddComponent<T>();
+        sensor.Configure(sphere, PlaygroundLayers.FoodMask, PlaygroundLayers.CharacterMask);
+        return sensor;
     }
 
     private static ModelInfo Model(SkinManager? skins, EStatType kind, Transform parent)
