@@ -14,6 +14,9 @@ public sealed class Transform : Component
     /// <summary>Bumped by every change of any pose or hierarchy, so cached world data knows it is stale.</summary>
     internal static int Version;
 
+    /// <summary>Bumped by every change of any parent, so cached facts about the hierarchy know they are stale.</summary>
+    internal static int HierarchyVersion;
+
     internal Transform(SceneObject owner)
     {
         Bind(owner);
@@ -184,6 +187,7 @@ public sealed class Transform : Component
         _parent = parent;
         parent?._children.Add(this);
         Version++;
+        HierarchyVersion++;
 
         if (worldPositionStays)
         {
@@ -204,6 +208,7 @@ public sealed class Transform : Component
     {
         _parent?._children.Remove(this);
         _parent = null;
+        HierarchyVersion++;
     }
 
     internal List<Transform> ChildrenList => _children;

@@ -18,6 +18,11 @@ public sealed class World
 
     private readonly List<SceneObject> _objects = new(256);
     private readonly List<Component> _components = new(1024);
+    // Only components that override a frame hook are walked for it; most (transforms, colliders,
+    // renderers) override none.
+    private readonly List<Component> _fixedUpdaters = new(256);
+    private readonly List<Component> _updaters = new(256);
+    private readonly List<Component> _lateUpdaters = new(256);
     private readonly List<Component> _pendingStart = new(64);
     private readonly List<Component> _startBuffer = new(64);
     private readonly List<EngineObject> _destroyQueue = new(32);
@@ -154,11 +159,18 @@ public sealed class World
 
     private void CallHook(FrameHooks hook)
     {
-        int count = _components.Count;
+        List<Component> list = hook switch
+        {
+            FrameHooks.FixedUpdate => _fixedUpdaters,
+            FrameHooks.Update => _updaters,
+            _ => _lateUpdaters,
+        };
+        // Components added during the walk start next frame, so the count is taken once.
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = _components[i];
-            if (c is null || (c.Hooks & hook) == 0 || !c.Started || !c.EnabledHookState || c.IsDestroyed) continue;
+            Component c = list[i];
+            if (!c.Started || !c.EnabledHookState || c.IsDestroyed) continue;
             try
             {
                 switch (hook)
@@ -201,6 +213,9 @@ public sealed class World
         component.Hooks = HooksOf(component.GetType());
         component.WorldIndex = _components.Count;
         _components.Add(component);
+        if ((component.Hooks & FrameHooks.FixedUpdate) != 0) _fixedUpdaters.Add(component);
+        if ((component.Hooks & FrameHooks.Update) != 0) _updaters.Add(component);
+        if ((component.Hooks & FrameHooks.LateUpdate) != 0) _lateUpdaters.Add(component);
         if (_buildDepth > 0)
         {
             _pendingAwake.Add(component);
@@ -399,6 +414,9 @@ public sealed class World
         }
         _components.RemoveRange(write, _components.Count - write);
         _componentHoles = 0;
+        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
     }
 
     private static FrameHooks HooksOf(Type type)

@@ -7,6 +7,7 @@ public abstract class Collider : Component
 {
     private bool _isTrigger;
     private Vector3 _center;
+    private Rigidbody? _attachedRigidbody;
 
     public bool IsTrigger
     {
@@ -32,7 +33,18 @@ public abstract class Collider : Component
     }
 
     /// <summary>The body this collider belongs to: on its own object or the nearest parent.</summary>
-    public Rigidbody? AttachedRigidbody { get; internal set; }
+    public Rigidbody? AttachedRigidbody
+    {
+        get => _attachedRigidbody;
+        internal set
+        {
+            _attachedRigidbody = value;
+            AttachedBodyId = value?.InstanceId ?? 0;
+        }
+    }
+
+    /// <summary>The attached body's instance id (0 for none), kept here so the step need not visit the body.</summary>
+    internal int AttachedBodyId { get; private set; }
 
     internal int PhysicsIndex { get; set; } = -1;
 

@@ -16,15 +16,19 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = new(1024);
     private readonly List<Rigidbody> _bodies = new(256);
 
-    // Every collider's world shape as of the last grid build, by collider index.
+    // Every collider's world shape as of the last grid build: by collider index while it is
+    // gathered, then by grid slot, so the records of one neighbourhood sit together.
     private readonly SpatialHash _grid = new();
-    private Vector3[] _min = new Vector3[1024];
-    private Vector3[] _max = new Vector3[1024];
-    private Vector3[] _center = new Vector3[1024];
-    private float[] _radius = new float[1024]; // negative for boxes
-    private byte[] _flags = new byte[1024];
-    private int[] _layer = new int[1024];
-    private int[] _body = new int[1024];
+    private ShapeRecord[] _gathered = new ShapeRecord[1024];
+    private ShapeRecord[] _shapes = new ShapeRecord[1024];
+    // The step stamp of records the body pass or the solid pass has already gathered, by collider index.
+    private int[] _gatheredIn = new int[1024];
+    private int _stepStamp;
+
+    // Whether every body is a root: then each body can be moved and pushed in one visit.
+    private bool _allBodiesRoots;
+    private int _rootsHierarchyVersion = -1;
+    private int _rootsRegistrations = -1;
     private int _gridVersion = -1;
     private int _gridColliderCount;
     private int _registrations;
@@ -39,9 +43,13 @@ public sealed class PhysicsWorld
     private Vector3[] _solidCenter = new Vector3[256];
     private float[] _solidRadius = new float[256];
     private int[] _solidLayer = new int[256];
+    private int[] _solidCollider = new int[256];
 
-    private Dictionary<long, Contact> _contacts = new(1024);
-    private Dictionary<long, Contact> _nextContacts = new(1024);
+    // This step's contacts and the last step's, each as a list in the order found plus a set.
+    private PairSet _contacts = new();
+    private PairSet _lastContacts = new();
+    private List<Contact> _contactList = new(1024);
+    private List<Contact> _lastContactList = new(1024);
     private readonly List<Contact> _entered = new(64);
     private readonly List<Contact> _exited = new(64);
 
@@ -61,7 +69,21 @@ public sealed class PhysicsWorld
 
     public int ContactCount => _contacts.Count;
 
-    private readonly record struct Contact(Collider A, Collider B);
+    private readonly record struct Contact(long Key, Collider A, Collider B);
+
+    /// <summary>A collider's world shape and what the contact test needs of it, without the object.</summary>
+    private struct ShapeRecord
+    {
+        public Vector3 Min;
+        public Vector3 Max;
+        public Vector3 Center;
+        public float Radius; // negative for boxes
+        public int Body;     // instance id of the attached body, 0 for none
+        public int Id;       // the collider's instance id
+        public int Collider; // the collider's index
+        public int Layer;
+        public int Flags;
+    }
 
     // ---- registration ----
 
@@ -144,11 +166,12 @@ public sealed class PhysicsWorld
 
     private void DropContacts(Collider collider)
     {
-        int id = collider.InstanceId;
-        // Removal while enumerating a Dictionary is allowed in .NET Core 3+.
-        foreach (KeyValuePair<long, Contact> pair in _contacts)
+        if (_contacts.Count == 0) return;
+        // The list keeps the entry; the set decides whether a contact still stands.
+        for (int i = 0; i < _contactList.Count; i++)
         {
-            if (pair.Value.A.InstanceId == id || pair.Value.B.InstanceId == id) _contacts.Remove(pair.Key);
+            Contact c = _contactList[i];
+            if (ReferenceEquals(c.A, collider) || ReferenceEquals(c.B, collider)) _contacts.Remove(c.Key);
         }
     }
 
@@ -156,12 +179,91 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
-        Integrate(dt);
-        // Bodies are pushed out of walls first, so contacts are found at the poses they end the step in.
-        ResolveBodies();
-        BuildGrid();
+        if (++_stepStamp <= 0) _stepStamp = 1;
+        EnsureCapacity();
+        if (AllBodiesRoots())
+        {
+            MoveBodies(dt);
+        }
+        else
+        {
+            Integrate(dt);
+            // Bodies are pushed out of walls first, so contacts are found at the poses they end the step in.
+            ResolveBodies();
+        }
+        BuildGrid(inStep: true);
         FindContacts();
         RaiseContactEvents();
+    }
+
+    private bool AllBodiesRoots()
+    {
+        if (_rootsHierarchyVersion != Transform.HierarchyVersion || _rootsRegistrations != _registrations)
+        {
+            _allBodiesRoots = true;
+            for (int i = 0; i < _bodies.Count && _allBodiesRoots; i++) _allBodiesRoots = _bodies[i].Transform.Parent is null;
+            _rootsHierarchyVersion = Transform.HierarchyVersion;
+            _rootsRegistrations = _registrations;
+        }
+        return _allBodiesRoots;
+    }
+
+    /// <summary>
+    /// Integrates, pushes out of solids and gathers the shape of every body in one visit. Only for
+    /// root bodies: nothing else in the step moves them, so doing it body by body changes nothing.
+    /// </summary>
+    private void MoveBodies(float dt)
+    {
+        BuildSolidGrid();
+        bool anySolids = _solids.Count > 0;
+        var pusher = new PushVisitor(this);
+        ShapeRecord[] gathered = _gathered;
+        int[] gatheredIn = _gatheredIn;
+        int stamp = _stepStamp;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody body = _bodies[i];
+            Vector3 v = body.Velocity;
+            RigidbodyConstraints c = body.Constraints;
+            if ((c & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0;
+            if ((c & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
+            if ((c & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
+            if (v != Vector3.Zero) body.Transform.MoveRoot(v * dt);
+            if (body.Shape is not { } shape || shape.PhysicsIndex < 0) continue;
+            Vector3 center = shape.WorldCenter;
+            float radius = shape.WorldRadius;
+            int layer = shape.SceneObject.Layer;
+            if (anySolids && !body.IsKinematic)
+            {
+                pusher.Body = body;
+                pusher.Layer = layer;
+                pusher.Center = center;
+                pusher.Radius = radius;
+                bool pushed = false;
+                for (int pass = 0; pass < 2; pass++)
+                {
+                    pusher.Moved = false;
+                    Vector3 r = new(pusher.Radius);
+                    _solidGrid.Query(pusher.Center - r, pusher.Center + r, ref pusher);
+                    if (!pusher.Moved) break;
+                    pushed = true;
+                }
+                if (pushed) center = shape.WorldCenter;
+            }
+            if (!ReferenceEquals(shape.AttachedRigidbody, body) || shape.IsTrigger) continue;
+            int index = shape.PhysicsIndex;
+            ref ShapeRecord rec = ref gathered[index];
+            rec.Center = center;
+            rec.Radius = radius;
+            rec.Min = center - new Vector3(radius);
+            rec.Max = center + new Vector3(radius);
+            rec.Body = body.InstanceId;
+            rec.Id = shape.InstanceId;
+            rec.Collider = index;
+            rec.Layer = layer;
+            rec.Flags = 0;
+            gatheredIn[index] = stamp;
+        }
     }
 
     private void Integrate(float dt)
@@ -187,33 +289,46 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Caches every collider's world shape and files it into the grid.</summary>
-    private void BuildGrid()
+    private void BuildGrid(bool inStep)
     {
+        EnsureCapacity();
         int n = _colliders.Count;
-        Grow(ref _min, n);
-        Grow(ref _max, n);
-        Grow(ref _center, n);
-        Grow(ref _radius, n);
-        Grow(ref _flags, n);
-        Grow(ref _layer, n);
-        Grow(ref _body, n);
-        _grid.Reset(n, CellSize, 4); // small shapes: a few cells each
+        _grid.Reset(n, CellSize, 2); // small shapes: a few cells each
+        ShapeRecord[] gathered = _gathered;
+        int[] gatheredIn = _gatheredIn;
+        int stamp = inStep ? _stepStamp : 0;
         for (int i = 0; i < n; i++)
         {
-            Collider c = _colliders[i];
-            CacheShape(c, out _center[i], out _radius[i], out Vector3 min, out Vector3 max);
-            _min[i] = min;
-            _max[i] = max;
-            Rigidbody? body = c.AttachedRigidbody;
-            bool trigger = c.IsTrigger;
-            _body[i] = body is null ? 0 : body.InstanceId;
-            _layer[i] = c.SceneObject.Layer;
-            _flags[i] = (byte)((trigger ? FlagTrigger : 0) | (body is null && !trigger ? FlagStaticSolid : 0));
-            _grid.Insert(i, min, max);
+            ref ShapeRecord r = ref gathered[i];
+            if (gatheredIn[i] != stamp || stamp == 0) Gather(_colliders[i], i, ref r);
+            _grid.Insert(i, r.Min, r.Max);
         }
+        _grid.Build();
+        ShapeRecord[] shapes = _shapes;
+        for (int i = 0; i < n; i++) shapes[_grid.SlotOf(i)] = gathered[i];
         _gridVersion = Transform.Version;
         _gridColliderCount = n;
         _gridRegistrations = _registrations;
+    }
+
+    private void EnsureCapacity()
+    {
+        int n = _colliders.Count;
+        Grow(ref _gathered, n);
+        Grow(ref _shapes, n);
+        Grow(ref _gatheredIn, n);
+    }
+
+    private static void Gather(Collider c, int index, ref ShapeRecord r)
+    {
+        CacheShape(c, out r.Center, out r.Radius, out r.Min, out r.Max);
+        int body = c.AttachedBodyId;
+        bool trigger = c.IsTrigger;
+        r.Body = body;
+        r.Id = c.InstanceId;
+        r.Collider = index;
+        r.Layer = c.SceneObject.Layer;
+        r.Flags = (trigger ? FlagTrigger : 0) | (body == 0 && !trigger ? FlagStaticSolid : 0);
     }
 
     private static void CacheShape(Collider c, out Vector3 center, out float radius, out Vector3 min, out Vector3 max)
@@ -240,7 +355,12 @@ public sealed class PhysicsWorld
             for (int i = 0; i < _colliders.Count; i++)
             {
                 Collider c = _colliders[i];
-                if (!c.IsTrigger && c.AttachedRigidbody is null) _solids.Add(c);
+                if (!c.IsTrigger && c.AttachedRigidbody is null)
+                {
+                    Grow(ref _solidCollider, _solids.Count + 1);
+                    _solidCollider[_solids.Count] = i;
+                    _solids.Add(c);
+                }
             }
             _solidsRegistrations = _registrations;
         }
@@ -259,7 +379,21 @@ public sealed class PhysicsWorld
             _solidMax[i] = max;
             _solidLayer[i] = c.SceneObject.Layer;
             _solidGrid.Insert(i, min, max);
+            // Solids do not move in the step: their contact records are these very shapes.
+            int index = _solidCollider[i];
+            ref ShapeRecord r = ref _gathered[index];
+            r.Center = _solidCenter[i];
+            r.Radius = _solidRadius[i];
+            r.Min = min;
+            r.Max = max;
+            r.Body = 0;
+            r.Id = c.InstanceId;
+            r.Collider = index;
+            r.Layer = _solidLayer[i];
+            r.Flags = FlagStaticSolid;
+            _gatheredIn[index] = _stepStamp;
         }
+        _solidGrid.Build();
     }
 
     // ---- bodies against solid colliders ----
@@ -306,9 +440,10 @@ public sealed class PhysicsWorld
             Moved = false;
         }
 
-        public void Visit(int i)
+        public void Visit(int slot)
         {
             PhysicsWorld p = _p;
+            int i = p._solidGrid.ItemAt(slot);
             Vector3 bmin = p._solidMin[i], bmax = p._solidMax[i];
             if (bmin.X > Center.X + Radius || bmax.X < Center.X - Radius || bmin.Z > Center.Z + Radius || bmax.Z < Center.Z - Radius) return;
             if (bmin.Y > Center.Y + Radius || bmax.Y < Center.Y - Radius) return;
@@ -366,72 +501,89 @@ public sealed class PhysicsWorld
 
     private void FindContacts()
     {
-        (_contacts, _nextContacts) = (_nextContacts, _contacts);
+        (_contacts, _lastContacts) = (_lastContacts, _contacts);
+        (_contactList, _lastContactList) = (_lastContactList, _contactList);
         _contacts.Clear();
-        // _nextContacts now holds last step's contacts.
-        var finder = new ContactVisitor(this);
-        for (int i = 0; i < _gridColliderCount; i++)
+        _contactList.Clear();
+        ShapeRecord[] shapes = _shapes;
+        int n = _gridColliderCount;
+        int oversized = _grid.OversizedStart;
+        int[] entries = _grid.Entries;
+        // Slots run through the town cell by cell, so each sensor's neighbours are near the last one's.
+        for (int t = 0; t < n; t++)
         {
-            if ((_flags[i] & FlagTrigger) == 0) continue;
-            finder.TriggerIndex = i;
-            _grid.Query(_min[i], _max[i], ref finder);
+            ref ShapeRecord a = ref shapes[t];
+            if ((a.Flags & FlagTrigger) == 0) continue;
+            int x0 = _grid.Cell(a.Min.X), x1 = _grid.Cell(a.Max.X), z0 = _grid.Cell(a.Min.Z), z1 = _grid.Cell(a.Max.Z);
+            long cells = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
+            if (cells > SpatialHash.MaxCellsPerItem * 4 || cells <= 0 || x1 < x0 || z1 < z0)
+            {
+                for (int j = 0; j < n; j++) TestPair(t, ref a, j, int.MinValue, 0);
+                continue;
+            }
+            for (int z = z0; z <= z1; z++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    _grid.BucketRange(_grid.Bucket(x, z), out int start, out int end);
+                    for (int e = start; e < end; e++) TestPair(t, ref a, entries[e], x, z);
+                }
+            }
+            for (int j = oversized; j < n; j++) TestPair(t, ref a, j, int.MinValue, 0);
         }
         _entered.Clear();
         _exited.Clear();
-        foreach (KeyValuePair<long, Contact> pair in _contacts)
+        for (int i = 0; i < _contactList.Count; i++)
         {
-            if (!_nextContacts.ContainsKey(pair.Key)) _entered.Add(pair.Value);
+            Contact c = _contactList[i];
+            if (!_lastContacts.Contains(c.Key)) _entered.Add(c);
         }
-        foreach (KeyValuePair<long, Contact> pair in _nextContacts)
+        for (int i = 0; i < _lastContactList.Count; i++)
         {
-            if (!_contacts.ContainsKey(pair.Key)) _exited.Add(pair.Value);
+            Contact c = _lastContactList[i];
+            // Contacts dropped since (a side switched off) end silently.
+            if (_lastContacts.Contains(c.Key) && !_contacts.Contains(c.Key)) _exited.Add(c);
         }
-        _nextContacts.Clear();
+        _lastContacts.Clear();
+        _lastContactList.Clear();
     }
 
-    private struct ContactVisitor : IGridVisitor
+    /// <summary>
+    /// Records the contact of the trigger in slot t with the shape in slot j. A pair met in a cell
+    /// (x, z) counts only in the cell where their bounds' overlap begins, so shapes spanning
+    /// several cells meet once; x is int.MinValue when no cell is involved.
+    /// </summary>
+    private void TestPair(int t, ref ShapeRecord a, int j, int x, int z)
     {
-        private readonly PhysicsWorld _p;
-        public int TriggerIndex;
-
-        public ContactVisitor(PhysicsWorld physics)
-        {
-            _p = physics;
-            TriggerIndex = 0;
-        }
-
-        public void Visit(int index)
-        {
-            PhysicsWorld p = _p;
-            int t = TriggerIndex;
-            if (index == t) return;
-            // Two triggers meet once, from the lower index.
-            if ((p._flags[index] & FlagTrigger) != 0 && index < t) return;
-            if (p._body[t] == p._body[index]) return; // both static, or both parts of one body
-            Vector3 amin = p._min[t], amax = p._max[t], bmin = p._min[index], bmax = p._max[index];
-            if (bmin.X > amax.X || bmax.X < amin.X || bmin.Y > amax.Y || bmax.Y < amin.Y || bmin.Z > amax.Z || bmax.Z < amin.Z) return;
-            if (!Overlaps(p, t, index)) return;
-            Collider trigger = p._colliders[t], other = p._colliders[index];
-            long key = PairKey(trigger.InstanceId, other.InstanceId);
-            p._contacts[key] = trigger.InstanceId < other.InstanceId ? new Contact(trigger, other) : new Contact(other, trigger);
-        }
+        if (j == t) return;
+        ref ShapeRecord b = ref _shapes[j];
+        // Two triggers meet once, from the lower index.
+        if ((b.Flags & FlagTrigger) != 0 && b.Collider < a.Collider) return;
+        if (a.Body == b.Body) return; // both static, or both parts of one body
+        if (b.Min.X > a.Max.X || b.Max.X < a.Min.X || b.Min.Y > a.Max.Y || b.Max.Y < a.Min.Y || b.Min.Z > a.Max.Z || b.Max.Z < a.Min.Z) return;
+        if (x != int.MinValue && (_grid.Cell(MathF.Max(a.Min.X, b.Min.X)) != x || _grid.Cell(MathF.Max(a.Min.Z, b.Min.Z)) != z)) return;
+        if (!Overlaps(ref a, ref b)) return;
+        long key = PairKey(a.Id, b.Id);
+        if (!_contacts.Add(key)) return;
+        Collider trigger = _colliders[a.Collider], other = _colliders[b.Collider];
+        _contactList.Add(a.Id < b.Id ? new Contact(key, trigger, other) : new Contact(key, other, trigger));
     }
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    private static bool Overlaps(PhysicsWorld p, int a, int b)
+    private static bool Overlaps(ref ShapeRecord a, ref ShapeRecord b)
     {
-        float ra = p._radius[a], rb = p._radius[b];
+        float ra = a.Radius, rb = b.Radius;
         if (ra >= 0)
         {
             if (rb >= 0)
             {
                 float r = ra + rb;
-                return Vector3.DistanceSquared(p._center[a], p._center[b]) <= r * r;
+                return Vector3.DistanceSquared(a.Center, b.Center) <= r * r;
             }
-            return SphereBox(p._center[a], ra, p._min[b], p._max[b]);
+            return SphereBox(a.Center, ra, b.Min, b.Max);
         }
-        if (rb >= 0) return SphereBox(p._center[b], rb, p._min[a], p._max[a]);
+        if (rb >= 0) return SphereBox(b.Center, rb, a.Min, a.Max);
         return true; // two boxes: their bounds already meet
     }
 
@@ -453,9 +605,9 @@ public sealed class PhysicsWorld
         {
             Contact c = _entered[i];
             // A callback earlier in this list may have switched one side off: its contact is gone then.
-            if (!_contacts.ContainsKey(PairKey(c.A.InstanceId, c.B.InstanceId))) continue;
+            if (!_contacts.Contains(c.Key)) continue;
             Deliver(c.A, c.B, enter: true);
-            if (!_contacts.ContainsKey(PairKey(c.A.InstanceId, c.B.InstanceId))) continue;
+            if (!_contacts.Contains(c.Key)) continue;
             Deliver(c.B, c.A, enter: true);
         }
         _entered.Clear();
@@ -494,7 +646,7 @@ public sealed class PhysicsWorld
         hit = default;
         if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0)) return false;
         Vector3 dir = Vector3.Normalize(direction);
-        if (_gridVersion != Transform.Version || _gridColliderCount != _colliders.Count || _gridRegistrations != _registrations) BuildGrid();
+        if (_gridVersion != Transform.Version || _gridColliderCount != _colliders.Count || _gridRegistrations != _registrations) BuildGrid(inStep: false);
         var ray = new RayVisitor(this, origin, dir, maxDistance, mask);
         _grid.NewQuery();
         _grid.VisitOversized(ref ray);
@@ -541,7 +693,7 @@ public sealed class PhysicsWorld
             }
         }
         if (ray.BestIndex < 0) return false;
-        hit = new RaycastHit(_colliders[ray.BestIndex], origin + dir * ray.Best, ray.Best);
+        hit = new RaycastHit(_colliders[_shapes[ray.BestIndex].Collider], origin + dir * ray.Best, ray.Best);
         return true;
     }
 
@@ -565,13 +717,14 @@ public sealed class PhysicsWorld
             BestIndex = -1;
         }
 
-        public void Visit(int index)
+        public void Visit(int slot)
         {
-            if ((_p._flags[index] & FlagTrigger) != 0 || !_mask.Contains(_p._layer[index])) return;
-            if (_p._colliders[index].RayIntersect(_origin, _dir, _maxDistance, out float d) && d < Best)
+            ref ShapeRecord r = ref _p._shapes[slot];
+            if ((r.Flags & FlagTrigger) != 0 || !_mask.Contains(r.Layer)) return;
+            if (_p._colliders[r.Collider].RayIntersect(_origin, _dir, _maxDistance, out float d) && d < Best)
             {
                 Best = d;
-                BestIndex = index;
+                BestIndex = slot;
             }
         }
     }

@@ -3,79 +3,173 @@ using System.Numerics;
 namespace Velqor.Engine;
 
 /// <summary>
-/// A uniform grid over x-z, hashed into a power-of-two bucket table sized to the item count, so
-/// chains stay short at any scale. Rebuilt from scratch each step; allocates only when it grows.
+/// A uniform grid over x-z, folded into a power-of-two table of buckets sized to the item count.
+/// Neighbouring cells land in neighbouring buckets (the table is a small grid that wraps), and
+/// each bucket's entries sit together (a counting sort, rebuilt each step), so a sweep over the
+/// town walks memory in order. Items are also given a slot: their rank in that order, so data the
+/// caller keeps per slot is laid out by place too. Entries and visits are by slot.
+/// Allocates only when it grows.
 /// </summary>
 internal sealed class SpatialHash
 {
     public const int MaxCellsPerItem = 64;
 
-    private int[] _heads = new int[256];
-    private int _mask = 255;
-    private int[] _entryItem = new int[1024];
-    private int[] _entryNext = new int[1024];
-    private int _entryCount;
+    private int _columnBits = 4;
+    private int _columnMask = 15;
+    private int _rowMask = 15;
+    private int _bucketCount = 256;
+
+    // Per bucket (one extra at the end for the oversized items' slots): counts, then starts.
+    private int[] _homeStart = new int[257];
+    private int[] _cellStart = new int[258];
+    private int[] _entries = new int[1024];
+
+    // Per item.
+    private int[] _home = new int[256];
+    private int[] _x0 = new int[256], _x1 = new int[256], _z0 = new int[256], _z1 = new int[256];
+    private int[] _order = new int[256];
+    private int[] _slot = new int[256];
+    private int _oversizedCount;
+
     private int[] _stamp = new int[256];
     private int _stampCounter;
-    private readonly List<int> _oversized = new(16);
     private float _inv = 0.25f;
 
     public float CellSize { get; private set; } = 4f;
 
     public int Count { get; private set; }
 
-    /// <summary>Empties the grid for <paramref name="count"/> items; about <paramref name="bucketsPerItem"/> buckets each.</summary>
+    /// <summary>Entries of every bucket, by slot; see <see cref="Bucket"/>.</summary>
+    public int[] Entries => _entries;
+
+    /// <summary>The item filed at a slot.</summary>
+    public int ItemAt(int slot) => _order[slot];
+
+    /// <summary>The slot an item was given by the last <see cref="Build"/>.</summary>
+    public int SlotOf(int item) => _slot[item];
+
+    /// <summary>Empties the grid for items 0..count-1; about <paramref name="bucketsPerItem"/> buckets each.</summary>
     public void Reset(int count, float cellSize, int bucketsPerItem)
     {
-        int wanted = 256;
-        while (wanted < (long)count * bucketsPerItem) wanted <<= 1;
-        if (_heads.Length != wanted)
+        int bits = 8;
+        while ((1L << bits) < (long)count * bucketsPerItem && bits < 26) bits++;
+        int wanted = 1 << bits;
+        if (_bucketCount != wanted || _homeStart.Length < wanted + 1)
         {
-            _heads = new int[wanted];
-            _mask = wanted - 1;
+            _bucketCount = wanted;
+            _columnBits = (bits + 1) / 2;
+            _columnMask = (1 << _columnBits) - 1;
+            _rowMask = (1 << (bits - _columnBits)) - 1;
+            if (_homeStart.Length < wanted + 1) _homeStart = new int[wanted + 1];
+            if (_cellStart.Length < wanted + 2) _cellStart = new int[wanted + 2];
         }
-        if (_stamp.Length < count) Array.Resize(ref _stamp, Math.Max(count, _stamp.Length * 2));
-        Array.Fill(_heads, -1);
-        _entryCount = 0;
-        _oversized.Clear();
+        if (_home.Length < count)
+        {
+            int n = Math.Max(count, _home.Length * 2);
+            _home = new int[n];
+            _x0 = new int[n];
+            _x1 = new int[n];
+            _z0 = new int[n];
+            _z1 = new int[n];
+            _order = new int[n];
+            _slot = new int[n];
+            _stamp = new int[n];
+            _stampCounter = 0;
+        }
+        Array.Clear(_homeStart, 0, _bucketCount + 1);
+        Array.Clear(_cellStart, 0, _bucketCount + 2);
         Count = count;
         CellSize = cellSize;
         _inv = 1f / cellSize;
     }
 
+    /// <summary>Files an item's box; every item 0..count-1 once, then <see cref="Build"/>.</summary>
     public void Insert(int item, Vector3 min, Vector3 max)
     {
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
-        long cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
-        if (cells > MaxCellsPerItem || cells <= 0)
+        long cells = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
+        if (cells > MaxCellsPerItem || cells <= 0 || x1 < x0 || z1 < z0)
         {
-            _oversized.Add(item);
+            // Too big (or not a number): checked by every query instead of filed in cells.
+            _home[item] = _bucketCount;
+            _x0[item] = 1;
+            _x1[item] = 0;
+            _homeStart[_bucketCount]++;
             return;
         }
-        for (int x = x0; x <= x1; x++)
+        _x0[item] = x0;
+        _x1[item] = x1;
+        _z0[item] = z0;
+        _z1[item] = z1;
+        int home = Bucket(x0, z0);
+        _home[item] = home;
+        _homeStart[home]++;
+        for (int z = z0; z <= z1; z++)
         {
-            for (int z = z0; z <= z1; z++) Add(Hash(x, z), item);
+            for (int x = x0; x <= x1; x++) _cellStart[Bucket(x, z) + 2]++;
         }
     }
 
-    private void Add(int bucket, int item)
+    /// <summary>Gives every item its slot and sorts the entries by bucket.</summary>
+    public void Build()
     {
-        if (_entryCount == _entryItem.Length)
+        int buckets = _bucketCount;
+        int[] homeStart = _homeStart;
+        int sum = 0;
+        for (int b = 0; b <= buckets; b++)
         {
-            Array.Resize(ref _entryItem, _entryCount * 2);
-            Array.Resize(ref _entryNext, _entryCount * 2);
+            int c = homeStart[b];
+            homeStart[b] = sum;
+            sum += c;
         }
-        _entryItem[_entryCount] = item;
-        _entryNext[_entryCount] = _heads[bucket];
-        _heads[bucket] = _entryCount;
-        _entryCount++;
+        _oversizedCount = sum - homeStart[buckets];
+        int[] order = _order, home = _home, slots = _slot;
+        for (int i = 0; i < Count; i++)
+        {
+            int slot = homeStart[home[i]]++;
+            order[slot] = i;
+            slots[i] = slot;
+        }
+
+        int[] cellStart = _cellStart;
+        int total = 0;
+        for (int b = 2; b <= buckets + 1; b++)
+        {
+            total += cellStart[b];
+            cellStart[b] = total;
+        }
+        if (_entries.Length < total) _entries = new int[Math.Max(total, _entries.Length * 2)];
+        // Counted one place up, cellStart[b + 1] is now bucket b's start: filling moves it to the
+        // bucket's end, which leaves cellStart[b] .. cellStart[b + 1] as bucket b's range.
+        int[] entries = _entries;
+        int[] x0s = _x0, x1s = _x1, z0s = _z0, z1s = _z1;
+        for (int slot = 0; slot < Count - _oversizedCount; slot++)
+        {
+            int item = order[slot];
+            int x0 = x0s[item], x1 = x1s[item], z1 = z1s[item];
+            for (int z = z0s[item]; z <= z1; z++)
+            {
+                for (int x = x0; x <= x1; x++) entries[cellStart[Bucket(x, z) + 1]++] = slot;
+            }
+        }
     }
+
+    /// <summary>Slots of the oversized items: the last ones.</summary>
+    public int OversizedStart => Count - _oversizedCount;
 
     public int Cell(float v) => (int)MathF.Floor(v * _inv);
 
-    private int Hash(int x, int z) => (int)(((uint)x * 73856093u ^ (uint)z * 19349663u) & (uint)_mask);
+    /// <summary>The bucket of a cell: the table is a grid of columns × rows that wraps.</summary>
+    public int Bucket(int x, int z) => ((z & _rowMask) << _columnBits) | (x & _columnMask);
 
-    /// <summary>Starts a query: each item is then reported at most once until the next call.</summary>
+    /// <summary>The entry range of a bucket (it may hold other cells that fold onto it).</summary>
+    public void BucketRange(int bucket, out int start, out int end)
+    {
+        start = _cellStart[bucket];
+        end = _cellStart[bucket + 1];
+    }
+
+    /// <summary>Starts a query: each slot is then reported at most once until the next call.</summary>
     public void NewQuery()
     {
         _stampCounter++;
@@ -86,48 +180,47 @@ internal sealed class SpatialHash
         }
     }
 
-    /// <summary>Reports every item filed in a cell the box covers (and the oversized ones) once.</summary>
+    /// <summary>Reports every slot filed in a cell the box covers (and the oversized ones) once.</summary>
     public void Query<TVisitor>(Vector3 min, Vector3 max, ref TVisitor visitor) where TVisitor : struct, IGridVisitor
     {
         NewQuery();
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
-        long cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
-        if (cells > MaxCellsPerItem * 4 || cells <= 0)
+        long cells = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
+        if (cells > MaxCellsPerItem * 4 || cells <= 0 || x1 < x0 || z1 < z0)
         {
-            for (int i = 0; i < Count; i++) VisitOnce(i, ref visitor);
+            VisitAll(ref visitor);
             return;
         }
-        int[] heads = _heads, next = _entryNext, items = _entryItem;
-        for (int x = x0; x <= x1; x++)
+        for (int z = z0; z <= z1; z++)
         {
-            for (int z = z0; z <= z1; z++)
-            {
-                for (int e = heads[Hash(x, z)]; e >= 0; e = next[e]) VisitOnce(items[e], ref visitor);
-            }
+            for (int x = x0; x <= x1; x++) VisitCell(x, z, ref visitor);
         }
         VisitOversized(ref visitor);
     }
 
     public void VisitOversized<TVisitor>(ref TVisitor visitor) where TVisitor : struct, IGridVisitor
     {
-        for (int i = 0; i < _oversized.Count; i++) VisitOnce(_oversized[i], ref visitor);
+        for (int slot = Count - _oversizedCount; slot < Count; slot++) VisitOnce(slot, ref visitor);
     }
 
-    /// <summary>Reports the items of one cell not yet reported in this query.</summary>
+    /// <summary>Reports the slots of one cell's bucket not yet reported in this query.</summary>
     public void VisitCell<TVisitor>(int x, int z, ref TVisitor visitor) where TVisitor : struct, IGridVisitor
     {
-        for (int e = _heads[Hash(x, z)]; e >= 0; e = _entryNext[e]) VisitOnce(_entryItem[e], ref visitor);
+        int b = Bucket(x, z);
+        int end = _cellStart[b + 1];
+        int[] entries = _entries;
+        for (int e = _cellStart[b]; e < end; e++) VisitOnce(entries[e], ref visitor);
     }
 
     public void VisitAll<TVisitor>(ref TVisitor visitor) where TVisitor : struct, IGridVisitor
     {
-        for (int i = 0; i < Count; i++) VisitOnce(i, ref visitor);
+        for (int slot = 0; slot < Count; slot++) VisitOnce(slot, ref visitor);
     }
 
-    private void VisitOnce<TVisitor>(int item, ref TVisitor visitor) where TVisitor : struct, IGridVisitor
+    private void VisitOnce<TVisitor>(int slot, ref TVisitor visitor) where TVisitor : struct, IGridVisitor
     {
-        if (_stamp[item] == _stampCounter) return;
-        _stamp[item] = _stampCounter;
-        visitor.Visit(item);
+        if (_stamp[slot] == _stampCounter) return;
+        _stamp[slot] = _stampCounter;
+        visitor.Visit(slot);
     }
 }

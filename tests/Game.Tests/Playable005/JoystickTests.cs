@@ -63,11 +63,6 @@ public sealed class JoystickTests
         public bool Shown => Background.SceneObject.ActiveSelf && Handle.SceneObject.ActiveSelf;
     }
 
-    private static void AssertNear(Vector2 expected, Vector2 actual)
-    {
-        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
-    }
-
     [Fact]
     public void Press_ShowsTheRingUnderTheFingerAndSetsTheDirectionAtOnce()
     {
@@ -79,10 +74,10 @@ public sealed class JoystickTests
 
         Assert.True(rig.Shown);
         // The ring is moved under the finger first, so the press itself measures zero.
-        AssertNear(Vector2.Zero, Joystick._inputDirection);
-        AssertNear(Vector2.Zero, rig.Handle.AnchoredPosition);
+        VectorAssert.Near(Vector2.Zero, Joystick._inputDirection);
+        VectorAssert.Near(Vector2.Zero, rig.Handle.AnchoredPosition);
         rig.Background.GetCanvasRect(out Vector2 min, out Vector2 max);
-        AssertNear(Press, (min + max) / 2);
+        VectorAssert.Near(Press, (min + max) / 2);
     }
 
     public static TheoryData<Vector2, Vector2> Drags => new()
@@ -103,8 +98,8 @@ public sealed class JoystickTests
         rig.Pointer(PointerEventKind.Down, Press);
         rig.Pointer(PointerEventKind.Drag, Press + offset);
 
-        AssertNear(expected, Joystick._inputDirection);
-        AssertNear(expected * RingSize / 3f, rig.Handle.AnchoredPosition);
+        VectorAssert.Near(expected, Joystick._inputDirection);
+        VectorAssert.Near(expected * RingSize / 3f, rig.Handle.AnchoredPosition);
         Assert.True(Joystick._inputDirection.Length() <= 1f + 1e-5f);
     }
 

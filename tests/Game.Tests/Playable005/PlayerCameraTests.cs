@@ -40,9 +40,6 @@ public sealed class PlayerCameraTests
         }
     }
 
-    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)
-        => Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
-
     [Fact]
     public void Follow_KeepsTheViewingDirectionAtTheCurrentDistance_AndWaitsForInit()
     {
@@ -50,7 +47,7 @@ public sealed class PlayerCameraTests
         Assert.Same(rig.Camera, PlayerCamera.Camera);
 
         rig.World.Step(Dt);
-        AssertNear(new Vector3(0, 50, 0), rig.Camera.Transform.Position);
+        VectorAssert.Near(new Vector3(0, 50, 0), rig.Camera.Transform.Position);
 
         rig.PlayerCamera.Init(rig.Target);
         // Init stands off by the target's scale (√3 at unit scale); the first follow corrects it.
@@ -58,8 +55,8 @@ public sealed class PlayerCameraTests
 
         rig.Target.Position = new Vector3(-5, 0, 9);
         rig.World.Step(Dt);
-        AssertNear(rig.Target.Position - ViewDirection * StartDistance, rig.Camera.Transform.Position);
-        AssertNear(ViewDirection, rig.Camera.Transform.Forward);
+        VectorAssert.Near(rig.Target.Position - ViewDirection * StartDistance, rig.Camera.Transform.Position);
+        VectorAssert.Near(ViewDirection, rig.Camera.Transform.Forward);
     }
 
     [Fact]
@@ -112,16 +109,16 @@ public sealed class PlayerCameraTests
         rig.PlayerCamera.StartZoomOut(2f);
         rig.StepFor(finishMoveAfter);
         Assert.Equal(startedAt + finishMoveAfter, movedAt!.Value, 4);
-        AssertNear(end, rig.Camera.Transform.Position);
+        VectorAssert.Near(end, rig.Camera.Transform.Position);
 
         // The return leg holds at the point of interest for a full second.
         rig.StepFor(1f - Dt);
-        AssertNear(end, rig.Camera.Transform.Position);
+        VectorAssert.Near(end, rig.Camera.Transform.Position);
         Assert.Null(backAt);
 
         rig.StepFor(Dt + duration);
         Assert.Equal(startedAt + finishMoveAfter + 1f + duration, backAt!.Value, 4);
-        AssertNear(origin, positionWhenBack);
+        VectorAssert.Near(origin, positionWhenBack);
         Assert.True(Quaternion.Dot(originRotation, rig.Camera.Transform.Rotation) > 0.9999f);
 
         // Following resumes at the distance the zoom set meanwhile.

@@ -8,9 +8,6 @@ namespace Velqor.Blobwick.Tests.Playable005;
 
 public sealed class PlayerTests
 {
-    private static void AssertClose(Vector3 expected, Vector3 actual)
-        => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
-
     // ---- steering ----
 
     [Theory]
@@ -27,9 +24,9 @@ public sealed class PlayerTests
 
         Vector3 d = Vector3.Normalize(new Vector3(x, 0, y));
         float factor = (new Vector3(scale).Length() - 1f) * 0.3f + 1f;
-        AssertClose(d * factor * 5f, p.Body.Velocity);
+        VectorAssert.Near(d * factor * 5f, p.Body.Velocity, 1e-4f);
         // A move speed of 1 or more turns the creature at once.
-        AssertClose(d, p.Player.Transform.Forward);
+        VectorAssert.Near(d, p.Player.Transform.Forward, 1e-4f);
     }
 
     [Theory]
@@ -50,7 +47,7 @@ public sealed class PlayerTests
 
         p.Player.Move(new Vector2(0, 1));
 
-        AssertClose(Vector3.UnitZ, p.Player.Transform.Forward);
+        VectorAssert.Near(Vector3.UnitZ, p.Player.Transform.Forward, 1e-4f);
         Assert.Equal(stops, p.Body.Velocity == Vector3.Zero);
     }
 

@@ -10,12 +10,8 @@ namespace Velqor.Blobwick.Playable005;
 /// The mouth sensor every character carries: reports prey to eat, pick-ups to take and characters
 /// coming into or leaving reach. It decides nothing about levels.
 /// </summary>
-public class PlayerEatCollider : Component
+public class PlayerEatCollider : ContactSensor
 {
-    private SphereCollider? _collider;
-    private LayerMask _layer;
-    private LayerMask _characterLayer;
-
     public CallbackList<IEatable> OnEatCollider { get; } = new();
 
     public CallbackList<StatItem> OnEatStatItem { get; } = new();
@@ -23,29 +19,10 @@ public class PlayerEatCollider : Component
     /// <summary>A character entered (true) or left (false) reach.</summary>
     public CallbackList<CharacterBase, bool> OnAttack { get; } = new();
 
-    /// <summary>Wires the sensor volume and the layers of prey, pick-ups and characters.</summary>
-    public void Configure(SphereCollider? collider, LayerMask layer, LayerMask characterLayer)
-    {
-        _collider = collider;
-        _layer = layer;
-        _characterLayer = characterLayer;
-    }
-
-    /// <summary>Multiplies the sensor's radius; repeated calls compound.</summary>
-    public void SetColliderSize(float amount)
-    {
-        if (_collider == null)
-        {
-            Log.Warning($"[PlayerEatCollider - SetColliderSize] \"{Name}\" has no sphere collider to resize");
-            return;
-        }
-        _collider.Radius *= amount;
-    }
-
     protected override void OnTriggerEnter(Collider other)
     {
         int layer = other.SceneObject.Layer;
-        if (_layer.Contains(layer))
+        if (IsPreyLayer(layer))
         {
             PreyBase? prey = ColliderToComponentMap<PreyBase>.GetOrCacheComponent(other);
             if (prey != null)
@@ -62,7 +39,7 @@ public class PlayerEatCollider : Component
             StatItem? item = other.SceneObject.GetComponent<StatItem>();
             if (item != null && OnEatStatItem.HasSubscribers) OnEatStatItem.Raise(item);
         }
-        if (_characterLayer.Contains(layer))
+        if (IsCharacterLayer(layer))
         {
             CharacterBase? character = ColliderToComponentMap<CharacterBase>.GetOrCacheComponent(other);
             if (character != null && OnAttack.HasSubscribers) OnAttack.Raise(character, true);
@@ -72,13 +49,13 @@ public class PlayerEatCollider : Component
     protected override void OnTriggerExit(Collider other)
     {
         int layer = other.SceneObject.Layer;
-        if (_layer.Contains(layer))
+        if (IsPreyLayer(layer))
         {
             PreyBase? prey = ColliderToComponentMap<PreyBase>.GetOrCacheComponent(other);
             if (prey == null) return;
             prey.IsTrigger = false;
         }
-        if (_characterLayer.Contains(layer))
+        if (IsCharacterLayer(layer))
         {
             CharacterBase? character = ColliderToComponentMap<CharacterBase>.GetOrCacheComponent(other);
             if (character != null && OnAttack.HasSubscribers) OnAttack.Raise(character, false);

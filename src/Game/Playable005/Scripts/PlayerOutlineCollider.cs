@@ -9,31 +9,10 @@ namespace Velqor.Blobwick.Playable005;
 /// The player's wider sensor: reports prey and rivals entering and leaving it, so the player can
 /// highlight what it may eat. Whether it may is the player's decision.
 /// </summary>
-public class PlayerOutlineCollider : Component
+public class PlayerOutlineCollider : ContactSensor
 {
-    private SphereCollider? _collider;
-    private LayerMask _layer;
-    private LayerMask _characterLayer;
-
     /// <summary>A prey or rival entered (true) or left (false).</summary>
     public CallbackList<IEatable, bool> OnOutlineCollider { get; } = new();
-
-    public void Configure(SphereCollider? collider, LayerMask layer, LayerMask characterLayer)
-    {
-        _collider = collider;
-        _layer = layer;
-        _characterLayer = characterLayer;
-    }
-
-    public void SetColliderSize(float amount)
-    {
-        if (_collider == null)
-        {
-            Log.Warning($"[PlayerOutlineCollider - SetColliderSize] \"{Name}\" has no sphere collider to resize");
-            return;
-        }
-        _collider.Radius *= amount;
-    }
 
     protected override void OnTriggerEnter(Collider other) => Report(other, true);
 
@@ -42,13 +21,13 @@ public class PlayerOutlineCollider : Component
     private void Report(Collider other, bool isEnter)
     {
         int layer = other.SceneObject.Layer;
-        if (_layer.Contains(layer))
+        if (IsPreyLayer(layer))
         {
             PreyBase? prey = ColliderToComponentMap<PreyBase>.GetOrCacheComponent(other);
             if (prey == null || !OnOutlineCollider.HasSubscribers) return;
             OnOutlineCollider.Raise(prey, isEnter);
         }
-        if (_characterLayer.Contains(layer))
+        if (IsCharacterLayer(layer))
         {
             AIController? rival = ColliderToComponentMap<AIController>.GetOrCacheComponent(other);
             if (rival != null && OnOutlineCollider.HasSubscribers) OnOutlineCollider.Raise(rival, isEnter);

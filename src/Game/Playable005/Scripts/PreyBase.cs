@@ -121,17 +121,7 @@ public abstract class PreyBase : Component, IEatable
     private IEnumerator MoveToTarget(Transform targetTransform)
     {
         if (_collider != null) _collider.Enabled = false;
-        float elapsed = 0;
-        Vector3 startPosition = Transform.Position;
-        Vector3 startScale = Transform.LocalScale;
-        while (elapsed < SwallowDuration && targetTransform != null)
-        {
-            float t = MathUtil.Clamp01(elapsed / SwallowDuration);
-            Transform.Position = Vector3.Lerp(startPosition, targetTransform.Position, t);
-            Transform.LocalScale = Vector3.Lerp(startScale, Vector3.Zero, t);
-            elapsed += Time.DeltaTime;
-            yield return null;
-        }
+        yield return SwallowMotion.FlyInto(Transform, targetTransform, SwallowDuration);
         _moveCoroutine = null;
         Destroy(SceneObject);
     }

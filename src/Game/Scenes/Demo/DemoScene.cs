@@ -108,44 +108,14 @@ public static class DemoScene
 
     private static DemoJoystick BuildUi()
     {
-        var canvasObj = new SceneObject("Canvas");
-        canvasObj.AddComponent<Canvas>();
-        canvasObj.AddComponent<RectTransform>().Stretch();
+        Transform canvas = UiFactory.ScreenCanvas();
 
-        RectTransform vignette = Rect("Vignette", canvasObj.Transform);
-        vignette.Stretch();
-        Image v = vignette.SceneObject.AddComponent<Image>();
-        v.Sprite = "vignette";
-        v.Color = new Color(0.05f, 0.05f, 0.15f, 0.35f);
-        v.RaycastTarget = false;
+        UiFactory.AddImage(UiFactory.Stretched("Vignette", canvas), new Color(0.05f, 0.05f, 0.15f, 0.35f), "vignette", raycastTarget: false);
 
-        RectTransform hint = Rect("Hint", canvasObj.Transform);
-        hint.AnchorMin = hint.AnchorMax = new Vector2(0.5f, 1f);
-        hint.Pivot = new Vector2(0.5f, 1f);
-        hint.AnchoredPosition = new Vector2(0, -140);
-        hint.SizeDelta = new Vector2(1000, 100);
-        Text t = hint.SceneObject.AddComponent<Text>();
-        t.Value = "Drag anywhere to move";
-        t.FontSize = 60;
+        RectTransform hint = UiFactory.Anchored("Hint", canvas, new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(1000, 100));
+        UiFactory.AddText(hint, "Drag anywhere to move", 60);
 
-        RectTransform panel = Rect("JoystickPanel", canvasObj.Transform);
-        panel.Stretch();
-        panel.SceneObject.AddComponent<Image>().Color = Color.Clear;
-
-        RectTransform ring = Rect("Ring", panel.Transform);
-        ring.SizeDelta = new Vector2(320, 320);
-        Image ringImage = ring.SceneObject.AddComponent<Image>();
-        ringImage.Sprite = "ring";
-        ringImage.Color = new Color(1, 1, 1, 0.7f);
-        ringImage.RaycastTarget = false;
-
-        RectTransform knob = Rect("Knob", ring.Transform);
-        knob.SizeDelta = new Vector2(130, 130);
-        Image knobImage = knob.SceneObject.AddComponent<Image>();
-        knobImage.Sprite = "circle";
-        knobImage.Color = new Color(1, 1, 1, 0.9f);
-        knobImage.RaycastTarget = false;
-
+        (RectTransform panel, RectTransform ring, RectTransform knob) = UiFactory.FloatingJoystick(canvas);
         DemoJoystick joystick = panel.SceneObject.AddComponent<DemoJoystick>();
         joystick.Panel = panel;
         joystick.Ring = ring;
@@ -181,26 +151,9 @@ public static class DemoScene
         creature.Joystick = joystick;
         creature.Trail = trail;
 
-        var tag = new SceneObject("NameTag", root.Transform);
-        tag.Transform.LocalPosition = new Vector3(0, 0.95f, 0);
-        tag.AddComponent<Canvas>().Mode = CanvasMode.World;
-        RectTransform tagRect = tag.AddComponent<RectTransform>();
-        tagRect.SizeDelta = new Vector2(260, 90);
-        Text name = Rect("Name", tag.Transform).SceneObject.AddComponent<Text>();
-        name.Value = "Blobwick";
-        name.FontSize = 56;
-        name.GetComponent<RectTransform>()!.SizeDelta = new Vector2(260, 60);
-        name.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 30);
-        RectTransform barBack = Rect("HpBack", tag.Transform);
-        barBack.SizeDelta = new Vector2(200, 22);
-        barBack.AnchoredPosition = new Vector2(0, -20);
-        Image back = barBack.SceneObject.AddComponent<Image>();
-        back.Sprite = "rounded";
-        back.Color = new Color(0, 0, 0, 0.5f);
-        RectTransform barFill = Rect("HpFill", barBack.Transform);
-        barFill.Stretch();
-        Image fill = barFill.SceneObject.AddComponent<Image>();
-        fill.Color = new Color(0.4f, 0.95f, 0.45f);
+        SceneObject tag = UiFactory.WorldCanvas("NameTag", root.Transform, new Vector3(0, 0.95f, 0), new Vector2(260, 90));
+        UiFactory.AddText(UiFactory.Rect("Name", tag.Transform, new Vector2(260, 60), new Vector2(0, 30)), "Blobwick", 56);
+        Image fill = UiFactory.HealthBar(tag.Transform, new Vector2(200, 22), new Vector2(0, -20), new Color(0, 0, 0, 0.5f), new Color(0.4f, 0.95f, 0.45f));
         fill.FillAmount = 0.75f;
         return root.Transform;
     }
@@ -213,8 +166,6 @@ public static class DemoScene
         follow.Target = target;
         follow.Snap();
     }
-
-    private static RectTransform Rect(string name, Transform parent) => new SceneObject(name, parent).AddComponent<RectTransform>();
 
     private static SceneObject Box(string name, Vector3 position, Vector3 scale, Color color, MeshShape shape)
     {

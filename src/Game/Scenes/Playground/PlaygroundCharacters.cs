@@ -34,13 +34,7 @@ public static class PlaygroundCharacters
         xp.ConfigureBar(hud.LevelParent, hud.LevelFill);
 
         PlayerEatCollider eat = EatSensor(root);
-        var outlineObject = new SceneObject("OutlineSensor", root.Transform) { Layer = PlaygroundLayers.Sensor };
-        var outlineSphere = outlineObject.AddComponent<SphereCollider>();
-        outlineSphere.IsTrigger = true;
-        outlineSphere.Radius = OutlineRadius;
-        outlineSphere.Center = new Vector3(0, 0.5f, 0);
-        PlayerOutlineCollider outline = outlineObject.AddComponent<PlayerOutlineCollider>();
-        outline.Configure(outlineSphere, PlaygroundLayers.FoodMask, PlaygroundLayers.CharacterMask);
+        PlayerOutlineCollider outline = Sensor<PlayerOutlineCollider>(root, "OutlineSensor", OutlineRadius, new Vector3(0, 0.5f, 0));
 
         Transform models = new SceneObject("Models", root.Transform).Transform;
         ModelInfo model = Model(skins, EStatType.None, models);
@@ -109,15 +103,18 @@ public static class PlaygroundCharacters
     }
 
     private static PlayerEatCollider EatSensor(SceneObject root)
+        => Sensor<PlayerEatCollider>(root, "EatSensor", EatRadius, new Vector3(0, 0.45f, 0.3f));
+
+    private static T Sensor<T>(SceneObject root, string name, float radius, Vector3 center) where T : ContactSensor, new()
     {
-        var sensorObject = new SceneObject("EatSensor", root.Transform) { Layer = PlaygroundLayers.Sensor };
+        var sensorObject = new SceneObject(name, root.Transform) { Layer = PlaygroundLayers.Sensor };
         var sphere = sensorObject.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
-        sphere.Radius = EatRadius;
-        sphere.Center = new Vector3(0, 0.45f, 0.3f);
-        PlayerEatCollider eat = sensorObject.AddComponent<PlayerEatCollider>();
-        eat.Configure(sphere, PlaygroundLayers.FoodMask, PlaygroundLayers.CharacterMask);
-        return eat;
+        sphere.Radius = radius;
+        sphere.Center = center;
+        T sensor = sensorObject.AddComponent<T>();
+        sensor.Configure(sphere, PlaygroundLayers.FoodMask, PlaygroundLayers.CharacterMask);
+        return sensor;
     }
 
     private static ModelInfo Model(SkinManager? skins, EStatType kind, Transform parent)
@@ -148,35 +145,9 @@ public static class PlaygroundCharacters
 
     private static (SceneObject Canvas, Image HpFill, Text Label) OverheadWithLevel(SceneObject root, string label, Color hpColor)
     {
-        var tag = new SceneObject("OverheadCanvas", root.Transform);
-        tag.Transform.LocalPosition = new Vector3(0, 1.35f, 0);
-        Canvas tagCanvas = tag.AddComponent<Canvas>();
-        tagCanvas.Mode = CanvasMode.World;
-        tagCanvas.WorldUnitsPerPixel = 0.007f;
-        RectTransform tagRect = tag.AddComponent<RectTransform>();
-        tagRect.SizeDelta = new Vector2(240, 90);
-
-        RectTransform nameRect = Rect("Name", tag.Transform, new Vector2(240, 56), new Vector2(0, 30));
-        Text name = nameRect.SceneObject.AddComponent<Text>();
-        name.Value = label;
-        name.FontSize = 44;
-
-        RectTransform back = Rect("HpBack", tag.Transform, new Vector2(180, 20), new Vector2(0, -14));
-        Image backImage = back.SceneObject.AddComponent<Image>();
-        backImage.Sprite = "rounded";
-        backImage.Color = new Color(0, 0, 0, 0.55f);
-        RectTransform fillRect = Rect("HpFill", back.Transform, Vector2.Zero, Vector2.Zero);
-        fillRect.Stretch();
-        Image fill = fillRect.SceneObject.AddComponent<Image>();
-        fill.Color = hpColor;
+        SceneObject tag = UiFactory.WorldCanvas("OverheadCanvas", root.Transform, new Vector3(0, 1.35f, 0), new Vector2(240, 90), 0.007f);
+        Text name = UiFactory.AddText(UiFactory.Rect("Name", tag.Transform, new Vector2(240, 56), new Vector2(0, 30)), label, 44);
+        Image fill = UiFactory.HealthBar(tag.Transform, new Vector2(180, 20), new Vector2(0, -14), new Color(0, 0, 0, 0.55f), hpColor);
         return (tag, fill, name);
-    }
-
-    private static RectTransform Rect(string name, Transform parent, Vector2 size, Vector2 position)
-    {
-        RectTransform r = new SceneObject(name, parent).AddComponent<RectTransform>();
-        r.SizeDelta = size;
-        r.AnchoredPosition = position;
-        return r;
     }
 }

@@ -36,85 +36,35 @@ public sealed class PlaygroundHud
 
     public static PlaygroundHud Build()
     {
-        var canvasObject = new SceneObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<RectTransform>().Stretch();
-        Transform canvas = canvasObject.Transform;
+        Transform canvas = UiFactory.ScreenCanvas();
 
         // The touch panel first: everything drawn after it stays visible and lets touches through.
-        RectTransform panel = Rect("JoystickPanel", canvas);
-        panel.Stretch();
-        panel.SceneObject.AddComponent<Image>().Color = Color.Clear;
-        RectTransform ring = Rect("Ring", panel.Transform);
-        ring.SizeDelta = new Vector2(320, 320);
-        Image ringImage = ring.SceneObject.AddComponent<Image>();
-        ringImage.Sprite = "ring";
-        ringImage.Color = new Color(1, 1, 1, 0.7f);
-        ringImage.RaycastTarget = false;
-        RectTransform knob = Rect("Knob", ring.Transform);
-        knob.SizeDelta = new Vector2(130, 130);
-        Image knobImage = knob.SceneObject.AddComponent<Image>();
-        knobImage.Sprite = "circle";
-        knobImage.Color = new Color(1, 1, 1, 0.9f);
-        knobImage.RaycastTarget = false;
+        (RectTransform panel, RectTransform ring, RectTransform knob) = UiFactory.FloatingJoystick(canvas);
         Joystick joystick = panel.SceneObject.AddComponent<Joystick>();
         joystick.Configure(knob, ring, panel);
 
-        RectTransform vignette = Rect("DamageVignette", canvas);
-        vignette.Stretch();
-        Image vignetteImage = vignette.SceneObject.AddComponent<Image>();
-        vignetteImage.Sprite = "vignette";
-        vignetteImage.Color = new Color(0.9f, 0.05f, 0.05f, 0f);
-        vignetteImage.RaycastTarget = false;
+        RectTransform vignette = UiFactory.Stretched("DamageVignette", canvas);
+        Image vignetteImage = UiFactory.AddImage(vignette, new Color(0.9f, 0.05f, 0.05f, 0f), "vignette", raycastTarget: false);
         TakeDamageUI damage = vignette.SceneObject.AddComponent<TakeDamageUI>();
         damage.Configure(vignetteImage);
 
-        RectTransform levelParent = Rect("Level", canvas);
-        levelParent.AnchorMin = levelParent.AnchorMax = new Vector2(0.5f, 1f);
-        levelParent.Pivot = new Vector2(0.5f, 1f);
-        levelParent.AnchoredPosition = new Vector2(0, -110);
-        levelParent.SizeDelta = new Vector2(BarWidth, 160);
-        RectTransform label = Rect("LevelText", levelParent.Transform);
-        label.AnchoredPosition = new Vector2(0, 40);
-        label.SizeDelta = new Vector2(BarWidth, 80);
-        Text levelText = label.SceneObject.AddComponent<Text>();
-        levelText.Value = "Lv. 1";
-        levelText.FontSize = 68;
-        levelText.Bold = true;
-        RectTransform barBack = Rect("LevelBar", levelParent.Transform);
-        barBack.AnchoredPosition = new Vector2(0, -30);
-        barBack.SizeDelta = new Vector2(BarWidth, 38);
-        Image back = barBack.SceneObject.AddComponent<Image>();
-        back.Color = new Color(0.1f, 0.1f, 0.2f, 0.6f);
-        back.RaycastTarget = false;
-        RectTransform fillRect = Rect("LevelFill", barBack.Transform);
-        fillRect.Stretch();
-        Image fill = fillRect.SceneObject.AddComponent<Image>();
-        fill.Color = new Color(0.35f, 0.85f, 1f);
+        RectTransform levelParent = UiFactory.Anchored("Level", canvas, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(BarWidth, 160));
+        RectTransform label = UiFactory.Rect("LevelText", levelParent.Transform, new Vector2(BarWidth, 80), new Vector2(0, 40));
+        Text levelText = UiFactory.AddText(label, "Lv. 1", 68, bold: true);
+        RectTransform barBack = UiFactory.Rect("LevelBar", levelParent.Transform, new Vector2(BarWidth, 38), new Vector2(0, -30));
+        UiFactory.AddImage(barBack, new Color(0.1f, 0.1f, 0.2f, 0.6f), raycastTarget: false);
+        Image fill = UiFactory.AddImage(UiFactory.Stretched("LevelFill", barBack.Transform), new Color(0.35f, 0.85f, 1f), raycastTarget: false);
         fill.FillAmount = 0f;
-        fill.RaycastTarget = false;
         // Two marks split the bar into the three levels it shows.
         for (int i = 1; i <= 2; i++)
         {
-            RectTransform mark = Rect("Segment", barBack.Transform);
-            mark.AnchoredPosition = new Vector2(BarWidth * (i / 3f - 0.5f), 0);
-            mark.SizeDelta = new Vector2(6, 38);
-            Image markImage = mark.SceneObject.AddComponent<Image>();
-            markImage.Color = new Color(1, 1, 1, 0.85f);
-            markImage.RaycastTarget = false;
+            RectTransform mark = UiFactory.Rect("Segment", barBack.Transform, new Vector2(6, 38), new Vector2(BarWidth * (i / 3f - 0.5f), 0));
+            UiFactory.AddImage(mark, new Color(1, 1, 1, 0.85f), raycastTarget: false);
         }
 
-        RectTransform hint = Rect("Hint", canvas);
-        hint.AnchorMin = hint.AnchorMax = new Vector2(0.5f, 0f);
-        hint.Pivot = new Vector2(0.5f, 0f);
-        hint.AnchoredPosition = new Vector2(0, 260);
-        hint.SizeDelta = new Vector2(1000, 100);
-        Text hintText = hint.SceneObject.AddComponent<Text>();
-        hintText.Value = "Drag anywhere to move";
-        hintText.FontSize = 60;
+        RectTransform hint = UiFactory.Anchored("Hint", canvas, new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(1000, 100));
+        UiFactory.AddText(hint, "Drag anywhere to move", 60);
 
         return new PlaygroundHud(levelText, levelParent.SceneObject, fill, damage, joystick, hint.SceneObject);
     }
-
-    private static RectTransform Rect(string name, Transform parent) => new SceneObject(name, parent).AddComponent<RectTransform>();
 }

@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Numerics;
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 using static Velqor.Blobwick.Playable005.PreyBase;
 
 namespace Velqor.Zentra.Item;
@@ -41,18 +41,8 @@ public class StatItem : Component
     private IEnumerator MoveToTarget(Transform target)
     {
         if (_collider != null) _collider.Enabled = false;
-        float elapsed = 0;
-        Vector3 startPosition = Transform.Position;
-        Vector3 startScale = Transform.LocalScale;
         // A taker that vanishes mid-flight ends the flight; the pick-up is gone either way.
-        while (elapsed < SwallowDuration && target != null)
-        {
-            float t = MathUtil.Clamp01(elapsed / SwallowDuration);
-            Transform.Position = Vector3.Lerp(startPosition, target.Position, t);
-            Transform.LocalScale = Vector3.Lerp(startScale, Vector3.Zero, t);
-            elapsed += Time.DeltaTime;
-            yield return null;
-        }
+        yield return SwallowMotion.FlyInto(Transform, target, SwallowDuration);
         _moveCoroutine = null;
         Destroy(SceneObject);
     }

@@ -8,8 +8,6 @@ namespace Velqor.Blobwick.Tests.Scripts.Charater;
 
 public sealed class CharacterBaseTests
 {
-    private static readonly Vector3 Far = new(0, 0, 50);
-
     /// <summary>Four families with stages 0..3, named "kind index".</summary>
     private static SkinManager Skins()
     {
@@ -65,7 +63,7 @@ public sealed class CharacterBaseTests
         var rig = new CharacterRig();
         TestCharacter c = rig.AddCharacter(Vector3.Zero);
         CharacterBase.SetDelegate(Skins().GetSkin);
-        var prey = rig.AddPrey(Far, level: 0, xp: 100);
+        var prey = rig.AddPrey(CharacterRig.Far, level: 0, xp: 100);
         rig.Step();
         c.SetLevelNow(2);
         c.Kind = kind;
@@ -91,7 +89,7 @@ public sealed class CharacterBaseTests
         var rig = new CharacterRig();
         TestCharacter c = rig.AddCharacter(Vector3.Zero);
         CharacterBase.SetDelegate(Skins().GetSkin);
-        var item = rig.AddItem(Far, EStatType.Health, 25);
+        var item = rig.AddItem(CharacterRig.Far, EStatType.Health, 25);
         rig.Step();
         c.StatBlock.CurHealth = 60;
 
@@ -112,8 +110,8 @@ public sealed class CharacterBaseTests
         TestCharacter c = rig.AddCharacter(Vector3.Zero);
         CharacterBase.SetDelegate(Skins().GetSkin);
         var sphere = c.EatSensor.SceneObject.GetComponent<SphereCollider>()!;
-        var first = rig.AddItem(Far, EStatType.AttackRange, 1.5f);
-        var second = rig.AddItem(Far + Vector3.UnitX, EStatType.AttackRange, 1.5f);
+        var first = rig.AddItem(CharacterRig.Far, EStatType.AttackRange, 1.5f);
+        var second = rig.AddItem(CharacterRig.Far + Vector3.UnitX, EStatType.AttackRange, 1.5f);
         rig.Step();
 
         first.Transform.Position = new Vector3(0.5f, 0, 0);
@@ -135,7 +133,7 @@ public sealed class CharacterBaseTests
         TestCharacter c = rig.AddCharacter(Vector3.Zero);
         var onlyNone = new List<SkinManager.SkinType> { new(EStatType.None, new() { CharacterRig.ModelTemplate("None 0") }) };
         CharacterBase.SetDelegate(SkinManager.Load("skins.json", onlyNone)!.GetSkin);
-        var item = rig.AddItem(Far, EStatType.Damage, 5);
+        var item = rig.AddItem(CharacterRig.Far, EStatType.Damage, 5);
         rig.Step();
         using CaptureLogSink log = Log.Capture();
 

@@ -35,6 +35,9 @@ internal sealed class CharacterRig
     public const int CharacterLayer = 9;
     public const int SensorLayer = 10;
 
+    /// <summary>Out of every sensor's reach, for things placed before they are moved into contact.</summary>
+    public static readonly Vector3 Far = new(0, 0, 50);
+
     public readonly World World = new();
     public readonly LevelConfig Levels;
 

@@ -5,13 +5,11 @@ namespace Velqor.Blobwick.Tests.Scripts.Charater;
 
 public sealed class CombatTests
 {
-    private static readonly Vector3 Far = new(0, 0, 50);
-
     [Fact]
     public void ARivalOfDamageTen_HitsAtOnceThenEverySecond_AndTheThirdHitKills()
     {
         var rig = new CharacterRig();
-        TestCharacter rival = rig.AddCharacter(Far, baseDamage: 10);
+        TestCharacter rival = rig.AddCharacter(CharacterRig.Far, baseDamage: 10);
         TestCharacter victim = rig.AddCharacter(Vector3.Zero, baseHp: 100, baseDamage: 0);
         rig.Step(2);
         victim.StatBlock.CurHealth = 25;
@@ -40,8 +38,8 @@ public sealed class CombatTests
     public void TwoAttackersOnOneTarget_OnlyTheFirstKillsAndGainsExperience()
     {
         var rig = new CharacterRig(new[] { 1000, 2000, 3000, 4000 });
-        TestCharacter a = rig.AddCharacter(Far, baseDamage: 50);
-        TestCharacter b = rig.AddCharacter(Far + new Vector3(5, 0, 0), baseDamage: 50);
+        TestCharacter a = rig.AddCharacter(CharacterRig.Far, baseDamage: 50);
+        TestCharacter b = rig.AddCharacter(CharacterRig.Far + new Vector3(5, 0, 0), baseDamage: 50);
         TestCharacter target = rig.AddCharacter(Vector3.Zero, baseHp: 30, baseDamage: 0);
         rig.Step(2);
         target.Xp.Level = 2;

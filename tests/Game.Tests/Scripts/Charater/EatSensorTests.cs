@@ -7,8 +7,6 @@ namespace Velqor.Blobwick.Tests.Scripts.Charater;
 
 public sealed class EatSensorTests
 {
-    private static readonly Vector3 Far = new(0, 0, 50);
-
     [Fact]
     public void PreyInTwoSensors_IsReportedOnce_AndEitherExitClearsTheLatch()
     {
@@ -17,7 +15,7 @@ public sealed class EatSensorTests
         TestCharacter a = rig.AddCharacter(new Vector3(0, 0, 0), sensorRadius: 2);
         TestCharacter b = rig.AddCharacter(new Vector3(3, 0, 0), sensorRadius: 2);
         // Too big for both, so it stays put and every report is a refusal.
-        var prey = rig.AddPrey(Far, level: 5, xp: 1);
+        var prey = rig.AddPrey(CharacterRig.Far, level: 5, xp: 1);
         rig.Step();
         var reports = new List<string>();
         a.EatSensor.OnEatCollider.Subscribe(_ => reports.Add("a"));
@@ -34,7 +32,7 @@ public sealed class EatSensorTests
         Assert.False(prey.IsTrigger);
         Assert.Single(reports);
 
-        prey.Transform.Position = Far;
+        prey.Transform.Position = CharacterRig.Far;
         rig.Step();
         prey.Transform.Position = new Vector3(-1f, 0, 0);
         rig.Step();
@@ -83,7 +81,7 @@ public sealed class EatSensorTests
     {
         var rig = new CharacterRig();
         TestCharacter eater = rig.AddCharacter(Vector3.Zero);
-        var prey = rig.AddPrey(Far, level: preyLevel, xp: 7);
+        var prey = rig.AddPrey(CharacterRig.Far, level: preyLevel, xp: 7);
         rig.Step();
         eater.SetLevelNow(eaterLevel);
         Animator animator = eater.CurrentModel!.Animator!;

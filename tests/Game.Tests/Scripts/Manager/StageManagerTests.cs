@@ -72,9 +72,6 @@ public sealed class StageManagerTests
         }
     }
 
-    private static void AssertNear(Vector3 expected, Vector3 actual)
-        => Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
-
     [Fact]
     public void TheBossIsPlacedTenBossSizesPlusThePlayersAhead_FacesTheArena_AndWalksInToStopAhead()
     {
@@ -86,20 +83,20 @@ public sealed class StageManagerTests
 
         arena.StartStage();
 
-        AssertNear(SpawnPoint + new Vector3(0, 0, 32), arena.Boss.Transform.Position);
-        AssertNear(-Vector3.UnitZ, arena.Boss.Transform.Forward);
-        AssertNear(SpawnPoint, arena.Player.Position);
-        AssertNear(CameraStart - CameraForward * 12f, arena.BossCamera.Transform.Position);
+        VectorAssert.Near(SpawnPoint + new Vector3(0, 0, 32), arena.Boss.Transform.Position);
+        VectorAssert.Near(-Vector3.UnitZ, arena.Boss.Transform.Forward);
+        VectorAssert.Near(SpawnPoint, arena.Player.Position);
+        VectorAssert.Near(CameraStart - CameraForward * 12f, arena.BossCamera.Transform.Position);
         Assert.True(arena.BossCamera.SceneObject.ActiveSelf);
 
         arena.Rig.StepFor(0.5f);
-        AssertNear(SpawnPoint + new Vector3(0, 0, 32), arena.Boss.Transform.Position);
+        VectorAssert.Near(SpawnPoint + new Vector3(0, 0, 32), arena.Boss.Transform.Position);
 
         arena.Stage.StartBossMove();
         arena.Rig.StepFor(0.5f);
-        AssertNear(SpawnPoint + new Vector3(0, 0, 32 - 27 * 0.5f), arena.Boss.Transform.Position);
+        VectorAssert.Near(SpawnPoint + new Vector3(0, 0, 32 - 27 * 0.5f), arena.Boss.Transform.Position);
         arena.Rig.StepFor(0.6f);
-        AssertNear(SpawnPoint + new Vector3(0, 0, 5), arena.Boss.Transform.Position);
+        VectorAssert.Near(SpawnPoint + new Vector3(0, 0, 5), arena.Boss.Transform.Position);
         Assert.False(arena.Boss.CurrentModel!.Animator!.Enabled);
         Assert.Equal(0.5f, arena.Boss.CurrentModel.Animator.Speed);
     }
@@ -170,7 +167,7 @@ public sealed class StageManagerTests
 
         Assert.Equal(1, arena.Wins);
         Assert.Equal(1, DeviceStore.GetInt(StageManager.STAGE));
-        AssertNear(SpawnPoint, arena.Player.Position);
+        VectorAssert.Near(SpawnPoint, arena.Player.Position);
     }
 
     [Fact]

@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Velqor.Engine.Tests;
+
+public class BroadphaseTests
+{
+    /// <summary>Collects every trigger contact the world reports, as pairs of instance ids.</summary>
+    private sealed class PairLog : Component
+    {
+        public static readonly HashSet<(int, int)> Pairs = new();
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            Collider self = SceneObject.GetComponent<Collider>()!;
+            int a = self.InstanceId, b = other.InstanceId;
+            Pairs.Add(a < b ? (a, b) : (b, a));
+        }
+    }
+
+    private static bool Touch(Collider a, Collider b)
+    {
+        a.GetBounds(out Vector3 amin, out Vector3 amax);
+        b.GetBounds(out Vector3 bmin, out Vector3 bmax);
+        if (bmin.X > amax.X || bmax.X < amin.X || bmin.Y > amax.Y || bmax.Y < amin.Y || bmin.Z > amax.Z || bmax.Z < amin.Z) return false;
+        if (a is SphereCollider sa && b is SphereCollider sb)
+        {
+            float r = sa.WorldRadius + sb.WorldRadius;
+            return Vector3.DistanceSquared(sa.WorldCenter, sb.WorldCenter) <= r * r;
+        }
+        if (a is SphereCollider s) return Vector3.DistanceSquared(s.WorldCenter, Vector3.Clamp(s.WorldCenter, bmin, bmax)) <= s.WorldRadius * s.WorldRadius;
+        if (b is SphereCollider t) return Vector3.DistanceSquared(t.WorldCenter, Vector3.Clamp(t.WorldCenter, amin, amax)) <= t.WorldRadius * t.WorldRadius;
+        return true;
+    }
+
+    [Theory]
+    [InlineData(1, 4f)]
+    [InlineData(2, 1f)]
+    [InlineData(3, 0.5f)]
+    public void The_grid_reports_each_touching_trigger_pair_exactly_once_as_checking_every_pair_would(int seed, float cellSize)
+    {
+        // Shapes of every size: many cells each, across cell edges, and a few bigger than the grid takes.
+        var world = new World();
+        world.Physics.CellSize = cellSize;
+        PairLog.Pairs.Clear();
+        var rng = new Random(seed);
+        float Next(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        var all = new List<Collider>();
+        for (int i = 0; i < 400; i++)
+        {
+            var obj = new SceneObject("Thing");
+            obj.Transform.Position = new Vector3(Next(-30, 30), 0, Next(-30, 30));
+            int kind = rng.Next(4);
+            if (kind == 0) obj.AddComponent<Rigidbody>().IsKinematic = true;
+            Collider c;
+            if (rng.Next(2) == 0) c = obj.AddComponent<BoxCollider>();
+            else c = obj.AddComponent<SphereCollider>();
+            if (c is BoxCollider box) box.Size = new Vector3(Next(0.2f, i % 50 == 0 ? 80 : 6), 2, Next(0.2f, 6));
+            else ((SphereCollider)c).Radius = Next(0.1f, i % 60 == 0 ? 40 : 3);
+            c.IsTrigger = kind >= 2;
+            obj.AddComponent<PairLog>();
+            all.Add(c);
+        }
+        world.Step(0.02f);
+
+        var expected = new HashSet<(int, int)>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            for (int j = i + 1; j < all.Count; j++)
+            {
+                Collider a = all[i], b = all[j];
+                if (!a.IsTrigger && !b.IsTrigger) continue;
+                if (ReferenceEquals(a.AttachedRigidbody, b.AttachedRigidbody)) continue; // both static
+                if (!Touch(a, b)) continue;
+                expected.Add(a.InstanceId < b.InstanceId ? (a.InstanceId, b.InstanceId) : (b.InstanceId, a.InstanceId));
+            }
+        }
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected.Count, world.Physics.ContactCount);
+        Assert.True(expected.SetEquals(PairLog.Pairs));
+    }
+}
