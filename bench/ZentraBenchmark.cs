@@ -42,8 +42,10 @@ public static class ZentraBenchmark
         world = Start(seed: 3, autoplay: true);
         for (int i = 0; i < 600; i++) world.Step(Dt);
         AISpawner spawner = world.FindFirst<AISpawner>()!;
-        long copy = Measurement.Allocated(() => _ = spawner.AIList, 1_000) / 1_000;
+        long copyBefore = Measurement.Allocated(() => _ = spawner.AIList, 1_000) / 1_000;
         long perFrame = Measurement.Allocated(() => world.Step(Dt), 300) / 300;
+        // Dead rivals stay listed and replacements join, so the copy can grow during the window.
+        long copy = Math.Max(copyBefore, Measurement.Allocated(() => _ = spawner.AIList, 1_000) / 1_000);
         Measurement playing = Measurement.Time(() => world.Step(Dt), 0, 600);
         bool alive = world.FindFirst<Player>() is { IsAlive: true };
 

@@ -12,6 +12,8 @@ public sealed class RoutineRunner
     private readonly World _world;
     private readonly List<Routine> _routines = new(64);
     private readonly List<Routine> _added = new(16);
+    // Finished routines are kept for reuse, so starting one costs only its handle and iterator.
+    private readonly Stack<Routine> _free = new(16);
     private bool _resuming;
 
     internal RoutineRunner(World world) => _world = world;
@@ -20,14 +22,20 @@ public sealed class RoutineRunner
 
     internal RoutineHandle Start(Component owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        Routine routine = _free.Count > 0 ? _free.Pop() : new Routine();
+        RoutineHandle handle = routine.Begin(owner, body);
         if (!owner.IsActiveAndEnabled && !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"StartRoutine: {owner.GetType().Name} on inactive object \"{owner.SceneObject.Name}\"; the routine does not run");
-            routine.Handle.IsRunning = false;
-            return routine.Handle;
+            handle.IsRunning = false;
+            Recycle(routine);
+            return handle;
         }
-        if (!routine.Advance(_world.Time)) return routine.Handle;
+        if (!routine.Advance(_world.Time))
+        {
+            Recycle(routine);
+            return handle;
+        }
         if (_resuming) _added.Add(routine);
         else _routines.Add(routine);
         return routine.Handle;
@@ -75,12 +83,25 @@ public sealed class RoutineRunner
         {
             _resuming = false;
         }
-        _routines.RemoveAll(static r => !r.Handle.IsRunning);
+        int write = 0;
+        for (int read = 0; read < _routines.Count; read++)
+        {
+            Routine r = _routines[read];
+            if (r.Handle.IsRunning) _routines[write++] = r;
+            else Recycle(r);
+        }
+        _routines.RemoveRange(write, _routines.Count - write);
         if (_added.Count > 0)
         {
             _routines.AddRange(_added);
             _added.Clear();
         }
+    }
+
+    private void Recycle(Routine routine)
+    {
+        routine.Clear();
+        _free.Push(routine);
     }
 
     private sealed class Routine
@@ -90,13 +111,25 @@ public sealed class RoutineRunner
         private double _resumeAt;
         private int _yieldFrame;
 
-        public Routine(Component owner, IEnumerator body)
+        public RoutineHandle Handle { get; private set; } = null!;
+
+        public RoutineHandle Begin(Component owner, IEnumerator body)
         {
             Handle = new RoutineHandle(owner);
+            _stack.Clear();
             _stack.Push(body);
+            _wait = null;
+            _resumeAt = 0;
+            _yieldFrame = 0;
+            return Handle;
         }
 
-        public RoutineHandle Handle { get; }
+        /// <summary>Lets go of the iterators and the wait so a finished routine holds nothing alive.</summary>
+        public void Clear()
+        {
+            _stack.Clear();
+            _wait = null;
+        }
 
         public bool IsReady(Clock clock)
         {

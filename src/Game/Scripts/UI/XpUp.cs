@@ -21,8 +21,18 @@ public class XpUp : Component
     public void Show(float experience)
     {
         if (Time.GameTime < _nextAvailableAt) return;
-        if (_xpText != null) _xpText.Value = string.Format(CultureInfo.CurrentCulture, "+{0:0.#}", experience);
+        if (_xpText != null) _xpText.Value = PlusLabel(experience);
         Show();
+    }
+
+    // "+{0:0.#}" written straight into one string: no boxing, one allocation per pop-up.
+    private static string PlusLabel(float experience)
+    {
+        Span<char> buffer = stackalloc char[48];
+        buffer[0] = '+';
+        if (!experience.TryFormat(buffer[1..], out int written, "0.#", CultureInfo.CurrentCulture))
+            return string.Format(CultureInfo.CurrentCulture, "+{0:0.#}", experience);
+        return new string(buffer[..(written + 1)]);
     }
 
     private void Show()

@@ -8,7 +8,8 @@ namespace Velqor.Zentra.Util;
 /// </summary>
 public static class ColliderToComponentMap<T> where T : class
 {
-    private static readonly Dictionary<int, T> _map = new();
+    // Sized for a whole town up front so the first contacts of a round do not regrow it.
+    private static readonly Dictionary<int, T> _map = new(2048);
 
     public static T? GetOrCacheComponent(Collider? collider)
     {

@@ -43,6 +43,9 @@ public abstract class CharacterBase : Component
     protected Stat _stat;
     protected string _name = "";
     private readonly List<CharacterBase> _targets;
+    // Characters whose OnDie already removes them from _targets: one subscription per pair is
+    // enough, and pooled rivals would otherwise gather a new one on every contact.
+    private readonly HashSet<int> _watchedTargets = new();
     private static GetSkinDelegate? _getSkinDelegate;
 
     // The bar's fill, also kept when a character has no bar image.
@@ -335,7 +338,7 @@ public abstract class CharacterBase : Component
     {
         if (isAttack)
         {
-            character.OnDie.Subscribe(() => RemoveTarget(character));
+            if (_watchedTargets.Add(character.InstanceId)) character.OnDie.Subscribe(() => RemoveTarget(character));
             _targets.Add(character);
             if (_attackCoroutine is not { IsRunning: true }) _attackCoroutine = StartRoutine(AttackTarget());
             return;

@@ -97,7 +97,16 @@ public class XpControllerBase : Component
 
     public void SetLevelText()
     {
-        if (_levelText != null) _levelText.Value = string.Format("Lv. {0}", _level + 1);
+        if (_levelText != null) _levelText.Value = LevelLabel(_level + 1);
+    }
+
+    // Labels are made once per level shown, not on every level-up of every character.
+    private static readonly string[] s_levelLabels = new string[64];
+
+    private static string LevelLabel(int shown)
+    {
+        if (shown < 0 || shown >= s_levelLabels.Length) return string.Format("Lv. {0}", shown);
+        return s_levelLabels[shown] ??= string.Format("Lv. {0}", shown);
     }
 
     public void SetLevelColor(Color color)
