@@ -194,7 +194,6 @@ var rivalPaths = new JsonArray(
 
 // ---- the guided opening: a stone, a pedestrian, a car ----
 var flow = Obj(
-    ("cameraFlyBys", "FirstRound"),
     ("steps", new JsonArray(
         Obj(("flowType", "StartStoneMission"), ("activeArrow", true), ("guide", Pt(1.5f, -5))),
         Obj(("flowType", "StartPersonMission"), ("activeArrow", true), ("guide", Pt(-6, -3)), ("activeCameraMove", true),

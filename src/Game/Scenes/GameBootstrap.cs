@@ -1,4 +1,3 @@
-using Velqor.Blobwick.Scenes.Demo;
 using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Blobwick.Scenes.Playground;
 using Velqor.Engine;
@@ -19,7 +18,7 @@ public static class GameBootstrap
     /// <summary>Names of every scene the game can load.</summary>
     public static IReadOnlyList<string> SceneNames { get; } = new[]
     {
-        ZentraScene.Name, PlaygroundScene.Name, DemoScene.Name, ModelGalleryScene.SceneName, ModelGalleryScene.CreaturesScene, ModelGalleryScene.TownScene, ModelGalleryScene.BuildingsScene,
+        ZentraScene.Name, PlaygroundScene.Name, ModelGalleryScene.SceneName, ModelGalleryScene.CreaturesScene, ModelGalleryScene.TownScene, ModelGalleryScene.BuildingsScene,
         TownPreviewScene.Name, TownPreviewScene.StartViewName,
     };
 
@@ -28,7 +27,6 @@ public static class GameBootstrap
     {
         SoundManagerTemplate.Register();
         SceneRegistry.Register(PlaygroundScene.Name, PlaygroundScene.Build);
-        SceneRegistry.Register(DemoScene.Name, DemoScene.Build);
         ZentraScene.Register();
         TownPreviewScene.Register();
         ModelGalleryScene.Register();

@@ -33,7 +33,7 @@ public sealed class OptionParserTests
         string[] args =
         {
             "--headless", "--autoplay", "--seed", "-12", "--max-seconds", "2.5", "--data-dir", "d", "--report", "r.json",
-            "--size", "800X600", "--fullscreen", "--mute", "--scene", "demo", "--stats",
+            "--size", "800X600", "--fullscreen", "--mute", "--scene", "playground", "--stats",
         };
         DesktopOptions? o = OptionParser.Parse(args).Options;
 
@@ -42,7 +42,7 @@ public sealed class OptionParserTests
             new DesktopOptions
             {
                 Headless = true, Autoplay = true, Seed = -12, MaxSeconds = 2.5, DataDir = "d", ReportFile = "r.json",
-                Width = 800, Height = 600, Fullscreen = true, Mute = true, Scene = "demo", Stats = true,
+                Width = 800, Height = 600, Fullscreen = true, Mute = true, Scene = "playground", Stats = true,
             },
             o);
         Assert.True(o!.FixedStep);
