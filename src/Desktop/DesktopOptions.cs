@@ -18,6 +18,9 @@ public sealed record DesktopOptions
 
     public string? DataDir { get; init; }
 
+    /// <summary>Folder the content files are read from instead of the game's own copy.</summary>
+    public string? ContentDir { get; init; }
+
     public string? ReportFile { get; init; }
 
     public string? ScreenshotFile { get; init; }

@@ -61,6 +61,7 @@ public sealed class GameSession
     public bool Start()
     {
         _wall.Start();
+        if (Options.ContentDir is not null) Velqor.Zentra.Config.ContentLoader.ContentDirectory = Options.ContentDir;
         if (Scene == ZentraScene.Name && !ZentraContent.TryPreload(out string? problem))
         {
             Console.Error.WriteLine($"blobwick: broken content: {problem}");

@@ -26,11 +26,12 @@ public static class OptionParser
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
         var mute = new Option<bool>("--mute") { Description = "Start with sound off (M toggles)." };
         var scene = new Option<string?>("--scene") { Description = "Scene to start in (default: the game's start scene).", HelpName = "NAME" };
+        var contentDir = new Option<string?>("--content-dir") { Description = "Read the content files (JSON) from DIR instead of the game's own copy.", HelpName = "DIR" };
         var stats = new Option<bool>("--stats") { Description = "Print frame-time median and p90 and the time to the first frame at exit." };
 
         var root = new RootCommand("Blobwick: steer a hungry blob through a little town and eat your way up.")
         {
-            headless, autoplay, seed, maxSeconds, dataDir, report, screenshot, screenshotAt, size, fullscreen, mute, scene, stats,
+            headless, autoplay, seed, maxSeconds, dataDir, report, screenshot, screenshotAt, size, fullscreen, mute, scene, contentDir, stats,
         };
         ParseResult parsed = root.Parse(args);
 
@@ -53,11 +54,19 @@ public static class OptionParser
             Mute = parsed.GetValue(mute),
             Scene = NonEmpty("--scene", parsed.GetValue(scene), errors),
             Stats = parsed.GetValue(stats),
+            ContentDir = ExistingFolder("--content-dir", parsed.GetValue(contentDir), errors),
         };
         if (ParseSize(parsed.GetValue(size), errors) is (int w, int h)) options = options with { Width = w, Height = h };
 
         if (errors.Count == 0) CheckCombinations(options, parsed.GetValue(screenshotAt) is not null, errors);
         return errors.Count > 0 ? OptionParseResult.Fail(parsed, errors[0]) : new OptionParseResult(parsed, options, null);
+    }
+
+    private static string? ExistingFolder(string option, string? value, List<string> errors)
+    {
+        string? folder = NonEmpty(option, value, errors);
+        if (folder is not null && !Directory.Exists(folder)) errors.Add($"{option}: no folder \"{folder}\"");
+        return folder;
     }
 
     private static bool IsBuiltInAction(ParseResult parsed)

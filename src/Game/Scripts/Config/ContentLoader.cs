@@ -20,7 +20,14 @@ public static class ContentLoader
         AllowTrailingCommas = true,
     };
 
-    public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "Content");
+    private static string? s_contentDirectory;
+
+    /// <summary>The folder content files are read from: the game's own copy unless set (null restores it).</summary>
+    public static string ContentDirectory
+    {
+        get => s_contentDirectory ?? Path.Combine(AppContext.BaseDirectory, "Content");
+        set => s_contentDirectory = value;
+    }
 
     /// <summary>A bare or relative name is looked up in the Content folder; a rooted path is used as is.</summary>
     public static string ResolvePath(string fileOrPath)

@@ -1,0 +1,46 @@
+using Velqor.Blobwick.Scenes.Zentra;
+using Velqor.Desktop;
+using Velqor.Engine;
+using Velqor.Zentra.Config;
+
+namespace Velqor.Blobwick.Tests.Desktop;
+
+public sealed class BrokenContentExitTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "blobwick-content-" + Guid.NewGuid().ToString("N"));
+    private readonly ILogSink _sink = Log.Sink;
+    private readonly TextWriter _stderr = Console.Error;
+
+    public void Dispose()
+    {
+        Console.SetError(_stderr);
+        Log.Sink = _sink;
+        ContentLoader.ContentDirectory = null!;
+        ZentraContent.Use(null);
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("bosses.json", "{ \"bosses\": [", "bosses.json")]
+    [InlineData("rivals.json", null, "rivals.json")]
+    public void A_broken_content_file_stops_the_game_with_one_line_and_exit_code_2(string file, string? text, string named)
+    {
+        string content = Path.Combine(_root, "content");
+        Directory.CreateDirectory(content);
+        foreach (string f in Directory.GetFiles(ContentLoader.ContentDirectory, "*.json")) File.Copy(f, Path.Combine(content, Path.GetFileName(f)));
+        // Without a text the file keeps its shape but loses every rival name.
+        string broken = text ?? System.Text.RegularExpressions.Regex.Replace(
+            File.ReadAllText(Path.Combine(content, file)), "\"names\"\\s*:\\s*\\[[^\\]]*\\]", "\"names\": []");
+        File.WriteAllText(Path.Combine(content, file), broken);
+        ZentraContent.Use(null);
+        var stderr = new StringWriter();
+        Console.SetError(stderr);
+
+        int code = Program.Main(["--headless", "--max-seconds", "1", "--data-dir", Path.Combine(_root, "data"), "--content-dir", content]);
+
+        string[] lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, code);
+        Assert.Single(lines);
+        Assert.Contains(named, lines[0]);
+    }
+}
