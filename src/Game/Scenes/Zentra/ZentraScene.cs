@@ -79,6 +79,7 @@ public static class ZentraScene
             hud.LeaderBoard, items, hud.ResultUI, player.Xp, hud.XpUI, hud.CurrencyUI, stage, hud.Fade);
 
         var glue = new SceneObject("RoundGlue");
+        glue.AddComponent<CameraOccluderHider>().Configure(player.Player.Transform);
         glue.AddComponent<RoundSounds>().Configure(player.Player, player.Xp, hud.Joystick, player.EatSensor, missions, hud.WinView, hud.DieView);
         glue.AddComponent<RoundRecorder>().Configure(player.Player, player.EatSensor, player.KillParticle, hud.LeaderBoard, hud.WinView, hud.DieView);
         if (AutoplayPilot.IsOn) glue.AddComponent<AutoplayPilot>().Configure(player.Player, hud.Joystick);
