@@ -161,10 +161,11 @@ internal static class HudBuilder
         for (int i = 0; i < 6; i++)
         {
             // Spread over a small fan above the player, who stands in the middle of the screen.
-            var at = new Vector2(-120 + (i % 3) * 120, 200 + (i / 3) * 60);
+            // Columns far enough apart that two pop-ups of "+88.8" never run into each other.
+            var at = new Vector2(-200 + (i % 3) * 200, 200 + (i / 3) * 80);
             RectTransform holder = UiKit.Rect($"XpUp{i}", root, Center, at, new Vector2(260, 90));
             RectTransform content = UiKit.Rect("Content", holder.Transform, Center, Vector2.Zero, new Vector2(260, 90));
-            Text text = UiKit.Label("Text", content.Transform, Center, Vector2.Zero, new Vector2(260, 90), "+0", 64, new Color(0.55f, 1f, 0.55f));
+            Text text = UiKit.Label("Text", content.Transform, Center, Vector2.Zero, new Vector2(260, 90), "+0", 56, new Color(0.55f, 1f, 0.55f));
             ClipPlayer clip = holder.SceneObject.AddComponent<ClipPlayer>();
             clip.AddClip("XpUp", 0.7f);
             holder.SceneObject.AddComponent<ClipMotion>().Configure(clip, content, EClipMotion.Rise, new Vector2(0, 160));
