@@ -35,6 +35,8 @@ public abstract class PreyBase : Component, IEatable
     private List<MeshRenderer>? _renderList;
     private bool _isTrigger;
     private RoutineHandle? _moveCoroutine;
+    // Made with the prey, so being eaten builds no iterators.
+    private SwallowFlight? _flight;
 
     public bool IsTrigger
     {
@@ -100,6 +102,7 @@ public abstract class PreyBase : Component, IEatable
     protected sealed override void Awake()
     {
         CullingManager.Register(this);
+        _flight ??= new SwallowFlight(Transform, SwallowDuration, Land);
         OnCreate();
     }
 
@@ -115,13 +118,12 @@ public abstract class PreyBase : Component, IEatable
     public virtual void StartMoveToTarget(Transform targetTransform)
     {
         if (IsBeingSwallowed) return;
-        _moveCoroutine = StartRoutine(MoveToTarget(targetTransform));
+        _flight ??= new SwallowFlight(Transform, SwallowDuration, Land);
+        _moveCoroutine = StartRoutine(_flight.Aim(targetTransform, _collider));
     }
 
-    private IEnumerator MoveToTarget(Transform targetTransform)
+    private void Land()
     {
-        if (_collider != null) _collider.Enabled = false;
-        yield return SwallowMotion.FlyInto(Transform, targetTransform, SwallowDuration);
         _moveCoroutine = null;
         Destroy(SceneObject);
     }

@@ -31,6 +31,7 @@ public class AISpawner : Component
     private CharacterBase? _player;
     private List<Material> _materialList = new();
     private float _addXpInterval = 2f;
+    private WaitForSeconds? _xpPause;
     private int _addXpTargetCount = 3;
     private float _addXpAmount = 10f;
     private StatItemSpawner? _itemSpawner;
@@ -201,7 +202,7 @@ public class AISpawner : Component
         {
             if (_aiList.Count == 0)
             {
-                yield return new WaitForSeconds(_addXpInterval);
+                yield return XpPause();
                 continue;
             }
             // Rivals grow only where the player cannot watch it happen.
@@ -216,8 +217,15 @@ public class AISpawner : Component
                 List<AIController> chosen = GetRandomUniqueAI(_candidates, Math.Min(_addXpTargetCount, _candidates.Count));
                 for (int i = 0; i < chosen.Count; i++) chosen[i].AddXp(_addXpAmount);
             }
-            yield return new WaitForSeconds(_addXpInterval);
+            yield return XpPause();
         }
+    }
+
+    // One wait for as long as the interval stays the same.
+    private WaitForSeconds XpPause()
+    {
+        if (_xpPause is null || _xpPause.Seconds != _addXpInterval) _xpPause = new WaitForSeconds(_addXpInterval);
+        return _xpPause;
     }
 
     /// <summary>Colours every rival's labels against the player's level.</summary>

@@ -14,6 +14,7 @@ public class StatItem : Component
     private float _statAmount;
     private Collider? _collider;
     private RoutineHandle? _moveCoroutine;
+    private SwallowFlight? _flight;
 
     public EStatType StatType => _statType;
 
@@ -27,6 +28,9 @@ public class StatItem : Component
         _collider = collider;
     }
 
+    // Made with the pick-up, so being taken builds no iterators.
+    protected override void Awake() => _flight ??= new SwallowFlight(Transform, SwallowDuration, Land);
+
     protected override void Start()
     {
         if (_collider == null) Log.Warning($"StatItem: pick-up \"{Name}\" has no collider; no sensor can notice it");
@@ -35,14 +39,13 @@ public class StatItem : Component
     public void StartMoveToTarget(Transform target)
     {
         if (_moveCoroutine is { IsRunning: true }) return;
-        _moveCoroutine = StartRoutine(MoveToTarget(target));
+        _flight ??= new SwallowFlight(Transform, SwallowDuration, Land);
+        _moveCoroutine = StartRoutine(_flight.Aim(target, _collider));
     }
 
-    private IEnumerator MoveToTarget(Transform target)
+    // A taker that vanishes mid-flight ends the flight; the pick-up is gone either way.
+    private void Land()
     {
-        if (_collider != null) _collider.Enabled = false;
-        // A taker that vanishes mid-flight ends the flight; the pick-up is gone either way.
-        yield return SwallowMotion.FlyInto(Transform, target, SwallowDuration);
         _moveCoroutine = null;
         Destroy(SceneObject);
     }

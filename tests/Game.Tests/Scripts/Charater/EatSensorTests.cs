@@ -121,6 +121,37 @@ public sealed class EatSensorTests
     }
 
     [Fact]
+    public void Swallow_CutShortBySwitchingOff_StartsAfreshNextTime_AndStillLands()
+    {
+        var rig = new CharacterRig();
+        var prey = rig.AddPrey(Vector3.Zero, level: 0, xp: 1);
+        Collider collider = prey.SceneObject.GetComponent<Collider>()!;
+        var mouth = new SceneObject("Mouth").Transform;
+        mouth.Position = new Vector3(10, 0, 0);
+
+        prey.StartMoveToTarget(mouth);
+        rig.Step(3);
+        Assert.True(prey.IsBeingSwallowed);
+        prey.SceneObject.SetActive(false);
+        rig.Step();
+        Assert.False(prey.IsBeingSwallowed);
+
+        // Back on, put somewhere else and whole again: the new flight starts from there, at full size.
+        prey.SceneObject.SetActive(true);
+        collider.Enabled = true;
+        prey.Transform.Position = new Vector3(0, 0, 5);
+        prey.Transform.LocalScale = Vector3.One;
+        prey.StartMoveToTarget(mouth);
+        Assert.False(collider.Enabled);
+        Assert.Equal(new Vector3(0, 0, 5), prey.Transform.Position);
+        Assert.Equal(Vector3.One, prey.Transform.LocalScale);
+        rig.Step();
+        Assert.True(prey.Transform.Position.X > 0 && prey.Transform.Position.Z < 5);
+        rig.StepFor(0.5f);
+        Assert.True(prey == null);
+    }
+
+    [Fact]
     public void PreyWithoutColliderOrRenderers_LogsOneLineEach_AndPlayGoesOn()
     {
         var rig = new CharacterRig();

@@ -39,6 +39,8 @@ public abstract class CharacterBase : Component
     private RoutineHandle? _healCoroutine;
     private RoutineHandle? _hpLerpCoroutine;
     private RoutineHandle? _attackCoroutine;
+    // Kept while the interval stays the same, so a fight allocates no wait per hit.
+    private WaitForSeconds? _attackPause;
     protected EStatType _curType;
     protected Stat _stat;
     protected string _name = "";
@@ -383,7 +385,8 @@ public abstract class CharacterBase : Component
                     _targets.RemoveAt(i);
                 }
             }
-            yield return new WaitForSeconds(attackInterval);
+            if (_attackPause is null || _attackPause.Seconds != attackInterval) _attackPause = new WaitForSeconds(attackInterval);
+            yield return _attackPause;
         }
     }
 
