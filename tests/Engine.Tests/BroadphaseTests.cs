@@ -78,4 +78,45 @@ public class BroadphaseTests
         Assert.Equal(expected.Count, world.Physics.ContactCount);
         Assert.True(expected.SetEquals(PairLog.Pairs));
     }
+
+    public static TheoryData<string, Action<Transform, Transform, SphereCollider, SphereCollider>?, Action<Transform, Transform, SphereCollider, SphereCollider>> ShapeChanges => new()
+    {
+        { "body scaled", null, (body, _, _, _) => body.LocalScale = new Vector3(6) },
+        { "body moved by the game", null, (body, _, _, _) => body.Position = new Vector3(2.5f, 0, 0) },
+        { "body rotated", (_, sensor, _, _) => sensor.LocalPosition = new Vector3(0, 0, 2.5f), (body, _, _, _) => body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2) },
+        { "sensor moved", null, (_, sensor, _, _) => sensor.LocalPosition = new Vector3(2.5f, 0, 0) },
+        { "sensor scaled", null, (_, sensor, _, _) => sensor.LocalScale = new Vector3(6) },
+        { "sensor reparented", null, (_, sensor, _, _) => sensor.SetParent(new SceneObject("Holder") { Transform = { Position = new Vector3(3, 0, 0) } }.Transform, false) },
+        { "sensor centre", null, (_, _, trigger, _) => trigger.Center = new Vector3(2.5f, 0, 0) },
+        { "sensor radius", null, (_, _, trigger, _) => trigger.Radius = 3 },
+        { "body sphere centre", null, (_, _, _, solid) => solid.Center = new Vector3(2.5f, 0, 0) },
+        { "body sphere radius", null, (_, _, _, solid) => solid.Radius = 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapeChanges))]
+    public void Contacts_follow_every_change_of_a_shape_made_between_steps(string what, Action<Transform, Transform, SphereCollider, SphereCollider>? setup, Action<Transform, Transform, SphereCollider, SphereCollider> change)
+    {
+        // Shapes are kept from step to step; each of these changes must still reach the next step.
+        var world = new World();
+        var body = new SceneObject("Body");
+        body.AddComponent<Rigidbody>();
+        var solid = body.AddComponent<SphereCollider>();
+        var sensor = new SceneObject("Sensor", body.Transform);
+        var trigger = sensor.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        var target = new SceneObject("Target");
+        target.Transform.Position = new Vector3(3, 0, 0);
+        var mark = target.AddComponent<SphereCollider>();
+        mark.IsTrigger = true;
+        setup?.Invoke(body.Transform, sensor.Transform, trigger, solid);
+        world.Step(0.02f);
+        Assert.Equal(0, world.Physics.ContactCount);
+
+        change(body.Transform, sensor.Transform, trigger, solid);
+        world.Step(0.02f);
+        int expected = (Touch(trigger, mark) ? 1 : 0) + (Touch(solid, mark) ? 1 : 0);
+        Assert.True(expected > 0, what);
+        Assert.Equal(expected, world.Physics.ContactCount);
+    }
 }

@@ -17,6 +17,12 @@ public sealed class Transform : Component
     /// <summary>Bumped by every change of any parent, so cached facts about the hierarchy know they are stale.</summary>
     internal static int HierarchyVersion;
 
+    /// <summary>
+    /// Bumped by every change of this transform that moves a point held to it relative to its
+    /// root's position (all but moving a root), so colliders can keep their offset from the root.
+    /// </summary>
+    internal int ShapeStamp;
+
     internal Transform(SceneObject owner)
     {
         Bind(owner);
@@ -44,6 +50,7 @@ public sealed class Transform : Component
         set
         {
             _localPosition = value;
+            if (_parent is not null) ShapeStamp++;
             Version++;
         }
     }
@@ -54,6 +61,7 @@ public sealed class Transform : Component
         set
         {
             _localRotation = Quaternion.Normalize(value);
+            ShapeStamp++;
             Version++;
         }
     }
@@ -64,6 +72,7 @@ public sealed class Transform : Component
         set
         {
             _localScale = value;
+            ShapeStamp++;
             Version++;
         }
     }
@@ -74,6 +83,7 @@ public sealed class Transform : Component
         set
         {
             _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            if (_parent is not null) ShapeStamp++;
             Version++;
         }
     }
@@ -85,6 +95,7 @@ public sealed class Transform : Component
         {
             Quaternion v = Quaternion.Normalize(value);
             _localRotation = _parent is null ? v : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * v);
+            ShapeStamp++;
             Version++;
         }
     }
@@ -186,6 +197,7 @@ public sealed class Transform : Component
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        ShapeStamp++;
         Version++;
         HierarchyVersion++;
 
@@ -195,6 +207,7 @@ public sealed class Transform : Component
             Rotation = worldRot;
             Vector3 ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            ShapeStamp++;
             Version++;
         }
 
@@ -208,6 +221,7 @@ public sealed class Transform : Component
     {
         _parent?._children.Remove(this);
         _parent = null;
+        ShapeStamp++;
         HierarchyVersion++;
     }
 

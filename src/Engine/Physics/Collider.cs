@@ -28,6 +28,7 @@ public abstract class Collider : Component
         set
         {
             _center = value;
+            ShapeStamp++;
             Transform.Version++;
         }
     }
@@ -47,6 +48,9 @@ public abstract class Collider : Component
     internal int AttachedBodyId { get; private set; }
 
     internal int PhysicsIndex { get; set; } = -1;
+
+    /// <summary>Bumped by every change of the volume's own size or offset.</summary>
+    internal int ShapeStamp;
 
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 

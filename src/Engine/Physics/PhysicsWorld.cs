@@ -230,8 +230,7 @@ public sealed class PhysicsWorld
             if ((c & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
             if (v != Vector3.Zero) body.Transform.MoveRoot(v * dt);
             if (body.Shape is not { } shape || shape.PhysicsIndex < 0) continue;
-            Vector3 center = shape.WorldCenter;
-            float radius = shape.WorldRadius;
+            shape.GetWorldSphere(out Vector3 center, out float radius);
             int layer = shape.SceneObject.Layer;
             if (anySolids && !body.IsKinematic)
             {
@@ -248,7 +247,7 @@ public sealed class PhysicsWorld
                     if (!pusher.Moved) break;
                     pushed = true;
                 }
-                if (pushed) center = shape.WorldCenter;
+                if (pushed) shape.GetWorldSphere(out center, out _);
             }
             if (!ReferenceEquals(shape.AttachedRigidbody, body) || shape.IsTrigger) continue;
             int index = shape.PhysicsIndex;
@@ -335,8 +334,7 @@ public sealed class PhysicsWorld
     {
         if (c is SphereCollider s)
         {
-            center = s.WorldCenter;
-            radius = s.WorldRadius;
+            s.GetWorldSphere(out center, out radius);
             min = center - new Vector3(radius);
             max = center + new Vector3(radius);
             return;
@@ -409,8 +407,7 @@ public sealed class PhysicsWorld
             if (body.IsKinematic || body.Shape is not { } shape || shape.PhysicsIndex < 0) continue;
             pusher.Body = body;
             pusher.Layer = shape.SceneObject.Layer;
-            pusher.Center = shape.WorldCenter;
-            pusher.Radius = shape.WorldRadius;
+            shape.GetWorldSphere(out pusher.Center, out pusher.Radius);
             for (int pass = 0; pass < 2; pass++)
             {
                 pusher.Moved = false;

@@ -7,12 +7,22 @@ public sealed class SphereCollider : Collider
 {
     private float _radius = 0.5f;
 
+    // The world sphere as the offset of its centre from the root's position, and its radius, valid
+    // while these stamps hold: the step then reads one position instead of walking the parents.
+    private Vector3 _cachedOffset;
+    private float _cachedRadius;
+    private int _cachedOwnStamp = -1;
+    private int _cachedSelfStamp;
+    private int _cachedParentStamp;
+    private Transform? _cachedParent;
+
     public float Radius
     {
         get => _radius;
         set
         {
             _radius = value;
+            ShapeStamp++;
             Transform.Version++;
         }
     }
@@ -24,6 +34,48 @@ public sealed class SphereCollider : Collider
             Vector3 s = Transform.LossyScale;
             return Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
         }
+    }
+
+    /// <summary>
+    /// <see cref="Collider.WorldCenter"/> and <see cref="WorldRadius"/> to the bit, kept for objects that
+    /// are a root or a root's child while neither is rotated, scaled or (the child) moved.
+    /// </summary>
+    internal void GetWorldSphere(out Vector3 center, out float radius)
+    {
+        Transform t = Transform;
+        Transform? parent = t.Parent;
+        if (parent is null)
+        {
+            if (_cachedOwnStamp != ShapeStamp || _cachedSelfStamp != t.ShapeStamp || _cachedParent is not null)
+            {
+                _cachedOffset = Vector3.Transform(Center * t.LocalScale, t.LocalRotation);
+                _cachedRadius = WorldRadius;
+                _cachedOwnStamp = ShapeStamp;
+                _cachedSelfStamp = t.ShapeStamp;
+                _cachedParent = null;
+            }
+            center = _cachedOffset + t.LocalPosition;
+            radius = _cachedRadius;
+            return;
+        }
+        if (parent.Parent is null)
+        {
+            if (_cachedOwnStamp != ShapeStamp || _cachedSelfStamp != t.ShapeStamp || !ReferenceEquals(_cachedParent, parent) || _cachedParentStamp != parent.ShapeStamp)
+            {
+                Vector3 local = Vector3.Transform(Center * t.LocalScale, t.LocalRotation) + t.LocalPosition;
+                _cachedOffset = Vector3.Transform(local * parent.LocalScale, parent.LocalRotation);
+                _cachedRadius = WorldRadius;
+                _cachedOwnStamp = ShapeStamp;
+                _cachedSelfStamp = t.ShapeStamp;
+                _cachedParentStamp = parent.ShapeStamp;
+                _cachedParent = parent;
+            }
+            center = _cachedOffset + parent.LocalPosition;
+            radius = _cachedRadius;
+            return;
+        }
+        center = WorldCenter;
+        radius = WorldRadius;
     }
 
     public override void GetBounds(out Vector3 min, out Vector3 max)
