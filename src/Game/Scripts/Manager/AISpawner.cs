@@ -48,7 +48,16 @@ public class AISpawner : Component
     public bool IsInitialized => _isInitialized;
 
     /// <summary>Every rival placed so far, dead ones waiting in the pool included; a copy.</summary>
-    public List<CharacterBase> AIList => new(_aiList);
+    public List<CharacterBase> AIList
+    {
+        get
+        {
+            // Sized once and filled by index: the copy the ranking asks for each frame, and nothing more.
+            var copy = new List<CharacterBase>(_aiList.Count);
+            for (int i = 0; i < _aiList.Count; i++) copy.Add(_aiList[i]);
+            return copy;
+        }
+    }
 
     internal ObjectPool<AIController>? Pool => _aiPool;
 
