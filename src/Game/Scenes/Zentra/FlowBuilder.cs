@@ -3,6 +3,7 @@ using Velqor.Blobwick.Playable005;
 using Velqor.Blobwick.Scenes.Content;
 using Velqor.Blobwick.Scenes.Models;
 using Velqor.Engine;
+using Velqor.Zentra.Manager;
 using Velqor.Zentra.Prey;
 
 namespace Velqor.Blobwick.Scenes.Zentra;
@@ -22,7 +23,7 @@ internal static class FlowBuilder
     // The pointer circles the player at this many body sizes, just outside the body.
     private const float PointerRadius = 1.5f;
 
-    public static FlowManager Build(ZentraContent content, PlayerCamera playerCamera, CharacterBuilder.PlayerParts player, HudParts hud)
+    public static FlowManager Build(ZentraContent content, PlayerCamera playerCamera, CharacterBuilder.PlayerParts player, HudParts hud, AISpawner rivals)
     {
         var root = new SceneObject("Flow");
         var steps = new List<GameFlow>(content.Town.Flow.Steps.Count);
@@ -36,6 +37,7 @@ internal static class FlowBuilder
 
         MissionFlowDriver driver = root.AddComponent<MissionFlowDriver>();
         driver.Configure(flow, player.Player, player.EatSensor, hud.Joystick, hud.Timer, content.Settings.CameraFlyBys, typeof(Person), typeof(Car));
+        driver.HoldDuringFlyBys(rivals);
         return flow;
     }
 

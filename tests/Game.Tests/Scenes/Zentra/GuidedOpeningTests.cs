@@ -2,6 +2,7 @@ using System.Numerics;
 using Velqor.Blobwick.Playable005;
 using Velqor.Blobwick.Scenes;
 using Velqor.Engine;
+using Velqor.Zentra.AI;
 using Xunit;
 
 namespace Velqor.Blobwick.Tests.Scenes.Zentra;
@@ -13,6 +14,13 @@ public class GuidedOpeningTests
         var prey = new List<NoneMissionPrey>();
         rig.World.FindAll(prey, includeInactive: true);
         return prey.OrderBy(p => Vector3.DistanceSquared(p.Transform.Position, point)).First();
+    }
+
+    private static Vector3[] RivalPositions(ZentraRig rig)
+    {
+        var rivals = new List<AIController>();
+        rig.World.FindAll(rivals);
+        return rivals.Select(r => r.Transform.Position).ToArray();
     }
 
     [Theory]
@@ -46,11 +54,18 @@ public class GuidedOpeningTests
             Assert.Equal((!flies, !flies, !flies), (rig.Joystick.Enabled, rig.Timer.IsOn, rig.Player.IsMovable));
             if (!flies) return;
 
+            // The rivals wait out the fly-by with the player, then walk on.
             float left = rig.Timer.LeftTime;
+            Vector3[] before = RivalPositions(rig);
+            rig.Run(1f);
+            Assert.Equal(before, RivalPositions(rig));
             Assert.True(rig.RunUntil(() => rig.Joystick.Enabled, 5f));
             Assert.Equal(left, rig.Timer.LeftTime);
             Assert.True(rig.Timer.IsOn);
             Assert.True(rig.Player.IsMovable);
+            before = RivalPositions(rig);
+            rig.Run(0.5f);
+            Assert.NotEqual(before, RivalPositions(rig));
         }
         finally
         {
