@@ -146,6 +146,10 @@ public sealed class FlowManagerTests : IDisposable
         _flow.Init(true);
         _flow.StartNextFlow();
         _rig.Player.IsMovable = true;
+        Joystick._inputDirection = new Vector2(0f, 1f);
+        _rig.Rig.Step();
+        Rigidbody body = _rig.Player.GetComponent<Rigidbody>()!;
+        Assert.NotEqual(Vector3.Zero, body.Velocity);
         int ready = 0, arrived = 0, late = 0;
         _flow.AddCameraMoveEvent(() => arrived++);
         _flow.AddListenerFlowEvent(() => ready++);
@@ -154,6 +158,8 @@ public sealed class FlowManagerTests : IDisposable
         _flow.AddCameraMoveEvent(() => late++);
         Assert.True(_flow.CurFlowActiveCamera);
         Assert.Equal((false, false, false), (_rig.Player.IsMovable, _joystick.Enabled, _timer.IsOn));
+        // A paused player stands still rather than sliding on through the fly-by.
+        Assert.Equal(Vector3.Zero, body.Velocity);
 
         Run(0.5f + 1f + 0.1f);
         Assert.Equal((1, 0, 0), (arrived, late, ready));

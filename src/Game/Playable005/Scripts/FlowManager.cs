@@ -129,6 +129,8 @@ public class FlowManager : Component
         {
             if (_player is not null) _player.IsMovable = false;
             if (_joystick != null) _joystick.OffJoystick();
+            // The body keeps its last velocity while the player may not move: without this it slides on through the fly-by.
+            if (_player is not null) _player.Move(Vector2.Zero);
             if (_timer != null) _timer.IsOn = false;
             Transform view = flow.PortraitCameraTransform!;
             _playerCamera!.StartCameraMove(view.Position, view.Rotation, flow.WaitTime, flow.MoveDuration, Resume, OnCameraMove.Snapshot());

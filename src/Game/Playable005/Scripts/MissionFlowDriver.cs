@@ -1,5 +1,6 @@
 using Velqor.Engine;
 using Velqor.Zentra;
+using Velqor.Zentra.Manager;
 using Velqor.Zentra.Character;
 using Velqor.Zentra.Config;
 using Timer = Velqor.Blobwick.Playable004.Timer;
@@ -26,13 +27,14 @@ public sealed class MissionFlowDriver : Component
     private ECameraFlyBys _flyBys;
     private Type? _personType;
     private Type? _carType;
+    private AISpawner? _rivals;
 
     private readonly Action _onStepReady;
     private int _pendingSteps;
     private bool _waiting;
     private bool _stopped;
 
-    public MissionFlowDriver() => _onStepReady = () => _waiting = false;
+    public MissionFlowDriver() => _onStepReady = OnStepReady;
 
     internal bool IsStopped => _stopped;
 
@@ -59,6 +61,9 @@ public sealed class MissionFlowDriver : Component
         _personType = personType;
         _carType = carType;
     }
+
+    /// <summary>Rivals to hold while a fly-by pauses the player, so a guided round is not lost to the pause.</summary>
+    public void HoldDuringFlyBys(AISpawner? rivals) => _rivals = rivals;
 
     public static bool ShouldFlyCamera(ECameraFlyBys mode, PersistentStore store) => mode switch
     {
@@ -91,6 +96,15 @@ public sealed class MissionFlowDriver : Component
         _waiting = true;
         _flow.AddListenerFlowEvent(_onStepReady);
         _flow.StartNextFlow();
+        // Still waiting: the step flies the camera, and its end calls back.
+        if (_waiting && _rivals != null) _rivals.Hold(true);
+    }
+
+    private void OnStepReady()
+    {
+        _waiting = false;
+        // A round that ended during the fly-by keeps its rivals where the end left them.
+        if (!_stopped && _rivals != null) _rivals.Hold(false);
     }
 
     private void OnEat(IEatable eaten)

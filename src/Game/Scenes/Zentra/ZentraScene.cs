@@ -77,6 +77,7 @@ public static class ZentraScene
         GameManager game = new SceneObject("GameManager").AddComponent<GameManager>();
         game.Configure(player.Player, hud.Joystick, playerCamera, hud.UiManager, hud.Timer, spawner, CharacterBuilder.BuildSkins(),
             hud.LeaderBoard, items, hud.ResultUI, player.Xp, hud.XpUI, hud.CurrencyUI, stage, hud.Fade);
+        FlowBuilder.Build(content, playerCamera, player, hud, spawner);
 
         var glue = new SceneObject("RoundGlue");
         glue.AddComponent<CameraOccluderHider>().Configure(player.Player.Transform);

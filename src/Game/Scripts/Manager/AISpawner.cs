@@ -44,6 +44,8 @@ public class AISpawner : Component
     private readonly List<AIController> _candidates = new(PoolCapacity);
     private readonly List<AIController> _pickSource = new(PoolCapacity);
     private readonly List<AIController> _picked = new(PoolCapacity);
+    private readonly List<AIController> _held = new(PoolCapacity);
+    private bool _isHeld;
 
     public bool IsInitialized => _isInitialized;
 
@@ -214,6 +216,11 @@ public class AISpawner : Component
                 yield return XpPause();
                 continue;
             }
+            if (_isHeld)
+            {
+                yield return new WaitForSeconds(_addXpInterval);
+                continue;
+            }
             // Rivals grow only where the player cannot watch it happen.
             _candidates.Clear();
             for (int i = 0; i < _aiList.Count; i++)
@@ -241,6 +248,33 @@ public class AISpawner : Component
     public void CheckAILevel(int playerLevel)
     {
         for (int i = 0; i < _aiList.Count; i++) _aiList[i].CheckLevel(playerLevel);
+    }
+
+    /// <summary>
+    /// Holds the rivals while play is paused (a camera fly-by): the walking ones stand still and nobody
+    /// grows; releasing sets walking again only those the hold stopped.
+    /// </summary>
+    public void Hold(bool held)
+    {
+        if (held == _isHeld) return;
+        _isHeld = held;
+        if (held)
+        {
+            _held.Clear();
+            for (int i = 0; i < _aiList.Count; i++)
+            {
+                AIMovement? movement = _aiList[i].Movement;
+                if (movement == null || !movement.IsMoving || !_aiList[i].SceneObject.ActiveSelf) continue;
+                movement.Stop();
+                _held.Add(_aiList[i]);
+            }
+            return;
+        }
+        for (int i = 0; i < _held.Count; i++)
+        {
+            if (_held[i].SceneObject.ActiveSelf && _held[i].IsAlive) _held[i].Move();
+        }
+        _held.Clear();
     }
 
     /// <summary>Freezes every rival where it stands and ends the timed growth.</summary>

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Velqor.Blobwick.Playable005;
+using Velqor.Blobwick.Scenes;
+using Velqor.Engine;
+using Velqor.Zentra.AI;
+using Xunit;
+
+namespace Velqor.Blobwick.Tests.Scenes.Zentra;
+
+public class GuidedOpeningTests
+{
+    private static NoneMissionPrey StoneAt(ZentraRig rig, Vector3 point)
+    {
+        var prey = new List<NoneMissionPrey>();
+        rig.World.FindAll(prey, includeInactive: true);
+        return prey.OrderBy(p => Vector3.DistanceSquared(p.Transform.Position, point)).First();
+    }
+
+    private static Vector3[] RivalPositions(ZentraRig rig)
+    {
+        var rivals = new List<AIController>();
+        rig.World.FindAll(rivals);
+        return rivals.Select(r => r.Transform.Position).ToArray();
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void EatingTheFirstStoneStartsThePedestrianMission_WithAFlyByOnlyInADevicesFirstRound(bool playedBefore, bool flies)
+    {
+        string dir = Directory.CreateTempSubdirectory("zentra-flow").FullName;
+        if (playedBefore) new PersistentStore(Path.Combine(dir, GameBootstrap.SaveFileName)).SetInt("money", 100);
+        try
+        {
+            using var rig = new ZentraRig(dataDir: dir);
+            FlowManager flow = rig.FindAny<FlowManager>();
+            rig.Run(0.5f);
+            // The waiting screen shows no guide.
+            Assert.Equal(-1, flow.CurFlowIndex);
+            Assert.False(flow.GuideArrow!.ActiveSelf);
+
+            rig.Tap(rig.ScreenCenter);
+            rig.Run(0.1f);
+            Assert.Equal(0, flow.CurFlowIndex);
+            Vector3 guide = flow.Steps[0].GuideTransform!.Position;
+            Assert.True(flow.GuideArrow.ActiveSelf);
+            Assert.Equal(guide, flow.GuideArrow.Transform.Position);
+            Assert.Equal(flies, flow.Steps.Any(s => s.ActiveCameraMove));
+
+            rig.Player.GetComponentInChildren<PlayerEatCollider>(includeInactive: true)!.OnEatCollider.Raise(StoneAt(rig, guide));
+            rig.Run(0.1f);
+            Assert.Equal(1, flow.CurFlowIndex);
+            Assert.Equal(flow.Steps[1].GuideTransform!.Position, flow.GuideArrow.Transform.Position);
+            Assert.Equal((!flies, !flies, !flies), (rig.Joystick.Enabled, rig.Timer.IsOn, rig.Player.IsMovable));
+            if (!flies) return;
+
+            // The rivals wait out the fly-by with the player, then walk on.
+            float left = rig.Timer.LeftTime;
+            Vector3[] before = RivalPositions(rig);
+            rig.Run(1f);
+            Assert.Equal(before, RivalPositions(rig));
+            Assert.True(rig.RunUntil(() => rig.Joystick.Enabled, 5f));
+            Assert.Equal(left, rig.Timer.LeftTime);
+            Assert.True(rig.Timer.IsOn);
+            Assert.True(rig.Player.IsMovable);
+            before = RivalPositions(rig);
+            rig.Run(0.5f);
+            Assert.NotEqual(before, RivalPositions(rig));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
