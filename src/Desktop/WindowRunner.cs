@@ -27,6 +27,10 @@ public static class WindowRunner
         }
 
         var fontJob = new FontAtlasJob(new FontFinder(), TextDrawer.Codepoints());
+        // The scene is built on a worker while the window opens; nothing else touches the world
+        // until the build is joined below, and the window's real size is applied every frame.
+        Screen.SetSize(o.Width, o.Height);
+        Task<bool> building = Task.Run(session.Start);
         // raylib's own chatter stays out of the console; its errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         bool uncapped = o.Stats || o.FixedStep;
@@ -44,7 +48,7 @@ public static class WindowRunner
         if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        if (!session.Start())
+        if (!building.Result)
         {
             Raylib.CloseWindow();
             return session.StartFailureCode;
