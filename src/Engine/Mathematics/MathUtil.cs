@@ -109,4 +109,33 @@ public static class MathUtil
         if (deg < 0) deg += 360f;
         return deg >= 360f ? 0 : deg;
     }
+
+    /// <summary>
+    /// Where a ray first meets an axis-aligned box (0 when it starts inside), within
+    /// <paramref name="maxDistance"/> in units of <paramref name="direction"/>'s length.
+    /// </summary>
+    public static bool RayHitsBox(Vector3 origin, Vector3 direction, float maxDistance, Vector3 min, Vector3 max, out float distance)
+    {
+        float tMin = 0, tMax = maxDistance;
+        distance = 0;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = axis == 0 ? origin.X : axis == 1 ? origin.Y : origin.Z;
+            float d = axis == 0 ? direction.X : axis == 1 ? direction.Y : direction.Z;
+            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float t1 = (lo - o) / d, t2 = (hi - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax) return false;
+        }
+        distance = tMin;
+        return true;
+    }
 }

@@ -59,7 +59,7 @@ public static class PlaygroundCharacters
 
         Player player = root.AddComponent<Player>();
         player.Configure(baseStat, levels, xp, eat, bodyCollider, models, model, eatBurst, levelUp, hpFill);
-        player.ConfigurePlayer(body, outline, PlaygroundLayers.WallMask, WallCheck, kill, hud.DamageOverlay, canvas, new List<ParticleEffect> { trail });
+        player.ConfigurePlayer(body, outline, GameLayers.WallMask, WallCheck, kill, hud.DamageOverlay, canvas, new List<ParticleEffect> { trail });
         player.ConfigureSound(SoundSynth.Eat(), new List<AudioClip> { SoundSynth.Attack() }, eatSource, attackSource, pickUpSource);
         return player;
     }
@@ -89,7 +89,7 @@ public static class PlaygroundCharacters
 
     private static SceneObject Root(string name, Vector3 at)
     {
-        var root = new SceneObject(name) { Layer = PlaygroundLayers.Character };
+        var root = new SceneObject(name) { Layer = GameLayers.Character };
         root.Transform.Position = at;
         return root;
     }
@@ -107,13 +107,13 @@ public static class PlaygroundCharacters
 
     private static T Sensor<T>(SceneObject root, string name, float radius, Vector3 center) where T : ContactSensor, new()
     {
-        var sensorObject = new SceneObject(name, root.Transform) { Layer = PlaygroundLayers.Sensor };
+        var sensorObject = new SceneObject(name, root.Transform) { Layer = GameLayers.Sensor };
         var sphere = sensorObject.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
         sphere.Radius = radius;
         sphere.Center = center;
         T sensor = sensorObject.AddComponent<T>();
-        sensor.Configure(sphere, PlaygroundLayers.FoodMask, PlaygroundLayers.CharacterMask);
+        sensor.Configure(sphere, GameLayers.FoodMask, GameLayers.CharacterMask);
         return sensor;
     }
 

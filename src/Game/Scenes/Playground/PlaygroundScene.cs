@@ -29,7 +29,7 @@ public static class PlaygroundScene
         PlaygroundSettings settings = PlaygroundSettings.Load();
         LevelConfig levels = LoadLevels();
         SkinManager? skins = PlaygroundSkins.Build();
-        PlaygroundLayers.Install(world);
+        GameLayers.Apply(world.Physics.Layers);
         Vector3 start = Vector3.Zero;
 
         var cameraObject = new SceneObject("Main Camera");
@@ -74,7 +74,7 @@ public static class PlaygroundScene
 
     private static Prefab<StatItem> ItemTemplate(EStatType kind, float amount) => new($"StatItem_{kind}", () =>
     {
-        var root = new SceneObject($"StatItem {kind}") { Layer = PlaygroundLayers.Food };
+        var root = new SceneObject($"StatItem {kind}") { Layer = GameLayers.Food };
         ModelInfoParent(root, ModelLibrary.StatItem((CreatureFamily)kind));
         var collider = root.AddComponent<SphereCollider>();
         collider.Radius = 0.45f;

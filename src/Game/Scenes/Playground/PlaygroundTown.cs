@@ -71,7 +71,7 @@ public static class PlaygroundTown
 
     private static void Wall(Vector3 position, Vector3 size)
     {
-        var wall = new SceneObject("Wall") { Layer = PlaygroundLayers.Wall };
+        var wall = new SceneObject("Wall") { Layer = GameLayers.Wall };
         wall.Transform.Position = position;
         wall.Transform.LocalScale = size;
         MeshRenderer r = wall.AddComponent<MeshRenderer>();
@@ -128,7 +128,7 @@ public static class PlaygroundTown
 
     private static Vector3 AddBuilding(int level, int look, Vector3 at, float xp)
     {
-        var root = new SceneObject($"Building L{level}") { Layer = PlaygroundLayers.Food };
+        var root = new SceneObject($"Building L{level}") { Layer = GameLayers.Food };
         root.Transform.Position = at;
         // Face the nearest road.
         root.Transform.Rotation = MathUtil.FromEuler(new Vector3(0, 90f * GameRandom.Range(0, 4), 0));
@@ -141,7 +141,7 @@ public static class PlaygroundTown
         contact.Size = size;
         contact.Center = new Vector3(0, size.Y * 0.5f, 0);
         // The solid part stops characters until the building turns eatable.
-        var solidObject = new SceneObject("Solid", root.Transform) { Layer = PlaygroundLayers.Building };
+        var solidObject = new SceneObject("Solid", root.Transform) { Layer = GameLayers.Building };
         var solid = solidObject.AddComponent<BoxCollider>();
         solid.Size = size * new Vector3(0.92f, 1f, 0.92f);
         solid.Center = new Vector3(0, size.Y * 0.5f, 0);
@@ -161,7 +161,7 @@ public static class PlaygroundTown
 
     private static void AddPrey(string name, ModelInfo model, Vector3 at, int level, float xp, float radius)
     {
-        var root = new SceneObject(name) { Layer = PlaygroundLayers.Food };
+        var root = new SceneObject(name) { Layer = GameLayers.Food };
         root.Transform.Position = at;
         root.Transform.Rotation = MathUtil.FromEuler(new Vector3(0, GameRandom.Range(0f, 360f), 0));
         model.Transform.SetParent(root.Transform, false);

@@ -59,28 +59,7 @@ public sealed class CameraOccluderHider : Component
 
     /// <summary>Whether the segment from a to b passes through (or starts inside) the box.</summary>
     internal static bool SegmentHitsBox(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
-    {
-        Vector3 d = b - a;
-        float t0 = 0f, t1 = 1f;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float o = axis == 0 ? a.X : axis == 1 ? a.Y : a.Z;
-            float v = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
-            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
-            if (MathF.Abs(v) < 1e-9f)
-            {
-                if (o < lo || o > hi) return false;
-                continue;
-            }
-            float ta = (lo - o) / v, tb = (hi - o) / v;
-            if (ta > tb) (ta, tb) = (tb, ta);
-            t0 = MathF.Max(t0, ta);
-            t1 = MathF.Min(t1, tb);
-            if (t0 > t1) return false;
-        }
-        return true;
-    }
+        => MathUtil.RayHitsBox(a, b - a, 1f, min, max, out _);
 
     private readonly record struct Occluder(SceneObject Root, Vector3 Min, Vector3 Max, List<MeshRenderer> Renderers, bool Hidden = false);
 }

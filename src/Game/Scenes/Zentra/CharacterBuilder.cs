@@ -39,7 +39,7 @@ internal static class CharacterBuilder
     {
         CharacterTuning tuning = content.Tuning.Player;
         GroundPose start = content.Town.PlayerStart;
-        var root = new SceneObject("Player") { Layer = ZentraLayers.Character };
+        var root = new SceneObject("Player") { Layer = GameLayers.Character };
         root.Transform.Position = start.Position;
         root.Transform.Rotation = start.Rotation;
         Rigidbody body = root.AddComponent<Rigidbody>();
@@ -63,12 +63,12 @@ internal static class CharacterBuilder
         xp.ConfigureBar(barRoot.SceneObject, levelFill);
 
         PlayerEatCollider eatSensor = EatSensor(root.Transform, tuning.EatRadius);
-        var outlineObject = new SceneObject("OutlineSensor", root.Transform) { Layer = ZentraLayers.Sensor };
+        var outlineObject = new SceneObject("OutlineSensor", root.Transform) { Layer = GameLayers.Sensor };
         SphereCollider outlineSphere = outlineObject.AddComponent<SphereCollider>();
         outlineSphere.IsTrigger = true;
         outlineSphere.Radius = tuning.OutlineRadius;
         PlayerOutlineCollider outline = outlineObject.AddComponent<PlayerOutlineCollider>();
-        outline.Configure(outlineSphere, ZentraLayers.FoodMask, ZentraLayers.CharacterMask);
+        outline.Configure(outlineSphere, GameLayers.FoodMask, GameLayers.CharacterMask);
 
         Transform modelParent = new SceneObject("Models", root.Transform).Transform;
         ModelInfo model = CreatureModels.Build(CreatureFamily.None, 0);
@@ -90,7 +90,7 @@ internal static class CharacterBuilder
 
         Player player = root.AddComponent<Player>();
         player.Configure(baseStat, content.Levels, xp, eatSensor, bodyCollider, modelParent, model, eat, levelUp, hpFill);
-        player.ConfigurePlayer(body, outline, ZentraLayers.WallMask, tuning.WallCheckDistance, kill, takeDamageUI, canvas.SceneObject, new List<ParticleEffect> { trail });
+        player.ConfigurePlayer(body, outline, GameLayers.WallMask, tuning.WallCheckDistance, kill, takeDamageUI, canvas.SceneObject, new List<ParticleEffect> { trail });
         player.ConfigureSound(eatClip, new List<AudioClip> { attackClip }, eatSource, attackSource, pickUpSource);
         return new PlayerParts(player, xp, eatSensor, kill, canvas.SceneObject);
     }
@@ -153,7 +153,7 @@ internal static class CharacterBuilder
 
     private static SceneObject CharacterRoot(string name, CharacterTuning tuning, out Rigidbody body, out SphereCollider bodyCollider, out BaseStat baseStat)
     {
-        var root = new SceneObject(name) { Layer = ZentraLayers.Character };
+        var root = new SceneObject(name) { Layer = GameLayers.Character };
         body = root.AddComponent<Rigidbody>();
         bodyCollider = root.AddComponent<SphereCollider>();
         bodyCollider.Radius = 0.45f;
@@ -164,13 +164,13 @@ internal static class CharacterBuilder
 
     private static PlayerEatCollider EatSensor(Transform parent, float radius)
     {
-        var obj = new SceneObject("EatSensor", parent) { Layer = ZentraLayers.Sensor };
+        var obj = new SceneObject("EatSensor", parent) { Layer = GameLayers.Sensor };
         obj.Transform.LocalPosition = new Vector3(0f, 0.4f, 0.3f);
         SphereCollider sphere = obj.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
         sphere.Radius = radius;
         PlayerEatCollider sensor = obj.AddComponent<PlayerEatCollider>();
-        sensor.Configure(sphere, ZentraLayers.FoodMask, ZentraLayers.CharacterMask);
+        sensor.Configure(sphere, GameLayers.FoodMask, GameLayers.CharacterMask);
         return sensor;
     }
 

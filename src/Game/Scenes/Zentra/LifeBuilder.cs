@@ -72,7 +72,7 @@ internal static class LifeBuilder
 
     private static Person Pedestrian(Transform parent, PersonData data, float speed, PreyTuning tuning)
     {
-        var obj = new SceneObject("Person", parent) { Layer = ZentraLayers.Food };
+        var obj = new SceneObject("Person", parent) { Layer = GameLayers.Food };
         obj.Transform.Position = data.Pose.Position;
         obj.Transform.Rotation = data.Pose.Rotation;
         Rigidbody body = obj.AddComponent<Rigidbody>();
@@ -98,7 +98,7 @@ internal static class LifeBuilder
 
     private static Car CarPrey(ModelInfo model, PreyTuning tuning, ECarMoveType moveType)
     {
-        var obj = new SceneObject("Car") { Layer = ZentraLayers.Food };
+        var obj = new SceneObject("Car") { Layer = GameLayers.Food };
         model.Transform.SetParent(obj.Transform, false);
         BoxCollider collider = obj.AddComponent<BoxCollider>();
         collider.Size = new Vector3(2f, 1.4f, 4f);
@@ -117,7 +117,7 @@ internal static class LifeBuilder
 
     private static void Dinosaur(Transform parent, DinoData d, PreyTuning tuning)
     {
-        var obj = new SceneObject("Dino", parent) { Layer = ZentraLayers.Food };
+        var obj = new SceneObject("Dino", parent) { Layer = GameLayers.Food };
         obj.Transform.Position = d.Pose.Position;
         obj.Transform.Rotation = d.Pose.Rotation;
         ModelInfo model = ModelLibrary.Dino(d.Model);

@@ -83,14 +83,14 @@ internal static class TownBuilder
 
     private static void Wall(Transform parent, Vector3 center, Vector3 size)
     {
-        var obj = new SceneObject("MapWall", parent) { Layer = ZentraLayers.Wall };
+        var obj = new SceneObject("MapWall", parent) { Layer = GameLayers.Wall };
         obj.Transform.Position = center;
         obj.AddComponent<BoxCollider>().Size = size;
     }
 
     private static void Building(Transform parent, BuildingData b, PreyTuning tuning)
     {
-        var obj = new SceneObject($"Building_L{b.Level}", parent) { Layer = ZentraLayers.Food };
+        var obj = new SceneObject($"Building_L{b.Level}", parent) { Layer = GameLayers.Food };
         obj.Transform.Position = new Vector3(b.Footprint.X, 0f, b.Footprint.Z);
         ModelInfo model = ModelLibrary.Building(b.Level, b.Style);
         model.Transform.SetParent(obj.Transform, false);
@@ -104,7 +104,7 @@ internal static class TownBuilder
         preyCollider.Size = size + new Vector3(0.8f, 0f, 0.8f);
         preyCollider.Center = new Vector3(0f, b.Height / 2f, 0f);
 
-        var solidObject = new SceneObject("Solid", obj.Transform) { Layer = ZentraLayers.Building };
+        var solidObject = new SceneObject("Solid", obj.Transform) { Layer = GameLayers.Building };
         BoxCollider solid = solidObject.AddComponent<BoxCollider>();
         solid.Size = size;
         solid.Center = new Vector3(0f, b.Height / 2f, 0f);
@@ -144,7 +144,7 @@ internal static class TownBuilder
     /// <summary>A prey that stands still: a model, a sphere the sensors notice, and the edible outline.</summary>
     internal static NoneMissionPrey SmallPrey(Transform parent, string name, ModelInfo model, Vector3 position, Quaternion rotation, float scale, float radius, int level, float xp)
     {
-        var obj = new SceneObject(name, parent) { Layer = ZentraLayers.Food };
+        var obj = new SceneObject(name, parent) { Layer = GameLayers.Food };
         obj.Transform.Position = position;
         obj.Transform.Rotation = rotation;
         obj.Transform.LocalScale = new Vector3(scale);

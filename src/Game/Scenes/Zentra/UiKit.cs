@@ -59,7 +59,7 @@ internal static class UiKit
 
     public static Canvas ScreenCanvas(string name, int sortOrder)
     {
-        var obj = new SceneObject(name) { Layer = ZentraLayers.Ui };
+        var obj = new SceneObject(name) { Layer = GameLayers.Ui };
         Canvas canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         obj.AddComponent<RectTransform>().Stretch();
@@ -69,7 +69,7 @@ internal static class UiKit
     /// <summary>A world canvas over a character's head.</summary>
     public static Canvas WorldCanvas(string name, Transform parent, float height, Vector2 size)
     {
-        var obj = new SceneObject(name, parent) { Layer = ZentraLayers.Ui };
+        var obj = new SceneObject(name, parent) { Layer = GameLayers.Ui };
         obj.Transform.LocalPosition = new Vector3(0f, height, 0f);
         Canvas canvas = obj.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.World;

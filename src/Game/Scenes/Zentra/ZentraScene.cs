@@ -45,7 +45,7 @@ public static class ZentraScene
     public static void Build(World world)
     {
         ZentraContent content = ZentraContent.Current;
-        ZentraLayers.Apply(world.Physics.Layers);
+        GameLayers.Apply(world.Physics.Layers);
         LeaderBoardManager.TopLevel = 0;
         if (!Resources.TryLoad<SoundManager>(SoundManager.ORIGIN_PATH, out _)) SoundManagerTemplate.Register();
 
@@ -133,7 +133,7 @@ public static class ZentraScene
 
     private static StatItem Item(StatItemData d)
     {
-        var obj = new SceneObject("StatItem_" + d.Kind) { Layer = ZentraLayers.Food };
+        var obj = new SceneObject("StatItem_" + d.Kind) { Layer = GameLayers.Food };
         ModelInfo model = ModelLibrary.StatItem((CreatureFamily)(int)d.Kind);
         model.Transform.SetParent(obj.Transform, false);
         SphereCollider collider = obj.AddComponent<SphereCollider>();

@@ -1,9 +1,9 @@
 using Velqor.Engine;
 
-namespace Velqor.Blobwick.Scenes.Zentra;
+namespace Velqor.Blobwick.Scenes;
 
-/// <summary>The scene's layers and which of them block each other.</summary>
-public static class ZentraLayers
+/// <summary>The layers the game's scenes share, and which of them block each other.</summary>
+public static class GameLayers
 {
     public const int Ui = 5;
     public const int Food = 8;
