@@ -223,11 +223,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody body = _bodies[i];
-            Vector3 v = body.Velocity;
-            RigidbodyConstraints c = body.Constraints;
-            if ((c & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0;
-            if ((c & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
-            if ((c & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
+            Vector3 v = ConstrainedVelocity(body);
             if (v != Vector3.Zero) body.Transform.MoveRoot(v * dt);
             if (body.Shape is not { } shape || shape.PhysicsIndex < 0) continue;
             shape.GetWorldSphere(out Vector3 center, out float radius);
@@ -265,16 +261,23 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>The body's velocity with its frozen axes taken out.</summary>
+    private static Vector3 ConstrainedVelocity(Rigidbody body)
+    {
+        Vector3 v = body.Velocity;
+        RigidbodyConstraints c = body.Constraints;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
+        return v;
+    }
+
     private void Integrate(float dt)
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody body = _bodies[i];
-            Vector3 v = body.Velocity;
-            RigidbodyConstraints c = body.Constraints;
-            if ((c & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0;
-            if ((c & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
-            if ((c & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
+            Vector3 v = ConstrainedVelocity(body);
             if (v == Vector3.Zero) continue;
             Transform t = body.Transform;
             if (t.Parent is null) t.MoveRoot(v * dt);
