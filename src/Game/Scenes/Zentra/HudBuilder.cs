@@ -29,10 +29,7 @@ internal static class HudBuilder
         Canvas hud = UiKit.ScreenCanvas("HUD", 0);
         Transform root = hud.Transform;
 
-        Image vignette = UiKit.Stretched("DamageVignette", root).SceneObject.AddComponent<Image>();
-        vignette.Sprite = "vignette";
-        vignette.Color = new Color(1f, 0.1f, 0.1f, 0f);
-        vignette.RaycastTarget = false;
+        Image vignette = UiFactory.AddImage(UiFactory.Stretched("DamageVignette", root), new Color(1f, 0.1f, 0.1f, 0f), "vignette", raycastTarget: false);
         TakeDamageUI damage = vignette.SceneObject.AddComponent<TakeDamageUI>();
         damage.Configure(vignette);
 
@@ -95,19 +92,7 @@ internal static class HudBuilder
 
     private static Joystick BuildJoystick(Transform root)
     {
-        RectTransform panel = UiKit.Stretched("JoystickPanel", root);
-        Image area = panel.SceneObject.AddComponent<Image>();
-        area.Color = Color.Clear;
-        RectTransform ring = UiKit.Rect("Ring", panel.Transform, Center, Vector2.Zero, new Vector2(320, 320));
-        Image ringImage = ring.SceneObject.AddComponent<Image>();
-        ringImage.Sprite = "ring";
-        ringImage.Color = new Color(1f, 1f, 1f, 0.7f);
-        ringImage.RaycastTarget = false;
-        RectTransform knob = UiKit.Rect("Knob", ring.Transform, Center, Vector2.Zero, new Vector2(130, 130));
-        Image knobImage = knob.SceneObject.AddComponent<Image>();
-        knobImage.Sprite = "circle";
-        knobImage.Color = new Color(1f, 1f, 1f, 0.9f);
-        knobImage.RaycastTarget = false;
+        (RectTransform panel, RectTransform ring, RectTransform knob) = UiFactory.FloatingJoystick(root);
         Joystick joystick = panel.SceneObject.AddComponent<Joystick>();
         joystick.Configure(knob, ring, panel);
         return joystick;
@@ -205,11 +190,9 @@ internal static class HudBuilder
         result.ConfigureRewards(content.Round.Rewards.TimeUpMoney, content.Round.Rewards.TimeUpDiamond, content.Round.Rewards.DieMoney);
 
         // The screen fade above everything; it lets every press through.
-        RectTransform fadeHolder = UiKit.Stretched("Fade", root);
-        RectTransform fadeContent = UiKit.Stretched("Black", fadeHolder.Transform);
-        Image black = fadeContent.SceneObject.AddComponent<Image>();
-        black.Color = new Color(0.05f, 0.05f, 0.08f, 1f);
-        black.RaycastTarget = false;
+        RectTransform fadeHolder = UiFactory.Stretched("Fade", root);
+        RectTransform fadeContent = UiFactory.Stretched("Black", fadeHolder.Transform);
+        UiFactory.AddImage(fadeContent, new Color(0.05f, 0.05f, 0.08f, 1f), raycastTarget: false);
         ClipPlayer fade = fadeHolder.SceneObject.AddComponent<ClipPlayer>();
         fade.AddClip(GameManager.ANI_FADE_IN, 0.6f);
         fadeHolder.SceneObject.AddComponent<ClipMotion>().Configure(fade, fadeContent, EClipMotion.FadeOut);
@@ -219,9 +202,8 @@ internal static class HudBuilder
     private static SceneObject ResultView(Transform root, string name, string title, Color titleColor, string caption,
         out Text value, out Text gold, out Text diamond, bool withDiamond, ResultUI result)
     {
-        RectTransform view = UiKit.Stretched(name, root);
-        Image dim = view.SceneObject.AddComponent<Image>();
-        dim.Color = new Color(0f, 0f, 0f, 0.6f);
+        RectTransform view = UiFactory.Stretched(name, root);
+        UiFactory.AddImage(view, new Color(0f, 0f, 0f, 0.6f));
         UiKit.Panel("Card", view.Transform, Center, new Vector2(0, 80), new Vector2(860, 980), Panel);
         UiKit.Label("Title", view.Transform, Center, new Vector2(0, 470), new Vector2(820, 160), title, 130, titleColor);
         UiKit.Label("Caption", view.Transform, Center, new Vector2(0, 300), new Vector2(600, 90), caption, 70, new Color(1f, 1f, 1f, 0.8f));
