@@ -33,8 +33,6 @@ internal static class CharacterBuilder
         return new SkinManager(rows);
     }
 
-    public sealed record PlayerParts(Player Player, PlayerXpController Xp, PlayerEatCollider EatSensor, ParticleEffect KillParticle, SceneObject Canvas);
-
     public static PlayerParts BuildPlayer(ZentraContent content, TakeDamageUI takeDamageUI)
     {
         CharacterTuning tuning = content.Tuning.Player;

@@ -58,7 +58,7 @@ public static class ZentraScene
         var town = new SceneObject("Town");
         MapManager map = TownBuilder.Build(content, town.Transform);
         HudParts hud = HudBuilder.Build(content);
-        CharacterBuilder.PlayerParts player = CharacterBuilder.BuildPlayer(content, hud.TakeDamageUI);
+        PlayerParts player = CharacterBuilder.BuildPlayer(content, hud.TakeDamageUI);
 
         StatItemSpawner items = BuildItems(content, map);
         AISpawner spawner = new SceneObject("AISpawner").AddComponent<AISpawner>();
