@@ -73,6 +73,11 @@ public class GameManager : Component
 
     protected override void Start()
     {
+        if (!IsWired())
+        {
+            Log.Error("[GameManager - Start] the scene did not wire every reference; the round does not start");
+            return;
+        }
         Init();
         _skinManager!.Init();
         _timer!.OnTimerEnd.Subscribe(GameEnd);
@@ -85,6 +90,13 @@ public class GameManager : Component
         _resultUI!.OnChangeCurrency.Subscribe(_currencyUI!.UpdateText);
         _fadeAnimation!.Play(ANI_FADE_IN);
     }
+
+    // Every handler below leans on these; without one the round cannot run at all.
+    private bool IsWired() =>
+        _player != null && _joystick != null && _playerCamera != null && _uiManager != null && _timer != null
+        && _aiSpawner != null && _skinManager != null && _leaderBoard != null && _statItemSpawner != null
+        && _resultUI != null && _playerXpController != null && _xpUI != null && _currencyUI != null
+        && _stageManager != null && _fadeAnimation != null;
 
     private void Init()
     {
