@@ -23,8 +23,7 @@ public static class ZentraBenchmark
     public static int Run()
     {
         using var quiet = Log.Capture();
-        // A whole round first: it also brings the code to its optimised form before anything is timed.
-        // A whole round, build included, then the result.
+        // A whole round first, build included: it also brings the code to its optimised form before anything is timed.
         int gen2Before = GC.CollectionCount(2);
         var wall = Stopwatch.StartNew();
         World world = Start(seed: 4, autoplay: true);

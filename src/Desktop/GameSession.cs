@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Text.Json;
 using Velqor.Blobwick.Scenes;
 using Velqor.Blobwick.Scenes.Autoplay;
@@ -180,6 +179,4 @@ public sealed class GameSession
         json.WriteEndObject();
         json.WriteEndObject();
     }
-
-    public static string Seconds(double s) => s.ToString("0.###", CultureInfo.InvariantCulture);
 }

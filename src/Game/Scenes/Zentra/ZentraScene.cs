@@ -52,7 +52,7 @@ public static class ZentraScene
         var persistent = new SceneObject("PersistentObject");
         persistent.AddComponent<PersistentObject>();
 
-        Camera mainCamera = BuildMainCamera(content, out PlayerCamera playerCamera);
+        PlayerCamera playerCamera = BuildMainCamera(content);
         Camera bossCamera = BuildBossCamera(content.Town.Plaza.BossCamera);
 
         var town = new SceneObject("Town");
@@ -84,10 +84,9 @@ public static class ZentraScene
         glue.AddComponent<RoundSounds>().Configure(player.Player, player.Xp, hud.Joystick, player.EatSensor, missions, hud.WinView, hud.DieView);
         glue.AddComponent<RoundRecorder>().Configure(player.Player, player.EatSensor, player.KillParticle, hud.LeaderBoard, hud.WinView, hud.DieView);
         if (AutoplayPilot.IsOn) glue.AddComponent<AutoplayPilot>().Configure(player.Player, hud.Joystick);
-        _ = mainCamera;
     }
 
-    private static Camera BuildMainCamera(ZentraContent content, out PlayerCamera playerCamera)
+    private static PlayerCamera BuildMainCamera(ZentraContent content)
     {
         CameraTuning tuning = content.Tuning.Camera;
         GroundPose start = content.Town.PlayerStart;
@@ -99,10 +98,10 @@ public static class ZentraScene
         camera.FieldOfView = tuning.FieldOfView;
         camera.FarClip = 400f;
         camera.MakeMain();
-        playerCamera = obj.AddComponent<PlayerCamera>();
+        PlayerCamera playerCamera = obj.AddComponent<PlayerCamera>();
         playerCamera.Configure(AnimationCurve.EaseInOut(), tuning.StartDistance);
         obj.AddComponent<CullingManager>();
-        return camera;
+        return playerCamera;
     }
 
     private static Camera BuildBossCamera(CameraPose pose)
@@ -121,11 +120,8 @@ public static class ZentraScene
     private static StatItemSpawner BuildItems(ZentraContent content, MapManager map)
     {
         var infos = new List<StatItemSpawner.SpawnItemInfo>();
-        foreach (StatItemData data in content.Round.StatItems)
-        {
-            StatItemData d = data;
+        foreach (StatItemData d in content.Round.StatItems)
             infos.Add(new StatItemSpawner.SpawnItemInfo(new Prefab<StatItem>("StatItem_" + d.Kind, () => Item(d)), d.Count));
-        }
         StatItemSpawner spawner = new SceneObject("StatItemSpawner").AddComponent<StatItemSpawner>();
         spawner.Configure(infos, map);
         return spawner;
