@@ -81,7 +81,10 @@ public static class ZentraScene
 
         var glue = new SceneObject("RoundGlue");
         glue.AddComponent<CameraOccluderHider>().Configure(player.Player.Transform);
-        glue.AddComponent<RoundSounds>().Configure(player.Player, player.Xp, hud.Joystick, player.EatSensor, missions, hud.WinView, hud.DieView);
+        glue.AddComponent<TownLifeStarter>().Configure(player.Player, hud.Joystick, missions);
+        SoundData sounds = content.Round.Sounds;
+        glue.AddComponent<SoundEventRouter>().Configure(player.Player, hud.ResultUI, player.Xp, player.EatSensor,
+            sounds.CarRadius, sounds.CarInterval, sounds.CheckEveryFrames);
         glue.AddComponent<RoundRecorder>().Configure(player.Player, player.EatSensor, player.KillParticle, hud.LeaderBoard, hud.WinView, hud.DieView);
         if (AutoplayPilot.IsOn) glue.AddComponent<AutoplayPilot>().Configure(player.Player, hud.Joystick);
     }

@@ -1,0 +1,34 @@
+using Velqor.Blobwick.Playable005;
+using Velqor.Engine;
+
+namespace Velqor.Blobwick.Scenes.Zentra;
+
+/// <summary>The town wakes up on the first touch: every kept pedestrian starts fleeing the player.</summary>
+public sealed class TownLifeStarter : Component
+{
+    private Player? _player;
+    private Joystick? _joystick;
+    private MissionManager? _missions;
+
+    public void Configure(Player player, Joystick joystick, MissionManager missions)
+    {
+        _player = player;
+        _joystick = joystick;
+        _missions = missions;
+    }
+
+    protected override void Start()
+    {
+        if (_joystick != null) _joystick.OnFirstTouch.Subscribe(StartTownLife);
+    }
+
+    private void StartTownLife()
+    {
+        if (_missions == null || _player == null) return;
+        IReadOnlyList<Person> people = _missions.PersonList;
+        for (int i = 0; i < people.Count; i++)
+        {
+            if (people[i] != null) people[i].StartMove(_player.Transform);
+        }
+    }
+}
