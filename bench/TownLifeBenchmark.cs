@@ -207,7 +207,7 @@ public static class TownLifeBenchmark
 
         private Car BuildCar(ModelInfo model)
         {
-            var root = new SceneObject(model.Name);
+            var root = new SceneObject(model.ObjectName);
             BoxCollider collider = root.AddComponent<BoxCollider>();
             collider.Size = new Vector3(1f, 1f, 2f);
             collider.IsTrigger = true;

@@ -26,7 +26,7 @@ public class LifecycleTests
 
         Assert.True(aliveAfterRequest);
         Assert.True(existsAfterRequest);
-        Assert.False(target.IsAlive);
+        Assert.True(target.IsDestroyed);
         Assert.False(EngineObject.Exists(component));
         Assert.True(target == null);
         Assert.True(component == null);

@@ -17,7 +17,8 @@ public abstract class Component : EngineObject
 
     public Transform Transform => _transform ?? SceneObject.Transform;
 
-    public string Name => SceneObject.Name;
+    /// <summary>The name of the scene object this component sits on.</summary>
+    public string ObjectName => SceneObject.Name;
 
     internal bool Awoken { get; set; }
 

@@ -15,10 +15,8 @@ public abstract class EngineObject
 
     public int InstanceId { get; }
 
-    /// <summary>False once the object has actually been destroyed (at the end of the frame that asked).</summary>
-    public bool IsAlive => !IsDestroyed;
-
-    internal bool IsDestroyed { get; set; }
+    /// <summary>True once the object has actually been destroyed (at the end of the frame that asked).</summary>
+    public bool IsDestroyed { get; internal set; }
 
     /// <summary>True once Destroy was requested this frame; the object still works until the frame ends.</summary>
     public bool IsDestroyRequested { get; internal set; }

@@ -75,7 +75,7 @@ public sealed class MissionManagerTests
         List<Car> park = Cars(world, ECarMoveType.CarPark);
         Assert.Equal(2, park.Count);
         // Only the small templates go round the car park.
-        Assert.All(park, c => Assert.True(int.Parse(c.Name[3..]) < MissionManager.SMALL_CAR_COUNT));
+        Assert.All(park, c => Assert.True(int.Parse(c.ObjectName[3..]) < MissionManager.SMALL_CAR_COUNT));
     }
 
     [Theory]

@@ -47,7 +47,7 @@ public sealed class SceneBehaviourTests : IDisposable
             _world.Step(WorldSteps.Frame);
             Assert.Same(first, Assert.Single(AllKeepers()));
         }
-        Assert.True(first.IsAlive);
+        Assert.False(first.IsDestroyed);
         Assert.Same(first, PersistentObject.Instance);
     }
 

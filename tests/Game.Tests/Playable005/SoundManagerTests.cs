@@ -145,6 +145,6 @@ public sealed class SoundManagerTests : IDisposable
         stray.Init(CarInterval);
         Assert.Contains("(Stray)은 (SoundManager)을 복제한 인스턴스가 아닙니다. 제거합니다.", log.Warnings.Single());
         _world.Step(WorldSteps.Frame);
-        Assert.False(stray.IsAlive);
+        Assert.True(stray.IsDestroyed);
     }
 }

@@ -29,7 +29,7 @@ public sealed class ModelGallerySceneTests
         foreach (ModelInfo m in models)
         {
             Vector3 v = camera.WorldToViewportPoint(m.Transform.Position);
-            Assert.True(v.Z > 0f && v.X is > -0.05f and < 1.05f && v.Y is > -0.05f and < 1.05f, $"{m.Name} is out of view at {v}");
+            Assert.True(v.Z > 0f && v.X is > -0.05f and < 1.05f && v.Y is > -0.05f and < 1.05f, $"{m.ObjectName} is out of view at {v}");
         }
         Assert.Empty(log.Entries);
     }
@@ -42,7 +42,7 @@ public sealed class ModelGallerySceneTests
         foreach (ModelInfo m in models)
         {
             Assert.True(ModelMeasure.TryGetBounds(m.Transform, out Vector3 min, out Vector3 max));
-            boxes.Add((m.Name, min, max));
+            boxes.Add((m.ObjectName, min, max));
         }
         for (int i = 0; i < boxes.Count; i++)
             for (int j = i + 1; j < boxes.Count; j++)

@@ -87,12 +87,12 @@ public class Car : PreyBase
         }
         if (_movePointList.Count == 0 || _movePointList[0] == null)
         {
-            Log.Warning($"Car: \"{Name}\" has no route to drive; it stays where it is");
+            Log.Warning($"Car: \"{ObjectName}\" has no route to drive; it stays where it is");
             return;
         }
         if (_moveType == ECarMoveType.Road && (_movePointList.Count < 2 || _movePointList[^1] == null))
         {
-            Log.Warning($"Car: \"{Name}\" has a lane without an exit point; it stays where it is");
+            Log.Warning($"Car: \"{ObjectName}\" has a lane without an exit point; it stays where it is");
             return;
         }
         PlaceOn(_movePointList[0]);

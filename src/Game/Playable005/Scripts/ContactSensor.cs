@@ -25,7 +25,7 @@ public abstract class ContactSensor : Component
     {
         if (_collider == null)
         {
-            Log.Warning($"[{GetType().Name} - SetColliderSize] \"{Name}\" has no sphere collider to resize");
+            Log.Warning($"[{GetType().Name} - SetColliderSize] \"{ObjectName}\" has no sphere collider to resize");
             return;
         }
         _collider.Radius *= amount;

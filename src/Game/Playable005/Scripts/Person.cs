@@ -119,7 +119,7 @@ public class Person : PreyBase
         if (i == 0) return;
         if (i >= _meshRendererList.Count)
         {
-            Log.Warning($"Person: \"{Name}\" has {count} looks but {_meshRendererList.Count} renderers; it keeps its placed look");
+            Log.Warning($"Person: \"{ObjectName}\" has {count} looks but {_meshRendererList.Count} renderers; it keeps its placed look");
             return;
         }
         if (_animatorList[0] != null) _animatorList[0].SceneObject.SetActive(false);

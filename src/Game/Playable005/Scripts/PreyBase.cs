@@ -111,8 +111,8 @@ public abstract class PreyBase : Component, IEatable
 
     protected override void Start()
     {
-        if (_collider == null) Log.Warning($"PreyBase: prey \"{Name}\" has no collider; no sensor can notice it");
-        if (_renderList is null || _renderList.Count == 0) Log.Warning($"PreyBase: prey \"{Name}\" has no renderers; it always counts as off screen");
+        if (_collider == null) Log.Warning($"PreyBase: prey \"{ObjectName}\" has no collider; no sensor can notice it");
+        if (_renderList is null || _renderList.Count == 0) Log.Warning($"PreyBase: prey \"{ObjectName}\" has no renderers; it always counts as off screen");
     }
 
     public virtual void StartMoveToTarget(Transform targetTransform)

@@ -72,7 +72,7 @@ public class SoundManager : Component
     {
         if (this != _instance)
         {
-            Log.Warning("[SoundManager - Start] (" + Name + ")은 (SoundManager)을 복제한 인스턴스가 아닙니다. 제거합니다.");
+            Log.Warning("[SoundManager - Start] (" + ObjectName + ")은 (SoundManager)을 복제한 인스턴스가 아닙니다. 제거합니다.");
             Destroy(SceneObject);
             return;
         }

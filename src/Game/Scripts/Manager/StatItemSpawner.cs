@@ -45,7 +45,7 @@ public class StatItemSpawner : Component
     {
         if (_mapManager == null && _spawnItemInfoList.Count > 0)
         {
-            Log.Error($"StatItemSpawner: \"{Name}\" has no map to place pick-ups on; none are scattered");
+            Log.Error($"StatItemSpawner: \"{ObjectName}\" has no map to place pick-ups on; none are scattered");
             return;
         }
         for (int i = 0; i < _spawnItemInfoList.Count; i++)
@@ -53,7 +53,7 @@ public class StatItemSpawner : Component
             SpawnItemInfo info = _spawnItemInfoList[i];
             if (info.ItemPrefab is null)
             {
-                Log.Error($"StatItemSpawner: entry {i} of \"{Name}\" has no pick-up template; skipped");
+                Log.Error($"StatItemSpawner: entry {i} of \"{ObjectName}\" has no pick-up template; skipped");
                 continue;
             }
             SpawnItem(info.ItemPrefab, info.SpawnCount);

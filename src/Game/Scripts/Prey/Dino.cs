@@ -79,7 +79,7 @@ public class Dino : PreyBase
         _currentZone = ZoneManager.GetZoneAtPosition(Transform.Position);
         if (_currentZone is null)
         {
-            Log.Error($"{Name}: Zone not found at start position.");
+            Log.Error($"{ObjectName}: Zone not found at start position.");
             Enabled = false;
             return;
         }

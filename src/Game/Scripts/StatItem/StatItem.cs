@@ -33,7 +33,7 @@ public class StatItem : Component
 
     protected override void Start()
     {
-        if (_collider == null) Log.Warning($"StatItem: pick-up \"{Name}\" has no collider; no sensor can notice it");
+        if (_collider == null) Log.Warning($"StatItem: pick-up \"{ObjectName}\" has no collider; no sensor can notice it");
     }
 
     public void StartMoveToTarget(Transform target)

@@ -169,7 +169,7 @@ public class LeaderBoard : Component
         if (_nameList.Count > _playerBoardIndex && _nameBackground.Count > _playerBoardIndex) return true;
         if (!_reportedSetup)
         {
-            Log.Error($"[LeaderBoard - ShowLeaderBoard] \"{Name}\" needs 4 name labels and 4 backgrounds, has {_nameList.Count} and {_nameBackground.Count}");
+            Log.Error($"[LeaderBoard - ShowLeaderBoard] \"{ObjectName}\" needs 4 name labels and 4 backgrounds, has {_nameList.Count} and {_nameBackground.Count}");
             _reportedSetup = true;
         }
         return false;

@@ -43,9 +43,9 @@ public class ZentraRewardTests
         var before = rig.Find<Velqor.Blobwick.Playable005.GameManager>();
         rig.PressReplay();
         rig.Run(0.3f);
-        Assert.True(before.IsAlive);
+        Assert.False(before.IsDestroyed);
         rig.Run(0.4f);
-        Assert.False(before.IsAlive);
+        Assert.True(before.IsDestroyed);
         Assert.Equal("zentra", rig.World.SceneName);
         Assert.False(rig.Named(view).ActiveSelf);
         Assert.Equal((stage + 1).ToString(), rig.TextOf("StageUI", "StageNumber"));

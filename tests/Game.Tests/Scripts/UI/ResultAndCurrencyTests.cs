@@ -75,9 +75,9 @@ public sealed class ResultAndCurrencyTests : IDisposable
         Screens before = _screens;
         before.Result.Replay();
         _world.Run(0.45f);
-        Assert.True(before.Result.IsAlive);
+        Assert.False(before.Result.IsDestroyed);
         _world.Run(0.1f);
-        Assert.False(before.Result.IsAlive);
+        Assert.True(before.Result.IsDestroyed);
         Assert.NotSame(before, _screens);
         Assert.False(_screens.TimeUpView.ActiveSelf);
         Assert.Equal(("800", "3"), _screens.Totals());

@@ -36,8 +36,8 @@ public class ObjectPoolTests
         _world.Step(1f / 60f);
 
         Assert.Null(body.OwnPool);
-        Assert.False(body.IsAlive);
-        Assert.False(body.SceneObject.IsAlive);
+        Assert.True(body.IsDestroyed);
+        Assert.True(body.SceneObject.IsDestroyed);
     }
 
     [Fact]

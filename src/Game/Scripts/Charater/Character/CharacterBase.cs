@@ -68,15 +68,15 @@ public abstract class CharacterBase : Component
     /// <summary>Raised with the health bar's fill whenever it changes.</summary>
     public CallbackList<float> OnChangeHpFill { get; } = new();
 
-    /// <summary>Alive while current health is above 0 (not the engine's object test).</summary>
-    public new bool IsAlive => _stat.CurHealth > 0;
+    /// <summary>Alive while current health is above 0.</summary>
+    public bool IsAlive => _stat.CurHealth > 0;
 
     public Transform? HeadTransform => _modelInfo != null ? _modelInfo.HeadTransform : null;
 
     public int CharacterLevel => _xpController != null ? _xpController.Level : 0;
 
     /// <summary>The display name used by the ranking.</summary>
-    public new string Name => _name;
+    public string Name => _name;
 
     internal Stat StatBlock => _stat;
 

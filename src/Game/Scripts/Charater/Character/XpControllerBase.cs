@@ -49,7 +49,7 @@ public class XpControllerBase : Component
         _stat = stat;
         if (_levelConfig is null || _levelConfig.LevelExpList.Count == 0)
         {
-            Log.Error($"XpControllerBase: \"{Name}\" has no level table; it cannot gain levels");
+            Log.Error($"XpControllerBase: \"{ObjectName}\" has no level table; it cannot gain levels");
         }
     }
 
