@@ -197,7 +197,7 @@ public sealed class SceneRenderer : IDisposable
         if (!InView(origin, 3f * size)) return;
         InstanceBatch batch = _clear[(int)MeshShape.SmallSphere];
         Color c = effect.Color;
-        if (effect.Kind == "trail")
+        if (effect.Kind == ParticleKind.Trail)
         {
             // Puffs stream back from the emitter and fade as they go.
             Vector3 back = -effect.Transform.Forward;
@@ -212,6 +212,7 @@ public sealed class SceneRenderer : IDisposable
             }
             return;
         }
+        // A level-up draws as a burst, for now.
         float t = MathUtil.Clamp01(effect.Duration <= 0 ? 1 : effect.Age / effect.Duration);
         for (int k = 0; k < _burstDirections.Length; k++)
         {

@@ -5,7 +5,7 @@ public sealed class ParticleEffect : Component
 {
     private double _startedAt = double.NegativeInfinity;
 
-    public string Kind { get; set; } = "burst";
+    public ParticleKind Kind { get; set; } = ParticleKind.Burst;
 
     public Color Color { get; set; } = Color.White;
 

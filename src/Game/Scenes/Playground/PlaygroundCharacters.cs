@@ -46,7 +46,7 @@ public static class PlaygroundCharacters
         var trailObject = new SceneObject("Trail", root.Transform);
         trailObject.Transform.LocalPosition = new Vector3(0, 0.15f, -0.45f);
         ParticleEffect trail = trailObject.AddComponent<ParticleEffect>();
-        trail.Kind = "trail";
+        trail.Kind = ParticleKind.Trail;
         trail.Looping = true;
         trail.Color = new Color(1f, 0.95f, 0.8f, 0.55f);
         trail.StartSizeMultiplier = 0.45f;

@@ -72,10 +72,10 @@ internal static class CharacterBuilder
         ModelInfo model = CreatureModels.Build(CreatureFamily.None, 0);
         model.Transform.SetParent(modelParent, false);
 
-        ParticleEffect eat = Particle(root.Transform, "EatBurst", "burst", new Color(1f, 0.95f, 0.6f), 0.3f);
-        ParticleEffect levelUp = Particle(root.Transform, "LevelUpBurst", "levelup", new Color(0.5f, 1f, 0.6f), 0.8f);
-        ParticleEffect kill = Particle(root.Transform, "KillBurst", "burst", new Color(1f, 0.4f, 0.3f), 0.6f);
-        ParticleEffect trail = Particle(root.Transform, "Trail", "trail", new Color(1f, 1f, 1f, 0.5f), 1f);
+        ParticleEffect eat = Particle(root.Transform, "EatBurst", ParticleKind.Burst, new Color(1f, 0.95f, 0.6f), 0.3f);
+        ParticleEffect levelUp = Particle(root.Transform, "LevelUpBurst", ParticleKind.LevelUp, new Color(0.5f, 1f, 0.6f), 0.8f);
+        ParticleEffect kill = Particle(root.Transform, "KillBurst", ParticleKind.Burst, new Color(1f, 0.4f, 0.3f), 0.6f);
+        ParticleEffect trail = Particle(root.Transform, "Trail", ParticleKind.Trail, new Color(1f, 1f, 1f, 0.5f), 1f);
         trail.Looping = true;
         trail.StartSizeMultiplier = 0.5f;
         trail.Play();
@@ -115,7 +115,7 @@ internal static class CharacterBuilder
 
         AIController ai = root.AddComponent<AIController>();
         ai.Configure(baseStat, content.Levels, xp, sensor, bodyCollider, modelParent, model,
-            Particle(root.Transform, "EatBurst", "burst", Color.White, 0.3f), Particle(root.Transform, "LevelUpBurst", "levelup", Color.White, 0.6f), hp);
+            Particle(root.Transform, "EatBurst", ParticleKind.Burst, Color.White, 0.3f), Particle(root.Transform, "LevelUpBurst", ParticleKind.LevelUp, Color.White, 0.6f), hp);
         ai.ConfigureRival(movement);
         return ai;
     });
@@ -141,7 +141,7 @@ internal static class CharacterBuilder
                 movement.Configure(body, model.Animator);
                 Boss boss = root.AddComponent<Boss>();
                 boss.Configure(baseStat, content.Levels, xp, sensor, bodyCollider, modelParent, model,
-                    Particle(root.Transform, "EatBurst", "burst", Color.White, 0.4f));
+                    Particle(root.Transform, "EatBurst", ParticleKind.Burst, Color.White, 0.4f));
                 boss.ConfigureBoss(movement, d.Level, d.AnimationSpeed);
                 return boss;
             }));
@@ -172,7 +172,7 @@ internal static class CharacterBuilder
         return sensor;
     }
 
-    private static ParticleEffect Particle(Transform parent, string name, string kind, Color color, float size)
+    private static ParticleEffect Particle(Transform parent, string name, ParticleKind kind, Color color, float size)
     {
         ParticleEffect effect = new SceneObject(name, parent).AddComponent<ParticleEffect>();
         effect.Kind = kind;
