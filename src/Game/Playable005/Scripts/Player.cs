@@ -97,6 +97,7 @@ public class Player : CharacterBase, IPlayerMovement
     }
 
     /// <summary>Hands level-ups to the camera zoom and size-ups to whoever rescales with the player.</summary>
+    /// <param name="statItemSizeUpAciton">Keeps the name the game was designed with: it takes every size-up (the new size), not only a pick-up's.</param>
     public void Init(Action levelUpAction, Action<float> statItemSizeUpAciton)
     {
         if (_xpController == null)

@@ -18,6 +18,7 @@ public class LeaderBoardManager : Component
     private readonly List<string> _topNameList = new();
     private int _playerRank;
     private const int _rankCount = 3;
+    // The best character's head point ("snake" is the game's old word for a character); nothing reads it.
     private Transform? _firstSnakeTF;
     private CharacterBase? _first;
 
@@ -32,11 +33,11 @@ public class LeaderBoardManager : Component
 
     internal CharacterBase? First => _first;
 
-    internal Transform? FirstSnakeTF => _firstSnakeTF;
+    internal Transform? LeaderHead => _firstSnakeTF;
 
-    public void Configure(LeaderBoard? leaderBoard, AISpawner? aiSpawner, Player? player, Transform? firstSnakeTF = null)
+    public void Configure(LeaderBoard? leaderBoard, AISpawner? aiSpawner, Player? player, Transform? leaderHead = null)
     {
-        _firstSnakeTF = firstSnakeTF;
+        _firstSnakeTF = leaderHead;
         _leaderBoard = leaderBoard;
         _aiSpawner = aiSpawner;
         _player = player;

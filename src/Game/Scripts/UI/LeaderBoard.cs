@@ -25,6 +25,7 @@ public class LeaderBoard : Component
     private const int _playerBoardIndex = 3;
     private const int _rankCount = 3;
     private int _prevPlayerRank = -1;
+    // Last position of the best character ("snake" is the game's old word for a character).
     private Vector3 _lastFirstSnakePos;
     private Vector3 _lastPlayerPos;
     private Camera? _camera;
@@ -36,7 +37,7 @@ public class LeaderBoard : Component
     /// <summary>The player's zero-based rank last applied to the rows.</summary>
     public int PlayerRank => _prevPlayerRank;
 
-    internal Vector3 LastFirstSnakePos => _lastFirstSnakePos;
+    internal Vector3 LastLeaderPosition => _lastFirstSnakePos;
 
     internal Vector3 LastPlayerPos => _lastPlayerPos;
 
@@ -81,6 +82,7 @@ public class LeaderBoard : Component
 
     public void HideCanvas() => SceneObject.SetActive(false);
 
+    /// <param name="firstSnakeTF">The best character's head point ("snake" is the game's old word for a character); not read.</param>
     public void ShowLeaderBoard(List<string> topNameList, Transform? firstSnakeTF, Transform? characterTransform, Vector3 playerPos, int playerRank)
     {
         if (!CheckSetup()) return;

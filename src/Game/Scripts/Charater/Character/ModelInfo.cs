@@ -10,6 +10,7 @@ public sealed class ModelInfo : Component
 {
     private Animator? _animator;
     private Transform? _headTransform;
+    // The mouth point; "mouse" is the name the game was designed with.
     private Transform? _mouseTransform;
     private MeshRenderer? _skinnedMeshRenderer;
 
@@ -17,17 +18,17 @@ public sealed class ModelInfo : Component
 
     public Transform? HeadTransform => _headTransform;
 
-    /// <summary>The mouth point, at the front of the head.</summary>
+    /// <summary>The mouth point (not a pointer), at the front of the head: eaten prey and swallowed characters fly to it.</summary>
     public Transform? MouseTransform => _mouseTransform;
 
     public MeshRenderer? SkinnedMeshRenderer => _skinnedMeshRenderer;
 
     /// <summary>Wires the parts when the model is built.</summary>
-    public void Configure(Animator? animator, Transform? headTransform, Transform? mouseTransform, MeshRenderer? skinnedMeshRenderer)
+    public void Configure(Animator? animator, Transform? headTransform, Transform? mouthTransform, MeshRenderer? skinnedMeshRenderer)
     {
         _animator = animator;
         _headTransform = headTransform;
-        _mouseTransform = mouseTransform;
+        _mouseTransform = mouthTransform;
         _skinnedMeshRenderer = skinnedMeshRenderer;
     }
 }
