@@ -39,7 +39,7 @@ public static class PlayAreaBenchmark
         Console.WriteLine($"play area 300 prey / 30 pick-ups / 6 characters: median {time.Median:F3} ms  p90 {time.P90:F3} ms  alloc/1000 frames {bytes} B");
         Console.WriteLine($"play area: {reports} eat reports over 3200 frames, {active} of 300 prey active after culling");
         bool ok = true;
-        if (time.Median > GoalMs) ok = Miss($"median {time.Median:F3} ms > {GoalMs} ms");
+        if (Goals.CheckTimes && time.Median > GoalMs) ok = Miss($"median {time.Median:F3} ms > {GoalMs} ms");
         if (bytes > AllowedBytes) ok = Miss($"allocates per frame ({bytes} B over 1000 frames)");
         Console.WriteLine(ok ? "play area: all goals met" : "play area: goal missed");
         return ok ? 0 : 1;

@@ -2,11 +2,12 @@ namespace Velqor.Bench;
 
 /// <summary>
 /// Runs a named benchmark: <c>dotnet run -c Release --project bench -- physics</c>.
-/// Each benchmark prints its figures and returns non-zero when it misses a goal.
+/// Each benchmark prints its figures and returns non-zero when it misses a goal; "alloc" runs
+/// them all checking only their allocation goals.
 /// </summary>
 public static class Program
 {
-    private static readonly Dictionary<string, Func<int>> s_benchmarks = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, Func<int>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["physics"] = PhysicsBenchmark.Run,
         ["playarea"] = PlayAreaBenchmark.Run,
@@ -14,15 +15,29 @@ public static class Program
         ["ranking"] = RankingBenchmark.Run,
         ["zentra"] = ZentraBenchmark.Run,
         ["rounds"] = ZentraBenchmark.Rounds,
+        ["alloc"] = Allocations,
     };
 
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || !s_benchmarks.TryGetValue(args[0], out Func<int>? run))
+        if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out Func<int>? run))
         {
-            Console.Error.WriteLine($"usage: bench <{string.Join("|", s_benchmarks.Keys)}>");
+            Console.Error.WriteLine($"usage: bench <{string.Join("|", Benchmarks.Keys)}>");
             return 2;
         }
         return run();
+    }
+
+    // Bytes per frame and gen-2 collections of every benchmark that states them, no times.
+    private static int Allocations()
+    {
+        Goals.AllocationsOnly();
+        int failed = 0;
+        foreach (string name in new[] { "physics", "playarea", "townlife", "ranking", "zentra" })
+        {
+            if (Benchmarks[name]() != 0) failed++;
+        }
+        Console.WriteLine(failed == 0 ? "alloc: all allocation goals met" : $"alloc: {failed} benchmark(s) over their allocation goals");
+        return failed == 0 ? 0 : 1;
     }
 }

@@ -12,7 +12,8 @@ namespace Velqor.Bench;
 /// <summary>
 /// The per-frame ranking pass with 6, 8 and 10 rivals from a real spawner: level colouring, the
 /// sort and the board refresh, with the player's rank moving between 4th and 5th now and then.
-/// Goal: a frame allocates no more than the rival-list copy the spawner hands the ranking.
+/// Goal: a frame allocates nothing but one label on a frame whose rank changed; the ranking reads
+/// the spawner's rivals without copying the list.
 /// </summary>
 public static class RankingBenchmark
 {
@@ -28,16 +29,15 @@ public static class RankingBenchmark
         {
             var scene = new Scene(rivals);
             for (int i = 0; i < 200; i++) scene.Step();
-            long copy = Measurement.Allocated(() => _ = scene.Spawner.AIList, Frames) / Frames;
             int changesBefore = scene.RankChanges;
             long total = Measurement.Allocated(scene.Step, Frames);
             int changes = scene.RankChanges - changesBefore;
             Measurement time = Measurement.Time(scene.Step, 200, 3_000);
-            long allowed = copy * (Frames + 1) + changes * LabelBytes;
-            Console.WriteLine($"ranking {rivals} rivals: {total / (double)(Frames + 1):F1} B/frame over {Frames + 1} frames (rival-list copy {copy} B, {changes} rank changes), frame median {time.Median:F4} ms  p90 {time.P90:F4} ms");
+            long allowed = changes * LabelBytes;
+            Console.WriteLine($"ranking {rivals} rivals: {total / (double)(Frames + 1):F1} B/frame over {Frames + 1} frames ({changes} rank changes), frame median {time.Median:F4} ms  p90 {time.P90:F4} ms");
             if (total > allowed)
             {
-                Console.WriteLine($"MISSED: {rivals} rivals allocate {total} B over {Frames + 1} frames, more than {allowed} B (the copies and one label per rank change)");
+                Console.WriteLine($"MISSED: {rivals} rivals allocate {total} B over {Frames + 1} frames, more than {allowed} B (one label per rank change)");
                 ok = false;
             }
         }

@@ -36,7 +36,7 @@ public static class TownLifeBenchmark
         Console.WriteLine($"town life 60 pedestrians / {cars} cars / 6 dinosaurs: median {time.Median:F3} ms  p90 {time.P90:F3} ms  alloc/1000 frames {bytes} B");
         Console.WriteLine($"town life: {town.Running} pedestrians running, {town.Laps} road laps seen, {town.Grazing} dinosaurs grazing; a highlight and its removal allocate {highlightBytes} B (routines, not per frame)");
         bool ok = true;
-        if (time.Median > GoalMs) ok = Miss($"median {time.Median:F3} ms > {GoalMs} ms");
+        if (Goals.CheckTimes && time.Median > GoalMs) ok = Miss($"median {time.Median:F3} ms > {GoalMs} ms");
         if (bytes > AllowedBytes) ok = Miss($"allocates per frame ({bytes} B over 1000 frames)");
         if (cars != RoadCars + MissionManager.PARK_MOVE_CAR_COUNT) ok = Miss($"{cars} cars spawned");
         Console.WriteLine(ok ? "town life: all goals met" : "town life: goal missed");

@@ -11,7 +11,8 @@ namespace Velqor.Bench;
 
 /// <summary>
 /// The scene "zentra" headless. "zentra": one frame in play (the ranking pass included), median goal
-/// 0.25 ms; per-frame allocations no more than the rival-list copy the ranking takes; a whole
+/// 0.25 ms; at most 32 B per frame on average (eats and bars start routines; the ranking takes no
+/// copy of the rival list); a whole
 /// autoplay round with no gen-2 collection. "rounds": the tuning table, autoplay over seeds and a
 /// passive player who taps once and never steers.
 /// </summary>
@@ -19,6 +20,7 @@ public static class ZentraBenchmark
 {
     private const float Dt = 1f / 60f;
     private const double GoalMs = 0.25;
+    private const long AllowedBytesPerFrame = 32;
 
     public static int Run()
     {
@@ -41,18 +43,16 @@ public static class ZentraBenchmark
         world = Start(seed: 3, autoplay: true);
         for (int i = 0; i < 600; i++) world.Step(Dt);
         AISpawner spawner = world.FindFirst<AISpawner>()!;
-        long copyBefore = Measurement.Allocated(() => _ = spawner.AIList, 1_000) / 1_000;
+        long copy = Measurement.Allocated(() => _ = spawner.AIList, 1_000) / 1_000;
         long perFrame = Measurement.Allocated(() => world.Step(Dt), 300) / 300;
-        // Dead rivals stay listed and replacements join, so the copy can grow during the window.
-        long copy = Math.Max(copyBefore, Measurement.Allocated(() => _ = spawner.AIList, 1_000) / 1_000);
         Measurement playing = Measurement.Time(() => world.Step(Dt), 0, 600);
         bool alive = world.FindFirst<Player>() is { IsAlive: true };
 
-        Console.WriteLine($"zentra in play (player {(alive ? "alive" : "dead")}): median {playing.Median:F3} ms  p90 {playing.P90:F3} ms  alloc {perFrame} B/frame on average (rival-list copy {copy} B)");
+        Console.WriteLine($"zentra in play (player {(alive ? "alive" : "dead")}): median {playing.Median:F3} ms  p90 {playing.P90:F3} ms  alloc {perFrame} B/frame on average (a copy of the rival list would be {copy} B)");
         Console.WriteLine($"zentra whole round: {frames} frames ({frames / 60.0:F1} s simulated, {wall.Elapsed.TotalSeconds:F2} s wall), {outcome}, gen-2 collections {gen2}");
         bool ok = true;
-        if (playing.Median > GoalMs) ok = Miss($"median {playing.Median:F3} ms > {GoalMs} ms");
-        if (perFrame > copy) ok = Miss($"allocates {perFrame} B per frame, more than the {copy} B rival-list copy");
+        if (Goals.CheckTimes && playing.Median > GoalMs) ok = Miss($"median {playing.Median:F3} ms > {GoalMs} ms");
+        if (perFrame > AllowedBytesPerFrame) ok = Miss($"allocates {perFrame} B per frame, more than {AllowedBytesPerFrame} B");
         if (gen2 > 0) ok = Miss($"{gen2} gen-2 collections in a round");
         Console.WriteLine(ok ? "zentra: all goals met" : "zentra: goal missed");
         return ok ? 0 : 1;

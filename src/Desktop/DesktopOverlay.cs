@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Velqor.Desktop.Rendering;
@@ -25,7 +26,7 @@ public sealed class DesktopOverlay
         if (_accumulated >= 0.5f || _fps.Length == 0)
         {
             int fps = _accumulated > 0 ? (int)MathF.Round(_frames / _accumulated) : 0;
-            fps.TryFormat(_chars, out int n);
+            fps.TryFormat(_chars, out int n, provider: CultureInfo.InvariantCulture);
             " FPS".CopyTo(0, _chars, n, 4);
             _fps = new string(_chars, 0, n + 4);
             _accumulated = 0;

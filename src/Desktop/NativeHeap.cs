@@ -9,7 +9,7 @@ namespace Velqor.Desktop;
 /// </summary>
 public static partial class NativeHeap
 {
-    private const int M_TRIM_THRESHOLD = -1;
+    private const int MallocTrimThreshold = -1; // glibc's M_TRIM_THRESHOLD
     private const int TrimThresholdBytes = 256 * 1024 * 1024;
 
     public static void KeepFreedMemory()
@@ -17,7 +17,7 @@ public static partial class NativeHeap
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            _ = mallopt(M_TRIM_THRESHOLD, TrimThresholdBytes);
+            _ = mallopt(MallocTrimThreshold, TrimThresholdBytes);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -26,7 +26,7 @@ public class CameraTests
     public void WorldToViewportPoint_maps_the_view_to_0_1_from_the_bottom_left(string what, float x, float y, float vx, float vy)
     {
         _ = what;
-        new World();
+        _ = new World(); // a fresh current world
         Screen.SetSize(540, 960);
         var camera = new SceneObject("Camera").AddComponent<Camera>();
         camera.FieldOfView = 60;
@@ -41,7 +41,7 @@ public class CameraTests
     [Fact]
     public void A_point_behind_the_camera_has_negative_depth_and_a_turned_camera_centres_its_target()
     {
-        new World();
+        _ = new World(); // a fresh current world
         Screen.SetSize(540, 960);
         var camera = new SceneObject("Camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0, 10, -10);

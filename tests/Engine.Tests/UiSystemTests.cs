@@ -88,7 +88,7 @@ public class UiSystemTests
     [MemberData(nameof(LocalPoints))]
     public void ScreenPointToLocalPoint_measures_from_the_pivot_in_canvas_units(int width, int height, Vector2 anchor, Vector2 pivot, Vector2 anchored, Vector2 screen, Vector2 expected)
     {
-        new World();
+        _ = new World(); // a fresh current world
         Screen.SetSize(width, height);
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -100,7 +100,7 @@ public class UiSystemTests
         rect.AnchoredPosition = anchored;
         rect.SizeDelta = new Vector2(300, 300);
 
-        Assert.True(UiGeometry.ScreenPointToLocalPointInRectangle(rect, screen, null, out Vector2 local));
+        Assert.True(UiGeometry.ScreenPointToLocalPointInRectangle(rect, screen, out Vector2 local));
         Assert.Equal(expected.X, local.X, 2);
         Assert.Equal(expected.Y, local.Y, 2);
     }

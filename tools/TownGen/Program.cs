@@ -1,5 +1,5 @@
-// Lays out the town of "zentra" and writes it as designer-editable JSON. Deterministic: the same
-// seed gives the same file. The game only reads the JSON; hand edits are fine once it is generated.
+// Lays out the town of "zentra" and writes it as hand-editable JSON. Deterministic: the same
+// seed gives the same file. The game only reads the JSON; change the town here and regenerate, since CI compares the two.
 using System.Text;
 using System.Text.Json.Nodes;
 

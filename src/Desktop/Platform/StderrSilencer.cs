@@ -21,7 +21,8 @@ public static partial class StderrSilencer
             Console.Error.Flush();
             saved = dup(StderrFd);
             devNull = open("/dev/null", O_WRONLY);
-            if (saved >= 0 && devNull >= 0) dup2(devNull, StderrFd);
+            // Best effort: if the redirect fails the noise simply gets through.
+            if (saved >= 0 && devNull >= 0) _ = dup2(devNull, StderrFd);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -35,10 +36,10 @@ public static partial class StderrSilencer
         {
             if (saved >= 0)
             {
-                dup2(saved, StderrFd);
-                close(saved);
+                _ = dup2(saved, StderrFd);
+                _ = close(saved);
             }
-            if (devNull >= 0) close(devNull);
+            if (devNull >= 0) _ = close(devNull);
         }
     }
 

@@ -15,7 +15,7 @@ public sealed class SceneRenderer : IDisposable
 {
     private const float ShadowY = 0.02f;
     private const float ShadowAlpha = 0.22f;
-    private static readonly Vector3 s_lightDir = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+    private static readonly Vector3 LightDir = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
 
     private readonly MeshLibrary _meshes = new();
     private readonly LitShader _shader = new();
@@ -179,7 +179,7 @@ public sealed class SceneRenderer : IDisposable
         {
             // A box throws its shadow away from the light, longer for taller boxes.
             float reach = size.Y * 0.45f;
-            float ox = s_lightDir.X * reach, oz = s_lightDir.Z * reach;
+            float ox = LightDir.X * reach, oz = LightDir.Z * reach;
             var box = Matrix4x4.CreateScale(size.X + MathF.Abs(ox), 1, size.Z + MathF.Abs(oz))
                       * Matrix4x4.CreateTranslation(position.X + ox * 0.5f, ShadowY, position.Z + oz * 0.5f);
             _clear[(int)MeshShape.Plane].Add(box, color, unlit: true);

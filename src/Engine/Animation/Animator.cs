@@ -61,6 +61,6 @@ public sealed class Animator : Component
         Play(DefaultState);
     }
 
-    /// <summary>Advances the controller by a time step (0 applies pending changes only).</summary>
-    public void Advance(float deltaTime) { }
+    /// <summary>Applies pending parameter changes at once (clips are timed by the renderer).</summary>
+    public void Advance() { }
 }

@@ -3,11 +3,11 @@ namespace Velqor.Engine;
 /// <summary>An ordered list of callbacks with two arguments; raised in subscription order.</summary>
 public sealed class CallbackList<T1, T2>
 {
-    private static readonly Action<T1, T2>[] s_none = Array.Empty<Action<T1, T2>>();
+    private static readonly Action<T1, T2>[] None = Array.Empty<Action<T1, T2>>();
 
     // Copy on write: a raise walks the array it started with, so subscribers may change the list
     // while it runs, and raising allocates nothing.
-    private Action<T1, T2>[] _callbacks = s_none;
+    private Action<T1, T2>[] _callbacks = None;
 
     public bool HasSubscribers => _callbacks.Length > 0;
 
@@ -27,7 +27,7 @@ public sealed class CallbackList<T1, T2>
         if (index < 0) return;
         if (_callbacks.Length == 1)
         {
-            _callbacks = s_none;
+            _callbacks = None;
             return;
         }
         var next = new Action<T1, T2>[_callbacks.Length - 1];
@@ -36,7 +36,7 @@ public sealed class CallbackList<T1, T2>
         _callbacks = next;
     }
 
-    public void Clear() => _callbacks = s_none;
+    public void Clear() => _callbacks = None;
 
     /// <summary>Calls the subscribers of the moment in order; changes made meanwhile apply to the next raise.</summary>
     public void Raise(T1 a, T2 b)

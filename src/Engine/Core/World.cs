@@ -14,7 +14,7 @@ public sealed class World
     public const int MaxFixedStepsPerFrame = 4;
 
     private static World? s_current;
-    private static readonly Dictionary<Type, FrameHooks> s_hookCache = new();
+    private static readonly Dictionary<Type, FrameHooks> HookCache = new();
 
     private readonly List<SceneObject> _objects = new(256);
     private readonly List<Component> _components = new(1024);
@@ -36,7 +36,7 @@ public sealed class World
     {
         s_current = this;
         Time = new Clock();
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Routines = new RoutineRunner(this);
         Ui = new UiSystem(this);
         Input = new InputState();
@@ -421,15 +421,15 @@ public sealed class World
 
     private static FrameHooks HooksOf(Type type)
     {
-        lock (s_hookCache)
+        lock (HookCache)
         {
-            if (s_hookCache.TryGetValue(type, out FrameHooks cached)) return cached;
+            if (HookCache.TryGetValue(type, out FrameHooks cached)) return cached;
             FrameHooks hooks = FrameHooks.None;
             if (Overrides(type, nameof(Component.Update))) hooks |= FrameHooks.Update;
             if (Overrides(type, nameof(Component.FixedUpdate))) hooks |= FrameHooks.FixedUpdate;
             if (Overrides(type, nameof(Component.LateUpdate))) hooks |= FrameHooks.LateUpdate;
             if (Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerExit))) hooks |= FrameHooks.Triggers;
-            s_hookCache[type] = hooks;
+            HookCache[type] = hooks;
             return hooks;
         }
     }

@@ -12,7 +12,6 @@ public sealed class PhysicsWorld
     private const byte FlagTrigger = 1;
     private const byte FlagStaticSolid = 2;
 
-    private readonly World _world;
     private readonly List<Collider> _colliders = new(1024);
     private readonly List<Rigidbody> _bodies = new(256);
 
@@ -53,10 +52,7 @@ public sealed class PhysicsWorld
     private readonly List<Contact> _entered = new(64);
     private readonly List<Contact> _exited = new(64);
 
-    internal PhysicsWorld(World world)
-    {
-        _world = world;
-    }
+    internal PhysicsWorld() { }
 
     public LayerTable Layers { get; } = new();
 

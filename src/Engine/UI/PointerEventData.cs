@@ -9,7 +9,5 @@ public sealed class PointerEventData
 
     public Vector2 PressPosition { get; set; }
 
-    public Camera? PressEventCamera { get; set; }
-
     public int PointerId { get; set; }
 }

@@ -6,6 +6,6 @@ namespace Velqor.Engine;
 public static class UiGeometry
 {
     /// <summary>Screen point (pixels, bottom-left origin) to the rectangle's pivot-relative local point.</summary>
-    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? pressCamera, out Vector2 local)
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, out Vector2 local)
         => rect.ScreenPointToLocalPoint(screenPoint, out local);
 }

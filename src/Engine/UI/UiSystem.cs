@@ -38,7 +38,6 @@ public sealed class UiSystem
     {
         PointerPosition = position;
         _eventData.Position = position;
-        _eventData.PressEventCamera = null;
         switch (kind)
         {
             case PointerEventKind.Down:

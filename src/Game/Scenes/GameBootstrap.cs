@@ -1,5 +1,5 @@
-using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Blobwick.Scenes.Playground;
+using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Engine;
 
 namespace Velqor.Blobwick.Scenes;

@@ -8,7 +8,7 @@ namespace Velqor.Blobwick.Scenes;
 public static class SoundManagerTemplate
 {
     // Made once per process; the manager itself outlives scene loads anyway.
-    private static readonly Lazy<SoundClip[]> s_table = new(() => new[]
+    private static readonly Lazy<SoundClip[]> Clips = new(() => new[]
     {
         new SoundClip(ESoundType.Eat, SoundSynth.Eat()),
         new SoundClip(ESoundType.LevelUp, SoundSynth.LevelUp()),
@@ -19,13 +19,13 @@ public static class SoundManagerTemplate
     });
 
     /// <summary>The table in kind order, one row per kind.</summary>
-    public static IReadOnlyList<SoundClip> Table => s_table.Value;
+    public static IReadOnlyList<SoundClip> Table => Clips.Value;
 
     public static Prefab<SoundManager> Create() => new(SoundManager.ORIGIN_PATH, static () =>
     {
         var obj = new SceneObject(SoundManager.ORIGIN_PATH);
         SoundManager manager = obj.AddComponent<SoundManager>();
-        manager.Configure(s_table.Value);
+        manager.Configure(Clips.Value);
         return manager;
     });
 

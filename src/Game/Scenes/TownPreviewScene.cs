@@ -16,17 +16,17 @@ public static class TownPreviewScene
     public const string StartViewName = "town-preview-start";
 
     // Building colours by level: warm and low at the edges, cool and tall in the centre.
-    private static readonly string[] s_levelColors = ["#F6E7B0", "#F4C98B", "#EE9F6E", "#D9777F", "#8F7FC9", "#5A6FB8"];
-    private static readonly string[] s_lookColors = ["#E8590C", "#1C7ED6", "#37B24D", "#AE3EC9"];
-    private static readonly string[] s_carColors = ["#FA5252", "#FAB005", "#228BE6", "#40C057", "#F8F9FA", "#495057"];
+    private static readonly string[] LevelColors = ["#F6E7B0", "#F4C98B", "#EE9F6E", "#D9777F", "#8F7FC9", "#5A6FB8"];
+    private static readonly string[] LookColors = ["#E8590C", "#1C7ED6", "#37B24D", "#AE3EC9"];
+    private static readonly string[] CarColors = ["#FA5252", "#FAB005", "#228BE6", "#40C057", "#F8F9FA", "#495057"];
 
     public static void Register()
     {
-        SceneRegistry.Register(Name, world => Build(world, fromStart: false));
-        SceneRegistry.Register(StartViewName, world => Build(world, fromStart: true));
+        SceneRegistry.Register(Name, _ => Build(fromStart: false));
+        SceneRegistry.Register(StartViewName, _ => Build(fromStart: true));
     }
 
-    private static void Build(World world, bool fromStart)
+    private static void Build(bool fromStart)
     {
         TownContent town = SceneContent.LoadTown();
         var palette = new Dictionary<string, Material>();
@@ -54,7 +54,7 @@ public static class TownPreviewScene
 
         foreach (BuildingData b in town.Buildings)
         {
-            Color baseColor = Color.FromHex(s_levelColors[b.Level]);
+            Color baseColor = Color.FromHex(LevelColors[b.Level]);
             var tint = new Material($"Building{b.Level}-{b.Style}", Color.Lerp(baseColor, Color.White, b.Style * 0.08f));
             Box(parent, $"Building L{b.Level}", b.Footprint.X, b.Footprint.Z, b.Footprint.Width, b.Footprint.Depth, 0f, b.Height, tint);
         }
@@ -68,9 +68,9 @@ public static class TownPreviewScene
             Shape(parent, "Dino", MeshShape.Capsule, d.Pose.Position + new Vector3(0, size * 0.5f, 0), new Vector3(size * 0.8f, size, size * 1.6f), M("#2F9E44"), d.Pose.Rotation);
         }
         foreach (PersonData p in town.Pedestrians.People)
-            Shape(parent, "Person", MeshShape.Capsule, p.Pose.Position + new Vector3(0, 0.55f, 0), new Vector3(0.5f, 1.1f, 0.5f), M(s_lookColors[p.Look % s_lookColors.Length]));
+            Shape(parent, "Person", MeshShape.Capsule, p.Pose.Position + new Vector3(0, 0.55f, 0), new Vector3(0.5f, 1.1f, 0.5f), M(LookColors[p.Look % LookColors.Length]));
         foreach (ParkedCarData c in town.Cars.CarPark.ParkedCars)
-            Shape(parent, "ParkedCar", MeshShape.Box, c.Pose.Position + new Vector3(0, 0.5f, 0), new Vector3(1.8f, 1f, 3.6f), M(s_carColors[c.Model % s_carColors.Length]), c.Pose.Rotation);
+            Shape(parent, "ParkedCar", MeshShape.Box, c.Pose.Position + new Vector3(0, 0.5f, 0), new Vector3(1.8f, 1f, 3.6f), M(CarColors[c.Model % CarColors.Length]), c.Pose.Rotation);
 
         foreach (LaneData lane in town.Cars.Lanes)
         {

@@ -41,8 +41,18 @@ public sealed class OptionParserTests
         Assert.Equal(
             new DesktopOptions
             {
-                Headless = true, Autoplay = true, Seed = -12, MaxSeconds = 2.5, DataDir = "d", ReportFile = "r.json",
-                Width = 800, Height = 600, Fullscreen = true, Mute = true, Scene = "playground", Stats = true,
+                Headless = true,
+                Autoplay = true,
+                Seed = -12,
+                MaxSeconds = 2.5,
+                DataDir = "d",
+                ReportFile = "r.json",
+                Width = 800,
+                Height = 600,
+                Fullscreen = true,
+                Mute = true,
+                Scene = "playground",
+                Stats = true,
             },
             o);
         Assert.True(o!.FixedStep);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Velqor.Blobwick.Playable005;
 using Velqor.Engine;
@@ -8,7 +9,7 @@ public sealed class MissionManagerTests
 {
     private const float SweepPause = 0.5f;
 
-    private static MissionManager Create(World world, int carCount, int lanes = 3, List<Person>? persons = null, int personCount = 1, List<Transform>? exits = null)
+    private static MissionManager Create(int carCount, int lanes = 3, List<Person>? persons = null, int personCount = 1, List<Transform>? exits = null)
     {
         var spawns = new List<Transform>();
         var laneExits = new List<Transform>();
@@ -37,7 +38,7 @@ public sealed class MissionManagerTests
     public void RoadCars_FillTheLanesInTurnWithAPauseAfterEachSweep()
     {
         World world = TownFixture.NewWorld();
-        MissionManager manager = Create(world, carCount: 23 + 7);
+        MissionManager manager = Create(carCount: 23 + 7);
 
         // (lane, frame) of every road car as it appears; lanes are 20 units apart along x.
         var spawned = new List<(int Lane, int Frame)>();
@@ -67,7 +68,7 @@ public sealed class MissionManagerTests
     public void CarCount_SpawnsTheRoadCarsBeyondTheParkedOnesAndAlwaysTwoParkCars(int carCount, int roadCars)
     {
         World world = TownFixture.NewWorld();
-        Create(world, carCount).Init();
+        Create(carCount).Init();
 
         TownFixture.Run(world, 5f);
 
@@ -75,7 +76,7 @@ public sealed class MissionManagerTests
         List<Car> park = Cars(world, ECarMoveType.CarPark);
         Assert.Equal(2, park.Count);
         // Only the small templates go round the car park.
-        Assert.All(park, c => Assert.True(int.Parse(c.ObjectName[3..]) < MissionManager.SMALL_CAR_COUNT));
+        Assert.All(park, c => Assert.True(int.Parse(c.ObjectName[3..], CultureInfo.InvariantCulture) < MissionManager.SMALL_CAR_COUNT));
     }
 
     [Theory]
@@ -87,7 +88,7 @@ public sealed class MissionManagerTests
         World world = TownFixture.NewWorld();
         var persons = Enumerable.Range(0, placed).Select(_ => TownFixture.Person(world, 1)).ToList();
         var first = persons.Take(kept).ToList();
-        MissionManager manager = Create(world, 23, persons: persons, personCount: personCount);
+        MissionManager manager = Create(23, persons: persons, personCount: personCount);
 
         manager.Init();
         world.Step(TownFixture.Frame);
@@ -108,7 +109,7 @@ public sealed class MissionManagerTests
             TownFixture.Point(new Vector3(60, 0, 100)),   // 40 units aside of lane 1
             TownFixture.Point(new Vector3(40, 0, 100)),
         };
-        MissionManager manager = Create(world, 23 + 9, exits: exits);
+        MissionManager manager = Create(23 + 9, exits: exits);
         using var log = Log.Capture();
 
         manager.Init();

@@ -38,7 +38,7 @@ public class Car : PreyBase
 
     internal bool IsDriving => _driveRoutine is { IsRunning: true };
 
-    /// <summary>Wires what the level design sets on a car template.</summary>
+    /// <summary>Wires the parts the car template builder gives it.</summary>
     public void Configure(MeshRenderer? meshRenderer, Material? defaultMaterial, Material? outlineMaterial, ECarMoveType moveType = ECarMoveType.Road)
     {
         _meshRenderer = meshRenderer;

@@ -15,7 +15,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
     private IPlayerMovement? _playerMovement;
 
     /// <summary>Current steering direction, read by the player every physics step.</summary>
-    public static Vector2 _inputDirection;
+    public static Vector2 _inputDirection { get; set; }
 
     private bool _isTouching;
 
@@ -61,7 +61,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
 
         Vector2 point = Vector2.Zero;
         if (_inputAreaRectTransform != null
-            && !UiGeometry.ScreenPointToLocalPointInRectangle(_inputAreaRectTransform, eventData.Position, eventData.PressEventCamera, out point))
+            && !UiGeometry.ScreenPointToLocalPointInRectangle(_inputAreaRectTransform, eventData.Position, out point))
         {
             point = Vector2.Zero;
         }
@@ -73,7 +73,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
     {
         if (!_isTouching) return;
         if (_background == null || _handle == null) return;
-        if (!UiGeometry.ScreenPointToLocalPointInRectangle(_background, eventData.Position, eventData.PressEventCamera, out Vector2 local)) return;
+        if (!UiGeometry.ScreenPointToLocalPointInRectangle(_background, eventData.Position, out Vector2 local)) return;
 
         Vector2 size = _background.Size;
         if (size.X <= 0 || size.Y <= 0) return;

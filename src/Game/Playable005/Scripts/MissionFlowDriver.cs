@@ -1,8 +1,8 @@
 using Velqor.Engine;
 using Velqor.Zentra;
-using Velqor.Zentra.Manager;
 using Velqor.Zentra.Character;
 using Velqor.Zentra.Config;
+using Velqor.Zentra.Manager;
 using Timer = Velqor.Blobwick.Playable004.Timer;
 
 namespace Velqor.Blobwick.Playable005;

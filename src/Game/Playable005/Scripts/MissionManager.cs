@@ -26,10 +26,6 @@ public class MissionManager : Component
     private float _parkCarSpawnInterval;
     private int _personCount = 1;
     private int _carCount = PARKING_CAR_COUNT + PARK_MOVE_CAR_COUNT;
-#pragma warning disable CS0414, CS0169 // Kept for the level design; nothing reads them yet.
-    private bool _isAllPersonVictory;
-    private bool _personCanMove;
-#pragma warning restore CS0414, CS0169
     private int _curLineIndex;
     private bool _isInit;
     private bool _warnedNoTemplate;
@@ -41,7 +37,7 @@ public class MissionManager : Component
 
     internal int CurLineIndex => _curLineIndex;
 
-    /// <summary>Wires what the level design sets. Counts are clamped to their editor ranges.</summary>
+    /// <summary>Wires the parts and counts from the town content. Counts are clamped to the ranges the town works in.</summary>
     public void Configure(
         List<Person> personList,
         List<Transform> carSpawnTransformList,
@@ -53,8 +49,7 @@ public class MissionManager : Component
         float carSpawnInterval,
         float parkCarSpawnInterval,
         int personCount,
-        int carCount,
-        bool isAllPersonVictory = false)
+        int carCount)
     {
         _personList = personList ?? new List<Person>();
         _carSpawnTransformList = carSpawnTransformList ?? new List<Transform>();
@@ -67,7 +62,6 @@ public class MissionManager : Component
         _parkCarSpawnInterval = parkCarSpawnInterval;
         _personCount = Math.Clamp(personCount, 1, 72);
         _carCount = Math.Clamp(carCount, PARKING_CAR_COUNT + PARK_MOVE_CAR_COUNT, 65);
-        _isAllPersonVictory = isAllPersonVictory;
         if (personCount != _personCount) Log.Warning($"MissionManager: person count {personCount} is outside 1..72; using {_personCount}");
         if (carCount != _carCount) Log.Warning($"MissionManager: car count {carCount} is outside 23..65; using {_carCount}");
     }

@@ -54,7 +54,7 @@ public class Person : PreyBase
     internal bool IsStopPending => _moveStopCoroutine is { IsRunning: true };
 
     /// <summary>
-    /// Wires what the level design sets. Entry 0 of the lists is the look active as placed. Call it
+    /// Wires the parts the scene builder gives it. Entry 0 of the lists is the look active as placed. Call it
     /// while the pedestrian is being built, before its creation hook picks the look.
     /// </summary>
     public void Configure(Rigidbody? rigidbody, List<Animator> animatorList, List<MeshRenderer> meshRendererList,

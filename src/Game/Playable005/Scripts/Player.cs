@@ -52,7 +52,7 @@ public class Player : CharacterBase, IPlayerMovement
 
     internal Vector2 CurDirection => _curDirection;
 
-    /// <summary>Wires what the designer sets on the player; call before its first frame.</summary>
+    /// <summary>Wires the parts the scene builder gives the player; call before its first frame.</summary>
     public void ConfigurePlayer(
         Rigidbody? rigidbody,
         PlayerOutlineCollider? outlineCollider,
@@ -278,7 +278,7 @@ public class Player : CharacterBase, IPlayerMovement
         if (_modelInfo != null && _modelInfo.Animator != null)
         {
             _modelInfo.Animator.Rebind();
-            _modelInfo.Animator.Advance(0f);
+            _modelInfo.Animator.Advance();
         }
     }
 

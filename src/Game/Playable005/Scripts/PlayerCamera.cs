@@ -18,7 +18,7 @@ public sealed class PlayerCamera : Component
 
     private AnimationCurve _aniCurve = AnimationCurve.EaseInOut();
     private float _startDistance = 10f;
-    private static Velqor.Engine.Camera? _camera;
+    private static Velqor.Engine.Camera? s_camera;
     private Transform? _target;
     private float _originFOV;
     private float _curDistance;
@@ -26,7 +26,7 @@ public sealed class PlayerCamera : Component
     private Quaternion _originRotaiotn = Quaternion.Identity;
 
     /// <summary>The scene's main camera, shared with the rest of the game.</summary>
-    public static Velqor.Engine.Camera? Camera => _camera;
+    public static Velqor.Engine.Camera? Camera => s_camera;
 
     public void Configure(AnimationCurve aniCurve, float startDistance)
     {
@@ -36,29 +36,29 @@ public sealed class PlayerCamera : Component
 
     protected override void Awake()
     {
-        _camera = Velqor.Engine.Camera.Main ?? GetComponent<Velqor.Engine.Camera>();
-        if (_camera == null) Log.Warning("[PlayerCamera - Awake] no main camera in the scene");
+        s_camera = Velqor.Engine.Camera.Main ?? GetComponent<Velqor.Engine.Camera>();
+        if (s_camera == null) Log.Warning("[PlayerCamera - Awake] no main camera in the scene");
     }
 
     public void Init(Transform target)
     {
         _target = target;
         _curDistance = _startDistance;
-        if (_camera == null)
+        if (s_camera == null)
         {
             Log.Warning("[PlayerCamera - Init] no main camera to follow with");
             return;
         }
-        Transform cam = _camera.Transform;
+        Transform cam = s_camera.Transform;
         cam.Position = target.Position - cam.Forward * (target.LocalScale.Length() * _startDistance);
-        _originFOV = _camera.FieldOfView;
+        _originFOV = s_camera.FieldOfView;
         _originRotaiotn = cam.Rotation;
     }
 
     protected override void LateUpdate()
     {
-        if (_isCamMoving || _target == null || _camera == null) return;
-        Transform cam = _camera.Transform;
+        if (_isCamMoving || _target == null || s_camera == null) return;
+        Transform cam = s_camera.Transform;
         Vector3 p = _target.Position;
         cam.Position = p - cam.Forward * _curDistance;
         cam.LookAt(p);
@@ -68,7 +68,7 @@ public sealed class PlayerCamera : Component
 
     public void StartCameraMove(Vector3 end, Quaternion rotation, float waitTime, float duration, Action? onFinishBack, Action? onFinishMove)
     {
-        if (_camera == null)
+        if (s_camera == null)
         {
             Log.Warning("[PlayerCamera - StartCameraMove] no main camera to move");
             return;
@@ -79,8 +79,8 @@ public sealed class PlayerCamera : Component
     /// <summary>True when the point projects inside the screen, with a margin at the sides and bottom but none at the top.</summary>
     public static bool CheckTargetInView(Vector3 position)
     {
-        if (_camera == null) return false;
-        Vector3 vp = _camera.WorldToViewportPoint(position);
+        if (s_camera == null) return false;
+        Vector3 vp = s_camera.WorldToViewportPoint(position);
         return vp.X > -0.05f && vp.X < 1.05f && vp.Y > -0.05f && vp.Y < 1.0f;
     }
 
@@ -103,8 +103,8 @@ public sealed class PlayerCamera : Component
     {
         // Where the follow camera stands now; the return leg comes back here even if a zoom changes the distance meanwhile.
         Vector3 origin = _target != null
-            ? _target.Position - _camera!.Transform.Forward * _curDistance
-            : _camera!.Transform.Position;
+            ? _target.Position - s_camera!.Transform.Forward * _curDistance
+            : s_camera!.Transform.Position;
         _isCamMoving = true;
         yield return CameraMove(end, rotation, waitTime, _originFOV, duration, null);
         onFinishMove?.Invoke();
@@ -116,7 +116,7 @@ public sealed class PlayerCamera : Component
     private IEnumerator CameraMove(Vector3 end, Quaternion targetRotation, float waitTime, float targetFov, float duration, Action? onFinish)
     {
         yield return new WaitForSeconds(waitTime);
-        Velqor.Engine.Camera? camera = _camera;
+        Velqor.Engine.Camera? camera = s_camera;
         if (camera == null) yield break;
         Transform cam = camera.Transform;
         Vector3 start = cam.Position;

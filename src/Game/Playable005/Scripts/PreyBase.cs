@@ -61,7 +61,7 @@ public abstract class PreyBase : Component, IEatable
 
     protected Collider? PreyCollider => _collider;
 
-    /// <summary>Wires what the level design sets on a prey.</summary>
+    /// <summary>Wires the parts the scene builder gives a prey.</summary>
     public void Configure(int level, float xp, Collider? collider, List<MeshRenderer>? renderList, Outline? outlinable = null)
     {
         _level = level;

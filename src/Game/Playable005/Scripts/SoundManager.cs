@@ -12,7 +12,9 @@ public class SoundManager : Component
 {
     public const string ORIGIN_PATH = "SoundManager";
 
+#pragma warning disable IDE1006 // the game's inherited names
     private static SoundManager? _instance;
+#pragma warning restore IDE1006
 
     private readonly List<SoundClip> _soundClip = new();
     private float _minPitch = 1f;

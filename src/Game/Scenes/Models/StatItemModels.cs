@@ -45,17 +45,17 @@ internal static class StatItemModels
                 ModelKit.Part(visual, "Core", MeshShape.SmallSphere, Color.White, Vector3.Zero, new Vector3(0.2f));
                 break;
             case CreatureFamily.AttackRange:
-            {
-                const int pieces = 10;
-                main = ModelKit.Part(visual, "BodyMesh", MeshShape.SmallSphere, ModelKit.Shade(c, 1.3f), Vector3.Zero, new Vector3(0.16f));
-                for (int i = 0; i < pieces; i++)
                 {
-                    float a = MathF.Tau * i / pieces;
-                    var at = new Vector3(MathF.Cos(a) * 0.25f, MathF.Sin(a) * 0.25f, 0f);
-                    ModelKit.Part(visual, $"Ring{i}", MeshShape.Box, c, at, new Vector3(0.07f, 0.17f, 0.07f), new Vector3(0f, 0f, a / MathUtil.Deg2Rad));
+                    const int pieces = 10;
+                    main = ModelKit.Part(visual, "BodyMesh", MeshShape.SmallSphere, ModelKit.Shade(c, 1.3f), Vector3.Zero, new Vector3(0.16f));
+                    for (int i = 0; i < pieces; i++)
+                    {
+                        float a = MathF.Tau * i / pieces;
+                        var at = new Vector3(MathF.Cos(a) * 0.25f, MathF.Sin(a) * 0.25f, 0f);
+                        ModelKit.Part(visual, $"Ring{i}", MeshShape.Box, c, at, new Vector3(0.07f, 0.17f, 0.07f), new Vector3(0f, 0f, a / MathUtil.Deg2Rad));
+                    }
+                    break;
                 }
-                break;
-            }
             default:
                 main = ModelKit.Part(visual, "BodyMesh", MeshShape.SmallSphere, c, Vector3.Zero, new Vector3(0.35f));
                 break;

@@ -22,7 +22,7 @@ internal static class CharacterBuilder
     private static readonly Color HpRed = new(1f, 0.3f, 0.3f);
 
     // The synthesised clips are made once per process; a replay reuses them.
-    private static readonly Lazy<(AudioClip Eat, AudioClip Attack, AudioClip PickUp)> s_clips =
+    private static readonly Lazy<(AudioClip Eat, AudioClip Attack, AudioClip PickUp)> Clips =
         new(() => (SoundSynth.Eat(), SoundSynth.Attack(), SoundSynth.PickUp()));
 
     public static SkinManager BuildSkins()
@@ -80,7 +80,7 @@ internal static class CharacterBuilder
         trail.StartSizeMultiplier = 0.5f;
         trail.Play();
 
-        (AudioClip eatClip, AudioClip attackClip, AudioClip pickUpClip) = s_clips.Value;
+        (AudioClip eatClip, AudioClip attackClip, AudioClip pickUpClip) = Clips.Value;
         AudioSource eatSource = root.AddComponent<AudioSource>();
         AudioSource attackSource = root.AddComponent<AudioSource>();
         AudioSource pickUpSource = root.AddComponent<AudioSource>();

@@ -7,11 +7,11 @@ using Velqor.Engine;
 using Velqor.Zentra;
 using Velqor.Zentra.AI;
 using Velqor.Zentra.Character;
-using Velqor.Zentra.Util;
 using Velqor.Zentra.Config;
 using Velqor.Zentra.Item;
 using Velqor.Zentra.Manager;
 using Velqor.Zentra.Stage;
+using Velqor.Zentra.Util;
 using static Velqor.Blobwick.Playable005.PreyBase;
 
 namespace Velqor.Blobwick.Scenes.Zentra;

@@ -5,7 +5,7 @@ using Velqor.Engine;
 namespace Velqor.Zentra.Config;
 
 /// <summary>
-/// Reads designer data from JSON files in the Content folder next to the game, or from an explicit
+/// Reads the game's content from JSON files in the Content folder next to the game, or from an explicit
 /// path. Every problem becomes a <see cref="ContentException"/> naming the file and the field.
 /// </summary>
 public static class ContentLoader
@@ -13,8 +13,8 @@ public static class ContentLoader
     public const string LevelConfigFile = "level_config.json";
     public const string StatBonusConfigFile = "stat_bonus_config.json";
 
-    // Designers edit these by hand: tolerate comments and a trailing comma.
-    private static readonly JsonDocumentOptions s_options = new()
+    // The files are edited by hand: tolerate comments and a trailing comma.
+    private static readonly JsonDocumentOptions Options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
@@ -74,7 +74,7 @@ public static class ContentLoader
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, s_options);
+            document = JsonDocument.Parse(json, Options);
         }
         catch (JsonException ex)
         {

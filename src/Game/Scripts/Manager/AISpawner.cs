@@ -61,9 +61,15 @@ public class AISpawner : Component
         }
     }
 
+    /// <summary>Appends the same rivals <see cref="AIList"/> returns, without making a list each frame.</summary>
+    internal void AddAIListTo(List<CharacterBase> target)
+    {
+        for (int i = 0; i < _aiList.Count; i++) target.Add(_aiList[i]);
+    }
+
     internal ObjectPool<AIController>? Pool => _aiPool;
 
-    /// <summary>Wires what the designer sets; call while the scene is being built, before creation ends.</summary>
+    /// <summary>Wires the parts the scene builder gives it; call while the scene is being built, before creation ends.</summary>
     public void Configure(
         AINameInfo? nameInfo,
         Prefab<AIController>? aiControllerPrefab,

@@ -11,10 +11,12 @@ namespace Velqor.Zentra.Util;
 public class CullingManager : Component
 {
     // Static so it outlives the scene object; destroyed prey are dropped as the pass meets them.
+#pragma warning disable IDE1006 // the game's inherited names
     private static readonly List<PreyBase> preyList = new(512);
 
     private Camera? mainCamera;
     private readonly WaitForSeconds wait;
+#pragma warning restore IDE1006
 
     public CullingManager()
     {

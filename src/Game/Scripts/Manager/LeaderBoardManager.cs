@@ -17,15 +17,17 @@ public class LeaderBoardManager : Component
     private Player? _player;
     private readonly List<string> _topNameList = new();
     private int _playerRank;
+#pragma warning disable IDE1006 // the game's inherited names
     private const int _rankCount = 3;
+#pragma warning restore IDE1006
     // The best character's head point ("snake" is the game's old word for a character); nothing reads it.
     private Transform? _firstSnakeTF;
     private CharacterBase? _first;
 
     /// <summary>Level of the best character after the last ranking; 0 until the first one. Survives a scene reload.</summary>
-    public static int TopLevel = 0;
+    public static int TopLevel { get; set; }
 
-    private static readonly Comparison<CharacterBase> s_byScoreDescending = (a, b) => b.GetAllStat().CompareTo(a.GetAllStat());
+    private static readonly Comparison<CharacterBase> ByScoreDescending = (a, b) => b.GetAllStat().CompareTo(a.GetAllStat());
 
     private readonly List<CharacterBase> _ranking = new(16);
 
@@ -64,11 +66,11 @@ public class LeaderBoardManager : Component
         _topNameList.Clear();
         _playerRank = 1;
         _ranking.Clear();
-        if (_aiSpawner != null) _ranking.AddRange(_aiSpawner.AIList);
+        if (_aiSpawner != null) _aiSpawner.AddAIListTo(_ranking);
         if (_player != null) _ranking.Add(_player);
         if (_ranking.Count == 0) return;
 
-        _ranking.Sort(s_byScoreDescending);
+        _ranking.Sort(ByScoreDescending);
 
         for (int i = 0; i < _ranking.Count; i++)
         {

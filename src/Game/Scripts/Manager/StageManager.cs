@@ -29,7 +29,7 @@ public class StageManager : Component
 
     internal bool IsBossStart => _isBossStart;
 
-    /// <summary>Wires what the designer sets; call while the scene is being built.</summary>
+    /// <summary>Wires the parts the scene builder gives it; call while the scene is being built.</summary>
     public void Configure(
         List<Prefab<Boss>>? bossList,
         List<Transform>? pathList,

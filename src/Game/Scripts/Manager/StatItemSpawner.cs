@@ -34,7 +34,7 @@ public class StatItemSpawner : Component
 
     internal IReadOnlyList<StatItem> StatItems => _statItemList;
 
-    /// <summary>Wires what the designer sets; call before the spawner is created in the scene.</summary>
+    /// <summary>Wires the parts the scene builder gives it; call before the spawner is created in the scene.</summary>
     public void Configure(List<SpawnItemInfo> spawnItemInfoList, MapManager? mapManager)
     {
         _spawnItemInfoList = spawnItemInfoList;

@@ -40,7 +40,7 @@ public class ZoneManager : Component
 
     public static ZoneManager? Instance { get; private set; }
 
-    /// <summary>Sets the grid the level design gives and rebuilds the zones.</summary>
+    /// <summary>Sets the grid the town content gives and rebuilds the zones.</summary>
     public void Configure(Vector2Int gridSize, Vector2 zoneSize, Vector3 originPosition)
     {
         this.gridSize = gridSize;

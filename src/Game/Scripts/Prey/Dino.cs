@@ -39,7 +39,7 @@ public class Dino : PreyBase
 
     internal ZoneManager.ZoneData? CurrentZone => _currentZone;
 
-    /// <summary>Wires what the level design sets; call it before the dinosaur is created.</summary>
+    /// <summary>Wires the parts the scene builder gives it; call it before the dinosaur is created.</summary>
     public void Configure(Animator? animator, float moveSpeed = 3f, float rotationSpeed = 10f, float delayBeforeNextMove = 1f)
     {
         _animator = animator;

@@ -19,7 +19,7 @@ public class Boss : CharacterBase
 
     public AIMovement? Movement => _movement;
 
-    /// <summary>Wires what the designer sets: the path follower, the level and the stage's animation speed.</summary>
+    /// <summary>Wires the parts the scene builder gives it: the path follower, the level and the stage's animation speed.</summary>
     public void ConfigureBoss(AIMovement? movement, int level, float animationSpeed)
     {
         _movement = movement;

@@ -20,7 +20,7 @@ public class StatItem : Component
 
     public float StatAmount => _statAmount;
 
-    /// <summary>Wires what the designer sets on a pick-up template.</summary>
+    /// <summary>Wires the parts the pick-up template builder gives it.</summary>
     public void Configure(EStatType statType, float statAmount, Collider? collider)
     {
         _statType = statType;

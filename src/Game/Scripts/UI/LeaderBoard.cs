@@ -21,9 +21,13 @@ public class LeaderBoard : Component
     private IPrefab? _crownPrefab;
     private ClipPlayer? _showAnimation;
     private bool _isShowCrown;
+#pragma warning disable IDE1006 // the game's inherited names
     private const float _borderRate = 0.05f;
-    private const int _playerBoardIndex = 3;
+#pragma warning restore IDE1006
+    private const int PlayerBoardIndex = 3;
+#pragma warning disable IDE1006 // the game's inherited names
     private const int _rankCount = 3;
+#pragma warning restore IDE1006
     private int _prevPlayerRank = -1;
     // Last position of the best character ("snake" is the game's old word for a character).
     private Vector3 _lastFirstSnakePos;
@@ -83,7 +87,9 @@ public class LeaderBoard : Component
     public void HideCanvas() => SceneObject.SetActive(false);
 
     /// <param name="firstSnakeTF">The best character's head point ("snake" is the game's old word for a character); not read.</param>
+#pragma warning disable IDE0060 // the leader's transform is part of the call; the board places nothing by it
     public void ShowLeaderBoard(List<string> topNameList, Transform? firstSnakeTF, Transform? characterTransform, Vector3 playerPos, int playerRank)
+#pragma warning restore IDE0060
     {
         if (!CheckSetup()) return;
 
@@ -110,14 +116,14 @@ public class LeaderBoard : Component
 
         if (playerRank <= _rankCount)
         {
-            SetRowActive(_playerBoardIndex, false);
+            SetRowActive(PlayerBoardIndex, false);
         }
         else
         {
-            SetRowActive(_playerBoardIndex, true);
+            SetRowActive(PlayerBoardIndex, true);
             if (playerRank != _shownRankLabel)
             {
-                Text label = _nameList[_playerBoardIndex];
+                Text label = _nameList[PlayerBoardIndex];
                 if (label != null) label.Value = string.Create(CultureInfo.InvariantCulture, $"{playerRank}st");
                 _shownRankLabel = playerRank;
             }
@@ -168,7 +174,7 @@ public class LeaderBoard : Component
     // Four rows are the board's shape; a short scene setup is reported once and the board stays as it is.
     private bool CheckSetup()
     {
-        if (_nameList.Count > _playerBoardIndex && _nameBackground.Count > _playerBoardIndex) return true;
+        if (_nameList.Count > PlayerBoardIndex && _nameBackground.Count > PlayerBoardIndex) return true;
         if (!_reportedSetup)
         {
             Log.Error($"[LeaderBoard - ShowLeaderBoard] \"{ObjectName}\" needs 4 name labels and 4 backgrounds, has {_nameList.Count} and {_nameBackground.Count}");

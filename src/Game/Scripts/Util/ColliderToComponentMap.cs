@@ -9,7 +9,9 @@ namespace Velqor.Zentra.Util;
 public static class ColliderToComponentMap<T> where T : class
 {
     // Sized for a whole town up front so the first contacts of a round do not regrow it.
+#pragma warning disable IDE1006 // the game's inherited names
     private static readonly Dictionary<int, T> _map = new(2048);
+#pragma warning restore IDE1006
 
     public static T? GetOrCacheComponent(Collider? collider)
     {

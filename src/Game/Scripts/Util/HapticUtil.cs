@@ -8,18 +8,18 @@ public static class HapticUtil
     // The clock is a double cast to float: allow its rounding, so a request exactly INTERVAL later still plays.
     private const float Tolerance = 1e-5f;
 
-    private static float _lastHapticAt;
+    private static float s_lastHapticAt;
 
     public static void Haptic(HapticPreset kind)
     {
         float now = Time.GameTime;
-        float sinceLast = now - _lastHapticAt;
+        float sinceLast = now - s_lastHapticAt;
         // A negative gap means the clock started over (a new world); play rather than stay silent.
         if (sinceLast >= 0f && sinceLast < INTERVAL - Tolerance) return;
-        _lastHapticAt = now;
+        s_lastHapticAt = now;
         Haptics.Play(kind);
     }
 
     /// <summary>Forgets the last haptic, as at process start.</summary>
-    internal static void ResetThrottle() => _lastHapticAt = 0f;
+    internal static void ResetThrottle() => s_lastHapticAt = 0f;
 }

@@ -3,7 +3,9 @@ using Velqor.Engine;
 /// <summary>Keep-alive singleton: the first copy survives scene loads, later copies remove themselves.</summary>
 public class PersistentObject : Component
 {
+#pragma warning disable IDE1006 // the game's inherited names
     private static PersistentObject? instance;
+#pragma warning restore IDE1006
 
     /// <summary>The surviving copy, or null.</summary>
     public static PersistentObject? Instance => instance;

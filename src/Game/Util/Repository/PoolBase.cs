@@ -15,10 +15,12 @@ public abstract class PoolBase<T> : IPoolBase where T : class
     public const int Limit = 0x7FFFFFC7;
 
     // Identity, not Equals: engine objects compare equal to null once destroyed.
+#pragma warning disable IDE1006 // the game's inherited names
     private readonly HashSet<T> actives = new(ReferenceEqualityComparer.Instance);
     private readonly List<T> inactives = new();
     private readonly Func<T?, T?> generator;
     private readonly Action<T>? terminator;
+#pragma warning restore IDE1006
 
     protected PoolBase(T? origin, Func<T?, T?>? generator, Action<T>? terminator, int capacity)
     {

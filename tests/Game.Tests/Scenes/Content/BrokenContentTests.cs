@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Velqor.Blobwick.Scenes.Content;
@@ -86,7 +87,7 @@ public class BrokenContentTests
         {
             string[] pieces = part.Split('[');
             steps.Add(pieces[0]);
-            foreach (string index in pieces.Skip(1)) steps.Add(int.Parse(index.TrimEnd(']')));
+            foreach (string index in pieces.Skip(1)) steps.Add(int.Parse(index.TrimEnd(']'), CultureInfo.InvariantCulture));
         }
         JsonNode node = root;
         foreach (object step in steps.SkipLast(1)) node = step is int i ? node[i]! : node[(string)step]!;

@@ -5,54 +5,54 @@ namespace Velqor.Blobwick.Tests.Scenes.Content;
 
 public class TownContentTests
 {
-    private static readonly TownContent s_town = SceneContent.LoadTown();
+    private static readonly TownContent Town = SceneContent.LoadTown();
 
     [Fact]
     public void The_shipped_town_has_a_sound_layout()
     {
-        Assert.Empty(TownLayoutCheck.FindProblems(s_town));
+        Assert.Empty(TownLayoutCheck.FindProblems(Town));
     }
 
     [Fact]
     public void The_shipped_town_holds_enough_of_everything()
     {
-        Assert.InRange(s_town.Buildings.Count, 60, 120);
-        Assert.Equal(Enumerable.Range(0, BuildingData.MaxLevel + 1), s_town.Buildings.Select(b => b.Level).Distinct().Order());
-        Assert.True(s_town.Pedestrians.People.Count >= 60 && s_town.Pedestrians.PersonCount >= 60);
-        Assert.True(s_town.Cars.RoadCarCount >= 20, $"{s_town.Cars.RoadCarCount} road cars");
-        Assert.True(s_town.Cars.CarPark.ParkedCars.Count >= CarsData.ParkedCarCount);
-        Assert.True(s_town.Park.Zones.Count >= 2 && s_town.Park.Dinos.Count >= 6);
+        Assert.InRange(Town.Buildings.Count, 60, 120);
+        Assert.Equal(Enumerable.Range(0, BuildingData.MaxLevel + 1), Town.Buildings.Select(b => b.Level).Distinct().Order());
+        Assert.True(Town.Pedestrians.People.Count >= 60 && Town.Pedestrians.PersonCount >= 60);
+        Assert.True(Town.Cars.RoadCarCount >= 20, $"{Town.Cars.RoadCarCount} road cars");
+        Assert.True(Town.Cars.CarPark.ParkedCars.Count >= CarsData.ParkedCarCount);
+        Assert.True(Town.Park.Zones.Count >= 2 && Town.Park.Dinos.Count >= 6);
     }
 
     [Fact]
     public void Towers_stand_in_the_centre_and_small_houses_at_the_edges()
     {
         static float Ring(BuildingData b) => MathF.Max(MathF.Abs(b.Footprint.X), MathF.Abs(b.Footprint.Z));
-        double centre = s_town.Buildings.Where(b => Ring(b) < 60).Average(b => b.Level);
-        double edge = s_town.Buildings.Where(b => Ring(b) > 60).Average(b => b.Level);
+        double centre = Town.Buildings.Where(b => Ring(b) < 60).Average(b => b.Level);
+        double edge = Town.Buildings.Where(b => Ring(b) > 60).Average(b => b.Level);
         Assert.True(centre > edge + 1.5, $"centre {centre:0.0}, edge {edge:0.0}");
     }
 
     [Fact]
     public void A_new_player_finds_stones_right_away()
     {
-        Vector3 start = s_town.PlayerStart.Position;
-        Assert.True(s_town.Stones.Count(s => Vector3.Distance(s.Position, start) < 12f) >= 10);
-        Assert.True(s_town.Stones.Count >= 100);
+        Vector3 start = Town.PlayerStart.Position;
+        Assert.True(Town.Stones.Count(s => Vector3.Distance(s.Position, start) < 12f) >= 10);
+        Assert.True(Town.Stones.Count >= 100);
     }
 
     [Fact]
     public void Rival_paths_have_the_spawners_point_count_and_keep_to_the_roads()
     {
         RivalContent rivals = SceneContent.LoadRivals();
-        foreach (List<Vector3> path in s_town.RivalPaths)
+        foreach (List<Vector3> path in Town.RivalPaths)
         {
             Assert.Equal(rivals.PathPointCount, path.Count);
             for (int i = 0; i < path.Count; i++)
             {
                 Vector3 a = path[i], b = path[(i + 1) % path.Count];
                 Vector3 mid = (a + b) / 2;
-                Assert.True(s_town.Roads.Any(r => r.Contains(a) && r.Contains(b) && r.Contains(mid)), $"leg {a} -> {b} leaves the roads");
+                Assert.True(Town.Roads.Any(r => r.Contains(a) && r.Contains(b) && r.Contains(mid)), $"leg {a} -> {b} leaves the roads");
             }
         }
     }
@@ -91,15 +91,15 @@ public class TownContentTests
     [Fact]
     public void The_layout_check_names_a_building_on_a_road_and_a_lane_that_leads_nowhere()
     {
-        var road = s_town.Roads[0];
-        var buildings = new List<BuildingData>(s_town.Buildings) { new(new GroundRect(road.X, road.Z, 4, 4), 3, 1, 0) };
-        var lanes = new List<LaneData>(s_town.Cars.Lanes);
+        var road = Town.Roads[0];
+        var buildings = new List<BuildingData>(Town.Buildings) { new(new GroundRect(road.X, road.Z, 4, 4), 3, 1, 0) };
+        var lanes = new List<LaneData>(Town.Cars.Lanes);
         lanes[0] = lanes[0] with { Spawn = lanes[0].Spawn with { Yaw = lanes[0].Spawn.Yaw + 180 } };
-        TownContent broken = s_town with { Buildings = buildings, Cars = s_town.Cars with { Lanes = lanes } };
+        TownContent broken = Town with { Buildings = buildings, Cars = Town.Cars with { Lanes = lanes } };
 
         List<string> problems = TownLayoutCheck.FindProblems(broken);
 
-        Assert.Contains(problems, p => p.StartsWith($"buildings[{buildings.Count - 1}]") && p.Contains("stands on roads[0]"));
-        Assert.Contains(problems, p => p.StartsWith("cars.lanes[0]:"));
+        Assert.Contains(problems, p => p.StartsWith($"buildings[{buildings.Count - 1}]", StringComparison.Ordinal) && p.Contains("stands on roads[0]"));
+        Assert.Contains(problems, p => p.StartsWith("cars.lanes[0]:", StringComparison.Ordinal));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Velqor.Blobwick.Scenes.Models;
 using Velqor.Engine;
@@ -7,7 +8,8 @@ namespace Velqor.Blobwick.Tests.Scenes.Models;
 
 public sealed class ModelLibraryTests
 {
-    private readonly World _world = new();
+    // The code under test reads the current world: each test gets a fresh one.
+    public ModelLibraryTests() => _ = new World();
 
     /// <summary>
     /// Every model with its triangle budget and the height range it should stand in. The budgets
@@ -42,7 +44,7 @@ public sealed class ModelLibraryTests
     private static ModelInfo Make(string key)
     {
         string[] p = key.Split(' ');
-        int Last() => int.Parse(p[^1]);
+        int Last() => int.Parse(p[^1], CultureInfo.InvariantCulture);
         return p[0] switch
         {
             "creature" => ModelLibrary.Creature(Enum.Parse<CreatureFamily>(p[1]), Last()),

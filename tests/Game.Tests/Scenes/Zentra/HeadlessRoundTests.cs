@@ -14,7 +14,12 @@ public class HeadlessRoundTests
         string report = Path.Combine(dir, "report.json");
         var options = new DesktopOptions
         {
-            Headless = true, Autoplay = true, Seed = seed, MaxSeconds = 90, DataDir = dir, ReportFile = report,
+            Headless = true,
+            Autoplay = true,
+            Seed = seed,
+            MaxSeconds = 90,
+            DataDir = dir,
+            ReportFile = report,
         };
         using var capture = Log.Capture();
         var session = new GameSession(options, new CountingLogSink(Log.Sink), ZentraScene.Name);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velqor.Blobwick.Playable005;
 using Velqor.Engine;
 using Velqor.Zentra.AI;
@@ -93,7 +94,7 @@ public class ZentraFlowTests
         ZentraRig.Kill(rig.Player, rig.Named("AISpawner").Transform);
         Assert.True(rig.RunUntil(() => rig.Named("DieView").ActiveSelf, 2f));
         Assert.False(rig.Timer.IsOn);
-        Assert.Equal((rig.Player.CharacterLevel + 1).ToString(), rig.TextOf("DieView", "Value"));
+        Assert.Equal((rig.Player.CharacterLevel + 1).ToString(CultureInfo.InvariantCulture), rig.TextOf("DieView", "Value"));
         Assert.Equal(100, Currency.Money);
 
         rig.Run(32f);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Velqor.Engine;
 using Velqor.Zentra.Config;
@@ -34,7 +35,7 @@ public class ZentraRewardTests
         string view = win ? "TimeUpView" : "DieView";
         Assert.True(rig.RunUntil(() => rig.Named(view).ActiveSelf, 2f));
         Assert.Equal((money, diamond, stage), (Currency.Money, Currency.Diamond, DeviceStore.GetInt(StageManager.STAGE)));
-        Assert.Equal(money.ToString(), rig.TextOf("Currency", "Money"));
+        Assert.Equal(money.ToString(CultureInfo.InvariantCulture), rig.TextOf("Currency", "Money"));
 
         // What is on disk is what a fresh device store reads back.
         var reread = new PersistentStore(Path.Combine(rig.DataDir, "save.json"));
@@ -48,9 +49,9 @@ public class ZentraRewardTests
         Assert.True(before.IsDestroyed);
         Assert.Equal("zentra", rig.World.SceneName);
         Assert.False(rig.Named(view).ActiveSelf);
-        Assert.Equal((stage + 1).ToString(), rig.TextOf("StageUI", "StageNumber"));
-        Assert.Equal(money.ToString(), rig.TextOf("Currency", "Money"));
-        Assert.Equal(diamond.ToString(), rig.TextOf("Currency", "Diamond"));
+        Assert.Equal((stage + 1).ToString(CultureInfo.InvariantCulture), rig.TextOf("StageUI", "StageNumber"));
+        Assert.Equal(money.ToString(CultureInfo.InvariantCulture), rig.TextOf("Currency", "Money"));
+        Assert.Equal(diamond.ToString(CultureInfo.InvariantCulture), rig.TextOf("Currency", "Diamond"));
         Assert.False(rig.Timer.IsOn);
         Assert.True(rig.Joystick.Enabled);
     }

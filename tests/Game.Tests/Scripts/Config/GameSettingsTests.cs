@@ -6,7 +6,8 @@ namespace Velqor.Blobwick.Tests.Scripts.Config;
 
 public sealed class GameSettingsTests : IDisposable
 {
-    private readonly World _world = new();
+    // The code under test reads the current world: each test gets a fresh one.
+    public GameSettingsTests() => _ = new World();
 
     public void Dispose() => Links.Opener = null!;
 

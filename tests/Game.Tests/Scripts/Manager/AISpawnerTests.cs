@@ -158,6 +158,6 @@ public sealed class AISpawnerTests
 
         Assert.Empty(spawner.AIList);
         Assert.True(spawner.IsInitialized);
-        Assert.Equal(5, log.Errors.Count(e => e.StartsWith("[AISpawner - Spawn]")));
+        Assert.Equal(5, log.Errors.Count(e => e.StartsWith("[AISpawner - Spawn]", StringComparison.Ordinal)));
     }
 }

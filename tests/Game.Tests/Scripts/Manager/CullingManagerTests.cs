@@ -9,7 +9,7 @@ namespace Velqor.Blobwick.Tests.Scripts.Manager;
 public sealed class CullingManagerTests
 {
     // A camera at the origin looking down +z: (0, 0, 10) is the middle of the view.
-    private static CullingManager Culling(CharacterRig rig)
+    private static CullingManager Culling()
     {
         var obj = new SceneObject("Main Camera");
         obj.AddComponent<Camera>();
@@ -37,7 +37,7 @@ public sealed class CullingManagerTests
     public void Pass_SwitchesOffScreenPreyByTopLevel_AndDropsTheDestroyed()
     {
         var rig = new CharacterRig();
-        Culling(rig);
+        Culling();
         var onScreen = rig.AddPrey(new Vector3(0, 0, 10), level: 3, xp: 1);
         var behind = rig.AddPrey(new Vector3(0, 0, -10), level: 1, xp: 1);
         var gone = rig.AddPrey(new Vector3(0, 0, -20), level: 0, xp: 1);
@@ -64,7 +64,7 @@ public sealed class CullingManagerTests
     public void Pass_LeavesAPreyBeingSwallowed_AsItIs()
     {
         var rig = new CharacterRig();
-        Culling(rig);
+        Culling();
         var prey = rig.AddPrey(new Vector3(0, 0, -10), level: 2, xp: 1);
         var mouth = new SceneObject("Mouth").Transform;
         mouth.Position = new Vector3(0, 0, -12);

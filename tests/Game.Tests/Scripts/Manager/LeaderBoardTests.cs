@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velqor.Engine;
 using Velqor.Zentra.AI;
 using Velqor.Zentra.Character;
@@ -23,7 +24,7 @@ public sealed class LeaderBoardTests
         rig.Player.SetLevelNow(playerLevel);
         rig.Step();
 
-        string Resolve(string e) => e == "P" ? "Player" : e.StartsWith('R') ? rivals.Single(r => r.CharacterLevel == int.Parse(e[1..])).Name : e;
+        string Resolve(string e) => e == "P" ? "Player" : e.StartsWith('R') ? rivals.Single(r => r.CharacterLevel == int.Parse(e[1..], CultureInfo.InvariantCulture)).Name : e;
         Assert.Equal(expected.Select(Resolve).ToArray(), rig.ShownNames());
         Assert.Equal(rank, rig.Manager.GetPlayerRank());
         Assert.Equal(rank - 1, rig.Board.PlayerRank);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velqor.Engine;
 using Velqor.Zentra.Config;
 using Velqor.Zentra.UI;
@@ -36,7 +37,7 @@ public sealed class ResultAndCurrencyTests : IDisposable
     {
         _screens.Result.ShowTimeUpView(rank);
 
-        Assert.Equal(rank.ToString(), _screens.Rank.Value);
+        Assert.Equal(rank.ToString(CultureInfo.InvariantCulture), _screens.Rank.Value);
         Assert.Equal(("600", "3"), (_screens.TimeUpGold.Value, _screens.TimeUpDiamond.Value));
         Assert.True(_screens.TimeUpView.ActiveSelf);
         Assert.False(_screens.DieView.ActiveSelf);

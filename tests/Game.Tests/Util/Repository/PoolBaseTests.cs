@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velqor.Engine;
 using Velqor.Util;
 
@@ -150,7 +151,7 @@ public sealed class PoolBaseTests : IDisposable
         pool.Resize(capacity, false);
 
         Assert.Equal((capacity, count), (pool.Capacity, pool.Count));
-        Assert.Equal(disposed, _journal.Where(e => e.EndsWith(" terminator", StringComparison.Ordinal)).Select(e => int.Parse(e.Split(' ')[0])));
+        Assert.Equal(disposed, _journal.Where(e => e.EndsWith(" terminator", StringComparison.Ordinal)).Select(e => int.Parse(e.Split(' ')[0], CultureInfo.InvariantCulture)));
         Assert.Equal(idle.Take(count - 2), pool.Inactives());
         Assert.All(idle.Skip(count - 2), t => Assert.Null(t.OwnPool));
     }

@@ -166,7 +166,7 @@ public class AIController : CharacterBase, IPoolObject, IEatable
         // The default pose shows at once, not after the first animation step.
         animator.Enabled = true;
         animator.Rebind();
-        animator.Advance(0f);
+        animator.Advance();
     }
 
     private Animator? ModelAnimator => _modelInfo != null ? _modelInfo.Animator : null;

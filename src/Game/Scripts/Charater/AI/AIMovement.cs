@@ -43,7 +43,7 @@ public class AIMovement : Component
 
     internal IReadOnlyList<Vector3> Path => _moveTransformList;
 
-    /// <summary>Wires what the designer sets: the body to move, the model's animator and the speed offset.</summary>
+    /// <summary>Wires the parts the scene builder gives it: the body to move, the model's animator and the speed offset.</summary>
     public void Configure(Rigidbody? rigidbody, Animator? animator = null, float speedOffset = 0f)
     {
         _rigidbody = rigidbody;

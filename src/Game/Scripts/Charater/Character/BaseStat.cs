@@ -15,7 +15,7 @@ public sealed class BaseStat : Component
 
     public float BaseHp => _baseHp;
 
-    /// <summary>Sets the values the scene builder would set in the editor; call it before the owner's first frame.</summary>
+    /// <summary>Sets the values from content; the scene builder calls it before the owner's first frame.</summary>
     public BaseStat Configure(float baseMoveSpeed, float baseDamage, float baseHp)
     {
         _baseMoveSpeed = baseMoveSpeed;

@@ -48,7 +48,9 @@ public abstract class CharacterBase : Component
     // Characters whose OnDie already removes them from _targets: one subscription per pair is
     // enough, and pooled rivals would otherwise gather a new one on every contact.
     private readonly HashSet<int> _watchedTargets = new();
+#pragma warning disable IDE1006 // the game's inherited names
     private static GetSkinDelegate? _getSkinDelegate;
+#pragma warning restore IDE1006
 
     // The bar's fill, also kept when a character has no bar image.
     private float _hpFillAmount = 1f;
@@ -94,7 +96,7 @@ public abstract class CharacterBase : Component
     protected Transform MouthTransform
         => _modelInfo != null && _modelInfo.MouseTransform != null ? _modelInfo.MouseTransform : Transform;
 
-    /// <summary>Wires what the designer sets on a character; call before its first frame.</summary>
+    /// <summary>Wires the parts the scene builder gives a character; call before its first frame.</summary>
     public void Configure(
         BaseStat? baseStat,
         LevelConfig? levelConfig,

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velqor.Engine;
 using Velqor.Zentra.Config;
 using static Velqor.Blobwick.Playable005.PreyBase;
@@ -101,12 +102,12 @@ public class XpControllerBase : Component
     }
 
     // Labels are made once per level shown, not on every level-up of every character.
-    private static readonly string[] s_levelLabels = new string[64];
+    private static readonly string[] LevelLabels = new string[64];
 
     private static string LevelLabel(int shown)
     {
-        if (shown < 0 || shown >= s_levelLabels.Length) return string.Format("Lv. {0}", shown);
-        return s_levelLabels[shown] ??= string.Format("Lv. {0}", shown);
+        if (shown < 0 || shown >= LevelLabels.Length) return string.Format(CultureInfo.InvariantCulture, "Lv. {0}", shown);
+        return LevelLabels[shown] ??= string.Format(CultureInfo.InvariantCulture, "Lv. {0}", shown);
     }
 
     public void SetLevelColor(Color color)

@@ -1,6 +1,6 @@
 namespace Velqor.Zentra.Config;
 
-/// <summary>One row of the level table; rows are found by position, Level is for the designer.</summary>
+/// <summary>One row of the level table; rows are found by position, Level is for whoever edits the file.</summary>
 public sealed class LevelExpInfo
 {
     public int Level;

@@ -10,7 +10,7 @@ public sealed class AINameInfoTests
     [InlineData(new string[0], new[] { "Rival" })]
     public void RandomNames_ComeFromTheWholeList_AndAnEmptyListFallsBackToOneName(string[] list, string[] expected)
     {
-        new World();
+        _ = new World(); // a fresh current world
         GameRandom.Seed(5);
         using CaptureLogSink log = Log.Capture();
         var names = new AINameInfo(list);
