@@ -42,20 +42,6 @@ public sealed class CharacterBaseTests
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(2, 0)]
-    [InlineData(3, 1)]
-    [InlineData(5, 1)]
-    [InlineData(6, 2)]
-    [InlineData(9, 2)]
-    [InlineData(10, 3)]
-    [InlineData(11, 3)]
-    [InlineData(12, 4)]
-    [InlineData(15, 5)]
-    public void SkinIndex_FollowsTheLevel_WithLevelNineKeepingTheThirdStage(int level, int index)
-        => Assert.Equal(index, CharacterBase.SkinIndex(level));
-
-    [Theory]
     [InlineData(EStatType.Damage, "Damage 1")]
     [InlineData(EStatType.None, "start")]
     public void LevelUpToThree_SwapsTheModelOnlyWithAKind_AndThePreyFliesToTheNewMouth(EStatType kind, string model)

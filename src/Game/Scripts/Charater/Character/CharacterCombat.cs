@@ -1,0 +1,103 @@
+using System.Collections;
+using Velqor.Engine;
+
+namespace Velqor.Zentra.Character;
+
+/// <summary>
+/// A character's fight: the characters in its eat sensor, and the routine that hits every living
+/// one of them at a fixed interval while any is there. Its routine runs on the character.
+/// </summary>
+internal sealed class CharacterCombat
+{
+    private readonly CharacterBase _owner;
+    private readonly Action _attackEffect;
+    private readonly Action<CharacterBase> _onKill;
+    private readonly Action _endHitAnimation;
+    private readonly List<CharacterBase> _targets = new(4);
+    // Characters whose OnDie already removes them from the targets: one subscription per pair is
+    // enough, and pooled rivals would otherwise gather a new one on every contact.
+    private readonly HashSet<int> _watchedTargets = new();
+    private RoutineHandle? _attackCoroutine;
+    // Kept while the interval stays the same, so a fight allocates no wait per hit.
+    private WaitForSeconds? _attackPause;
+
+    /// <param name="owner">The attacker: its damage, mouth, interval and routines.</param>
+    /// <param name="attackEffect">Called after each hit.</param>
+    /// <param name="onKill">Called with a target the hit killed.</param>
+    /// <param name="endHitAnimation">Called at the start of every pass after the first.</param>
+    public CharacterCombat(CharacterBase owner, Action attackEffect, Action<CharacterBase> onKill, Action endHitAnimation)
+    {
+        _owner = owner;
+        _attackEffect = attackEffect;
+        _onKill = onKill;
+        _endHitAnimation = endHitAnimation;
+    }
+
+    public IReadOnlyList<CharacterBase> Targets => _targets;
+
+    public bool HasRoutineHandle => _attackCoroutine is not null;
+
+    /// <summary>A character came into reach (true) or left it (false).</summary>
+    public void Attack(CharacterBase character, bool isAttack)
+    {
+        if (isAttack)
+        {
+            if (_watchedTargets.Add(character.InstanceId)) character.OnDie.Subscribe(() => RemoveTarget(character));
+            _targets.Add(character);
+            if (_attackCoroutine is not { IsRunning: true }) _attackCoroutine = _owner.StartRoutine(AttackTarget());
+            return;
+        }
+        RemoveTarget(character);
+        if (_targets.Count == 0 && _attackCoroutine is { IsRunning: true }) StopAttack();
+    }
+
+    public void RemoveTarget(CharacterBase character) => _targets.Remove(character);
+
+    /// <summary>The routine, if running, ends by itself at its next pass.</summary>
+    public void ClearTargets() => _targets.Clear();
+
+    public void StopAttack()
+    {
+        if (_attackCoroutine is null) return;
+        _owner.StopRoutine(_attackCoroutine);
+        _attackCoroutine = null;
+    }
+
+    /// <summary>Forgets the handle of a routine the owner has already stopped.</summary>
+    public void ForgetRoutine() => _attackCoroutine = null;
+
+    private IEnumerator AttackTarget()
+    {
+        bool firstPass = true;
+        while (true)
+        {
+            if (!firstPass) _endHitAnimation();
+            firstPass = false;
+            if (_targets.Count == 0)
+            {
+                _attackCoroutine = null;
+                yield break;
+            }
+            for (int i = _targets.Count - 1; i >= 0; i--)
+            {
+                // Hits can change the list; read it again at every step.
+                if (i >= _targets.Count) continue;
+                CharacterBase target = _targets[i];
+                if (target != null && target.IsAlive)
+                {
+                    target.TakeDamage(_owner.StatBlock.Damage, _owner.MouthTransform, out bool died);
+                    _attackEffect();
+                    if (died) _onKill(target);
+                }
+                else
+                {
+                    // Dead and about to be swallowed.
+                    _targets.RemoveAt(i);
+                }
+            }
+            float interval = _owner.attackInterval;
+            if (_attackPause is null || _attackPause.Seconds != interval) _attackPause = new WaitForSeconds(interval);
+            yield return _attackPause;
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Collections;
+using System.Numerics;
+using Velqor.Engine;
+using Velqor.Zentra.Config;
+
+namespace Velqor.Zentra.Character;
+
+/// <summary>
+/// How a character grows and what it wears: its level table rows, the size-up blend on a level
+/// gained, which growth stage of a skin family a level wears, and the model swap that keeps
+/// whatever hangs under the old model's mouth and head.
+/// </summary>
+internal sealed class CharacterGrowth
+{
+    private const float SizeUpDuration = 0.2f;
+
+    private readonly Component _owner;
+
+    public CharacterGrowth(Component owner) => _owner = owner;
+
+    public LevelConfig? Levels { get; set; }
+
+    /// <summary>Growth stage of the model at a level; level 9 still wears the third stage.</summary>
+    public static int SkinIndex(int level)
+    {
+        int d = level >= 9 && level <= 11 ? 1 : 0;
+        return (level - d) / 3;
+    }
+
+    /// <summary>The level table row of a level; out of range logs and uses the nearest row, no table gives null.</summary>
+    public LevelExpInfo? Row(int level)
+    {
+        if (Levels is null || Levels.LevelExpList.Count == 0)
+        {
+            Log.Error($"[CharacterBase - Row] \"{_owner.SceneObject.Name}\" has no level table");
+            return null;
+        }
+        IReadOnlyList<LevelExpInfo> rows = Levels.LevelExpList;
+        if (level < 0 || level >= rows.Count)
+        {
+            Log.Error($"[CharacterBase - Row] level {level} of \"{_owner.SceneObject.Name}\" is outside the level table (0 to {rows.Count - 1}); using the nearest row");
+            level = Math.Clamp(level, 0, rows.Count - 1);
+        }
+        return rows[level];
+    }
+
+    /// <summary>Blends the owner's scale to targetSize on every axis over 0.2 s, then sets it exactly.</summary>
+    public IEnumerator SizeUp(float targetSize)
+    {
+        Transform transform = _owner.Transform;
+        float elapsed = 0;
+        Vector3 start = transform.LocalScale;
+        var target = new Vector3(targetSize);
+        while (elapsed < SizeUpDuration)
+        {
+            transform.LocalScale = start + (target - start) * MathF.Min(elapsed / SizeUpDuration, 1);
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+        transform.LocalScale = target;
+    }
+
+    /// <summary>Replaces the current model with a clone of template, placed at parent's origin.</summary>
+    public static ModelInfo SwapModel(ModelInfo? current, Prefab<ModelInfo> template, Transform parent)
+    {
+        if (current != null)
+        {
+            // Whatever hangs under the mouth and the head survives the swap.
+            if (current.MouseTransform != null) current.MouseTransform.SetParent(parent, true);
+            if (current.HeadTransform != null) current.HeadTransform.SetParent(parent, true);
+            EngineObject.Destroy(current.SceneObject);
+        }
+        ModelInfo clone = EngineObject.Instantiate(template, parent);
+        clone.Transform.LocalPosition = Vector3.Zero;
+        clone.Transform.LocalRotation = Quaternion.Identity;
+        clone.Transform.LocalScale = Vector3.One;
+        return clone;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Velqor.Engine;
+using Velqor.Zentra.Character;
+
+namespace Velqor.Blobwick.Tests.Scripts.Charater;
+
+public sealed class CharacterGrowthTests
+{
+    private readonly CharacterRig _rig = new();
+    private readonly TestCharacter _character;
+    private readonly CharacterGrowth _growth;
+
+    public CharacterGrowthTests()
+    {
+        _character = _rig.AddCharacter(Vector3.Zero);
+        _rig.Step();
+        _growth = new CharacterGrowth(_character) { Levels = _rig.Levels };
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 1)]
+    [InlineData(5, 1)]
+    [InlineData(6, 2)]
+    [InlineData(9, 2)]
+    [InlineData(10, 3)]
+    [InlineData(11, 3)]
+    [InlineData(12, 4)]
+    [InlineData(15, 5)]
+    public void Skin_index_follows_the_level_with_level_nine_keeping_the_third_stage(int level, int index)
+        => Assert.Equal(index, CharacterGrowth.SkinIndex(level));
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(13, 12)]
+    [InlineData(99, 12)]
+    public void A_level_outside_the_table_logs_once_and_reads_the_nearest_row(int level, int row)
+    {
+        using CaptureLogSink log = Log.Capture();
+
+        Assert.Equal(row, _growth.Row(level)!.Level);
+
+        Assert.Contains($"level {level} of", Assert.Single(log.Errors));
+    }
+
+    [Fact]
+    public void A_level_inside_the_table_reads_its_row_quietly()
+    {
+        using CaptureLogSink log = Log.Capture();
+
+        Assert.Equal(0.8f + 0.5f * 4, _growth.Row(4)!.Size);
+
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void Without_a_level_table_there_is_no_row_and_one_error()
+    {
+        using CaptureLogSink log = Log.Capture();
+        var bare = new CharacterGrowth(_character);
+
+        Assert.Null(bare.Row(2));
+
+        Assert.Contains("has no level table", Assert.Single(log.Errors));
+    }
+
+    [Fact]
+    public void Size_up_blends_over_a_fifth_of_a_second_then_lands_exactly()
+    {
+        _character.Transform.LocalScale = Vector3.One;
+        var scales = new List<float>();
+
+        _character.StartRoutine(Recording(_growth.SizeUp(2.3f), scales));
+        _rig.StepFor(0.2f + CharacterRig.Dt);
+
+        Assert.Equal(new Vector3(2.3f), _character.Transform.LocalScale);
+        Assert.Equal(1f, scales[0]);
+        Assert.Equal(scales.OrderBy(s => s), scales);
+        // 0.2 s at 1/64 s a frame: about 13 blended frames before the exact end.
+        Assert.InRange(scales.Count, 12, 15);
+        Assert.True(scales[^2] < 2.3f);
+    }
+
+    [Fact]
+    public void A_model_swap_keeps_what_hangs_under_the_mouth_and_head_and_places_the_clone_at_the_origin()
+    {
+        ModelInfo old = _character.CurrentModel!;
+        Transform parent = old.Transform.Parent!;
+        // Off the parent's origin, so a swap that dropped world positions would show.
+        old.Transform.LocalPosition = new Vector3(1, 0, 2);
+        old.Transform.LocalScale = new Vector3(1.5f);
+        Transform mouth = old.MouseTransform!;
+        Vector3 mouthAt = mouth.Position;
+        var trophy = new SceneObject("Trophy", mouth).Transform;
+
+        var placedAway = new Prefab<ModelInfo>("next", () =>
+        {
+            ModelInfo m = CharacterRig.BuildModel("next", null);
+            m.Transform.LocalPosition = new Vector3(3, 0, 0);
+            m.Transform.LocalScale = new Vector3(2);
+            return m;
+        });
+        ModelInfo clone = CharacterGrowth.SwapModel(old, placedAway, parent);
+        _rig.Step();
+
+        Assert.Same(parent, mouth.Parent);
+        Assert.Same(parent, old.HeadTransform!.Parent);
+        Assert.True(Vector3.Distance(mouthAt, mouth.Position) < 1e-5f);
+        Assert.Same(mouth, trophy.Parent);
+        Assert.True(old.SceneObject.IsDestroyed);
+        Assert.False(trophy.SceneObject.IsDestroyed);
+        Assert.Same(parent, clone.Transform.Parent);
+        Assert.Equal((Vector3.Zero, Quaternion.Identity, Vector3.One), (clone.Transform.LocalPosition, clone.Transform.LocalRotation, clone.Transform.LocalScale));
+    }
+
+    [Fact]
+    public void A_first_model_needs_nothing_to_replace()
+    {
+        ModelInfo clone = CharacterGrowth.SwapModel(null, CharacterRig.ModelTemplate("first"), _character.Transform);
+
+        Assert.Same(_character.Transform, clone.Transform.Parent);
+        Assert.Equal("first", clone.ObjectName);
+    }
+
+    /// <summary>Runs routine, noting the owner's scale each frame before the routine moves on.</summary>
+    private System.Collections.IEnumerator Recording(System.Collections.IEnumerator routine, List<float> scales)
+    {
+        while (routine.MoveNext())
+        {
+            scales.Add(_character.Transform.LocalScale.X);
+            yield return routine.Current;
+        }
+    }
+}
