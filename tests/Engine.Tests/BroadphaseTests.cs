@@ -119,4 +119,45 @@ public class BroadphaseTests
         Assert.True(expected > 0, what);
         Assert.Equal(expected, world.Physics.ContactCount);
     }
+    public static TheoryData<float> FarCoordinates => new() { 9e9f, -9e9f, float.MaxValue, float.PositiveInfinity, float.NegativeInfinity, float.NaN };
+
+    [Theory]
+    [MemberData(nameof(FarCoordinates))]
+    public void A_collider_at_any_coordinate_leaves_the_grid_loops_finite_and_the_town_working(float far)
+    {
+        // Grid loops run `x <= x1; x++`: a cell of int.MaxValue never ends them, so check the bound first.
+        var grid = new SpatialHash();
+        grid.Reset(1, 4f, 2);
+        Assert.InRange(grid.Cell(far), int.MinValue + 1, int.MaxValue - 1);
+
+        var world = new World();
+        var stone = new SceneObject("Stone") { Transform = { Position = new Vector3(far, 0, 0) } };
+        stone.AddComponent<SphereCollider>();
+        var lost = new SceneObject("Thrown out") { Transform = { Position = new Vector3(far, 0, far) } };
+        lost.AddComponent<Rigidbody>().Velocity = new Vector3(far, 0, 1);
+        lost.AddComponent<SphereCollider>();
+        var lostSensor = new SceneObject("Lost sensor", lost.Transform).AddComponent<SphereCollider>();
+        lostSensor.IsTrigger = true;
+        var wide = new SceneObject("Wide wall") { Transform = { Position = new Vector3(0, 0, -20) } }.AddComponent<BoxCollider>();
+        wide.Size = new Vector3(far, 1, 1);
+
+        // Near the origin (whose cell may share a bucket with the far ones) everything still works:
+        // a body stops at a wall and meets a mark.
+        var wall = new SceneObject("Wall") { Transform = { Position = new Vector3(0, 0, 2.5f) } }.AddComponent<BoxCollider>();
+        wall.Size = new Vector3(4, 2, 1);
+        var body = new SceneObject("Body") { Transform = { Position = new Vector3(0, 0, 0.5f) } };
+        body.AddComponent<Rigidbody>().Velocity = new Vector3(0, 0, 5);
+        body.AddComponent<SphereCollider>().Radius = 0.5f;
+        var mark = new SceneObject("Mark") { Transform = { Position = new Vector3(0.5f, 0, 1.5f) } }.AddComponent<SphereCollider>();
+        mark.IsTrigger = true;
+        for (int i = 0; i < 50; i++) world.Step(0.02f);
+
+        Assert.Equal(0, body.Transform.Position.X);
+        Assert.InRange(body.Transform.Position.Z, 1.49f, 1.51f);
+        Assert.Equal(1, world.Physics.ContactCount);
+        Assert.True(world.Physics.Raycast(new Vector3(1.5f, 0, 0), Vector3.UnitZ, 10, LayerMask.Everything, out RaycastHit hit));
+        Assert.Same(wall, hit.Collider);
+        // A ray from out there returns too, hit or not.
+        world.Physics.Raycast(new Vector3(far, 0, 0), Vector3.UnitX, 20, LayerMask.Everything, out _);
+    }
 }

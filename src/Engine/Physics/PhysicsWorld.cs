@@ -441,8 +441,9 @@ public sealed class PhysicsWorld
             PhysicsWorld p = _p;
             int i = p._solidGrid.ItemAt(slot);
             Vector3 bmin = p._solidMin[i], bmax = p._solidMax[i];
-            if (bmin.X > Center.X + Radius || bmax.X < Center.X - Radius || bmin.Z > Center.Z + Radius || bmax.Z < Center.Z - Radius) return;
-            if (bmin.Y > Center.Y + Radius || bmax.Y < Center.Y - Radius) return;
+            // Written as "not overlapping" so a shape that is not a number never touches anything.
+            if (!(bmin.X <= Center.X + Radius && bmax.X >= Center.X - Radius && bmin.Z <= Center.Z + Radius && bmax.Z >= Center.Z - Radius)) return;
+            if (!(bmin.Y <= Center.Y + Radius && bmax.Y >= Center.Y - Radius)) return;
             if (!p.Layers.Collides(Layer, p._solidLayer[i])) return;
             Vector3 push = Penetration(Center, Radius, p._solidCenter[i], p._solidRadius[i], bmin, bmax);
             if (push == Vector3.Zero) return;
@@ -556,7 +557,7 @@ public sealed class PhysicsWorld
         // Two triggers meet once, from the lower index.
         if ((b.Flags & FlagTrigger) != 0 && b.Collider < a.Collider) return;
         if (a.Body == b.Body) return; // both static, or both parts of one body
-        if (b.Min.X > a.Max.X || b.Max.X < a.Min.X || b.Min.Y > a.Max.Y || b.Max.Y < a.Min.Y || b.Min.Z > a.Max.Z || b.Max.Z < a.Min.Z) return;
+        if (!(b.Min.X <= a.Max.X && b.Max.X >= a.Min.X && b.Min.Y <= a.Max.Y && b.Max.Y >= a.Min.Y && b.Min.Z <= a.Max.Z && b.Max.Z >= a.Min.Z)) return;
         if (x != int.MinValue && (_grid.Cell(MathF.Max(a.Min.X, b.Min.X)) != x || _grid.Cell(MathF.Max(a.Min.Z, b.Min.Z)) != z)) return;
         if (!Overlaps(ref a, ref b)) return;
         long key = PairKey(a.Id, b.Id);

@@ -157,7 +157,22 @@ internal sealed class SpatialHash
     /// <summary>Slots of the oversized items: the last ones.</summary>
     public int OversizedStart => Count - _oversizedCount;
 
-    public int Cell(float v) => (int)MathF.Floor(v * _inv);
+    /// <summary>
+    /// Cells run from -<see cref="CellLimit"/> to <see cref="CellLimit"/>: anything farther (or not a
+    /// number) is filed at the edge, so `x &lt;= x1; x++` always ends and spans fit a long.
+    /// </summary>
+    public const int CellLimit = 1 << 30;
+
+    public int Cell(float v)
+    {
+        float c = MathF.Floor(v * _inv);
+        if (c < CellLimit)
+        {
+            // Not reached by NaN, which fails every comparison and lands at the high edge.
+            return c > -CellLimit ? (int)c : -CellLimit;
+        }
+        return CellLimit;
+    }
 
     /// <summary>The bucket of a cell: the table is a grid of columns × rows that wraps.</summary>
     public int Bucket(int x, int z) => ((z & _rowMask) << _columnBits) | (x & _columnMask);
