@@ -74,10 +74,7 @@ public static class WindowRunner
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) paused = !paused;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.M))
-            {
                 Velqor.Engine.Audio.MasterMute = !Velqor.Engine.Audio.MasterMute;
-                if (Velqor.Engine.Audio.MasterMute) Velqor.Engine.Audio.Backend.StopAll();
-            }
 
             float dt = o.FixedStep ? GameSession.FixedStep : MathF.Min(Raylib.GetFrameTime(), GameSession.MaxFrameStep);
             if (!paused)
@@ -104,6 +101,7 @@ public static class WindowRunner
             }
             Raylib.EndDrawing();
             session.Stats.EndFrame();
+            audio?.Update();
 
             // Sound starts after the first frame, so opening the device never delays the window.
             if (session.Stats.Frames == 1)

@@ -10,8 +10,15 @@ namespace Velqor.Desktop.Audio;
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private const int VoicesPerClip = 4;
+    /// <summary>Frames the music stream takes per refill: about 0.19 s at 22050 Hz, so a slow frame never starves it.</summary>
+    private const int MusicChunk = 4096;
 
     private readonly List<ClipVoices> _loaded = new();
+    private readonly short[] _chunk = new short[MusicChunk];
+    private AudioStream _music;
+    private bool _hasMusicStream;
+    private AudioClip? _musicClip;
+    private int _musicCursor;
 
     private RaylibAudioBackend() { }
 
@@ -39,6 +46,57 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.PlaySound(s);
     }
 
+    public void PlayMusic(AudioClip clip, float volume)
+    {
+        StopMusic();
+        if (clip.Samples.Length == 0 || clip.SampleRate <= 0) return;
+        if (!_hasMusicStream || _music.SampleRate != (uint)clip.SampleRate)
+        {
+            if (_hasMusicStream) Raylib.UnloadAudioStream(_music);
+            Raylib.SetAudioStreamBufferSizeDefault(MusicChunk);
+            _music = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, 1);
+            Raylib.SetAudioStreamBufferSizeDefault(0);
+            _hasMusicStream = true;
+        }
+        _musicClip = clip;
+        _musicCursor = 0;
+        Raylib.SetAudioStreamVolume(_music, Math.Clamp(volume, 0f, 1f));
+        // Both halves of the stream's buffer are filled before it starts.
+        Pump();
+        Raylib.PlayAudioStream(_music);
+    }
+
+    public void SetMusicVolume(float volume)
+    {
+        if (_hasMusicStream) Raylib.SetAudioStreamVolume(_music, Math.Clamp(volume, 0f, 1f));
+    }
+
+    public void StopMusic()
+    {
+        if (_hasMusicStream) Raylib.StopAudioStream(_music);
+        _musicClip = null;
+    }
+
+    /// <summary>Feeds the music stream; call once a frame.</summary>
+    public void Update()
+    {
+        if (_musicClip is not null) Pump();
+    }
+
+    private unsafe void Pump()
+    {
+        float[] samples = _musicClip!.Samples;
+        while (Raylib.IsAudioStreamProcessed(_music))
+        {
+            for (int i = 0; i < _chunk.Length; i++)
+            {
+                _chunk[i] = (short)(Math.Clamp(samples[_musicCursor], -1f, 1f) * short.MaxValue);
+                if (++_musicCursor == samples.Length) _musicCursor = 0;
+            }
+            fixed (short* data = _chunk) Raylib.UpdateAudioStream(_music, data, _chunk.Length);
+        }
+    }
+
     private static unsafe ClipVoices Load(AudioClip clip)
     {
         int n = clip.Samples.Length;
@@ -62,6 +120,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         foreach (ClipVoices v in _loaded) v.Unload();
         _loaded.Clear();
+        if (_hasMusicStream) Raylib.UnloadAudioStream(_music);
+        _hasMusicStream = false;
         Raylib.CloseAudioDevice();
     }
 

@@ -51,6 +51,6 @@ public sealed class AudioSource : Component
         _busyUntil = Loop ? double.PositiveInfinity : Time.GameTimeExact + clip.Length / pitch;
         PlayCount++;
         LastPlayed = clip;
-        if (!Mute && !Audio.MasterMute) Audio.Backend.Play(clip, pitch, Volume);
+        if (!Mute && !Audio.MasterMute) Audio.Backend.Play(clip, pitch, Volume * Audio.EffectsVolume);
     }
 }

@@ -8,4 +8,11 @@ public interface IAudioBackend
     void Play(AudioClip clip, float pitch, float volume);
 
     void StopAll();
+
+    /// <summary>Starts <paramref name="clip"/> looping on the one music voice, replacing what it played.</summary>
+    void PlayMusic(AudioClip clip, float volume);
+
+    void SetMusicVolume(float volume);
+
+    void StopMusic();
 }

@@ -18,6 +18,11 @@ public static class SoundManagerTemplate
         new SoundClip(ESoundType.GameFail, SoundSynth.GameFail()),
     });
 
+    private static readonly Lazy<AudioClip> Tune = new(SoundSynth.Music);
+
+    /// <summary>The background tune, made on first use.</summary>
+    public static AudioClip Music => Tune.Value;
+
     /// <summary>The table in kind order, one row per kind.</summary>
     public static IReadOnlyList<SoundClip> Table => Clips.Value;
 

@@ -85,6 +85,7 @@ public static class ZentraScene
         SoundData sounds = content.Round.Sounds;
         glue.AddComponent<SoundEventRouter>().Configure(player.Player, hud.ResultUI, player.Xp, player.EatSensor,
             sounds.CarRadius, sounds.CarInterval, sounds.CheckEveryFrames);
+        glue.AddComponent<BackgroundMusic>().Configure(SoundManagerTemplate.Music, hud.Timer, hud.ResultUI);
         glue.AddComponent<RoundRecorder>().Configure(player.Player, player.EatSensor, player.KillParticle, hud.LeaderBoard, hud.WinView, hud.DieView);
         if (AutoplayPilot.IsOn) glue.AddComponent<AutoplayPilot>().Configure(player.Player, hud.Joystick);
     }

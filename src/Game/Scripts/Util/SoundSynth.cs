@@ -159,6 +159,83 @@ public static class SoundSynth
         return Finish("tick", s);
     }
 
+    /// <summary>Beats per minute of the background tune.</summary>
+    public const int MusicTempo = 120;
+
+    /// <summary>Beats in one pass of the background tune (four bars of four).</summary>
+    public const int MusicBeats = 16;
+
+    // The tune's tracks in eighth notes (MIDI numbers, 0 = rest): a bouncy pentatonic line over
+    // C, A minor, F and G, one bar each.
+    private static readonly int[] Melody =
+    {
+        76, 79, 81, 79, 76, 0, 72, 74,
+        76, 0, 72, 69, 0, 72, 74, 76,
+        77, 81, 84, 81, 77, 0, 79, 81,
+        79, 0, 74, 71, 74, 0, 67, 0,
+    };
+
+    private static readonly int[] ChordRoots = { 48, 45, 41, 43 };
+    private static readonly int[][] Chords = { new[] { 60, 64, 67 }, new[] { 57, 60, 64 }, new[] { 57, 60, 65 }, new[] { 59, 62, 67 } };
+
+    /// <summary>
+    /// The background tune: eight seconds that loop without a seam — a plucked bass on the beat,
+    /// soft chord stabs on the off-beats, a light kick and hat, and a bell-like melody on top.
+    /// </summary>
+    public static AudioClip Music()
+    {
+        float beat = 60f / MusicTempo;
+        float[] s = new float[(int)MathF.Round(MusicBeats * beat * SampleRate)];
+        for (int bar = 0; bar < 4; bar++)
+        {
+            for (int b = 0; b < 4; b++)
+            {
+                float at = (bar * 4 + b) * beat;
+                int root = ChordRoots[bar] + (b % 2 == 1 ? 7 : 0);
+                AddNote(s, at, beat * 0.8f, Hz(root), 0.55f, bright: 0.5f, vibrato: 0f);
+                foreach (int n in Chords[bar]) AddNote(s, at + beat * 0.5f, beat * 0.35f, Hz(n), 0.09f, bright: 0.2f, vibrato: 0f);
+                if (b % 2 == 0) AddKick(s, at);
+                AddHat(s, at + beat * 0.5f, (uint)(bar * 4 + b + 1));
+            }
+        }
+        for (int i = 0; i < Melody.Length; i++)
+        {
+            if (Melody[i] == 0) continue;
+            bool held = i + 1 < Melody.Length && Melody[i + 1] == 0;
+            AddNote(s, i * beat * 0.5f, beat * (held ? 0.95f : 0.45f), Hz(Melody[i]), 0.32f, bright: 0.25f, vibrato: 0.003f);
+        }
+        return Finish("music", s);
+    }
+
+    private static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
+
+    private static void AddKick(float[] s, float at)
+    {
+        int start = (int)(at * SampleRate);
+        float phase = 0;
+        for (int k = 0; k < (int)(0.12f * SampleRate) && start + k < s.Length; k++)
+        {
+            float t = (float)k / SampleRate;
+            phase += TwoPi * (50f + 70f * MathF.Exp(-t * 40f)) / SampleRate;
+            s[start + k] += 0.5f * MathF.Sin(phase) * MathF.Min(1f, t * 800f) * MathF.Exp(-t * 28f);
+        }
+    }
+
+    private static void AddHat(float[] s, float at, uint seed)
+    {
+        int start = (int)(at * SampleRate);
+        uint state = 0x2545F491u * seed;
+        float last = 0;
+        for (int k = 0; k < (int)(0.04f * SampleRate) && start + k < s.Length; k++)
+        {
+            float t = (float)k / SampleRate;
+            float n = Noise(ref state);
+            // A first difference keeps only the hiss.
+            s[start + k] += 0.06f * (n - last) * MathF.Exp(-t * 90f);
+            last = n;
+        }
+    }
+
     private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
 
     /// <summary>Adds a plucked-bell note (fast attack, gentle decay) with optional overtones and vibrato.</summary>

@@ -37,4 +37,26 @@ public sealed class SoundSynthTests
         Assert.True(MathF.Sqrt(tail.Average(s => s * s)) > 0.005f, "the clip ends in silence");
         Assert.Equal(clip.Samples, make().Samples);
     }
+
+    [Fact]
+    public void TheTuneLoopsOnWholeBeatsWithoutASeamAndIsTheSameEachTime()
+    {
+        AudioClip tune = SoundSynth.Music();
+
+        float beat = 60f / SoundSynth.MusicTempo;
+        Assert.Equal("music", tune.Name);
+        Assert.Equal(SoundSynth.MusicBeats * beat, tune.Length, 3);
+        Assert.Equal(0.8f, tune.Samples.Max(MathF.Abs), 3);
+        Assert.All(tune.Samples, s => Assert.True(float.IsFinite(s)));
+        // The wrap from the last sample to the first is no bigger than a step inside the tune.
+        float jump = MathF.Abs(tune.Samples[^1] - tune.Samples[0]);
+        Assert.InRange(jump, 0f, 0.02f);
+        // It sounds all the way through: no second of the loop is near silence.
+        for (int second = 0; second < (int)tune.Length; second++)
+        {
+            float[] slice = tune.Samples[(second * tune.SampleRate)..((second + 1) * tune.SampleRate)];
+            Assert.True(MathF.Sqrt(slice.Average(s => s * s)) > 0.03f, $"second {second} is nearly silent");
+        }
+        Assert.Equal(tune.Samples, SoundSynth.Music().Samples);
+    }
 }

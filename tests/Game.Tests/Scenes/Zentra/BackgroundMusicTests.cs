@@ -1,0 +1,74 @@
+using Velqor.Blobwick.Scenes;
+using Velqor.Engine;
+
+namespace Velqor.Blobwick.Tests.Scenes.Zentra;
+
+/// <summary>The tune through a round on the silent backend, which remembers what it was told.</summary>
+public sealed class BackgroundMusicTests : IDisposable
+{
+    private readonly SilentAudioBackend _backend = new();
+    private readonly IAudioBackend _previous = Audio.Backend;
+
+    public BackgroundMusicTests()
+    {
+        Audio.Music.Stop();
+        Audio.Backend = _backend;
+    }
+
+    public void Dispose()
+    {
+        Audio.Music.Stop();
+        Audio.Backend = _previous;
+        Audio.MusicVolume = 1f;
+        Audio.MasterMute = false;
+    }
+
+    [Fact]
+    public void TheTunePlaysFromTheStartScreenDropsForTheBossAndStopsOnTheResult()
+    {
+        using var rig = new ZentraRig();
+        Assert.Same(SoundManagerTemplate.Music, _backend.Music);
+        float playVolume = _backend.MusicVolume;
+        Assert.True(playVolume > 0f);
+
+        rig.Tap(rig.ScreenCenter);
+        Assert.True(rig.RunUntil(() => !rig.Timer.IsOn, 31f));
+        Assert.Same(SoundManagerTemplate.Music, _backend.Music);
+        Assert.InRange(_backend.MusicVolume, 0.01f, playVolume * 0.6f);
+
+        ZentraRig.Kill(rig.Player, rig.Player.Transform);
+        Assert.True(rig.RunUntil(() => rig.Named("DieView").ActiveSelf, 5f));
+        Assert.Null(_backend.Music);
+        Assert.False(Audio.Music.IsPlaying);
+    }
+
+    [Fact]
+    public void AReplayStartsTheTuneAgainAtThePlayingLevel()
+    {
+        using var rig = new ZentraRig();
+        float playVolume = _backend.MusicVolume;
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(0.5f);
+        ZentraRig.Kill(rig.Player, rig.Player.Transform);
+        Assert.True(rig.RunUntil(() => rig.Named("DieView").ActiveSelf, 5f));
+        Assert.Null(_backend.Music);
+
+        rig.PressReplay();
+        rig.Run(1f);
+
+        Assert.Same(SoundManagerTemplate.Music, _backend.Music);
+        Assert.Equal(playVolume, _backend.MusicVolume, 4);
+    }
+
+    [Fact]
+    public void ThePlayersMusicVolumeAndMuteScaleTheTune()
+    {
+        using var rig = new ZentraRig();
+        float full = _backend.MusicVolume;
+
+        Audio.MusicVolume = 0.5f;
+        Assert.Equal(full * 0.5f, _backend.MusicVolume, 4);
+        Audio.MasterMute = true;
+        Assert.Equal(0f, _backend.MusicVolume);
+    }
+}
