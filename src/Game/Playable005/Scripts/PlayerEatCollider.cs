@@ -8,7 +8,7 @@ namespace Velqor.Blobwick.Playable005;
 
 /// <summary>
 /// The mouth sensor every character carries: reports prey to eat, pick-ups to take and characters
-/// coming into or leaving reach. It decides nothing about levels.
+/// coming into or leaving reach (their sensors meeting this one). It decides nothing about levels.
 /// </summary>
 public class PlayerEatCollider : ContactSensor
 {
@@ -18,6 +18,9 @@ public class PlayerEatCollider : ContactSensor
 
     /// <summary>A character entered (true) or left (false) reach.</summary>
     public CallbackList<CharacterBase, bool> OnAttack { get; } = new();
+
+    /// <summary>The character this sensor is the mouth of; set when the character is wired.</summary>
+    public CharacterBase? Owner { get; internal set; }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -39,11 +42,8 @@ public class PlayerEatCollider : ContactSensor
             StatItem? item = other.SceneObject.GetComponent<StatItem>();
             if (item != null && OnEatStatItem.HasSubscribers) OnEatStatItem.Raise(item);
         }
-        if (IsCharacterLayer(layer))
-        {
-            CharacterBase? character = ColliderToComponentMap<CharacterBase>.GetOrCacheComponent(other);
-            if (character != null && OnAttack.HasSubscribers) OnAttack.Raise(character, true);
-        }
+        CharacterBase? character = CharacterBehind(other);
+        if (character != null && OnAttack.HasSubscribers) OnAttack.Raise(character, true);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -55,10 +55,23 @@ public class PlayerEatCollider : ContactSensor
             if (prey == null) return;
             prey.IsTrigger = false;
         }
-        if (IsCharacterLayer(layer))
-        {
-            CharacterBase? character = ColliderToComponentMap<CharacterBase>.GetOrCacheComponent(other);
-            if (character != null && OnAttack.HasSubscribers) OnAttack.Raise(character, false);
-        }
+        CharacterBase? character = CharacterBehind(other);
+        if (character != null && OnAttack.HasSubscribers) OnAttack.Raise(character, false);
+    }
+
+    /// <summary>
+    /// The character whose mouth sensor the other collider is. Characters meet sensor to sensor:
+    /// the engine tells both sensors of that one contact, so both fight. Were a sensor to meet the
+    /// other's body instead, the smaller of two only reaches when it is nearly as big, and the
+    /// bigger hits alone.
+    /// </summary>
+    private CharacterBase? CharacterBehind(Collider other)
+    {
+        if (!other.IsTrigger) return null;
+        PlayerEatCollider? sensor = ColliderToComponentMap<PlayerEatCollider>.GetOrCacheComponent(other);
+        if (sensor == null || sensor == this) return null;
+        CharacterBase? character = sensor.Owner;
+        if (character == null || character == Owner || !IsCharacterLayer(character.SceneObject.Layer)) return null;
+        return character;
     }
 }

@@ -34,6 +34,57 @@ public sealed class CombatTests
         Assert.Empty(rival.Targets);
     }
 
+    // Sensors of 1.4 and bodies of 0.5, scaled; the two stand their scales' sum apart, as the
+    // boss stops before the player. A sensor reaching only the other's body would leave the
+    // smaller one (or, at equal sizes, both) unable to hit.
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1f, 1.3f)]
+    [InlineData(2.05f, 2.6f)]
+    [InlineData(1f, 3f)]
+    public void TwoCharactersInContact_HitEachOtherAtOnceAndThenOnceASecond(float scaleA, float scaleB)
+    {
+        var rig = new CharacterRig();
+        TestCharacter a = rig.AddCharacter(CharacterRig.Far, sensorRadius: 1.4f, baseHp: 1000, baseDamage: 10);
+        TestCharacter b = rig.AddCharacter(CharacterRig.Far + new Vector3(40, 0, 0), sensorRadius: 1.4f, baseHp: 1000, baseDamage: 7);
+        rig.Step(2);
+        a.Transform.LocalScale = new Vector3(scaleA);
+        b.Transform.LocalScale = new Vector3(scaleB);
+        a.Transform.Position = Vector3.Zero;
+        b.Transform.Position = new Vector3(scaleA + scaleB, 0, 0);
+
+        rig.StepFor(0.5f);
+        Assert.Equal((1000f - 7f, 1000f - 10f), (a.StatBlock.CurHealth, b.StatBlock.CurHealth));
+        rig.StepFor(1f);
+        Assert.Equal((1000f - 14f, 1000f - 20f), (a.StatBlock.CurHealth, b.StatBlock.CurHealth));
+        Assert.Equal((1, 1), (a.Targets.Count, b.Targets.Count));
+
+        // Apart again: both fights end.
+        b.Transform.Position = new Vector3(40, 0, 0);
+        rig.StepFor(1.5f);
+        Assert.Equal((1000f - 14f, 1000f - 20f), (a.StatBlock.CurHealth, b.StatBlock.CurHealth));
+        Assert.Equal((0, 0), (a.Targets.Count, b.Targets.Count));
+    }
+
+    [Fact]
+    public void ACharacterKilledByTheFirstHitOfAMeeting_NeverStrikesBack()
+    {
+        var rig = new CharacterRig();
+        TestCharacter killer = rig.AddCharacter(CharacterRig.Far, sensorRadius: 1.4f, baseHp: 100, baseDamage: 50);
+        TestCharacter victim = rig.AddCharacter(CharacterRig.Far + new Vector3(40, 0, 0), sensorRadius: 1.4f, baseHp: 100, baseDamage: 10);
+        rig.Step(2);
+        victim.StatBlock.CurHealth = 5;
+
+        // Both sensors hear of the meeting in one step; the killer's hears first.
+        victim.Transform.Position = new Vector3(1, 0, 0);
+        killer.Transform.Position = Vector3.Zero;
+        rig.StepFor(1.5f);
+
+        Assert.False(victim.IsAlive);
+        Assert.Equal(100f, killer.StatBlock.CurHealth);
+        Assert.Empty(victim.Targets);
+    }
+
     [Fact]
     public void TwoAttackersOnOneTarget_OnlyTheFirstKillsAndGainsExperience()
     {
@@ -48,8 +99,9 @@ public sealed class CombatTests
         var died = 0;
         target.OnDie.Subscribe(() => died++);
 
+        // Both reach the target, but not each other.
         a.Transform.Position = new Vector3(1, 0, 0);
-        b.Transform.Position = new Vector3(-1, 0, 0);
+        b.Transform.Position = new Vector3(-1.2f, 0, 0);
         rig.Step(2);
         rig.StepFor(0.5f);
 

@@ -100,6 +100,7 @@ public abstract class CharacterBase : Component
         _growth.Levels = levelConfig;
         _xpController = xpController;
         _eatCollider = eatCollider;
+        if (eatCollider != null) eatCollider.Owner = this;
         _collider = collider;
         _modelParent = modelParent;
         _modelInfo = modelInfo;

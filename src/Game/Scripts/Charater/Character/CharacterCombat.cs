@@ -42,6 +42,8 @@ internal sealed class CharacterCombat
     {
         if (isAttack)
         {
+            // A character that has just been killed (by the other side of the same meeting) fights no more.
+            if (!_owner.IsAlive) return;
             if (_watchedTargets.Add(character.InstanceId)) character.OnDie.Subscribe(() => RemoveTarget(character));
             _targets.Add(character);
             if (_attackCoroutine is not { IsRunning: true }) _attackCoroutine = _owner.StartRoutine(AttackTarget());
@@ -73,8 +75,9 @@ internal sealed class CharacterCombat
         {
             if (!firstPass) _endHitAnimation();
             firstPass = false;
-            if (_targets.Count == 0)
+            if (_targets.Count == 0 || !_owner.IsAlive)
             {
+                _targets.Clear();
                 _attackCoroutine = null;
                 yield break;
             }
