@@ -1,4 +1,5 @@
-using Velqor.Blobwick.Scenes;
+using Velqor.Blobwick.Hosting;
+using Velqor.Desktop.Platform;
 using Velqor.Engine;
 
 namespace Velqor.Desktop;
@@ -21,16 +22,66 @@ public static class Program
         if (parsed.Options is null) return parsed.Raw.Invoke();
 
         DesktopOptions options = parsed.Options;
-        string scene = options.Scene ?? GameBootstrap.StartScene;
-        if (!GameBootstrap.HasScene(scene))
+        if (options.Scene is { } scene && !GameHost.HasScene(scene))
         {
-            Console.Error.WriteLine($"blobwick: --scene: no scene named \"{scene}\" (known: {string.Join(", ", GameBootstrap.SceneNames)})");
+            Console.Error.WriteLine($"blobwick: --scene: no scene named \"{scene}\" (known: {string.Join(", ", GameHost.SceneNames)})");
             return ExitUsage;
         }
+        return options.Headless ? RunHeadless(options) : WindowRunner.Run(options);
+    }
 
-        var log = new CountingLogSink(Log.Sink);
-        Log.Sink = log;
-        var session = new GameSession(options, log, scene);
-        return options.Headless ? HeadlessRunner.Run(session) : WindowRunner.Run(session);
+    /// <summary>The game's settings for the command line; the window adds its haptics.</summary>
+    public static GameHostSettings Settings(DesktopOptions o, IHaptics? haptics = null) => new()
+    {
+        Scene = o.Scene ?? GameHost.StartScene,
+        Seed = o.Seed ?? Environment.TickCount,
+        ContentFolder = o.ContentDir,
+        DataFolder = o.DataDir ?? DeviceStore.DefaultFolder("blobwick"),
+        Autoplay = o.Autoplay,
+        Headless = o.Headless,
+        MaxSeconds = o.MaxSeconds,
+        FixedStep = o.FixedStep,
+        ScreenWidth = o.Width,
+        ScreenHeight = o.Height,
+        Muted = o.Mute,
+        Services = new HostServices { Haptics = haptics, Links = new DesktopLinkOpener() },
+    };
+
+    /// <summary>No window and no Raylib at all: fixed 1/60 s steps until the game is over.</summary>
+    private static int RunHeadless(DesktopOptions options)
+    {
+        var stats = new FrameStats();
+        if (!TryStart(Settings(options), out RunningGame? game, out int failure)) return failure;
+        game.RunToEnd(options.Stats ? stats.EndFrame : null);
+        return Finish(game, options, stats, ExitOk);
+    }
+
+    /// <summary>Starts the game; false (after one error line) with the exit code when it could not.</summary>
+    public static bool TryStart(GameHostSettings settings, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out RunningGame? game, out int failure)
+    {
+        GameStart start = GameHost.Start(settings);
+        game = start.Game;
+        failure = ExitOk;
+        if (game is not null) return true;
+        Console.Error.WriteLine($"blobwick: {start.Problem}");
+        failure = start.BrokenContent ? ExitUsage : ExitFailure;
+        return false;
+    }
+
+    /// <summary>Prints the stats and writes the report; returns the exit code.</summary>
+    public static int Finish(RunningGame game, DesktopOptions options, FrameStats stats, int exitCode)
+    {
+        if (options.Stats) Console.WriteLine(stats.Summary());
+        if (options.ReportFile is null) return exitCode;
+        FrameFigures? figures = null;
+        if (stats.Frames > 0)
+        {
+            (double median, double p90) = stats.Percentiles();
+            figures = new FrameFigures(median, p90, stats.StartToFirstFrame);
+        }
+        string? problem = game.WriteReport(options.ReportFile, figures);
+        if (problem is null) return exitCode;
+        Console.Error.WriteLine($"blobwick: {problem}");
+        return ExitFailure;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Velqor.Blobwick.Hosting;
 using Velqor.Desktop.Audio;
 using Velqor.Desktop.Input;
 using Velqor.Desktop.Platform;
@@ -17,9 +18,11 @@ public static class WindowRunner
 {
     public const string NoDisplayMessage = "no display found; use --headless to run without a window";
 
-    public static int Run(GameSession session)
+    /// <summary>Longest frame a window steps: a stall must not throw the game forward.</summary>
+    public const float MaxFrameStep = 0.1f;
+
+    public static int Run(DesktopOptions o)
     {
-        DesktopOptions o = session.Options;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             Console.Error.WriteLine(NoDisplayMessage);
@@ -29,8 +32,15 @@ public static class WindowRunner
         var fontJob = new FontAtlasJob(new FontFinder(), TextDrawer.Codepoints());
         // The scene is built on a worker while the window opens; nothing else touches the world
         // until the build is joined below, and the window's real size is applied every frame.
-        Screen.SetSize(o.Width, o.Height);
-        Task<bool> building = Task.Run(session.Start);
+        var haptics = new CameraShakeHaptics();
+        var stats = new FrameStats();
+        Task<(RunningGame? Game, int Failure)> building = Task.Run(() =>
+        {
+            bool started = Program.TryStart(Program.Settings(o, haptics), out RunningGame? game, out int failure);
+            // The window thread steps the world from here on.
+            World.LeaveCurrent();
+            return (started ? game : null, failure);
+        });
         // raylib's own chatter stays out of the console; its errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         bool uncapped = o.Stats || o.FixedStep;
@@ -46,16 +56,16 @@ public static class WindowRunner
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!uncapped) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-        if (!building.Result)
+        (RunningGame? started, int startFailure) = building.Result;
+        if (started is null)
         {
             Raylib.CloseWindow();
-            return session.StartFailureCode;
+            return startFailure;
         }
+        RunningGame game = started;
+        game.World.MakeCurrent();
+        game.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        var haptics = new CameraShakeHaptics();
-        Haptics.Device = haptics;
         var scene = new SceneRenderer();
         var text = new TextDrawer(fontJob.Finish());
         var ui = new UiRenderer(text);
@@ -65,22 +75,21 @@ public static class WindowRunner
         int exitCode = Program.ExitOk;
         bool paused = false;
         bool screenshotDone = o.ScreenshotFile is null;
-        long screenshotStep = (long)Math.Round(o.ScreenshotAt / GameSession.FixedStep);
-        World world = session.World!;
+        long screenshotStep = (long)Math.Round(o.ScreenshotAt / RunningGame.FixedStep);
+        World world = game.World;
 
         while (!Raylib.WindowShouldClose())
         {
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            game.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) paused = !paused;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.M))
-                Velqor.Engine.Audio.MasterMute = !Velqor.Engine.Audio.MasterMute;
+            if (Raylib.IsKeyPressed(KeyboardKey.M)) game.Muted = !game.Muted;
 
-            float dt = o.FixedStep ? GameSession.FixedStep : MathF.Min(Raylib.GetFrameTime(), GameSession.MaxFrameStep);
+            float dt = o.FixedStep ? RunningGame.FixedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameStep);
             if (!paused)
             {
                 if (!o.Autoplay) input.Poll(world);
-                session.Step(dt);
+                game.Step(dt);
                 haptics.Tick(dt);
             }
 
@@ -92,7 +101,7 @@ public static class WindowRunner
                 if (cam is not null) scene.Draw(world, cam);
                 ui.Draw(world, cam);
                 if (paused) overlay.DrawPaused();
-                if (!screenshotDone && session.Steps >= screenshotStep)
+                if (!screenshotDone && game.Steps >= screenshotStep)
                 {
                     screenshotDone = true;
                     if (!SaveScreenshot(o.ScreenshotFile!)) exitCode = Program.ExitFailure;
@@ -100,25 +109,25 @@ public static class WindowRunner
                 overlay.DrawFps(Raylib.GetFrameTime());
             }
             Raylib.EndDrawing();
-            session.Stats.EndFrame();
+            stats.EndFrame();
             audio?.Update();
 
             // Sound starts after the first frame, so opening the device never delays the window.
-            if (session.Stats.Frames == 1)
+            if (stats.Frames == 1)
             {
                 audio = StderrSilencer.Run(RaylibAudioBackend.TryOpenQuietly);
                 if (audio is null) Console.Error.WriteLine("info: no audio device found; playing silently");
-                if (audio is not null) Velqor.Engine.Audio.Backend = audio;
+                if (audio is not null) game.UseAudio(audio);
             }
-            if (session.TimeIsUp) break;
+            if (game.IsOver) break;
         }
 
-        Velqor.Engine.Audio.Backend = new SilentAudioBackend();
+        game.UseAudio(null);
         audio?.Dispose();
         text.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
-        return session.Finish(exitCode);
+        return Program.Finish(game, o, stats, exitCode);
     }
 
     private static bool SaveScreenshot(string file)

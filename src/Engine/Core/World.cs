@@ -47,6 +47,12 @@ public sealed class World
 
     public static bool HasCurrent => s_current is not null;
 
+    /// <summary>Makes this the current world of the calling thread (a window steps what a worker built).</summary>
+    public void MakeCurrent() => s_current = this;
+
+    /// <summary>Leaves the calling thread without a current world, so it keeps nothing of this one alive.</summary>
+    public static void LeaveCurrent() => s_current = null;
+
     public Clock Time { get; }
 
     public PhysicsWorld Physics { get; }

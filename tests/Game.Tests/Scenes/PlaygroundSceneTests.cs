@@ -1,8 +1,7 @@
 using System.Numerics;
+using Velqor.Blobwick.Hosting;
 using Velqor.Blobwick.Playable005;
-using Velqor.Blobwick.Scenes;
 using Velqor.Blobwick.Scenes.Playground;
-using Velqor.Desktop;
 using Velqor.Engine;
 using Velqor.Zentra.Character;
 
@@ -26,19 +25,14 @@ public sealed class PlaygroundSceneTests : IDisposable
     public void Thirty_seconds_of_autoplay_steer_eat_and_grow_without_errors()
     {
         using CaptureLogSink log = Log.Capture();
-        Screen.SetSize(540, 960);
-        World world = GameBootstrap.CreateWorld(new GameSetup(Seed: 3, DataFolder: null, StartScene: PlaygroundScene.Name))!;
+        RunningGame game = GameHost.Start(new GameHostSettings { Scene = PlaygroundScene.Name, Seed = 3, Autoplay = true, FixedStep = true }).Game!;
+        World world = game.World;
         Assert.Equal(PlaygroundScene.Name, world.SceneName);
         Player player = world.FindFirst<Player>()!;
         Vector3 start = player.Transform.Position;
         int prey = world.Objects.Count(o => o.GetComponent<PreyBase>() != null);
-        var pilot = new AutoPilot();
 
-        for (int i = 0; i < 1800 && player != null; i++)
-        {
-            pilot.Tick(world, i / 60.0);
-            world.Step(1f / 60f);
-        }
+        for (int i = 0; i < 1800 && player != null; i++) game.Step(1f / 60f);
 
         Assert.Empty(log.Errors);
         Assert.True(player != null, "the player should survive half a minute of wandering");

@@ -12,6 +12,8 @@ namespace Velqor.Blobwick.Scenes.Autoplay;
 /// and pick-ups that are switched on) and plays only through pointer events on the screen, like a
 /// finger: press, drag towards the best nearby snack, lift now and then. It runs from bigger rivals
 /// and goes for smaller ones. Driven by game time only, so a seeded round repeats exactly.
+/// In a scene without a round it plays a plain pattern: press, drag in slowly turning directions,
+/// lift now and then.
 /// </summary>
 public sealed class AutoplayPilot : Component
 {
@@ -43,6 +45,7 @@ public sealed class AutoplayPilot : Component
     private Vector2 _detour;
     private float _replayAt = -1f;
     private float _nextScan;
+    private bool _plain;
 
     /// <summary>Whether scenes built from now on get a pilot (set by the host for --autoplay).</summary>
     public static bool IsOn { get; set; }
@@ -59,8 +62,27 @@ public sealed class AutoplayPilot : Component
         _joystick = joystick;
     }
 
+    /// <summary>Adds a pilot with the plain pattern to a scene without a round; it outlives a scene load.</summary>
+    public static AutoplayPilot AddPlain(World world)
+    {
+        AutoplayPilot pilot = null!;
+        world.Build(() =>
+        {
+            var obj = new SceneObject("Autoplay");
+            pilot = obj.AddComponent<AutoplayPilot>();
+            pilot._plain = true;
+            DontDestroyOnLoad(obj);
+        });
+        return pilot;
+    }
+
     protected override void Update()
     {
+        if (_plain)
+        {
+            PlayPattern(Time.GameTime);
+            return;
+        }
         if (_player == null || _joystick == null) return;
         float now = Time.GameTime;
         if (now < FirstTouchAt) return;
@@ -194,6 +216,35 @@ public sealed class AutoplayPilot : Component
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private const float PatternFirstTouchAt = 0.5f;
+    private const float PatternHoldSeconds = 6f;
+    private const float PatternLiftSeconds = 0.4f;
+
+    private void PlayPattern(float now)
+    {
+        if (now < PatternFirstTouchAt) return;
+        UiSystem ui = SceneObject.World.Ui;
+        float phase = (now - PatternFirstTouchAt) % (PatternHoldSeconds + PatternLiftSeconds);
+        bool wantDown = phase < PatternHoldSeconds;
+        float w = Screen.Width, h = Screen.Height;
+        if (wantDown && !_down)
+        {
+            _press = new Vector2(w * 0.5f, h * 0.3f);
+            ui.QueuePointer(PointerEventKind.Down, _press);
+            _down = true;
+            return;
+        }
+        if (!wantDown && _down)
+        {
+            Lift();
+            return;
+        }
+        if (!_down) return;
+        float angle = (float)(now * 0.45 + Math.Sin(now * 0.9) * 1.2);
+        var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        ui.QueuePointer(PointerEventKind.Drag, _press + dir * (0.12f * MathF.Min(w, h)));
+    }
 
     private void TryReplay(float now)
     {

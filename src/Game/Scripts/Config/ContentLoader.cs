@@ -29,6 +29,9 @@ public static class ContentLoader
         set => s_contentDirectory = value;
     }
 
+    /// <summary>Reads content from the folder from now on; null goes back to the game's own copy.</summary>
+    public static void UseFolder(string? folder) => s_contentDirectory = folder;
+
     /// <summary>A bare or relative name is looked up in the Content folder; a rooted path is used as is.</summary>
     public static string ResolvePath(string fileOrPath)
         => Path.IsPathRooted(fileOrPath) ? fileOrPath : Path.Combine(ContentDirectory, fileOrPath);

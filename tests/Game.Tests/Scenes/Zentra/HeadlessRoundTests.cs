@@ -1,6 +1,6 @@
 using System.Text.Json;
+using Velqor.Blobwick.Hosting;
 using Velqor.Blobwick.Scenes.Zentra;
-using Velqor.Desktop;
 using Velqor.Engine;
 using Xunit;
 
@@ -12,18 +12,19 @@ public class HeadlessRoundTests
     {
         ZentraScene.ResetProcessState();
         string report = Path.Combine(dir, "report.json");
-        var options = new DesktopOptions
+        var settings = new GameHostSettings
         {
             Headless = true,
             Autoplay = true,
             Seed = seed,
             MaxSeconds = 90,
-            DataDir = dir,
-            ReportFile = report,
+            FixedStep = true,
+            DataFolder = dir,
         };
-        using var capture = Log.Capture();
-        var session = new GameSession(options, new CountingLogSink(Log.Sink), ZentraScene.Name);
-        Assert.Equal(Program.ExitOk, HeadlessRunner.Run(session));
+        using CaptureLogSink quiet = Log.Capture();
+        RunningGame game = GameHost.Start(settings).Game ?? throw new InvalidOperationException("the round did not start");
+        game.RunToEnd();
+        Assert.Null(game.WriteReport(report));
         ZentraScene.ResetProcessState();
         return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();
     }

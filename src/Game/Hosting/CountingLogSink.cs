@@ -1,6 +1,6 @@
 using Velqor.Engine;
 
-namespace Velqor.Desktop;
+namespace Velqor.Blobwick.Hosting;
 
 /// <summary>Passes logs on and counts warnings and errors for the run report.</summary>
 public sealed class CountingLogSink : ILogSink

@@ -1,6 +1,4 @@
-using Velqor.Desktop;
-
-namespace Velqor.Blobwick.Tests.Desktop;
+namespace Velqor.Desktop.Tests;
 
 public sealed class OptionParserTests
 {

@@ -1,22 +1,13 @@
-using Velqor.Blobwick.Scenes.Zentra;
-using Velqor.Desktop;
-using Velqor.Engine;
-using Velqor.Zentra.Config;
-
-namespace Velqor.Blobwick.Tests.Desktop;
+namespace Velqor.Desktop.Tests;
 
 public sealed class BrokenContentExitTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "blobwick-content-" + Guid.NewGuid().ToString("N"));
-    private readonly ILogSink _sink = Log.Sink;
     private readonly TextWriter _stderr = Console.Error;
 
     public void Dispose()
     {
         Console.SetError(_stderr);
-        Log.Sink = _sink;
-        ContentLoader.ContentDirectory = null!;
-        ZentraContent.Use(null);
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 
@@ -27,12 +18,11 @@ public sealed class BrokenContentExitTests : IDisposable
     {
         string content = Path.Combine(_root, "content");
         Directory.CreateDirectory(content);
-        foreach (string f in Directory.GetFiles(ContentLoader.ContentDirectory, "*.json")) File.Copy(f, Path.Combine(content, Path.GetFileName(f)));
+        foreach (string f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Content"), "*.json")) File.Copy(f, Path.Combine(content, Path.GetFileName(f)));
         // Without a text the file keeps its shape but loses every rival name.
         string broken = text ?? System.Text.RegularExpressions.Regex.Replace(
             File.ReadAllText(Path.Combine(content, file)), "\"names\"\\s*:\\s*\\[[^\\]]*\\]", "\"names\": []");
         File.WriteAllText(Path.Combine(content, file), broken);
-        ZentraContent.Use(null);
         var stderr = new StringWriter();
         Console.SetError(stderr);
 

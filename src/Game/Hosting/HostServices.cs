@@ -1,0 +1,19 @@
+using Velqor.Engine;
+
+namespace Velqor.Blobwick.Hosting;
+
+/// <summary>What the platform lends the game; null keeps the headless stand-in.</summary>
+public sealed record HostServices
+{
+    /// <summary>Sound output; null plays silently with the same timing.</summary>
+    public IAudioBackend? Audio { get; init; }
+
+    /// <summary>Haptics; null records the presets.</summary>
+    public IHaptics? Haptics { get; init; }
+
+    /// <summary>Opens the install button's link; null opens nothing.</summary>
+    public ILinkOpener? Links { get; init; }
+
+    /// <summary>Where logs go; null keeps the current sink (stderr unless a test captures them).</summary>
+    public ILogSink? Log { get; init; }
+}

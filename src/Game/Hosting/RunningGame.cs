@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Velqor.Blobwick.Scenes.Zentra;
+using Velqor.Engine;
+
+namespace Velqor.Blobwick.Hosting;
+
+/// <summary>
+/// A game started by <see cref="GameHost"/>: its world, the simulated clock, the time-up rule and
+/// the report. Headless runs call <see cref="RunToEnd"/>; a window calls <see cref="Step"/> once a frame.
+/// </summary>
+public sealed class RunningGame
+{
+    /// <summary>The fixed frame of headless runs, screenshots and time limits.</summary>
+    public const float FixedStep = 1f / 60f;
+
+    /// <summary>Simulated seconds a headless round runs on after its result shows.</summary>
+    public const double AfterResultSeconds = 1.0;
+
+    private readonly CountingLogSink _log;
+    private readonly Stopwatch _wall;
+
+    internal RunningGame(GameHostSettings settings, World world, CountingLogSink log, Stopwatch wall)
+    {
+        Settings = settings;
+        World = world;
+        _log = log;
+        _wall = wall;
+    }
+
+    public GameHostSettings Settings { get; }
+
+    public World World { get; }
+
+    public long Steps { get; private set; }
+
+    public double SimulatedSeconds { get; private set; }
+
+    /// <summary>The round's recorder while the round scene is loaded, else null.</summary>
+    public RoundRecorder? Round => RoundRecorder.Current;
+
+    /// <summary>Has the run reached its time limit, or (headless) a second past the round's result?</summary>
+    public bool IsOver
+    {
+        get
+        {
+            if (Settings.MaxSeconds is { } max && SimulatedSeconds >= max - 1e-9) return true;
+            return Settings.Headless && Round is { Outcome: not null } round
+                && SimulatedSeconds >= round.EndedAt + AfterResultSeconds - 1e-9;
+        }
+    }
+
+    /// <summary>Sound off or on; switching it off silences what plays.</summary>
+    public bool Muted
+    {
+        get => Audio.MasterMute;
+        set => Audio.MasterMute = value;
+    }
+
+    /// <summary>Swaps the sound output (a window opens its device after the first frame); null plays silently.</summary>
+    public void UseAudio(IAudioBackend? backend) => Audio.Backend = backend ?? new SilentAudioBackend();
+
+    /// <summary>The window's size in pixels; a minimised window counts as 1 × 1.</summary>
+    public void SetScreenSize(int width, int height) => Screen.SetSize(width, height);
+
+    /// <summary>Advances the world one frame of <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt)
+    {
+        World.Step(dt);
+        Steps++;
+        SimulatedSeconds = Settings.FixedStep ? Steps * (double)FixedStep : SimulatedSeconds + dt;
+    }
+
+    /// <summary>Steps fixed frames until the game is over; needs a time limit or a headless round.</summary>
+    public void RunToEnd(Action? afterFrame = null)
+    {
+        if (Settings.MaxSeconds is null && !Settings.Headless)
+        {
+            Log.Error("RunToEnd: a game without a time limit never ends; set MaxSeconds");
+            return;
+        }
+        while (!IsOver)
+        {
+            Step(FixedStep);
+            afterFrame?.Invoke();
+        }
+    }
+
+    /// <summary>The round's report as things stand, or null outside the round scene.</summary>
+    public RoundReport? Report => Round?.Report(Steps, SimulatedSeconds);
+
+    /// <summary>Writes the JSON report; returns null, or one line saying why the file could not be written.</summary>
+    public string? WriteReport(string file, FrameFigures? frames = null)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var stream = File.Create(file);
+            using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            if (Report is { } round) WriteRound(json, round);
+            else WriteScene(json, frames);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot write the report {file}: {ex.Message}";
+        }
+    }
+
+    private void WriteScene(Utf8JsonWriter json, FrameFigures? frames)
+    {
+        json.WriteStartObject();
+        json.WriteString("scene", Settings.Scene);
+        json.WriteNumber("seed", Settings.Seed);
+        json.WriteBoolean("autoplay", Settings.Autoplay);
+        json.WriteBoolean("headless", Settings.Headless);
+        json.WriteNumber("simulatedSeconds", Math.Round(SimulatedSeconds, 4));
+        json.WriteNumber("steps", Steps);
+        json.WriteNumber("warnings", _log.Warnings);
+        json.WriteNumber("errors", _log.Errors);
+        json.WriteStartObject("store");
+        foreach ((string key, int value) in DeviceStore.Current.Values) json.WriteNumber(key, value);
+        json.WriteEndObject();
+        if (frames is not null)
+        {
+            json.WriteNumber("frameMedianMs", Math.Round(frames.MedianMs, 3));
+            json.WriteNumber("frameP90Ms", Math.Round(frames.P90Ms, 3));
+            json.WriteNumber("startToFirstFrameSeconds", Math.Round(frames.StartToFirstFrameSeconds, 3));
+        }
+        json.WriteEndObject();
+    }
+
+    private void WriteRound(Utf8JsonWriter json, RoundReport r)
+    {
+        json.WriteStartObject();
+        json.WriteString("scene", Settings.Scene);
+        json.WriteNumber("seed", Settings.Seed);
+        json.WriteString("outcome", r.Outcome);
+        json.WriteNumber("rank", r.Rank);
+        json.WriteNumber("level", r.Level);
+        json.WriteNumber("money", r.Money);
+        json.WriteNumber("diamond", r.Diamond);
+        json.WriteNumber("stage", r.Stage);
+        json.WriteNumber("stageAtStart", r.StageAtStart);
+        json.WriteNumber("frames", r.Frames);
+        json.WriteNumber("simulatedSeconds", Math.Round(r.SimulatedSeconds, 4));
+        json.WriteNumber("wallSeconds", Math.Round(_wall.Elapsed.TotalSeconds, 3));
+        json.WriteNumber("kills", r.Kills);
+        json.WriteStartObject("eaten");
+        foreach (string kind in RoundReport.Kinds) json.WriteNumber(kind, r.Eaten[kind]);
+        json.WriteEndObject();
+        json.WriteEndObject();
+    }
+}
