@@ -23,8 +23,8 @@ public sealed record CarsData(List<LaneData> Lanes, CarParkData CarPark, int Car
             CarParkData.Read(value.Field("carPark")),
             value.RequireIntInRange("carCount", ParkedCarCount + ParkMoveCarCount, 65),
             value.RequireIntInRange("modelCount", 1, 16),
-            value.RequirePositiveFloat("carMoveSpeed"),
-            value.RequirePositiveFloat("parkCarMoveSpeed"),
+            value.RequireFloatInRange("carMoveSpeed", 0.1f, ContentValues.MaxMoveSpeed),
+            value.RequireFloatInRange("parkCarMoveSpeed", 0.1f, ContentValues.MaxMoveSpeed),
             value.RequireNonNegativeFloat("carSpawnInterval"),
             value.RequireNonNegativeFloat("parkCarSpawnInterval"));
     }

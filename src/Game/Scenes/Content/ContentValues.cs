@@ -7,18 +7,31 @@ namespace Velqor.Blobwick.Scenes.Content;
 /// <summary>Readers for the small shapes the scene files share: points, poses, rectangles, colours.</summary>
 public static class ContentValues
 {
+    /// <summary>How far from the origin anything may be placed; a town is a few hundred units across.</summary>
+    public const float MaxCoordinate = 10_000f;
+
+    /// <summary>Fastest any character, car or pedestrian may move (units a second); the player walks at 7.</summary>
+    public const float MaxMoveSpeed = 30f;
+
+    /// <summary>A position along one axis, within <see cref="MaxCoordinate"/> of the origin.</summary>
+    public static float RequireCoordinate(this ContentReader value, string name)
+        => value.RequireFloatInRange(name, -MaxCoordinate, MaxCoordinate);
+
+    public static float OptionalCoordinate(this ContentReader value, string name, float fallback)
+        => value.OptionalFloatInRange(name, fallback, -MaxCoordinate, MaxCoordinate);
+
     /// <summary>{ "x", "z" } with an optional "y" (the ground, 0, when left out).</summary>
     public static Vector3 AsPoint(this ContentReader value)
     {
         value.RejectUnknownFields("x", "y", "z");
-        return new Vector3(value.RequireFloat("x"), value.OptionalFloat("y", 0f), value.RequireFloat("z"));
+        return new Vector3(value.RequireCoordinate("x"), value.OptionalCoordinate("y", 0f), value.RequireCoordinate("z"));
     }
 
     /// <summary>A point with a heading: { "x", "z", "yaw" }, yaw in degrees, 0 when left out.</summary>
     public static GroundPose AsPose(this ContentReader value)
     {
         value.RejectUnknownFields("x", "y", "z", "yaw");
-        var position = new Vector3(value.RequireFloat("x"), value.OptionalFloat("y", 0f), value.RequireFloat("z"));
+        var position = new Vector3(value.RequireCoordinate("x"), value.OptionalCoordinate("y", 0f), value.RequireCoordinate("z"));
         return new GroundPose(position, value.OptionalFloat("yaw", 0f));
     }
 
@@ -26,7 +39,7 @@ public static class ContentValues
     public static GroundRect AsRect(this ContentReader value, params string[] extraFields)
     {
         value.RejectUnknownFields(["x", "z", "width", "depth", .. extraFields]);
-        return new GroundRect(value.RequireFloat("x"), value.RequireFloat("z"),
+        return new GroundRect(value.RequireCoordinate("x"), value.RequireCoordinate("z"),
             value.RequirePositiveFloat("width"), value.RequirePositiveFloat("depth"));
     }
 

@@ -13,8 +13,8 @@ public sealed record LaneData(GroundPose Spawn, Vector3 Exit)
     public const float ArrivalDistance = 10f;
 
     /// <summary>
-    /// Whether a car leaving the spawn point comes within arrival distance of the exit. A lane that
-    /// fails this is loaded anyway (its cars would drive off for ever), so the scene can name it in the log.
+    /// Whether a car leaving the spawn point comes within arrival distance of the exit; the town's layout
+    /// check refuses a lane that fails this (its cars would drive off for ever).
     /// </summary>
     public bool IsExitAhead() => ClosestApproach() < ArrivalDistance;
 

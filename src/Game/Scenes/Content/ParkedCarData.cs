@@ -8,7 +8,7 @@ public sealed record ParkedCarData(GroundPose Pose, int Model)
     public static ParkedCarData Read(ContentReader value)
     {
         value.RejectUnknownFields("x", "z", "yaw", "model");
-        var pose = new GroundPose(new(value.RequireFloat("x"), 0f, value.RequireFloat("z")), value.OptionalFloat("yaw", 0f));
+        var pose = new GroundPose(new(value.RequireCoordinate("x"), 0f, value.RequireCoordinate("z")), value.OptionalFloat("yaw", 0f));
         return new ParkedCarData(pose, value.OptionalIntInRange("model", 0, 0, 15));
     }
 }

@@ -16,7 +16,7 @@ public sealed record PedestrianData(List<GroundRect> Pavements, int LookCount, i
             value.ReadList("pavements", p => p.AsRect(), requireItems: false),
             looks,
             value.RequireIntInRange("personCount", 1, 72),
-            value.RequireNonNegativeFloat("moveSpeed"),
+            value.RequireFloatInRange("moveSpeed", 0f, ContentValues.MaxMoveSpeed),
             value.ReadList("people", p => PersonData.Read(p, looks), requireItems: false));
     }
 }

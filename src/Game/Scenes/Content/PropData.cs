@@ -9,7 +9,7 @@ public sealed record PropData(EPropKind Kind, GroundPose Pose)
     {
         value.RejectUnknownFields("kind", "x", "z", "yaw");
         EPropKind kind = value.RequireEnum<EPropKind>("kind");
-        var pose = new GroundPose(new(value.RequireFloat("x"), 0f, value.RequireFloat("z")), value.OptionalFloat("yaw", 0f));
+        var pose = new GroundPose(new(value.RequireCoordinate("x"), 0f, value.RequireCoordinate("z")), value.OptionalFloat("yaw", 0f));
         return new PropData(kind, pose);
     }
 }

@@ -10,6 +10,9 @@ public sealed record RivalContent(List<string> Names, List<Color> SkinColors, in
     /// <summary>Longer names crowd the leaderboard row and the overhead label.</summary>
     public const int MaxNameLength = 12;
 
+    /// <summary>Added to every rival's speed; far beyond this a rival overshoots its path points for ever.</summary>
+    public const float MaxSpeedOffset = 10f;
+
     public static RivalContent Read(ContentReader root)
     {
         root.RejectUnknownFields("names", "skinColors", "startSpawnCount", "poolCapacity", "addXpInterval",
@@ -23,14 +26,8 @@ public sealed record RivalContent(List<string> Names, List<Color> SkinColors, in
             root.RequireIntInRange("addXpTargetCount", 0, 100),
             root.RequireNonNegativeFloat("addXpAmount"),
             root.RequireIntInRange("pathPointCount", 1, 100),
-            root.OptionalFloat("speedOffset", 0f));
+            root.OptionalFloatInRange("speedOffset", 0f, -MaxSpeedOffset, MaxSpeedOffset));
     }
 
-    private static string ReadName(ContentReader value)
-    {
-        string name = value.AsString().Trim();
-        value.Check(name.Length > 0, "must not be blank");
-        value.Check(name.Length <= MaxNameLength, $"\"{name}\" is longer than {MaxNameLength} characters");
-        return name;
-    }
+    private static string ReadName(ContentReader value) => value.AsName(MaxNameLength);
 }

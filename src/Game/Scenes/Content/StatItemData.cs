@@ -12,6 +12,6 @@ public sealed record StatItemData(EStatType Kind, int Count, float Amount)
         ContentReader kind = value.Field("kind");
         EStatType type = kind.AsEnum<EStatType>();
         kind.Check(type != EStatType.None, "must be Damage, Health or AttackRange");
-        return new StatItemData(type, value.RequireIntInRange("count", 0, 1000), value.RequirePositiveFloat("amount"));
+        return new StatItemData(type, value.RequireIntInRange("count", 0, RoundContent.MaxStatItems), value.RequirePositiveFloat("amount"));
     }
 }

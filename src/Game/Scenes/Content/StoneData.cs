@@ -11,6 +11,6 @@ public sealed record StoneData(Vector3 Position, float Scale)
         value.RejectUnknownFields("x", "z", "scale");
         float scale = value.OptionalFloat("scale", 1f);
         if (value.TryField("scale", out ContentReader s)) s.Check(scale > 0f, "must be greater than 0");
-        return new StoneData(new Vector3(value.RequireFloat("x"), 0f, value.RequireFloat("z")), scale);
+        return new StoneData(new Vector3(value.RequireCoordinate("x"), 0f, value.RequireCoordinate("z")), scale);
     }
 }

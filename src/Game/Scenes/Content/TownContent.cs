@@ -24,7 +24,7 @@ public sealed record TownContent(
         root.RejectUnknownFields("map", "zoneGrid", "playerStart", "roads", "buildings", "props", "stones", "park",
             "plaza", "pedestrians", "cars", "rivalPaths", "flow");
         ZoneGridData grid = ZoneGridData.Read(root.Field("zoneGrid"));
-        return new TownContent(
+        var town = new TownContent(
             MapData.Read(root.Field("map")),
             grid,
             root.Field("playerStart").AsPose(),
@@ -38,5 +38,8 @@ public sealed record TownContent(
             CarsData.Read(root.Field("cars")),
             root.ReadList("rivalPaths", p => p.AsPointList(2), requireItems: true),
             FlowData.Read(root.Field("flow")));
+        // Field by field the file may be fine and still lay out a town no round can be played in.
+        TownLayoutCheck.Enforce(town, root.FileName);
+        return town;
     }
 }

@@ -1,47 +1,61 @@
 using System.Numerics;
+using Velqor.Zentra.Config;
 
 namespace Velqor.Blobwick.Scenes.Content;
 
 /// <summary>
 /// Checks of the town's geometry that a loader cannot make field by field: overlaps, points off the map,
-/// lanes that lead nowhere. Each problem is one readable line; an empty list means the layout is sound.
+/// lanes that lead nowhere. Run on every load of the town; an empty list means the layout is sound.
 /// </summary>
 public static class TownLayoutCheck
 {
-    public static List<string> FindProblems(TownContent town)
+    /// <summary>Smallest side of the map: the player, the camera and the plaza need room.</summary>
+    public const float MinMapSide = 20f;
+
+    /// <summary>The first problem, as the error that stops the load; nothing when the layout is sound.</summary>
+    public static void Enforce(TownContent town, string fileName)
     {
-        var problems = new List<string>();
+        List<TownProblem> problems = FindProblems(town);
+        if (problems.Count > 0) throw new ContentException(fileName, problems[0].Field, problems[0].Text);
+    }
+
+    public static List<TownProblem> FindProblems(TownContent town)
+    {
+        var problems = new List<TownProblem>();
+        void Add(string field, string text) => problems.Add(new TownProblem(field, text));
         GroundRect map = town.Map.Rect;
+        if (map.Width < MinMapSide || map.Depth < MinMapSide) Add("map.size", $"must be at least {MinMapSide} on each side, is {map.Width} x {map.Depth}");
+        if (town.Pedestrians.Pavements.Count == 0 && town.Pedestrians.People.Count > 0) Add("pedestrians.pavements", "is empty, so the people have nowhere to walk");
         List<BuildingData> buildings = town.Buildings;
 
         for (int i = 0; i < buildings.Count; i++)
         {
             GroundRect a = buildings[i].Footprint;
-            if (!map.Contains(a)) problems.Add($"buildings[{i}] {a} reaches off the map");
+            if (!map.Contains(a)) Add($"buildings[{i}]", $"{a} reaches off the map");
             for (int r = 0; r < town.Roads.Count; r++)
             {
-                if (a.Overlaps(town.Roads[r])) problems.Add($"buildings[{i}] {a} stands on roads[{r}]");
+                if (a.Overlaps(town.Roads[r])) Add($"buildings[{i}]", $"{a} stands on roads[{r}]");
             }
             for (int j = i + 1; j < buildings.Count; j++)
             {
-                if (a.Overlaps(buildings[j].Footprint)) problems.Add($"buildings[{i}] overlaps buildings[{j}]");
+                if (a.Overlaps(buildings[j].Footprint)) Add($"buildings[{i}]", $"overlaps buildings[{j}]");
                 // A bigger footprint never has the lower level, so size tells the player what is edible.
                 GroundRect b = buildings[j].Footprint;
                 int la = buildings[i].Level, lb = buildings[j].Level;
                 if (a.Area > b.Area && la < lb || b.Area > a.Area && lb < la)
-                    problems.Add($"buildings[{i}] (area {a.Area}, level {la}) and buildings[{j}] (area {b.Area}, level {lb}): level does not rise with size");
+                    Add($"buildings[{i}]", $"(area {a.Area}, level {la}) and buildings[{j}] (area {b.Area}, level {lb}): level does not rise with size");
             }
         }
 
         void Inside(string what, Vector3 p)
         {
-            if (!map.Contains(p)) problems.Add($"{what} ({p.X}, {p.Z}) is off the map");
+            if (!map.Contains(p)) Add(what, $"({p.X}, {p.Z}) is off the map");
         }
         void NotInBuilding(string what, Vector3 p)
         {
             for (int i = 0; i < buildings.Count; i++)
             {
-                if (buildings[i].Footprint.Contains(p)) { problems.Add($"{what} ({p.X}, {p.Z}) is inside buildings[{i}]"); return; }
+                if (buildings[i].Footprint.Contains(p)) { Add(what, $"({p.X}, {p.Z}) is inside buildings[{i}]"); return; }
             }
         }
 
@@ -55,7 +69,7 @@ public static class TownLayoutCheck
         {
             Vector3 p = people[i].Pose.Position;
             Inside($"pedestrians.people[{i}]", p);
-            if (!town.Pedestrians.Pavements.Any(r => r.Contains(p))) problems.Add($"pedestrians.people[{i}] ({p.X}, {p.Z}) is not on a pavement");
+            if (!town.Pedestrians.Pavements.Any(r => r.Contains(p))) Add($"pedestrians.people[{i}]", $"({p.X}, {p.Z}) is not on a pavement");
         }
 
         for (int i = 0; i < town.Cars.Lanes.Count; i++)
@@ -63,13 +77,13 @@ public static class TownLayoutCheck
             LaneData lane = town.Cars.Lanes[i];
             Inside($"cars.lanes[{i}].spawn", lane.Spawn.Position);
             Inside($"cars.lanes[{i}].exit", lane.Exit);
-            if (!lane.IsExitAhead()) problems.Add($"cars.lanes[{i}]: the exit is {lane.ClosestApproach():0.0} off the spawn point's heading (a car must pass within {LaneData.ArrivalDistance})");
+            if (!lane.IsExitAhead()) Add($"cars.lanes[{i}]", $"the exit is {lane.ClosestApproach():0.0} off the spawn point's heading (a car must pass within {LaneData.ArrivalDistance})");
         }
         CarParkData park = town.Cars.CarPark;
         for (int i = 0; i < park.Route.Count; i++) Inside($"cars.carPark.route[{i}]", park.Route[i]);
         for (int i = 0; i < park.ParkedCars.Count; i++)
         {
-            if (!park.Area.Contains(park.ParkedCars[i].Pose.Position)) problems.Add($"cars.carPark.parkedCars[{i}] is outside the car park");
+            if (!park.Area.Contains(park.ParkedCars[i].Pose.Position)) Add($"cars.carPark.parkedCars[{i}]", $"is outside the car park");
         }
 
         for (int p = 0; p < town.RivalPaths.Count; p++)
@@ -80,20 +94,20 @@ public static class TownLayoutCheck
         PlazaData plaza = town.Plaza;
         Inside("plaza.bossSpawn", plaza.BossSpawn.Position);
         for (int i = 0; i < plaza.BossPath.Count; i++) Inside($"plaza.bossPath[{i}]", plaza.BossPath[i]);
-        if (!plaza.Arena.Contains(plaza.BossPath[^1])) problems.Add("plaza.bossPath does not end in the arena");
-        if (!plaza.Arena.Contains(plaza.PlayerBossPoint.Position)) problems.Add("plaza.playerBossPoint is outside the arena");
-        if (!map.Contains(plaza.Arena)) problems.Add("plaza.arena reaches off the map");
+        if (!plaza.Arena.Contains(plaza.BossPath[^1])) Add("plaza.bossPath", "does not end in the arena");
+        if (!plaza.Arena.Contains(plaza.PlayerBossPoint.Position)) Add("plaza.playerBossPoint", "is outside the arena");
+        if (!map.Contains(plaza.Arena)) Add("plaza.arena", "reaches off the map");
 
         ParkData parkData = town.Park;
-        if (!map.Contains(parkData.Area)) problems.Add("park.area reaches off the map");
+        if (!map.Contains(parkData.Area)) Add("park.area", "reaches off the map");
         for (int i = 0; i < parkData.Zones.Count; i++)
         {
-            if (!parkData.Area.Contains(town.ZoneGrid.CellRect(parkData.Zones[i]))) problems.Add($"park.zones[{i}] lies outside the park");
+            if (!parkData.Area.Contains(town.ZoneGrid.CellRect(parkData.Zones[i]))) Add($"park.zones[{i}]", $"lies outside the park");
         }
         for (int i = 0; i < parkData.Dinos.Count; i++)
         {
             ZoneCell? cell = town.ZoneGrid.CellOf(parkData.Dinos[i].Pose.Position);
-            if (cell is null || !parkData.Zones.Contains(cell.Value)) problems.Add($"park.dinos[{i}] does not start in a park zone");
+            if (cell is null || !parkData.Zones.Contains(cell.Value)) Add($"park.dinos[{i}]", $"does not start in a park zone");
         }
 
         for (int i = 0; i < town.Flow.Steps.Count; i++)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velqor.Blobwick.Scenes.Content;
 using Velqor.Zentra.Config;
 
@@ -17,6 +18,9 @@ public sealed record ZentraContent(
     GameSettings Settings,
     TuningContent Tuning)
 {
+    /// <summary>Slowest a rival may walk its path.</summary>
+    public const float MinRivalSpeed = 0.5f;
+
     private static ZentraContent? s_current;
 
     /// <summary>The loaded content; loads it on first use.</summary>
@@ -64,6 +68,13 @@ public sealed record ZentraContent(
         {
             if (Bosses.Bosses[i].Level >= rows)
                 throw new ContentException(SceneContent.BossesFile, $"bosses[{i}].level", $"{Bosses.Bosses[i].Level} has no row in {ContentLoader.LevelConfigFile} (rows 0..{rows - 1})");
+        }
+        // A rival's path speed is its base speed plus the offset; too slow it never arrives, too fast it overshoots.
+        float rivalSpeed = Tuning.Rival.MoveSpeed + Rivals.SpeedOffset;
+        if (rivalSpeed < MinRivalSpeed || rivalSpeed > ContentValues.MaxMoveSpeed)
+        {
+            throw new ContentException(SceneContent.RivalsFile, "speedOffset",
+                string.Create(CultureInfo.InvariantCulture, $"with {TuningContent.FileName}'s rival moveSpeed {Tuning.Rival.MoveSpeed} gives a speed of {rivalSpeed}; it must lie between {MinRivalSpeed} and {ContentValues.MaxMoveSpeed}"));
         }
     }
 }

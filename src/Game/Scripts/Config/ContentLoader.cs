@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Text;
 using System.Text.Json;
 using Velqor.Engine;
 
@@ -20,6 +21,8 @@ public static class ContentLoader
         AllowTrailingCommas = true,
     };
 
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private static string? s_contentDirectory;
 
     /// <summary>The folder content files are read from: the game's own copy unless set (null restores it).</summary>
@@ -40,10 +43,10 @@ public static class ContentLoader
     {
         string path = ResolvePath(fileOrPath);
         string fileName = Path.GetFileName(path);
-        string json;
+        byte[] bytes;
         try
         {
-            json = File.ReadAllText(path);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -53,7 +56,7 @@ public static class ContentLoader
         {
             throw new ContentException(fileName, null, $"cannot be read: {ex.Message}", null, ex);
         }
-        return Parse(fileName, json, read);
+        return Parse(fileName, DecodeUtf8(fileName, bytes), read);
     }
 
     /// <summary>Loads, or logs the one-line problem and returns false.</summary>
@@ -86,7 +89,51 @@ public static class ContentLoader
         }
         using (document)
         {
+            RejectDuplicateKeys(fileName, document.RootElement, "");
             return read(new ContentReader(fileName, document.RootElement));
+        }
+    }
+
+    // A stray byte of another encoding would otherwise show on screen as a replacement mark.
+    private static string DecodeUtf8(string fileName, byte[] bytes)
+    {
+        try
+        {
+            // An editor's byte-order mark is not part of the text.
+            int skip = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+            return Utf8.GetString(bytes, skip, bytes.Length - skip);
+        }
+        catch (DecoderFallbackException ex)
+        {
+            int at = Math.Clamp(ex.Index, 0, bytes.Length);
+            int line = 1 + bytes.AsSpan(0, at).Count((byte)'\n');
+            string bad = ex.BytesUnknown is { Length: > 0 } unknown ? $" (byte 0x{unknown[0]:X2})" : "";
+            throw new ContentException(fileName, null, $"is not UTF-8 text{bad}", line, ex);
+        }
+    }
+
+    // The parser keeps the last of two equal keys, so a copied line would silently win.
+    private static void RejectDuplicateKeys(string fileName, JsonElement element, string path)
+    {
+        if (element.ValueKind == JsonValueKind.Object)
+        {
+            HashSet<string>? seen = null;
+            foreach (JsonProperty property in element.EnumerateObject())
+            {
+                string child = path.Length == 0 ? property.Name : $"{path}.{property.Name}";
+                seen ??= new HashSet<string>(StringComparer.Ordinal);
+                if (!seen.Add(property.Name)) throw new ContentException(fileName, child, "appears twice in one object");
+                RejectDuplicateKeys(fileName, property.Value, child);
+            }
+        }
+        else if (element.ValueKind == JsonValueKind.Array)
+        {
+            int index = 0;
+            foreach (JsonElement item in element.EnumerateArray())
+            {
+                RejectDuplicateKeys(fileName, item, $"{path}[{index}]");
+                index++;
+            }
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Velqor.Zentra.Config;
@@ -9,6 +10,9 @@ namespace Velqor.Zentra.Config;
 public readonly struct ContentReader
 {
     public const string TopLevel = "(top level)";
+
+    /// <summary>No number of any content file may be larger than this: it keeps 1e30 out of positions and speeds.</summary>
+    public const float MaxMagnitude = 1_000_000f;
 
     private readonly string _path;
 
@@ -99,8 +103,33 @@ public readonly struct ContentReader
     public float AsFloat()
     {
         RequireKind(JsonValueKind.Number, "not a number");
-        if (Element.TryGetSingle(out float value) && float.IsFinite(value)) return value;
-        throw Error("out of range");
+        if (Element.TryGetSingle(out float value) && float.IsFinite(value) && MathF.Abs(value) <= MaxMagnitude) return value;
+        throw Error($"out of range (at most {MaxMagnitude:0} either way)");
+    }
+
+    /// <summary>A number between the bounds, both included.</summary>
+    public float AsFloatInRange(float min, float max)
+    {
+        float value = AsFloat();
+        Check(value >= min && value <= max, string.Create(CultureInfo.InvariantCulture, $"must lie between {min} and {max}, is {value}"));
+        return value;
+    }
+
+    /// <summary>
+    /// A name shown on screen: not blank, not longer than <paramref name="maxLength"/>, and free of control
+    /// characters and invisible direction marks, which would garble the labels.
+    /// </summary>
+    public string AsName(int maxLength)
+    {
+        string name = AsString().Trim();
+        Check(name.Length > 0, "must not be blank");
+        foreach (char c in name)
+        {
+            if (char.IsControl(c) || char.GetUnicodeCategory(c) == UnicodeCategory.Format)
+                throw Error(string.Create(CultureInfo.InvariantCulture, $"holds the invisible character U+{(int)c:X4}"));
+        }
+        Check(name.Length <= maxLength, $"\"{name}\" is longer than {maxLength} characters");
+        return name;
     }
 
     public string AsString()
@@ -130,6 +159,11 @@ public readonly struct ContentReader
     public int RequireInt(string name) => Field(name).AsInt();
 
     public float RequireFloat(string name) => Field(name).AsFloat();
+
+    public float RequireFloatInRange(string name, float min, float max) => Field(name).AsFloatInRange(min, max);
+
+    public float OptionalFloatInRange(string name, float fallback, float min, float max)
+        => TryField(name, out ContentReader f) ? f.AsFloatInRange(min, max) : fallback;
 
     public string RequireString(string name) => Field(name).AsString();
 

@@ -12,6 +12,9 @@ public sealed class GameSettings
     private const string StoreUrlField = "storeUrl";
     private const string CameraFlyBysField = "cameraFlyBys";
 
+    /// <summary>Longer links are refused: no store page needs one, and each press would log it whole.</summary>
+    public const int MaxStoreUrlLength = 2048;
+
     /// <summary>Store page the install button opens; empty opens nothing.</summary>
     public string StoreUrl { get; private init; } = "";
 
@@ -31,6 +34,11 @@ public sealed class GameSettings
     public static GameSettings Read(ContentReader root)
     {
         root.Check(root.Kind == System.Text.Json.JsonValueKind.Object, "not an object");
+        foreach (System.Text.Json.JsonProperty property in root.Element.EnumerateObject())
+        {
+            if (property.Name is not (StoreUrlField or CameraFlyBysField))
+                Log.Warning($"{root.FileName}: {property.Name}: unknown field (expected {StoreUrlField}, {CameraFlyBysField}); ignored");
+        }
         return new GameSettings { StoreUrl = ReadStoreUrl(root), CameraFlyBys = ReadCameraFlyBys(root) };
     }
 
@@ -57,6 +65,11 @@ public sealed class GameSettings
             return "";
         }
         string url = field.AsString().Trim();
+        if (url.Length > MaxStoreUrlLength)
+        {
+            Log.Warning($"{root.FileName}: {StoreUrlField}: {url.Length} characters long, more than {MaxStoreUrlLength}; the install button opens nothing");
+            return "";
+        }
         if (IsValidStoreUrl(url)) return url;
         Log.Warning($"{root.FileName}: {StoreUrlField}: \"{url}\" is not an absolute https link; the install button opens nothing");
         return "";

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Velqor.Blobwick.Scenes.Content;
+using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Zentra.Config;
 
 namespace Velqor.Blobwick.Tests.Scenes.Content;
@@ -35,6 +36,37 @@ public class BrokenContentTests
         { "town.json", "rivalPaths[0]", "[{ \"x\": 0, \"z\": 0 }]", "rivalPaths[0]" },
         { "town.json", "flow.steps[1].flowType", "\"GameEnd\"", "flow.steps[1].flowType" },
         { "town.json", "flow.steps[0].guide", null, "flow.steps[0].guide" },
+        // Ranges that keep a round playable: levels, fights, the clock, speeds and positions.
+        { "level_config.json", "_levelExpList[4].Exp", "60", "_levelExpList[4].Exp" },
+        { "level_config.json", "_levelExpList[2].Damage", "-4", "_levelExpList[2].Damage" },
+        { "level_config.json", "_levelExpList[2].Hp", "-1", "_levelExpList[2].Hp" },
+        { "level_config.json", "_levelExpList[1].Size", "1e9", "_levelExpList[1].Size" },
+        { "bosses.json", "bosses[0].baseStats.damage", "0", "bosses[0].baseStats.damage" },
+        { "bosses.json", "bosses[2].baseStats.damage", "-3", "bosses[2].baseStats.damage" },
+        { "bosses.json", "bosses[0].baseStats.moveSpeed", "1e30", "bosses[0].baseStats.moveSpeed" },
+        { "tuning.json", "rival.damage", "0", "rival.damage" },
+        { "tuning.json", "player.moveSpeed", "1e30", "player.moveSpeed" },
+        { "tuning.json", "player.moveSpeed", "100", "player.moveSpeed" },
+        { "round.json", "countdownSeconds", "1e9", "countdownSeconds" },
+        { "round.json", "countdownSeconds", "7200", "countdownSeconds" },
+        { "round.json", "statItems[0].count", "1000", "statItems[0].count" },
+        { "round.json", "statItems[0].count", "95", "statItems" },
+        { "rivals.json", "speedOffset", "50", "speedOffset" },
+        { "town.json", "stones[0].x", "9e9", "stones[0].x" },
+        { "town.json", "playerStart.x", "20000", "playerStart.x" },
+        { "town.json", "cars.carMoveSpeed", "1e6", "cars.carMoveSpeed" },
+        // Names shown on screen: no control characters, no invisible direction marks.
+        { "rivals.json", "names[0]", "\"Caf\\u0007\"", "names[0]" },
+        { "rivals.json", "names[1]", "\"\\u202Eevil\"", "names[1]" },
+        { "bosses.json", "bosses[0].name", "\"Grum\\u200Fblor\"", "bosses[0].name" },
+        // The town's layout, checked at load.
+        { "town.json", "map.size.x", "1", "map.size" },
+        { "town.json", "playerStart.x", "500", "playerStart" },
+        { "town.json", "stones[0].z", "-500", "stones[0]" },
+        { "town.json", "buildings[0].x", "-60", "buildings[0]" },
+        { "town.json", "rivalPaths[0][0].x", "500", "rivalPaths[0][0]" },
+        { "town.json", "pedestrians.pavements", "[]", "pedestrians.pavements" },
+        { "town.json", "cars.lanes[0].spawn.yaw", "180", "cars.lanes[0]" },
     };
 
     [Theory]
@@ -50,14 +82,46 @@ public class BrokenContentTests
         Assert.StartsWith($"{file}: {expectedField}: ", error.Message);
     }
 
-    [Fact]
-    public void A_lane_whose_exit_is_behind_its_spawn_still_loads()
+    public static TheoryData<string, string, string, string> DuplicateKeys => new()
     {
-        string json = Mutate("town.json", "cars.lanes[0].spawn.yaw", "180");
+        // file, text to find, what it becomes, the field named
+        { "round.json", "\"countdownSeconds\": 30,", "\"countdownSeconds\": 30, \"countdownSeconds\": 3000,", "countdownSeconds" },
+        { "town.json", "\"playerStart\": { \"x\": 0,", "\"playerStart\": { \"x\": 0, \"x\": 5,", "playerStart.x" },
+        { "level_config.json", "\"Level\": 3, \"Exp\": 70,", "\"Level\": 3, \"Exp\": 70, \"Exp\": 7,", "_levelExpList[3].Exp" },
+        { "rivals.json", "\"speedOffset\": 0", "\"speedOffset\": 0, \"speedOffset\": 1", "speedOffset" },
+    };
 
-        var town = (TownContent)Parse("town.json", json);
+    [Theory]
+    [MemberData(nameof(DuplicateKeys))]
+    public void A_key_written_twice_in_one_object_is_refused(string file, string find, string replacement, string expectedField)
+    {
+        string shipped = File.ReadAllText(ContentLoader.ResolvePath(file));
+        Assert.Contains(find, shipped);
 
-        Assert.False(town.Cars.Lanes[0].IsExitAhead());
+        var error = Assert.Throws<ContentException>(() => Parse(file, shipped.Replace(find, replacement, StringComparison.Ordinal)));
+
+        Assert.Equal((expectedField, "appears twice in one object"), (error.FieldPath, error.Problem));
+    }
+
+    [Fact]
+    public void A_town_with_four_times_the_props_and_people_still_loads()
+    {
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        JsonNode root = JsonNode.Parse(File.ReadAllText(ContentLoader.ResolvePath("town.json")), documentOptions: options)!;
+        foreach (JsonArray list in new[] { root["props"]!.AsArray(), root["pedestrians"]!["people"]!.AsArray(), root["stones"]!.AsArray() })
+        {
+            JsonNode[] originals = list.Select(n => n!.DeepClone()).ToArray();
+            for (int copy = 0; copy < 3; copy++)
+            {
+                foreach (JsonNode node in originals) list.Add(node.DeepClone());
+            }
+        }
+        var shipped = (TownContent)Parse("town.json", File.ReadAllText(ContentLoader.ResolvePath("town.json")));
+
+        var town = (TownContent)Parse("town.json", root.ToJsonString());
+
+        Assert.Equal(4 * shipped.Props.Count, town.Props.Count);
+        Assert.Equal(4 * shipped.Pedestrians.People.Count, town.Pedestrians.People.Count);
     }
 
     [Fact]
@@ -74,6 +138,8 @@ public class BrokenContentTests
         "rivals.json" => ContentLoader.Parse(file, json, RivalContent.Read),
         "bosses.json" => ContentLoader.Parse(file, json, BossContent.Read),
         "round.json" => ContentLoader.Parse(file, json, RoundContent.Read),
+        "level_config.json" => ContentLoader.Parse(file, json, LevelConfig.Read),
+        "tuning.json" => ContentLoader.Parse(file, json, TuningContent.Read),
         _ => throw new ArgumentException(file),
     };
 

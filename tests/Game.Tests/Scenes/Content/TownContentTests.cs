@@ -97,9 +97,9 @@ public class TownContentTests
         lanes[0] = lanes[0] with { Spawn = lanes[0].Spawn with { Yaw = lanes[0].Spawn.Yaw + 180 } };
         TownContent broken = Town with { Buildings = buildings, Cars = Town.Cars with { Lanes = lanes } };
 
-        List<string> problems = TownLayoutCheck.FindProblems(broken);
+        List<TownProblem> problems = TownLayoutCheck.FindProblems(broken);
 
-        Assert.Contains(problems, p => p.StartsWith($"buildings[{buildings.Count - 1}]", StringComparison.Ordinal) && p.Contains("stands on roads[0]"));
-        Assert.Contains(problems, p => p.StartsWith("cars.lanes[0]:", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Field == $"buildings[{buildings.Count - 1}]" && p.Text.Contains("stands on roads[0]"));
+        Assert.Contains(problems, p => p.Field == "cars.lanes[0]");
     }
 }

@@ -39,6 +39,8 @@ public sealed class ContentLoaderTests : IDisposable
         { Levels("""{ "Exp": 10, "Size": 1, "Hp": null, "Damage": 0 }"""), "_levelExpList[0].Hp", "missing" },
         { Levels("""{ "Exp": 10, "Size": 1, "Hp": 0, "Damage": 0, "Dmg": 2 }"""), "_levelExpList[0].Dmg", "unknown field" },
         { Levels("7"), "_levelExpList[0]", "not an object" },
+        { Levels(Good, """{ "Exp": 25, "Size": 1, "Hp": 0, "Damage": 0 }""", """{ "Exp": 20, "Size": 1, "Hp": 0, "Damage": 0 }"""), "_levelExpList[2].Exp", "must be greater than the row above (25)" },
+        { Levels("""{ "Exp": 10, "Size": 1, "Hp": 0, "Damage": -2 }"""), "_levelExpList[0].Damage", "must lie between 0 and" },
     };
 
     [Theory]
@@ -86,6 +88,22 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Null(error.FieldPath);
         Assert.Equal(line, error.Line);
         Assert.StartsWith($"level_config.json: line {line}: invalid JSON: ", error.Message);
+    }
+
+    [Fact]
+    public void A_byte_that_is_not_utf8_is_refused_with_its_line_and_a_byte_order_mark_is_not()
+    {
+        string path = Path.Combine(_dir, ContentLoader.LevelConfigFile);
+        byte[] text = System.Text.Encoding.UTF8.GetBytes("{\n  // Caf?\n  \"_levelExpList\": [ " + Good + " ]\n}");
+        text[Array.IndexOf(text, (byte)'?')] = 0xE9;
+        File.WriteAllBytes(path, text);
+
+        var error = Assert.Throws<ContentException>(() => ContentLoader.LoadLevelConfig(path));
+
+        Assert.Equal("level_config.json: line 2: is not UTF-8 text (byte 0xE9)", error.Message);
+        text[Array.IndexOf(text, (byte)0xE9)] = (byte)'e';
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. text]);
+        Assert.Single(ContentLoader.LoadLevelConfig(path).LevelExpList);
     }
 
     [Fact]

@@ -23,6 +23,8 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("{\"storeUrl\": 42}", "", true)]
     [InlineData("{\"storeUrl\": ", "", true)]
     [InlineData("[]", "", true)]
+    [InlineData("{\"storeUrl\": \"https://store.example.com/a\", \"storeURL\": \"https://x.example.com\"}", "https://store.example.com/a", true)]
+    [InlineData("{\"storeUrl\": \"https://store.example.com/a\", \"storeUrl\": \"https://x.example.com\"}", "", true)]
     public void StoreUrlIsAnAbsoluteHttpsLinkOrEmptyWithOneWarningOtherwise(string json, string expected, bool warns)
     {
         using CaptureLogSink log = Log.Capture();
@@ -31,6 +33,33 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(expected, settings.StoreUrl);
         Assert.Equal(warns ? 1 : 0, log.Entries.Count);
         if (warns) Assert.StartsWith("settings.json: ", log.Entries[0].Message);
+    }
+
+    [Theory]
+    [InlineData(GameSettings.MaxStoreUrlLength, false)]
+    [InlineData(GameSettings.MaxStoreUrlLength + 1, true)]
+    [InlineData(1 << 20, true)]
+    public void A_store_link_longer_than_the_limit_is_one_short_warning_and_no_link(int length, bool dropped)
+    {
+        string url = "https://store.example.com/app?id=" + new string('a', length - "https://store.example.com/app?id=".Length);
+        using CaptureLogSink log = Log.Capture();
+
+        GameSettings settings = GameSettings.Parse($"{{\"storeUrl\": \"{url}\"}}");
+
+        Assert.Equal(dropped ? "" : url, settings.StoreUrl);
+        Assert.Equal(dropped ? 1 : 0, log.Entries.Count);
+        if (dropped) Assert.True(log.Entries[0].Message.Length < 200, "the warning quotes the whole link");
+    }
+
+    [Fact]
+    public void An_unknown_field_is_one_warning_naming_it_and_the_rest_still_counts()
+    {
+        using CaptureLogSink log = Log.Capture();
+
+        GameSettings settings = GameSettings.Parse("{\"cameraFlyBys\": \"off\", \"volume\": 3}");
+
+        Assert.Equal(ECameraFlyBys.Off, settings.CameraFlyBys);
+        Assert.StartsWith("settings.json: volume: unknown field", Assert.Single(log.Entries).Message);
     }
 
     [Theory]

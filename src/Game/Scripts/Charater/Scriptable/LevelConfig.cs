@@ -12,7 +12,15 @@ public sealed class LevelConfig
 
     public IReadOnlyList<LevelExpInfo> LevelExpList => _levelExpList;
 
-    /// <summary>Builds the table from content data: at least one row, every Exp and Size above 0.</summary>
+    /// <summary>Largest experience threshold, size and per-level bonus a row may hold.</summary>
+    public const int MaxExp = 1_000_000;
+    public const float MaxSize = 20f;
+    public const float MaxRowBonus = 100_000f;
+
+    /// <summary>
+    /// Builds the table from content data: at least one row, thresholds rising from row to row, sizes
+    /// above 0, health and damage bonuses not negative (a negative one makes fights endless).
+    /// </summary>
     public static LevelConfig Read(ContentReader root)
     {
         root.RejectUnknownFields("_levelExpList");
@@ -25,13 +33,20 @@ public sealed class LevelConfig
         {
             ContentReader row = rows[i];
             row.RejectUnknownFields("Level", "Exp", "Size", "Hp", "Damage");
+            int exp = row.RequirePositiveInt("Exp");
+            row.Field("Exp").Check(exp <= MaxExp, $"must be at most {MaxExp}");
+            float size = row.RequirePositiveFloat("Size");
+            row.Field("Size").Check(size <= MaxSize, $"must be at most {MaxSize}");
             result.Add(new LevelExpInfo(
                 row.OptionalInt("Level", i),
-                row.RequirePositiveInt("Exp"),
-                row.RequirePositiveFloat("Size"),
-                row.RequireFloat("Hp"),
-                row.RequireFloat("Damage")));
+                exp,
+                size,
+                row.RequireFloatInRange("Hp", 0f, MaxRowBonus),
+                row.RequireFloatInRange("Damage", 0f, MaxRowBonus)));
         }
+        // Thresholds that fall would make a level cheaper than the one below it.
+        for (int i = 1; i < rows.Count; i++)
+            rows[i].Field("Exp").Check(result[i].Exp > result[i - 1].Exp, $"must be greater than the row above ({result[i - 1].Exp})");
         return new LevelConfig(result);
     }
 }
