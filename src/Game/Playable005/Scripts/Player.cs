@@ -224,8 +224,8 @@ public class Player : CharacterBase, IPlayerMovement
 
     protected override void GetStatItem(StatItem item)
     {
-        base.GetStatItem(item);
-        if (OnGetStatItem.HasSubscribers) OnGetStatItem.Raise(item.StatType, item.StatAmount);
+        float amount = TakeStatItem(item);
+        if (OnGetStatItem.HasSubscribers) OnGetStatItem.Raise(item.StatType, amount);
         if (_getStatItemAudioSource != null) _getStatItemAudioSource.Play();
     }
 

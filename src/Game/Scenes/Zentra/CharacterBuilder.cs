@@ -88,6 +88,7 @@ internal static class CharacterBuilder
 
         Player player = root.AddComponent<Player>();
         player.Configure(baseStat, content.Levels, xp, eatSensor, bodyCollider, modelParent, model, eat, levelUp, hpFill);
+        player.ConfigureBonuses(content.StatBonus);
         player.ConfigurePlayer(body, outline, GameLayers.WallMask, tuning.WallCheckDistance, kill, takeDamageUI, canvas.SceneObject, new List<ParticleEffect> { trail });
         player.ConfigureSound(eatClip, new List<AudioClip> { attackClip }, eatSource, attackSource, pickUpSource);
         return new PlayerParts(player, xp, eatSensor, kill, canvas.SceneObject);
@@ -117,6 +118,7 @@ internal static class CharacterBuilder
         ai.Configure(baseStat, content.Levels, xp, sensor, bodyCollider, modelParent, model,
             Particle(root.Transform, "EatBurst", ParticleKind.Burst, Color.White, 0.3f), Particle(root.Transform, "LevelUpBurst", ParticleKind.LevelUp, Color.White, 0.6f), hp);
         ai.ConfigureRival(movement);
+        ai.ConfigureBonuses(content.StatBonus);
         return ai;
     });
 
@@ -143,6 +145,7 @@ internal static class CharacterBuilder
                 boss.Configure(baseStat, content.Levels, xp, sensor, bodyCollider, modelParent, model,
                     Particle(root.Transform, "EatBurst", ParticleKind.Burst, Color.White, 0.4f));
                 boss.ConfigureBoss(movement, d.Level, d.AnimationSpeed);
+                boss.ConfigureBonuses(content.StatBonus);
                 return boss;
             }));
         }

@@ -125,13 +125,13 @@ public static class ZentraScene
     {
         var infos = new List<StatItemSpawner.SpawnItemInfo>();
         foreach (StatItemData d in content.Round.StatItems)
-            infos.Add(new StatItemSpawner.SpawnItemInfo(new Prefab<StatItem>("StatItem_" + d.Kind, () => Item(d)), d.Count));
+            infos.Add(new StatItemSpawner.SpawnItemInfo(new Prefab<StatItem>("StatItem_" + d.Kind, () => Item(content, d)), d.Count));
         StatItemSpawner spawner = new SceneObject("StatItemSpawner").AddComponent<StatItemSpawner>();
         spawner.Configure(infos, map);
         return spawner;
     }
 
-    private static StatItem Item(StatItemData d)
+    private static StatItem Item(ZentraContent content, StatItemData d)
     {
         var obj = new SceneObject("StatItem_" + d.Kind) { Layer = GameLayers.Food };
         ModelInfo model = ModelLibrary.StatItem((CreatureFamily)(int)d.Kind);
@@ -140,7 +140,8 @@ public static class ZentraScene
         collider.Radius = 0.5f;
         collider.Center = new Vector3(0f, 0.5f, 0f);
         StatItem item = obj.AddComponent<StatItem>();
-        item.Configure(d.Kind, d.Amount, collider);
+        // Takers are paid from the bonus table; the item's own amount is what a first pick gives.
+        item.Configure(d.Kind, content.StatBonus.FirstBonus(d.Kind), collider);
         return item;
     }
 

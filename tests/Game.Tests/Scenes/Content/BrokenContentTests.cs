@@ -51,6 +51,7 @@ public class BrokenContentTests
         { "round.json", "countdownSeconds", "7200", "countdownSeconds" },
         { "round.json", "statItems[0].count", "1000", "statItems[0].count" },
         { "round.json", "statItems[0].count", "95", "statItems" },
+        { "round.json", "statItems[1].amount", "30", "statItems[1].amount" },
         { "rivals.json", "speedOffset", "50", "speedOffset" },
         { "town.json", "stones[0].x", "9e9", "stones[0].x" },
         { "town.json", "playerStart.x", "20000", "playerStart.x" },

@@ -2,6 +2,8 @@ using System.Numerics;
 using Velqor.Engine;
 using Velqor.Zentra;
 using Velqor.Zentra.Character;
+using Velqor.Zentra.Config;
+using Velqor.Zentra.Item;
 using static Velqor.Blobwick.Playable005.PreyBase;
 
 namespace Velqor.Blobwick.Tests.Scripts.Charater;
@@ -87,6 +89,43 @@ public sealed class CharacterBaseTests
         Assert.Equal(60f, c.StatBlock.CurHealth);
         Assert.Equal(1f, c.HpFillAmount);
         Assert.Equal("Health 0", c.CurrentModel!.SceneObject.Name);
+    }
+
+    public static TheoryData<EStatType, float[], float[]> TablePicks => new()
+    {
+        // kind, the table's values, the stat after each of three picks (damage 10 and health 100 at the start)
+        { EStatType.Damage, new[] { 7f, 11f }, new[] { 17f, 28f, 39f } },
+        { EStatType.Health, new[] { 40f }, new[] { 140f, 180f, 220f } },
+        { EStatType.AttackRange, new[] { 2f, 1.5f, 1f }, new[] { 2f, 3f, 3f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(TablePicks))]
+    public void PickUps_PayFromTheBonusTable_PickByPick_NotTheirOwnAmount(EStatType kind, float[] values, float[] after)
+    {
+        var rig = new CharacterRig();
+        TestCharacter c = rig.AddCharacter(Vector3.Zero);
+        var table = new StatBonusConfig(new[] { new StatBonus(kind, values) });
+        c.ConfigureBonuses(table);
+        CharacterBase.SetDelegate(Skins().GetSkin);
+        var items = new List<StatItem>();
+        for (int i = 0; i < after.Length; i++) items.Add(rig.AddItem(CharacterRig.Far + new Vector3(3 * i, 0, 0), kind, 1000f));
+        rig.Step();
+
+        for (int i = 0; i < after.Length; i++)
+        {
+            items[i].Transform.Position = new Vector3(0.5f, 0, 0);
+            rig.StepFor(0.5f);
+            float stat = kind switch
+            {
+                EStatType.Damage => c.StatBlock.Damage,
+                EStatType.Health => c.StatBlock.MaxHealth,
+                _ => c.StatBlock.AttackRange,
+            };
+            Assert.Equal(after[i], stat, 4);
+        }
+        // Each character counts its own picks: the shared table is untouched.
+        Assert.Empty(table.StatTypeSelectionCount);
     }
 
     [Fact]

@@ -62,7 +62,18 @@ public sealed class ContentLoaderTests : IDisposable
         { Bonuses("""{ "StatType": 1, "BonusValues": [1] }"""), "_statBonuses[0].StatType", "not a string" },
         { Bonuses("""{ "StatType": "Damage", "BonusValues": [1, "x"] }"""), "_statBonuses[0].BonusValues[1]", "not a number" },
         { Bonuses("""{ "StatType": "Damage" }"""), "_statBonuses[0].BonusValues", "missing" },
+        // Every kind needs one row with values that keep the stat sane: the pick-ups pay from it.
+        { """{ "_statBonuses": [] }""", "_statBonuses", "has no row for Damage" },
+        { Bonuses(Row("Damage", "5") + ", " + Row("Health", "20")), "_statBonuses", "has no row for AttackRange" },
+        { Bonuses(Row("None", "5")), "_statBonuses[0].StatType", "must be Damage, Health or AttackRange" },
+        { Bonuses(Row("Damage", "5") + ", " + Row("Damage", "8")), "_statBonuses[1].StatType", "Damage has a row already" },
+        { Bonuses(Row("Damage", "")), "_statBonuses[0].BonusValues", "must hold 1 to 50 values" },
+        { Bonuses(Row("AttackRange", "0")), "_statBonuses[0].BonusValues[0]", "must lie between 0.5 and 3, is 0" },
+        { Bonuses(Row("Damage", "5, -1")), "_statBonuses[0].BonusValues[1]", "must lie between 0 and 1000, is -1" },
+        { Bonuses(Row("Health", "1e30")), "_statBonuses[0].BonusValues[0]", "out of range (at most 1000000 either way)" },
     };
+
+    private static string Row(string kind, string values) => $$"""{ "StatType": "{{kind}}", "BonusValues": [{{values}}] }""";
 
     [Theory]
     [MemberData(nameof(BrokenBonusTables))]
@@ -126,10 +137,10 @@ public sealed class ContentLoaderTests : IDisposable
             // designer note
             { "_levelExpList": [ { "Exp": 10, "Size": 1, "Hp": 0, "Damage": 0, }, ], }
             """);
-        string bonuses = Write("bonuses.json", Bonuses("""{ "StatType": "attackrange", "BonusValues": [] }"""));
+        string bonuses = Write("bonuses.json", Bonuses("""{ "StatType": "attackrange", "BonusValues": [1.2] }, { "StatType": "DAMAGE", "BonusValues": [1] }, { "StatType": "health", "BonusValues": [1] }"""));
 
         LevelExpInfo row = Assert.Single(ContentLoader.LoadLevelConfig(levels).LevelExpList);
-        StatBonus bonus = Assert.Single(ContentLoader.LoadStatBonusConfig(bonuses).StatBonuses);
+        StatBonus bonus = ContentLoader.LoadStatBonusConfig(bonuses).StatBonuses[0];
 
         Assert.Equal((0, 10), (row.Level, row.Exp));
         Assert.Equal(EStatType.AttackRange, bonus.StatType);

@@ -66,16 +66,19 @@ public class AIController : CharacterBase, IPoolObject, IEatable
         if (_movement != null) _movement.Init(_stat.MoveSpeed);
 
         _hasPendingBonus = false;
+        // A new life counts its picks afresh.
+        _statBonus?.ClearPicks();
         // A pick-up taken meanwhile counts as no bonus.
         if (item == null || _xpController == null) return;
         _xpController.Init(_stat);
-        if (item.StatType == EStatType.AttackRange) UpgradeAttackRange(item.StatAmount);
-        _xpController.GetBonusStat(item.StatType, item.StatAmount);
+        float amount = BonusFor(item);
+        if (item.StatType == EStatType.AttackRange) UpgradeAttackRange(amount);
+        _xpController.GetBonusStat(item.StatType, amount);
         if (!_started)
         {
             _hasPendingBonus = true;
             _pendingBonusType = item.StatType;
-            _pendingBonusAmount = item.StatAmount;
+            _pendingBonusAmount = amount;
         }
         _curType = item.StatType;
         ChangeSkin();

@@ -34,6 +34,8 @@ public abstract class CharacterBase : Component
     protected EStatType _curType;
     protected Stat _stat;
     protected string _name = "";
+    // This character's own count of picks per kind; without a table a pick-up gives its own amount.
+    protected StatBonusConfig? _statBonus;
 #pragma warning disable IDE1006 // the game's inherited names
     private static GetSkinDelegate? _getSkinDelegate;
 #pragma warning restore IDE1006
@@ -118,6 +120,9 @@ public abstract class CharacterBase : Component
 
     public static void SetDelegate(GetSkinDelegate? getSkinDelegate) => _getSkinDelegate = getSkinDelegate;
 
+    /// <summary>The bonus table pick-ups are paid from; the character counts its picks in its own copy.</summary>
+    public void ConfigureBonuses(StatBonusConfig? table) => _statBonus = table?.Fresh();
+
     // ---- start ----
 
     protected override void Start()
@@ -156,16 +161,24 @@ public abstract class CharacterBase : Component
         _health.RestartFillAnimation(1f);
     }
 
-    protected virtual void GetStatItem(StatItem item)
+    protected virtual void GetStatItem(StatItem item) => TakeStatItem(item);
+
+    /// <summary>Takes the pick-up and returns the bonus it gave.</summary>
+    protected float TakeStatItem(StatItem item)
     {
         item.StartMoveToTarget(Transform);
-        if (item.StatType == EStatType.AttackRange) UpgradeAttackRange(item.StatAmount);
-        if (_xpController != null) _xpController.GetBonusStat(item.StatType, item.StatAmount);
+        float amount = BonusFor(item);
+        if (item.StatType == EStatType.AttackRange) UpgradeAttackRange(amount);
+        if (_xpController != null) _xpController.GetBonusStat(item.StatType, amount);
         // The maximum grows, current health does not; the bar shows full.
         if (item.StatType == EStatType.Health) _health.RestartFillAnimation(1f);
         _curType = item.StatType;
         ChangeSkin();
+        return amount;
     }
+
+    /// <summary>The bonus of this pick of the item's kind from the table (counting it), or the item's own amount.</summary>
+    protected float BonusFor(StatItem item) => _statBonus != null ? _statBonus.ApplyBonus(item.StatType) : item.StatAmount;
 
     /// <summary>The larger sensor stays for the character's life; level-ups do not reset it.</summary>
     protected virtual void UpgradeAttackRange(float amount)

@@ -18,21 +18,55 @@ public sealed class StatBonusConfig
 
     public IReadOnlyDictionary<EStatType, int> StatTypeSelectionCount => _statTypeSelectionCount;
 
-    /// <summary>Builds the table from content data; stat kinds are written by name.</summary>
+    /// <summary>Most picks a row may list; later picks repeat the last value anyway.</summary>
+    public const int MaxBonusValues = 50;
+
+    /// <summary>
+    /// Builds the table from content data; stat kinds are written by name. Every pick-up kind needs
+    /// exactly one row with at least one value: a missing row would make its pick-ups give 0, which for
+    /// attack range (a factor) would shrink the taker's reach to nothing.
+    /// </summary>
     public static StatBonusConfig Read(ContentReader root)
     {
         root.RejectUnknownFields("_statBonuses");
         var result = new List<StatBonus>();
-        foreach (ContentReader row in root.RequireList("_statBonuses"))
+        ContentReader list = root.Field("_statBonuses");
+        foreach (ContentReader row in list.Items())
         {
             row.RejectUnknownFields("StatType", "BonusValues");
-            EStatType type = row.RequireEnum<EStatType>("StatType");
-            var values = new List<float>();
-            foreach (ContentReader value in row.RequireList("BonusValues")) values.Add(value.AsFloat());
+            ContentReader kind = row.Field("StatType");
+            EStatType type = kind.AsEnum<EStatType>();
+            kind.Check(type != EStatType.None, "must be Damage, Health or AttackRange");
+            kind.Check(result.TrueForAll(r => r.StatType != type), $"{type} has a row already");
+            ContentReader valueList = row.Field("BonusValues");
+            IReadOnlyList<ContentReader> items = valueList.Items();
+            valueList.Check(items.Count > 0 && items.Count <= MaxBonusValues, $"must hold 1 to {MaxBonusValues} values");
+            (float min, float max) = Range(type);
+            var values = new List<float>(items.Count);
+            foreach (ContentReader value in items) values.Add(value.AsFloatInRange(min, max));
             result.Add(new StatBonus(type, values));
         }
+        foreach (EStatType type in new[] { EStatType.Damage, EStatType.Health, EStatType.AttackRange })
+            list.Check(result.Exists(r => r.StatType == type), $"has no row for {type}");
         return new StatBonusConfig(result);
     }
+
+    /// <summary>Damage and health bonuses add; an attack-range bonus multiplies the reach.</summary>
+    private static (float Min, float Max) Range(EStatType type) => type switch
+    {
+        EStatType.AttackRange => (0.5f, 3f),
+        EStatType.Health => (0f, 10_000f),
+        _ => (0f, 1_000f),
+    };
+
+    /// <summary>The same rows with no picks counted yet: one per character, so each counts its own picks.</summary>
+    public StatBonusConfig Fresh() => new(_statBonuses);
+
+    /// <summary>Forgets the picks counted, for a pooled rival starting a new life.</summary>
+    public void ClearPicks() => _statTypeSelectionCount.Clear();
+
+    /// <summary>What the first pick of a kind gives, without counting it.</summary>
+    public float FirstBonus(EStatType statType) => GetBonus(statType, 1);
 
     /// <summary>Counts one more pick of the kind and returns its bonus.</summary>
     public float ApplyBonus(EStatType statType)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velqor.Engine;
 using Velqor.Util;
 using Velqor.Zentra.AI;
+using Velqor.Zentra.Config;
 using Velqor.Zentra.Item;
 using static Velqor.Blobwick.Playable005.PreyBase;
 
@@ -79,6 +80,27 @@ public sealed class AIControllerTests
         // Base 10, row 2 adds 4, the pick-up 5.
         Assert.Equal(19f, ai.StatBlock.Damage);
         Assert.Equal(EStatType.Damage, ai.CurType);
+    }
+
+    [Fact]
+    public void ASpawnBonus_IsTheTablesFirstPick_InEveryNewLife()
+    {
+        var (rig, pool) = Pool();
+        var table = new StatBonusConfig(new[] { new StatBonus(EStatType.Damage, new[] { 7f, 3f }) });
+        AIController ai = pool.Get(true)!;
+        ai.ConfigureBonuses(table);
+
+        for (int life = 0; life < 2; life++)
+        {
+            ai.Init(Path, "Ada", 2, null, Item(rig, EStatType.Damage));
+            ai.SceneObject.SetActive(true);
+            rig.Step(2);
+
+            // Base 10, row 2 adds 4, the table's first pick 7 (the item's own amount is 5).
+            Assert.Equal(21f, ai.StatBlock.Damage);
+            pool.Return(ai);
+            Assert.Same(ai, pool.Get(true));
+        }
     }
 
     [Fact]
