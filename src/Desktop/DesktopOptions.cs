@@ -6,6 +6,11 @@ public sealed record DesktopOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>The smallest window the HUD still reads in; smaller sizes are clamped to it.</summary>
+    public const int MinWidth = 270;
+
+    public const int MinHeight = 480;
+
     public bool Headless { get; init; }
 
     public bool Autoplay { get; init; }

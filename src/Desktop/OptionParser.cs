@@ -114,7 +114,8 @@ public static class OptionParser
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             && w > 0 && h > 0 && w <= MaxWindowSide && h <= MaxWindowSide)
         {
-            return (w, h);
+            // A window too small to read is opened at the smallest one that still is.
+            return (Math.Max(w, DesktopOptions.MinWidth), Math.Max(h, DesktopOptions.MinHeight));
         }
         errors.Add($"--size: \"{text}\" is not WIDTHxHEIGHT in pixels (for example 540x960, each side 1 to {MaxWindowSide})");
         return null;

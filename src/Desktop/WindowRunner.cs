@@ -12,7 +12,7 @@ namespace Velqor.Desktop;
 
 /// <summary>
 /// The window: input, a step of the world, drawing, the screenshot and the desktop overlays
-/// (FPS, pause). Esc pauses, F11 toggles full screen, M mutes.
+/// (FPS, pause). Esc pauses, F11 toggles full screen, M mutes, F3 shows the frame rate.
 /// </summary>
 public static class WindowRunner
 {
@@ -54,6 +54,7 @@ public static class WindowRunner
             return Program.ExitUsage;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         if (!uncapped) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
         (RunningGame? started, int startFailure) = building.Result;
@@ -74,6 +75,8 @@ public static class WindowRunner
         RaylibAudioBackend? audio = null;
         int exitCode = Program.ExitOk;
         bool paused = false;
+        // Frame rate is a developer's figure: shown with --stats or after F3.
+        bool showFps = o.Stats;
         bool screenshotDone = o.ScreenshotFile is null;
         long screenshotStep = (long)Math.Round(o.ScreenshotAt / RunningGame.FixedStep);
         World world = game.World;
@@ -84,6 +87,7 @@ public static class WindowRunner
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) paused = !paused;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.M)) game.Muted = !game.Muted;
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) showFps = !showFps;
 
             float dt = o.FixedStep ? RunningGame.FixedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameStep);
             if (!paused)
@@ -106,7 +110,7 @@ public static class WindowRunner
                     screenshotDone = true;
                     if (!SaveScreenshot(o.ScreenshotFile!)) exitCode = Program.ExitFailure;
                 }
-                overlay.DrawFps(Raylib.GetFrameTime());
+                if (showFps) overlay.DrawFps(Raylib.GetFrameTime());
             }
             Raylib.EndDrawing();
             stats.EndFrame();

@@ -56,6 +56,20 @@ public sealed class OptionParserTests
         Assert.True(o!.FixedStep);
     }
 
+    [Theory]
+    [InlineData("100x100", 270, 480)]
+    [InlineData("200x900", 270, 900)]
+    [InlineData("1280x300", 1280, 480)]
+    [InlineData("270x480", 270, 480)]
+    [InlineData("1280x720", 1280, 720)]
+    public void A_window_below_the_minimum_is_clamped_side_by_side(string size, int width, int height)
+    {
+        DesktopOptions? o = OptionParser.Parse(new[] { "--size", size }).Options;
+
+        Assert.NotNull(o);
+        Assert.Equal((width, height), (o!.Width, o.Height));
+    }
+
     [Fact]
     public void Help_is_left_to_the_command_line_library()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Velqor.Blobwick.Scenes;
 using Velqor.Engine;
 using Camera = Velqor.Engine.Camera;
 using Color = Velqor.Engine.Color;
@@ -83,14 +84,9 @@ public sealed class UiRenderer
         RectTransform? rect = obj.GetComponent<RectTransform>();
         if (rect is not null && (obj.GetComponent<Image>() is not null || obj.GetComponent<Text>() is not null))
         {
-            Vector3 vp = _camera.WorldToViewportPoint(obj.Transform.Position);
-            if (vp.Z > _camera.NearClip)
+            if (WorldCanvasProjection.TryGetScreenRect(_camera, _tanHalf, canvas, rect, rootPivot, out Vector2 at, out Vector2 size, out float ppu))
             {
-                // Screen pixels per canvas unit at this depth.
-                float ppu = canvas.WorldUnitsPerPixel * canvas.Transform.LossyScale.X * Screen.Height / (2f * vp.Z * _tanHalf);
-                rect.GetCanvasRect(out Vector2 min, out Vector2 max);
-                float sx = vp.X * Screen.Width, sy = (1f - vp.Y) * Screen.Height;
-                var px = new Rectangle(sx + (min.X - rootPivot.X) * ppu, sy - (max.Y - rootPivot.Y) * ppu, (max.X - min.X) * ppu, (max.Y - min.Y) * ppu);
+                var px = new Rectangle(at.X, at.Y, size.X, size.Y);
                 if (px.X < Screen.Width && px.Y < Screen.Height && px.X + px.Width > 0 && px.Y + px.Height > 0) DrawElement(obj, px, ppu);
             }
         }
@@ -132,6 +128,13 @@ public sealed class UiRenderer
                 return;
             case "arrow":
                 DrawArrow(image, center, r, c);
+                return;
+            case UiSprites.Coin:
+            case UiSprites.Gem:
+            case UiSprites.Damage:
+            case UiSprites.Health:
+            case UiSprites.Range:
+                IconPainter.Draw(image.Sprite, r, c);
                 return;
         }
 

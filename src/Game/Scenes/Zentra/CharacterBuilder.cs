@@ -48,6 +48,8 @@ internal static class CharacterBuilder
 
         // Overhead: "Lv. n", the three-segment level bar and a health bar; shown once play starts.
         Canvas canvas = UiKit.WorldCanvas("PlayerCanvas", root.Transform, 1.55f, new Vector2(260, 120));
+        // Drawn after the rivals' labels, so a rival passing by never covers the player's bars.
+        canvas.SortOrder = 1;
         canvas.SceneObject.AddComponent<BillBoardObject>();
         Text levelText = UiKit.Label("Level", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(240, 56), "Lv. 1", 46, Color.White);
         RectTransform barRoot = UiKit.Rect("LevelBar", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(200, 22));

@@ -12,12 +12,16 @@ namespace Velqor.Blobwick.Scenes.Zentra;
 /// The screen UI on a 1080 × 1920 canvas: countdown, stage label, tap-to-start prompt, currency,
 /// leaderboard, pop-ups, the size-up banner, the boss panel, the joystick, the damage vignette, the
 /// install button, the fade, and the result screens on a canvas of their own above it all.
+/// The top of the screen is laid out in bands that never overlap: the leaderboard, the clock and
+/// the currency side by side, then the boss panel (or the stat pop-up), then the stage title (or
+/// the size-up banner), all clear of the middle, where the blob walks and the "+n" pop-ups rise.
 /// </summary>
 internal static class HudBuilder
 {
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Color Ink = new(0.13f, 0.14f, 0.2f);
     private static readonly Color Gold = new(1f, 0.8f, 0.2f);
@@ -36,7 +40,7 @@ internal static class HudBuilder
         Joystick joystick = BuildJoystick(root);
 
         // Countdown.
-        Text timeText = UiKit.Label("Timer", root, Top, new Vector2(0, -120), new Vector2(420, 120), "", 96, Color.White);
+        Text timeText = UiKit.Label("Timer", root, Top, new Vector2(0, -71), new Vector2(300, 110), "", 84, Color.White);
         Animator timerAnimator = timeText.SceneObject.AddComponent<Animator>();
         timerAnimator.Enabled = false;
         Timer timer = timeText.SceneObject.AddComponent<Timer>();
@@ -45,35 +49,37 @@ internal static class HudBuilder
         timeText.SceneObject.AddComponent<TimerWarningPulse>().Configure(timerAnimator, timeText);
 
         // Stage label and the tap-to-start prompt of the waiting screen.
-        RectTransform stageUi = UiKit.Rect("StageUI", root, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(600, 160));
-        UiKit.Label("StageCaption", stageUi.Transform, Center, new Vector2(-70, 0), new Vector2(360, 140), "STAGE", 110, Color.White);
-        Text stageText = UiKit.Label("StageNumber", stageUi.Transform, Center, new Vector2(170, 0), new Vector2(160, 140), "1", 120, Gold);
+        RectTransform stageUi = UiKit.Rect("StageUI", root, Top, new Vector2(0, -571), new Vector2(700, 130));
+        Text stageCaption = UiKit.Label("StageCaption", stageUi.Transform, Center, new Vector2(-130, 0), new Vector2(440, 130), "STAGE", 100, Color.White);
+        stageCaption.Alignment = TextAlignment.Right;
+        Text stageText = UiKit.Label("StageNumber", stageUi.Transform, Center, new Vector2(210, 0), new Vector2(200, 130), "1", 110, Gold);
+        stageText.Alignment = TextAlignment.Left;
         RectTransform prompt = UiKit.Rect("TapToStart", root, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(760, 140));
         UiKit.Label("TapText", prompt.Transform, Center, Vector2.Zero, new Vector2(760, 120), "TAP TO START", 88, Color.White);
-        UiKit.Label("TapHint", prompt.Transform, Center, new Vector2(0, -95), new Vector2(760, 60), "drag to move, eat what is not bigger", 40, new Color(1f, 1f, 1f, 0.85f), bold: false);
+        UiKit.Label("TapHint", prompt.Transform, Center, new Vector2(0, -95), new Vector2(1000, 60), "drag to move, eat what is not bigger", 38, new Color(1f, 1f, 1f, 0.85f), bold: false);
         Animator promptAnimator = prompt.SceneObject.AddComponent<Animator>();
         prompt.SceneObject.AddComponent<PromptMotion>().Configure(promptAnimator);
 
         CurrencyUI currency = BuildCurrency(root);
         LeaderBoard board = BuildLeaderBoard(root);
-        XpUI xpUi = BuildXpPopups(root);
+        XpUI xpUi = BuildXpPopups(root, out List<XpUp> xpLabels);
         BuildStatPopup(root);
 
         // The size-up banner.
-        RectTransform bannerHolder = UiKit.Rect("SizeUpBanner", root, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(700, 160));
+        RectTransform bannerHolder = UiKit.Rect("SizeUpBanner", root, Top, new Vector2(0, -571), new Vector2(700, 130));
         ClipPlayer sizeUp = bannerHolder.SceneObject.AddComponent<ClipPlayer>();
         sizeUp.AddClip(UIManager.ANI_SIZE_SPEEDUP, 1.1f);
-        RectTransform banner = UiKit.Rect("Banner", bannerHolder.Transform, Center, Vector2.Zero, new Vector2(700, 160));
-        UiKit.Label("BannerText", banner.Transform, Center, Vector2.Zero, new Vector2(700, 150), "SIZE UP!", 120, Gold);
+        RectTransform banner = UiKit.Rect("Banner", bannerHolder.Transform, Center, Vector2.Zero, new Vector2(700, 130));
+        UiKit.Label("BannerText", banner.Transform, Center, Vector2.Zero, new Vector2(700, 130), "SIZE UP!", 100, Gold);
         bannerHolder.SceneObject.AddComponent<ClipMotion>().Configure(sizeUp, banner, EClipMotion.Pop);
 
         // The boss panel: both health bars.
-        RectTransform bossUi = UiKit.Rect("BossUI", root, Top, new Vector2(0, -330), new Vector2(900, 220));
-        UiKit.Panel("BossPanelBack", bossUi.Transform, Center, Vector2.Zero, new Vector2(900, 220), Panel);
-        UiKit.Label("BossCaption", bossUi.Transform, Center, new Vector2(-330, 50), new Vector2(200, 70), "BOSS", 56, new Color(1f, 0.4f, 0.35f));
-        Image bossHp = UiKit.Bar("BossHp", bossUi.Transform, Center, new Vector2(90, 50), new Vector2(600, 54), new Color(1f, 0.3f, 0.28f));
-        UiKit.Label("PlayerCaption", bossUi.Transform, Center, new Vector2(-330, -50), new Vector2(200, 70), "YOU", 56, new Color(0.45f, 0.95f, 0.5f));
-        Image playerHp = UiKit.Bar("PlayerHp", bossUi.Transform, Center, new Vector2(90, -50), new Vector2(600, 54), new Color(0.35f, 0.9f, 0.4f));
+        RectTransform bossUi = UiKit.Rect("BossUI", root, Top, new Vector2(0, -406), new Vector2(900, 180));
+        UiKit.Panel("BossPanelBack", bossUi.Transform, Center, Vector2.Zero, new Vector2(900, 180), Panel);
+        UiKit.Label("BossCaption", bossUi.Transform, Center, new Vector2(-330, 42), new Vector2(200, 64), "BOSS", 50, new Color(1f, 0.4f, 0.35f));
+        Image bossHp = UiKit.Bar("BossHp", bossUi.Transform, Center, new Vector2(90, 42), new Vector2(600, 46), new Color(1f, 0.3f, 0.28f));
+        UiKit.Label("PlayerCaption", bossUi.Transform, Center, new Vector2(-330, -42), new Vector2(200, 64), "YOU", 50, new Color(0.45f, 0.95f, 0.5f));
+        Image playerHp = UiKit.Bar("PlayerHp", bossUi.Transform, Center, new Vector2(90, -42), new Vector2(600, 46), new Color(0.35f, 0.9f, 0.4f));
         bossUi.SceneObject.SetActive(false);
 
         // Install button, above the joystick panel so a press reaches it.
@@ -81,13 +87,15 @@ internal static class HudBuilder
         UiKit.Label("InstallText", install.Transform, Center, Vector2.Zero, new Vector2(500, 110), "INSTALL", 70, Color.White);
         CTA_Button cta = install.SceneObject.AddComponent<CTA_Button>();
         cta.StoreUrl = content.Settings.StoreUrl;
+        // With nowhere to send the player the button is only in the way of the joystick.
+        install.SceneObject.SetActive(cta.StoreUrl.Length > 0);
 
         var uiManagerObject = new SceneObject("UIManager", root);
         UIManager uiManager = uiManagerObject.AddComponent<UIManager>();
         uiManager.Configure(sizeUp, null, null, promptAnimator, stageText, stageUi.SceneObject, bossUi.SceneObject);
 
         (SceneObject winView, SceneObject dieView, ResultUI result, ClipPlayer fade) = BuildResults(content);
-        return new HudParts(joystick, uiManager, timer, result, currency, board, xpUi, damage, fade, bossHp, playerHp, winView, dieView, cta);
+        return new HudParts(joystick, uiManager, timer, result, currency, board, xpUi, damage, fade, bossHp, playerHp, winView, dieView, cta, xpLabels);
     }
 
     private static Joystick BuildJoystick(Transform root)
@@ -100,13 +108,13 @@ internal static class HudBuilder
 
     private static CurrencyUI BuildCurrency(Transform root)
     {
-        RectTransform bar = UiKit.Rect("Currency", root, new Vector2(1f, 1f), new Vector2(-250, -260), new Vector2(460, 190));
-        UiKit.Panel("MoneyBack", bar.Transform, Center, new Vector2(0, 45), new Vector2(440, 84), Panel);
-        UiKit.Panel("MoneyIcon", bar.Transform, Center, new Vector2(-170, 45), new Vector2(64, 64), Gold, "circle");
-        Text money = UiKit.Label("Money", bar.Transform, Center, new Vector2(40, 45), new Vector2(330, 80), "0", 58, Color.White);
-        UiKit.Panel("DiamondBack", bar.Transform, Center, new Vector2(0, -50), new Vector2(440, 84), Panel);
-        UiKit.Panel("DiamondIcon", bar.Transform, Center, new Vector2(-170, -50), new Vector2(56, 56), Diamond, null);
-        Text diamond = UiKit.Label("Diamond", bar.Transform, Center, new Vector2(40, -50), new Vector2(330, 80), "0", 58, Color.White);
+        RectTransform bar = UiKit.Rect("Currency", root, TopRight, new Vector2(-196, -94), new Vector2(360, 156));
+        UiKit.Panel("MoneyBack", bar.Transform, Center, new Vector2(0, 42), new Vector2(360, 72), Panel);
+        UiKit.Panel("MoneyIcon", bar.Transform, Center, new Vector2(-140, 42), new Vector2(56, 56), Gold, UiSprites.Coin);
+        Text money = UiKit.Label("Money", bar.Transform, Center, new Vector2(35, 42), new Vector2(270, 72), "0", 50, Color.White);
+        UiKit.Panel("DiamondBack", bar.Transform, Center, new Vector2(0, -42), new Vector2(360, 72), Panel);
+        UiKit.Panel("DiamondIcon", bar.Transform, Center, new Vector2(-140, -42), new Vector2(52, 52), Diamond, UiSprites.Gem);
+        Text diamond = UiKit.Label("Diamond", bar.Transform, Center, new Vector2(35, -42), new Vector2(270, 72), "0", 50, Color.White);
         CurrencyUI currency = bar.SceneObject.AddComponent<CurrencyUI>();
         currency.Configure(money, diamond);
         return currency;
@@ -114,16 +122,17 @@ internal static class HudBuilder
 
     private static LeaderBoard BuildLeaderBoard(Transform root)
     {
-        RectTransform holder = UiKit.Rect("LeaderBoard", root, TopLeft, new Vector2(250, -300), new Vector2(440, 400));
-        RectTransform content = UiKit.Rect("Rows", holder.Transform, Center, Vector2.Zero, new Vector2(440, 400));
+        RectTransform holder = UiKit.Rect("LeaderBoard", root, TopLeft, new Vector2(196, -160), new Vector2(360, 288));
+        RectTransform content = UiKit.Rect("Rows", holder.Transform, Center, Vector2.Zero, new Vector2(360, 288));
         var names = new List<Text>(4);
         var backs = new List<Image>(4);
         for (int i = 0; i < 4; i++)
         {
-            float y = 135 - i * 90 - (i == 3 ? 20 : 0);
-            Image back = UiKit.Panel($"Row{i}", content.Transform, Center, new Vector2(0, y), new Vector2(420, 76), Color.White);
-            UiKit.Label("Rank", back.Transform, Center, new Vector2(-170, 0), new Vector2(70, 70), i < 3 ? (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "", 44, Ink);
-            Text name = UiKit.Label("Name", back.Transform, Center, new Vector2(30, 0), new Vector2(320, 70), "", 44, Ink);
+            // Three rows of the leaders, then the player's own row a little apart.
+            float y = i < 3 ? 112 - i * 72 : -112;
+            Image back = UiKit.Panel($"Row{i}", content.Transform, Center, new Vector2(0, y), new Vector2(360, 64), Color.White);
+            UiKit.Label("Rank", back.Transform, Center, new Vector2(-145, 0), new Vector2(54, 64), i < 3 ? (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "", 38, Ink);
+            Text name = UiKit.Label("Name", back.Transform, Center, new Vector2(30, 0), new Vector2(280, 64), "", 36, Ink);
             if (i == 3)
             {
                 back.Color = new Color(1f, 0.85f, 0.3f);
@@ -140,20 +149,19 @@ internal static class HudBuilder
         return board;
     }
 
-    private static XpUI BuildXpPopups(Transform root)
+    private static XpUI BuildXpPopups(Transform root, out List<XpUp> labels)
     {
-        var labels = new List<XpUp>(6);
+        labels = new List<XpUp>(6);
         for (int i = 0; i < 6; i++)
         {
-            // Spread over a small fan above the player, who stands in the middle of the screen.
-            // Columns far enough apart that two pop-ups of "+88.8" never run into each other.
-            var at = new Vector2(-200 + (i % 3) * 200, 200 + (i / 3) * 80);
+            // A fan above the player until the placer moves each one to the mouth as it starts.
+            var at = new Vector2(XpPopupPlacer.SideOf(i) * 200, 200 + (i / 2) * 80);
             RectTransform holder = UiKit.Rect($"XpUp{i}", root, Center, at, new Vector2(260, 90));
             RectTransform content = UiKit.Rect("Content", holder.Transform, Center, Vector2.Zero, new Vector2(260, 90));
             Text text = UiKit.Label("Text", content.Transform, Center, Vector2.Zero, new Vector2(260, 90), "+0", 56, new Color(0.55f, 1f, 0.55f));
             ClipPlayer clip = holder.SceneObject.AddComponent<ClipPlayer>();
             clip.AddClip("XpUp", 0.7f);
-            holder.SceneObject.AddComponent<ClipMotion>().Configure(clip, content, EClipMotion.Rise, new Vector2(0, 160));
+            holder.SceneObject.AddComponent<ClipMotion>().Configure(clip, content, EClipMotion.Rise, XpPopupPlacer.RiseOf(i));
             XpUp up = holder.SceneObject.AddComponent<XpUp>();
             up.Configure(text, clip);
             labels.Add(up);
@@ -165,10 +173,11 @@ internal static class HudBuilder
 
     private static void BuildStatPopup(Transform root)
     {
-        RectTransform holder = UiKit.Rect("StatItemUI", root, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(500, 200));
-        RectTransform content = UiKit.Rect("Content", holder.Transform, Center, Vector2.Zero, new Vector2(500, 200));
-        Image icon = UiKit.Panel("Icon", content.Transform, Center, new Vector2(0, 40), new Vector2(110, 110), Color.White, "circle");
-        Text label = UiKit.Label("Label", content.Transform, Center, new Vector2(0, -60), new Vector2(500, 80), "", 64, Color.White);
+        // In the boss panel's band: pick-ups are taken in play, the panel shows only in the fight.
+        RectTransform holder = UiKit.Rect("StatItemUI", root, Top, new Vector2(0, -406), new Vector2(640, 160));
+        RectTransform content = UiKit.Rect("Content", holder.Transform, Center, Vector2.Zero, new Vector2(640, 160));
+        Image icon = UiKit.Panel("Icon", content.Transform, Center, new Vector2(-230, 0), new Vector2(130, 130), Color.White, "circle");
+        Text label = UiKit.Label("Label", content.Transform, Center, new Vector2(85, 0), new Vector2(470, 130), "", 60, Color.White);
         ClipPlayer clip = holder.SceneObject.AddComponent<ClipPlayer>();
         clip.AddClip("StatUp", 1f);
         holder.SceneObject.AddComponent<ClipMotion>().Configure(clip, content, EClipMotion.Pop);
@@ -208,15 +217,15 @@ internal static class HudBuilder
         UiKit.Label("Title", view.Transform, Center, new Vector2(0, 470), new Vector2(820, 160), title, 130, titleColor);
         UiKit.Label("Caption", view.Transform, Center, new Vector2(0, 300), new Vector2(600, 90), caption, 70, new Color(1f, 1f, 1f, 0.8f));
         value = UiKit.Label("Value", view.Transform, Center, new Vector2(0, 170), new Vector2(600, 170), "0", 160, Color.White);
-        UiKit.Panel("GoldIcon", view.Transform, Center, new Vector2(-150, 10), new Vector2(80, 80), Gold, "circle");
-        gold = UiKit.Label("Gold", view.Transform, Center, new Vector2(40, 10), new Vector2(300, 100), "0", 80, Gold);
-        UiKit.Label("GoldPlus", view.Transform, Center, new Vector2(-80, 10), new Vector2(60, 100), "+", 80, Gold);
+        UiKit.Panel("GoldIcon", view.Transform, Center, new Vector2(-150, 10), new Vector2(80, 80), Gold, UiSprites.Coin);
+        gold = UiKit.Label("GoldReward", view.Transform, Center, new Vector2(40, 10), new Vector2(300, 100), "0", 80, Gold);
+        UiKit.Label("GoldPlus", view.Transform, Center, new Vector2(-80, 10), new Vector2(90, 100), "+", 80, Gold);
         diamond = null!;
         if (withDiamond)
         {
-            UiKit.Panel("DiamondIcon", view.Transform, Center, new Vector2(-150, -110), new Vector2(70, 70), Diamond, null);
-            UiKit.Label("DiamondPlus", view.Transform, Center, new Vector2(-80, -110), new Vector2(60, 100), "+", 80, Diamond);
-            diamond = UiKit.Label("Diamond", view.Transform, Center, new Vector2(40, -110), new Vector2(300, 100), "0", 80, Diamond);
+            UiKit.Panel("DiamondIcon", view.Transform, Center, new Vector2(-150, -110), new Vector2(70, 70), Diamond, UiSprites.Gem);
+            UiKit.Label("DiamondPlus", view.Transform, Center, new Vector2(-80, -110), new Vector2(90, 100), "+", 80, Diamond);
+            diamond = UiKit.Label("DiamondReward", view.Transform, Center, new Vector2(40, -110), new Vector2(300, 100), "0", 80, Diamond);
         }
         Image replay = UiKit.Panel("ReplayButton", view.Transform, Center, new Vector2(0, -300), new Vector2(520, 150), new Color(0.25f, 0.6f, 1f), raycast: true);
         UiKit.Label("ReplayText", replay.Transform, Center, Vector2.Zero, new Vector2(500, 130), "REPLAY", 80, Color.White);

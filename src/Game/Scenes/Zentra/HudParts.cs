@@ -21,4 +21,5 @@ internal sealed record HudParts(
     Image PlayerHp,
     SceneObject WinView,
     SceneObject DieView,
-    CTA_Button Install);
+    CTA_Button Install,
+    IReadOnlyList<XpUp> XpLabels);

@@ -3,6 +3,7 @@ using Velqor.Blobwick.Playable005;
 using Velqor.Blobwick.Scenes.Autoplay;
 using Velqor.Blobwick.Scenes.Content;
 using Velqor.Blobwick.Scenes.Models;
+using Velqor.Blobwick.Scenes.Zentra.Ui;
 using Velqor.Engine;
 using Velqor.Zentra;
 using Velqor.Zentra.AI;
@@ -13,6 +14,7 @@ using Velqor.Zentra.Manager;
 using Velqor.Zentra.Stage;
 using Velqor.Zentra.Util;
 using static Velqor.Blobwick.Playable005.PreyBase;
+
 
 namespace Velqor.Blobwick.Scenes.Zentra;
 
@@ -81,6 +83,7 @@ public static class ZentraScene
 
         var glue = new SceneObject("RoundGlue");
         glue.AddComponent<CameraOccluderHider>().Configure(player.Player.Transform);
+        glue.AddComponent<XpPopupPlacer>().Configure(hud.XpLabels, player.Player);
         glue.AddComponent<TownLifeStarter>().Configure(player.Player, hud.Joystick, missions);
         SoundData sounds = content.Round.Sounds;
         glue.AddComponent<SoundEventRouter>().Configure(player.Player, hud.ResultUI, player.Xp, player.EatSensor,

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Velqor.Engine;
 
@@ -124,7 +123,7 @@ public class LeaderBoard : Component
             if (playerRank != _shownRankLabel)
             {
                 Text label = _nameList[PlayerBoardIndex];
-                if (label != null) label.Value = string.Create(CultureInfo.InvariantCulture, $"{playerRank}st");
+                if (label != null) label.Value = Ordinal.Format(playerRank);
                 _shownRankLabel = playerRank;
             }
         }

@@ -12,6 +12,9 @@ public class XpUp : Component
 
     public bool IsAvailable => _nextAvailableAt <= Time.GameTime;
 
+    /// <summary>Game time of the last pop-up; −1 before the first.</summary>
+    internal float ShownAt { get; private set; } = -1f;
+
     public void Configure(Text? xpText, ClipPlayer? animation)
     {
         _xpText = xpText;
@@ -44,5 +47,6 @@ public class XpUp : Component
             if (_animation.DefaultClip is not null) length = _animation.ClipLength(_animation.DefaultClip);
         }
         _nextAvailableAt = Time.GameTime + length;
+        ShownAt = Time.GameTime;
     }
 }

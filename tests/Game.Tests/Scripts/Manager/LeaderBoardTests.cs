@@ -14,7 +14,7 @@ public sealed class LeaderBoardTests
     [InlineData(new[] { 1, 2 }, 3, new[] { "P", "R2", "R1" }, 1)]
     [InlineData(new[] { 3, 1 }, 2, new[] { "R3", "P", "R1" }, 2)]
     [InlineData(new[] { 2 }, 1, new[] { "R2", "P" }, 2)]
-    [InlineData(new[] { 4, 3, 2, 5 }, 1, new[] { "R5", "R4", "R3", "5st" }, 5)]
+    [InlineData(new[] { 4, 3, 2, 5 }, 1, new[] { "R5", "R4", "R3", "5th" }, 5)]
     public void RowsShowTheTopThreeAndThePlayersOwnRowBelowThird(int[] rivalLevels, int playerLevel, string[] expected, int rank)
     {
         using var rig = new RankingRig(rivalLevels.Length);
@@ -56,7 +56,7 @@ public sealed class LeaderBoardTests
         // Down to 5th and back to 1st: the own row comes and goes, no top row keeps the highlight.
         for (int i = 1; i < 4; i++) RankingRig.RaiseTo(rivals[i], 3 + i);
         rig.Step();
-        Assert.Equal("5st", rig.Labels[3].Value);
+        Assert.Equal("5th", rig.Labels[3].Value);
         Assert.All(rig.Backgrounds.Take(3), b => Assert.Equal(RankingRig.EnemySprite, b.Sprite));
         rig.Player.SetLevelNow(9);
         rig.Step();

@@ -5,9 +5,9 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 /// <summary>Names and colours the stat pop-up by the sprite the game put on its icon.</summary>
 public sealed class StatPopupLabel : Component
 {
-    public const string DamageSprite = "stat_damage";
-    public const string HealthSprite = "stat_health";
-    public const string RangeSprite = "stat_range";
+    public const string DamageSprite = UiSprites.Damage;
+    public const string HealthSprite = UiSprites.Health;
+    public const string RangeSprite = UiSprites.Range;
 
     private Image? _icon;
     private Text? _label;
