@@ -318,22 +318,30 @@ public sealed class World
     public void Build(Action build)
     {
         BeginBuild();
+        bool built = false;
         try
         {
             build();
+            built = true;
         }
         finally
         {
-            EndBuild();
+            EndBuild(built);
         }
     }
 
     private void BeginBuild() => _buildDepth++;
 
-    private void EndBuild()
+    private void EndBuild(bool built = true)
     {
         _buildDepth--;
         if (_buildDepth > 0) return;
+        if (!built)
+        {
+            // A build that threw leaves a broken graph: none of it wakes.
+            _pendingAwake.Clear();
+            return;
+        }
         // Awake runs in creation order; components added during an Awake join the same pass.
         for (int i = 0; i < _pendingAwake.Count; i++) AwakeIfActive(_pendingAwake[i]);
         _pendingAwake.Clear();
@@ -459,6 +467,24 @@ public sealed class World
             Log.Error($"LoadScene: no scene named \"{name}\"");
             return false;
         }
+        DestroySceneObjects();
+        SceneName = name;
+        try
+        {
+            Build(() => builder!(this));
+        }
+        catch (SceneBuildException ex)
+        {
+            // Nothing of a half-built scene may run: its Awakes were dropped, its objects go now.
+            Log.Error(ex.Message);
+            DestroySceneObjects();
+            return false;
+        }
+        return true;
+    }
+
+    private void DestroySceneObjects()
+    {
         for (int i = _objects.Count - 1; i >= 0; i--)
         {
             if (i >= _objects.Count) continue;
@@ -468,9 +494,6 @@ public sealed class World
         FlushDestroys();
         _pendingStart.RemoveAll(static c => c.IsDestroyed);
         Camera.ResetMainIfDestroyed();
-        SceneName = name;
-        Build(() => builder!(this));
-        return true;
     }
 
     public static Vector3 Zero3 => Vector3.Zero;

@@ -4,6 +4,7 @@ using Velqor.Zentra;
 using Velqor.Zentra.Character;
 using Velqor.Zentra.Manager;
 using Velqor.Zentra.UI;
+using Velqor.Zentra.Util;
 using Timer = Velqor.Blobwick.Playable004.Timer;
 
 namespace Velqor.Blobwick.Playable005;
@@ -13,157 +14,111 @@ namespace Velqor.Blobwick.Playable005;
 /// stops it on time-out or death, hands a time-out to the boss fight and opens the fitting result.
 /// Keeps no state of its own; the phase is what the driven components' flags say.
 /// </summary>
-public class GameManager : Component
+public class GameManager : Component, IWired<GameManagerParts>
 {
     private const float BossStepDelay = 0.15f;
     public const string ANI_FADE_IN = "FadeIn";
 
-    private Player? _player;
-    private Joystick? _joystick;
-    private PlayerCamera? _playerCamera;
-    private UIManager? _uiManager;
-    private Timer? _timer;
-    private AISpawner? _aiSpawner;
-    private SkinManager? _skinManager;
-    private LeaderBoard? _leaderBoard;
-    private StatItemSpawner? _statItemSpawner;
-    private ResultUI? _resultUI;
-    private XpControllerBase? _playerXpController;
-    private XpUI? _xpUI;
-    private CurrencyUI? _currencyUI;
-    private StageManager? _stageManager;
-    private ClipPlayer? _fadeAnimation;
+    private GameManagerParts? _parts;
 
-    /// <summary>Scene wiring; every reference is required.</summary>
-    public void Configure(
-        Player player,
-        Joystick joystick,
-        PlayerCamera playerCamera,
-        UIManager uiManager,
-        Timer timer,
-        AISpawner aiSpawner,
-        SkinManager skinManager,
-        LeaderBoard leaderBoard,
-        StatItemSpawner statItemSpawner,
-        ResultUI resultUI,
-        XpControllerBase playerXpController,
-        XpUI xpUI,
-        CurrencyUI currencyUI,
-        StageManager stageManager,
-        ClipPlayer fadeAnimation)
-    {
-        _player = player;
-        _joystick = joystick;
-        _playerCamera = playerCamera;
-        _uiManager = uiManager;
-        _timer = timer;
-        _aiSpawner = aiSpawner;
-        _skinManager = skinManager;
-        _leaderBoard = leaderBoard;
-        _statItemSpawner = statItemSpawner;
-        _resultUI = resultUI;
-        _playerXpController = playerXpController;
-        _xpUI = xpUI;
-        _currencyUI = currencyUI;
-        _stageManager = stageManager;
-        _fadeAnimation = fadeAnimation;
-    }
+    /// <summary>Scene wiring: every part at once.</summary>
+    public void Configure(GameManagerParts parts) => _parts = parts;
 
     protected override void Awake() => Analytics.Initialize();
 
     protected override void Start()
     {
-        if (!IsWired())
+        if (_parts is not { } p)
         {
-            Log.Error("[GameManager - Start] the scene did not wire every reference; the round does not start");
+            Log.Error("[GameManager - Start] the scene did not wire its parts; the round does not start");
             return;
         }
-        Init();
-        _skinManager!.Init();
-        _timer!.OnTimerEnd.Subscribe(GameEnd);
-        _player!.OnDie.Subscribe(GameEnd);
-        _timer.OnTimerEnd.Subscribe(SetBossStage);
-        _player.OnDie.Subscribe(() => _resultUI!.ShowDieView(_player.CharacterLevel + 1));
-        _player.OnDie.Subscribe(_uiManager!.HideBossUI);
-        CharacterBase.SetDelegate(_skinManager.GetSkin);
-        _playerXpController!.OnGetXp.Subscribe(_xpUI!.Show);
-        _resultUI!.OnChangeCurrency.Subscribe(_currencyUI!.UpdateText);
-        _fadeAnimation!.Play(ANI_FADE_IN);
+        Init(p);
+        p.SkinManager.Init();
+        p.Timer.OnTimerEnd.Subscribe(GameEnd);
+        p.Player.OnDie.Subscribe(GameEnd);
+        p.Timer.OnTimerEnd.Subscribe(SetBossStage);
+        p.Player.OnDie.Subscribe(() => p.ResultUI.ShowDieView(p.Player.CharacterLevel + 1));
+        p.Player.OnDie.Subscribe(p.UiManager.HideBossUI);
+        CharacterBase.SetDelegate(p.SkinManager.GetSkin);
+        p.PlayerXpController.OnGetXp.Subscribe(p.XpUI.Show);
+        p.ResultUI.OnChangeCurrency.Subscribe(p.CurrencyUI.UpdateText);
+        p.FadeAnimation.Play(ANI_FADE_IN);
     }
 
-    // Every handler below leans on these; without one the round cannot run at all.
-    private bool IsWired() =>
-        _player != null && _joystick != null && _playerCamera != null && _uiManager != null && _timer != null
-        && _aiSpawner != null && _skinManager != null && _leaderBoard != null && _statItemSpawner != null
-        && _resultUI != null && _playerXpController != null && _xpUI != null && _currencyUI != null
-        && _stageManager != null && _fadeAnimation != null;
-
-    private void Init()
+    private void Init(GameManagerParts p)
     {
-        _joystick!.Init(_player!);
-        _joystick.OnFirstTouch.Subscribe(StartGame);
-        _playerCamera!.Init(_player!.Transform);
-        _player.Init(LevelUpEvent, _statItemSpawner!.SetItemSize);
+        p.Joystick.Init(p.Player);
+        p.Joystick.OnFirstTouch.Subscribe(StartGame);
+        p.PlayerCamera.Init(p.Player.Transform);
+        p.Player.Init(LevelUpEvent, p.StatItemSpawner.SetItemSize);
     }
 
     public void StartGame()
     {
-        _uiManager!.OffTapToStart();
-        _currencyUI!.Hide();
-        _uiManager.HideStageUI();
-        _stageManager!.SpawnBoss();
-        _aiSpawner!.StartAddAIXp();
-        _player!.ActiveCanvas();
+        if (_parts is not { } p) return;
+        p.UiManager.OffTapToStart();
+        p.CurrencyUI.Hide();
+        p.UiManager.HideStageUI();
+        p.StageManager.SpawnBoss();
+        p.AiSpawner.StartAddAIXp();
+        p.Player.ActiveCanvas();
         SetMovable();
-        _timer!.IsOn = true;
-        _aiSpawner.Init();
-        _leaderBoard!.ShowCanvas();
+        p.Timer.IsOn = true;
+        p.AiSpawner.Init();
+        p.LeaderBoard.ShowCanvas();
     }
 
     private void SetMovable()
     {
-        _joystick!.Enabled = true;
-        _player!.IsMovable = true;
+        if (_parts is not { } p) return;
+        p.Joystick.Enabled = true;
+        p.Player.IsMovable = true;
     }
 
     private void LevelUpEvent()
     {
-        float size = _player!.GetSize();
-        _playerCamera!.StartZoomOut(size, null);
-        _uiManager!.PlaySizeUpAni();
+        if (_parts is not { } p) return;
+        float size = p.Player.GetSize();
+        p.PlayerCamera.StartZoomOut(size, null);
+        p.UiManager.PlaySizeUpAni();
     }
 
     private void GameEnd()
     {
+        if (_parts is not { } p) return;
         Joystick._inputDirection = System.Numerics.Vector2.Zero;
-        _player!.Stop();
-        _aiSpawner!.StopAllAI();
-        _joystick!.OffJoystick();
-        _player.OffEatCollider();
-        _timer!.IsOn = false;
+        p.Player.Stop();
+        p.AiSpawner.StopAllAI();
+        p.Joystick.OffJoystick();
+        p.Player.OffEatCollider();
+        p.Timer.IsOn = false;
     }
 
     private void SetBossStage()
     {
-        _player!.OnChangeHpFill.Subscribe(_stageManager!.UpdatePlayerHp);
-        _uiManager!.ShowBossUI();
-        _player.SetBossState();
+        if (_parts is not { } p) return;
+        p.Player.OnChangeHpFill.Subscribe(p.StageManager.UpdatePlayerHp);
+        p.UiManager.ShowBossUI();
+        p.Player.SetBossState();
         StartRoutine(StartBoss());
     }
 
     private IEnumerator StartBoss()
     {
+        if (_parts is not { } p) yield break;
         yield return new WaitForSeconds(BossStepDelay);
-        _playerCamera!.SceneObject.SetActive(false);
-        _stageManager!.StartBossStage(_player!.Transform, ShowWinView);
-        _leaderBoard!.HideCanvas();
+        p.PlayerCamera.SceneObject.SetActive(false);
+        p.StageManager.StartBossStage(p.Player.Transform, ShowWinView);
+        p.LeaderBoard.HideCanvas();
         yield return new WaitForSeconds(BossStepDelay);
-        _stageManager.StartBossMove();
+        p.StageManager.StartBossMove();
     }
 
     private void ShowWinView()
     {
-        _resultUI!.ShowTimeUpView(_leaderBoard!.PlayerRank + 1);
-        _uiManager!.HideBossUI();
+        if (_parts is not { } p) return;
+        p.ResultUI.ShowTimeUpView(p.LeaderBoard.PlayerRank + 1);
+        p.UiManager.HideBossUI();
     }
 }

@@ -76,9 +76,8 @@ public static class ZentraScene
 
         MissionManager missions = LifeBuilder.Build(content, town.Transform);
 
-        GameManager game = new SceneObject("GameManager").AddComponent<GameManager>();
-        game.Configure(player.Player, hud.Joystick, playerCamera, hud.UiManager, hud.Timer, spawner, CharacterBuilder.BuildSkins(),
-            hud.LeaderBoard, items, hud.ResultUI, player.Xp, hud.XpUI, hud.CurrencyUI, stage, hud.Fade);
+        AddGameManager(new GameManagerParts(player.Player, hud.Joystick, playerCamera, hud.UiManager, hud.Timer, spawner, CharacterBuilder.BuildSkins(),
+            hud.LeaderBoard, items, hud.ResultUI, player.Xp, hud.XpUI, hud.CurrencyUI, stage, hud.Fade));
         FlowBuilder.Build(content, playerCamera, player, hud, spawner);
 
         var glue = new SceneObject("RoundGlue");
@@ -92,6 +91,9 @@ public static class ZentraScene
         glue.AddComponent<RoundRecorder>().Configure(player.Player, player.EatSensor, player.KillParticle, hud.LeaderBoard, hud.WinView, hud.DieView);
         if (AutoplayPilot.IsOn) glue.AddComponent<AutoplayPilot>().Configure(player.Player, hud.Joystick);
     }
+
+    internal static GameManager AddGameManager(GameManagerParts parts)
+        => new SceneObject("GameManager").AddComponent<GameManager>().Wire(parts);
 
     private static PlayerCamera BuildMainCamera(ZentraContent content)
     {

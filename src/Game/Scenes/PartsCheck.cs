@@ -1,0 +1,54 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Velqor.Engine;
+using Velqor.Zentra.Util;
+
+namespace Velqor.Blobwick.Scenes;
+
+/// <summary>
+/// Where the scene hands a component its parts: every reference in the record (and in the records
+/// and lists it holds) must be there, or the scene build stops with one line naming the component
+/// and the part.
+/// </summary>
+public static class PartsCheck
+{
+    private static readonly ConcurrentDictionary<Type, PropertyInfo[]> References = new();
+
+    public static TComponent Wire<TComponent, TParts>(this TComponent component, TParts parts)
+        where TComponent : IWired<TParts>
+        where TParts : class
+    {
+        string? missing = parts is null ? "(all)" : MissingPart(parts);
+        if (missing is not null) throw new SceneBuildException($"{typeof(TComponent).Name}: missing part {missing}");
+        component.Configure(parts!);
+        return component;
+    }
+
+    /// <summary>The path of the first missing reference, or null when every part is there.</summary>
+    public static string? MissingPart(object parts)
+    {
+        foreach (PropertyInfo property in References.GetOrAdd(parts.GetType(), ReferenceProperties))
+        {
+            object? value = property.GetValue(parts);
+            if (value is null) return property.Name;
+            if (IsRecord(value.GetType()) && MissingPart(value) is { } inner) return property.Name + "." + inner;
+            if (value is IList list && value is not string)
+            {
+                for (int i = 0; i < list.Count; i++)
+                {
+                    if (list[i] is null) return $"{property.Name}[{i}]";
+                }
+            }
+        }
+        return null;
+    }
+
+    private static PropertyInfo[] ReferenceProperties(Type type)
+        => type.GetProperties(BindingFlags.Public | BindingFlags.Instance)
+            .Where(p => !p.PropertyType.IsValueType && p.GetIndexParameters().Length == 0 && p.Name != "EqualityContract")
+            .ToArray();
+
+    // Records carry a compiler-made clone method; a part that is itself a record is checked through.
+    private static bool IsRecord(Type type) => type.GetMethod("<Clone>$") is not null;
+}

@@ -1,0 +1,45 @@
+using Velqor.Blobwick.Playable005;
+using Velqor.Blobwick.Scenes.Zentra;
+using Velqor.Engine;
+using Velqor.Zentra;
+using Velqor.Zentra.Character;
+using Velqor.Zentra.Manager;
+using Velqor.Zentra.UI;
+using Xunit;
+using Timer = Velqor.Blobwick.Playable004.Timer;
+
+namespace Velqor.Blobwick.Tests.Scenes.Zentra;
+
+public class ZentraWiringTests
+{
+    private static T Part<T>() where T : Component, new() => new SceneObject(typeof(T).Name).AddComponent<T>();
+
+    private static GameManagerParts AllParts() => new(
+        Part<Player>(), Part<Joystick>(), Part<PlayerCamera>(), Part<UIManager>(), Part<Timer>(), Part<AISpawner>(),
+        new SkinManager(new List<SkinManager.SkinType>()), Part<LeaderBoard>(), Part<StatItemSpawner>(), Part<ResultUI>(),
+        Part<PlayerXpController>(), Part<XpUI>(), Part<CurrencyUI>(), Part<StageManager>(), Part<ClipPlayer>());
+
+    [Fact]
+    public void A_game_controller_missing_its_timer_stops_the_scene_build_with_one_line_naming_both()
+    {
+        var world = new World();
+        SceneRegistry.Register("zentra-without-timer", _ => ZentraScene.AddGameManager(AllParts() with { Timer = null! }));
+        using CaptureLogSink logs = Log.Capture();
+
+        bool built = world.LoadSceneNow("zentra-without-timer");
+
+        Assert.False(built);
+        Assert.Equal(new[] { "GameManager: missing part Timer" }, logs.Errors);
+        Assert.DoesNotContain(world.Objects, o => o.Name is "GameManager" or "Player");
+    }
+
+    [Fact]
+    public void A_game_controller_given_every_part_is_built()
+    {
+        var world = new World();
+        SceneRegistry.Register("zentra-wired", _ => ZentraScene.AddGameManager(AllParts()));
+
+        Assert.True(world.LoadSceneNow("zentra-wired"));
+        Assert.Contains(world.Objects, o => o.Name == "GameManager");
+    }
+}
