@@ -15,6 +15,7 @@ public static class Program
         ["ranking"] = RankingBenchmark.Run,
         ["zentra"] = ZentraBenchmark.Run,
         ["rounds"] = ZentraBenchmark.Rounds,
+        ["bossfight"] = BossFightBenchmark.Run,
         ["alloc"] = Allocations,
     };
 

@@ -150,6 +150,23 @@ public sealed class RunningGame
         json.WriteStartObject("eaten");
         foreach (string kind in RoundReport.Kinds) json.WriteNumber(kind, r.Eaten[kind]);
         json.WriteEndObject();
+        if (r.Boss is { } boss) WriteBoss(json, boss);
+        else json.WriteNull("boss");
+        json.WriteEndObject();
+    }
+
+    private static void WriteBoss(Utf8JsonWriter json, BossFightReport b)
+    {
+        json.WriteStartObject("boss");
+        json.WriteString("name", b.Name);
+        json.WriteNumber("level", b.Level);
+        json.WriteNumber("playerLevel", b.PlayerLevel);
+        json.WriteNumber("playerHits", b.PlayerHits);
+        json.WriteNumber("bossHits", b.BossHits);
+        json.WriteNumber("bossHealthLost", Math.Round(b.BossHealthLost, 2));
+        json.WriteNumber("playerHealthLost", Math.Round(b.PlayerHealthLost, 2));
+        json.WriteNumber("seconds", Math.Round(b.Seconds, 4));
+        json.WriteString("outcome", b.Outcome);
         json.WriteEndObject();
     }
 }

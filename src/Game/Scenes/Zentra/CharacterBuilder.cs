@@ -146,7 +146,7 @@ internal static class CharacterBuilder
                 Boss boss = root.AddComponent<Boss>();
                 boss.Configure(baseStat, content.Levels, xp, sensor, bodyCollider, modelParent, model,
                     Particle(root.Transform, "EatBurst", ParticleKind.Burst, Color.White, 0.4f));
-                boss.ConfigureBoss(movement, d.Level, d.AnimationSpeed);
+                boss.ConfigureBoss(movement, d.Level, d.AnimationSpeed, d.Name);
                 boss.ConfigureBonuses(content.StatBonus);
                 return boss;
             }));

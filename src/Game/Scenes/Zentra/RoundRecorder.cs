@@ -27,6 +27,7 @@ public sealed class RoundRecorder : Component
     private LeaderBoard? _board;
     private SceneObject? _winView;
     private SceneObject? _dieView;
+    private BossFightStats? _bossFight;
     private int _stageAtStart;
     private int _lastKillPlays;
     private int _kills;
@@ -55,6 +56,9 @@ public sealed class RoundRecorder : Component
         _winView = winView;
         _dieView = dieView;
     }
+
+    /// <summary>The boss fight's own count, read into the report.</summary>
+    public void ConfigureBossFight(BossFightStats bossFight) => _bossFight = bossFight;
 
     protected override void Awake()
     {
@@ -138,6 +142,7 @@ public sealed class RoundRecorder : Component
         for (int i = 0; i < RoundReport.Kinds.Length; i++) eaten[RoundReport.Kinds[i]] = _eaten[i];
         int level = _player != null && Outcome is null ? _player.CharacterLevel + 1 : _level;
         return new RoundReport(Outcome ?? RoundReport.Unfinished, _rank, level, Currency.Money, Currency.Diamond,
-            DeviceStore.GetInt(StageManager.STAGE, 0), _stageAtStart, frames, simulatedSeconds, _kills, eaten);
+            DeviceStore.GetInt(StageManager.STAGE, 0), _stageAtStart, frames, simulatedSeconds, _kills, eaten,
+            _bossFight != null ? _bossFight.Report() : null);
     }
 }

@@ -12,7 +12,8 @@ public sealed record RoundReport(
     long Frames,
     double SimulatedSeconds,
     int Kills,
-    IReadOnlyDictionary<string, int> Eaten)
+    IReadOnlyDictionary<string, int> Eaten,
+    BossFightReport? Boss = null)
 {
     public const string Won = "won";
     public const string Lost = "lost";

@@ -88,7 +88,11 @@ public static class ZentraScene
         glue.AddComponent<SoundEventRouter>().Configure(player.Player, hud.ResultUI, player.Xp, player.EatSensor,
             sounds.CarRadius, sounds.CarInterval, sounds.CheckEveryFrames);
         glue.AddComponent<BackgroundMusic>().Configure(SoundManagerTemplate.Music, hud.Timer, hud.ResultUI);
-        glue.AddComponent<RoundRecorder>().Configure(player.Player, player.EatSensor, player.KillParticle, hud.LeaderBoard, hud.WinView, hud.DieView);
+        RoundRecorder recorder = glue.AddComponent<RoundRecorder>();
+        recorder.Configure(player.Player, player.EatSensor, player.KillParticle, hud.LeaderBoard, hud.WinView, hud.DieView);
+        BossFightStats bossFight = glue.AddComponent<BossFightStats>();
+        bossFight.Configure(stage, player.Player);
+        recorder.ConfigureBossFight(bossFight);
         if (AutoplayPilot.IsOn) glue.AddComponent<AutoplayPilot>().Configure(player.Player, hud.Joystick);
     }
 

@@ -19,10 +19,14 @@ public class Boss : CharacterBase
 
     public AIMovement? Movement => _movement;
 
-    /// <summary>Wires the parts the scene builder gives it: the path follower, the level and the stage's animation speed.</summary>
-    public void ConfigureBoss(AIMovement? movement, int level, float animationSpeed)
+    /// <summary>The level it is set to on its path, as a row of the level table.</summary>
+    public int BossLevel => _level;
+
+    /// <summary>Wires the parts the scene builder gives it: the path follower, the level, the stage's animation speed and its name.</summary>
+    public void ConfigureBoss(AIMovement? movement, int level, float animationSpeed, string name = "")
     {
         _movement = movement;
+        _name = name;
         _level = level;
         _animationSpeed = animationSpeed;
         if (level < 0)

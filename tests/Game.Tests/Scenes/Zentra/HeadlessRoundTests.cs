@@ -50,6 +50,15 @@ public class HeadlessRoundTests
             Assert.Equal((money, diamond, stage), (stored.GetInt("money"), stored.GetInt("diamond"), stored.GetInt("stage")));
             Assert.True(a.GetProperty("level").GetInt32() >= 1);
             Assert.True(a.GetProperty("eaten").GetProperty("stone").GetInt32() > 0);
+            JsonElement boss = a.GetProperty("boss");
+            if (boss.ValueKind != JsonValueKind.Null)
+            {
+                Assert.Equal(outcome, boss.GetProperty("outcome").GetString());
+                Assert.Equal(a.GetProperty("level").GetInt32(), boss.GetProperty("playerLevel").GetInt32());
+                Assert.Contains(boss.GetProperty("name").GetString(), new[] { "Grumblor", "Mama Gloop", "King Wobblegut" });
+                foreach (string field in new[] { "level", "playerHits", "bossHits", "bossHealthLost", "playerHealthLost", "seconds" })
+                    Assert.True(boss.GetProperty(field).GetDouble() > 0, field);
+            }
 
             JsonElement b = PlayRound(5, second);
             foreach (JsonProperty p in a.EnumerateObject())

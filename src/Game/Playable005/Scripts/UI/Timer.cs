@@ -48,6 +48,9 @@ public class Timer : Component
         if (IsActiveAndEnabled) SetTime();
     }
 
+    /// <summary>Leaves no time on the clock: the next running frame ends play, as a real time-out does.</summary>
+    internal void RunOut() => _currentTime = 0f;
+
     public void SetTime()
     {
         _currentTime = _maxTime;

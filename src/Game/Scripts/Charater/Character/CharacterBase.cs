@@ -56,6 +56,9 @@ public abstract class CharacterBase : Component
     /// <summary>Raised when the character has been swallowed.</summary>
     public CallbackList OnDie { get; } = new();
 
+    /// <summary>Raised for every hit that lands, with the health it took (after the bar started moving).</summary>
+    public CallbackList<float> OnTakeDamage { get; } = new();
+
     /// <summary>Raised with the health bar's fill whenever it changes.</summary>
     public CallbackList<float> OnChangeHpFill { get; } = new();
 
@@ -304,7 +307,11 @@ public abstract class CharacterBase : Component
     public void TakeDamage(float damage, Transform targetTransform, out bool isDie)
     {
         isDie = false;
-        if (!_health.TakeHit(damage)) return;
+        float before = _stat.CurHealth;
+        bool died = _health.TakeHit(damage);
+        // A hit on the dead is no hit; one that lands is told with the health it took.
+        if (before > 0 && OnTakeDamage.HasSubscribers) OnTakeDamage.Raise(before - _stat.CurHealth);
+        if (!died) return;
         _combat.ClearTargets();
         StartMoveToTarget(targetTransform);
         isDie = true;

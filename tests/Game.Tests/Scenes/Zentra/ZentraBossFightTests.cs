@@ -1,0 +1,82 @@
+using Velqor.Blobwick.Playable005;
+using Velqor.Blobwick.Scenes.Zentra;
+using Velqor.Engine;
+using Velqor.Zentra.Config;
+using Velqor.Zentra.Manager;
+using Velqor.Zentra.Stage;
+using Xunit;
+
+namespace Velqor.Blobwick.Tests.Scenes.Zentra;
+
+public class ZentraBossFightTests
+{
+    /// <summary>Starts play, lifts the player to a shown level and runs the clock out, up to the boss's walk-in.</summary>
+    internal static void StartBossFight(ZentraRig rig, int shownLevel)
+    {
+        rig.Tap(rig.ScreenCenter);
+        Player player = rig.Player;
+        PlayerXpController xp = rig.FindAny<PlayerXpController>();
+        IReadOnlyList<LevelExpInfo> rows = ZentraContent.Current.Levels.LevelExpList;
+        while (player.CharacterLevel < shownLevel - 1) player.AddXp(MathF.Floor(rows[player.CharacterLevel].Exp - xp.CurXp) + 1);
+        rig.Run(0.3f);
+        // A camera fly-by of the opening holds the clock; it runs out once the clock runs again.
+        Assert.True(rig.RunUntil(() =>
+        {
+            if (rig.Timer.IsOn) rig.Timer.RunOut();
+            return rig.Stage.IsBossStart;
+        }, 20f));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(10)]
+    public void AtTheBossStage_BothSidesLandBlowsOnceASecond_AndTheReportCountsThem(int shownLevel)
+    {
+        using var rig = new ZentraRig();
+        StartBossFight(rig, shownLevel);
+        Boss boss = rig.Stage.boss!;
+        Player player = rig.Player;
+        var bossFight = rig.FindAny<BossFightStats>();
+
+        Assert.True(rig.RunUntil(() => bossFight.HasStarted, 0.1f));
+        float bossStart = boss.StatBlock.CurHealth, playerStart = player.StatBlock.CurHealth;
+        // Three seconds of contact after the one-second walk-in: three or four blows each way.
+        rig.Run(4f);
+        if (boss.IsAlive && player.IsAlive)
+        {
+            BossFightReport mid = bossFight.Report()!;
+            Assert.InRange(mid.PlayerHits, 3, 4);
+            Assert.InRange(mid.BossHits, 3, 4);
+            Assert.Equal(bossStart - boss.StatBlock.CurHealth, mid.BossHealthLost);
+            Assert.Equal(playerStart - player.StatBlock.CurHealth, mid.PlayerHealthLost);
+            Assert.Equal(mid.PlayerHits * player.StatBlock.Damage, mid.BossHealthLost);
+        }
+
+        Assert.True(rig.RunUntil(() => !boss.IsAlive || !player.IsAlive, 60f));
+        rig.Run(1f);
+        BossFightReport r = rig.Recorder.Report(0, 0).Boss!;
+        Assert.Equal("Grumblor", r.Name);
+        Assert.Equal(shownLevel, r.PlayerLevel);
+        Assert.True(r.Level >= 7);
+        Assert.True(r.PlayerHits > 0 && r.BossHits > 0, $"player hits {r.PlayerHits}, boss hits {r.BossHits}");
+        Assert.Equal(boss.IsAlive ? RoundReport.Lost : RoundReport.Won, r.Outcome);
+        Assert.Equal(r.Outcome, rig.Recorder.Outcome);
+        Assert.Equal(r.Outcome == RoundReport.Won ? bossStart : playerStart, r.Outcome == RoundReport.Won ? r.BossHealthLost : r.PlayerHealthLost);
+        // The two meet near the end of the one-second walk-in; the winner's blows come once a second from there.
+        int winnerHits = r.Outcome == RoundReport.Won ? r.PlayerHits : r.BossHits;
+        Assert.InRange(r.Seconds - (winnerHits - 1), 0.5, 1.1);
+    }
+
+    [Fact]
+    public void ARoundThatEndsBeforeTheBoss_ReportsNoBossFight()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(1f);
+        ZentraRig.Kill(rig.Player, rig.Player.Transform);
+        rig.Run(1f);
+        Assert.Equal(RoundReport.Lost, rig.Recorder.Outcome);
+        Assert.Null(rig.Recorder.Report(0, 0).Boss);
+    }
+}
