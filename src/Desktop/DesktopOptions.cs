@@ -36,6 +36,9 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>True when --size was given, which outranks the size the player left the window at.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     public bool Mute { get; init; }
@@ -44,6 +47,9 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
 
     public bool Stats { get; init; }
+
+    /// <summary>Runs that must come out the same each time ignore the stored window and fly-by choices.</summary>
+    public bool Reproducible => Headless || FixedStep;
 
     /// <summary>Screenshots and time limits step a fixed 1/60 s so "second S" means the same frame every run.</summary>
     public bool FixedStep => ScreenshotFile is not null || MaxSeconds is not null;

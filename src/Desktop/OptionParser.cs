@@ -56,7 +56,7 @@ public static class OptionParser
             Stats = parsed.GetValue(stats),
             ContentDir = ExistingFolder("--content-dir", parsed.GetValue(contentDir), errors),
         };
-        if (ParseSize(parsed.GetValue(size), errors) is (int w, int h)) options = options with { Width = w, Height = h };
+        if (ParseSize(parsed.GetValue(size), errors) is (int w, int h)) options = options with { Width = w, Height = h, SizeGiven = true };
 
         if (errors.Count == 0) CheckCombinations(options, parsed.GetValue(screenshotAt) is not null, errors);
         return errors.Count > 0 ? OptionParseResult.Fail(parsed, errors[0]) : new OptionParseResult(parsed, options, null);

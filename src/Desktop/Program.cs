@@ -1,6 +1,7 @@
 using Velqor.Blobwick.Hosting;
 using Velqor.Desktop.Platform;
 using Velqor.Engine;
+using Velqor.Zentra.Config;
 
 namespace Velqor.Desktop;
 
@@ -30,22 +31,35 @@ public static class Program
         return options.Headless ? RunHeadless(options) : WindowRunner.Run(options);
     }
 
-    /// <summary>The game's settings for the command line; the window adds its haptics.</summary>
-    public static GameHostSettings Settings(DesktopOptions o, IHaptics? haptics = null) => new()
+    /// <summary>The game's settings for the command line; the window adds its haptics and the player's preferences.</summary>
+    public static GameHostSettings Settings(DesktopOptions o, IHaptics? haptics = null, PlayerPreferences? prefs = null)
     {
-        Scene = o.Scene ?? GameHost.StartScene,
-        Seed = o.Seed ?? Environment.TickCount,
-        ContentFolder = o.ContentDir,
-        DataFolder = o.DataDir ?? DeviceStore.DefaultFolder("blobwick"),
-        Autoplay = o.Autoplay,
-        Headless = o.Headless,
-        MaxSeconds = o.MaxSeconds,
-        FixedStep = o.FixedStep,
-        ScreenWidth = o.Width,
-        ScreenHeight = o.Height,
-        Muted = o.Mute,
-        Services = new HostServices { Haptics = haptics, Links = new DesktopLinkOpener() },
-    };
+        LaunchSettings launch = LaunchSettings.Resolve(o, prefs ?? new PlayerPreferences());
+        return new GameHostSettings
+        {
+            Scene = o.Scene ?? GameHost.StartScene,
+            Seed = o.Seed ?? Environment.TickCount,
+            ContentFolder = o.ContentDir,
+            DataFolder = o.DataDir ?? DeviceStore.DefaultFolder("blobwick"),
+            Autoplay = o.Autoplay,
+            Headless = o.Headless,
+            MaxSeconds = o.MaxSeconds,
+            FixedStep = o.FixedStep,
+            ScreenWidth = launch.Width,
+            ScreenHeight = launch.Height,
+            Muted = launch.Mute,
+            Preferences = prefs,
+            Services = new HostServices { Haptics = haptics, Links = new DesktopLinkOpener() },
+        };
+    }
+
+    /// <summary>The player's preferences from the data folder; runs that must repeat exactly ignore the stored window and fly-bys.</summary>
+    public static PlayerPreferences LoadPreferences(DesktopOptions o)
+    {
+        PlayerPreferences prefs = PlayerPreferences.Load(o.DataDir ?? DeviceStore.DefaultFolder("blobwick"));
+        prefs.IgnoreStoredPlayValues = o.Reproducible;
+        return prefs;
+    }
 
     /// <summary>No window and no Raylib at all: fixed 1/60 s steps until the game is over.</summary>
     private static int RunHeadless(DesktopOptions options)

@@ -6,6 +6,7 @@ using Velqor.Desktop.Input;
 using Velqor.Desktop.Platform;
 using Velqor.Desktop.Rendering;
 using Velqor.Engine;
+using Velqor.Zentra.Config;
 using RColor = Raylib_cs.Color;
 
 namespace Velqor.Desktop;
@@ -32,11 +33,13 @@ public static class WindowRunner
         var fontJob = new FontAtlasJob(new FontFinder(), TextDrawer.Codepoints());
         // The scene is built on a worker while the window opens; nothing else touches the world
         // until the build is joined below, and the window's real size is applied every frame.
+        PlayerPreferences prefs = Program.LoadPreferences(o);
+        LaunchSettings launch = LaunchSettings.Resolve(o, prefs);
         var haptics = new CameraShakeHaptics();
         var stats = new FrameStats();
         Task<(RunningGame? Game, int Failure)> building = Task.Run(() =>
         {
-            bool started = Program.TryStart(Program.Settings(o, haptics), out RunningGame? game, out int failure);
+            bool started = Program.TryStart(Program.Settings(o, haptics, prefs), out RunningGame? game, out int failure);
             // The window thread steps the world from here on.
             World.LeaveCurrent();
             return (started ? game : null, failure);
@@ -47,7 +50,7 @@ public static class WindowRunner
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(o.Width, o.Height, "Blobwick");
+        Raylib.InitWindow(launch.Width, launch.Height, "Blobwick");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplayMessage);
@@ -56,7 +59,8 @@ public static class WindowRunner
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         if (!uncapped) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
-        if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (launch.Position is { } at) Raylib.SetWindowPosition(at.X, at.Y);
+        if (launch.Fullscreen) Raylib.ToggleBorderlessWindowed();
         (RunningGame? started, int startFailure) = building.Result;
         if (started is null)
         {
@@ -72,6 +76,9 @@ public static class WindowRunner
         var ui = new UiRenderer(text);
         var input = new PointerInput();
         var overlay = new DesktopOverlay(text);
+        // The window is remembered as the player leaves it, unless the command line or a
+        // reproducible run chose it.
+        var placement = new WindowPlacementTracker(prefs, enabled: !o.SizeGiven && !o.Reproducible);
         RaylibAudioBackend? audio = null;
         int exitCode = Program.ExitOk;
         bool paused = false;
@@ -85,9 +92,18 @@ public static class WindowRunner
         {
             game.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) paused = !paused;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.M)) game.Muted = !game.Muted;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+                prefs.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.M))
+            {
+                game.Muted = !game.Muted;
+                prefs.Mute = game.Muted;
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) showFps = !showFps;
+            placement.Tick(Raylib.GetFrameTime());
 
             float dt = o.FixedStep ? RunningGame.FixedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameStep);
             if (!paused)
@@ -126,6 +142,7 @@ public static class WindowRunner
             if (game.IsOver) break;
         }
 
+        placement.Flush();
         game.UseAudio(null);
         audio?.Dispose();
         text.Dispose();

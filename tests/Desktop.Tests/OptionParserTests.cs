@@ -47,6 +47,7 @@ public sealed class OptionParserTests
                 ReportFile = "r.json",
                 Width = 800,
                 Height = 600,
+                SizeGiven = true,
                 Fullscreen = true,
                 Mute = true,
                 Scene = "playground",

@@ -31,6 +31,10 @@ public static class GameHost
         var log = new CountingLogSink(settings.Services.Log ?? Log.Sink);
         Log.Sink = log;
         Screen.SetSize(settings.ScreenWidth, settings.ScreenHeight);
+        PlayerPreferences prefs = settings.Preferences ?? new PlayerPreferences();
+        PlayerPreferences.Current = prefs;
+        Audio.EffectsVolume = prefs.EffectsVolume ?? 1f;
+        Audio.MusicVolume = prefs.MusicVolume ?? 1f;
         ContentLoader.UseFolder(settings.ContentFolder);
         bool round = settings.Scene == ZentraScene.Name;
         AutoplayPilot.IsOn = settings.Autoplay && round;

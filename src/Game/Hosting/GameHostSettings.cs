@@ -1,4 +1,5 @@
 using Velqor.Blobwick.Scenes;
+using Velqor.Zentra.Config;
 
 namespace Velqor.Blobwick.Hosting;
 
@@ -44,6 +45,9 @@ public sealed record GameHostSettings
 
     /// <summary>Start with sound off.</summary>
     public bool Muted { get; init; }
+
+    /// <summary>What the player set in the menu, with its file; null keeps an empty set in memory (tests, headless runs).</summary>
+    public PlayerPreferences? Preferences { get; init; }
 
     public HostServices Services { get; init; } = new();
 }

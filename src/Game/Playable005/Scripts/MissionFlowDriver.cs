@@ -65,6 +65,9 @@ public sealed class MissionFlowDriver : Component
     /// <summary>Rivals to hold while a fly-by pauses the player, so a guided round is not lost to the pause.</summary>
     public void HoldDuringFlyBys(AISpawner? rivals) => _rivals = rivals;
 
+    /// <summary>The fly-by mode this round was built with.</summary>
+    public ECameraFlyBys FlyBys => _flyBys;
+
     public static bool ShouldFlyCamera(ECameraFlyBys mode, PersistentStore store) => mode switch
     {
         ECameraFlyBys.On => true,

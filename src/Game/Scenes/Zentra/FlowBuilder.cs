@@ -3,6 +3,7 @@ using Velqor.Blobwick.Playable005;
 using Velqor.Blobwick.Scenes.Content;
 using Velqor.Blobwick.Scenes.Models;
 using Velqor.Engine;
+using Velqor.Zentra.Config;
 using Velqor.Zentra.Manager;
 using Velqor.Zentra.Prey;
 
@@ -36,7 +37,7 @@ internal static class FlowBuilder
         flow.Configure(steps, playerCamera, arrow, pointer, player.Player, hud.Joystick, hud.Timer);
 
         MissionFlowDriver driver = root.AddComponent<MissionFlowDriver>();
-        driver.Configure(flow, player.Player, player.EatSensor, hud.Joystick, hud.Timer, content.Settings.CameraFlyBys, typeof(Person), typeof(Car));
+        driver.Configure(flow, player.Player, player.EatSensor, hud.Joystick, hud.Timer, PlayerPreferences.Current.CameraFlyBysFor(content.Settings.CameraFlyBys), typeof(Person), typeof(Car));
         driver.HoldDuringFlyBys(rivals);
         return flow;
     }

@@ -1,0 +1,44 @@
+using Velqor.Blobwick.Hosting;
+using Velqor.Blobwick.Playable005;
+using Velqor.Blobwick.Scenes.Zentra;
+using Velqor.Engine;
+using Velqor.Zentra.Config;
+
+namespace Velqor.Blobwick.Tests.Scenes.Zentra;
+
+/// <summary>The player's preferences reaching a started game.</summary>
+public sealed class PreferencesInRoundTests : IDisposable
+{
+    public void Dispose()
+    {
+        ZentraScene.ResetProcessState();
+        PlayerPreferences.Current = new PlayerPreferences();
+        Audio.EffectsVolume = 1f;
+        Audio.MusicVolume = 1f;
+    }
+
+    [Fact]
+    public void TheHostAppliesTheStoredVolumesAndHandsThePreferencesToTheGame()
+    {
+        var prefs = new PlayerPreferences { EffectsVolume = 0.4f, MusicVolume = 0.25f };
+        using CaptureLogSink quiet = Log.Capture();
+
+        RunningGame game = GameHost.Start(new GameHostSettings { Seed = 1, Preferences = prefs }).Game!;
+
+        Assert.NotNull(game);
+        Assert.Same(prefs, PlayerPreferences.Current);
+        Assert.Equal(0.4f, Audio.EffectsVolume);
+        Assert.Equal(0.25f, Audio.MusicVolume);
+    }
+
+    [Theory]
+    [InlineData(ECameraFlyBys.On)]
+    [InlineData(ECameraFlyBys.Off)]
+    public void TheFlyByChoiceOutranksTheDesignersDefaultFromTheNextRound(ECameraFlyBys choice)
+    {
+        PlayerPreferences.Current = new PlayerPreferences { CameraFlyBys = choice };
+        using var rig = new ZentraRig();
+
+        Assert.Equal(choice, rig.FindAny<MissionFlowDriver>().FlyBys);
+    }
+}

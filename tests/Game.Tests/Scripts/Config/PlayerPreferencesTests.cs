@@ -1,0 +1,121 @@
+using Velqor.Engine;
+using Velqor.Zentra.Config;
+
+namespace Velqor.Blobwick.Tests.Scripts.Config;
+
+public sealed class PlayerPreferencesTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("blobwick-prefs").FullName;
+
+    private string FilePath => Path.Combine(_dir, PlayerPreferences.FileName);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void EverySettingComesBackFromTheFileAtTheNextStart()
+    {
+        PlayerPreferences prefs = PlayerPreferences.Load(_dir);
+        prefs.EffectsVolume = 0.25f;
+        prefs.MusicVolume = 0.6f;
+        prefs.Mute = true;
+        prefs.Fullscreen = true;
+        prefs.CameraFlyBys = ECameraFlyBys.Off;
+        prefs.ColourBlindCues = true;
+        prefs.Window = new PreferredWindow(-40, 30, 720, 1280);
+
+        PlayerPreferences again = PlayerPreferences.Load(_dir);
+
+        Assert.Equal(0.25f, again.EffectsVolume);
+        Assert.Equal(0.6f, again.MusicVolume);
+        Assert.True(again.Mute);
+        Assert.True(again.Fullscreen);
+        Assert.Equal(ECameraFlyBys.Off, again.CameraFlyBys);
+        Assert.True(again.ColourBlindCues);
+        Assert.Equal(new PreferredWindow(-40, 30, 720, 1280), again.Window);
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void TheFileHoldsOnlyWhatThePlayerChangedAndNothingIsWrittenBeforeAChange()
+    {
+        PlayerPreferences prefs = PlayerPreferences.Load(_dir);
+        Assert.False(File.Exists(FilePath));
+
+        prefs.MusicVolume = 0.5f;
+
+        string text = File.ReadAllText(FilePath);
+        Assert.Contains("\"musicVolume\": 0.5", text);
+        Assert.DoesNotContain("effectsVolume", text);
+        Assert.DoesNotContain("window", text);
+        PlayerPreferences again = PlayerPreferences.Load(_dir);
+        Assert.Null(again.EffectsVolume);
+        Assert.Null(again.Mute);
+        Assert.Null(again.CameraFlyBys);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"mute\": \"yes\"}")]
+    [InlineData("{\"musicVolume\": 1.5}")]
+    [InlineData("{\"cameraFlyBys\": \"sometimes\"}")]
+    [InlineData("{\"window\": {\"x\": 0, \"y\": 0, \"width\": 0, \"height\": 900}}")]
+    [InlineData("{\"window\": {\"x\": 0, \"y\": 0}}")]
+    [InlineData("{\"volume\": 1}")]
+    public void AnUnreadableFileIsKeptAsideWithOneWarningAndPlayStartsFromDefaults(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        using CaptureLogSink logs = Log.Capture();
+
+        PlayerPreferences prefs = PlayerPreferences.Load(_dir);
+
+        Assert.Null(prefs.Mute);
+        Assert.Null(prefs.MusicVolume);
+        Assert.Null(prefs.CameraFlyBys);
+        Assert.Null(prefs.Window);
+        Assert.Single(logs.Warnings);
+        Assert.False(File.Exists(FilePath));
+        string aside = Assert.Single(Directory.GetFiles(_dir, PlayerPreferences.FileName + ".corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+
+        // The next change writes a good file again.
+        prefs.Mute = false;
+        Assert.False(PlayerPreferences.Load(_dir).Mute);
+    }
+
+    [Fact]
+    public void ReproducibleRunsIgnoreTheStoredWindowAndFlyBysUntilThePlayerChoosesAgain()
+    {
+        PlayerPreferences prefs = PlayerPreferences.Load(_dir);
+        prefs.CameraFlyBys = ECameraFlyBys.Off;
+        prefs.Window = new PreferredWindow(0, 0, 800, 1000);
+
+        PlayerPreferences seeded = PlayerPreferences.Load(_dir);
+        seeded.IgnoreStoredPlayValues = true;
+
+        Assert.Equal(ECameraFlyBys.Auto, seeded.CameraFlyBysFor(ECameraFlyBys.Auto));
+        Assert.Null(seeded.WindowForThisRun);
+        seeded.CameraFlyBys = ECameraFlyBys.On;
+        Assert.Equal(ECameraFlyBys.On, seeded.CameraFlyBysFor(ECameraFlyBys.Auto));
+        Assert.Equal(ECameraFlyBys.On, PlayerPreferences.Load(_dir).CameraFlyBys);
+    }
+
+    [Fact]
+    public void AnUnwritableFolderKeepsTheSettingsForThisRunWithOneWarning()
+    {
+        string blocked = Path.Combine(_dir, "file-not-folder");
+        File.WriteAllText(blocked, "x");
+        PlayerPreferences prefs = PlayerPreferences.Load(blocked);
+        using CaptureLogSink logs = Log.Capture();
+
+        prefs.Mute = true;
+        prefs.MusicVolume = 0.2f;
+
+        Assert.True(prefs.Mute);
+        Assert.Equal(0.2f, prefs.MusicVolume);
+        Assert.Single(logs.Warnings);
+    }
+}
