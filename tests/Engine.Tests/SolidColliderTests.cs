@@ -65,6 +65,35 @@ public class SolidColliderTests
         Assert.Equal(1f, ball.Transform.Position.Z, 3);
     }
 
+    public static TheoryData<string, Action<BoxCollider>, float> WallChanges => new()
+    {
+        // The ball runs along +x from 0; where it stops says where the wall now is.
+        { "moved nearer", w => w.Transform.Position = new Vector3(3, 0, 0), 1.5f },
+        { "grown", w => w.Size = new Vector3(6, 4, 20), 1.5f },
+        { "scaled through its parent", w => w.Transform.SetParent(new SceneObject("Holder") { Transform = { LocalScale = new Vector3(3, 1, 1) } }.Transform, false), 11.5f },
+        { "switched off", w => w.Enabled = false, float.PositiveInfinity },
+        { "made a trigger", w => w.IsTrigger = true, float.PositiveInfinity },
+        { "object deactivated", w => w.SceneObject.SetActive(false), float.PositiveInfinity },
+    };
+
+    [Theory]
+    [MemberData(nameof(WallChanges))]
+    public void A_wall_changed_after_bodies_met_it_blocks_where_it_is_now(string what, Action<BoxCollider> change, float stopX)
+    {
+        // Solids keep their grid from step to step: every change must still reach the next step.
+        var world = new World();
+        BoxCollider wall = Wall(new Vector3(5, 0, 0), new Vector3(2, 4, 20));
+        Rigidbody other = Ball(new Vector3(0, 0, 5), Vector3.Zero);
+        Rigidbody ball = Ball(new Vector3(0, 0, -5), Vector3.Zero);
+        Run(world, other, new Vector3(10, 0, 0), 50);
+        Assert.InRange(other.Transform.Position.X, 3.4f, 3.5f + 1e-3f);
+
+        change(wall);
+        Run(world, ball, new Vector3(10, 0, 0), 150);
+        if (float.IsPositiveInfinity(stopX)) Assert.True(ball.Transform.Position.X > 25, what);
+        else Assert.InRange(ball.Transform.Position.X, stopX - 0.1f, stopX + 1e-3f);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]

@@ -4,8 +4,9 @@ namespace Velqor.Engine;
 
 /// <summary>
 /// Bodies, colliders and trigger contacts of one world, on the ground plane (y up). A spatial hash
-/// over x-z is rebuilt each step so the cost follows the number of colliders, not its square;
-/// nothing is allocated per step once the lists have grown.
+/// over x-z is rebuilt each step so the cost follows the number of colliders, not its square; the
+/// static solids keep a grid of their own, refiled only when one of them changes. Nothing is
+/// allocated per step once the lists have grown.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -28,14 +29,14 @@ public sealed class PhysicsWorld
     private bool _allBodiesRoots;
     private int _rootsHierarchyVersion = -1;
     private int _rootsRegistrations = -1;
-    private int _gridVersion = -1;
     private int _gridColliderCount;
     private int _registrations;
-    private int _gridRegistrations = -1;
 
     // Solid colliders without a body (walls, buildings): what bodies are pushed out of.
     private readonly SpatialHash _solidGrid = new();
     private readonly List<Collider> _solids = new(256);
+    // Solid colliders on bodies: only rays look at them, one by one.
+    private readonly List<Collider> _bodySolids = new(64);
     private int _solidsRegistrations = -1;
     private Vector3[] _solidMin = new Vector3[256];
     private Vector3[] _solidMax = new Vector3[256];
@@ -187,7 +188,7 @@ public sealed class PhysicsWorld
             // Bodies are pushed out of walls first, so contacts are found at the poses they end the step in.
             ResolveBodies();
         }
-        BuildGrid(inStep: true);
+        BuildGrid();
         FindContacts();
         RaiseContactEvents();
     }
@@ -287,26 +288,24 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Caches every collider's world shape and files it into the grid.</summary>
-    private void BuildGrid(bool inStep)
+    private void BuildGrid()
     {
         EnsureCapacity();
         int n = _colliders.Count;
         _grid.Reset(n, CellSize, 2); // small shapes: a few cells each
         ShapeRecord[] gathered = _gathered;
         int[] gatheredIn = _gatheredIn;
-        int stamp = inStep ? _stepStamp : 0;
+        int stamp = _stepStamp;
         for (int i = 0; i < n; i++)
         {
             ref ShapeRecord r = ref gathered[i];
-            if (gatheredIn[i] != stamp || stamp == 0) Gather(_colliders[i], i, ref r);
+            if (gatheredIn[i] != stamp) Gather(_colliders[i], i, ref r);
             _grid.Insert(i, r.Min, r.Max);
         }
         _grid.Build();
         ShapeRecord[] shapes = _shapes;
         for (int i = 0; i < n; i++) shapes[_grid.SlotOf(i)] = gathered[i];
-        _gridVersion = Transform.Version;
         _gridColliderCount = n;
-        _gridRegistrations = _registrations;
     }
 
     private void EnsureCapacity()
@@ -343,23 +342,35 @@ public sealed class PhysicsWorld
         radius = -1;
     }
 
-    /// <summary>Files the static solids into their own small grid (the list changes only on registration).</summary>
+    /// <summary>
+    /// Keeps the static solids in their own grid, filed again only when the list changes (a solid
+    /// added, removed or switched) or one of them moves or changes size; their contact records are
+    /// refreshed every step, since solids do not move within it.
+    /// </summary>
     private void BuildSolidGrid()
     {
+        bool refile = false;
         if (_solidsRegistrations != _registrations)
         {
             _solids.Clear();
+            _bodySolids.Clear();
             for (int i = 0; i < _colliders.Count; i++)
             {
                 Collider c = _colliders[i];
-                if (!c.IsTrigger && c.AttachedRigidbody is null)
+                if (c.IsTrigger) continue;
+                if (c.AttachedRigidbody is null)
                 {
                     Grow(ref _solidCollider, _solids.Count + 1);
                     _solidCollider[_solids.Count] = i;
                     _solids.Add(c);
                 }
+                else
+                {
+                    _bodySolids.Add(c);
+                }
             }
             _solidsRegistrations = _registrations;
+            refile = true;
         }
         int n = _solids.Count;
         Grow(ref _solidMin, n);
@@ -367,29 +378,33 @@ public sealed class PhysicsWorld
         Grow(ref _solidCenter, n);
         Grow(ref _solidRadius, n);
         Grow(ref _solidLayer, n);
-        _solidGrid.Reset(n, CellSize, 16); // buildings span many cells
         for (int i = 0; i < n; i++)
         {
             Collider c = _solids[i];
-            CacheShape(c, out _solidCenter[i], out _solidRadius[i], out Vector3 min, out Vector3 max);
+            CacheShape(c, out Vector3 center, out float radius, out Vector3 min, out Vector3 max);
+            if (!refile && (min != _solidMin[i] || max != _solidMax[i])) refile = true;
+            _solidCenter[i] = center;
+            _solidRadius[i] = radius;
             _solidMin[i] = min;
             _solidMax[i] = max;
-            _solidLayer[i] = c.SceneObject.Layer;
-            _solidGrid.Insert(i, min, max);
-            // Solids do not move in the step: their contact records are these very shapes.
+            int layer = c.SceneObject.Layer;
+            _solidLayer[i] = layer;
             int index = _solidCollider[i];
             ref ShapeRecord r = ref _gathered[index];
-            r.Center = _solidCenter[i];
-            r.Radius = _solidRadius[i];
+            r.Center = center;
+            r.Radius = radius;
             r.Min = min;
             r.Max = max;
             r.Body = 0;
             r.Id = c.InstanceId;
             r.Collider = index;
-            r.Layer = _solidLayer[i];
+            r.Layer = layer;
             r.Flags = FlagStaticSolid;
             _gatheredIn[index] = _stepStamp;
         }
+        if (!refile) return;
+        _solidGrid.Reset(n, CellSize, 16); // buildings span many cells
+        for (int i = 0; i < n; i++) _solidGrid.Insert(i, _solidMin[i], _solidMax[i]);
         _solidGrid.Build();
     }
 
@@ -635,29 +650,32 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// The nearest solid collider on the ray within <paramref name="maxDistance"/>, among the layers
-    /// of the mask. Walks the grid cells along the ray; the grid is refreshed first when anything
-    /// moved since it was built.
+    /// of the mask. Walks the static solids' grid cells along the ray (refiled first when one moved
+    /// since the last step) and tests the few solid colliders that ride on bodies one by one.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, out RaycastHit hit)
     {
         hit = default;
         if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0)) return false;
         Vector3 dir = Vector3.Normalize(direction);
-        if (_gridVersion != Transform.Version || _gridColliderCount != _colliders.Count || _gridRegistrations != _registrations) BuildGrid(inStep: false);
+        EnsureCapacity();
+        BuildSolidGrid();
         var ray = new RayVisitor(this, origin, dir, maxDistance, mask);
-        _grid.NewQuery();
-        _grid.VisitOversized(ref ray);
+        for (int i = 0; i < _bodySolids.Count; i++) ray.Test(_bodySolids[i]);
+        SpatialHash grid = _solidGrid;
+        grid.NewQuery();
+        grid.VisitOversized(ref ray);
 
         float length = MathF.Min(maxDistance, 1e6f);
-        float cell = _grid.CellSize;
-        int x = _grid.Cell(origin.X), z = _grid.Cell(origin.Z);
+        float cell = grid.CellSize;
+        int x = grid.Cell(origin.X), z = grid.Cell(origin.Z);
         Vector3 end = origin + dir * length;
-        int xEnd = _grid.Cell(end.X), zEnd = _grid.Cell(end.Z);
+        int xEnd = grid.Cell(end.X), zEnd = grid.Cell(end.Z);
         long span = (long)Math.Abs(xEnd - x) + Math.Abs(zEnd - z) + 1;
-        if (span > 4L * _colliders.Count + 64)
+        if (span > 4L * _solids.Count + 64)
         {
             // A ray far longer than the town: scanning everything beats walking empty cells.
-            _grid.VisitAll(ref ray);
+            grid.VisitAll(ref ray);
         }
         else
         {
@@ -673,7 +691,7 @@ public sealed class PhysicsWorld
             {
                 // A hit nearer than this cell's entry cannot be beaten by this or any later cell.
                 if (tCell > ray.Best) break;
-                _grid.VisitCell(x, z, ref ray);
+                grid.VisitCell(x, z, ref ray);
                 if (x == xEnd && z == zEnd) break;
                 if (tMaxX < tMaxZ)
                 {
@@ -689,8 +707,8 @@ public sealed class PhysicsWorld
                 }
             }
         }
-        if (ray.BestIndex < 0) return false;
-        hit = new RaycastHit(_colliders[_shapes[ray.BestIndex].Collider], origin + dir * ray.Best, ray.Best);
+        if (ray.BestCollider is null) return false;
+        hit = new RaycastHit(ray.BestCollider, origin + dir * ray.Best, ray.Best);
         return true;
     }
 
@@ -701,7 +719,7 @@ public sealed class PhysicsWorld
         private readonly float _maxDistance;
         private readonly LayerMask _mask;
         public float Best;
-        public int BestIndex;
+        public Collider? BestCollider;
 
         public RayVisitor(PhysicsWorld physics, Vector3 origin, Vector3 dir, float maxDistance, LayerMask mask)
         {
@@ -711,17 +729,21 @@ public sealed class PhysicsWorld
             _maxDistance = maxDistance;
             _mask = mask;
             Best = float.MaxValue;
-            BestIndex = -1;
+            BestCollider = null;
         }
 
         public void Visit(int slot)
         {
-            ref ShapeRecord r = ref _p._shapes[slot];
-            if ((r.Flags & FlagTrigger) != 0 || !_mask.Contains(r.Layer)) return;
-            if (_p._colliders[r.Collider].RayIntersect(_origin, _dir, _maxDistance, out float d) && d < Best)
+            Test(_p._solids[_p._solidGrid.ItemAt(slot)]);
+        }
+
+        public void Test(Collider c)
+        {
+            if (!_mask.Contains(c.SceneObject.Layer)) return;
+            if (c.RayIntersect(_origin, _dir, _maxDistance, out float d) && d < Best)
             {
                 Best = d;
-                BestIndex = slot;
+                BestCollider = c;
             }
         }
     }
