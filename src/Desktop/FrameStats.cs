@@ -52,10 +52,16 @@ public sealed class FrameStats
         return (copy[n / 2], copy[Math.Min(n - 1, (int)(n * 0.9))]);
     }
 
+    /// <summary>One line of figures; a figure the run was too short to measure reads "n/a".</summary>
     public string Summary()
     {
         (double median, double p90) = Percentiles();
+        bool timed = Frames > 1;
+        string times = timed ? string.Create(CultureInfo.InvariantCulture, $"median {median:0.00} ms, p90 {p90:0.00} ms") : "median n/a, p90 n/a";
+        string start = StartToFirstFrame >= 0 ? string.Create(CultureInfo.InvariantCulture, $"{StartToFirstFrame:0.000} s") : "n/a";
+        double allocated = AllocatedPerFrame;
+        string bytes = allocated >= 0 ? string.Create(CultureInfo.InvariantCulture, $"{allocated:0.#}") : "n/a";
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames: {Frames}; frame time median {median:0.00} ms, p90 {p90:0.00} ms; process start to first frame {StartToFirstFrame:0.000} s; {AllocatedPerFrame:0.#} bytes allocated per frame after warm-up");
+            $"frames: {Frames}; frame time {times}; process start to first frame {start}; {bytes} bytes allocated per frame after warm-up");
     }
 }

@@ -28,6 +28,11 @@ public static class Program
             Console.Error.WriteLine($"blobwick: --scene: no scene named \"{scene}\" (known: {string.Join(", ", GameHost.SceneNames)})");
             return ExitUsage;
         }
+        if (OutputPaths.Problem(options, DataFolder(options)) is { } refused)
+        {
+            Console.Error.WriteLine($"blobwick: {refused}");
+            return ExitUsage;
+        }
         return options.Headless ? RunHeadless(options) : WindowRunner.Run(options);
     }
 
@@ -40,7 +45,7 @@ public static class Program
             Scene = o.Scene ?? GameHost.StartScene,
             Seed = o.Seed ?? Environment.TickCount,
             ContentFolder = o.ContentDir,
-            DataFolder = o.DataDir ?? DeviceStore.DefaultFolder("blobwick"),
+            DataFolder = DataFolder(o),
             Autoplay = o.Autoplay,
             Headless = o.Headless,
             MaxSeconds = o.MaxSeconds,
@@ -56,10 +61,12 @@ public static class Program
     /// <summary>The player's preferences from the data folder; runs that must repeat exactly ignore the stored window and fly-bys.</summary>
     public static PlayerPreferences LoadPreferences(DesktopOptions o)
     {
-        PlayerPreferences prefs = PlayerPreferences.Load(o.DataDir ?? DeviceStore.DefaultFolder("blobwick"));
+        PlayerPreferences prefs = PlayerPreferences.Load(DataFolder(o));
         prefs.IgnoreStoredPlayValues = o.Reproducible;
         return prefs;
     }
+
+    private static string DataFolder(DesktopOptions o) => o.DataDir ?? DeviceStore.DefaultFolder("blobwick");
 
     /// <summary>No window and no Raylib at all: fixed 1/60 s steps until the game is over.</summary>
     private static int RunHeadless(DesktopOptions options)

@@ -17,16 +17,16 @@ namespace Velqor.Desktop;
 /// </summary>
 public static class WindowRunner
 {
-    public const string NoDisplayMessage = "no display found; use --headless to run without a window";
+    public const string NoDisplayMessage = DisplayCheck.NoDisplayMessage;
 
     /// <summary>Longest frame a window steps: a stall must not throw the game forward.</summary>
     public const float MaxFrameStep = 0.1f;
 
     public static int Run(DesktopOptions o)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayCheck.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine(NoDisplayMessage);
+            Console.Error.WriteLine($"blobwick: {noDisplay}");
             return Program.ExitUsage;
         }
 
@@ -153,25 +153,9 @@ public static class WindowRunner
 
     private static bool SaveScreenshot(string file)
     {
-        Rlgl.DrawRenderBatchActive();
-        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
-        try
-        {
-            string full = Path.GetFullPath(file);
-            string? dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Raylib.ExportImage(image, full)) return true;
-            Console.Error.WriteLine($"blobwick: could not write the screenshot {file}");
-            return false;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Console.Error.WriteLine($"blobwick: could not write the screenshot {file}: {ex.Message}");
-            return false;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        string? problem = ScreenshotWriter.Save(file);
+        if (problem is null) return true;
+        Console.Error.WriteLine($"blobwick: could not write the screenshot {file}: {problem}");
+        return false;
     }
 }

@@ -1,5 +1,6 @@
 namespace Velqor.Desktop.Tests;
 
+[Collection(ProgramRuns.Name)]
 public sealed class BrokenContentExitTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "blobwick-content-" + Guid.NewGuid().ToString("N"));

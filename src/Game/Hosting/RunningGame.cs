@@ -89,23 +89,20 @@ public sealed class RunningGame
     /// <summary>The round's report as things stand, or null outside the round scene.</summary>
     public RoundReport? Report => Round?.Report(Steps, SimulatedSeconds);
 
-    /// <summary>Writes the JSON report; returns null, or one line saying why the file could not be written.</summary>
+    /// <summary>
+    /// Writes the JSON report whole or not at all; returns null, or one line saying why the file could
+    /// not be written (no empty or half file is left behind).
+    /// </summary>
     public string? WriteReport(string file, FrameFigures? frames = null)
     {
-        try
+        RoundReport? report = Report;
+        string? problem = SafeFile.TryWrite(file, stream =>
         {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using var stream = File.Create(file);
             using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-            if (Report is { } round) WriteRound(json, round);
+            if (report is { } round) WriteRound(json, round);
             else WriteScene(json, frames);
-            return null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return $"cannot write the report {file}: {ex.Message}";
-        }
+        });
+        return problem is null ? null : $"cannot write the report {file}: {problem}";
     }
 
     private void WriteScene(Utf8JsonWriter json, FrameFigures? frames)

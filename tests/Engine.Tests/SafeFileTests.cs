@@ -1,0 +1,45 @@
+namespace Velqor.Engine.Tests;
+
+public sealed class SafeFileTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("blobwick-safefile-").FullName;
+    private readonly IFileWriter _writer = SafeFile.Writer;
+
+    public void Dispose()
+    {
+        SafeFile.Writer = _writer;
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_write_that_fails_part_way_leaves_the_old_file_or_none_and_no_temporary(bool oldFile)
+    {
+        string path = Path.Combine(_dir, "out.json");
+        if (oldFile) File.WriteAllText(path, "old");
+
+        string? problem = SafeFile.TryWrite(path, stream =>
+        {
+            stream.Write("new, half"u8);
+            throw new IOException("No space left on device");
+        });
+
+        Assert.Equal("No space left on device", problem);
+        Assert.Equal(oldFile ? ["out.json"] : Array.Empty<string>(), Directory.GetFiles(_dir).Select(Path.GetFileName));
+        if (oldFile) Assert.Equal("old", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_write_that_succeeds_replaces_the_file_and_makes_its_folder()
+    {
+        string path = Path.Combine(_dir, "sub", "out.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "old");
+
+        Assert.Null(SafeFile.TryWrite(path, "new"u8.ToArray()));
+
+        Assert.Equal("new", File.ReadAllText(path));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!));
+    }
+}
