@@ -94,8 +94,8 @@ internal static class HudBuilder
         UIManager uiManager = uiManagerObject.AddComponent<UIManager>();
         uiManager.Configure(sizeUp, null, null, promptAnimator, stageText, stageUi.SceneObject, bossUi.SceneObject);
 
-        (SceneObject winView, SceneObject dieView, ResultUI result, ClipPlayer fade) = BuildResults(content);
-        return new HudParts(joystick, uiManager, timer, result, currency, board, xpUi, damage, fade, bossHp, playerHp, winView, dieView, cta, xpLabels);
+        (SceneObject winView, SceneObject dieView, ResultUI result, ClipPlayer fade, ResultLabels resultLabels) = BuildResults(content);
+        return new HudParts(joystick, uiManager, timer, result, currency, board, xpUi, damage, fade, bossHp, playerHp, winView, dieView, cta, xpLabels, resultLabels);
     }
 
     private static Joystick BuildJoystick(Transform root)
@@ -186,16 +186,30 @@ internal static class HudBuilder
         holder.SceneObject.AddComponent<StatPopupLabel>().Configure(icon, label);
     }
 
-    private static (SceneObject Win, SceneObject Die, ResultUI Result, ClipPlayer Fade) BuildResults(ZentraContent content)
+    private static (SceneObject Win, SceneObject Die, ResultUI Result, ClipPlayer Fade, ResultLabels Labels) BuildResults(ZentraContent content)
     {
         Canvas canvas = UiKit.ScreenCanvas("Results", 10);
         Transform root = canvas.Transform;
         ResultUI result = canvas.SceneObject.AddComponent<ResultUI>();
 
-        SceneObject win = ResultView(root, "TimeUpView", "YOU WIN!", Gold, "RANK", out Text rank, out Text winGold, out Text winDiamond, true, result);
-        SceneObject die = ResultView(root, "DieView", "EATEN!", new Color(1f, 0.4f, 0.35f), "LEVEL", out Text level, out Text dieGold, out _, false, result);
-        result.ConfigureTimeUp(win, rank, winGold, winDiamond);
-        result.ConfigureDie(die, level, dieGold);
+        // Won: the rank and the stage that comes next, money and diamonds, the totals.
+        Transform win = ResultCard(root, "TimeUpView", "YOU WIN!", Gold, result);
+        Text rank = StatColumn(win, "Value", "RANK", -200);
+        Text nextStage = StatColumn(win, "NextStage", "NEXT STAGE", 200);
+        (Text winGold, _) = Reward(win, "Gold", UiSprites.Coin, Gold, -200);
+        (Text winDiamond, _) = Reward(win, "Diamond", UiSprites.Gem, Diamond, 200);
+        (Text winMoney, Text winDiamonds) = Totals(win);
+
+        // Lost: who ate the player, the level and rank then, the money, the totals.
+        Transform die = ResultCard(root, "DieView", "EATEN!", new Color(1f, 0.4f, 0.35f), result);
+        Text eatenBy = UiKit.Label("EatenBy", die, Center, new Vector2(0, 370), new Vector2(820, 80), "", 52, Color.White);
+        Text level = StatColumn(die, "Value", "LEVEL", -200);
+        Text dieRank = StatColumn(die, "DieRank", "RANK", 200);
+        (Text dieGold, _) = Reward(die, "Gold", UiSprites.Coin, Gold, 0);
+        (Text dieMoney, Text dieDiamonds) = Totals(die);
+
+        result.ConfigureTimeUp(win.SceneObject, rank, winGold, winDiamond);
+        result.ConfigureDie(die.SceneObject, level, dieGold);
         result.ConfigureRewards(content.Round.Rewards.TimeUpMoney, content.Round.Rewards.TimeUpDiamond, content.Round.Rewards.DieMoney);
 
         // The screen fade above everything; it lets every press through.
@@ -205,32 +219,51 @@ internal static class HudBuilder
         ClipPlayer fade = fadeHolder.SceneObject.AddComponent<ClipPlayer>();
         fade.AddClip(GameManager.ANI_FADE_IN, 0.6f);
         fadeHolder.SceneObject.AddComponent<ClipMotion>().Configure(fade, fadeContent, EClipMotion.FadeOut);
-        return (win, die, result, fade);
+        var labels = new ResultLabels(eatenBy, dieRank, dieMoney, dieDiamonds, nextStage, winMoney, winDiamonds);
+        return (win.SceneObject, die.SceneObject, result, fade, labels);
     }
 
-    private static SceneObject ResultView(Transform root, string name, string title, Color titleColor, string caption,
-        out Text value, out Text gold, out Text diamond, bool withDiamond, ResultUI result)
+    // A dimmed screen with the card, its title and the replay button; hidden until its result.
+    private static Transform ResultCard(Transform root, string name, string title, Color titleColor, ResultUI result)
     {
         RectTransform view = UiFactory.Stretched(name, root);
         UiFactory.AddImage(view, new Color(0f, 0f, 0f, 0.6f));
-        UiKit.Panel("Card", view.Transform, Center, new Vector2(0, 80), new Vector2(860, 980), Panel);
-        UiKit.Label("Title", view.Transform, Center, new Vector2(0, 470), new Vector2(820, 160), title, 130, titleColor);
-        UiKit.Label("Caption", view.Transform, Center, new Vector2(0, 300), new Vector2(600, 90), caption, 70, new Color(1f, 1f, 1f, 0.8f));
-        value = UiKit.Label("Value", view.Transform, Center, new Vector2(0, 170), new Vector2(600, 170), "0", 160, Color.White);
-        UiKit.Panel("GoldIcon", view.Transform, Center, new Vector2(-150, 10), new Vector2(80, 80), Gold, UiSprites.Coin);
-        gold = UiKit.Label("GoldReward", view.Transform, Center, new Vector2(40, 10), new Vector2(300, 100), "0", 80, Gold);
-        UiKit.Label("GoldPlus", view.Transform, Center, new Vector2(-80, 10), new Vector2(90, 100), "+", 80, Gold);
-        diamond = null!;
-        if (withDiamond)
-        {
-            UiKit.Panel("DiamondIcon", view.Transform, Center, new Vector2(-150, -110), new Vector2(70, 70), Diamond, UiSprites.Gem);
-            UiKit.Label("DiamondPlus", view.Transform, Center, new Vector2(-80, -110), new Vector2(90, 100), "+", 80, Diamond);
-            diamond = UiKit.Label("DiamondReward", view.Transform, Center, new Vector2(40, -110), new Vector2(300, 100), "0", 80, Diamond);
-        }
-        Image replay = UiKit.Panel("ReplayButton", view.Transform, Center, new Vector2(0, -300), new Vector2(520, 150), new Color(0.25f, 0.6f, 1f), raycast: true);
+        UiKit.Panel("Card", view.Transform, Center, new Vector2(0, 80), new Vector2(860, 1040), Panel);
+        UiKit.Label("Title", view.Transform, Center, new Vector2(0, 480), new Vector2(820, 150), title, 130, titleColor);
+        Image replay = UiKit.Panel("ReplayButton", view.Transform, Center, new Vector2(0, -340), new Vector2(520, 150), new Color(0.25f, 0.6f, 1f), raycast: true);
         UiKit.Label("ReplayText", replay.Transform, Center, Vector2.Zero, new Vector2(500, 130), "REPLAY", 80, Color.White);
         replay.SceneObject.AddComponent<ReplayButton>().Configure(result);
         view.SceneObject.SetActive(false);
-        return view.SceneObject;
+        return view.Transform;
+    }
+
+    // A caption over a big number, in the left or right half of the card.
+    private static Text StatColumn(Transform card, string name, string caption, float x)
+    {
+        UiKit.Label(name + "Caption", card, Center, new Vector2(x, 270), new Vector2(380, 70), caption, 46, new Color(1f, 1f, 1f, 0.8f));
+        return UiKit.Label(name, card, Center, new Vector2(x, 160), new Vector2(380, 150), "0", 130, Color.White);
+    }
+
+    // The reward just won: an icon, a plus and the amount.
+    private static (Text Amount, Image Icon) Reward(Transform card, string name, string sprite, Color color, float x)
+    {
+        Image icon = UiKit.Panel(name + "Icon", card, Center, new Vector2(x - 140, 0), new Vector2(84, 84), color, sprite);
+        UiKit.Label(name + "Plus", card, Center, new Vector2(x - 60, 0), new Vector2(80, 100), "+", 72, color);
+        Text amount = UiKit.Label(name + "Reward", card, Center, new Vector2(x + 100, 0), new Vector2(240, 100), "0", 72, color);
+        amount.Alignment = TextAlignment.Left;
+        return (amount, icon);
+    }
+
+    // The saved totals after the reward.
+    private static (Text Money, Text Diamond) Totals(Transform card)
+    {
+        UiKit.Label("TotalCaption", card, Center, new Vector2(0, -110), new Vector2(600, 60), "TOTAL", 44, new Color(1f, 1f, 1f, 0.7f));
+        UiKit.Panel("TotalMoneyIcon", card, Center, new Vector2(-350, -180), new Vector2(60, 60), Gold, UiSprites.Coin);
+        Text money = UiKit.Label("TotalMoney", card, Center, new Vector2(-165, -180), new Vector2(280, 70), "0", 52, Color.White);
+        money.Alignment = TextAlignment.Left;
+        UiKit.Panel("TotalDiamondIcon", card, Center, new Vector2(70, -180), new Vector2(56, 56), Diamond, UiSprites.Gem);
+        Text diamond = UiKit.Label("TotalDiamond", card, Center, new Vector2(255, -180), new Vector2(280, 70), "0", 52, Color.White);
+        diamond.Alignment = TextAlignment.Left;
+        return (money, diamond);
     }
 }

@@ -22,4 +22,5 @@ internal sealed record HudParts(
     SceneObject WinView,
     SceneObject DieView,
     CTA_Button Install,
-    IReadOnlyList<XpUp> XpLabels);
+    IReadOnlyList<XpUp> XpLabels,
+    ResultLabels ResultLabels);

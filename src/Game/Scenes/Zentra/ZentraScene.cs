@@ -83,6 +83,9 @@ public static class ZentraScene
         var glue = new SceneObject("RoundGlue");
         glue.AddComponent<CameraOccluderHider>().Configure(player.Player.Transform);
         glue.AddComponent<XpPopupPlacer>().Configure(hud.XpLabels, player.Player);
+        ResultLabels r = hud.ResultLabels;
+        hud.DieView.AddComponent<ResultSummary>().Configure(hud.ResultUI, false, player.Player, hud.LeaderBoard, r.EatenBy, r.DieRank, null, r.DieMoney, r.DieDiamond);
+        hud.WinView.AddComponent<ResultSummary>().Configure(hud.ResultUI, true, player.Player, hud.LeaderBoard, null, null, r.NextStage, r.WinMoney, r.WinDiamond);
         glue.AddComponent<TownLifeStarter>().Configure(player.Player, hud.Joystick, missions);
         SoundData sounds = content.Round.Sounds;
         glue.AddComponent<SoundEventRouter>().Configure(player.Player, hud.ResultUI, player.Xp, player.EatSensor,

@@ -313,9 +313,13 @@ public abstract class CharacterBase : Component
         if (before > 0 && OnTakeDamage.HasSubscribers) OnTakeDamage.Raise(before - _stat.CurHealth);
         if (!died) return;
         _combat.ClearTargets();
+        Killer = targetTransform.SceneObject.GetComponentInParent<CharacterBase>();
         StartMoveToTarget(targetTransform);
         isDie = true;
     }
+
+    /// <summary>The character whose hit killed this one last, for the result screen; null when none did.</summary>
+    public CharacterBase? Killer { get; private set; }
 
     /// <summary>Full heal: current health back to the maximum and the bar full.</summary>
     public void SetHp() => _health.HealToFull();

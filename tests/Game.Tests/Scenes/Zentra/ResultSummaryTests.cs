@@ -1,0 +1,53 @@
+using System.Globalization;
+using Velqor.Blobwick.Scenes.Zentra.Ui;
+using Velqor.Engine;
+using Velqor.Zentra.Character;
+using Velqor.Zentra.Config;
+using Velqor.Zentra.UI;
+
+namespace Velqor.Blobwick.Tests.Scenes.Zentra;
+
+public sealed class ResultSummaryTests
+{
+    [Fact]
+    public void EatenSaysWhoAteThePlayerItsLevelAndRankThenTheMoneyAndTheTotals()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(1f);
+        CharacterBase killer = rig.Spawner.AIList.First(r => r.SceneObject.ActiveSelf);
+        int rankBefore = rig.FindAny<LeaderBoard>().PlayerRank + 1;
+
+        ZentraRig.Kill(rig.Player, killer.Transform);
+
+        Assert.True(rig.RunUntil(() => rig.Named("DieView").ActiveSelf, 2f));
+        rig.World.Step(WorldSteps.Frame);
+        Assert.Equal("Eaten by " + killer.Name, rig.TextOf("DieView", "EatenBy"));
+        Assert.Equal((rig.Player.CharacterLevel + 1).ToString(CultureInfo.InvariantCulture), rig.TextOf("DieView", "Value"));
+        Assert.Equal(rankBefore.ToString(CultureInfo.InvariantCulture), rig.TextOf("DieView", "DieRank"));
+        Assert.Equal("100", rig.TextOf("DieView", "GoldReward"));
+        Assert.Equal(Currency.Money.ToString(CultureInfo.InvariantCulture), rig.TextOf("DieView", "TotalMoney"));
+        Assert.Equal("100", rig.TextOf("DieView", "TotalMoney"));
+        Assert.Equal("0", rig.TextOf("DieView", "TotalDiamond"));
+    }
+
+    [Fact]
+    public void AWinShowsRankMoneyDiamondsTheNextStageAndTheTotals()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        Assert.True(rig.RunUntil(() => rig.Stage.IsBossStart, 32f));
+        ZentraRig.Kill(rig.Stage.boss!, rig.Player.Transform);
+
+        Assert.True(rig.RunUntil(() => rig.Named("TimeUpView").ActiveSelf, 2f));
+        rig.World.Step(WorldSteps.Frame);
+        Assert.Equal((rig.FindAny<LeaderBoard>().PlayerRank + 1).ToString(CultureInfo.InvariantCulture), rig.TextOf("TimeUpView", "Value"));
+        Assert.Equal(("600", "3"), (rig.TextOf("TimeUpView", "GoldReward"), rig.TextOf("TimeUpView", "DiamondReward")));
+        Assert.Equal("2", rig.TextOf("TimeUpView", "NextStage"));
+        Assert.Equal(("600", "3"), (rig.TextOf("TimeUpView", "TotalMoney"), rig.TextOf("TimeUpView", "TotalDiamond")));
+    }
+
+    [Fact]
+    public void APlayerNoCharacterKilledReadsJustEaten()
+        => Assert.Equal("Eaten", ResultSummary.EatenByLine(null));
+}
