@@ -91,24 +91,27 @@ public static class WindowRunner
         while (!Raylib.WindowShouldClose())
         {
             game.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) paused = !paused;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            // Taps shorter than a frame count: keys come from the frame's press queue.
+            InputSample sample = input.Sample(world.Input);
+            KeyToggles keys = KeyToggles.From(sample.PressedKeys);
+            if (keys.Pause) paused = !paused;
+            if (keys.FullScreen)
             {
                 Raylib.ToggleBorderlessWindowed();
                 prefs.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.M))
+            if (keys.Mute)
             {
                 game.Muted = !game.Muted;
                 prefs.Mute = game.Muted;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) showFps = !showFps;
+            if (keys.Fps) showFps = !showFps;
             placement.Tick(Raylib.GetFrameTime());
 
             float dt = o.FixedStep ? RunningGame.FixedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameStep);
             if (!paused)
             {
-                if (!o.Autoplay) input.Poll(world);
+                if (!o.Autoplay) input.Apply(world);
                 game.Step(dt);
                 haptics.Tick(dt);
             }

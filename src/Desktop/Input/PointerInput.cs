@@ -5,9 +5,10 @@ using Velqor.Engine;
 namespace Velqor.Desktop.Input;
 
 /// <summary>
-/// Turns the mouse into a finger and the keys and gamepad stick into the same touch: with no
-/// button held, a steering press puts a virtual finger down at a fixed point and drags it in the
-/// steering direction, so the first key press counts as the first touch.
+/// Samples the window once a frame into an <see cref="InputSample"/>: the button's edges (from the
+/// hooked callback, or the polled pressed and released state when the hook is missing), the keys
+/// pressed during the frame (raylib's key queue, which keeps taps shorter than a frame), the held
+/// steering keys and gamepad stick. <see cref="PointerTranslator"/> turns it into pointer events.
 /// </summary>
 public sealed class PointerInput
 {
@@ -15,62 +16,43 @@ public sealed class PointerInput
     /// <summary>Virtual finger's drag distance, in canvas units (beyond a joystick's ring radius, so keys steer at full tilt).</summary>
     private const float VirtualReach = 220f;
 
-    private bool _mouseDown;
-    private bool _virtualDown;
-    private Vector2 _lastMouse;
-    private Vector2 _lastVirtual;
+    private readonly InputSample _sample = new();
+    private readonly PointerTranslator _translator = new();
+    private readonly bool _hooked;
 
-    /// <summary>Reads this frame's input and queues the pointer events; call before the world steps.</summary>
-    public void Poll(World world)
+    public PointerInput() => _hooked = GlfwButtonHook.TryInstall();
+
+    /// <summary>The button's edges come from the hooked callback, so clicks shorter than a frame count.</summary>
+    public bool SeesShortClicks => _hooked;
+
+    /// <summary>Reads this frame's window input; call once a frame, before anything asks for keys.</summary>
+    public InputSample Sample(InputState input)
     {
+        _sample.Clear();
         float height = Screen.Height;
-        var mouse = new Vector2(Raylib.GetMouseX(), height - Raylib.GetMouseY());
-
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_mouseDown)
+        if (_hooked)
         {
-            ReleaseVirtual(world);
-            world.Ui.QueuePointer(PointerEventKind.Down, mouse);
-            _mouseDown = true;
-            _lastMouse = mouse;
-        }
-        else if (_mouseDown && Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            if (mouse != _lastMouse) world.Ui.QueuePointer(PointerEventKind.Drag, mouse);
-            _lastMouse = mouse;
-        }
-        else if (_mouseDown)
-        {
-            world.Ui.QueuePointer(PointerEventKind.Up, mouse);
-            _mouseDown = false;
-        }
-
-        Vector2 steer = ReadSteer(world.Input);
-        world.Input.SteerAxis = steer;
-        if (_mouseDown) return;
-        if (steer != Vector2.Zero)
-        {
-            var origin = new Vector2(Screen.Width * 0.5f, height * 0.25f);
-            Vector2 target = origin + steer * (VirtualReach * Canvas.ScaleFactor);
-            if (!_virtualDown)
-            {
-                world.Ui.QueuePointer(PointerEventKind.Down, origin);
-                _virtualDown = true;
-                _lastVirtual = origin;
-            }
-            if (target != _lastVirtual) world.Ui.QueuePointer(PointerEventKind.Drag, target);
-            _lastVirtual = target;
+            GlfwButtonHook.Drain(_sample.Edges, height);
         }
         else
         {
-            ReleaseVirtual(world);
+            var at = new Vector2(Raylib.GetMouseX(), height - Raylib.GetMouseY());
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _sample.Edges.Add(new PointerEdge(true, at));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _sample.Edges.Add(new PointerEdge(false, at));
         }
+        _sample.ButtonDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _sample.Pointer = new Vector2(Raylib.GetMouseX(), height - Raylib.GetMouseY());
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _sample.PressedKeys.Add((KeyboardKey)key);
+        _sample.Steer = ReadSteer(input);
+        _sample.SteerPressed = SteerOf(_sample.PressedKeys);
+        return _sample;
     }
 
-    private void ReleaseVirtual(World world)
+    /// <summary>Queues the sampled frame's pointer events for the world's next step.</summary>
+    public void Apply(World world)
     {
-        if (!_virtualDown) return;
-        world.Ui.QueuePointer(PointerEventKind.Up, _lastVirtual);
-        _virtualDown = false;
+        world.Input.SteerAxis = _sample.Steer;
+        _translator.Apply(_sample, world.Ui, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.25f), VirtualReach * Canvas.ScaleFactor);
     }
 
     private static Vector2 ReadSteer(InputState input)
@@ -85,9 +67,28 @@ public sealed class PointerInput
             var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             if (stick.Length() > StickDeadZone) dir += stick;
         }
-        if (dir.LengthSquared() > 1) dir = Vector2.Normalize(dir);
-        return dir;
+        return Clamp(dir);
     }
+
+    /// <summary>The steering of the steering keys among those pressed this frame.</summary>
+    public static Vector2 SteerOf(IReadOnlyList<KeyboardKey> pressed)
+    {
+        Vector2 dir = Vector2.Zero;
+        for (int i = 0; i < pressed.Count; i++)
+        {
+            dir += pressed[i] switch
+            {
+                KeyboardKey.W or KeyboardKey.Up => Vector2.UnitY,
+                KeyboardKey.S or KeyboardKey.Down => -Vector2.UnitY,
+                KeyboardKey.A or KeyboardKey.Left => -Vector2.UnitX,
+                KeyboardKey.D or KeyboardKey.Right => Vector2.UnitX,
+                _ => Vector2.Zero,
+            };
+        }
+        return Clamp(dir);
+    }
+
+    private static Vector2 Clamp(Vector2 dir) => dir.LengthSquared() > 1 ? Vector2.Normalize(dir) : dir;
 
     private static bool Key(InputState input, string name, KeyboardKey a, KeyboardKey b)
     {
