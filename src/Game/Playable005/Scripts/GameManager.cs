@@ -110,6 +110,7 @@ public class GameManager : Component, IWired<GameManagerParts>
         yield return new WaitForSeconds(BossStepDelay);
         p.PlayerCamera.SceneObject.SetActive(false);
         p.StageManager.StartBossStage(p.Player.Transform, ShowWinView);
+        p.AiSpawner.MoveOutOfView(p.StageManager.BossCamera);
         p.LeaderBoard.HideCanvas();
         yield return new WaitForSeconds(BossStepDelay);
         p.StageManager.StartBossMove();

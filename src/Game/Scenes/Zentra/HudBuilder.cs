@@ -73,13 +73,13 @@ internal static class HudBuilder
         UiKit.Label("BannerText", banner.Transform, Center, Vector2.Zero, new Vector2(700, 130), "SIZE UP!", 100, Gold);
         bannerHolder.SceneObject.AddComponent<ClipMotion>().Configure(sizeUp, banner, EClipMotion.Pop);
 
-        // The boss panel: both health bars.
+        // The boss panel: the boss's name and level over its bar, then the player's.
         RectTransform bossUi = UiKit.Rect("BossUI", root, Top, new Vector2(0, -406), new Vector2(900, 180));
         UiKit.Panel("BossPanelBack", bossUi.Transform, Center, Vector2.Zero, new Vector2(900, 180), Panel);
-        UiKit.Label("BossCaption", bossUi.Transform, Center, new Vector2(-330, 42), new Vector2(200, 64), "BOSS", 50, new Color(1f, 0.4f, 0.35f));
-        Image bossHp = UiKit.Bar("BossHp", bossUi.Transform, Center, new Vector2(90, 42), new Vector2(600, 46), new Color(1f, 0.3f, 0.28f));
-        UiKit.Label("PlayerCaption", bossUi.Transform, Center, new Vector2(-330, -42), new Vector2(200, 64), "YOU", 50, new Color(0.45f, 0.95f, 0.5f));
-        Image playerHp = UiKit.Bar("PlayerHp", bossUi.Transform, Center, new Vector2(90, -42), new Vector2(600, 46), new Color(0.35f, 0.9f, 0.4f));
+        Text bossCaption = UiKit.Label("BossName", bossUi.Transform, Center, new Vector2(0, 54), new Vector2(860, 56), "BOSS", 46, new Color(1f, 0.45f, 0.4f));
+        Image bossHp = UiKit.Bar("BossHp", bossUi.Transform, Center, new Vector2(0, 6), new Vector2(840, 34), new Color(1f, 0.3f, 0.28f));
+        UiKit.Label("PlayerCaption", bossUi.Transform, Center, new Vector2(-350, -52), new Vector2(150, 56), "YOU", 46, new Color(0.45f, 0.95f, 0.5f));
+        Image playerHp = UiKit.Bar("PlayerHp", bossUi.Transform, Center, new Vector2(80, -52), new Vector2(680, 34), new Color(0.35f, 0.9f, 0.4f));
         bossUi.SceneObject.SetActive(false);
 
         // Install button, above the joystick panel so a press reaches it.
@@ -95,7 +95,7 @@ internal static class HudBuilder
         uiManager.Configure(sizeUp, null, null, promptAnimator, stageText, stageUi.SceneObject, bossUi.SceneObject);
 
         (SceneObject winView, SceneObject dieView, ResultUI result, ClipPlayer fade, ResultLabels resultLabels) = BuildResults(content);
-        return new HudParts(joystick, uiManager, timer, result, currency, board, xpUi, damage, fade, bossHp, playerHp, winView, dieView, cta, xpLabels, resultLabels);
+        return new HudParts(joystick, uiManager, timer, result, currency, board, xpUi, damage, fade, bossHp, playerHp, bossCaption, winView, dieView, cta, xpLabels, resultLabels);
     }
 
     private static Joystick BuildJoystick(Transform root)

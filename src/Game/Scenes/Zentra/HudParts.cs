@@ -19,6 +19,7 @@ internal sealed record HudParts(
     ClipPlayer Fade,
     Image BossHp,
     Image PlayerHp,
+    Text BossCaption,
     SceneObject WinView,
     SceneObject DieView,
     CTA_Button Install,

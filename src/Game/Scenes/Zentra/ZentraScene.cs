@@ -173,6 +173,7 @@ public static class ZentraScene
         spot.Rotation = plaza.PlayerBossPoint.Rotation;
         StageManager stage = obj.AddComponent<StageManager>();
         stage.Configure(CharacterBuilder.BossTemplates(content), path, spot, bossCamera, hud.BossHp, hud.PlayerHp);
+        stage.ConfigureBossCaption(hud.BossCaption);
         return stage;
     }
 }

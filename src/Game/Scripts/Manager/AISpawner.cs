@@ -283,6 +283,34 @@ public class AISpawner : Component
         _held.Clear();
     }
 
+    /// <summary>
+    /// Moves every rival the camera sees to a map spot it does not see, so a one-on-one fight is
+    /// watched with nobody standing in front of it or hanging a label over it.
+    /// </summary>
+    public void MoveOutOfView(Camera? view)
+    {
+        if (view == null || _mapManager == null) return;
+        for (int i = 0; i < _aiList.Count; i++)
+        {
+            AIController ai = _aiList[i];
+            if (!ai.SceneObject.ActiveSelf || !Sees(view, ai.Transform.Position)) continue;
+            for (int tries = 0; tries < SpawnPositionTries; tries++)
+            {
+                Vector3 candidate = _mapManager.GetRandomPosition();
+                if (Sees(view, candidate)) continue;
+                ai.Transform.Position = candidate;
+                break;
+            }
+        }
+    }
+
+    // In front of the camera and inside its frame, with a margin for the rival's own size and label.
+    private static bool Sees(Camera view, Vector3 position)
+    {
+        Vector3 vp = view.WorldToViewportPoint(position);
+        return vp.Z > 0 && vp.X > -0.2f && vp.X < 1.2f && vp.Y > -0.2f && vp.Y < 1.2f;
+    }
+
     /// <summary>Freezes every rival where it stands and ends the timed growth.</summary>
     public void StopAllAI()
     {

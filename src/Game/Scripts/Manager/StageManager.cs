@@ -26,8 +26,15 @@ public class StageManager : Component
     private Image? _playerHp;
     public Boss? boss;
     private bool _isBossStart;
+    private Text? _bossCaption;
+    private Transform? _playerTransform;
+    // The level the caption shows, so the text is made only when it changes.
+    private int _captionLevel = -1;
 
     internal bool IsBossStart => _isBossStart;
+
+    /// <summary>The camera of the boss stage.</summary>
+    public Camera? BossCamera => _bossCamera;
 
     /// <summary>Wires the parts the scene builder gives it; call while the scene is being built.</summary>
     public void Configure(
@@ -47,6 +54,9 @@ public class StageManager : Component
         if (_bossList.Count == 0) Log.Error("[StageManager - Configure] the boss list is empty; no boss fight can start");
         if (_spawnTransform == null) Log.Error("[StageManager - Configure] no arena spawn point is set");
     }
+
+    /// <summary>The boss panel's caption, which names the boss and its level.</summary>
+    public void ConfigureBossCaption(Text? bossCaption) => _bossCaption = bossCaption;
 
     protected override void Awake()
     {
@@ -70,6 +80,19 @@ public class StageManager : Component
         boss = Instantiate(_bossList[CurrentBossIndex()], Transform);
         boss.SceneObject.SetActive(true);
         boss.Init(_pathList);
+        UpdateCaption();
+    }
+
+    // The boss can grow on its path; the panel shows it as it is.
+    protected override void LateUpdate() => UpdateCaption();
+
+    private void UpdateCaption()
+    {
+        if (_bossCaption == null || boss == null) return;
+        int level = boss.CharacterLevel + 1;
+        if (level == _captionLevel) return;
+        _captionLevel = level;
+        _bossCaption.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} Lv. {1}", boss.Name, level);
     }
 
     /// <summary>
@@ -104,6 +127,8 @@ public class StageManager : Component
         toSpawn.Y = 0;
         if (toSpawn.LengthSquared() > 0) b0.Transform.Rotation = MathUtil.LookRotation(toSpawn, Vector3.UnitY);
         PlacePlayerAndCamera(playerTransform, p);
+        _playerTransform = playerTransform;
+        FacePlayerToBoss();
 
         if (onWin is not null) b0.OnDie.Subscribe(onWin);
         b0.OnDie.Subscribe(SetNextStage);
@@ -133,6 +158,15 @@ public class StageManager : Component
 
     public void StartBossMove() => _isBossStart = true;
 
+    // The player looks its opponent in the face for the whole fight, whichever way the spot faces.
+    private void FacePlayerToBoss()
+    {
+        if (_playerTransform == null || boss == null) return;
+        Vector3 toBoss = boss.Transform.Position - _playerTransform.Position;
+        toBoss.Y = 0;
+        if (toBoss.LengthSquared() > MinDirectionLength) _playerTransform.Rotation = MathUtil.LookRotation(toBoss, Vector3.UnitY);
+    }
+
     private IEnumerator MoveBoss(Vector3 target)
     {
         while (!_isBossStart) yield return null;
@@ -143,9 +177,11 @@ public class StageManager : Component
         {
             elapsed += Time.DeltaTime;
             boss.Transform.Position = start + (target - start) * MathF.Min(elapsed / WalkInDuration, 1);
+            FacePlayerToBoss();
             yield return null;
         }
         boss.Transform.Position = target;
+        FacePlayerToBoss();
         boss.OffAnimator();
     }
 

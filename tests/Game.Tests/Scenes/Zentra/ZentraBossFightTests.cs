@@ -1,6 +1,8 @@
+using System.Numerics;
 using Velqor.Blobwick.Playable005;
 using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Engine;
+using Velqor.Zentra.AI;
 using Velqor.Zentra.Config;
 using Velqor.Zentra.Manager;
 using Velqor.Zentra.Stage;
@@ -66,6 +68,28 @@ public class ZentraBossFightTests
         // The two meet near the end of the one-second walk-in; the winner's blows come once a second from there.
         int winnerHits = r.Outcome == RoundReport.Won ? r.PlayerHits : r.BossHits;
         Assert.InRange(r.Seconds - (winnerHits - 1), 0.5, 1.1);
+    }
+
+    [Fact]
+    public void RivalsStandingOnTheArena_AreOutOfTheBossCamerasViewWhenTheBossWalksIn()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(0.5f);
+        var rivals = new List<AIController>();
+        rig.World.FindAll(rivals);
+        Assert.NotEmpty(rivals);
+        Vector3 spot = rig.Named("PlayerBossPoint").Transform.Position;
+        for (int i = 0; i < rivals.Count; i++) rivals[i].Transform.Position = spot + new Vector3(i * 2f - 5f, 0f, 3f + i);
+
+        StartBossFight(rig, 3);
+        Camera view = rig.BossCamera;
+        foreach (AIController rival in rivals.Where(r => r.SceneObject.ActiveSelf))
+        {
+            Vector3 vp = view.WorldToViewportPoint(rival.Transform.Position);
+            Assert.False(vp.Z > 0 && vp.X is > -0.1f and < 1.1f && vp.Y is > -0.1f and < 1.1f, $"{rival.Name} stands in view at {rival.Transform.Position}");
+        }
+        Assert.Equal(rig.Player.StatBlock.MaxHealth, rig.Player.StatBlock.CurHealth);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class StageManagerTests
         public readonly Transform Player;
         public int Wins;
 
-        public Arena(int bossCount = 3, float playerScale = 2f)
+        public Arena(int bossCount = 3, float playerScale = 2f, Vector3? spotFacing = null)
         {
             StageManager stage = null!;
             Camera bossCamera = null!;
@@ -37,7 +37,7 @@ public sealed class StageManagerTests
 
                 var spawn = new SceneObject("Arena").Transform;
                 spawn.Position = SpawnPoint;
-                spawn.Rotation = MathUtil.LookRotation(Vector3.UnitZ, Vector3.UnitY);
+                spawn.Rotation = MathUtil.LookRotation(spotFacing ?? Vector3.UnitZ, Vector3.UnitY);
                 var path = new List<Transform>();
                 foreach (Vector3 p in new[] { new Vector3(-10, 0, -10), new Vector3(10, 0, -10) })
                 {
@@ -99,6 +99,44 @@ public sealed class StageManagerTests
         VectorAssert.Near(SpawnPoint + new Vector3(0, 0, 5), arena.Boss.Transform.Position);
         Assert.False(arena.Boss.CurrentModel!.Animator!.Enabled);
         Assert.Equal(0.5f, arena.Boss.CurrentModel.Animator.Speed);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, -1f)]
+    [InlineData(1f, 0f, 0f)]
+    public void ThePlayerFacesTheBossForTheWholeFight_WhicheverWayTheSpotFaces(float x, float y, float z)
+    {
+        DeviceStore.Current = new PersistentStore();
+        var arena = new Arena(spotFacing: new Vector3(x, y, z));
+        arena.Stage.SpawnBoss();
+        arena.Rig.Step(2);
+
+        arena.StartStage();
+        VectorAssert.Near(Vector3.UnitZ, arena.Player.Forward);
+        arena.Stage.StartBossMove();
+        for (int i = 0; i < 10; i++)
+        {
+            arena.Rig.StepFor(0.2f);
+            VectorAssert.Near(Vector3.UnitZ, arena.Player.Forward);
+        }
+    }
+
+    [Fact]
+    public void TheCaptionNamesTheBossAndTheLevelItHasNow()
+    {
+        DeviceStore.Current = new PersistentStore();
+        var arena = new Arena();
+        Text caption = null!;
+        arena.Rig.World.Build(() => caption = new SceneObject("Caption").AddComponent<Text>());
+        arena.Stage.ConfigureBossCaption(caption);
+        arena.Stage.SpawnBoss();
+        arena.Rig.Step(2);
+        Assert.Equal($"Boss 1 Lv. {arena.Boss.CharacterLevel + 1}", caption.Value);
+
+        arena.Boss.AddXp(1e6f);
+        arena.Rig.Step(2);
+        Assert.Equal($"Boss 1 Lv. {arena.Boss.CharacterLevel + 1}", caption.Value);
+        Assert.True(arena.Boss.CharacterLevel > arena.Boss.BossLevel);
     }
 
     [Fact]

@@ -97,7 +97,7 @@ internal sealed class RivalRig
         Boss boss = BuildCharacter<Boss, BossXpController>(name, out SceneObject root, out _);
         var movement = root.AddComponent<AIMovement>();
         movement.Configure(root.GetComponent<Rigidbody>());
-        boss.ConfigureBoss(movement, level, 0.5f);
+        boss.ConfigureBoss(movement, level, 0.5f, name);
         return boss;
     });
 
