@@ -104,4 +104,23 @@ public class UiSystemTests
         Assert.Equal(expected.X, local.X, 2);
         Assert.Equal(expected.Y, local.Y, 2);
     }
+    [Fact]
+    public void A_held_press_is_known_on_its_target_and_its_parents_until_released_even_when_its_handler_is_off()
+    {
+        (World world, Pad back, Pad button) = Screen1080();
+        button.Enabled = false;
+        world.Ui.QueuePointer(PointerEventKind.Down, new Vector2(540, 960));
+        world.Ui.QueuePointer(PointerEventKind.Drag, new Vector2(700, 900));
+        world.Step(1f / 60);
+        Assert.True(world.Ui.IsPressHeldOn(button.SceneObject));
+        Assert.True(world.Ui.IsPressHeldOn(button.Transform.Parent!.SceneObject));
+        Assert.False(world.Ui.IsPressHeldOn(back.SceneObject));
+        Assert.Equal(new Vector2(540, 960), world.Ui.PressPosition);
+        Assert.Equal(new Vector2(700, 900), world.Ui.PointerPosition);
+        Assert.Empty(button.Log);
+
+        world.Ui.QueuePointer(PointerEventKind.Up, new Vector2(700, 900));
+        world.Step(1f / 60);
+        Assert.False(world.Ui.IsPressHeldOn(button.SceneObject));
+    }
 }

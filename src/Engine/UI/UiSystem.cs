@@ -22,6 +22,23 @@ public sealed class UiSystem
 
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>Where the held press began (meaningful while <see cref="IsPointerDown"/>).</summary>
+    public Vector2 PressPosition => _eventData.PressPosition;
+
+    /// <summary>
+    /// A press is held that landed on the object or one of its children, whether or not its handler
+    /// was switched on then; a handler switched back on mid-press uses it to take the finger up again.
+    /// </summary>
+    public bool IsPressHeldOn(SceneObject obj)
+    {
+        if (!_pressed || _pressTarget is null || _pressTarget.IsDestroyed) return false;
+        for (Transform? t = _pressTarget.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject == obj) return true;
+        }
+        return false;
+    }
+
     /// <summary>Queues a pointer event (screen pixels, bottom-left origin) for the next step.</summary>
     public void QueuePointer(PointerEventKind kind, Vector2 screenPosition) => _pending.Enqueue((kind, screenPosition));
 

@@ -154,9 +154,69 @@ public sealed class JoystickTests
         rig.Pointer(PointerEventKind.Drag, Press + new Vector2(0, 240));
         Assert.Equal(Vector2.Zero, Joystick._inputDirection);
 
-        // Switched back on while the same finger is still down: it no longer counts as a press.
-        rig.Joystick.Enabled = true;
+    }
+
+    [Fact]
+    public void SwitchedBackOnUnderAHeldFinger_TheRingReturnsWhereItLandedAndSteersTowardTheFingerAtOnce_WithNoSecondFirstTouch()
+    {
+        var rig = new Rig();
+        int firstTouches = 0;
+        rig.Joystick.OnFirstTouch.Subscribe(() => firstTouches++);
+        rig.Pointer(PointerEventKind.Down, Press);
+        rig.Pointer(PointerEventKind.Drag, Press + new Vector2(150, 0));
+        rig.Joystick.OffJoystick();
+        // The finger moves on while the joystick is off (a fly-by), then the joystick comes back.
         rig.Pointer(PointerEventKind.Drag, Press + new Vector2(0, 240));
+        rig.Joystick.OnFirstTouch.Subscribe(() => firstTouches++);
+
+        rig.Joystick.Enabled = true;
+
+        Assert.True(rig.Shown);
+        rig.Background.GetCanvasRect(out Vector2 min, out Vector2 max);
+        VectorAssert.Near(Press, (min + max) / 2);
+        VectorAssert.Near(new Vector2(0, 1), Joystick._inputDirection);
+        VectorAssert.Near(new Vector2(0, RingSize.Y / 3f), rig.Handle.AnchoredPosition);
+        Assert.Equal(1, firstTouches);
+        rig.Pointer(PointerEventKind.Drag, Press + new Vector2(300, 0));
+        VectorAssert.Near(new Vector2(1, 0), Joystick._inputDirection);
+        rig.Pointer(PointerEventKind.Up, Press);
+        Assert.False(rig.Shown);
+        Assert.Equal(Vector2.Zero, Joystick._inputDirection);
+    }
+
+    [Fact]
+    public void AFingerThatLandsWhileTheJoystickIsOff_IsTakenUpWhenItComesBack()
+    {
+        var rig = new Rig();
+        rig.Joystick.OffJoystick();
+        rig.Pointer(PointerEventKind.Down, Press);
+        rig.Pointer(PointerEventKind.Drag, Press + new Vector2(-300, 0));
+        Assert.False(rig.Shown);
+
+        rig.Joystick.Enabled = true;
+
+        Assert.True(rig.Shown);
+        VectorAssert.Near(new Vector2(-1, 0), Joystick._inputDirection);
+    }
+
+    [Fact]
+    public void SwitchedBackOnWithNoFingerDown_OrAFingerHeldOnAnotherControl_StaysHidden()
+    {
+        var rig = new Rig();
+        rig.Joystick.OffJoystick();
+        rig.Joystick.Enabled = true;
+        Assert.False(rig.Shown);
+        Assert.Equal(Vector2.Zero, Joystick._inputDirection);
+
+        // A button drawn over the panel keeps its own press.
+        var button = new SceneObject("Button", rig.Joystick.Transform.Parent);
+        button.AddComponent<RectTransform>().SizeDelta = new Vector2(200, 200);
+        button.AddComponent<Image>();
+        rig.Joystick.OffJoystick();
+        rig.Pointer(PointerEventKind.Down, new Vector2(540, 960));
+        rig.Pointer(PointerEventKind.Drag, new Vector2(900, 960));
+        rig.Joystick.Enabled = true;
+        Assert.False(rig.Shown);
         Assert.Equal(Vector2.Zero, Joystick._inputDirection);
     }
 }

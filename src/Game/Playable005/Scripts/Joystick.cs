@@ -50,6 +50,19 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
         Enabled = false;
     }
 
+    protected override void OnEnable()
+    {
+        // Switched back on (after a fly-by) with a finger still down on the panel: take it up again
+        // as if it had just pressed where it landed and dragged to where it is, so it steers at once
+        // without lifting; this is no first touch.
+        UiSystem ui = SceneObject.World.Ui;
+        if (_background == null || !ui.IsPressHeldOn(SceneObject)) return;
+        var resumed = new PointerEventData { Position = ui.PressPosition, PressPosition = ui.PressPosition };
+        Press(resumed);
+        resumed.Position = ui.PointerPosition;
+        OnDrag(resumed);
+    }
+
     public void OnPointerDown(PointerEventData eventData)
     {
         _isTouching = true;
@@ -58,7 +71,12 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
             OnFirstTouch.Raise();
             OnFirstTouch.Clear();
         }
+        Press(eventData);
+    }
 
+    private void Press(PointerEventData eventData)
+    {
+        _isTouching = true;
         Vector2 point = Vector2.Zero;
         if (_inputAreaRectTransform != null
             && !UiGeometry.ScreenPointToLocalPointInRectangle(_inputAreaRectTransform, eventData.Position, out point))

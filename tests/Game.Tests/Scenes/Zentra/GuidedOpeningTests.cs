@@ -72,4 +72,31 @@ public class GuidedOpeningTests
             Directory.Delete(dir, true);
         }
     }
+    [Fact]
+    public void AFingerHeldThroughTheFirstFlyBySteersTheBlobAfterItWithNoNewPress()
+    {
+        using var rig = new ZentraRig();
+        FlowManager flow = rig.FindAny<FlowManager>();
+        Vector2 press = rig.ScreenCenter;
+        Vector2 held = press + new Vector2(0, 200);
+        rig.World.Ui.QueuePointer(PointerEventKind.Down, press);
+        rig.World.Ui.QueuePointer(PointerEventKind.Drag, held);
+        rig.Run(0.2f);
+        Assert.True(rig.Timer.IsOn);
+        Assert.Contains(flow.Steps, s => s.ActiveCameraMove);
+
+        // The first stone starts the pedestrian mission's fly-by; the finger stays down throughout.
+        rig.Player.GetComponentInChildren<PlayerEatCollider>(includeInactive: true)!.OnEatCollider.Raise(StoneAt(rig, flow.Steps[0].GuideTransform!.Position));
+        rig.Run(0.1f);
+        Assert.False(rig.Joystick.Enabled);
+        Assert.True(rig.RunUntil(() => rig.Joystick.Enabled, 6f));
+
+        Vector3 before = rig.Player.Transform.Position;
+        rig.Run(0.5f);
+        Vector3 moved = rig.Player.Transform.Position - before;
+        Assert.True(rig.World.Ui.IsPointerDown);
+        Assert.True(moved.Length() > 0.5f, $"the blob stood still: moved {moved}");
+        // The finger was dragged up the screen, so the blob walks away from the camera (+z).
+        Assert.True(moved.Z > 0.5f, $"moved {moved}");
+    }
 }
