@@ -146,7 +146,7 @@ public static class PlayAreaBenchmark
             obj.Transform.Position = position;
             var collider = obj.AddComponent<SphereCollider>();
             collider.Radius = 0.3f;
-            obj.AddComponent<StatItem>().Configure(type, 1.2f, collider);
+            obj.AddComponent<StatItem>().Configure(new StatItemParts(type, 1.2f, collider));
         }
 
         private AIController AddCharacter(Vector3 position)

@@ -93,9 +93,10 @@ public static class RankingBenchmark
                         return ai;
                     });
                     var names = new AINameInfo(Enumerable.Range(1, 30).Select(i => "Rival " + i));
-                    spawner.Configure(names, template, map, player, new List<Material> { new("skin", Color.White) }, null, rivalCount);
+                    var noItems = new SceneObject("NoItems").AddComponent<StatItemSpawner>();
+                    spawner.Configure(new AISpawnerParts(names, template, map, player, new List<Material> { new("skin", Color.White) }, noItems, rivalCount));
                     board = BuildBoard();
-                    new SceneObject("LeaderBoardManager").AddComponent<LeaderBoardManager>().Configure(board, spawner, player);
+                    new SceneObject("LeaderBoardManager").AddComponent<LeaderBoardManager>().Configure(new LeaderBoardManagerParts(board, spawner, player));
                 });
                 _world.Step(Dt);
                 spawner.Init();

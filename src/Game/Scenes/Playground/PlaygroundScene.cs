@@ -46,12 +46,12 @@ public static class PlaygroundScene
         PlaygroundTown.Build(settings, start);
 
         StatItemSpawner spawner = new SceneObject("StatItems").AddComponent<StatItemSpawner>();
-        spawner.Configure(new List<StatItemSpawner.SpawnItemInfo>
+        spawner.Wire(new StatItemSpawnerParts(new List<StatItemSpawner.SpawnItemInfo>
         {
             new(ItemTemplate(EStatType.Damage, settings.DamageBonus), settings.ItemsPerKind),
             new(ItemTemplate(EStatType.Health, settings.HealthBonus), settings.ItemsPerKind),
             new(ItemTemplate(EStatType.AttackRange, settings.AttackRangeBonus), settings.ItemsPerKind),
-        }, map);
+        }, map));
 
         PlaygroundHud hud = PlaygroundHud.Build();
         Player player = PlaygroundCharacters.BuildPlayer(start, settings, levels, skins, hud);
@@ -80,7 +80,7 @@ public static class PlaygroundScene
         collider.Radius = 0.45f;
         collider.Center = new Vector3(0, 0.5f, 0);
         StatItem item = root.AddComponent<StatItem>();
-        item.Configure(kind, amount, collider);
+        item.Wire(new StatItemParts(kind, amount, collider));
         return item;
     });
 

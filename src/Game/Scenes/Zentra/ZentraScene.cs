@@ -67,12 +67,12 @@ public static class ZentraScene
         RivalContent rivals = content.Rivals;
         var skins = new List<Material>(rivals.SkinColors.Count);
         for (int i = 0; i < rivals.SkinColors.Count; i++) skins.Add(new Material($"RivalSkin{i}", rivals.SkinColors[i]));
-        spawner.Configure(new AINameInfo(rivals.Names), CharacterBuilder.RivalTemplate(content), map, player.Player, skins, items,
-            rivals.StartSpawnCount, rivals.AddXpInterval, rivals.AddXpTargetCount, rivals.AddXpAmount);
+        spawner.Wire(new AISpawnerParts(new AINameInfo(rivals.Names), CharacterBuilder.RivalTemplate(content), map, player.Player, skins, items,
+            rivals.StartSpawnCount, rivals.AddXpInterval, rivals.AddXpTargetCount, rivals.AddXpAmount));
 
         StageManager stage = BuildStage(content, bossCamera, hud);
         LeaderBoardManager ranking = new SceneObject("LeaderBoardManager").AddComponent<LeaderBoardManager>();
-        ranking.Configure(hud.LeaderBoard, spawner, player.Player);
+        ranking.Wire(new LeaderBoardManagerParts(hud.LeaderBoard, spawner, player.Player));
 
         MissionManager missions = LifeBuilder.Build(content, town.Transform);
 
@@ -139,7 +139,7 @@ public static class ZentraScene
         foreach (StatItemData d in content.Round.StatItems)
             infos.Add(new StatItemSpawner.SpawnItemInfo(new Prefab<StatItem>("StatItem_" + d.Kind, () => Item(content, d)), d.Count));
         StatItemSpawner spawner = new SceneObject("StatItemSpawner").AddComponent<StatItemSpawner>();
-        spawner.Configure(infos, map);
+        spawner.Wire(new StatItemSpawnerParts(infos, map));
         return spawner;
     }
 
@@ -153,7 +153,7 @@ public static class ZentraScene
         collider.Center = new Vector3(0f, 0.5f, 0f);
         StatItem item = obj.AddComponent<StatItem>();
         // Takers are paid from the bonus table; the item's own amount is what a first pick gives.
-        item.Configure(d.Kind, content.StatBonus.FirstBonus(d.Kind), collider);
+        item.Wire(new StatItemParts(d.Kind, content.StatBonus.FirstBonus(d.Kind), collider));
         return item;
     }
 
@@ -172,7 +172,7 @@ public static class ZentraScene
         spot.Position = plaza.PlayerBossPoint.Position;
         spot.Rotation = plaza.PlayerBossPoint.Rotation;
         StageManager stage = obj.AddComponent<StageManager>();
-        stage.Configure(CharacterBuilder.BossTemplates(content), path, spot, bossCamera, hud.BossHp, hud.PlayerHp);
+        stage.Wire(new StageManagerParts(CharacterBuilder.BossTemplates(content), path, spot, bossCamera, hud.BossHp, hud.PlayerHp));
         stage.ConfigureBossCaption(hud.BossCaption);
         return stage;
     }

@@ -8,6 +8,7 @@ using Velqor.Zentra.Character;
 using Velqor.Zentra.Config;
 using Velqor.Zentra.Item;
 using Velqor.Zentra.Manager;
+using Velqor.Zentra.Util;
 using static Velqor.Blobwick.Playable005.PreyBase;
 
 /// <summary>
@@ -15,26 +16,20 @@ using static Velqor.Blobwick.Playable005.PreyBase;
 /// feeds a few unseen rivals experience on a timer. The rivals live in a pool made at creation, so
 /// none is built or destroyed during play.
 /// </summary>
-public class AISpawner : Component
+public class AISpawner : Component, IWired<AISpawnerParts>
 {
     private const int PoolCapacity = 10;
     private const int SpawnPositionTries = 100;
     private const float FirstXpDelay = 3f;
     private const float BonusChance = 0.7f;
 
-    private AINameInfo? _nameInfo;
     private int _startSpawnAICount = 5;
-    private Prefab<AIController>? _aiControllerPrefab;
+    private AISpawnerParts? _parts;
     private readonly List<AIController> _aiList = new(PoolCapacity);
-    private MapManager? _mapManager;
-    // Only its level is read, so any character will do; the scene gives the player.
-    private CharacterBase? _player;
-    private List<Material> _materialList = new();
     private float _addXpInterval = 2f;
     private WaitForSeconds? _xpPause;
     private int _addXpTargetCount = 3;
     private float _addXpAmount = 10f;
-    private StatItemSpawner? _itemSpawner;
     private readonly int _pathPointCount = 5;
     private ObjectPool<AIController>? _aiPool;
     private bool _isInitialized;
@@ -70,32 +65,15 @@ public class AISpawner : Component
     internal ObjectPool<AIController>? Pool => _aiPool;
 
     /// <summary>Wires the parts the scene builder gives it; call while the scene is being built, before creation ends.</summary>
-    public void Configure(
-        AINameInfo? nameInfo,
-        Prefab<AIController>? aiControllerPrefab,
-        MapManager? mapManager,
-        CharacterBase? player,
-        List<Material>? materialList,
-        StatItemSpawner? itemSpawner,
-        int startSpawnAICount = 5,
-        float addXpInterval = 2f,
-        int addXpTargetCount = 3,
-        float addXpAmount = 10f)
+    public void Configure(AISpawnerParts parts)
     {
-        _nameInfo = nameInfo;
-        _aiControllerPrefab = aiControllerPrefab;
-        _mapManager = mapManager;
-        _player = player;
-        _materialList = materialList ?? new List<Material>();
-        _itemSpawner = itemSpawner;
-        _startSpawnAICount = startSpawnAICount;
-        _addXpInterval = addXpInterval;
-        _addXpTargetCount = addXpTargetCount;
-        _addXpAmount = addXpAmount;
-        if (_nameInfo is null || _nameInfo.NameList.Count == 0) Log.Error("[AISpawner - Configure] no rival names are set");
-        if (_materialList.Count == 0) Log.Error("[AISpawner - Configure] no rival skin materials are set; rivals keep their model's colour");
-        if (_mapManager == null) Log.Error("[AISpawner - Configure] no map is set; no rival can be placed");
-        if (_player == null) Log.Error("[AISpawner - Configure] no player is set; rivals start at level 0");
+        _parts = parts;
+        _startSpawnAICount = parts.StartSpawnAICount;
+        _addXpInterval = parts.AddXpInterval;
+        _addXpTargetCount = parts.AddXpTargetCount;
+        _addXpAmount = parts.AddXpAmount;
+        if (parts.NameInfo.NameList.Count == 0) Log.Error("[AISpawner - Configure] no rival names are set");
+        if (parts.MaterialList.Count == 0) Log.Error("[AISpawner - Configure] no rival skin materials are set; rivals keep their model's colour");
         if (!(_addXpInterval > 0))
         {
             Log.Warning($"[AISpawner - Configure] experience interval {_addXpInterval} is not positive; using 2");
@@ -105,18 +83,18 @@ public class AISpawner : Component
 
     protected override void Awake()
     {
-        if (_aiControllerPrefab is null)
+        if (_parts is not { } p)
         {
-            Log.Error("[AISpawner - Awake] no rival template is set; no rival can be placed");
+            Log.Error("[AISpawner - Awake] the scene did not wire its parts; no rival can be placed");
             return;
         }
         // The template is a builder, not an object, so the pool has no origin to hand the generator.
-        _aiPool = new ObjectPool<AIController>(null, _ => InitAI(), PoolCapacity);
+        _aiPool = new ObjectPool<AIController>(null, _ => InitAI(p.AiControllerPrefab), PoolCapacity);
     }
 
-    private AIController InitAI()
+    private AIController InitAI(Prefab<AIController> template)
     {
-        AIController ai = Instantiate(_aiControllerPrefab!, Transform);
+        AIController ai = Instantiate(template, Transform);
         // Lasts for the rival's whole life, across every reuse.
         ai.OnDie.Subscribe(Spawn);
         return ai;
@@ -131,12 +109,12 @@ public class AISpawner : Component
 
     private void Spawn()
     {
-        if (_mapManager == null)
+        if (_parts is not { } p)
         {
-            Log.Error("[AISpawner - Spawn] no map is set; skipping spawn");
+            Log.Error("[AISpawner - Spawn] the scene did not wire its parts; skipping spawn");
             return;
         }
-        if (_mapManager.IsMapInView())
+        if (p.MapManager.IsMapInView())
         {
             Log.Warning("The entire map is inside the camera view. Skipping spawn.");
             return;
@@ -148,40 +126,40 @@ public class AISpawner : Component
             return;
         }
 
-        ai.Transform.Position = GetValidSpawnPosition();
+        ai.Transform.Position = GetValidSpawnPosition(p.MapManager);
         int drop = _isInitialized ? GameRandom.Range(0, 2) : 0;
-        int playerLevel = _player != null ? _player.CharacterLevel : 0;
+        int playerLevel = p.Player.CharacterLevel;
         StatItem? item = null;
         if (_isInitialized)
         {
             EStatType type = GetRandomStat();
-            if (type != EStatType.None && _itemSpawner != null) item = _itemSpawner.GetItemInfo(type);
+            if (type != EStatType.None) item = p.ItemSpawner.GetItemInfo(type);
         }
-        List<Vector3> path = _mapManager.GetPathList(_pathPointCount);
-        string name = _nameInfo?.GetRandomName() ?? "";
-        Material? material = GetRandomMaterial();
+        List<Vector3> path = p.MapManager.GetPathList(_pathPointCount);
+        string name = p.NameInfo.GetRandomName();
+        Material? material = GetRandomMaterial(p.MaterialList);
         // The level table has no row below 0: a replacement for a level-0 player stays at 0.
         ai.Init(path, name, Math.Max(0, playerLevel - drop), material, item);
         ai.SceneObject.SetActive(true);
         if (!_aiList.Contains(ai)) _aiList.Add(ai);
     }
 
-    private Vector3 GetValidSpawnPosition()
+    private static Vector3 GetValidSpawnPosition(MapManager map)
     {
         for (int i = 0; i < SpawnPositionTries - 1; i++)
         {
-            Vector3 candidate = _mapManager!.GetRandomPosition();
+            Vector3 candidate = map.GetRandomPosition();
             if (!PlayerCamera.CheckTargetInView(candidate)) return candidate;
         }
         Log.Warning("GetValidSpawnPosition() failed to find a valid position outside camera view.");
-        return _mapManager!.GetRandomPosition();
+        return map.GetRandomPosition();
     }
 
     private static EStatType GetRandomStat()
         => GameRandom.Value >= BonusChance ? (EStatType)GameRandom.Range(1, 4) : EStatType.None;
 
-    private Material? GetRandomMaterial()
-        => _materialList.Count == 0 ? null : _materialList[GameRandom.Range(0, _materialList.Count)];
+    private static Material? GetRandomMaterial(List<Material> materials)
+        => materials.Count == 0 ? null : materials[GameRandom.Range(0, materials.Count)];
 
     /// <summary>Up to count distinct rivals of the source, in pick order. The result list is reused.</summary>
     private List<AIController> GetRandomUniqueAI(List<AIController> sourceList, int count)

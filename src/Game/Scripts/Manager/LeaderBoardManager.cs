@@ -2,6 +2,7 @@ using Velqor.Blobwick.Playable005;
 using Velqor.Engine;
 using Velqor.Zentra.Character;
 using Velqor.Zentra.UI;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Zentra.Manager;
 
@@ -10,11 +11,9 @@ namespace Velqor.Zentra.Manager;
 /// the prey and refreshes the board. The ranking reuses its own lists, so a frame allocates only
 /// the rival-list copy the spawner hands out.
 /// </summary>
-public class LeaderBoardManager : Component
+public class LeaderBoardManager : Component, IWired<LeaderBoardManagerParts>
 {
-    private LeaderBoard? _leaderBoard;
-    private AISpawner? _aiSpawner;
-    private Player? _player;
+    private LeaderBoardManagerParts? _parts;
     private readonly List<string> _topNameList = new();
     private int _playerRank;
 #pragma warning disable IDE1006 // the game's inherited names
@@ -37,28 +36,23 @@ public class LeaderBoardManager : Component
 
     internal Transform? LeaderHead => _firstSnakeTF;
 
-    public void Configure(LeaderBoard? leaderBoard, AISpawner? aiSpawner, Player? player, Transform? leaderHead = null)
-    {
-        _firstSnakeTF = leaderHead;
-        _leaderBoard = leaderBoard;
-        _aiSpawner = aiSpawner;
-        _player = player;
-    }
+    public void Configure(LeaderBoardManagerParts parts) => _parts = parts;
+
+    /// <summary>Optional: the head point of the best character, which nothing reads.</summary>
+    public void ConfigureLeaderHead(Transform leaderHead) => _firstSnakeTF = leaderHead;
 
     protected override void Start()
     {
-        if (_leaderBoard == null) Log.Error("[LeaderBoardManager - Start] no leaderboard is set; the ranking is not shown");
-        if (_aiSpawner == null) Log.Error("[LeaderBoardManager - Start] no rival spawner is set; nothing is ranked");
-        if (_player == null) Log.Error("[LeaderBoardManager - Start] no player is set; nothing is ranked");
+        if (_parts is null) Log.Error("[LeaderBoardManager - Start] the scene did not wire its parts; nothing is ranked");
     }
 
     protected override void Update()
     {
-        if (_aiSpawner == null || _player == null || !_aiSpawner.IsInitialized) return;
-        _aiSpawner.CheckAILevel(_player.CharacterLevel);
+        if (_parts is not { } p || !p.AiSpawner.IsInitialized) return;
+        p.AiSpawner.CheckAILevel(p.Player.CharacterLevel);
         SortRanking();
-        if (_leaderBoard == null || _first == null) return;
-        _leaderBoard.ShowLeaderBoard(_topNameList, _first.HeadTransform, _first.Transform, _player.Transform.Position, _playerRank);
+        if (_first == null) return;
+        p.LeaderBoard.ShowLeaderBoard(_topNameList, _first.HeadTransform, _first.Transform, p.Player.Transform.Position, _playerRank);
     }
 
     public void SortRanking()
@@ -66,15 +60,15 @@ public class LeaderBoardManager : Component
         _topNameList.Clear();
         _playerRank = 1;
         _ranking.Clear();
-        if (_aiSpawner != null) _aiSpawner.AddAIListTo(_ranking);
-        if (_player != null) _ranking.Add(_player);
-        if (_ranking.Count == 0) return;
+        if (_parts is not { } p) return;
+        p.AiSpawner.AddAIListTo(_ranking);
+        _ranking.Add(p.Player);
 
         _ranking.Sort(ByScoreDescending);
 
         for (int i = 0; i < _ranking.Count; i++)
         {
-            if (!ReferenceEquals(_ranking[i], _player)) continue;
+            if (!ReferenceEquals(_ranking[i], p.Player)) continue;
             _playerRank = i + 1;
             break;
         }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Velqor.Engine;
 using Velqor.Zentra.Stage;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Zentra.Manager;
 
@@ -10,7 +11,7 @@ namespace Velqor.Zentra.Manager;
 /// device, lets it roam its path, lays out the arena, walks the boss in and advances the stage
 /// number when the boss is beaten.
 /// </summary>
-public class StageManager : Component
+public class StageManager : Component, IWired<StageManagerParts>
 {
     public const string STAGE = "stage";
 
@@ -20,10 +21,7 @@ public class StageManager : Component
 
     private List<Prefab<Boss>> _bossList = new();
     private List<Transform> _pathList = new();
-    private Transform? _spawnTransform;
-    private Camera? _bossCamera;
-    private Image? _bossHp;
-    private Image? _playerHp;
+    private StageManagerParts? _parts;
     public Boss? boss;
     private bool _isBossStart;
     private Text? _bossCaption;
@@ -34,29 +32,19 @@ public class StageManager : Component
     internal bool IsBossStart => _isBossStart;
 
     /// <summary>The camera of the boss stage.</summary>
-    public Camera? BossCamera => _bossCamera;
+    public Camera? BossCamera => _parts?.BossCamera;
 
     /// <summary>Wires the parts the scene builder gives it; call while the scene is being built.</summary>
-    public void Configure(
-        List<Prefab<Boss>>? bossList,
-        List<Transform>? pathList,
-        Transform? spawnTransform,
-        Camera? bossCamera,
-        Image? bossHp,
-        Image? playerHp)
+    public void Configure(StageManagerParts parts)
     {
-        _bossList = bossList ?? new List<Prefab<Boss>>();
-        _pathList = pathList ?? new List<Transform>();
-        _spawnTransform = spawnTransform;
-        _bossCamera = bossCamera;
-        _bossHp = bossHp;
-        _playerHp = playerHp;
+        _parts = parts;
+        _bossList = parts.BossList;
+        _pathList = parts.PathList;
         if (_bossList.Count == 0) Log.Error("[StageManager - Configure] the boss list is empty; no boss fight can start");
-        if (_spawnTransform == null) Log.Error("[StageManager - Configure] no arena spawn point is set");
     }
 
     /// <summary>The boss panel's caption, which names the boss and its level.</summary>
-    public void ConfigureBossCaption(Text? bossCaption) => _bossCaption = bossCaption;
+    public void ConfigureBossCaption(Text bossCaption) => _bossCaption = bossCaption;
 
     protected override void Awake()
     {
@@ -101,17 +89,17 @@ public class StageManager : Component
     /// </summary>
     public void StartBossStage(Transform playerTransform, Action? onWin)
     {
-        if (_spawnTransform == null)
+        if (_parts is not { } parts)
         {
-            Log.Error("[StageManager - StartBossStage] no arena spawn point is set; the stage cannot be laid out");
+            Log.Error("[StageManager - StartBossStage] the scene did not wire its parts; the stage cannot be laid out");
             return;
         }
-        Vector3 spawn = _spawnTransform.Position;
+        Vector3 spawn = parts.SpawnTransform.Position;
         float p = playerTransform.LocalScale.X;
         bool bossAlive = boss != null && boss.IsAlive;
         if (!bossAlive)
         {
-            PlacePlayerAndCamera(playerTransform, p);
+            PlacePlayerAndCamera(parts, playerTransform, p);
             if (boss == null) Log.Warning("[StageManager - StartBossStage] there is no boss; the stage counts as won");
             // Beaten before its stage (or never there): the player gets the win, and the next boss.
             onWin?.Invoke();
@@ -126,7 +114,7 @@ public class StageManager : Component
         Vector3 toSpawn = spawn - b0.Transform.Position;
         toSpawn.Y = 0;
         if (toSpawn.LengthSquared() > 0) b0.Transform.Rotation = MathUtil.LookRotation(toSpawn, Vector3.UnitY);
-        PlacePlayerAndCamera(playerTransform, p);
+        PlacePlayerAndCamera(parts, playerTransform, p);
         _playerTransform = playerTransform;
         FacePlayerToBoss();
 
@@ -140,20 +128,15 @@ public class StageManager : Component
         StartRoutine(MoveBoss(target));
     }
 
-    private void PlacePlayerAndCamera(Transform playerTransform, float p)
+    private static void PlacePlayerAndCamera(StageManagerParts parts, Transform playerTransform, float p)
     {
-        playerTransform.Position = _spawnTransform!.Position;
-        playerTransform.Rotation = _spawnTransform.Rotation;
-        if (_bossCamera == null)
-        {
-            Log.Warning("[StageManager - StartBossStage] no boss camera is set; the view stays where it is");
-            return;
-        }
+        playerTransform.Position = parts.SpawnTransform.Position;
+        playerTransform.Rotation = parts.SpawnTransform.Rotation;
         // Back along its view by six times the player's size, from wherever it stood.
-        Transform cam = _bossCamera.Transform;
+        Transform cam = parts.BossCamera.Transform;
         cam.Position -= cam.Forward * (p * 5 + p);
-        _bossCamera.SceneObject.SetActive(true);
-        _bossCamera.MakeMain();
+        parts.BossCamera.SceneObject.SetActive(true);
+        parts.BossCamera.MakeMain();
     }
 
     public void StartBossMove() => _isBossStart = true;
@@ -194,11 +177,11 @@ public class StageManager : Component
 
     private void UpdateBossHp(float fillAmount)
     {
-        if (_bossHp != null) _bossHp.FillAmount = fillAmount;
+        if (_parts is { } parts) parts.BossHp.FillAmount = fillAmount;
     }
 
     public void UpdatePlayerHp(float fillAmount)
     {
-        if (_playerHp != null) _playerHp.FillAmount = fillAmount;
+        if (_parts is { } parts) parts.PlayerHp.FillAmount = fillAmount;
     }
 }

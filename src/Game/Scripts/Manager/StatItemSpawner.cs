@@ -1,5 +1,6 @@
 using Velqor.Engine;
 using Velqor.Zentra.Item;
+using Velqor.Zentra.Util;
 using static Velqor.Blobwick.Playable005.PreyBase;
 
 namespace Velqor.Zentra.Manager;
@@ -8,7 +9,7 @@ namespace Velqor.Zentra.Manager;
 /// Scatters the stat pick-ups over the map when the scene is made, rescales the remaining ones
 /// when the player grows, and hands out a pick-up of a kind as a rival's bonus template.
 /// </summary>
-public class StatItemSpawner : Component
+public class StatItemSpawner : Component, IWired<StatItemSpawnerParts>
 {
     /// <summary>One template and how many of it to scatter.</summary>
     public sealed class SpawnItemInfo
@@ -27,45 +28,36 @@ public class StatItemSpawner : Component
         public int SpawnCount => _spawnCount;
     }
 
-    private List<SpawnItemInfo> _spawnItemInfoList = new();
-    private MapManager? _mapManager;
+    private StatItemSpawnerParts? _parts;
     // Taken pick-ups stay listed: their type must still be readable (see GetItemInfo).
     private readonly List<StatItem> _statItemList = new(64);
 
     internal IReadOnlyList<StatItem> StatItems => _statItemList;
 
     /// <summary>Wires the parts the scene builder gives it; call before the spawner is created in the scene.</summary>
-    public void Configure(List<SpawnItemInfo> spawnItemInfoList, MapManager? mapManager)
-    {
-        _spawnItemInfoList = spawnItemInfoList;
-        _mapManager = mapManager;
-    }
+    public void Configure(StatItemSpawnerParts parts) => _parts = parts;
 
     protected override void Awake()
     {
-        if (_mapManager == null && _spawnItemInfoList.Count > 0)
+        if (_parts is not { } p) return;
+        for (int i = 0; i < p.SpawnItemInfoList.Count; i++)
         {
-            Log.Error($"StatItemSpawner: \"{ObjectName}\" has no map to place pick-ups on; none are scattered");
-            return;
-        }
-        for (int i = 0; i < _spawnItemInfoList.Count; i++)
-        {
-            SpawnItemInfo info = _spawnItemInfoList[i];
+            SpawnItemInfo info = p.SpawnItemInfoList[i];
             if (info.ItemPrefab is null)
             {
                 Log.Error($"StatItemSpawner: entry {i} of \"{ObjectName}\" has no pick-up template; skipped");
                 continue;
             }
-            SpawnItem(info.ItemPrefab, info.SpawnCount);
+            SpawnItem(info.ItemPrefab, info.SpawnCount, p.MapManager);
         }
     }
 
-    private void SpawnItem(Prefab<StatItem> template, int count)
+    private void SpawnItem(Prefab<StatItem> template, int count, MapManager map)
     {
         for (int i = 0; i < count; i++)
         {
             StatItem item = Instantiate(template, Transform);
-            item.Transform.Position = _mapManager!.GetRandomPosition();
+            item.Transform.Position = map.GetRandomPosition();
             _statItemList.Add(item);
         }
     }

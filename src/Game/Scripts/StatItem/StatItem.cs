@@ -6,7 +6,7 @@ using static Velqor.Blobwick.Playable005.PreyBase;
 namespace Velqor.Zentra.Item;
 
 /// <summary>A stat pick-up: raises one stat of whoever touches it, then flies into the taker.</summary>
-public class StatItem : Component
+public class StatItem : Component, IWired<StatItemParts>
 {
     private const float SwallowDuration = 0.2f;
 
@@ -21,11 +21,11 @@ public class StatItem : Component
     public float StatAmount => _statAmount;
 
     /// <summary>Wires the parts the pick-up template builder gives it.</summary>
-    public void Configure(EStatType statType, float statAmount, Collider? collider)
+    public void Configure(StatItemParts parts)
     {
-        _statType = statType;
-        _statAmount = statAmount;
-        _collider = collider;
+        _statType = parts.StatType;
+        _statAmount = parts.StatAmount;
+        _collider = parts.Collider;
     }
 
     // Made with the pick-up, so being taken builds no iterators.

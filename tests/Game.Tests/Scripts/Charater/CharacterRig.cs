@@ -140,7 +140,7 @@ internal sealed class CharacterRig
             var collider = obj.AddComponent<SphereCollider>();
             collider.Radius = 0.2f;
             item = obj.AddComponent<StatItem>();
-            item.Configure(type, amount, collider);
+            item.Configure(new StatItemParts(type, amount, collider));
         });
         return item;
     }

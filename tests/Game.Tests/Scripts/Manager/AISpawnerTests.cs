@@ -151,7 +151,10 @@ public sealed class AISpawnerTests
         var rig = new RivalRig();
         using CaptureLogSink log = Log.Capture();
         var broken = new Prefab<AIController>("Broken", () => throw new InvalidOperationException("model missing"));
-        AISpawner spawner = rig.AddSpawner(template: broken, withTemplate: withBrokenTemplate);
+        // Without a template at all the spawner was never wired.
+        AISpawner spawner = withBrokenTemplate
+            ? rig.AddSpawner(template: broken)
+            : new SceneObject("AISpawner").AddComponent<AISpawner>();
 
         spawner.Init();
         rig.Step(2);

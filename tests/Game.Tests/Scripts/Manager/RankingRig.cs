@@ -44,7 +44,9 @@ internal sealed class RankingRig : IDisposable
             map.Configure(new Vector3(-200, 0, -200), new Vector2(400, 400));
             spawner = new SceneObject("AISpawner").AddComponent<AISpawner>();
             var names = new AINameInfo(Enumerable.Range(1, 30).Select(i => "Rival" + i));
-            spawner.Configure(names, RivalTemplate(rig), map, PlayerRig.Player, new List<Material> { new("skin", Color.White) }, null, rivals);
+            // No pick-ups: no rival gets a bonus.
+            var noItems = new SceneObject("NoItems").AddComponent<StatItemSpawner>();
+            spawner.Configure(new AISpawnerParts(names, RivalTemplate(rig), map, PlayerRig.Player, new List<Material> { new("skin", Color.White) }, noItems, rivals));
 
             var canvas = new SceneObject("LeaderBoard");
             for (int i = 0; i < 4; i++)
@@ -61,7 +63,7 @@ internal sealed class RankingRig : IDisposable
             board.Configure(Labels, Backgrounds, EnemySprite, PlayerSprite, PlayerColor, show);
 
             manager = new SceneObject("LeaderBoardManager").AddComponent<LeaderBoardManager>();
-            manager.Configure(board, spawner, PlayerRig.Player);
+            manager.Configure(new LeaderBoardManagerParts(board, spawner, PlayerRig.Player));
         });
         Spawner = spawner;
         Board = board;

@@ -52,7 +52,7 @@ public sealed class StageManagerTests
 
                 var bosses = Enumerable.Range(1, bossCount).Select(i => Rig.BossTemplate("Boss " + i)).ToList();
                 stage = new SceneObject("Stage").AddComponent<StageManager>();
-                stage.Configure(bosses, path, spawn, bossCamera, bossHp, null);
+                stage.Configure(new StageManagerParts(bosses, path, spawn, bossCamera, bossHp, new SceneObject("Player Hp").AddComponent<Image>()));
             });
             Stage = stage;
             BossCamera = bossCamera;

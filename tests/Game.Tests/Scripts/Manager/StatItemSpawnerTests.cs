@@ -35,7 +35,7 @@ public sealed class StatItemSpawnerTests
         rig.World.Build(() =>
         {
             spawner = new SceneObject("Spawner").AddComponent<StatItemSpawner>();
-            spawner.Configure(new() { new(damage, 2), new(health, 0), new(health, 1) }, map);
+            spawner.Configure(new StatItemSpawnerParts(new() { new(damage, 2), new(health, 0), new(health, 1) }, map));
         });
 
         Assert.Equal(3, spawner.StatItems.Count);

@@ -50,12 +50,12 @@ internal sealed class RivalRig
             var itemMap = new SceneObject("Item Map").AddComponent<MapManager>();
             itemMap.Configure(new Vector3(500, 0, 500), new Vector2(1, 1));
             items = new SceneObject("Items").AddComponent<StatItemSpawner>();
-            items.Configure(new List<StatItemSpawner.SpawnItemInfo>
+            items.Configure(new StatItemSpawnerParts(new List<StatItemSpawner.SpawnItemInfo>
             {
                 new(ItemTemplate(EStatType.Damage, 5), 1),
                 new(ItemTemplate(EStatType.Health, 50), 1),
                 new(ItemTemplate(EStatType.AttackRange, 1.5f), 1),
-            }, itemMap);
+            }, itemMap));
         });
         Camera = camera;
         Map = map;
@@ -78,7 +78,7 @@ internal sealed class RivalRig
         var collider = obj.AddComponent<SphereCollider>();
         collider.Radius = 0.2f;
         StatItem item = obj.AddComponent<StatItem>();
-        item.Configure(type, amount, collider);
+        item.Configure(new StatItemParts(type, amount, collider));
         return item;
     });
 
@@ -137,16 +137,15 @@ internal sealed class RivalRig
         float addXpAmount = 10f,
         List<string>? names = null,
         List<Material>? materials = null,
-        Prefab<AIController>? template = null,
-        bool withTemplate = true)
+        Prefab<AIController>? template = null)
     {
         AISpawner spawner = null!;
         World.Build(() =>
         {
             spawner = new SceneObject("AISpawner").AddComponent<AISpawner>();
-            spawner.Configure(
+            spawner.Configure(new AISpawnerParts(
                 new AINameInfo(names ?? new List<string> { "Ada", "Bo", "Cy" }),
-                withTemplate ? template ?? RivalTemplate() : null,
+                template ?? RivalTemplate(),
                 Map,
                 Player,
                 materials ?? new List<Material> { new("Red", Color.Red), new("Blue", new Color(0, 0, 1)) },
@@ -154,7 +153,7 @@ internal sealed class RivalRig
                 startCount,
                 addXpInterval,
                 addXpTargetCount,
-                addXpAmount);
+                addXpAmount));
         });
         return spawner;
     }

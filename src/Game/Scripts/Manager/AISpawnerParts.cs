@@ -1,0 +1,22 @@
+using Velqor.Engine;
+using Velqor.Zentra.AI;
+using Velqor.Zentra.Character;
+using Velqor.Zentra.Config;
+using Velqor.Zentra.Manager;
+
+/// <summary>
+/// What the rival spawner needs: names, the rival template, the map, the character whose level the
+/// rivals follow (any will do; the scene gives the player), skins, the pick-ups bonuses come from,
+/// and the counts and timings of the timed growth.
+/// </summary>
+public sealed record AISpawnerParts(
+    AINameInfo NameInfo,
+    Prefab<AIController> AiControllerPrefab,
+    MapManager MapManager,
+    CharacterBase Player,
+    List<Material> MaterialList,
+    StatItemSpawner ItemSpawner,
+    int StartSpawnAICount = 5,
+    float AddXpInterval = 2f,
+    int AddXpTargetCount = 3,
+    float AddXpAmount = 10f);
