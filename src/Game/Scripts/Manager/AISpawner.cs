@@ -267,14 +267,14 @@ public class AISpawner : Component, IWired<AISpawnerParts>
     /// </summary>
     public void MoveOutOfView(Camera? view)
     {
-        if (view == null || _mapManager == null) return;
+        if (view == null || _parts is not { } p) return;
         for (int i = 0; i < _aiList.Count; i++)
         {
             AIController ai = _aiList[i];
             if (!ai.SceneObject.ActiveSelf || !Sees(view, ai.Transform.Position)) continue;
             for (int tries = 0; tries < SpawnPositionTries; tries++)
             {
-                Vector3 candidate = _mapManager.GetRandomPosition();
+                Vector3 candidate = p.MapManager.GetRandomPosition();
                 if (Sees(view, candidate)) continue;
                 ai.Transform.Position = candidate;
                 break;
