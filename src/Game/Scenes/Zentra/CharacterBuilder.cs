@@ -93,6 +93,7 @@ internal static class CharacterBuilder
         player.ConfigureBonuses(content.StatBonus);
         player.ConfigurePlayer(body, outline, GameLayers.WallMask, tuning.WallCheckDistance, kill, takeDamageUI, canvas.SceneObject, new List<ParticleEffect> { trail });
         player.ConfigureSound(eatClip, new List<AudioClip> { attackClip }, eatSource, attackSource, pickUpSource);
+        HitBurst(root, player, shakes: true);
         return new PlayerParts(player, xp, eatSensor, kill, canvas.SceneObject);
     }
 
@@ -121,6 +122,7 @@ internal static class CharacterBuilder
             Particle(root.Transform, "EatBurst", ParticleKind.Burst, Color.White, 0.3f), Particle(root.Transform, "LevelUpBurst", ParticleKind.LevelUp, Color.White, 0.6f), hp);
         ai.ConfigureRival(movement);
         ai.ConfigureBonuses(content.StatBonus);
+        HitBurst(root, ai, shakes: false);
         return ai;
     });
 
@@ -148,6 +150,7 @@ internal static class CharacterBuilder
                     Particle(root.Transform, "EatBurst", ParticleKind.Burst, Color.White, 0.4f));
                 boss.ConfigureBoss(movement, d.Level, d.AnimationSpeed, d.Name);
                 boss.ConfigureBonuses(content.StatBonus);
+                HitBurst(root, boss, shakes: false);
                 return boss;
             }));
         }
@@ -175,6 +178,14 @@ internal static class CharacterBuilder
         PlayerEatCollider sensor = obj.AddComponent<PlayerEatCollider>();
         sensor.Configure(sphere, GameLayers.FoodMask, GameLayers.CharacterMask);
         return sensor;
+    }
+
+    // A hit shows on the one hit: a red burst, a squash, the damage rising.
+    private static void HitBurst(SceneObject root, CharacterBase character, bool shakes)
+    {
+        ParticleEffect burst = Particle(root.Transform, "HitBurst", ParticleKind.Burst, new Color(1f, 0.35f, 0.3f), 0.5f);
+        burst.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        root.AddComponent<HitFeedback>().Configure(character, burst, shakes);
     }
 
     private static ParticleEffect Particle(Transform parent, string name, ParticleKind kind, Color color, float size)

@@ -80,6 +80,7 @@ public static class ZentraScene
             hud.LeaderBoard, items, hud.ResultUI, player.Xp, hud.XpUI, hud.CurrencyUI, stage, hud.Fade));
         FlowBuilder.Build(content, playerCamera, player, hud, spawner);
 
+        new SceneObject("DamagePopups").AddComponent<DamagePopups>();
         var glue = new SceneObject("RoundGlue");
         glue.AddComponent<CameraOccluderHider>().Configure(player.Player.Transform);
         glue.AddComponent<XpPopupPlacer>().Configure(hud.XpLabels, player.Player);

@@ -218,6 +218,7 @@ public sealed class HudLayoutTests
             ["TotalDiamond"] = new[] { "9999999" },
             ["ReplayText"] = new[] { "REPLAY" },
             ["BossName"] = bossNames.Select(n => n + " Lv. 10").ToArray(),
+            [DamagePopups.LabelName] = new[] { "-999" },
         };
     }
 

@@ -92,6 +92,52 @@ public class ZentraBossFightTests
         Assert.Equal(rig.Player.StatBlock.MaxHealth, rig.Player.StatBlock.CurHealth);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHitShowsOnTheOneHit_ASquashABurstItsDamageRisingAndForThePlayerAShake(bool onPlayer)
+    {
+        using var rig = new ZentraRig();
+        StartBossFight(rig, 5);
+        Velqor.Zentra.Character.CharacterBase hit = onPlayer ? rig.Player : rig.Stage.boss!;
+        Velqor.Zentra.Character.CharacterBase other = onPlayer ? rig.Stage.boss! : rig.Player;
+        var feedback = hit.GetComponent<HitFeedback>()!;
+        var otherFeedback = other.GetComponent<HitFeedback>()!;
+        ParticleEffect burst = rig.Child(hit.SceneObject.Name, "HitBurst").GetComponent<ParticleEffect>()!;
+        IHaptics before = Haptics.Device;
+        var haptics = new RecordingHaptics();
+        Haptics.Device = haptics;
+        try
+        {
+            int bursts = burst.PlayCount;
+            hit.TakeDamage(12f, other.Transform, out _);
+            rig.World.Step(WorldSteps.Frame);
+
+            Assert.Equal(bursts + 1, burst.PlayCount);
+            Assert.True(feedback.IsSquashing);
+            Assert.False(otherFeedback.IsSquashing);
+            Assert.NotEqual(Vector3.One, hit.CurrentModel!.Transform.LocalScale);
+            Assert.Equal(onPlayer, haptics.Played.Contains(HapticPreset.LightImpact));
+            var labels = new List<Text>();
+            rig.World.FindAll(labels);
+            Text popup = Assert.Single(labels, l => l.SceneObject.Name == DamagePopups.LabelName);
+            Assert.Equal("-12", popup.Value);
+            float y = popup.Transform.Position.Y;
+            Assert.True(y > hit.Transform.Position.Y);
+
+            rig.Run(0.4f);
+            Assert.False(feedback.IsSquashing);
+            Assert.Equal(Vector3.One, hit.CurrentModel!.Transform.LocalScale);
+            Assert.True(popup.Transform.Position.Y > y, "the damage floats up");
+            rig.Run(0.5f);
+            Assert.False(popup.SceneObject.ActiveInHierarchy);
+        }
+        finally
+        {
+            Haptics.Device = before;
+        }
+    }
+
     [Fact]
     public void ARoundThatEndsBeforeTheBoss_ReportsNoBossFight()
     {

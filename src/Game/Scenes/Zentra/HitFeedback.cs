@@ -1,0 +1,80 @@
+using System.Numerics;
+using Velqor.Engine;
+using Velqor.Zentra.Character;
+
+namespace Velqor.Blobwick.Scenes.Zentra;
+
+/// <summary>
+/// Shows a hit on the one hit: its model squashes for a moment, a burst flies off it, the damage
+/// floats up from its head, and the player's view shakes a little.
+/// </summary>
+public sealed class HitFeedback : Component
+{
+    private const float SquashDuration = 0.18f;
+
+    private CharacterBase? _character;
+    private ParticleEffect? _burst;
+    private bool _shakes;
+    private DamagePopups? _popups;
+    private double _squashStart = double.NegativeInfinity;
+    private Transform? _squashed;
+
+    /// <param name="shakes">True for the player, whose own hits shake the view.</param>
+    public void Configure(CharacterBase character, ParticleEffect? burst, bool shakes)
+    {
+        _character = character;
+        _burst = burst;
+        _shakes = shakes;
+    }
+
+    /// <summary>True while the model is squashed.</summary>
+    internal bool IsSquashing => _squashed != null;
+
+    protected override void Start()
+    {
+        if (_character == null) return;
+        _character.OnTakeDamage.Subscribe(OnHit);
+        _popups = SceneObject.World.FindFirst<DamagePopups>();
+    }
+
+    private void OnHit(float lost)
+    {
+        if (_character == null) return;
+        if (_burst != null) _burst.Play();
+        if (_shakes) HapticUtil.Haptic(HapticPreset.LightImpact);
+        float size = _character.Transform.LocalScale.X;
+        if (_popups != null)
+        {
+            Transform? head = _character.HeadTransform;
+            Vector3 from = head != null ? head.Position : _character.Transform.Position + Vector3.UnitY * size;
+            _popups.Show(from + Vector3.UnitY * (0.6f * size), size, lost, _shakes);
+        }
+        Unsquash();
+        _squashStart = Time.GameTimeExact;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_character == null || _squashStart == double.NegativeInfinity) return;
+        float t = (float)((Time.GameTimeExact - _squashStart) / SquashDuration);
+        ModelInfo? model = _character.CurrentModel;
+        if (t >= 1f || model == null)
+        {
+            Unsquash();
+            _squashStart = double.NegativeInfinity;
+            return;
+        }
+        // Wider and lower, then back: the model root, which the animations leave alone.
+        float k = MathF.Sin(MathF.PI * t);
+        _squashed = model.Transform;
+        _squashed.LocalScale = new Vector3(1f + 0.22f * k, 1f - 0.2f * k, 1f + 0.22f * k);
+    }
+
+    private void Unsquash()
+    {
+        if (_squashed != null) _squashed.LocalScale = Vector3.One;
+        _squashed = null;
+    }
+
+    protected override void OnDisable() => Unsquash();
+}
