@@ -1,12 +1,149 @@
+using System.Text.Json.Nodes;
+
 namespace Velqor.Engine.Tests;
 
 public sealed class PersistentStoreTests : IDisposable
 {
+    private static readonly StoreKey[] Keys = [new("money", 0, int.MaxValue), new("diamond", 0, int.MaxValue), new("stage", 0, int.MaxValue)];
+
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "blobwick-store-" + Guid.NewGuid().ToString("N"));
+    private readonly IFileWriter _writer = SafeFile.Writer;
 
     public PersistentStoreTests() => Directory.CreateDirectory(_dir);
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose()
+    {
+        SafeFile.Writer = _writer;
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private JsonObject SavedFile() => JsonNode.Parse(File.ReadAllText(SavePath))!.AsObject();
+
+    public static TheoryData<string, int, int, int, string?> ValuesOneByOne => new()
+    {
+        // file, money, diamond, stage as read, and a key the next write carries over unchanged
+        { "{ \"money\": 3000000000, \"diamond\": 4, \"stage\": 2 }", int.MaxValue, 4, 2, null },
+        { "{ \"money\": -50, \"diamond\": 4, \"stage\": 2 }", 0, 4, 2, null },
+        { "{ \"money\": 7, \"diamond\": 4, \"stage\": -4 }", 7, 4, 0, null },
+        { "{ \"money\": 5, \"note\": \"x\", \"diamond\": 4, \"stage\": 2 }", 5, 4, 2, "note" },
+        { "{ \"money\": 5, \"diamond\": 4, \"stage\": 2, \"level\": 9 }", 5, 4, 2, "level" },
+        { "{ \"money\": \"lots\", \"diamond\": 4, \"stage\": 2 }", 0, 4, 2, "money" },
+        { "{ \"money\": 5, \"diamond\": 4.5, \"stage\": 2 }", 5, 0, 2, "diamond" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValuesOneByOne))]
+    public void Stored_values_are_checked_one_by_one_with_one_warning_and_nothing_else_is_lost(string file, int money, int diamond, int stage, string? carried)
+    {
+        File.WriteAllText(SavePath, file);
+        JsonNode? before = carried is null ? null : JsonNode.Parse(file)![carried];
+        using CaptureLogSink logs = Log.Capture();
+
+        var store = new PersistentStore(SavePath, Keys);
+
+        Assert.Single(logs.Warnings);
+        Assert.Equal((money, diamond, stage), (store.GetInt("money"), store.GetInt("diamond"), store.GetInt("stage")));
+        Assert.Empty(Directory.GetFiles(_dir, "save.json.corrupt*"));
+        store.SetInt("stage", 3);
+        store.SetInt("stage", 4);
+        JsonObject saved = SavedFile();
+        Assert.Equal(4, saved["stage"]!.GetValue<int>());
+        if (carried is not null) Assert.True(JsonNode.DeepEquals(before, saved[carried]), $"{carried} was not carried over");
+        Assert.Single(logs.Warnings);
+    }
+
+    [Fact]
+    public void Two_corrupt_saves_in_one_second_are_kept_aside_under_two_names()
+    {
+        using CaptureLogSink logs = Log.Capture();
+        File.WriteAllText(SavePath, "{ first");
+        _ = new PersistentStore(SavePath, Keys);
+        File.WriteAllText(SavePath, "{ second");
+        _ = new PersistentStore(SavePath, Keys);
+
+        string[] aside = Directory.GetFiles(_dir, "save.json.corrupt*");
+        Assert.Equal(2, aside.Length);
+        Assert.Equal(["{ first", "{ second"], aside.Select(File.ReadAllText).Order());
+    }
+
+    [Fact]
+    public async Task A_pipe_named_like_the_save_is_one_warning_and_defaults_without_waiting_for_a_writer()
+    {
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [SavePath])) await mkfifo.WaitForExitAsync();
+        using CaptureLogSink logs = Log.Capture();
+
+        Task<PersistentStore> opening = Task.Run(() => new PersistentStore(SavePath, Keys));
+
+        Assert.Same(opening, await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))));
+        PersistentStore store = await opening;
+        Assert.Single(logs.Warnings);
+        Assert.Equal(0, store.GetInt("money"));
+        store.SetInt("money", 9);
+        Assert.Equal(9, new PersistentStore(SavePath, Keys).GetInt("money"));
+    }
+
+    [Fact]
+    public void A_folder_named_like_the_save_is_one_warning_and_defaults()
+    {
+        Directory.CreateDirectory(SavePath);
+        using CaptureLogSink logs = Log.Capture();
+
+        var store = new PersistentStore(SavePath, Keys);
+        store.SetInt("money", 3);
+
+        Assert.Single(logs.Warnings);
+        Assert.Equal(3, store.GetInt("money"));
+        Assert.NotNull(store.SaveError);
+    }
+
+    [Fact]
+    public void A_second_exclusive_store_on_one_file_says_so_once_and_plays_on_without_saving()
+    {
+        File.WriteAllText(SavePath, "{ \"money\": 600 }");
+        using var first = new PersistentStore(SavePath, Keys, exclusive: true);
+        using CaptureLogSink logs = Log.Capture();
+
+        using (var second = new PersistentStore(SavePath, Keys, exclusive: true))
+        {
+            Assert.Contains("plays without saving", Assert.Single(logs.Warnings));
+            Assert.Equal(600, second.GetInt("money"));
+            second.SetInt("money", 1200);
+            Assert.Equal(1200, second.GetInt("money"));
+            Assert.NotNull(second.NotSavingReason);
+            Assert.Equal(600, second.GetSavedInt("money"));
+        }
+        first.SetInt("money", 700);
+        Assert.Equal(700, SavedFile()["money"]!.GetValue<int>());
+        first.Dispose();
+        using var third = new PersistentStore(SavePath, Keys, exclusive: true);
+        Assert.Null(third.NotSavingReason);
+    }
+
+    [Fact]
+    public void After_a_failed_write_the_store_tells_what_the_file_holds_and_why()
+    {
+        var store = new PersistentStore(SavePath, Keys);
+        store.SetInt("money", 600);
+        SafeFile.Writer = new FailingWriter();
+
+        store.SetInt("money", 700);
+
+        Assert.Equal(700, store.GetInt("money"));
+        Assert.Equal(600, store.GetSavedInt("money"));
+        Assert.Equal("No space left on device", store.SaveError);
+        Assert.Equal(600, SavedFile()["money"]!.GetValue<int>());
+    }
+
+    private sealed class FailingWriter : IFileWriter
+    {
+        public Stream Create(string path) => throw new IOException("No space left on device");
+
+        public void Replace(string from, string to) => throw new IOException("No space left on device");
+
+        public void Delete(string path)
+        {
+        }
+    }
 
     private string SavePath => Path.Combine(_dir, "save.json");
 
@@ -22,7 +159,6 @@ public sealed class PersistentStoreTests : IDisposable
     [Theory]
     [InlineData("{ \"money\": 12")]
     [InlineData("[1, 2]")]
-    [InlineData("{ \"money\": \"lots\" }")]
     [InlineData("")]
     public void A_corrupt_file_is_kept_aside_with_one_warning_and_play_starts_from_defaults(string content)
     {

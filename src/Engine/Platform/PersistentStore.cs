@@ -4,13 +4,23 @@ using System.Text.Json;
 namespace Velqor.Engine;
 
 /// <summary>
-/// Integer keys kept in a JSON file. Every write goes to a temporary file that is flushed and then
-/// replaces the old one, so a crash mid-write never loses what was saved. A corrupt file is renamed
-/// aside with one warning and play starts from defaults; an unwritable folder keeps values in memory.
+/// Integer keys kept in a JSON file. Every write goes through <see cref="SafeFile"/>, so a crash
+/// mid-write never loses what was saved. Values are checked one by one when read: one out of its
+/// range is clamped with a warning; an unknown key or one that is not a whole number is warned about
+/// once and written back unchanged with every later save. A file that cannot be read at all (not
+/// JSON, empty, not a regular file) is kept aside under a name of its own with one warning, and play
+/// starts from defaults. An unwritable folder keeps values in memory. A store opened exclusively
+/// holds a lock beside the file; a second one on the same file plays on without saving.
 /// </summary>
-public sealed class PersistentStore
+public sealed class PersistentStore : IDisposable
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    // What the file holds as far as this store knows: as read, then as last written.
+    private readonly Dictionary<string, int> _saved = new(StringComparer.Ordinal);
+    // Keys read but not understood, kept as they were written.
+    private readonly Dictionary<string, JsonElement> _carried = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoreKey>? _keys;
+    private FileStream? _lock;
     private bool _warnedWrite;
 
     /// <summary>An in-memory store that never touches the disk.</summary>
@@ -19,9 +29,14 @@ public sealed class PersistentStore
         FilePath = null;
     }
 
-    public PersistentStore(string filePath)
+    /// <param name="filePath">The save file.</param>
+    /// <param name="keys">The keys the game uses and their ranges; null accepts any whole-number key.</param>
+    /// <param name="exclusive">Hold the file for this process; another store that finds it held never writes.</param>
+    public PersistentStore(string filePath, IEnumerable<StoreKey>? keys = null, bool exclusive = false)
     {
         FilePath = filePath;
+        if (keys is not null) _keys = keys.ToDictionary(k => k.Name, StringComparer.Ordinal);
+        if (exclusive) TakeLock();
         Load();
     }
 
@@ -29,76 +44,184 @@ public sealed class PersistentStore
 
     public IReadOnlyDictionary<string, int> Values => _values;
 
+    /// <summary>The values as the file on disk holds them: differs from <see cref="Values"/> after a failed write.</summary>
+    public IReadOnlyDictionary<string, int> SavedValues => _saved;
+
+    /// <summary>Why the last write did not reach the disk (or why this store never writes); null when it did.</summary>
+    public string? SaveError { get; private set; }
+
+    /// <summary>Set when another store holds the file: this one plays on without saving.</summary>
+    public string? NotSavingReason { get; private set; }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out int v) ? v : defaultValue;
 
+    /// <summary>The value as the file holds it (as <see cref="GetInt"/> for a store without a file).</summary>
+    public int GetSavedInt(string key, int defaultValue = 0)
+    {
+        if (FilePath is null) return GetInt(key, defaultValue);
+        return _saved.TryGetValue(key, out int v) ? v : defaultValue;
+    }
+
     public void SetInt(string key, int value)
     {
         _values[key] = value;
+        _carried.Remove(key);
         Save();
     }
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) Save();
+        bool removed = _values.Remove(key) | _carried.Remove(key);
+        if (removed) Save();
+    }
+
+    /// <summary>Lets go of the file's lock.</summary>
+    public void Dispose()
+    {
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    private void TakeLock()
+    {
+        string path = FilePath + ".lock";
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // FileShare.None is an advisory lock of the whole file; the system lets go of it when the process dies.
+            _lock = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            NotSavingReason = $"another Blobwick is using the save file {FilePath}";
+            SaveError = NotSavingReason;
+            Log.Warning($"{NotSavingReason}; this one plays without saving");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // An unwritable folder: the first write says so.
+        }
     }
 
     private void Load()
     {
         if (FilePath is null) return;
         // A temporary file left by a write that never finished is ignored: the old file still stands.
+        if (Directory.Exists(FilePath))
+        {
+            Warn($"save file {FilePath} is a folder; started from defaults");
+            return;
+        }
         if (!File.Exists(FilePath)) return;
+        // A pipe or a device reports no length, and opening a pipe would wait for a writer for ever.
+        if (new FileInfo(FilePath).Length == 0)
+        {
+            KeepAside("it is empty or not a regular file");
+            return;
+        }
+        JsonDocument document;
         try
         {
-            string text = File.ReadAllText(FilePath);
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text);
-            if (parsed is null) throw new JsonException("the file holds no object");
-            foreach ((string key, JsonElement value) in parsed)
+            document = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+            KeepAside(ex.Message);
+            return;
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int n)) _values[key] = n;
-                else throw new JsonException($"key \"{key}\" is not a whole number");
+                KeepAside("the file holds no object");
+                return;
+            }
+            foreach (JsonProperty property in document.RootElement.EnumerateObject()) Read(property.Name, property.Value);
+        }
+        foreach ((string key, int value) in _values) _saved[key] = value;
+    }
+
+    private void Read(string key, JsonElement value)
+    {
+        StoreKey rule = default;
+        bool known = _keys is null || _keys.TryGetValue(key, out rule);
+        if (_keys is null) rule = new StoreKey(key, int.MinValue, int.MaxValue);
+        if (!known)
+        {
+            Log.Warning($"save file {FilePath}: unknown key \"{key}\"; kept as it is");
+            _carried[key] = value.Clone();
+            return;
+        }
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number) || Math.Floor(number) != number)
+        {
+            Log.Warning($"save file {FilePath}: \"{key}\" holds {value.GetRawText()}, not a whole number; kept as it is and read as missing");
+            _carried[key] = value.Clone();
+            return;
+        }
+        double clamped = Math.Clamp(number, rule.Min, rule.Max);
+        if (clamped != number)
+        {
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"save file {FilePath}: \"{key}\" is {value.GetRawText()}, outside {rule.Min}..{rule.Max}; using {clamped}"));
+        }
+        _values[key] = (int)clamped;
+    }
+
+    private void KeepAside(string why)
+    {
+        _values.Clear();
+        _carried.Clear();
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            // Each kept-aside copy gets a name of its own, however many come in one second.
+            for (int n = 1; ; n++)
+            {
+                string aside = $"{FilePath}.corrupt-{stamp}{(n > 1 ? "-" + n.ToString(CultureInfo.InvariantCulture) : "")}";
+                if (File.Exists(aside) || Directory.Exists(aside)) continue;
+                File.Move(FilePath!, aside, overwrite: false);
+                Log.Warning($"save file {FilePath} is unreadable ({why}); kept it as {aside} and started from defaults");
+                return;
             }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _values.Clear();
-            string aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(FilePath, aside, overwrite: true);
-                Log.Warning($"save file {FilePath} is unreadable ({ex.Message}); kept it as {aside} and started from defaults");
-            }
-            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"save file {FilePath} is unreadable ({ex.Message}); started from defaults");
-            }
+            Log.Warning($"save file {FilePath} is unreadable ({why}); started from defaults");
         }
     }
 
     private void Save()
     {
-        if (FilePath is null) return;
-        string temp = FilePath + ".tmp";
-        try
+        if (FilePath is null || NotSavingReason is not null) return;
+        SaveError = SafeFile.TryWrite(FilePath, Write);
+        if (SaveError is null)
         {
-            string? dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            string json = JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true });
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(json);
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+            _saved.Clear();
+            foreach ((string key, int value) in _values) _saved[key] = value;
+            return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        Warn($"cannot write save file {FilePath} ({SaveError}); progress is kept for this run only");
+    }
+
+    private void Write(Stream stream)
+    {
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        foreach ((string key, int value) in _values) json.WriteNumber(key, value);
+        foreach ((string key, JsonElement value) in _carried)
         {
-            if (!_warnedWrite) Log.Warning($"cannot write save file {FilePath} ({ex.Message}); progress is kept for this run only");
-            _warnedWrite = true;
-            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
+            json.WritePropertyName(key);
+            value.WriteTo(json);
         }
+        json.WriteEndObject();
+    }
+
+    private void Warn(string message)
+    {
+        if (!_warnedWrite) Log.Warning(message);
+        _warnedWrite = true;
     }
 }

@@ -149,6 +149,8 @@ public sealed class RunningGame
         json.WriteEndObject();
         if (r.Boss is { } boss) WriteBoss(json, boss);
         else json.WriteNull("boss");
+        // Only when the save did not reach the disk: then money, diamond and stage above are the file's, not the game's.
+        if (r.SaveError is { } saveError) json.WriteString("saveError", saveError);
         json.WriteEndObject();
     }
 

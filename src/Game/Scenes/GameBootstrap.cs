@@ -1,6 +1,8 @@
 using Velqor.Blobwick.Scenes.Playground;
 using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Engine;
+using Velqor.Zentra.Config;
+using Velqor.Zentra.Manager;
 
 namespace Velqor.Blobwick.Scenes;
 
@@ -14,6 +16,14 @@ public static class GameBootstrap
     public const string StartScene = ZentraScene.Name;
 
     public const string SaveFileName = "save.json";
+
+    /// <summary>What the save holds: totals that only grow and a stage index, none ever negative.</summary>
+    public static readonly StoreKey[] SaveKeys =
+    [
+        new(Currency.MONEY, 0, int.MaxValue),
+        new(Currency.DIAMOND, 0, int.MaxValue),
+        new(StageManager.STAGE, 0, int.MaxValue),
+    ];
 
     /// <summary>Names of every scene the game can load.</summary>
     public static IReadOnlyList<string> SceneNames { get; } = new[]
@@ -45,9 +55,11 @@ public static class GameBootstrap
     public static World? CreateWorld(GameSetup setup)
     {
         GameRandom.Seed(setup.Seed);
+        // The previous world's store lets go of the file first, or this one would find it held.
+        DeviceStore.Current.Dispose();
         DeviceStore.Current = setup.DataFolder is null
             ? new PersistentStore()
-            : new PersistentStore(Path.Combine(setup.DataFolder, SaveFileName));
+            : new PersistentStore(Path.Combine(setup.DataFolder, SaveFileName), SaveKeys, exclusive: true);
         RegisterScenes();
         var world = new World();
         string scene = setup.StartScene ?? StartScene;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Velqor.Engine;
+using Velqor.Zentra.UI;
 
 namespace Velqor.Blobwick.Playable005;
 
@@ -20,6 +21,7 @@ public class UIManager : Component
     private Animator? _eatGuideAnimator;
     private Animator? _tapToStartAnimator;
     private Text? _stageText;
+    private float? _stageFontSize;
     private SceneObject? _stageUI;
     private SceneObject? _bossUI;
     private string _eatGuideString = "EAT PREY";
@@ -63,8 +65,10 @@ public class UIManager : Component
     public void ShowStageUI()
     {
         if (_stageText == null) return;
-        int stage = DeviceStore.GetInt(STAGE_KEY, 0);
-        _stageText.Value = (stage + 1L).ToString(CultureInfo.InvariantCulture);
+        // Any stored stage fits: a long number is drawn smaller rather than over the word STAGE.
+        _stageFontSize ??= _stageText.FontSize;
+        long stage = Math.Max(0, DeviceStore.GetInt(STAGE_KEY, 0));
+        NumberFit.Show(_stageText, stage + 1, _stageFontSize.Value);
         _stageText.SceneObject.SetActive(true);
     }
 

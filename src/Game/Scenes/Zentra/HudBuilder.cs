@@ -90,6 +90,11 @@ internal static class HudBuilder
         // With nowhere to send the player the button is only in the way of the joystick.
         install.SceneObject.SetActive(cta.StoreUrl.Length > 0);
 
+        // Under everything at the bottom edge: only there when the round's results will not be kept.
+        RectTransform notice = UiKit.Rect("SaveNotice", root, Bottom, new Vector2(0, 40), new Vector2(1040, 56));
+        Text noticeText = UiKit.Label("SaveNoticeText", notice.Transform, Center, Vector2.Zero, new Vector2(1040, 56), SaveNotice.CannotWrite, 34, new Color(1f, 0.55f, 0.45f));
+        notice.SceneObject.AddComponent<SaveNotice>().Configure(noticeText);
+
         var uiManagerObject = new SceneObject("UIManager", root);
         UIManager uiManager = uiManagerObject.AddComponent<UIManager>();
         uiManager.Configure(sizeUp, null, null, promptAnimator, stageText, stageUi.SceneObject, bossUi.SceneObject);

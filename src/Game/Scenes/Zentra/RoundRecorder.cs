@@ -135,14 +135,15 @@ public sealed class RoundRecorder : Component
         _ => 1,
     };
 
-    /// <summary>The report as things stand; stored values are read now.</summary>
+    /// <summary>The report as things stand; the saved totals are read now, as the file on disk holds them.</summary>
     public RoundReport Report(long frames, double simulatedSeconds)
     {
         var eaten = new Dictionary<string, int>(RoundReport.Kinds.Length);
         for (int i = 0; i < RoundReport.Kinds.Length; i++) eaten[RoundReport.Kinds[i]] = _eaten[i];
         int level = _player != null && Outcome is null ? _player.CharacterLevel + 1 : _level;
-        return new RoundReport(Outcome ?? RoundReport.Unfinished, _rank, level, Currency.Money, Currency.Diamond,
-            DeviceStore.GetInt(StageManager.STAGE, 0), _stageAtStart, frames, simulatedSeconds, _kills, eaten,
-            _bossFight != null ? _bossFight.Report() : null);
+        PersistentStore store = DeviceStore.Current;
+        return new RoundReport(Outcome ?? RoundReport.Unfinished, _rank, level, store.GetSavedInt(Currency.MONEY), store.GetSavedInt(Currency.DIAMOND),
+            store.GetSavedInt(StageManager.STAGE), _stageAtStart, frames, simulatedSeconds, _kills, eaten,
+            _bossFight != null ? _bossFight.Report() : null, store.SaveError);
     }
 }

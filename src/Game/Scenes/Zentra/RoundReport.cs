@@ -13,7 +13,8 @@ public sealed record RoundReport(
     double SimulatedSeconds,
     int Kills,
     IReadOnlyDictionary<string, int> Eaten,
-    BossFightReport? Boss = null)
+    BossFightReport? Boss = null,
+    string? SaveError = null)
 {
     public const string Won = "won";
     public const string Lost = "lost";

@@ -16,7 +16,7 @@ public sealed class HudLayoutTests
     public static readonly TheoryData<int, int> Sizes = new() { { 540, 960 }, { 720, 1280 }, { 1080, 1920 }, { 1280, 720 }, { 270, 480 } };
 
     // Everything that may share the screen with another: none of these may ever overlap.
-    private static readonly string[] Panels = { "Timer", "LeaderBoard", "Currency", "BossUI", "StageUI", "InstallButton" };
+    private static readonly string[] Panels = { "Timer", "LeaderBoard", "Currency", "BossUI", "StageUI", "InstallButton", "SaveNotice" };
 
     [Theory]
     [MemberData(nameof(Sizes))]
@@ -83,6 +83,33 @@ public sealed class HudLayoutTests
                 Assert.True(need <= rect.Size.X, $"\"{text}\" needs {need:0} units in \"{name}\", which is {rect.Size.X:0} wide");
             }
             Assert.True(label.FontSize <= rect.Size.Y, $"\"{name}\" is {rect.Size.Y:0} high for text of size {label.FontSize:0}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(98)]
+    [InlineData(999_999_999)]
+    [InlineData(int.MaxValue)]
+    public void TheStageTitleHoldsAnyStoredStage(int stored)
+    {
+        string dir = Directory.CreateTempSubdirectory("zentra-stage").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "save.json"), $"{{ \"stage\": {stored} }}");
+            using var rig = new ZentraRig(dataDir: dir);
+
+            Text number = rig.Child("StageUI", "StageNumber").GetComponent<Text>()!;
+            RectTransform rect = number.GetComponent<RectTransform>()!;
+
+            Assert.Equal((stored + 1L).ToString(System.Globalization.CultureInfo.InvariantCulture), number.Value);
+            float need = TextWidthTable.Width(number.Value, number.FontSize);
+            Assert.True(need <= rect.Size.X, $"\"{number.Value}\" needs {need:0} units, the label is {rect.Size.X:0} wide");
+            Assert.True(number.FontSize >= 20f, $"\"{number.Value}\" is drawn at {number.FontSize:0}");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
         }
     }
 
@@ -187,6 +214,7 @@ public sealed class HudLayoutTests
             ["Timer"] = new[] { "88.88" },
             ["StageCaption"] = new[] { "STAGE" },
             ["StageNumber"] = new[] { "99" },
+            ["SaveNoticeText"] = new[] { SaveNotice.HeldElsewhere, SaveNotice.CannotWrite },
             ["TapText"] = new[] { "TAP TO START" },
             ["TapHint"] = new[] { "drag to move, eat what is not bigger" },
             ["Money"] = new[] { "9999999" },

@@ -21,6 +21,7 @@ public sealed class ResultSummary : Component
     private Text? _eatenBy;
     private Text? _rank;
     private Text? _nextStage;
+    private float? _nextStageFontSize;
     private Text? _money;
     private Text? _diamond;
     private bool _pending;
@@ -60,7 +61,11 @@ public sealed class ResultSummary : Component
         _pending = false;
         if (_eatenBy != null) _eatenBy.Value = EatenByLine(_player != null ? _player.Killer : null);
         if (_rank != null && _board != null) _rank.Value = (_board.PlayerRank + 1).ToString(CultureInfo.InvariantCulture);
-        if (_nextStage != null) _nextStage.Value = (Math.Max(0, DeviceStore.GetInt(StageManager.STAGE, 0)) + 1).ToString(CultureInfo.InvariantCulture);
+        if (_nextStage != null)
+        {
+            _nextStageFontSize ??= _nextStage.FontSize;
+            NumberFit.Show(_nextStage, Math.Max(0, DeviceStore.GetInt(StageManager.STAGE, 0)) + 1L, _nextStageFontSize.Value);
+        }
         if (_money != null) _money.Value = Currency.Money.ToString(CultureInfo.InvariantCulture);
         if (_diamond != null) _diamond.Value = Currency.Diamond.ToString(CultureInfo.InvariantCulture);
     }
