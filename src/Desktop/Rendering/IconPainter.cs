@@ -32,6 +32,37 @@ public static class IconPainter
         }
     }
 
+    /// <summary>
+    /// An edge arrow turned by <paramref name="angle"/> (radians, clockwise on screen): a red
+    /// warning triangle with a "!" for danger, a yellow disc with a pointer for prey.
+    /// </summary>
+    public static void DrawPointer(string sprite, Rectangle r, RColor tint, float angle)
+    {
+        var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        float s = MathF.Min(r.Width, r.Height) * 0.5f;
+        float cs = MathF.Cos(angle), sn = MathF.Sin(angle);
+        Vector2 P(float x, float y) => c + new Vector2(x * cs - y * sn, x * sn + y * cs);
+        byte a = tint.A;
+        RColor rim = WithAlpha(Rim, a), white = WithAlpha(RColor.White, a);
+        float o = MathF.Max(1.5f, s * 0.14f);
+        if (sprite == UiSprites.EdgeDanger)
+        {
+            RColor red = WithAlpha(DamageColor, a);
+            Raylib.DrawTriangle(P(0, -s - o * 1.6f), P(-s * 0.95f - o, s * 0.75f + o), P(s * 0.95f + o, s * 0.75f + o), rim);
+            Raylib.DrawTriangle(P(0, -s), P(-s * 0.95f, s * 0.75f), P(s * 0.95f, s * 0.75f), red);
+            // The "!" stays upright so it reads at any turn.
+            Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.09f, c.Y - s * 0.32f, s * 0.18f, s * 0.55f), white);
+            Raylib.DrawCircleV(new Vector2(c.X, c.Y + s * 0.42f), s * 0.11f, white);
+            return;
+        }
+        RColor gold = WithAlpha(new RColor(255, 225, 60, 255), a);
+        Raylib.DrawTriangle(P(0, -s - o), P(-s * 0.6f - o, -s * 0.2f), P(s * 0.6f + o, -s * 0.2f), rim);
+        Raylib.DrawCircleV(P(0, s * 0.15f), s * 0.72f + o, rim);
+        Raylib.DrawTriangle(P(0, -s), P(-s * 0.6f, -s * 0.2f), P(s * 0.6f, -s * 0.2f), gold);
+        Raylib.DrawCircleV(P(0, s * 0.15f), s * 0.72f, gold);
+        Raylib.DrawCircleV(P(0, s * 0.15f), s * 0.28f, rim);
+    }
+
     private static void DrawCoin(Vector2 c, float s, RColor gold)
     {
         Raylib.DrawCircleV(c, s, WithAlpha(Rim, gold.A));

@@ -145,13 +145,14 @@ public sealed class SceneRenderer : IDisposable
             Outline o = _outlines[i];
             _outlined.Clear();
             o.SceneObject.GetComponentsInChildren(_outlined);
-            Matrix4x4 grow = Matrix4x4.CreateScale(MathF.Max(1f, o.Width));
             for (int k = 0; k < _outlined.Count; k++)
             {
                 MeshRenderer r = _outlined[k];
                 if (!r.IsActiveAndEnabled || r.Mesh == MeshShape.Plane) continue;
-                if (!InView(r.Transform.Position, 0.6f * Vector3.Abs(r.Transform.LossyScale).Length())) continue;
-                _outline[(int)r.Mesh].Add(grow * r.Transform.WorldMatrix, o.Color.WithAlpha(1f), unlit: true);
+                Vector3 position = r.Transform.Position;
+                Vector3 size = Vector3.Abs(r.Transform.LossyScale);
+                if (!InView(position, 0.6f * size.Length())) continue;
+                AddHulls(o, r, position, size);
             }
         }
 
@@ -159,6 +160,24 @@ public sealed class SceneRenderer : IDisposable
         world.FindAll(_particles);
         for (int i = 0; i < _particles.Count; i++) AddParticles(_particles[i]);
     }
+
+    // The bright line and the dark rim outside it: two hulls grown by a fixed number of screen
+    // pixels at the part's depth, each axis by the same world distance whatever the part's shape.
+    private void AddHulls(Outline o, MeshRenderer r, Vector3 position, Vector3 size)
+    {
+        float depth = Vector3.Transform(position - _cameraPosition, _inverseRotation).Z;
+        // Thin parts (limbs, eyes) grow by at most half their thickness, so a small figure keeps its shape.
+        float cap = 0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        float line = MathF.Min(Outline.WorldOffset(o.LinePixels, depth, _tanHalf), cap);
+        float rim = line + MathF.Min(Outline.WorldOffset(o.RimPixels, depth, _tanHalf), cap);
+        Matrix4x4 world = r.Transform.WorldMatrix;
+        int mesh = (int)r.Mesh;
+        _outline[mesh].Add(Grow(size, line) * world, o.Color.WithAlpha(1f), unlit: true);
+        _outline[mesh].Add(Grow(size, rim) * world, o.RimColor.WithAlpha(1f), unlit: true);
+    }
+
+    private static Matrix4x4 Grow(Vector3 size, float by)
+        => Matrix4x4.CreateScale(1f + 2f * by / MathF.Max(size.X, 1e-3f), 1f + 2f * by / MathF.Max(size.Y, 1e-3f), 1f + 2f * by / MathF.Max(size.Z, 1e-3f));
 
     private bool InView(Vector3 center, float radius)
     {

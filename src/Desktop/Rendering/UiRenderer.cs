@@ -136,6 +136,10 @@ public sealed class UiRenderer
             case UiSprites.Range:
                 IconPainter.Draw(image.Sprite, r, c);
                 return;
+            case UiSprites.EdgeDanger:
+            case UiSprites.EdgePrey:
+                IconPainter.DrawPointer(image.Sprite, r, c, -image.Transform.EulerAngles.Z * MathUtil.Deg2Rad);
+                return;
         }
 
         if (image.FillRadial && fill < 1)

@@ -8,4 +8,9 @@ public static class UiSprites
     public const string Damage = "stat_damage";
     public const string Health = "stat_health";
     public const string Range = "stat_range";
+
+    /// <summary>Edge arrows toward a rival off screen, pointing up before the element's turn.</summary>
+    public const string EdgeDanger = "edge_danger";
+
+    public const string EdgePrey = "edge_prey";
 }

@@ -24,6 +24,8 @@ public class NonMissionPrey_Building : PreyBase
 
     public override void SetMaterial(bool isEatable)
     {
+        // An outline, when the scene gives one, goes with the material so every prey reads alike.
+        base.SetMaterial(isEatable);
         if (isEatable)
         {
             if (_meshRenderer != null) _meshRenderer.Material = _outlineMaterial;

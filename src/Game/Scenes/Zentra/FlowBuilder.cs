@@ -2,6 +2,7 @@ using System.Numerics;
 using Velqor.Blobwick.Playable005;
 using Velqor.Blobwick.Scenes.Content;
 using Velqor.Blobwick.Scenes.Models;
+using Velqor.Blobwick.Scenes.Zentra.Ui;
 using Velqor.Engine;
 using Velqor.Zentra.Config;
 using Velqor.Zentra.Manager;
@@ -39,6 +40,7 @@ internal static class FlowBuilder
         MissionFlowDriver driver = root.AddComponent<MissionFlowDriver>();
         driver.Configure(flow, player.Player, player.EatSensor, hud.Joystick, hud.Timer, PlayerPreferences.Current.CameraFlyBysFor(content.Settings.CameraFlyBys), typeof(Person), typeof(Car));
         driver.HoldDuringFlyBys(rivals);
+        hud.MissionLine.SceneObject.AddComponent<MissionLine>().Configure(flow, driver, hud.MissionLine);
         return flow;
     }
 

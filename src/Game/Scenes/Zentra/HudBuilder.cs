@@ -47,6 +47,8 @@ internal static class HudBuilder
         timer.Configure(timeText, timerAnimator, content.Round.CountdownSeconds);
         timeText.SceneObject.AddComponent<TimerLeftAlarm>().Configure(timer, content.Round.AlarmSeconds);
         timeText.SceneObject.AddComponent<TimerWarningPulse>().Configure(timerAnimator, timeText);
+        // What the opening mission wants eaten, under the clock.
+        Text missionLine = UiKit.Label("MissionLine", root, Top, new Vector2(0, -168), new Vector2(320, 56), "", 36, Gold);
 
         // Stage label and the tap-to-start prompt of the waiting screen.
         RectTransform stageUi = UiKit.Rect("StageUI", root, Top, new Vector2(0, -571), new Vector2(700, 130));
@@ -72,6 +74,10 @@ internal static class HudBuilder
         RectTransform banner = UiKit.Rect("Banner", bannerHolder.Transform, Center, Vector2.Zero, new Vector2(700, 130));
         UiKit.Label("BannerText", banner.Transform, Center, Vector2.Zero, new Vector2(700, 130), "SIZE UP!", 100, Gold);
         bannerHolder.SceneObject.AddComponent<ClipMotion>().Configure(sizeUp, banner, EClipMotion.Pop);
+
+        // Arrows at the screen's edge toward rivals off screen; placed and shown each frame.
+        var edgeArrows = new List<Image>(3);
+        for (int i = 0; i < 3; i++) edgeArrows.Add(UiKit.Panel($"EdgeArrow{i}", root, Center, Vector2.Zero, new Vector2(80, 80), Color.White, UiSprites.EdgeDanger));
 
         // The boss panel: the boss's name and level over its bar, then the player's.
         RectTransform bossUi = UiKit.Rect("BossUI", root, Top, new Vector2(0, -406), new Vector2(900, 180));
@@ -100,7 +106,7 @@ internal static class HudBuilder
         uiManager.Configure(sizeUp, null, null, promptAnimator, stageText, stageUi.SceneObject, bossUi.SceneObject);
 
         (SceneObject winView, SceneObject dieView, ResultUI result, ClipPlayer fade, ResultLabels resultLabels) = BuildResults(content);
-        return new HudParts(joystick, uiManager, timer, result, currency, board, xpUi, damage, fade, bossHp, playerHp, bossCaption, winView, dieView, cta, xpLabels, resultLabels);
+        return new HudParts(joystick, uiManager, timer, result, currency, board, xpUi, damage, fade, bossHp, playerHp, bossCaption, winView, dieView, cta, xpLabels, resultLabels, missionLine, edgeArrows);
     }
 
     private static Joystick BuildJoystick(Transform root)

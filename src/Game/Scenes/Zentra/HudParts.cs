@@ -24,4 +24,6 @@ internal sealed record HudParts(
     SceneObject DieView,
     CTA_Button Install,
     IReadOnlyList<XpUp> XpLabels,
-    ResultLabels ResultLabels);
+    ResultLabels ResultLabels,
+    Text MissionLine,
+    IReadOnlyList<Image> EdgeArrows);

@@ -114,8 +114,11 @@ internal static class TownBuilder
         Material? highlight = normal is null ? null : new Material(normal.Name + "_Edible", Color.Lerp(normal.Color, Highlight, 0.55f));
         var renderers = new List<MeshRenderer>(1);
         if (main != null) renderers.Add(main);
+        // Around the walls only: a line around every window and sign would read as noise.
+        Outline? outline = main?.SceneObject.AddComponent<Outline>();
+        if (outline != null) outline.Enabled = false;
         NonMissionPrey_Building prey = obj.AddComponent<NonMissionPrey_Building>();
-        prey.Configure(b.Level, tuning.BuildingXpOf(b.Level), preyCollider, renderers);
+        prey.Configure(b.Level, tuning.BuildingXpOf(b.Level), preyCollider, renderers, outline);
         prey.ConfigureBuilding(main, normal, highlight, solid);
     }
 

@@ -84,6 +84,8 @@ public static class ZentraScene
         var glue = new SceneObject("RoundGlue");
         glue.AddComponent<CameraOccluderHider>().Configure(player.Player.Transform);
         glue.AddComponent<XpPopupPlacer>().Configure(hud.XpLabels, player.Player);
+        glue.AddComponent<RivalCues>().Configure(player.Player, spawner, stage);
+        glue.AddComponent<EdgeArrows>().Configure(player.Player, spawner, stage, hud.Timer, hud.EdgeArrows);
         ResultLabels r = hud.ResultLabels;
         hud.DieView.AddComponent<ResultSummary>().Configure(hud.ResultUI, false, player.Player, hud.LeaderBoard, r.EatenBy, r.DieRank, null, r.DieMoney, r.DieDiamond);
         hud.WinView.AddComponent<ResultSummary>().Configure(hud.ResultUI, true, player.Player, hud.LeaderBoard, null, null, r.NextStage, r.WinMoney, r.WinDiamond);

@@ -38,10 +38,12 @@ public class GuidedOpeningTests
             // The waiting screen shows no guide.
             Assert.Equal(-1, flow.CurFlowIndex);
             Assert.False(flow.GuideArrow!.ActiveSelf);
+            Assert.Equal("", rig.TextOf("HUD", "MissionLine"));
 
             rig.Tap(rig.ScreenCenter);
             rig.Run(0.1f);
             Assert.Equal(0, flow.CurFlowIndex);
+            Assert.Equal("Eat a stone", rig.TextOf("HUD", "MissionLine"));
             Vector3 guide = flow.Steps[0].GuideTransform!.Position;
             Assert.True(flow.GuideArrow.ActiveSelf);
             Assert.Equal(guide, flow.GuideArrow.Transform.Position);
@@ -50,6 +52,7 @@ public class GuidedOpeningTests
             rig.Player.GetComponentInChildren<PlayerEatCollider>(includeInactive: true)!.OnEatCollider.Raise(StoneAt(rig, guide));
             rig.Run(0.1f);
             Assert.Equal(1, flow.CurFlowIndex);
+            Assert.Equal("Eat a person", rig.TextOf("HUD", "MissionLine"));
             Assert.Equal(flow.Steps[1].GuideTransform!.Position, flow.GuideArrow.Transform.Position);
             Assert.Equal((!flies, !flies, !flies), (rig.Joystick.Enabled, rig.Timer.IsOn, rig.Player.IsMovable));
             if (!flies) return;

@@ -16,7 +16,7 @@ public sealed class HudLayoutTests
     public static readonly TheoryData<int, int> Sizes = new() { { 540, 960 }, { 720, 1280 }, { 1080, 1920 }, { 1280, 720 }, { 270, 480 } };
 
     // Everything that may share the screen with another: none of these may ever overlap.
-    private static readonly string[] Panels = { "Timer", "LeaderBoard", "Currency", "BossUI", "StageUI", "InstallButton", "SaveNotice" };
+    private static readonly string[] Panels = { "Timer", "LeaderBoard", "Currency", "BossUI", "StageUI", "InstallButton", "SaveNotice", "MissionLine" };
 
     [Theory]
     [MemberData(nameof(Sizes))]
@@ -228,7 +228,7 @@ public sealed class HudLayoutTests
             ["InstallText"] = new[] { "INSTALL" },
             ["BossCaption"] = new[] { "BOSS" },
             ["PlayerCaption"] = new[] { "YOU" },
-            ["MissionLine"] = new[] { "Eat 5 stones", "Eat 3 people", "Eat a car" },
+            ["MissionLine"] = Enum.GetValues<EFlowType>().Select(MissionLine.TextFor).ToArray(),
             ["Title"] = new[] { "YOU WIN!", "EATEN!" },
             ["EatenBy"] = content.Rivals.Names.Concat(bossNames).Select(n => "Eaten by " + n).Append("Eaten").ToArray(),
             ["ValueCaption"] = new[] { "RANK", "LEVEL" },

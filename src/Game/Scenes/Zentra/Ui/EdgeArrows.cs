@@ -1,0 +1,116 @@
+using System.Numerics;
+using Velqor.Blobwick.Playable005;
+using Velqor.Engine;
+using Velqor.Zentra.Character;
+using Velqor.Zentra.Manager;
+using Timer = Velqor.Blobwick.Playable004.Timer;
+
+namespace Velqor.Blobwick.Scenes.Zentra.Ui;
+
+/// <summary>
+/// Small arrows at the screen's edge toward the nearest rivals off screen: the danger shape for
+/// one above the player's level, the edible shape for one the player may eat. An arrow fades out
+/// as its rival comes into view, and stays below the HUD's top band.
+/// </summary>
+public sealed class EdgeArrows : Component
+{
+    /// <summary>Canvas units between an arrow and the screen's edge.</summary>
+    public const float Inset = 70f;
+
+    /// <summary>The top band (board, clock, currency) the arrows keep out of, in canvas units.</summary>
+    public const float TopBand = 330f;
+
+    // Viewport distance outside the screen over which an arrow fades in.
+    private const float FadeRange = 0.08f;
+
+    private readonly List<CharacterBase> _characters = new(16);
+    private readonly List<(CharacterBase Character, float Distance)> _offScreen = new(16);
+    private readonly List<Image> _arrows = new();
+    private Player? _player;
+    private AISpawner? _spawner;
+    private StageManager? _stage;
+    private Timer? _timer;
+
+    public void Configure(Player player, AISpawner spawner, StageManager stage, Timer timer, IReadOnlyList<Image> arrows)
+    {
+        _player = player;
+        _spawner = spawner;
+        _stage = stage;
+        _timer = timer;
+        _arrows.Clear();
+        _arrows.AddRange(arrows);
+        for (int i = 0; i < _arrows.Count; i++) _arrows[i].SceneObject.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        Camera? camera = Camera.Main;
+        int shown = 0;
+        if (camera != null && _player != null && _spawner != null && _timer != null && _timer.IsOn) shown = PlaceArrows(camera, _player);
+        for (int i = shown; i < _arrows.Count; i++)
+        {
+            if (_arrows[i].SceneObject.ActiveSelf) _arrows[i].SceneObject.SetActive(false);
+        }
+    }
+
+    private int PlaceArrows(Camera camera, CharacterBase player)
+    {
+        _characters.Clear();
+        _spawner!.AddAIListTo(_characters);
+        if (_stage != null && _stage.boss != null) _characters.Add(_stage.boss);
+        _offScreen.Clear();
+        Vector3 p = player.Transform.Position;
+        for (int i = 0; i < _characters.Count; i++)
+        {
+            CharacterBase c = _characters[i];
+            if (c == null || !c.SceneObject.ActiveInHierarchy || !c.IsAlive) continue;
+            if (Outside(camera.WorldToViewportPoint(c.Transform.Position)) <= 0f) continue;
+            _offScreen.Add((c, Vector3.DistanceSquared(c.Transform.Position, p)));
+        }
+        _offScreen.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        int n = Math.Min(_offScreen.Count, _arrows.Count);
+        for (int i = 0; i < n; i++)
+        {
+            CharacterBase c = _offScreen[i].Character;
+            Vector3 vp = camera.WorldToViewportPoint(c.Transform.Position);
+            Image arrow = _arrows[i];
+            if (!arrow.SceneObject.ActiveSelf) arrow.SceneObject.SetActive(true);
+            Place(arrow, vp);
+            arrow.Sprite = RivalCues.IsEdible(c, player) ? UiSprites.EdgePrey : UiSprites.EdgeDanger;
+            arrow.Color = Color.White.WithAlpha(MathUtil.Clamp01(Outside(vp) / FadeRange));
+        }
+        return n;
+    }
+
+    /// <summary>How far a viewport point lies outside the screen (0 when on it); a point behind the camera counts as far.</summary>
+    public static float Outside(Vector3 vp)
+    {
+        if (vp.Z <= 0f) return 1f;
+        float dx = MathF.Max(0f, MathF.Max(-vp.X, vp.X - 1f));
+        float dy = MathF.Max(0f, MathF.Max(-vp.Y, vp.Y - 1f));
+        return MathF.Max(dx, dy);
+    }
+
+    /// <summary>The arrow's place on the edge toward the viewport point, from the middle of the screen, and its turn.</summary>
+    public static (Vector2 FromCenter, float Degrees) EdgePoint(Vector3 vp, Vector2 canvasSize)
+    {
+        var d = new Vector2(vp.X - 0.5f, vp.Y - 0.5f) * canvasSize;
+        if (vp.Z <= 0f) d = -d;
+        if (d.LengthSquared() < 1e-6f) d = Vector2.UnitY;
+        float halfW = canvasSize.X * 0.5f - Inset;
+        float top = canvasSize.Y * 0.5f - TopBand, bottom = -(canvasSize.Y * 0.5f - Inset);
+        float sx = d.X != 0f ? halfW / MathF.Abs(d.X) : float.MaxValue;
+        float sy = d.Y > 0f ? top / d.Y : d.Y < 0f ? bottom / d.Y : float.MaxValue;
+        Vector2 at = d * MathF.Min(sx, sy);
+        float degrees = MathF.Atan2(d.Y, d.X) * MathUtil.Rad2Deg - 90f;
+        return (at, degrees);
+    }
+
+    private static void Place(Image arrow, Vector3 vp)
+    {
+        (Vector2 at, float degrees) = EdgePoint(vp, Canvas.ScreenCanvasSize);
+        RectTransform? rect = arrow.GetComponent<RectTransform>();
+        if (rect != null) rect.AnchoredPosition = at;
+        arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathUtil.Deg2Rad);
+    }
+}

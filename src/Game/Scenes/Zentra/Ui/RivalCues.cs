@@ -1,0 +1,93 @@
+using System.Numerics;
+using Velqor.Blobwick.Playable005;
+using Velqor.Blobwick.Scenes.Models;
+using Velqor.Engine;
+using Velqor.Zentra.Character;
+using Velqor.Zentra.Manager;
+
+namespace Velqor.Blobwick.Scenes.Zentra.Ui;
+
+/// <summary>
+/// Tells rivals (and the boss) apart by shape as well as by their label's colour: one the player
+/// may eat wears the edible outline like prey; one above the player's level stands on a pulsing
+/// ring of red spikes.
+/// </summary>
+public sealed class RivalCues : Component
+{
+    public static readonly Color DangerColor = new(0.95f, 0.16f, 0.12f);
+    private const int Spikes = 8;
+
+    private readonly List<CharacterBase> _characters = new(16);
+    private readonly Dictionary<CharacterBase, Cue> _cues = new();
+    private Player? _player;
+    private AISpawner? _spawner;
+    private StageManager? _stage;
+
+    public void Configure(Player player, AISpawner spawner, StageManager stage)
+    {
+        _player = player;
+        _spawner = spawner;
+        _stage = stage;
+    }
+
+    /// <summary>Whether the player may eat this character now.</summary>
+    public static bool IsEdible(CharacterBase character, CharacterBase player) => character.CharacterLevel <= player.CharacterLevel;
+
+    internal bool HasDangerRing(CharacterBase character) => _cues.TryGetValue(character, out Cue cue) && cue.Ring.ActiveSelf;
+
+    internal bool HasOutline(CharacterBase character) => _cues.TryGetValue(character, out Cue cue) && cue.Outline.Enabled;
+
+    protected override void LateUpdate()
+    {
+        if (_player == null || _spawner == null) return;
+        _characters.Clear();
+        _spawner.AddAIListTo(_characters);
+        if (_stage != null && _stage.boss != null) _characters.Add(_stage.boss);
+        float pulse = 1f + 0.1f * MathF.Sin(Time.GameTime * 7f);
+        Quaternion spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.GameTime * 0.8f);
+        for (int i = 0; i < _characters.Count; i++)
+        {
+            CharacterBase c = _characters[i];
+            if (c == null || !c.SceneObject.ActiveInHierarchy) continue;
+            if (!_cues.TryGetValue(c, out Cue cue))
+            {
+                cue = Build(c);
+                _cues.Add(c, cue);
+            }
+            bool alive = c.IsAlive;
+            bool edible = alive && IsEdible(c, _player);
+            bool danger = alive && !edible;
+            if (cue.Outline.Enabled != edible) cue.Outline.Enabled = edible;
+            if (cue.Ring.ActiveSelf != danger) cue.Ring.SetActive(danger);
+            if (danger)
+            {
+                cue.Ring.Transform.LocalScale = new Vector3(cue.Size * pulse);
+                cue.Ring.Transform.LocalRotation = spin;
+            }
+        }
+    }
+
+    private static Cue Build(CharacterBase c)
+    {
+        Outline outline = c.SceneObject.GetComponent<Outline>() ?? c.SceneObject.AddComponent<Outline>();
+        outline.Enabled = false;
+        // The ring follows the model's own size (the boss's model is drawn larger than its body).
+        float size = 1f;
+        for (int i = 0; i < c.Transform.ChildCount; i++)
+        {
+            Transform child = c.Transform.GetChild(i);
+            if (child.SceneObject.Name == "Models") size = MathF.Max(child.LocalScale.X, 0.1f);
+        }
+        Transform ring = ModelKit.Pivot(c.Transform, "DangerRing", new Vector3(0f, 0.04f, 0f));
+        ModelKit.Part(ring, "DangerDisc", MeshShape.Cylinder, DangerColor.WithAlpha(0.3f), Vector3.Zero, new Vector3(2.3f, 0.02f, 2.3f));
+        for (int k = 0; k < Spikes; k++)
+        {
+            Vector3 dir = ModelKit.Direction(k * 360f / Spikes, 0f);
+            ModelKit.Pointed(ring, "Spike", MeshShape.Cone, DangerColor, dir * 1.3f, dir, new Vector3(0.32f, 0.55f, 0.32f));
+        }
+        ring.SceneObject.SetActive(false);
+        return new Cue(outline, ring.SceneObject, size);
+    }
+
+    private readonly record struct Cue(Outline Outline, SceneObject Ring, float Size);
+}

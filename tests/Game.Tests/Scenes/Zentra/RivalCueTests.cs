@@ -1,0 +1,101 @@
+using System.Numerics;
+using Velqor.Blobwick.Playable005;
+using Velqor.Blobwick.Scenes;
+using Velqor.Blobwick.Scenes.Zentra.Ui;
+using Velqor.Engine;
+using Velqor.Zentra.Character;
+
+namespace Velqor.Blobwick.Tests.Scenes.Zentra;
+
+public sealed class RivalCueTests
+{
+    [Fact]
+    public void AStrongerRivalStandsOnSpikesAndAWeakerOneWearsTheEdibleOutlineChangingAsThePlayerGrows()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(0.5f);
+        RivalCues cues = rig.FindAny<RivalCues>();
+        CharacterBase rival = rig.Spawner.AIList.First(r => r.SceneObject.ActiveSelf);
+        var xp = rig.FindAny<PlayerXpController>();
+        while (rival.CharacterLevel <= rig.Player.CharacterLevel + 1) rival.AddXp(1e6f);
+        rig.World.Step(WorldSteps.Frame);
+        Assert.True(cues.HasDangerRing(rival));
+        Assert.False(cues.HasOutline(rival));
+
+        while (rig.Player.CharacterLevel < rival.CharacterLevel)
+        {
+            xp.AddXp(1e6f);
+            rig.World.Step(WorldSteps.Frame);
+        }
+        Assert.False(cues.HasDangerRing(rival));
+        Assert.True(cues.HasOutline(rival));
+    }
+
+    [Fact]
+    public void TheBossWearsTheCuesWhileItWalksTheTown()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(0.5f);
+        CharacterBase boss = rig.Stage.boss!;
+        Assert.True(boss.CharacterLevel > rig.Player.CharacterLevel);
+        Assert.True(rig.FindAny<RivalCues>().HasDangerRing(boss));
+    }
+
+    [Theory]
+    [InlineData(1.5f, 0.5f, 1f, 0f)]
+    [InlineData(-0.5f, 0.5f, -1f, 0f)]
+    [InlineData(0.5f, -0.8f, 0f, -1f)]
+    [InlineData(0.5f, 1.8f, 0f, 1f)]
+    public void AnArrowSitsOnTheEdgeTowardItsRivalAndPointsAtIt(float x, float y, float dirX, float dirY)
+    {
+        var canvas = new Vector2(1080, 1920);
+        (Vector2 at, float degrees) = EdgeArrows.EdgePoint(new Vector3(x, y, 10f), canvas);
+
+        if (dirX != 0) Assert.Equal(dirX * (540 - EdgeArrows.Inset), at.X, 1);
+        if (dirY > 0) Assert.Equal(960 - EdgeArrows.TopBand, at.Y, 1);
+        if (dirY < 0) Assert.Equal(-(960 - EdgeArrows.Inset), at.Y, 1);
+        // The arrow's up, turned by its angle, points toward the rival.
+        float r = degrees * MathF.PI / 180f;
+        var up = new Vector2(-MathF.Sin(r), MathF.Cos(r));
+        Assert.True(Vector2.Dot(up, new Vector2(dirX, dirY)) > 0.99f, $"{degrees} degrees points away from ({dirX}, {dirY})");
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 5f, 0f)]
+    [InlineData(1.04f, 0.5f, 5f, 0.04f)]
+    [InlineData(0.5f, -0.3f, 5f, 0.3f)]
+    [InlineData(0.5f, 0.5f, -5f, 1f)]
+    public void HowFarOffScreenAPointLies(float x, float y, float z, float outside)
+        => Assert.Equal(outside, EdgeArrows.Outside(new Vector3(x, y, z)), 3);
+
+    [Fact]
+    public void ARivalOffScreenGetsAnArrowOfItsKindThatGoesAsItComesIntoView()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(0.5f);
+        var rivals = rig.Spawner.AIList.Where(r => r.SceneObject.ActiveSelf).ToList();
+        Camera camera = Camera.Main!;
+        Vector3 player = rig.Player.Transform.Position;
+        // One strong rival off the right edge, the others in view: it gets the one arrow.
+        CharacterBase rival = rivals[0];
+        while (rival.CharacterLevel <= rig.Player.CharacterLevel) rival.AddXp(1e6f);
+        for (int i = 1; i < rivals.Count; i++) rivals[i].Transform.Position = player + new Vector3(0.3f * i, 0f, 4f);
+        if (rig.Stage.boss is { } boss) boss.SceneObject.SetActive(false);
+        Vector3 right = camera.Transform.Right;
+        rival.Transform.Position = player + new Vector3(right.X, 0f, right.Z) * 40f;
+        rig.World.Step(WorldSteps.Frame);
+        Image arrow = rig.Named("EdgeArrow0").GetComponent<Image>()!;
+        Assert.True(EdgeArrows.Outside(camera.WorldToViewportPoint(rival.Transform.Position)) > 0.1f);
+        Assert.True(arrow.SceneObject.ActiveSelf);
+        Assert.Equal(UiSprites.EdgeDanger, arrow.Sprite);
+        Assert.True(arrow.GetComponent<RectTransform>()!.AnchoredPosition.X > 300f);
+
+        rival.Transform.Position = player + new Vector3(right.X, 0f, right.Z) * 2f;
+        rig.World.Step(WorldSteps.Frame);
+        Assert.False(arrow.SceneObject.ActiveSelf);
+        Assert.False(rig.Named("EdgeArrow1").ActiveSelf);
+    }
+}
