@@ -143,4 +143,28 @@ public class RoutineTests
         Assert.Equal(seen, log.Count);
         Assert.Equal(0, world.Routines.Count);
     }
+
+    [Fact]
+    public void A_handle_of_a_finished_run_stays_ended_when_its_pooled_routine_runs_again()
+    {
+        // Routines are pooled and handles are values: an old handle must not see, or stop, the next run.
+        var world = new World();
+        var log = new List<string>();
+        Owner owner = NewOwner();
+        RoutineHandle first = owner.StartRoutine(Steps(log, "a", 1));
+        world.Step(1f / 60);
+        Assert.False(first.IsRunning);
+        Assert.Null(first.Owner);
+
+        RoutineHandle second = owner.StartRoutine(Steps(log, "b", 3));
+        Assert.False(first.IsRunning);
+        owner.StopRoutine(first);
+        world.Step(1f / 60);
+        Assert.True(second.IsRunning);
+        Assert.Same(owner, second.Owner);
+        Assert.Equal(new[] { "a0", "a1", "b0", "b1" }, log);
+        owner.StopRoutine(second);
+        Assert.False(second.IsRunning);
+        Assert.False(default(RoutineHandle).IsRunning);
+    }
 }

@@ -62,8 +62,7 @@ public abstract class Component : EngineObject
 
     public void StopRoutine(RoutineHandle? handle)
     {
-        if (handle is null) return;
-        SceneObject.World.Routines.Stop(handle);
+        if (handle is { } h) RoutineRunner.Stop(h);
     }
 
     public void StopAllRoutines() => SceneObject.World.Routines.StopAllOf(this);

@@ -12,7 +12,7 @@ public sealed class RoutineRunner
     private readonly World _world;
     private readonly List<Routine> _routines = new(64);
     private readonly List<Routine> _added = new(16);
-    // Finished routines are kept for reuse, so starting one costs only its handle and iterator.
+    // Finished routines are kept for reuse, so starting one costs only its iterator.
     private readonly Stack<Routine> _free = new(16);
     private bool _resuming;
 
@@ -27,7 +27,7 @@ public sealed class RoutineRunner
         if (!owner.IsActiveAndEnabled && !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"StartRoutine: {owner.GetType().Name} on inactive object \"{owner.SceneObject.Name}\"; the routine does not run");
-            handle.IsRunning = false;
+            routine.Running = false;
             Recycle(routine);
             return handle;
         }
@@ -38,23 +38,20 @@ public sealed class RoutineRunner
         }
         if (_resuming) _added.Add(routine);
         else _routines.Add(routine);
-        return routine.Handle;
+        return handle;
     }
 
-    internal void Stop(RoutineHandle handle)
-    {
-        handle.IsRunning = false;
-    }
+    internal static void Stop(RoutineHandle handle) => handle.Stop();
 
     internal void StopAllOf(Component owner)
     {
         for (int i = 0; i < _routines.Count; i++)
         {
-            if (ReferenceEquals(_routines[i].Handle.Owner, owner)) _routines[i].Handle.IsRunning = false;
+            if (ReferenceEquals(_routines[i].Owner, owner)) _routines[i].Running = false;
         }
         for (int i = 0; i < _added.Count; i++)
         {
-            if (ReferenceEquals(_added[i].Handle.Owner, owner)) _added[i].Handle.IsRunning = false;
+            if (ReferenceEquals(_added[i].Owner, owner)) _added[i].Running = false;
         }
     }
 
@@ -73,7 +70,7 @@ public sealed class RoutineRunner
                 for (int i = 0; i < _routines.Count; i++)
                 {
                     Routine r = _routines[i];
-                    if (!r.Handle.IsRunning) continue;
+                    if (!r.Running) continue;
                     if (!r.IsReady(_world.Time)) continue;
                     if (!r.Advance(_world.Time)) ended = true;
                 }
@@ -87,7 +84,7 @@ public sealed class RoutineRunner
         for (int read = 0; read < _routines.Count; read++)
         {
             Routine r = _routines[read];
-            if (r.Handle.IsRunning) _routines[write++] = r;
+            if (r.Running) _routines[write++] = r;
             else Recycle(r);
         }
         _routines.RemoveRange(write, _routines.Count - write);
@@ -104,24 +101,31 @@ public sealed class RoutineRunner
         _free.Push(routine);
     }
 
-    private sealed class Routine
+    internal sealed class Routine
     {
         private readonly Stack<IEnumerator> _stack = new(2);
         private object? _wait;
         private double _resumeAt;
         private int _yieldFrame;
 
-        public RoutineHandle Handle { get; private set; } = null!;
+        public Component Owner { get; private set; } = null!;
+
+        public bool Running { get; set; }
+
+        /// <summary>Counts the runs of this pooled routine, so a handle knows whether it still names this one.</summary>
+        public int Run { get; private set; }
 
         public RoutineHandle Begin(Component owner, IEnumerator body)
         {
-            Handle = new RoutineHandle(owner);
+            Owner = owner;
+            Running = true;
+            Run++;
             _stack.Clear();
             _stack.Push(body);
             _wait = null;
             _resumeAt = 0;
             _yieldFrame = 0;
-            return Handle;
+            return new RoutineHandle(this, Run);
         }
 
         /// <summary>Lets go of the iterators and the wait so a finished routine holds nothing alive.</summary>
@@ -129,6 +133,7 @@ public sealed class RoutineRunner
         {
             _stack.Clear();
             _wait = null;
+            Owner = null!;
         }
 
         public bool IsReady(Clock clock)
@@ -154,7 +159,7 @@ public sealed class RoutineRunner
             catch (Exception ex)
             {
                 Log.Exception(ex, "routine wait condition");
-                Handle.IsRunning = false;
+                Running = false;
                 return false;
             }
         }
@@ -163,11 +168,11 @@ public sealed class RoutineRunner
         public bool Advance(Clock clock)
         {
             _wait = null;
-            while (Handle.IsRunning)
+            while (Running)
             {
-                if (Handle.Owner.IsDestroyed)
+                if (Owner.IsDestroyed)
                 {
-                    Handle.IsRunning = false;
+                    Running = false;
                     break;
                 }
                 IEnumerator top = _stack.Peek();
@@ -178,17 +183,17 @@ public sealed class RoutineRunner
                 }
                 catch (Exception ex)
                 {
-                    Log.Exception(ex, $"routine of {Handle.Owner.GetType().Name}");
-                    Handle.IsRunning = false;
+                    Log.Exception(ex, $"routine of {Owner.GetType().Name}");
+                    Running = false;
                     break;
                 }
-                if (!Handle.IsRunning) break;
+                if (!Running) break;
                 if (!more)
                 {
                     _stack.Pop();
                     if (_stack.Count == 0)
                     {
-                        Handle.IsRunning = false;
+                        Running = false;
                         break;
                     }
                     continue;

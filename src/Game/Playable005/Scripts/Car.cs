@@ -180,7 +180,7 @@ public class Car : PreyBase
     // Culling switches a far car off, which ends its routine; coming back it carries on from where it stands.
     protected override void OnEnable()
     {
-        if (_driveRoutine is null || _driveRoutine.IsRunning) return;
+        if (_driveRoutine is not { IsRunning: false }) return;
         StartDriving();
     }
 }

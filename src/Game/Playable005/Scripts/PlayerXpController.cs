@@ -16,6 +16,7 @@ public class PlayerXpController : XpControllerBase
     private SceneObject? _levelParent;
     private Image? _levelXpProgress;
     private RoutineHandle? _xpLerpCoroutine;
+    private XpBarBlend? _xpBarBlend;
 
     public void ConfigureBar(SceneObject? levelParent, Image? levelXpProgress)
     {
@@ -36,7 +37,9 @@ public class PlayerXpController : XpControllerBase
         {
             float target = BarTarget(Level, CurXp, Exp(Level));
             if (_xpLerpCoroutine is not null) StopRoutine(_xpLerpCoroutine);
-            _xpLerpCoroutine = StartRoutine(LerpXpBar(target));
+            // Every eat moves the bar: one body, restarted after the running one is stopped.
+            _xpBarBlend ??= new XpBarBlend(this);
+            _xpLerpCoroutine = StartRoutine(_xpBarBlend.Aim(target));
         }
         if (Level == BarHiddenLevel && _levelParent != null) _levelParent.SetActive(false);
     }
@@ -50,17 +53,46 @@ public class PlayerXpController : XpControllerBase
         return s * t + ((s + 1) * t - s * t) * r;
     }
 
-    private IEnumerator LerpXpBar(float target)
+    /// <summary>The bar from where it is to the target over the bar time, then the target exactly.</summary>
+    private sealed class XpBarBlend : IEnumerator
     {
-        float start = _levelXpProgress != null ? _levelXpProgress.FillAmount : 0;
-        float elapsed = 0;
-        while (elapsed < BarDuration)
+        private readonly PlayerXpController _owner;
+        private float _start;
+        private float _target;
+        private float _elapsed;
+        private bool _begun;
+
+        public XpBarBlend(PlayerXpController owner) => _owner = owner;
+
+        public object? Current => null;
+
+        public XpBarBlend Aim(float target)
         {
-            elapsed += Time.DeltaTime;
-            if (_levelXpProgress != null) _levelXpProgress.FillAmount = start + (target - start) * MathF.Min(elapsed / BarDuration, 1);
-            yield return null;
+            _target = target;
+            _begun = false;
+            return this;
         }
-        if (_levelXpProgress != null) _levelXpProgress.FillAmount = target;
-        _xpLerpCoroutine = null;
+
+        public bool MoveNext()
+        {
+            Image? bar = _owner._levelXpProgress;
+            if (!_begun)
+            {
+                _begun = true;
+                _start = bar != null ? bar.FillAmount : 0;
+                _elapsed = 0;
+            }
+            if (_elapsed < BarDuration)
+            {
+                _elapsed += Time.DeltaTime;
+                if (bar != null) bar.FillAmount = _start + (_target - _start) * MathF.Min(_elapsed / BarDuration, 1);
+                return true;
+            }
+            if (bar != null) bar.FillAmount = _target;
+            _owner._xpLerpCoroutine = null;
+            return false;
+        }
+
+        public void Reset() => _begun = false;
     }
 }

@@ -26,6 +26,7 @@ public class SoundManager : Component
     private float _carInterval;
     private bool _canPlay = true;
     private RoutineHandle? _delayCarSoundCoroutine;
+    private CarSoundPause? _carSoundPause;
     private readonly List<AudioSource> _audioSourceList = new();
 
     // Source of each kind, so a table missing a row leaves only that kind silent; for a complete
@@ -114,7 +115,7 @@ public class SoundManager : Component
             _delayCarSoundCoroutine = null;
             _canPlay = true;
         }
-        if (_canPlay && _delayCarSoundCoroutine is null) _delayCarSoundCoroutine = StartRoutine(DelayCarSound(source));
+        if (_canPlay && _delayCarSoundCoroutine is null) _delayCarSoundCoroutine = StartRoutine((_carSoundPause ??= new CarSoundPause(this)).Begin(source));
     }
 
     /// <summary>Mutes the sources in list order, each once it has finished playing.</summary>
@@ -151,14 +152,57 @@ public class SoundManager : Component
         if (_currentPitch > _maxPitch) _currentPitch = _minPitch;
     }
 
-    private IEnumerator DelayCarSound(AudioSource source)
+    /// <summary>
+    /// The horn plays, then the car sound stays locked while it sounds and for the pause after. One
+    /// body for every horn (a new run only starts once the last has ended), so a horn makes no garbage.
+    /// </summary>
+    private sealed class CarSoundPause : IEnumerator
     {
-        source.Play();
-        _canPlay = false;
-        yield return new WaitWhile(() => source.IsPlaying);
-        yield return new WaitForSeconds(_carInterval);
-        _delayCarSoundCoroutine = null;
-        _canPlay = true;
+        private readonly SoundManager _manager;
+        private readonly WaitWhile _whilePlaying;
+        private WaitForSeconds? _pause;
+        private AudioSource? _source;
+        private int _step;
+
+        public CarSoundPause(SoundManager manager)
+        {
+            _manager = manager;
+            _whilePlaying = new WaitWhile(() => _source!.IsPlaying);
+        }
+
+        public object? Current { get; private set; }
+
+        public CarSoundPause Begin(AudioSource source)
+        {
+            _source = source;
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    _source!.Play();
+                    _manager._canPlay = false;
+                    Current = _whilePlaying;
+                    return true;
+                case 1:
+                    if (_pause is null || _pause.Seconds != _manager._carInterval) _pause = new WaitForSeconds(_manager._carInterval);
+                    Current = _pause;
+                    return true;
+                case 2:
+                    Current = null;
+                    _manager._delayCarSoundCoroutine = null;
+                    _manager._canPlay = true;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
     }
 
     private AudioSource? SourceOf(ESoundType soundType)

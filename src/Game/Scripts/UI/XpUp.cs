@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Velqor.Engine;
 
@@ -28,14 +29,24 @@ public class XpUp : Component
         Show();
     }
 
-    // "+{0:0.#}" written straight into one string: no boxing, one allocation per pop-up.
+    // "+{0:0.#}" written into a stack buffer and looked up by its characters, so each distinct label
+    // is made once; gains are jittered, but to one decimal the labels are a few hundred.
+    private const int MaxCachedLabels = 4096;
+    // Shared by worlds that run side by side, hence concurrent.
+    private static readonly ConcurrentDictionary<string, string> Labels = new();
+
     private static string PlusLabel(float experience)
     {
         Span<char> buffer = stackalloc char[48];
         buffer[0] = '+';
         if (!experience.TryFormat(buffer[1..], out int written, "0.#", CultureInfo.CurrentCulture))
             return string.Format(CultureInfo.CurrentCulture, "+{0:0.#}", experience);
-        return new string(buffer[..(written + 1)]);
+        ReadOnlySpan<char> label = buffer[..(written + 1)];
+        ConcurrentDictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> lookup = Labels.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(label, out string? cached)) return cached;
+        var made = new string(label);
+        if (Labels.Count < MaxCachedLabels) Labels.TryAdd(made, made);
+        return made;
     }
 
     private void Show()

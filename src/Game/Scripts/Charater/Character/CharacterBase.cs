@@ -158,7 +158,7 @@ public abstract class CharacterBase : Component
     protected virtual void LevelUp(float targetSize)
     {
         if (_levelUpParticle != null) _levelUpParticle.Play();
-        StartRoutine(_growth.SizeUp(targetSize));
+        _growth.StartSizeUp(targetSize);
         SetStat();
         if (CharacterLevel % 3 == 0 && _curType != EStatType.None) ChangeSkin();
         _health.RestartFillAnimation(1f);

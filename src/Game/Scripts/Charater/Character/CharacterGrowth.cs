@@ -15,6 +15,7 @@ internal sealed class CharacterGrowth
     private const float SizeUpDuration = 0.2f;
 
     private readonly Component _owner;
+    private readonly List<(SizeBlend Body, RoutineHandle Handle)> _sizeUps = new(2);
 
     public CharacterGrowth(Component owner) => _owner = owner;
 
@@ -45,19 +46,24 @@ internal sealed class CharacterGrowth
     }
 
     /// <summary>Blends the owner's scale to targetSize on every axis over 0.2 s, then sets it exactly.</summary>
-    public IEnumerator SizeUp(float targetSize)
+    public IEnumerator SizeUp(float targetSize) => new SizeBlend(_owner.Transform).Aim(targetSize);
+
+    /// <summary>
+    /// Starts <see cref="SizeUp"/> on the owner with a body kept from an earlier level-up that has
+    /// ended, so levelling makes no garbage. Level-ups close together run side by side, as before.
+    /// </summary>
+    public void StartSizeUp(float targetSize)
     {
-        Transform transform = _owner.Transform;
-        float elapsed = 0;
-        Vector3 start = transform.LocalScale;
-        var target = new Vector3(targetSize);
-        while (elapsed < SizeUpDuration)
+        for (int i = 0; i < _sizeUps.Count; i++)
         {
-            transform.LocalScale = start + (target - start) * MathF.Min(elapsed / SizeUpDuration, 1);
-            elapsed += Time.DeltaTime;
-            yield return null;
+            if (_sizeUps[i].Handle.IsRunning) continue;
+            _sizeUps[i] = (_sizeUps[i].Body, _owner.StartRoutine(_sizeUps[i].Body.Aim(targetSize)));
+            return;
         }
-        transform.LocalScale = target;
+        var body = new SizeBlend(_owner.Transform);
+        _sizeUps.Add((body, default));
+        int last = _sizeUps.Count - 1;
+        _sizeUps[last] = (body, _owner.StartRoutine(body.Aim(targetSize)));
     }
 
     /// <summary>Replaces the current model with a clone of template, placed at parent's origin.</summary>
@@ -75,5 +81,46 @@ internal sealed class CharacterGrowth
         clone.Transform.LocalRotation = Quaternion.Identity;
         clone.Transform.LocalScale = Vector3.One;
         return clone;
+    }
+
+    /// <summary>The scale from where it is to a size on every axis, applied before each frame's step.</summary>
+    private sealed class SizeBlend : IEnumerator
+    {
+        private readonly Transform _transform;
+        private Vector3 _start;
+        private Vector3 _target;
+        private float _elapsed;
+        private bool _begun;
+
+        public SizeBlend(Transform transform) => _transform = transform;
+
+        public object? Current => null;
+
+        public SizeBlend Aim(float targetSize)
+        {
+            _target = new Vector3(targetSize);
+            _begun = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_begun)
+            {
+                _begun = true;
+                _start = _transform.LocalScale;
+                _elapsed = 0;
+            }
+            if (_elapsed < SizeUpDuration)
+            {
+                _transform.LocalScale = _start + (_target - _start) * MathF.Min(_elapsed / SizeUpDuration, 1);
+                _elapsed += Time.DeltaTime;
+                return true;
+            }
+            _transform.LocalScale = _target;
+            return false;
+        }
+
+        public void Reset() => _begun = false;
     }
 }

@@ -18,12 +18,18 @@ internal sealed class CharacterHealth
     private RoutineHandle? _hpLerpCoroutine;
     // The bar's fill, also kept when a character has no bar image.
     private float _fillAmount = 1f;
+    // Every hit restarts both routines: their bodies are made once, so a fight makes no garbage.
+    // A new run always follows a stop of the old one, so one body of each is enough.
+    private readonly FillBlend _fillBlend;
+    private readonly Heal _heal;
 
     public CharacterHealth(Component owner, Stat stat, CallbackList<float> onChangeHpFill)
     {
         _owner = owner;
         _stat = stat;
         _onChangeHpFill = onChangeHpFill;
+        _fillBlend = new FillBlend(this);
+        _heal = new Heal(this);
     }
 
     public Image? HpFill { get; set; }
@@ -71,7 +77,7 @@ internal sealed class CharacterHealth
     public void RestartFillAnimation(float targetFillAmount)
     {
         StopFillAnimation();
-        _hpLerpCoroutine = _owner.StartRoutine(LerpHpFill(targetFillAmount));
+        _hpLerpCoroutine = _owner.StartRoutine(_fillBlend.Aim(targetFillAmount));
     }
 
     public void StopFillAnimation() => StopHandle(ref _hpLerpCoroutine);
@@ -85,56 +91,10 @@ internal sealed class CharacterHealth
         _hpLerpCoroutine = null;
     }
 
-    private IEnumerator LerpHpFill(float targetFillAmount)
-    {
-        float start = _fillAmount;
-        float elapsed = 0;
-        while (elapsed < HpLerpDuration)
-        {
-            elapsed += Time.DeltaTime;
-            SetFill(start + (targetFillAmount - start) * MathF.Min(elapsed / HpLerpDuration, 1));
-            yield return null;
-        }
-        SetFill(targetFillAmount);
-        _hpLerpCoroutine = null;
-    }
-
     private void ResetHealTimer()
     {
         StopHeal();
-        _healCoroutine = _owner.StartRoutine(HealOverTime());
-    }
-
-    private IEnumerator HealOverTime()
-    {
-        yield return new WaitForSeconds(HealDelay);
-        float startHp = _stat.CurHealth;
-        float max = _stat.MaxHealth;
-        if (max - startHp <= 0)
-        {
-            _healCoroutine = null;
-            yield break;
-        }
-        float healDuration = (max - startHp) / max * FullHealTime;
-        float elapsed = 0;
-        while (elapsed < healDuration)
-        {
-            // A hit since the heal began ends it short of full.
-            if (_stat.CurHealth < startHp)
-            {
-                _healCoroutine = null;
-                yield break;
-            }
-            elapsed += Time.DeltaTime;
-            float t = MathF.Min(elapsed / healDuration, 1);
-            // Whole numbers, an exact half to the even neighbour.
-            _stat.CurHealth = MathF.Round(startHp + (max - startHp) * t, MidpointRounding.ToEven);
-            SetFill(startHp / max + (1 - startHp / max) * t);
-            yield return null;
-        }
-        _stat.CurHealth = max;
-        SetFill(1f);
-        _healCoroutine = null;
+        _healCoroutine = _owner.StartRoutine(_heal.Begin());
     }
 
     private void ApplyFill()
@@ -147,5 +107,126 @@ internal sealed class CharacterHealth
         if (handle is null) return;
         _owner.StopRoutine(handle);
         handle = null;
+    }
+
+    /// <summary>The bar from where it is to the target over the blend time, then the target exactly.</summary>
+    private sealed class FillBlend : IEnumerator
+    {
+        private readonly CharacterHealth _health;
+        private float _start;
+        private float _target;
+        private float _elapsed;
+        private bool _begun;
+
+        public FillBlend(CharacterHealth health) => _health = health;
+
+        public object? Current => null;
+
+        public FillBlend Aim(float target)
+        {
+            _target = target;
+            _begun = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_begun)
+            {
+                _begun = true;
+                _start = _health._fillAmount;
+                _elapsed = 0;
+            }
+            if (_elapsed < HpLerpDuration)
+            {
+                _elapsed += Time.DeltaTime;
+                _health.SetFill(_start + (_target - _start) * MathF.Min(_elapsed / HpLerpDuration, 1));
+                return true;
+            }
+            _health.SetFill(_target);
+            _health._hpLerpCoroutine = null;
+            return false;
+        }
+
+        public void Reset() => _begun = false;
+    }
+
+    /// <summary>
+    /// After the heal delay, health climbs to full over the share of the full heal time it lacks,
+    /// in whole numbers; a hit meanwhile ends it short.
+    /// </summary>
+    private sealed class Heal : IEnumerator
+    {
+        private const int Waiting = 0, Starting = 1, Healing = 2, Done = 3;
+        private readonly CharacterHealth _health;
+        private WaitForSeconds? _delay;
+        private int _state;
+        private float _startHp;
+        private float _max;
+        private float _duration;
+        private float _elapsed;
+
+        public Heal(CharacterHealth health) => _health = health;
+
+        public object? Current { get; private set; }
+
+        public Heal Begin()
+        {
+            _state = Waiting;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            Current = null;
+            Stat stat = _health._stat;
+            switch (_state)
+            {
+                case Waiting:
+                    if (_delay is null || _delay.Seconds != _health.HealDelay) _delay = new WaitForSeconds(_health.HealDelay);
+                    Current = _delay;
+                    _state = Starting;
+                    return true;
+                case Starting:
+                    _startHp = stat.CurHealth;
+                    _max = stat.MaxHealth;
+                    if (_max - _startHp <= 0) return Finish();
+                    _duration = (_max - _startHp) / _max * _health.FullHealTime;
+                    _elapsed = 0;
+                    _state = Healing;
+                    return Step(stat);
+                case Healing:
+                    return Step(stat);
+                default:
+                    return false;
+            }
+        }
+
+        private bool Step(Stat stat)
+        {
+            if (_elapsed < _duration)
+            {
+                // A hit since the heal began ends it short of full.
+                if (stat.CurHealth < _startHp) return Finish();
+                _elapsed += Time.DeltaTime;
+                float t = MathF.Min(_elapsed / _duration, 1);
+                // Whole numbers, an exact half to the even neighbour.
+                stat.CurHealth = MathF.Round(_startHp + (_max - _startHp) * t, MidpointRounding.ToEven);
+                _health.SetFill(_startHp / _max + (1 - _startHp / _max) * t);
+                return true;
+            }
+            stat.CurHealth = _max;
+            _health.SetFill(1f);
+            return Finish();
+        }
+
+        private bool Finish()
+        {
+            _health._healCoroutine = null;
+            _state = Done;
+            return false;
+        }
+
+        public void Reset() => _state = Waiting;
     }
 }
