@@ -114,6 +114,12 @@ public class Player : CharacterBase, IPlayerMovement
         if (_canvas != null) _canvas.SetActive(true);
     }
 
+    /// <summary>Switches the mouth sensor on: what overlaps it now is met at the next step.</summary>
+    public void ActiveEatCollider()
+    {
+        if (_eatCollider != null) _eatCollider.SceneObject.SetActive(true);
+    }
+
     /// <summary>Switches the mouth sensor off: no more eating or fighting.</summary>
     public void OffEatCollider()
     {

@@ -117,4 +117,37 @@ public class ZentraFlowTests
         Assert.False(rig.Named("TimeUpView").ActiveSelf);
         Assert.Equal(0, DeviceStore.GetInt(StageManager.STAGE));
     }
+    private static bool AnyXpPopUp(ZentraRig rig)
+    {
+        var labels = new List<Velqor.Zentra.UI.XpUp>();
+        rig.World.FindAll(labels, includeInactive: true);
+        return labels.Any(l => !l.IsAvailable);
+    }
+
+    [Fact]
+    public void NothingIsEatenAndNoXpPopsUpBeforeTheFirstTouch_NorAfterReplay_AndTheMouthOpensWithPlay()
+    {
+        using var rig = new ZentraRig();
+        for (int round = 0; round < 2; round++)
+        {
+            int gains = 0;
+            rig.FindAny<PlayerXpController>().OnGetXp.Subscribe(_ => gains++);
+            rig.Run(1.5f);
+            Assert.Equal(0, gains);
+            Assert.False(AnyXpPopUp(rig));
+            Assert.Equal(0, rig.Recorder.Report(0, 0).Eaten.Values.Sum());
+
+            rig.Tap(rig.ScreenCenter);
+            rig.Run(0.2f);
+            Assert.True(rig.Player.GetComponentInChildren<PlayerEatCollider>(includeInactive: true)!.SceneObject.ActiveSelf);
+            // The stone the blob starts on goes at the first step of play.
+            Assert.True(gains > 0);
+            if (round == 1) break;
+            ZentraRig.Kill(rig.Player, rig.Spawner.Transform);
+            Assert.True(rig.RunUntil(() => rig.Named("DieView").ActiveSelf, 2f));
+            rig.PressReplay();
+            rig.Run(0.7f);
+            Assert.False(rig.Named("DieView").ActiveSelf);
+        }
+    }
 }
