@@ -103,6 +103,24 @@ public static class BossModels
         return f.Finish();
     }
 
+    /// <summary>
+    /// The badge every boss wears over its head while it walks the town and in its fight: a gold
+    /// band with five points and a red gem, about one unit across.
+    /// </summary>
+    public static Transform Crown(Transform parent, Vector3 at)
+    {
+        Transform crown = ModelKit.Pivot(parent, "Crown", at);
+        ModelKit.Part(crown, "CrownBand", MeshShape.Cylinder, Gold, Vector3.Zero, new Vector3(0.9f, 0.22f, 0.9f));
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.Tau / 5f;
+            var p = new Vector3(MathF.Sin(a) * 0.38f, 0.26f, MathF.Cos(a) * 0.38f);
+            ModelKit.Part(crown, $"CrownPoint{i}", MeshShape.Cone, Gold, p, new Vector3(0.2f, 0.34f, 0.2f));
+        }
+        ModelKit.Part(crown, "CrownGem", MeshShape.SmallSphere, new Color(0.95f, 0.15f, 0.2f), new Vector3(0f, 0.02f, 0.45f), new Vector3(0.18f, 0.18f, 0.1f));
+        return crown;
+    }
+
     private static void Brows(BlobFrame f, Color color)
     {
         for (int side = -1; side <= 1; side += 2)

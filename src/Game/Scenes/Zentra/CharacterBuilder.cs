@@ -20,6 +20,10 @@ internal static class CharacterBuilder
     private static readonly Color Outranks = new(1f, 1f, 1f);
     private static readonly Color HpGreen = new(0.35f, 0.9f, 0.4f);
     private static readonly Color HpRed = new(1f, 0.3f, 0.3f);
+    private static readonly Color MarkerColor = new(0.3f, 0.95f, 1f);
+
+    public const string PlayerMarkerRing = "PlayerRing";
+    public const string PlayerMarkerTag = "PlayerTag";
 
     // The synthesised clips are made once per process; a replay reuses them.
     private static readonly Lazy<(AudioClip Eat, AudioClip Attack, AudioClip PickUp)> Clips =
@@ -94,6 +98,7 @@ internal static class CharacterBuilder
         player.ConfigurePlayer(body, outline, GameLayers.WallMask, tuning.WallCheckDistance, kill, takeDamageUI, canvas.SceneObject, new List<ParticleEffect> { trail });
         player.ConfigureSound(eatClip, new List<AudioClip> { attackClip }, eatSource, attackSource, pickUpSource);
         HitBurst(root, player, shakes: true);
+        Marker(root);
         return new PlayerParts(player, xp, eatSensor, kill, canvas.SceneObject);
     }
 
@@ -151,6 +156,7 @@ internal static class CharacterBuilder
                 boss.ConfigureBoss(movement, d.Level, d.AnimationSpeed, d.Name);
                 boss.ConfigureBonuses(content.StatBonus);
                 HitBurst(root, boss, shakes: false);
+                Badge(root, boss, d.Scale);
                 return boss;
             }));
         }
@@ -178,6 +184,35 @@ internal static class CharacterBuilder
         PlayerEatCollider sensor = obj.AddComponent<PlayerEatCollider>();
         sensor.Configure(sphere, GameLayers.FoodMask, GameLayers.CharacterMask);
         return sensor;
+    }
+
+    // The boss is told from everyone at a glance: a crown over its head, and in town its name and level.
+    private static void Badge(SceneObject root, Boss boss, float modelScale)
+    {
+        BossModels.Crown(root.Transform, new Vector3(0f, 1.45f * modelScale, 0f)).LocalScale = new Vector3(0.7f * modelScale);
+        Canvas canvas = UiKit.WorldCanvas("BossCanvas", root.Transform, 1.5f * modelScale + 0.55f, new Vector2(420, 110));
+        canvas.SceneObject.AddComponent<BillBoardObject>().FollowsMainCamera = true;
+        Text name = UiKit.Label("BossTitle", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(420, 50), "", 42, Color.White);
+        Text level = UiKit.Label("Level", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -14), new Vector2(200, 40), "", 34, Color.White);
+        root.AddComponent<BossBadge>().Configure(boss, canvas.SceneObject, name, level);
+    }
+
+    // Whatever skin it wears and however big it grows, the player keeps a ring under it and a tag over it.
+    private static void Marker(SceneObject root)
+    {
+        var ring = new SceneObject(PlayerMarkerRing, root.Transform);
+        ring.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
+        const int Segments = 16;
+        for (int i = 0; i < Segments; i++)
+        {
+            float a = i * MathF.Tau / Segments;
+            var at = new Vector3(MathF.Sin(a) * 0.78f, 0f, MathF.Cos(a) * 0.78f);
+            ModelKit.Part(ring.Transform, "RingPiece", MeshShape.Box, MarkerColor, at, new Vector3(0.33f, 0.04f, 0.1f), new Vector3(0f, a * 180f / MathF.PI, 0f));
+        }
+        Canvas tag = UiKit.WorldCanvas(PlayerMarkerTag, root.Transform, 2.55f, new Vector2(150, 70));
+        tag.SceneObject.AddComponent<BillBoardObject>().FollowsMainCamera = true;
+        UiKit.Panel("YouBack", tag.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 64), MarkerColor);
+        UiKit.Label("YouTag", tag.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 60), "YOU", 46, new Color(0.08f, 0.12f, 0.2f));
     }
 
     // A hit shows on the one hit: a red burst, a squash, the damage rising.

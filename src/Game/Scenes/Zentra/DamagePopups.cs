@@ -49,7 +49,8 @@ public sealed class DamagePopups : Component
         _next = (_next + 1) % Count;
         _shownAt[i] = Time.GameTimeExact;
         _from[i] = from;
-        _size[i] = MathF.Max(size, 0.2f);
+        // Bigger for bigger characters, but not as fast: a boss's numbers should not cover it.
+        _size[i] = MathF.Sqrt(MathF.Max(size, 0.2f));
         _color[i] = onPlayer ? OnPlayer : OnOthers;
         _texts[i].Value = Label(amount);
         _holders[i].Transform.LocalScale = new Vector3(_size[i]);

@@ -7,7 +7,7 @@ namespace Velqor.Zentra.Stage;
 
 /// <summary>
 /// The boss of a stage: a character of a fixed level that walks its path like a rival until the
-/// boss stage begins, then stands and fights.
+/// boss stage begins, then stands and fights. It always wears its own model.
 /// </summary>
 public class Boss : CharacterBase
 {
@@ -54,6 +54,12 @@ public class Boss : CharacterBase
         if (_pathPositions.Count > 0) Transform.Position = _pathPositions[0];
         if (_movement != null) _movement.SetTargetTransform(_pathPositions);
     }
+
+    /// <summary>
+    /// The boss keeps its own model and colours whatever it swallows, so it never looks like a
+    /// rival or the player; a pick-up still pays its bonus.
+    /// </summary>
+    protected override void ChangeSkin() { }
 
     public override void Stop()
     {

@@ -247,6 +247,8 @@ public sealed class HudLayoutTests
             ["ReplayText"] = new[] { "REPLAY" },
             ["BossName"] = bossNames.Select(n => n + " Lv. 10").ToArray(),
             [DamagePopups.LabelName] = new[] { "-999" },
+            ["BossTitle"] = bossNames,
+            ["YouTag"] = new[] { "YOU" },
         };
     }
 

@@ -21,6 +21,12 @@ public class ZentraBossFightTests
         IReadOnlyList<LevelExpInfo> rows = ZentraContent.Current.Levels.LevelExpList;
         while (player.CharacterLevel < shownLevel - 1) player.AddXp(MathF.Floor(rows[player.CharacterLevel].Exp - xp.CurXp) + 1);
         rig.Run(0.3f);
+        StartBossFightNow(rig);
+    }
+
+    /// <summary>Runs the clock out as soon as it runs, up to the boss's walk-in.</summary>
+    internal static void StartBossFightNow(ZentraRig rig)
+    {
         // A camera fly-by of the opening holds the clock; it runs out once the clock runs again.
         Assert.True(rig.RunUntil(() =>
         {

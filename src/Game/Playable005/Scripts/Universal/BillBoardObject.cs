@@ -20,8 +20,12 @@ public class BillBoardObject : Component
         if (_camera != null) Transform.Rotation = _camera.Transform.Rotation;
     }
 
+    /// <summary>When set, the label turns like whichever camera is the main one now (the boss stage switches it).</summary>
+    public bool FollowsMainCamera { get; set; }
+
     protected override void LateUpdate()
     {
+        if (FollowsMainCamera && Camera.Main != null) _camera = Camera.Main;
         // A destroyed camera compares equal to null: the label simply stops turning.
         if (_camera == null) return;
         Transform.Rotation = _camera.Transform.Rotation;
