@@ -37,7 +37,7 @@ public static class Program
     }
 
     /// <summary>The game's settings for the command line; the window adds its haptics and the player's preferences.</summary>
-    public static GameHostSettings Settings(DesktopOptions o, IHaptics? haptics = null, PlayerPreferences? prefs = null)
+    public static GameHostSettings Settings(DesktopOptions o, IHaptics? haptics = null, PlayerPreferences? prefs = null, IWindowControl? window = null)
     {
         LaunchSettings launch = LaunchSettings.Resolve(o, prefs ?? new PlayerPreferences());
         return new GameHostSettings
@@ -54,7 +54,7 @@ public static class Program
             ScreenHeight = launch.Height,
             Muted = launch.Mute,
             Preferences = prefs,
-            Services = new HostServices { Haptics = haptics, Links = new DesktopLinkOpener() },
+            Services = new HostServices { Haptics = haptics, Links = new DesktopLinkOpener(), Window = window },
         };
     }
 

@@ -7,6 +7,7 @@ using Velqor.Desktop.Platform;
 using Velqor.Desktop.Rendering;
 using Velqor.Engine;
 using Velqor.Zentra.Config;
+using Velqor.Zentra.UI;
 using RColor = Raylib_cs.Color;
 
 namespace Velqor.Desktop;
@@ -36,10 +37,11 @@ public static class WindowRunner
         PlayerPreferences prefs = Program.LoadPreferences(o);
         LaunchSettings launch = LaunchSettings.Resolve(o, prefs);
         var haptics = new CameraShakeHaptics();
+        var window = new DesktopWindow();
         var stats = new FrameStats();
         Task<(RunningGame? Game, int Failure)> building = Task.Run(() =>
         {
-            bool started = Program.TryStart(Program.Settings(o, haptics, prefs), out RunningGame? game, out int failure);
+            bool started = Program.TryStart(Program.Settings(o, haptics, prefs, window), out RunningGame? game, out int failure);
             // The window thread steps the world from here on.
             World.LeaveCurrent();
             return (started ? game : null, failure);
@@ -81,7 +83,9 @@ public static class WindowRunner
         var placement = new WindowPlacementTracker(prefs, enabled: !o.SizeGiven && !o.Reproducible);
         RaylibAudioBackend? audio = null;
         int exitCode = Program.ExitOk;
-        bool paused = false;
+        var gamepad = new RaylibGamepad();
+        var pad = new GamepadReader();
+        var commands = new List<EMenuCommand>(8);
         // Frame rate is a developer's figure: shown with --stats or after F3.
         bool showFps = o.Stats;
         bool screenshotDone = o.ScreenshotFile is null;
@@ -92,9 +96,15 @@ public static class WindowRunner
         {
             game.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // Taps shorter than a frame count: keys come from the frame's press queue.
-            InputSample sample = input.Sample(world.Input);
+            pad.Read(gamepad);
+            InputSample sample = input.Sample(world.Input, pad.Steer);
             KeyToggles keys = KeyToggles.From(sample.PressedKeys);
-            if (keys.Pause) paused = !paused;
+            // Esc or start opens the pause menu and closes it again.
+            if (keys.Pause ^ pad.PausePressed) game.TogglePause();
+            commands.Clear();
+            MenuKeys.Add(sample.PressedKeys, commands);
+            commands.AddRange(pad.Commands);
+            for (int i = 0; i < commands.Count; i++) game.Command(commands[i]);
             if (keys.FullScreen)
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -109,12 +119,11 @@ public static class WindowRunner
             placement.Tick(Raylib.GetFrameTime());
 
             float dt = o.FixedStep ? RunningGame.FixedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameStep);
-            if (!paused)
-            {
-                if (!o.Autoplay) input.Apply(world);
-                game.Step(dt);
-                haptics.Tick(dt);
-            }
+            // A paused world still takes the pointer, so the menu can be clicked; nothing else moves.
+            bool paused = game.IsPaused;
+            if (!o.Autoplay || paused) input.Apply(world, steering: !paused);
+            game.Step(dt);
+            if (!paused) haptics.Tick(dt);
 
             Raylib.BeginDrawing();
             Camera? cam = Camera.Main;
@@ -123,7 +132,7 @@ public static class WindowRunner
             {
                 if (cam is not null) scene.Draw(world, cam);
                 ui.Draw(world, cam);
-                if (paused) overlay.DrawPaused();
+                if (game.IsPaused && !game.HasPauseMenu) overlay.DrawPaused();
                 if (!screenshotDone && game.Steps >= screenshotStep)
                 {
                     screenshotDone = true;
@@ -142,7 +151,7 @@ public static class WindowRunner
                 if (audio is null) Console.Error.WriteLine("info: no audio device found; playing silently");
                 if (audio is not null) game.UseAudio(audio);
             }
-            if (game.IsOver) break;
+            if (game.IsOver || window.QuitRequested) break;
         }
 
         placement.Flush();

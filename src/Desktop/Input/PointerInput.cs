@@ -12,7 +12,6 @@ namespace Velqor.Desktop.Input;
 /// </summary>
 public sealed class PointerInput
 {
-    private const float StickDeadZone = 0.2f;
     /// <summary>Virtual finger's drag distance, in canvas units (beyond a joystick's ring radius, so keys steer at full tilt).</summary>
     private const float VirtualReach = 220f;
 
@@ -25,8 +24,11 @@ public sealed class PointerInput
     /// <summary>The button's edges come from the hooked callback, so clicks shorter than a frame count.</summary>
     public bool SeesShortClicks => _hooked;
 
-    /// <summary>Reads this frame's window input; call once a frame, before anything asks for keys.</summary>
-    public InputSample Sample(InputState input)
+    /// <summary>
+    /// Reads this frame's window input; call once a frame, before anything asks for keys.
+    /// <paramref name="padSteer"/> is the gamepad's shaped stick (see <see cref="GamepadReader"/>).
+    /// </summary>
+    public InputSample Sample(InputState input, Vector2 padSteer)
     {
         _sample.Clear();
         float height = Screen.Height;
@@ -43,31 +45,34 @@ public sealed class PointerInput
         _sample.ButtonDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         _sample.Pointer = new Vector2(Raylib.GetMouseX(), height - Raylib.GetMouseY());
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _sample.PressedKeys.Add((KeyboardKey)key);
-        _sample.Steer = ReadSteer(input);
+        _sample.Steer = ReadSteer(input, padSteer);
         _sample.SteerPressed = SteerOf(_sample.PressedKeys);
         return _sample;
     }
 
-    /// <summary>Queues the sampled frame's pointer events for the world's next step.</summary>
-    public void Apply(World world)
+    /// <summary>
+    /// Queues the sampled frame's pointer events for the world's next step. Without
+    /// <paramref name="steering"/> (a menu is open) keys and stick steer nothing and a held virtual finger lifts.
+    /// </summary>
+    public void Apply(World world, bool steering = true)
     {
+        if (!steering)
+        {
+            _sample.Steer = Vector2.Zero;
+            _sample.SteerPressed = Vector2.Zero;
+        }
         world.Input.SteerAxis = _sample.Steer;
         _translator.Apply(_sample, world.Ui, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.25f), VirtualReach * Canvas.ScaleFactor);
     }
 
-    private static Vector2 ReadSteer(InputState input)
+    private static Vector2 ReadSteer(InputState input, Vector2 padSteer)
     {
         bool up = Key(input, "up", KeyboardKey.W, KeyboardKey.Up);
         bool down = Key(input, "down", KeyboardKey.S, KeyboardKey.Down);
         bool left = Key(input, "left", KeyboardKey.A, KeyboardKey.Left);
         bool right = Key(input, "right", KeyboardKey.D, KeyboardKey.Right);
         var dir = new Vector2((right ? 1 : 0) - (left ? 1 : 0), (up ? 1 : 0) - (down ? 1 : 0));
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            if (stick.Length() > StickDeadZone) dir += stick;
-        }
-        return Clamp(dir);
+        return Clamp(dir + padSteer);
     }
 
     /// <summary>The steering of the steering keys among those pressed this frame.</summary>

@@ -63,6 +63,12 @@ public sealed class World
 
     public InputState Input { get; }
 
+    /// <summary>
+    /// While set, a step delivers pointer events and nothing else: no time passes, no component
+    /// updates, no routine resumes, no body moves.
+    /// </summary>
+    public bool IsPaused { get; set; }
+
     /// <summary>Name of the scene last built.</summary>
     public string? SceneName { get; private set; }
 
@@ -107,6 +113,12 @@ public sealed class World
     public void Step(float deltaTime)
     {
         s_current = this;
+        if (IsPaused)
+        {
+            // A paused world only hears the pointer, so a menu over it can be clicked.
+            Ui.DispatchPendingPointerEvents();
+            return;
+        }
         if (deltaTime < 0 || float.IsNaN(deltaTime)) deltaTime = 0;
         Time.BeginFrame(deltaTime);
 

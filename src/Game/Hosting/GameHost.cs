@@ -55,6 +55,7 @@ public static class GameHost
 
         if (settings.Services.Links is { } links) Links.Opener = links;
         Haptics.Device = settings.Services.Haptics ?? new RecordingHaptics();
+        WindowControl.Current = settings.Services.Window ?? new HeadlessWindow();
         Audio.Backend = settings.Services.Audio ?? new SilentAudioBackend();
         Audio.MasterMute = settings.Muted;
         // The round brings its own pilot; any other scene gets the plain drag pattern.

@@ -14,6 +14,9 @@ public sealed record HostServices
     /// <summary>Opens the install button's link; null opens nothing.</summary>
     public ILinkOpener? Links { get; init; }
 
+    /// <summary>Full screen and quitting, asked by the pause menu; null keeps a headless stand-in.</summary>
+    public IWindowControl? Window { get; init; }
+
     /// <summary>Where logs go; null keeps the current sink (stderr unless a test captures them).</summary>
     public ILogSink? Log { get; init; }
 }

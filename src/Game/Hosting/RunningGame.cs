@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Velqor.Blobwick.Scenes.Zentra;
+using Velqor.Blobwick.Scenes.Zentra.Ui;
 using Velqor.Engine;
+using Velqor.Zentra.UI;
 
 namespace Velqor.Blobwick.Hosting;
 
@@ -63,10 +65,41 @@ public sealed class RunningGame
     /// <summary>The window's size in pixels; a minimised window counts as 1 × 1.</summary>
     public void SetScreenSize(int width, int height) => Screen.SetSize(width, height);
 
-    /// <summary>Advances the world one frame of <paramref name="dt"/> seconds.</summary>
+    /// <summary>True while the world is paused (the pause menu is open); steps then only deliver pointer events.</summary>
+    public bool IsPaused => World.IsPaused;
+
+    /// <summary>The scene has a pause menu of its own; other scenes pause under the host's plain overlay.</summary>
+    public bool HasPauseMenu => World.FindFirst<PauseMenu>() != null;
+
+    /// <summary>Esc or the gamepad's start button: opens or closes the pause menu (a scene without one just pauses).</summary>
+    public void TogglePause()
+    {
+        PauseMenu? menu = World.FindFirst<PauseMenu>();
+        if (menu != null) menu.Toggle();
+        else World.IsPaused = !World.IsPaused;
+    }
+
+    /// <summary>
+    /// A key or gamepad command: it goes to the open pause menu; otherwise Confirm presses the
+    /// result screen's Replay.
+    /// </summary>
+    public void Command(EMenuCommand command)
+    {
+        PauseMenu? menu = World.FindFirst<PauseMenu>();
+        if (menu != null && menu.IsOpen)
+        {
+            menu.Handle(command);
+            return;
+        }
+        if (command == EMenuCommand.Confirm && !World.IsPaused) World.FindFirst<ReplayButton>()?.Press();
+    }
+
+    /// <summary>Advances the world one frame of <paramref name="dt"/> seconds; a paused frame counts for nothing.</summary>
     public void Step(float dt)
     {
+        bool paused = World.IsPaused;
         World.Step(dt);
+        if (paused) return;
         Steps++;
         SimulatedSeconds = Settings.FixedStep ? Steps * (double)FixedStep : SimulatedSeconds + dt;
     }

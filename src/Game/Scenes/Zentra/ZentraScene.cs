@@ -60,6 +60,7 @@ public static class ZentraScene
         var town = new SceneObject("Town");
         MapManager map = TownBuilder.Build(content, town.Transform);
         HudParts hud = HudBuilder.Build(content);
+        PauseMenuBuilder.Build(content, hud.Joystick.Transform.Parent!);
         PlayerParts player = CharacterBuilder.BuildPlayer(content, hud.TakeDamageUI);
 
         StatItemSpawner items = BuildItems(content, map);

@@ -16,7 +16,7 @@ public sealed class HudLayoutTests
     public static readonly TheoryData<int, int> Sizes = new() { { 540, 960 }, { 720, 1280 }, { 1080, 1920 }, { 1280, 720 }, { 270, 480 } };
 
     // Everything that may share the screen with another: none of these may ever overlap.
-    private static readonly string[] Panels = { "Timer", "LeaderBoard", "Currency", "BossUI", "StageUI", "InstallButton", "SaveNotice", "MissionLine" };
+    private static readonly string[] Panels = { "Timer", "LeaderBoard", "Currency", "BossUI", "StageUI", "InstallButton", "SaveNotice", "MissionLine", "PauseButton" };
 
     [Theory]
     [MemberData(nameof(Sizes))]
@@ -249,6 +249,22 @@ public sealed class HudLayoutTests
             [DamagePopups.LabelName] = new[] { "-999" },
             ["BossTitle"] = bossNames,
             ["YouTag"] = new[] { "YOU" },
+            ["PauseTitle"] = new[] { "PAUSED" },
+            ["PauseLabelResume"] = new[] { "Resume" },
+            ["PauseLabelRestart"] = new[] { "Restart round" },
+            ["PauseLabelSound"] = new[] { "Sound" },
+            ["PauseLabelEffectsVolume"] = new[] { "Effects" },
+            ["PauseLabelMusicVolume"] = new[] { "Music" },
+            ["PauseLabelFullscreen"] = new[] { "Full screen" },
+            ["PauseLabelFlyBys"] = new[] { "Camera fly-bys" },
+            ["PauseLabelColourBlind"] = new[] { "Colour-blind cues" },
+            ["PauseLabelQuit"] = new[] { "Quit" },
+            ["PauseValueSound"] = new[] { "OFF", "ON" },
+            ["PauseValueEffectsVolume"] = new[] { "100%" },
+            ["PauseValueMusicVolume"] = new[] { "100%" },
+            ["PauseValueFullscreen"] = new[] { "OFF", "ON" },
+            ["PauseValueFlyBys"] = new[] { "AUTO", "ON", "OFF" },
+            ["PauseValueColourBlind"] = new[] { "OFF", "ON" },
         };
     }
 

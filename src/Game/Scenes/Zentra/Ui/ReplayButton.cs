@@ -11,7 +11,10 @@ public sealed class ReplayButton : Component, IPointerDownHandler
 
     public void Configure(ResultUI resultUI) => _resultUI = resultUI;
 
-    public void OnPointerDown(PointerEventData eventData)
+    public void OnPointerDown(PointerEventData eventData) => Press();
+
+    /// <summary>Enter or the gamepad's A on the result screen, as a press would.</summary>
+    public void Press()
     {
         if (_pressed || _resultUI == null) return;
         _pressed = true;

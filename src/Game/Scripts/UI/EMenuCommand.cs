@@ -1,0 +1,12 @@
+namespace Velqor.Zentra.UI;
+
+/// <summary>What keys and the gamepad say to a menu: move the focus, change a value, press, go back.</summary>
+public enum EMenuCommand
+{
+    Up = 0,
+    Down = 1,
+    Left = 2,
+    Right = 3,
+    Confirm = 4,
+    Back = 5,
+}
