@@ -231,13 +231,40 @@ public sealed class SceneRenderer : IDisposable
             }
             return;
         }
-        // A level-up draws as a burst, for now.
         float t = MathUtil.Clamp01(effect.Duration <= 0 ? 1 : effect.Age / effect.Duration);
+        if (effect.Kind == ParticleKind.LevelUp)
+        {
+            AddLevelUp(batch, origin, size, c, t);
+            return;
+        }
         for (int k = 0; k < _burstDirections.Length; k++)
         {
             Vector3 p = origin + _burstDirections[k] * ((0.2f + 1.6f * t) * size);
             float s = 0.35f * size * (1 - t * 0.7f);
             batch.Add(Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(p), c.WithAlpha(c.A * (1 - t)), unlit: true);
+        }
+    }
+
+    // A ring that runs out over the ground and sparkles that spiral up around the one who grew.
+    private static void AddLevelUp(InstanceBatch batch, Vector3 origin, float size, Color c, float t)
+    {
+        const int ring = 24, sparks = 12;
+        float radius = size * (0.8f + 2.6f * t);
+        float fade = 1f - t;
+        var ground = new Vector3(origin.X, 0.08f, origin.Z);
+        for (int k = 0; k < ring; k++)
+        {
+            float a = k * (MathF.Tau / ring);
+            Vector3 p = ground + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * radius;
+            batch.Add(Matrix4x4.CreateScale(0.22f * size * (1.2f - 0.6f * t)) * Matrix4x4.CreateTranslation(p), c.WithAlpha(c.A * fade), unlit: true);
+        }
+        var bright = Color.Lerp(c, Color.White, 0.5f);
+        for (int k = 0; k < sparks; k++)
+        {
+            float a = k * (MathF.Tau / sparks) + t * 5f;
+            float h = size * (0.2f + 3f * t) + (k % 3) * 0.15f * size;
+            Vector3 p = origin + new Vector3(MathF.Cos(a) * 0.9f * size, h, MathF.Sin(a) * 0.9f * size);
+            batch.Add(Matrix4x4.CreateScale(0.16f * size) * Matrix4x4.CreateTranslation(p), bright.WithAlpha(fade), unlit: true);
         }
     }
 

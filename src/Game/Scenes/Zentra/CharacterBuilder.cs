@@ -80,6 +80,7 @@ internal static class CharacterBuilder
 
         ParticleEffect eat = Particle(root.Transform, "EatBurst", ParticleKind.Burst, new Color(1f, 0.95f, 0.6f), 0.3f);
         ParticleEffect levelUp = Particle(root.Transform, "LevelUpBurst", ParticleKind.LevelUp, new Color(0.5f, 1f, 0.6f), 0.8f);
+        levelUp.Duration = 1f;
         ParticleEffect kill = Particle(root.Transform, "KillBurst", ParticleKind.Burst, new Color(1f, 0.4f, 0.3f), 0.6f);
         ParticleEffect trail = Particle(root.Transform, "Trail", ParticleKind.Trail, new Color(1f, 1f, 1f, 0.5f), 1f);
         trail.Looping = true;
@@ -99,6 +100,10 @@ internal static class CharacterBuilder
         player.ConfigureSound(eatClip, new List<AudioClip> { attackClip }, eatSource, attackSource, pickUpSource);
         HitBurst(root, player, shakes: true);
         Marker(root);
+        ParticleEffect crumbs = Particle(root.Transform, "Crumbs", ParticleKind.Burst, Color.White, 0.4f);
+        ParticleEffect crumbs2 = Particle(root.Transform, "Crumbs2", ParticleKind.Burst, Color.White, 0.3f);
+        crumbs.Duration = crumbs2.Duration = 0.45f;
+        root.AddComponent<EatFeedback>().Configure(player, eatSensor, crumbs, crumbs2, modelParent);
         return new PlayerParts(player, xp, eatSensor, kill, canvas.SceneObject);
     }
 

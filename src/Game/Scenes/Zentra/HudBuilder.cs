@@ -75,6 +75,14 @@ internal static class HudBuilder
         UiKit.Label("BannerText", banner.Transform, Center, Vector2.Zero, new Vector2(700, 130), "SIZE UP!", 100, Gold);
         bannerHolder.SceneObject.AddComponent<ClipMotion>().Configure(sizeUp, banner, EClipMotion.Pop);
 
+        // "Noodle eaten!" for the player's kills, in the stat pop-up's band.
+        RectTransform killHolder = UiKit.Rect("KillPop", root, Top, new Vector2(0, -406), new Vector2(900, 110));
+        ClipPlayer killClip = killHolder.SceneObject.AddComponent<ClipPlayer>();
+        killClip.AddClip("KillPop", 1.2f);
+        RectTransform killContent = UiKit.Rect("Content", killHolder.Transform, Center, Vector2.Zero, new Vector2(900, 110));
+        Text killText = UiKit.Label("KillPopText", killContent.Transform, Center, Vector2.Zero, new Vector2(900, 110), "", 64, new Color(1f, 0.55f, 0.42f));
+        killHolder.SceneObject.AddComponent<ClipMotion>().Configure(killClip, killContent, EClipMotion.Pop);
+
         // Arrows at the screen's edge toward rivals off screen; placed and shown each frame.
         var edgeArrows = new List<Image>(3);
         for (int i = 0; i < 3; i++) edgeArrows.Add(UiKit.Panel($"EdgeArrow{i}", root, Center, Vector2.Zero, new Vector2(80, 80), Color.White, UiSprites.EdgeDanger));
@@ -106,7 +114,7 @@ internal static class HudBuilder
         uiManager.Configure(sizeUp, null, null, promptAnimator, stageText, stageUi.SceneObject, bossUi.SceneObject);
 
         (SceneObject winView, SceneObject dieView, ResultUI result, ClipPlayer fade, ResultLabels resultLabels) = BuildResults(content);
-        return new HudParts(joystick, uiManager, timer, result, currency, board, xpUi, damage, fade, bossHp, playerHp, bossCaption, winView, dieView, cta, xpLabels, resultLabels, missionLine, edgeArrows);
+        return new HudParts(joystick, uiManager, timer, result, currency, board, xpUi, damage, fade, bossHp, playerHp, bossCaption, winView, dieView, cta, xpLabels, resultLabels, missionLine, edgeArrows, (killText, killClip));
     }
 
     private static Joystick BuildJoystick(Transform root)

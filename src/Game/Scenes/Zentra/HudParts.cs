@@ -26,4 +26,5 @@ internal sealed record HudParts(
     IReadOnlyList<XpUp> XpLabels,
     ResultLabels ResultLabels,
     Text MissionLine,
-    IReadOnlyList<Image> EdgeArrows);
+    IReadOnlyList<Image> EdgeArrows,
+    (Text Label, ClipPlayer Clip) KillPop);

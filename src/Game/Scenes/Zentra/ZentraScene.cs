@@ -86,6 +86,7 @@ public static class ZentraScene
         glue.AddComponent<CameraOccluderHider>().Configure(player.Player.Transform);
         glue.AddComponent<XpPopupPlacer>().Configure(hud.XpLabels, player.Player);
         glue.AddComponent<RivalCues>().Configure(player.Player, spawner, stage);
+        glue.AddComponent<KillPop>().Configure(player.Player, spawner, stage, hud.KillPop.Label, hud.KillPop.Clip);
         glue.AddComponent<EdgeArrows>().Configure(player.Player, spawner, stage, hud.Timer, hud.EdgeArrows);
         ResultLabels r = hud.ResultLabels;
         hud.DieView.AddComponent<ResultSummary>().Configure(hud.ResultUI, false, player.Player, hud.LeaderBoard, r.EatenBy, r.DieRank, null, r.DieMoney, r.DieDiamond);

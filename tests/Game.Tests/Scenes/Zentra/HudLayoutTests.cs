@@ -58,6 +58,8 @@ public sealed class HudLayoutTests
             foreach ((string name, Rect r) in clearOf)
                 Assert.False(banner.Overlaps(r), $"Lv {level + 1} at {width}x{height}: SIZE UP! {banner} overlaps {name} {r}");
             Assert.False(stat.Overlaps(path), $"the stat pop-up {stat} is on the path {path}");
+            Rect kill = ScreenRect(rig, "KillPop");
+            Assert.False(kill.Overlaps(path) || kill.Overlaps(banner), $"the kill pop {kill} is on the path or the banner");
             Assert.False(stat.Overlaps(ScreenRect(rig, "LeaderBoard")) || stat.Overlaps(ScreenRect(rig, "Timer")), "the stat pop-up covers the board or the clock");
         }
     }
@@ -245,6 +247,7 @@ public sealed class HudLayoutTests
             ["TotalMoney"] = new[] { "9999999" },
             ["TotalDiamond"] = new[] { "9999999" },
             ["ReplayText"] = new[] { "REPLAY" },
+            ["KillPopText"] = content.Rivals.Names.Concat(bossNames).Select(KillPop.TextFor).ToArray(),
             ["BossName"] = bossNames.Select(n => n + " Lv. 10").ToArray(),
             [DamagePopups.LabelName] = new[] { "-999" },
             ["BossTitle"] = bossNames,
