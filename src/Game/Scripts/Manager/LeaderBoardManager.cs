@@ -49,10 +49,17 @@ public class LeaderBoardManager : Component, IWired<LeaderBoardManagerParts>
     protected override void Update()
     {
         if (_parts is not { } p || !p.AiSpawner.IsInitialized) return;
-        p.AiSpawner.CheckAILevel(p.Player.CharacterLevel);
         SortRanking();
         if (_first == null) return;
         p.LeaderBoard.ShowLeaderBoard(_topNameList, _first.HeadTransform, _first.Transform, p.Player.Transform.Position, _playerRank);
+    }
+
+    // The rivals' label colours follow the levels after everything that can raise one this frame
+    // (kills land in routines, after the updates), so a level-up never shows a stale red label.
+    protected override void LateUpdate()
+    {
+        if (_parts is not { } p || !p.AiSpawner.IsInitialized) return;
+        p.AiSpawner.CheckAILevel(p.Player.CharacterLevel);
     }
 
     public void SortRanking()

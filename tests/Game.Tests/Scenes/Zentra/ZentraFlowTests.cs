@@ -150,4 +150,33 @@ public class ZentraFlowTests
             Assert.False(rig.Named("DieView").ActiveSelf);
         }
     }
+    private static System.Collections.IEnumerator AfterTheUpdates(Action act)
+    {
+        yield return null;
+        act();
+    }
+
+    [Fact]
+    public void ARivalsLabelTurnsWhiteInTheSameFrameThePlayerLevelsUpToIt_EvenWhenTheLevelUpLandsAfterTheUpdates()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(0.5f);
+        var rivals = new List<AIController>();
+        rig.World.FindAll(rivals);
+        AIController rival = rivals[0];
+        var texts = new List<Text>();
+        rival.SceneObject.GetComponentsInChildren(texts, includeInactive: true);
+        Text level = texts.First(t => t.ObjectName == "Level");
+        var xp = rig.FindAny<PlayerXpController>();
+        rival.GetComponent<AIXpController>()!.Level = xp.Level + 1;
+        rig.Run(WorldSteps.Frame);
+        Assert.Equal(new Color(1, 0, 0, 1), level.Color);
+
+        // A kill's experience arrives in the attack routine, which runs after every update.
+        rig.Player.StartRoutine(AfterTheUpdates(() => xp.AddXp(1e6f)));
+        rig.World.Step(WorldSteps.Frame);
+        Assert.Equal(rival.CharacterLevel, rig.Player.CharacterLevel);
+        Assert.Equal(new Color(1, 1, 1, 1), level.Color);
+    }
 }
