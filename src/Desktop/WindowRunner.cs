@@ -59,6 +59,7 @@ public static class WindowRunner
             return Program.ExitUsage;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         if (!uncapped) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         if (launch.Position is { } at) Raylib.SetWindowPosition(at.X, at.Y);
