@@ -58,7 +58,7 @@ public static class ZentraBenchmark
         return ok ? 0 : 1;
     }
 
-    /// <summary>The tuning table: seeds 1..8 with the pilot, and a passive player.</summary>
+    /// <summary>The tuning table: seeds 1..8 with the pilot, and a passive player at every stage.</summary>
     public static int Rounds()
     {
         using var quiet = Log.Capture();
@@ -67,7 +67,11 @@ public static class ZentraBenchmark
         {
             for (int seed = 1; seed <= (stage == 0 ? 8 : 4); seed++) Row(seed, stage, passive: false);
         }
-        for (int seed = 1; seed <= 3; seed++) Row(seed, 0, passive: true);
+        // A player who never steers loses to every boss.
+        for (int stage = 0; stage < 3; stage++)
+        {
+            for (int seed = 1; seed <= 3; seed++) Row(seed, stage, passive: true);
+        }
         return 0;
     }
 
