@@ -157,7 +157,7 @@ public static class PlayAreaBenchmark
             var body = root.AddComponent<SphereCollider>();
             BaseStat baseStat = root.AddComponent<BaseStat>().Configure(5, 10, 100);
             var xp = root.AddComponent<AIXpController>();
-            xp.Configure(_levels, null);
+            xp.Configure(_levels);
 
             var sensorObject = new SceneObject("EatSensor", root.Transform) { Layer = SensorLayer };
             var sphere = sensorObject.AddComponent<SphereCollider>();
@@ -170,10 +170,13 @@ public static class PlayAreaBenchmark
             var model = new SceneObject("Model", modelParent);
             var mouth = new SceneObject("Mouth", model.Transform).Transform;
             var info = model.AddComponent<ModelInfo>();
-            info.Configure(model.AddComponent<Animator>(), model.Transform, mouth, model.AddComponent<MeshRenderer>());
+            Animator animator = model.AddComponent<Animator>();
+            info.Configure(model.Transform, mouth, model.AddComponent<MeshRenderer>());
+            info.ConfigureAnimator(animator);
 
             var character = root.AddComponent<AIController>();
-            character.Configure(baseStat, _levels, xp, sensor, body, modelParent, info);
+            ParticleEffect eat = new SceneObject("EatBurst", root.Transform).AddComponent<ParticleEffect>();
+            character.Configure(new CharacterParts(baseStat, _levels, xp, sensor, body, modelParent, info, eat));
             return character;
         }
     }

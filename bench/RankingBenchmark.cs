@@ -88,7 +88,7 @@ public static class RankingBenchmark
                     {
                         AIController ai = BuildCharacter<AIController>("Rival");
                         var movement = ai.SceneObject.AddComponent<AIMovement>();
-                        movement.Configure(ai.SceneObject.GetComponent<Rigidbody>());
+                        movement.Configure(ai.SceneObject.GetComponent<Rigidbody>()!);
                         ai.ConfigureRival(movement);
                         return ai;
                     });
@@ -134,7 +134,7 @@ public static class RankingBenchmark
             var body = root.AddComponent<SphereCollider>();
             BaseStat baseStat = root.AddComponent<BaseStat>().Configure(5, 10, 100);
             XpControllerBase xp = typeof(T) == typeof(AIController) ? root.AddComponent<AIXpController>() : root.AddComponent<XpControllerBase>();
-            xp.Configure(_levels, null);
+            xp.Configure(_levels);
             var sensorObject = new SceneObject("EatSensor", root.Transform);
             var sphere = sensorObject.AddComponent<SphereCollider>();
             sphere.IsTrigger = true;
@@ -143,9 +143,12 @@ public static class RankingBenchmark
             var models = new SceneObject("Models", root.Transform).Transform;
             var model = new SceneObject("Model", models);
             var info = model.AddComponent<ModelInfo>();
-            info.Configure(model.AddComponent<Animator>(), model.Transform, new SceneObject("Mouth", model.Transform).Transform, null);
+            Animator animator = model.AddComponent<Animator>();
+            info.Configure(model.Transform, new SceneObject("Mouth", model.Transform).Transform, model.AddComponent<MeshRenderer>());
+            info.ConfigureAnimator(animator);
             T character = root.AddComponent<T>();
-            character.Configure(baseStat, _levels, xp, sensor, body, models, info);
+            ParticleEffect eat = new SceneObject("EatBurst", root.Transform).AddComponent<ParticleEffect>();
+            character.Configure(new CharacterParts(baseStat, _levels, xp, sensor, body, models, info, eat));
             return character;
         }
 

@@ -3,6 +3,7 @@ using Velqor.Blobwick.Playable005;
 using Velqor.Blobwick.Tests.Scripts.Charater;
 using Velqor.Engine;
 using Velqor.Zentra;
+using Velqor.Zentra.Character;
 using Velqor.Zentra.Item;
 
 namespace Velqor.Blobwick.Tests.Playable005;
@@ -54,13 +55,15 @@ internal sealed class PlayerRig : IDisposable
         Joystick._inputDirection = Vector2.Zero;
         Velqor.Blobwick.Playable005.Player.OnGetStatItem.Clear();
 
-        Player = Rig.AddCharacter<ProbePlayer>(Vector3.Zero);
+        Player = Rig.BuildCharacter<ProbePlayer>(Vector3.Zero, out CharacterParts characterParts);
         EatSphere = FindEatSphere();
         PlayerOutlineCollider outline = null!;
         SphereCollider outlineSphere = null!;
         AudioSource eat = null!, attack = null!, pickUp = null!;
-        ParticleEffect trail = null!, kill = null!;
+        ParticleEffect trail = null!, kill = null!, levelUp = null!;
         SceneObject canvas = null!;
+        Image hpFill = null!;
+        TakeDamageUI damage = null!;
         Rig.World.Build(() =>
         {
             var sensorObject = new SceneObject("OutlineSensor", Player.Transform) { Layer = CharacterRig.SensorLayer };
@@ -77,6 +80,11 @@ internal sealed class PlayerRig : IDisposable
             trail.StartSizeMultiplier = 0.5f;
             kill = new SceneObject("KillBurst", Player.Transform).AddComponent<ParticleEffect>();
             canvas = new SceneObject("OverheadCanvas", Player.Transform);
+            levelUp = new SceneObject("LevelUpBurst", Player.Transform).AddComponent<ParticleEffect>();
+            hpFill = new SceneObject("Hp", canvas.Transform).AddComponent<Image>();
+            var vignette = new SceneObject("DamageOverlay");
+            damage = vignette.AddComponent<TakeDamageUI>();
+            damage.Configure(vignette.AddComponent<Image>());
         });
         Outline = outline;
         OutlineSphere = outlineSphere;
@@ -87,8 +95,9 @@ internal sealed class PlayerRig : IDisposable
         KillParticle = kill;
         Canvas = canvas;
 
-        Player.ConfigurePlayer(Player.GetComponent<Rigidbody>(), Outline, LayerMask.Of(WallLayer), 10f, KillParticle, null, Canvas, new List<ParticleEffect> { Trail });
-        Player.ConfigureSound(EatClip, new List<AudioClip> { new("hit", new float[441]) }, EatSource, AttackSource, PickUpSource);
+        var sound = new PlayerSoundParts(EatClip, new List<AudioClip> { new("hit", new float[441]) }, EatSource, AttackSource, PickUpSource);
+        Player.Configure(new PlayerParts(characterParts, levelUp, hpFill, Player.GetComponent<Rigidbody>()!, Outline, LayerMask.Of(WallLayer), 10f,
+            KillParticle, damage, Canvas, new List<ParticleEffect> { Trail }, sound));
         // The rig's base stats move at 5; the tests want their own speed.
         Player.GetComponent<Velqor.Zentra.Character.BaseStat>()!.Configure(moveSpeed, 10, 100);
         Rig.Step();

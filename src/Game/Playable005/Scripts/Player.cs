@@ -4,6 +4,7 @@ using Velqor.Engine;
 using Velqor.Zentra;
 using Velqor.Zentra.Character;
 using Velqor.Zentra.Item;
+using Velqor.Zentra.Util;
 using static Velqor.Blobwick.Playable005.PreyBase;
 
 namespace Velqor.Blobwick.Playable005;
@@ -13,7 +14,7 @@ namespace Velqor.Blobwick.Playable005;
 /// sound, haptics, a highlight sensor for what it may eat, trails that grow with it, the damage
 /// vignette, the stat pick-up broadcast and the switch into the boss fight.
 /// </summary>
-public class Player : CharacterBase, IPlayerMovement
+public class Player : CharacterBase, IPlayerMovement, IWired<PlayerParts>
 {
     private Rigidbody? _rigidbody;
     private PlayerOutlineCollider? _outlineCollider;
@@ -52,48 +53,30 @@ public class Player : CharacterBase, IPlayerMovement
 
     internal Vector2 CurDirection => _curDirection;
 
-    /// <summary>Wires the parts the scene builder gives the player; call before its first frame.</summary>
-    public void ConfigurePlayer(
-        Rigidbody? rigidbody,
-        PlayerOutlineCollider? outlineCollider,
-        LayerMask wallLayerMask,
-        float checkDistance = 10f,
-        ParticleEffect? killParticle = null,
-        TakeDamageUI? takeDamageUI = null,
-        SceneObject? canvas = null,
-        List<ParticleEffect>? trailList = null)
+    /// <summary>Wires every part the scene builder gives the player; call before its first frame.</summary>
+    public void Configure(PlayerParts parts)
     {
-        _rigidbody = rigidbody;
-        _outlineCollider = outlineCollider;
-        _wallLayerMask = wallLayerMask;
-        _checkDistance = checkDistance;
-        _killParticle = killParticle;
-        _takeDamageUI = takeDamageUI;
-        _canvas = canvas;
-        _trailList = trailList ?? new List<ParticleEffect>();
-    }
-
-    /// <summary>The eat, attack and pick-up sounds and the eat sound's pitch climb.</summary>
-    public void ConfigureSound(
-        AudioClip? eatAudioClip,
-        List<AudioClip>? attackAudioClipList,
-        AudioSource? eatAudioSource,
-        AudioSource? attackAudioSource,
-        AudioSource? getStatItemAudioSource,
-        float minPitch = 1f,
-        float maxPitch = 1.5f,
-        float pitchUpValue = 0.05f,
-        float pitchCoolTime = 0.1f)
-    {
-        _eatAudioClip = eatAudioClip;
-        _attackAudioClipList = attackAudioClipList ?? new List<AudioClip>();
-        _eatAudioSource = eatAudioSource;
-        _attackAudioSource = attackAudioSource;
-        _getStatItemAudioSource = getStatItemAudioSource;
-        _minPitch = minPitch;
-        _maxPitch = maxPitch;
-        _pitchUpValue = pitchUpValue;
-        _pitchCoolTime = pitchCoolTime;
+        Configure(parts.Character);
+        ConfigureLevelUp(parts.LevelUpParticle);
+        ConfigureHpBar(parts.HpFill);
+        _rigidbody = parts.Rigidbody;
+        _outlineCollider = parts.OutlineCollider;
+        _wallLayerMask = parts.WallLayerMask;
+        _checkDistance = parts.CheckDistance;
+        _killParticle = parts.KillParticle;
+        _takeDamageUI = parts.TakeDamageUI;
+        _canvas = parts.Canvas;
+        _trailList = parts.TrailList;
+        PlayerSoundParts sound = parts.Sound;
+        _eatAudioClip = sound.EatAudioClip;
+        _attackAudioClipList = sound.AttackAudioClipList;
+        _eatAudioSource = sound.EatAudioSource;
+        _attackAudioSource = sound.AttackAudioSource;
+        _getStatItemAudioSource = sound.GetStatItemAudioSource;
+        _minPitch = sound.MinPitch;
+        _maxPitch = sound.MaxPitch;
+        _pitchUpValue = sound.PitchUpValue;
+        _pitchCoolTime = sound.PitchCoolTime;
     }
 
     /// <summary>Hands level-ups to the camera zoom and size-ups to whoever rescales with the player.</summary>

@@ -18,7 +18,7 @@ public class PlayerXpController : XpControllerBase
     private RoutineHandle? _xpLerpCoroutine;
     private XpBarBlend? _xpBarBlend;
 
-    public void ConfigureBar(SceneObject? levelParent, Image? levelXpProgress)
+    public void ConfigureBar(SceneObject levelParent, Image levelXpProgress)
     {
         _levelParent = levelParent;
         _levelXpProgress = levelXpProgress;

@@ -99,7 +99,8 @@ internal sealed class BlobFrame
     {
         Animator animator = Root.AddComponent<Animator>();
         ModelInfo info = Root.AddComponent<ModelInfo>();
-        info.Configure(animator, Head, MouthPoint ?? Head, BodyRenderer);
+        info.Configure(Head, MouthPoint ?? Head, BodyRenderer);
+        info.ConfigureAnimator(animator);
         BodyRenderer.CastShadow = true;
         Root.AddComponent<CreatureAnimation>().Configure(animator, Body, MouthMesh);
         return info;

@@ -144,7 +144,7 @@ internal static class BuildingModels
 
         Transform head = ModelKit.Pivot(t, "HeadPoint", new Vector3(0f, top + 0.2f, 0f));
         ModelInfo info = root.AddComponent<ModelInfo>();
-        info.Configure(null, head, head, body);
+        info.Configure(head, head, body);
         body.CastShadow = true;
         return info;
     }

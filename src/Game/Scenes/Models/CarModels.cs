@@ -84,7 +84,7 @@ internal static class CarModels
 
         ModelInfo info = root.AddComponent<ModelInfo>();
         Transform top = ModelKit.Pivot(root.Transform, "HeadPoint", new Vector3(0f, cabinY + cabinH * 0.5f + 0.1f, 0f));
-        info.Configure(null, top, top, body);
+        info.Configure(top, top, body);
         body.CastShadow = true;
         root.AddComponent<WheelSpin>().Configure(wheels, wheelD * 0.5f);
         return info;

@@ -74,7 +74,8 @@ internal static class DinoModels
 
         Animator animator = root.AddComponent<Animator>();
         ModelInfo info = root.AddComponent<ModelInfo>();
-        info.Configure(animator, headPivot, mouth, torso);
+        info.Configure(headPivot, mouth, torso);
+        info.ConfigureAnimator(animator);
         torso.CastShadow = true;
         root.AddComponent<DinoAnimation>().Configure(animator, body, neck, tail, legs, NeckUp, NeckDown);
         return info;

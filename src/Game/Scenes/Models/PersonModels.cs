@@ -70,7 +70,8 @@ internal static class PersonModels
         Transform head = ModelKit.Pivot(body, "HeadPoint", new Vector3(0f, 1.25f, 0f));
         Animator animator = root.AddComponent<Animator>();
         ModelInfo info = root.AddComponent<ModelInfo>();
-        info.Configure(animator, head, head, torso);
+        info.Configure(head, head, torso);
+        info.ConfigureAnimator(animator);
         torso.CastShadow = true;
         root.AddComponent<WalkerAnimation>().Configure(animator, body, legL, legR, armL, armR);
         return info;

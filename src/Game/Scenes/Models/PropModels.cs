@@ -157,7 +157,8 @@ internal static class PropModels
         Animator animator = root.AddComponent<Animator>();
         ModelInfo info = root.AddComponent<ModelInfo>();
         Transform top = ModelKit.Pivot(t, "HeadPoint", new Vector3(0f, 0.9f, 0f));
-        info.Configure(animator, top, head, headMesh);
+        info.Configure(top, head, headMesh);
+        info.ConfigureAnimator(animator);
         root.AddComponent<CentipedeAnimation>().Configure(animator, pivots);
         return info;
     }
@@ -166,7 +167,7 @@ internal static class PropModels
     {
         Transform head = ModelKit.Pivot(root.Transform, "HeadPoint", new Vector3(0f, height + 0.1f, 0f));
         ModelInfo info = root.AddComponent<ModelInfo>();
-        info.Configure(null, head, head, main);
+        info.Configure(head, head, main);
         main.CastShadow = true;
         return info;
     }

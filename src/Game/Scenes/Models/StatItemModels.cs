@@ -62,7 +62,7 @@ internal static class StatItemModels
         }
         Transform head = ModelKit.Pivot(t, "HeadPoint", new Vector3(0f, 1f, 0f));
         ModelInfo info = root.AddComponent<ModelInfo>();
-        info.Configure(null, head, head, main);
+        info.Configure(head, head, main);
         root.AddComponent<ItemSpin>().Configure(visual);
         return info;
     }

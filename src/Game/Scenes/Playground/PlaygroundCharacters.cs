@@ -20,48 +20,26 @@ public static class PlaygroundCharacters
     // The wall check looks this far ahead; the walls are low fences at the map's edge.
     private const float WallCheck = 1.2f;
 
+    private static readonly Vector3 EatSensorCenter = new(0, 0.45f, 0.3f);
+
     private static readonly Color HpGreen = new(0.4f, 0.95f, 0.45f);
     private static readonly Color HpRed = new(1f, 0.35f, 0.3f);
 
     public static Player BuildPlayer(Vector3 at, PlaygroundSettings s, LevelConfig levels, SkinManager? skins, PlaygroundHud hud)
     {
-        SceneObject root = Root("Player", at);
-        Rigidbody body = root.AddComponent<Rigidbody>();
-        SphereCollider bodyCollider = BodyCollider(root);
-        BaseStat baseStat = root.AddComponent<BaseStat>().Configure(s.PlayerMoveSpeed, s.PlayerDamage, s.PlayerHp);
-        PlayerXpController xp = root.AddComponent<PlayerXpController>();
-        xp.Configure(levels, hud.LevelText);
-        xp.ConfigureBar(hud.LevelParent, hud.LevelFill);
-
-        PlayerEatCollider eat = EatSensor(root);
-        PlayerOutlineCollider outline = Sensor<PlayerOutlineCollider>(root, "OutlineSensor", OutlineRadius, new Vector3(0, 0.5f, 0));
-
-        Transform models = new SceneObject("Models", root.Transform).Transform;
-        ModelInfo model = Model(skins, EStatType.None, models);
-        (SceneObject canvas, Image hpFill) = Overhead(root, "You", HpGreen);
-
-        ParticleEffect eatBurst = Burst(root, "EatBurst", new Color(1f, 0.9f, 0.5f), 0.35f, 0.6f);
-        ParticleEffect levelUp = Burst(root, "LevelUpBurst", new Color(1f, 0.85f, 0.2f), 0.6f, 1.4f);
-        ParticleEffect kill = Burst(root, "KillBurst", new Color(1f, 0.3f, 0.25f), 0.5f, 1.1f);
-        var trailObject = new SceneObject("Trail", root.Transform);
-        trailObject.Transform.LocalPosition = new Vector3(0, 0.15f, -0.45f);
-        ParticleEffect trail = trailObject.AddComponent<ParticleEffect>();
-        trail.Kind = ParticleKind.Trail;
-        trail.Looping = true;
-        trail.Color = new Color(1f, 0.95f, 0.8f, 0.55f);
-        trail.StartSizeMultiplier = 0.45f;
-        trail.Play();
-
-        AudioSource eatSource = root.AddComponent<AudioSource>();
-        AudioSource attackSource = root.AddComponent<AudioSource>();
-        AudioSource pickUpSource = root.AddComponent<AudioSource>();
-        pickUpSource.Clip = SoundSynth.PickUp();
-
-        Player player = root.AddComponent<Player>();
-        player.Configure(baseStat, levels, xp, eat, bodyCollider, models, model, eatBurst, levelUp, hpFill);
-        player.ConfigurePlayer(body, outline, GameLayers.WallMask, WallCheck, kill, hud.DamageOverlay, canvas, new List<ParticleEffect> { trail });
-        player.ConfigureSound(SoundSynth.Eat(), new List<AudioClip> { SoundSynth.Attack() }, eatSource, attackSource, pickUpSource);
-        return player;
+        var look = new PlayerLook(at, Quaternion.Identity, s.PlayerMoveSpeed, s.PlayerDamage, s.PlayerHp,
+            BodyRadius, new Vector3(0, BodyRadius, 0), EatRadius, Vector3.Zero, EatSensorCenter, OutlineRadius, new Vector3(0, 0.5f, 0), WallCheck,
+            Burst("EatBurst", new Color(1f, 0.9f, 0.5f), 0.35f, 0.6f),
+            Burst("LevelUpBurst", new Color(1f, 0.85f, 0.2f), 0.6f, 1.4f),
+            Burst("KillBurst", new Color(1f, 0.3f, 0.25f), 0.5f, 1.1f),
+            new ParticleLook("Trail", ParticleKind.Trail, new Color(1f, 0.95f, 0.8f, 0.55f), 0.45f, new Vector3(0, 0.15f, -0.45f)));
+        var clips = new PlayerClips(SoundSynth.Eat(), SoundSynth.Attack(), SoundSynth.PickUp());
+        // The level shows on the HUD; over the head only a name and the health bar.
+        return PlayerRecipe.Build(look, levels, null, hud.DamageOverlay, clips, root =>
+        {
+            (SceneObject canvas, Image hpFill) = Overhead(root.SceneObject, "You", HpGreen);
+            return new PlayerOverhead(canvas, hpFill, hud.LevelText, hud.LevelParent, hud.LevelFill);
+        }, parent => Model(skins, EStatType.None, parent)).Player;
     }
 
     public static AIController BuildRival(Vector3 at, Vector3 loopCenter, PlaygroundSettings s, LevelConfig levels)
@@ -72,7 +50,8 @@ public static class PlaygroundCharacters
         BaseStat baseStat = root.AddComponent<BaseStat>().Configure(s.RivalMoveSpeed, s.RivalDamage, s.RivalHp);
         (SceneObject _, Image hpFill, Text level) = OverheadWithLevel(root, "Rival", HpRed);
         AIXpController xp = root.AddComponent<AIXpController>();
-        xp.Configure(levels, level);
+        xp.Configure(levels);
+        xp.ConfigureLevelText(level);
         PlayerEatCollider eat = EatSensor(root);
         Transform models = new SceneObject("Models", root.Transform).Transform;
         // Built directly, not from the skin table: the red family marks the one to fight.
@@ -82,7 +61,9 @@ public static class PlaygroundCharacters
         ParticleEffect levelUp = Burst(root, "LevelUpBurst", new Color(1f, 0.5f, 0.3f), 0.6f, 1.2f);
 
         AIController rival = root.AddComponent<AIController>();
-        rival.Configure(baseStat, levels, xp, eat, bodyCollider, models, model, eatBurst, levelUp, hpFill);
+        rival.Wire(new CharacterParts(baseStat, levels, xp, eat, bodyCollider, models, model, eatBurst));
+        rival.ConfigureLevelUp(levelUp);
+        rival.ConfigureHpBar(hpFill);
         root.AddComponent<RivalLoopWalker>().Configure(rival, body, loopCenter, PlaygroundTown.BlockSize * 0.5f, s.RivalMoveSpeed);
         return rival;
     }
@@ -103,7 +84,7 @@ public static class PlaygroundCharacters
     }
 
     private static PlayerEatCollider EatSensor(SceneObject root)
-        => Sensor<PlayerEatCollider>(root, "EatSensor", EatRadius, new Vector3(0, 0.45f, 0.3f));
+        => Sensor<PlayerEatCollider>(root, "EatSensor", EatRadius, EatSensorCenter);
 
     private static T Sensor<T>(SceneObject root, string name, float radius, Vector3 center) where T : ContactSensor, new()
     {
@@ -125,6 +106,11 @@ public static class PlaygroundCharacters
         model.Transform.SetParent(parent, false);
         return model;
     }
+
+    private static readonly Vector3 BurstPosition = new(0, 0.5f, 0.2f);
+
+    private static ParticleLook Burst(string name, Color color, float duration, float size)
+        => new(name, ParticleKind.Burst, color, size, BurstPosition, duration);
 
     private static ParticleEffect Burst(SceneObject root, string name, Color color, float duration, float size)
     {

@@ -25,6 +25,8 @@ internal static class CharacterBuilder
     public const string PlayerMarkerRing = "PlayerRing";
     public const string PlayerMarkerTag = "PlayerTag";
 
+    private static readonly Vector3 EatSensorPosition = new(0f, 0.4f, 0.3f);
+
     // The synthesised clips are made once per process; a replay reuses them.
     private static readonly Lazy<(AudioClip Eat, AudioClip Attack, AudioClip PickUp)> Clips =
         new(() => (SoundSynth.Eat(), SoundSynth.Attack(), SoundSynth.PickUp()));
@@ -37,21 +39,37 @@ internal static class CharacterBuilder
         return new SkinManager(rows);
     }
 
-    public static PlayerParts BuildPlayer(ZentraContent content, TakeDamageUI takeDamageUI)
+    public static BuiltPlayer BuildPlayer(ZentraContent content, TakeDamageUI takeDamageUI)
     {
         CharacterTuning tuning = content.Tuning.Player;
         GroundPose start = content.Town.PlayerStart;
-        var root = new SceneObject("Player") { Layer = GameLayers.Character };
-        root.Transform.Position = start.Position;
-        root.Transform.Rotation = start.Rotation;
-        Rigidbody body = root.AddComponent<Rigidbody>();
-        SphereCollider bodyCollider = root.AddComponent<SphereCollider>();
-        bodyCollider.Radius = 0.45f;
-        bodyCollider.Center = new Vector3(0f, 0.5f, 0f);
-        BaseStat baseStat = root.AddComponent<BaseStat>().Configure(tuning.MoveSpeed, tuning.Damage, tuning.Hp);
+        var look = new PlayerLook(start.Position, start.Rotation, tuning.MoveSpeed, tuning.Damage, tuning.Hp,
+            0.45f, new Vector3(0f, 0.5f, 0f), tuning.EatRadius, EatSensorPosition, Vector3.Zero, tuning.OutlineRadius, Vector3.Zero, tuning.WallCheckDistance,
+            new ParticleLook("EatBurst", ParticleKind.Burst, new Color(1f, 0.95f, 0.6f), 0.3f, Vector3.Zero),
+            new ParticleLook("LevelUpBurst", ParticleKind.LevelUp, new Color(0.5f, 1f, 0.6f), 0.8f, Vector3.Zero, 1f),
+            new ParticleLook("KillBurst", ParticleKind.Burst, new Color(1f, 0.4f, 0.3f), 0.6f, Vector3.Zero),
+            new ParticleLook("Trail", ParticleKind.Trail, new Color(1f, 1f, 1f, 0.5f), 0.5f, Vector3.Zero));
+        (AudioClip eatClip, AudioClip attackClip, AudioClip pickUpClip) = Clips.Value;
+        BuiltPlayer built = PlayerRecipe.Build(look, content.Levels, content.StatBonus, takeDamageUI, new PlayerClips(eatClip, attackClip, pickUpClip), Overhead, static parent =>
+        {
+            ModelInfo model = CreatureModels.Build(CreatureFamily.None, 0);
+            model.Transform.SetParent(parent, false);
+            return model;
+        });
+        SceneObject root = built.Player.SceneObject;
+        HitBurst(root, built.Player, shakes: true);
+        Marker(root);
+        ParticleEffect crumbs = Particle(root.Transform, "Crumbs", ParticleKind.Burst, Color.White, 0.4f);
+        ParticleEffect crumbs2 = Particle(root.Transform, "Crumbs2", ParticleKind.Burst, Color.White, 0.3f);
+        crumbs.Duration = crumbs2.Duration = 0.45f;
+        root.AddComponent<EatFeedback>().Configure(built.Player, built.EatSensor, crumbs, crumbs2, built.ModelParent);
+        return built;
+    }
 
-        // Overhead: "Lv. n", the three-segment level bar and a health bar; shown once play starts.
-        Canvas canvas = UiKit.WorldCanvas("PlayerCanvas", root.Transform, 1.55f, new Vector2(260, 120));
+    // Overhead: "Lv. n", the three-segment level bar and a health bar; shown once play starts.
+    private static PlayerOverhead Overhead(Transform root)
+    {
+        Canvas canvas = UiKit.WorldCanvas("PlayerCanvas", root, 1.55f, new Vector2(260, 120));
         // Drawn after the rivals' labels, so a rival passing by never covers the player's bars.
         canvas.SortOrder = 1;
         canvas.SceneObject.AddComponent<BillBoardObject>();
@@ -61,50 +79,7 @@ internal static class CharacterBuilder
         levelFill.FillAmount = 0f;
         Image hpFill = UiKit.Bar("Hp", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -34), new Vector2(170, 16), HpGreen);
         canvas.SceneObject.SetActive(false);
-
-        PlayerXpController xp = root.AddComponent<PlayerXpController>();
-        xp.Configure(content.Levels, levelText);
-        xp.ConfigureBar(barRoot.SceneObject, levelFill);
-
-        PlayerEatCollider eatSensor = EatSensor(root.Transform, tuning.EatRadius);
-        var outlineObject = new SceneObject("OutlineSensor", root.Transform) { Layer = GameLayers.Sensor };
-        SphereCollider outlineSphere = outlineObject.AddComponent<SphereCollider>();
-        outlineSphere.IsTrigger = true;
-        outlineSphere.Radius = tuning.OutlineRadius;
-        PlayerOutlineCollider outline = outlineObject.AddComponent<PlayerOutlineCollider>();
-        outline.Configure(outlineSphere, GameLayers.FoodMask, GameLayers.CharacterMask);
-
-        Transform modelParent = new SceneObject("Models", root.Transform).Transform;
-        ModelInfo model = CreatureModels.Build(CreatureFamily.None, 0);
-        model.Transform.SetParent(modelParent, false);
-
-        ParticleEffect eat = Particle(root.Transform, "EatBurst", ParticleKind.Burst, new Color(1f, 0.95f, 0.6f), 0.3f);
-        ParticleEffect levelUp = Particle(root.Transform, "LevelUpBurst", ParticleKind.LevelUp, new Color(0.5f, 1f, 0.6f), 0.8f);
-        levelUp.Duration = 1f;
-        ParticleEffect kill = Particle(root.Transform, "KillBurst", ParticleKind.Burst, new Color(1f, 0.4f, 0.3f), 0.6f);
-        ParticleEffect trail = Particle(root.Transform, "Trail", ParticleKind.Trail, new Color(1f, 1f, 1f, 0.5f), 1f);
-        trail.Looping = true;
-        trail.StartSizeMultiplier = 0.5f;
-        trail.Play();
-
-        (AudioClip eatClip, AudioClip attackClip, AudioClip pickUpClip) = Clips.Value;
-        AudioSource eatSource = root.AddComponent<AudioSource>();
-        AudioSource attackSource = root.AddComponent<AudioSource>();
-        AudioSource pickUpSource = root.AddComponent<AudioSource>();
-        pickUpSource.Clip = pickUpClip;
-
-        Player player = root.AddComponent<Player>();
-        player.Configure(baseStat, content.Levels, xp, eatSensor, bodyCollider, modelParent, model, eat, levelUp, hpFill);
-        player.ConfigureBonuses(content.StatBonus);
-        player.ConfigurePlayer(body, outline, GameLayers.WallMask, tuning.WallCheckDistance, kill, takeDamageUI, canvas.SceneObject, new List<ParticleEffect> { trail });
-        player.ConfigureSound(eatClip, new List<AudioClip> { attackClip }, eatSource, attackSource, pickUpSource);
-        HitBurst(root, player, shakes: true);
-        Marker(root);
-        ParticleEffect crumbs = Particle(root.Transform, "Crumbs", ParticleKind.Burst, Color.White, 0.4f);
-        ParticleEffect crumbs2 = Particle(root.Transform, "Crumbs2", ParticleKind.Burst, Color.White, 0.3f);
-        crumbs.Duration = crumbs2.Duration = 0.45f;
-        root.AddComponent<EatFeedback>().Configure(player, eatSensor, crumbs, crumbs2, modelParent);
-        return new PlayerParts(player, xp, eatSensor, kill, canvas.SceneObject);
+        return new PlayerOverhead(canvas.SceneObject, hpFill, levelText, barRoot.SceneObject, levelFill);
     }
 
     public static Prefab<AIController> RivalTemplate(ZentraContent content) => new("Rival", () =>
@@ -118,18 +93,23 @@ internal static class CharacterBuilder
         Image hp = UiKit.Bar("Hp", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(150, 14), HpRed);
 
         AIXpController xp = root.AddComponent<AIXpController>();
-        xp.Configure(content.Levels, level);
+        xp.Configure(content.Levels);
+        xp.ConfigureLevelText(level);
         xp.ConfigureName(name);
         PlayerEatCollider sensor = EatSensor(root.Transform, tuning.EatRadius);
         Transform modelParent = new SceneObject("Models", root.Transform).Transform;
         ModelInfo model = CreatureModels.Build(CreatureFamily.None, 0);
         model.Transform.SetParent(modelParent, false);
         AIMovement movement = root.AddComponent<AIMovement>();
-        movement.Configure(body, model.Animator, content.Rivals.SpeedOffset);
+        movement.Configure(body, content.Rivals.SpeedOffset);
+        if (model.Animator is { } rivalAnimator) movement.ConfigureAnimator(rivalAnimator);
 
         AIController ai = root.AddComponent<AIController>();
-        ai.Configure(baseStat, content.Levels, xp, sensor, bodyCollider, modelParent, model,
-            Particle(root.Transform, "EatBurst", ParticleKind.Burst, Color.White, 0.3f), Particle(root.Transform, "LevelUpBurst", ParticleKind.LevelUp, Color.White, 0.6f), hp);
+        ParticleEffect eat = Particle(root.Transform, "EatBurst", ParticleKind.Burst, Color.White, 0.3f);
+        ParticleEffect levelUp = Particle(root.Transform, "LevelUpBurst", ParticleKind.LevelUp, Color.White, 0.6f);
+        ai.Wire(new CharacterParts(baseStat, content.Levels, xp, sensor, bodyCollider, modelParent, model, eat));
+        ai.ConfigureLevelUp(levelUp);
+        ai.ConfigureHpBar(hp);
         ai.ConfigureRival(movement);
         ai.ConfigureBonuses(content.StatBonus);
         HitBurst(root, ai, shakes: false);
@@ -147,18 +127,19 @@ internal static class CharacterBuilder
                 var tuning = new CharacterTuning(d.MoveSpeed, d.Damage, d.Hp, content.Tuning.Rival.EatRadius, 0f, 0f);
                 SceneObject root = CharacterRoot("Boss", tuning, out Rigidbody body, out SphereCollider bodyCollider, out BaseStat baseStat);
                 BossXpController xp = root.AddComponent<BossXpController>();
-                xp.Configure(content.Levels, null);
+                xp.Configure(content.Levels);
                 PlayerEatCollider sensor = EatSensor(root.Transform, tuning.EatRadius);
                 Transform modelParent = new SceneObject("Models", root.Transform).Transform;
                 modelParent.LocalScale = new Vector3(d.Scale);
                 ModelInfo model = BossModels.Build(d.Model);
                 model.Transform.SetParent(modelParent, false);
                 AIMovement movement = root.AddComponent<AIMovement>();
-                movement.Configure(body, model.Animator);
+                movement.Configure(body);
+                if (model.Animator is { } bossAnimator) movement.ConfigureAnimator(bossAnimator);
                 Boss boss = root.AddComponent<Boss>();
-                boss.Configure(baseStat, content.Levels, xp, sensor, bodyCollider, modelParent, model,
-                    Particle(root.Transform, "EatBurst", ParticleKind.Burst, Color.White, 0.4f));
-                boss.ConfigureBoss(movement, d.Level, d.AnimationSpeed, d.Name);
+                ParticleEffect eat = Particle(root.Transform, "EatBurst", ParticleKind.Burst, Color.White, 0.4f);
+                var character = new CharacterParts(baseStat, content.Levels, xp, sensor, bodyCollider, modelParent, model, eat);
+                boss.Wire(new BossParts(character, movement, d.Level, d.AnimationSpeed, d.Name));
                 boss.ConfigureBonuses(content.StatBonus);
                 HitBurst(root, boss, shakes: false);
                 Badge(root, boss, d.Scale);
@@ -182,7 +163,7 @@ internal static class CharacterBuilder
     private static PlayerEatCollider EatSensor(Transform parent, float radius)
     {
         var obj = new SceneObject("EatSensor", parent) { Layer = GameLayers.Sensor };
-        obj.Transform.LocalPosition = new Vector3(0f, 0.4f, 0.3f);
+        obj.Transform.LocalPosition = EatSensorPosition;
         SphereCollider sphere = obj.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
         sphere.Radius = radius;

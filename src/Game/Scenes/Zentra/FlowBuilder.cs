@@ -25,7 +25,7 @@ internal static class FlowBuilder
     // The pointer circles the player at this many body sizes, just outside the body.
     private const float PointerRadius = 1.5f;
 
-    public static FlowManager Build(ZentraContent content, PlayerCamera playerCamera, PlayerParts player, HudParts hud, AISpawner rivals)
+    public static FlowManager Build(ZentraContent content, PlayerCamera playerCamera, BuiltPlayer player, HudParts hud, AISpawner rivals)
     {
         var root = new SceneObject("Flow");
         var steps = new List<GameFlow>(content.Town.Flow.Steps.Count);

@@ -61,7 +61,7 @@ public static class ZentraScene
         MapManager map = TownBuilder.Build(content, town.Transform);
         HudParts hud = HudBuilder.Build(content);
         PauseMenuBuilder.Build(content, hud.Joystick.Transform.Parent!);
-        PlayerParts player = CharacterBuilder.BuildPlayer(content, hud.TakeDamageUI);
+        BuiltPlayer player = CharacterBuilder.BuildPlayer(content, hud.TakeDamageUI);
 
         StatItemSpawner items = BuildItems(content, map);
         AISpawner spawner = new SceneObject("AISpawner").AddComponent<AISpawner>();

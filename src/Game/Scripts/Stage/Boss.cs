@@ -2,6 +2,7 @@ using System.Numerics;
 using Velqor.Engine;
 using Velqor.Zentra.AI;
 using Velqor.Zentra.Character;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Zentra.Stage;
 
@@ -9,7 +10,7 @@ namespace Velqor.Zentra.Stage;
 /// The boss of a stage: a character of a fixed level that walks its path like a rival until the
 /// boss stage begins, then stands and fights. It always wears its own model.
 /// </summary>
-public class Boss : CharacterBase
+public class Boss : CharacterBase, IWired<BossParts>
 {
     private AIMovement? _movement;
     private int _level;
@@ -22,16 +23,17 @@ public class Boss : CharacterBase
     /// <summary>The level it is set to on its path, as a row of the level table.</summary>
     public int BossLevel => _level;
 
-    /// <summary>Wires the parts the scene builder gives it: the path follower, the level, the stage's animation speed and its name.</summary>
-    public void ConfigureBoss(AIMovement? movement, int level, float animationSpeed, string name = "")
+    /// <summary>Wires the parts the scene builder gives it: what every character has, the path follower, the level, the stage's animation speed and its name.</summary>
+    public void Configure(BossParts parts)
     {
-        _movement = movement;
-        _name = name;
-        _level = level;
-        _animationSpeed = animationSpeed;
-        if (level < 0)
+        Configure(parts.Character);
+        _movement = parts.Movement;
+        _name = parts.Name;
+        _level = parts.Level;
+        _animationSpeed = parts.AnimationSpeed;
+        if (parts.Level < 0)
         {
-            Log.Warning($"[Boss - ConfigureBoss] level {level} is below 0; using 0");
+            Log.Warning($"[Boss - Configure] level {parts.Level} is below 0; using 0");
             _level = 0;
         }
     }

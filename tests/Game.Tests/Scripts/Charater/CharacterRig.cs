@@ -63,8 +63,14 @@ internal sealed class CharacterRig
 
     public T AddCharacter<T>(Vector3 position, float sensorRadius = 1f, float baseHp = 100, float baseDamage = 10, XpControllerBase? xp = null)
         where T : CharacterBase, new()
+        => BuildCharacter<T>(position, out _, sensorRadius, baseHp, baseDamage, xp, wire: true);
+
+    /// <summary>A character and what every character is made of; unless wired here, the caller hands the parts over (the player adds its own).</summary>
+    public T BuildCharacter<T>(Vector3 position, out CharacterParts parts, float sensorRadius = 1f, float baseHp = 100, float baseDamage = 10, XpControllerBase? xp = null, bool wire = false)
+        where T : CharacterBase, new()
     {
         T character = null!;
+        CharacterParts made = null!;
         World.Build(() =>
         {
             var root = new SceneObject(typeof(T).Name) { Layer = CharacterLayer };
@@ -74,7 +80,7 @@ internal sealed class CharacterRig
             body.Radius = 0.5f;
             BaseStat baseStat = root.AddComponent<BaseStat>().Configure(5, baseDamage, baseHp);
             XpControllerBase controller = xp ?? root.AddComponent<XpControllerBase>();
-            controller.Configure(Levels, null);
+            controller.Configure(Levels);
 
             var sensorObject = new SceneObject("EatSensor", root.Transform) { Layer = SensorLayer };
             var sphere = sensorObject.AddComponent<SphereCollider>();
@@ -87,8 +93,11 @@ internal sealed class CharacterRig
             ModelInfo model = BuildModel("start", modelParent);
 
             character = root.AddComponent<T>();
-            character.Configure(baseStat, Levels, controller, sensor, body, modelParent, model);
+            ParticleEffect eat = new SceneObject("EatBurst", root.Transform).AddComponent<ParticleEffect>();
+            made = new CharacterParts(baseStat, Levels, controller, sensor, body, modelParent, model, eat);
+            if (wire) character.Configure(made);
         });
+        parts = made;
         return character;
     }
 
@@ -103,7 +112,8 @@ internal sealed class CharacterRig
         mouth.LocalPosition = new Vector3(0, 0, 0.5f);
         var head = new SceneObject("Head", modelObject.Transform).Transform;
         var info = modelObject.AddComponent<ModelInfo>();
-        info.Configure(animator, head, mouth, null);
+        info.Configure(head, mouth, modelObject.AddComponent<MeshRenderer>());
+        info.ConfigureAnimator(animator);
         return info;
     }
 

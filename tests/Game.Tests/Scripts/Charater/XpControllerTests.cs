@@ -33,7 +33,8 @@ public sealed class XpControllerTests
             Label = obj.AddComponent<Text>();
             Xp = controller ?? obj.AddComponent<XpControllerBase>();
             if (controller is not null) obj.AddComponent(controller);
-            Xp.Configure(new LevelConfig(rows), Label);
+            Xp.Configure(new LevelConfig(rows));
+            Xp.ConfigureLevelText(Label);
             Xp.Init(new Stat());
             Xp.OnSizeUp.Subscribe(size => Events.Add($"size {size}"));
             Xp.OnLevelUp.Subscribe(() => Events.Add("level"));

@@ -107,7 +107,8 @@ internal sealed class RankingRig : IDisposable
         collider.Radius = 0.5f;
         BaseStat baseStat = root.AddComponent<BaseStat>().Configure(5, 10, 100);
         var xp = root.AddComponent<AIXpController>();
-        xp.Configure(rig.Levels, WorldSteps.NewText("Level", root.Transform));
+        xp.Configure(rig.Levels);
+        xp.ConfigureLevelText(WorldSteps.NewText("Level", root.Transform));
         xp.ConfigureName(WorldSteps.NewText("Name", root.Transform));
         var sensorObject = new SceneObject("EatSensor", root.Transform) { Layer = CharacterRig.SensorLayer };
         var sphere = sensorObject.AddComponent<SphereCollider>();
@@ -120,7 +121,8 @@ internal sealed class RankingRig : IDisposable
         var movement = root.AddComponent<AIMovement>();
         movement.Configure(body);
         var ai = root.AddComponent<AIController>();
-        ai.Configure(baseStat, rig.Levels, xp, sensor, collider, models, model);
+        ParticleEffect eat = new SceneObject("EatBurst", root.Transform).AddComponent<ParticleEffect>();
+        ai.Configure(new CharacterParts(baseStat, rig.Levels, xp, sensor, collider, models, model, eat));
         ai.ConfigureRival(movement);
         return ai;
     });

@@ -4,6 +4,7 @@ using Velqor.Engine;
 using Velqor.Util;
 using Velqor.Zentra.Character;
 using Velqor.Zentra.Item;
+using Velqor.Zentra.Util;
 using static Velqor.Blobwick.Playable005.PreyBase;
 
 namespace Velqor.Zentra.AI;
@@ -12,7 +13,7 @@ namespace Velqor.Zentra.AI;
 /// A rival: a full character that lives in the spawner's pool, is set up afresh for every life,
 /// wears one skin colour, walks a looping path and shows red labels while it outranks the player.
 /// </summary>
-public class AIController : CharacterBase, IPoolObject, IEatable
+public class AIController : CharacterBase, IPoolObject, IEatable, IWired<CharacterParts>
 {
     private static readonly Color Outranks = new(1, 0, 0, 1);
     private static readonly Color NotAbove = new(1, 1, 1, 1);
@@ -48,7 +49,7 @@ public class AIController : CharacterBase, IPoolObject, IEatable
     internal Material? SkinMaterial => _skinMaterial;
 
     /// <summary>Wires the path follower on the same rival.</summary>
-    public void ConfigureRival(AIMovement? movement) => _movement = movement;
+    public void ConfigureRival(AIMovement movement) => _movement = movement;
 
     /// <summary>Sets the rival up for a new life: skin colour, path, name, level, speed and an optional bonus.</summary>
     public void Init(IReadOnlyList<Vector3> targetList, string name, int level, Material? material, StatItem? item)

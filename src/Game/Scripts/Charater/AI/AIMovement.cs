@@ -43,13 +43,15 @@ public class AIMovement : Component
 
     internal IReadOnlyList<Vector3> Path => _moveTransformList;
 
-    /// <summary>Wires the parts the scene builder gives it: the body to move, the model's animator and the speed offset.</summary>
-    public void Configure(Rigidbody? rigidbody, Animator? animator = null, float speedOffset = 0f)
+    /// <summary>Wires the parts the scene builder gives it: the body to move and the speed offset.</summary>
+    public void Configure(Rigidbody rigidbody, float speedOffset = 0f)
     {
         _rigidbody = rigidbody;
-        _animator = animator;
         _speedOffset = speedOffset;
     }
+
+    /// <summary>Optional: the model's animator (a model without one stays still).</summary>
+    public void ConfigureAnimator(Animator animator) => _animator = animator;
 
     public void Init(float moveSpeed)
     {

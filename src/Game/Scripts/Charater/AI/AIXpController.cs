@@ -8,7 +8,7 @@ public class AIXpController : XpControllerBase
 {
     private Text? _nameText;
 
-    public void ConfigureName(Text? nameText) => _nameText = nameText;
+    public void ConfigureName(Text nameText) => _nameText = nameText;
 
     public void SetName(string name)
     {

@@ -89,30 +89,24 @@ public abstract class CharacterBase : Component
         => _modelInfo != null && _modelInfo.MouseTransform != null ? _modelInfo.MouseTransform : Transform;
 
     /// <summary>Wires the parts the scene builder gives a character; call before its first frame.</summary>
-    public void Configure(
-        BaseStat? baseStat,
-        LevelConfig? levelConfig,
-        XpControllerBase? xpController,
-        PlayerEatCollider? eatCollider,
-        Collider? collider = null,
-        Transform? modelParent = null,
-        ModelInfo? modelInfo = null,
-        ParticleEffect? eatParticle = null,
-        ParticleEffect? levelUpParticle = null,
-        Image? hpFill = null)
+    public void Configure(CharacterParts parts)
     {
-        _baseStat = baseStat;
-        _growth.Levels = levelConfig;
-        _xpController = xpController;
-        _eatCollider = eatCollider;
-        if (eatCollider != null) eatCollider.Owner = this;
-        _collider = collider;
-        _modelParent = modelParent;
-        _modelInfo = modelInfo;
-        _eatParticle = eatParticle;
-        _levelUpParticle = levelUpParticle;
-        _health.HpFill = hpFill;
+        _baseStat = parts.BaseStat;
+        _growth.Levels = parts.LevelConfig;
+        _xpController = parts.XpController;
+        _eatCollider = parts.EatCollider;
+        parts.EatCollider.Owner = this;
+        _collider = parts.Collider;
+        _modelParent = parts.ModelParent;
+        _modelInfo = parts.ModelInfo;
+        _eatParticle = parts.EatParticle;
     }
+
+    /// <summary>Optional: the burst a level-up plays (the boss has none).</summary>
+    public void ConfigureLevelUp(ParticleEffect levelUpParticle) => _levelUpParticle = levelUpParticle;
+
+    /// <summary>Optional: the overhead health bar (the boss's health shows on the stage panel instead).</summary>
+    public void ConfigureHpBar(Image hpFill) => _health.HpFill = hpFill;
 
     /// <summary>Seconds a heal from empty to full takes, and the quiet spell before healing starts.</summary>
     public void ConfigureHealing(float fullHealTime, float healDelay)
@@ -124,7 +118,7 @@ public abstract class CharacterBase : Component
     public static void SetDelegate(GetSkinDelegate? getSkinDelegate) => _getSkinDelegate = getSkinDelegate;
 
     /// <summary>The bonus table pick-ups are paid from; the character counts its picks in its own copy.</summary>
-    public void ConfigureBonuses(StatBonusConfig? table) => _statBonus = table?.Fresh();
+    public void ConfigureBonuses(StatBonusConfig table) => _statBonus = table.Fresh();
 
     // ---- start ----
 

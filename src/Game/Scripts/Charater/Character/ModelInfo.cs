@@ -24,11 +24,13 @@ public sealed class ModelInfo : Component
     public MeshRenderer? SkinnedMeshRenderer => _skinnedMeshRenderer;
 
     /// <summary>Wires the parts when the model is built.</summary>
-    public void Configure(Animator? animator, Transform? headTransform, Transform? mouthTransform, MeshRenderer? skinnedMeshRenderer)
+    public void Configure(Transform headTransform, Transform mouthTransform, MeshRenderer skinnedMeshRenderer)
     {
-        _animator = animator;
         _headTransform = headTransform;
         _mouseTransform = mouthTransform;
         _skinnedMeshRenderer = skinnedMeshRenderer;
     }
+
+    /// <summary>Optional: the model's animator (buildings, cars and pick-ups have none).</summary>
+    public void ConfigureAnimator(Animator animator) => _animator = animator;
 }

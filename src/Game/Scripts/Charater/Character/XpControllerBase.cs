@@ -38,12 +38,11 @@ public class XpControllerBase : Component
 
     protected int RowCount => _levelConfig?.LevelExpList.Count ?? 0;
 
-    /// <summary>Wires the level table and the level label.</summary>
-    public void Configure(LevelConfig? levelConfig, Text? levelText)
-    {
-        _levelConfig = levelConfig;
-        _levelText = levelText;
-    }
+    /// <summary>Wires the level table.</summary>
+    public void Configure(LevelConfig levelConfig) => _levelConfig = levelConfig;
+
+    /// <summary>Optional: the label that shows the level (the boss has none).</summary>
+    public void ConfigureLevelText(Text levelText) => _levelText = levelText;
 
     public virtual void Init(Stat stat)
     {
@@ -85,7 +84,8 @@ public class XpControllerBase : Component
         _level += 1;
         // The threshold of the row just reached, not the one passed: carried experience often turns negative.
         _curXp -= Exp(_level);
-        float size = _levelConfig!.LevelExpList[_level].Size;
+        // Only reached with a table: without one there is no row to rise to.
+        float size = _levelConfig is { } table ? table.LevelExpList[_level].Size : 1f;
         UpdateCanvas(true);
         OnSizeUp.Raise(size);
         OnLevelUp.Raise();
@@ -133,5 +133,5 @@ public class XpControllerBase : Component
         return total * 0.5f;
     }
 
-    protected int Exp(int level) => _levelConfig!.LevelExpList[level].Exp;
+    protected int Exp(int level) => _levelConfig is { } table ? table.LevelExpList[level].Exp : 0;
 }

@@ -18,7 +18,7 @@ public sealed class AIMovementTests
             var obj = new SceneObject("Walker");
             body = obj.AddComponent<Rigidbody>();
             movement = obj.AddComponent<AIMovement>();
-            movement.Configure(body, null, speedOffset);
+            movement.Configure(body, speedOffset);
         });
         movement.Init(moveSpeed);
         // Sets the frame time the turn reads.

@@ -84,24 +84,25 @@ internal sealed class RivalRig
 
     public Prefab<AIController> RivalTemplate(float speedOffset = 0f) => new("Rival", () =>
     {
-        AIController ai = BuildCharacter<AIController, AIXpController>("Rival", out SceneObject root, out AIXpController xp);
+        AIController ai = BuildCharacter<AIController, AIXpController>("Rival", out SceneObject root, out AIXpController xp, out CharacterParts parts);
+        ai.Configure(parts);
         xp.ConfigureName(WorldSteps.NewText("Name", root.Transform));
         var movement = root.AddComponent<AIMovement>();
-        movement.Configure(root.GetComponent<Rigidbody>(), null, speedOffset);
+        movement.Configure(root.GetComponent<Rigidbody>()!, speedOffset);
         ai.ConfigureRival(movement);
         return ai;
     });
 
     public Prefab<Boss> BossTemplate(string name, int level = 2) => new(name, () =>
     {
-        Boss boss = BuildCharacter<Boss, BossXpController>(name, out SceneObject root, out _);
+        Boss boss = BuildCharacter<Boss, BossXpController>(name, out SceneObject root, out _, out CharacterParts parts);
         var movement = root.AddComponent<AIMovement>();
-        movement.Configure(root.GetComponent<Rigidbody>());
-        boss.ConfigureBoss(movement, level, 0.5f, name);
+        movement.Configure(root.GetComponent<Rigidbody>()!);
+        boss.Configure(new BossParts(parts, movement, level, 0.5f, name));
         return boss;
     });
 
-    private T BuildCharacter<T, TXp>(string name, out SceneObject root, out TXp xp)
+    private T BuildCharacter<T, TXp>(string name, out SceneObject root, out TXp xp, out CharacterParts parts)
         where T : CharacterBase, new()
         where TXp : XpControllerBase, new()
     {
@@ -111,7 +112,8 @@ internal sealed class RivalRig
         body.Radius = 0.5f;
         BaseStat baseStat = root.AddComponent<BaseStat>().Configure(BaseSpeed, 10, 100);
         xp = root.AddComponent<TXp>();
-        xp.Configure(Characters.Levels, WorldSteps.NewText("Level", root.Transform));
+        xp.Configure(Characters.Levels);
+        xp.ConfigureLevelText(WorldSteps.NewText("Level", root.Transform));
 
         var sensorObject = new SceneObject("EatSensor", root.Transform) { Layer = CharacterRig.SensorLayer };
         var sphere = sensorObject.AddComponent<SphereCollider>();
@@ -123,10 +125,11 @@ internal sealed class RivalRig
         var modelParent = new SceneObject("Models", root.Transform).Transform;
         ModelInfo model = CharacterRig.BuildModel("start", modelParent);
         MeshRenderer skin = model.SceneObject.AddComponent<MeshRenderer>();
-        model.Configure(model.Animator, model.HeadTransform, model.MouseTransform, skin);
+        model.Configure(model.HeadTransform!, model.MouseTransform!, skin);
 
         T character = root.AddComponent<T>();
-        character.Configure(baseStat, Characters.Levels, xp, sensor, body, modelParent, model);
+        ParticleEffect eat = new SceneObject("EatBurst", root.Transform).AddComponent<ParticleEffect>();
+        parts = new CharacterParts(baseStat, Characters.Levels, xp, sensor, body, modelParent, model, eat);
         return character;
     }
 
