@@ -3,7 +3,7 @@ using Velqor.Zentra.UI;
 
 namespace Velqor.Desktop.Input;
 
-/// <summary>The keyboard's menu commands: arrows or WASD move, Enter or Space presses, Backspace goes back.</summary>
+/// <summary>The keyboard's menu commands: arrows or WASD move, Enter or Space presses, Backspace goes back, Tab goes to the next control.</summary>
 public static class MenuKeys
 {
     /// <summary>Appends the commands of this frame's pressed keys, in the order they were pressed.</summary>
@@ -19,6 +19,7 @@ public static class MenuKeys
                 KeyboardKey.Right or KeyboardKey.D => EMenuCommand.Right,
                 KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space => EMenuCommand.Confirm,
                 KeyboardKey.Backspace => EMenuCommand.Back,
+                KeyboardKey.Tab => EMenuCommand.Next,
                 _ => null,
             };
             if (command is { } c) into.Add(c);

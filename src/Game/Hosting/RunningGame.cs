@@ -81,7 +81,7 @@ public sealed class RunningGame
 
     /// <summary>
     /// A key or gamepad command: it goes to the open pause menu; otherwise Confirm presses the
-    /// result screen's Replay.
+    /// result screen's Replay, or the install button when Tab gave it the focus.
     /// </summary>
     public void Command(EMenuCommand command)
     {
@@ -91,7 +91,16 @@ public sealed class RunningGame
             menu.Handle(command);
             return;
         }
-        if (command == EMenuCommand.Confirm && !World.IsPaused) World.FindFirst<ReplayButton>()?.Press();
+        if (World.IsPaused) return;
+        if (command == EMenuCommand.Next)
+        {
+            World.FindFirst<KeyFocus>()?.Toggle();
+            return;
+        }
+        if (command != EMenuCommand.Confirm) return;
+        ReplayButton? replay = World.FindFirst<ReplayButton>();
+        if (replay != null) replay.Press();
+        else World.FindFirst<KeyFocus>()?.PressIfFocused();
     }
 
     /// <summary>Advances the world one frame of <paramref name="dt"/> seconds; a paused frame counts for nothing.</summary>

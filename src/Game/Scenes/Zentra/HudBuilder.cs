@@ -101,6 +101,7 @@ internal static class HudBuilder
         UiKit.Label("InstallText", install.Transform, Center, Vector2.Zero, new Vector2(500, 110), "INSTALL", 70, Color.White);
         CTA_Button cta = install.SceneObject.AddComponent<CTA_Button>();
         cta.StoreUrl = content.Settings.StoreUrl;
+        install.SceneObject.AddComponent<KeyFocus>().Configure(FocusFrame(install.Transform, new Vector2(520, 130)), cta);
         // With nowhere to send the player the button is only in the way of the joystick.
         install.SceneObject.SetActive(cta.StoreUrl.Length > 0);
 
@@ -115,6 +116,19 @@ internal static class HudBuilder
 
         (SceneObject winView, SceneObject dieView, ResultUI result, ClipPlayer fade, ResultLabels resultLabels) = BuildResults(content);
         return new HudParts(joystick, uiManager, timer, result, currency, board, xpUi, damage, fade, bossHp, playerHp, bossCaption, winView, dieView, cta, xpLabels, resultLabels, missionLine, edgeArrows, (killText, killClip));
+    }
+
+    /// <summary>A gold frame just outside a button, shown while the keyboard has it.</summary>
+    private static SceneObject FocusFrame(Transform button, Vector2 size)
+    {
+        RectTransform frame = UiKit.Rect("FocusFrame", button, Center, Vector2.Zero, size);
+        const float t = 10;
+        Vector2 half = size * 0.5f + new Vector2(t * 0.5f, t * 0.5f);
+        UiKit.Panel("FocusTop", frame.Transform, Center, new Vector2(0, half.Y), new Vector2(size.X + t * 2, t), Gold, sprite: null);
+        UiKit.Panel("FocusBottom", frame.Transform, Center, new Vector2(0, -half.Y), new Vector2(size.X + t * 2, t), Gold, sprite: null);
+        UiKit.Panel("FocusLeft", frame.Transform, Center, new Vector2(-half.X, 0), new Vector2(t, size.Y), Gold, sprite: null);
+        UiKit.Panel("FocusRight", frame.Transform, Center, new Vector2(half.X, 0), new Vector2(t, size.Y), Gold, sprite: null);
+        return frame.SceneObject;
     }
 
     private static Joystick BuildJoystick(Transform root)

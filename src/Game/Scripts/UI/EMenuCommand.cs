@@ -9,4 +9,6 @@ public enum EMenuCommand
     Right = 3,
     Confirm = 4,
     Back = 5,
+    /// <summary>Tab: the next control; in a menu, the next row.</summary>
+    Next = 6,
 }

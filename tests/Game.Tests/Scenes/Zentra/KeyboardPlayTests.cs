@@ -10,7 +10,52 @@ namespace Velqor.Blobwick.Tests.Scenes.Zentra;
 /// <summary>A round played without the pointer: commands from keys or the pad reach the result screen's Replay.</summary>
 public sealed class KeyboardPlayTests : IDisposable
 {
-    public void Dispose() => ZentraScene.ResetProcessState();
+    private string? _content;
+
+    public void Dispose()
+    {
+        ZentraScene.ResetProcessState();
+        Velqor.Zentra.Config.ContentLoader.UseFolder(null);
+        Links.Opener = null!;
+        if (_content is not null) Directory.Delete(_content, recursive: true);
+    }
+
+    private sealed class RecordingOpener : ILinkOpener
+    {
+        public readonly List<Uri> Opened = new();
+
+        public bool Open(Uri link)
+        {
+            Opened.Add(link);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void TabFocusesTheInstallButtonAndEnterThenPressesItButNotBefore()
+    {
+        _content = Directory.CreateTempSubdirectory("store-link").FullName;
+        foreach (string file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Content"))) File.Copy(file, Path.Combine(_content, Path.GetFileName(file)));
+        File.WriteAllText(Path.Combine(_content, "settings.json"), "{ \"storeUrl\": \"https://example.com/blobwick\", \"cameraFlyBys\": \"auto\" }");
+        var opener = new RecordingOpener();
+        using CaptureLogSink quiet = Log.Capture();
+        RunningGame game = GameHost.Start(new GameHostSettings { Seed = 4, ContentFolder = _content, Services = new HostServices { Links = opener } }).Game!;
+        game.Step(RunningGame.FixedStep);
+        SceneObject frame = Named(game, "FocusFrame");
+
+        game.Command(EMenuCommand.Confirm);
+        Assert.Empty(opener.Opened);
+        Assert.False(frame.ActiveSelf);
+
+        game.Command(EMenuCommand.Next);
+        Assert.True(frame.ActiveSelf);
+        game.Command(EMenuCommand.Confirm);
+        Assert.Equal(new Uri("https://example.com/blobwick"), Assert.Single(opener.Opened));
+
+        game.Command(EMenuCommand.Next);
+        game.Command(EMenuCommand.Confirm);
+        Assert.Single(opener.Opened);
+    }
 
     private static SceneObject Named(RunningGame game, string name) => game.World.Objects.First(o => o.Name == name);
 

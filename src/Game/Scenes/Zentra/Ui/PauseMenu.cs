@@ -79,7 +79,8 @@ public sealed class PauseMenu : Component
         switch (command)
         {
             case EMenuCommand.Up: MoveFocus(-1); break;
-            case EMenuCommand.Down: MoveFocus(1); break;
+            case EMenuCommand.Down:
+            case EMenuCommand.Next: MoveFocus(1); break;
             case EMenuCommand.Left: Adjust(Focused, -1); break;
             case EMenuCommand.Right: Adjust(Focused, 1); break;
             case EMenuCommand.Confirm: Press(Focused); break;
