@@ -52,6 +52,32 @@ public sealed class PlayerTests
     }
 
     [Theory]
+    [InlineData(1f, 1f, 1f, 0f)]     // diagonally into a wall ahead: slides along it
+    [InlineData(-2f, 1f, -1f, 0f)]   // mostly sideways: slides the other way
+    [InlineData(0.02f, 1f, 0f, 0f)]  // nearly straight in: nothing left to slide with, stops
+    public void PushingIntoAWallAtAnAngleSlidesAlongIt(float x, float y, float slideX, float slideZ)
+    {
+        using var p = new PlayerRig(moveSpeed: 5);
+        p.Rig.World.Build(() =>
+        {
+            var wall = new SceneObject("Wall") { Layer = PlayerRig.WallLayer };
+            wall.Transform.Position = new Vector3(0, 0, 3f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(40, 2, 1);
+        });
+
+        p.Player.Move(new Vector2(x, y));
+
+        Vector3 v = p.Body.Velocity;
+        if (slideX == 0f && slideZ == 0f)
+        {
+            Assert.Equal(Vector3.Zero, v);
+            return;
+        }
+        Assert.Equal(0f, v.Z, 4);
+        Assert.Equal(MathF.Sign(slideX), MathF.Sign(v.X));
+    }
+
+    [Theory]
     [InlineData(0f, 0f)]
     [InlineData(1e-6f, 0f)]   // too short to have a direction
     public void AZeroDirection_StopsTheBody_AndLeavesTheRotationAlone(float x, float y)

@@ -32,11 +32,17 @@ public sealed class PlaygroundSceneTests : IDisposable
         Vector3 start = player.Transform.Position;
         int prey = world.Objects.Count(o => o.GetComponent<PreyBase>() != null);
 
-        for (int i = 0; i < 1800 && player != null; i++) game.Step(1f / 60f);
+        // How far the wandering took it, not where it happens to stand at the end.
+        float farthest = 0f;
+        for (int i = 0; i < 1800 && player != null; i++)
+        {
+            game.Step(1f / 60f);
+            if (player != null) farthest = MathF.Max(farthest, Vector3.Distance(start, player.Transform.Position));
+        }
 
         Assert.Empty(log.Errors);
         Assert.True(player != null, "the player should survive half a minute of wandering");
-        Assert.True(Vector3.Distance(start, player!.Transform.Position) > 5f, "the joystick should have moved the player");
+        Assert.True(farthest > 5f, "the joystick should have moved the player");
         Assert.True(world.Objects.Count(o => o.GetComponent<PreyBase>() != null) < prey, "something should have been eaten");
         Assert.True(player.CharacterLevel >= 1, "eating should have raised a level");
         Assert.True(CharacterBase.HasSkinDelegate);

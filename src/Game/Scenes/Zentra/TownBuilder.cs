@@ -22,6 +22,14 @@ internal static class TownBuilder
     private static readonly Color ArenaColor = new(0.96f, 0.83f, 0.6f);
     private static readonly Color CarParkColor = new(0.55f, 0.57f, 0.6f);
     private static readonly Color Highlight = new(1f, 0.93f, 0.35f);
+    private static readonly Color FieldColor = new(0.47f, 0.7f, 0.38f);
+    private static readonly Color HedgeColor = new(0.2f, 0.48f, 0.22f);
+    private static readonly Color HedgeTopColor = new(0.27f, 0.58f, 0.27f);
+    private static readonly Color KerbColor = new(0.93f, 0.93f, 0.9f);
+    private const float FieldsReach = 1600f;
+    private const float EdgeMargin = 6f;
+    private const float HedgeHeight = 1.3f;
+    private const float HedgeSegment = 6f;
     private const float WallHeight = 4f;
     private const float WallThickness = 2f;
 
@@ -29,7 +37,9 @@ internal static class TownBuilder
     {
         TownContent town = content.Town;
         GroundRect map = town.Map.Rect;
-        Flat(root, "Ground", map.X, map.Z, map.Width + 40f, map.Depth + 40f, -0.02f, GrassColor);
+        // Fields to the horizon beyond the edge, so no zoom or fly-by ever shows the sky below the town.
+        Flat(root, "Fields", map.X, map.Z, map.Width + FieldsReach, map.Depth + FieldsReach, -0.04f, FieldColor);
+        Flat(root, "Ground", map.X, map.Z, map.Width + 2f * EdgeMargin, map.Depth + 2f * EdgeMargin, -0.02f, GrassColor);
         foreach (GroundRect r in town.Pedestrians.Pavements) Flat(root, "Pavement", r.X, r.Z, r.Width, r.Depth, 0.004f, PavementColor);
         foreach (GroundRect r in town.Roads) Flat(root, "Road", r.X, r.Z, r.Width, r.Depth, 0.008f, RoadColor);
         GroundRect park = town.Park.Area;
@@ -41,6 +51,7 @@ internal static class TownBuilder
         Flat(root, "CarPark", carPark.X, carPark.Z, carPark.Width, carPark.Depth, 0.012f, CarParkColor);
 
         Walls(root, map);
+        Hedges(root, map);
         PreyTuning prey = content.Tuning.Prey;
         var buildings = new SceneObject("Buildings", root).Transform;
         foreach (BuildingData b in town.Buildings) Building(buildings, b, prey);
@@ -79,6 +90,38 @@ internal static class TownBuilder
         Wall(parent, new Vector3(map.X, h / 2, map.MaxZ + t / 2), new Vector3(map.Width + 2 * t, h, t));
         Wall(parent, new Vector3(map.MinX - t / 2, h / 2, map.Z), new Vector3(t, h, map.Depth));
         Wall(parent, new Vector3(map.MaxX + t / 2, h / 2, map.Z), new Vector3(t, h, map.Depth));
+    }
+
+    // What the player sees of the edge: a white kerb on the inside, then a clipped hedge in
+    // segments with a lighter top, standing on the invisible walls.
+    private static void Hedges(Transform parent, GroundRect map)
+    {
+        Transform edge = new SceneObject("MapEdge", parent).Transform;
+        float t = WallThickness;
+        HedgeRow(edge, new Vector3(map.MinX - t, 0f, map.MinZ - t / 2), new Vector3(map.MaxX + t, 0f, map.MinZ - t / 2), new Vector3(0f, 0f, t / 2 + 0.15f));
+        HedgeRow(edge, new Vector3(map.MinX - t, 0f, map.MaxZ + t / 2), new Vector3(map.MaxX + t, 0f, map.MaxZ + t / 2), new Vector3(0f, 0f, -t / 2 - 0.15f));
+        HedgeRow(edge, new Vector3(map.MinX - t / 2, 0f, map.MinZ), new Vector3(map.MinX - t / 2, 0f, map.MaxZ), new Vector3(t / 2 + 0.15f, 0f, 0f));
+        HedgeRow(edge, new Vector3(map.MaxX + t / 2, 0f, map.MinZ), new Vector3(map.MaxX + t / 2, 0f, map.MaxZ), new Vector3(-t / 2 - 0.15f, 0f, 0f));
+    }
+
+    private static void HedgeRow(Transform parent, Vector3 from, Vector3 to, Vector3 kerbOffset)
+    {
+        Vector3 along = to - from;
+        float length = along.Length();
+        Vector3 dir = along / length;
+        bool alongX = MathF.Abs(dir.X) > 0.5f;
+        int n = Math.Max(1, (int)MathF.Round(length / HedgeSegment));
+        float seg = length / n;
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 c = from + dir * (seg * (i + 0.5f));
+            var size = alongX ? new Vector3(seg - 0.15f, HedgeHeight, WallThickness * 0.8f) : new Vector3(WallThickness * 0.8f, HedgeHeight, seg - 0.15f);
+            ModelKit.Part(parent, "Hedge", MeshShape.Box, HedgeColor, c + new Vector3(0f, HedgeHeight / 2, 0f), size);
+            ModelKit.Part(parent, "HedgeTop", MeshShape.Box, HedgeTopColor, c + new Vector3(0f, HedgeHeight + 0.08f, 0f), size * new Vector3(0.92f, 0.12f, 0.92f));
+        }
+        Vector3 mid = (from + to) * 0.5f + kerbOffset;
+        var kerb = alongX ? new Vector3(length, 0.18f, 0.3f) : new Vector3(0.3f, 0.18f, length);
+        ModelKit.Part(parent, "Kerb", MeshShape.Box, KerbColor, mid + new Vector3(0f, 0.09f, 0f), kerb);
     }
 
     private static void Wall(Transform parent, Vector3 center, Vector3 size)
