@@ -51,10 +51,11 @@ internal static class HudBuilder
         Text missionLine = UiKit.Label("MissionLine", root, Top, new Vector2(0, -168), new Vector2(320, 56), "", 36, Gold);
 
         // Stage label and the tap-to-start prompt of the waiting screen.
-        RectTransform stageUi = UiKit.Rect("StageUI", root, Top, new Vector2(0, -571), new Vector2(700, 130));
+        // The number starts where it always did; its box reaches far to the right for a long one.
+        RectTransform stageUi = UiKit.Rect("StageUI", root, Top, new Vector2(0, -571), new Vector2(1000, 130));
         Text stageCaption = UiKit.Label("StageCaption", stageUi.Transform, Center, new Vector2(-130, 0), new Vector2(440, 130), "STAGE", 100, Color.White);
         stageCaption.Alignment = TextAlignment.Right;
-        Text stageText = UiKit.Label("StageNumber", stageUi.Transform, Center, new Vector2(210, 0), new Vector2(200, 130), "1", 110, Gold);
+        Text stageText = UiKit.Label("StageNumber", stageUi.Transform, Center, new Vector2(310, 0), new Vector2(400, 130), "1", 110, Gold);
         stageText.Alignment = TextAlignment.Left;
         RectTransform prompt = UiKit.Rect("TapToStart", root, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(760, 140));
         UiKit.Label("TapText", prompt.Transform, Center, Vector2.Zero, new Vector2(760, 120), "TAP TO START", 88, Color.White);
