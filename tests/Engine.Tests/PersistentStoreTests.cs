@@ -134,6 +134,91 @@ public sealed class PersistentStoreTests : IDisposable
         Assert.Equal(600, SavedFile()["money"]!.GetValue<int>());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keys_set_while_held_reach_the_disk_in_one_write_whole_or_not_at_all(bool diskFails)
+    {
+        var store = new PersistentStore(SavePath, Keys);
+        store.SetInt("money", 100);
+        var writer = new CountingWriter { Fails = diskFails };
+        SafeFile.Writer = writer;
+
+        store.Hold();
+        store.Hold();
+        store.SetInt("money", 700);
+        store.SetInt("diamond", 3);
+        store.Release();
+        Assert.Equal(0, writer.Writes);
+        store.SetInt("stage", 1);
+        store.Release();
+        store.Release();
+
+        Assert.Equal(1, writer.Writes);
+        JsonObject saved = SavedFile();
+        if (diskFails)
+        {
+            Assert.Equal(["money"], saved.Select(p => p.Key));
+            Assert.Equal(100, saved["money"]!.GetValue<int>());
+        }
+        else
+        {
+            Assert.Equal((700, 3, 1), (saved["money"]!.GetValue<int>(), saved["diamond"]!.GetValue<int>(), saved["stage"]!.GetValue<int>()));
+        }
+    }
+
+    [Fact]
+    public void A_world_writes_what_one_frame_sets_once_at_the_frames_end()
+    {
+        DeviceStore.Current = new PersistentStore(SavePath, Keys);
+        var writer = new CountingWriter();
+        SafeFile.Writer = writer;
+        var world = new World();
+        world.Build(() => new SceneObject("Payer").AddComponent<Payer>());
+        try
+        {
+            world.Step(1f / 60f);
+            world.Step(1f / 60f);
+
+            Assert.Equal(2, writer.Writes);
+            Assert.Equal(2, SavedFile()["stage"]!.GetValue<int>());
+        }
+        finally
+        {
+            DeviceStore.Current = new PersistentStore();
+        }
+    }
+
+    /// <summary>Pays a whole reward every frame, key by key.</summary>
+    private sealed class Payer : Component
+    {
+        protected internal override void Update()
+        {
+            DeviceStore.SetInt("money", DeviceStore.GetInt("money") + 600);
+            DeviceStore.SetInt("diamond", DeviceStore.GetInt("diamond") + 3);
+            DeviceStore.SetInt("stage", DeviceStore.GetInt("stage") + 1);
+        }
+    }
+
+    private sealed class CountingWriter : IFileWriter
+    {
+        private readonly DiskFileWriter _disk = new();
+
+        public int Writes { get; private set; }
+
+        public bool Fails { get; init; }
+
+        public Stream Create(string path)
+        {
+            Writes++;
+            return Fails ? throw new IOException("killed") : _disk.Create(path);
+        }
+
+        public void Replace(string from, string to) => _disk.Replace(from, to);
+
+        public void Delete(string path) => _disk.Delete(path);
+    }
+
     private sealed class FailingWriter : IFileWriter
     {
         public Stream Create(string path) => throw new IOException("No space left on device");

@@ -112,6 +112,21 @@ public sealed class World
     /// <summary>Advances the world by one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Step(float deltaTime)
     {
+        // Whatever the frame sets in the store is written once, at its end, in one piece.
+        PersistentStore store = DeviceStore.Current;
+        store.Hold();
+        try
+        {
+            StepFrame(deltaTime);
+        }
+        finally
+        {
+            store.Release();
+        }
+    }
+
+    private void StepFrame(float deltaTime)
+    {
         s_current = this;
         if (IsPaused)
         {

@@ -22,6 +22,8 @@ public sealed class PersistentStore : IDisposable
     private readonly Dictionary<string, StoreKey>? _keys;
     private FileStream? _lock;
     private bool _warnedWrite;
+    private int _holds;
+    private bool _pending;
 
     /// <summary>An in-memory store that never touches the disk.</summary>
     public PersistentStore()
@@ -75,6 +77,21 @@ public sealed class PersistentStore : IDisposable
     {
         bool removed = _values.Remove(key) | _carried.Remove(key);
         if (removed) Save();
+    }
+
+    /// <summary>
+    /// Keys set from now until the matching <see cref="Release"/> reach the disk in one write, so an
+    /// event that changes several (a win: money, diamonds, stage) is saved whole or not at all.
+    /// Holds nest; the world holds the store for each frame.
+    /// </summary>
+    public void Hold() => _holds++;
+
+    /// <summary>Ends a <see cref="Hold"/>; the last one writes what was set meanwhile, once.</summary>
+    public void Release()
+    {
+        if (_holds == 0 || --_holds > 0 || !_pending) return;
+        _pending = false;
+        Save();
     }
 
     /// <summary>Lets go of the file's lock.</summary>
@@ -196,6 +213,11 @@ public sealed class PersistentStore : IDisposable
     private void Save()
     {
         if (FilePath is null || NotSavingReason is not null) return;
+        if (_holds > 0)
+        {
+            _pending = true;
+            return;
+        }
         SaveError = SafeFile.TryWrite(FilePath, Write);
         if (SaveError is null)
         {
