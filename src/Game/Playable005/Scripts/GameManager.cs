@@ -91,7 +91,8 @@ public class GameManager : Component, IWired<GameManagerParts>
     {
         if (_parts is not { } p) return;
         Joystick._inputDirection = System.Numerics.Vector2.Zero;
-        p.Player.Stop();
+        // A player already killed is being swallowed: that must end, so its death result shows.
+        if (p.Player.IsAlive) p.Player.Stop();
         p.AiSpawner.StopAllAI();
         p.Joystick.OffJoystick();
         p.Player.OffEatCollider();
@@ -101,6 +102,8 @@ public class GameManager : Component, IWired<GameManagerParts>
     private void SetBossStage()
     {
         if (_parts is not { } p) return;
+        // Killed in the last moments: the swallow is under way and its end opens the death result.
+        if (!p.Player.IsAlive) return;
         p.Player.OnChangeHpFill.Subscribe(p.StageManager.UpdatePlayerHp);
         p.UiManager.ShowBossUI();
         p.Player.SetBossState();

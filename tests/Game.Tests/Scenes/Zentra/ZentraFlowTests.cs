@@ -179,4 +179,24 @@ public class ZentraFlowTests
         Assert.Equal(rival.CharacterLevel, rig.Player.CharacterLevel);
         Assert.Equal(new Color(1, 1, 1, 1), level.Color);
     }
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.02f)]
+    public void APlayerKilledJustBeforeTimeOutIsStillSwallowedAndTheDeathResultShows_NoBossFightFollows(float beforeTimeOut)
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        Assert.True(rig.RunUntil(() => rig.Timer.LeftTime <= beforeTimeOut, 32f));
+        ZentraRig.Kill(rig.Player, rig.Spawner.Transform);
+        Assert.True(rig.RunUntil(() => rig.Named("DieView").ActiveSelf, 2f), "no result after the death");
+        var texts = new List<Text>();
+        rig.Named("DieView").GetComponentsInChildren(texts);
+        Assert.Contains(texts, t => t.Value == "EATEN!");
+        rig.Run(1f);
+        Assert.Equal("lost", rig.Recorder.Outcome);
+        Assert.False(rig.Named("BossUI").ActiveSelf);
+        Assert.False(rig.BossCamera.SceneObject.ActiveSelf);
+        Assert.False(rig.Stage.IsBossStart);
+        Assert.False(rig.Named("TimeUpView").ActiveSelf);
+    }
 }
