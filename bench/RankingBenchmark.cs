@@ -164,7 +164,9 @@ public static class RankingBenchmark
                 labels.Add(new SceneObject("Name" + i, row.Transform).AddComponent<Text>());
             }
             LeaderBoard board = canvas.AddComponent<LeaderBoard>();
-            board.Configure(labels, backgrounds, "enemy", "player", new Color(1f, 0.8f, 0.2f), null);
+            ClipPlayer show = canvas.AddComponent<ClipPlayer>();
+            show.AddClip("Show", 0.35f);
+            board.Configure(new LeaderBoardParts(labels, backgrounds, "enemy", "player", new Color(1f, 0.8f, 0.2f), show, canvas.AddComponent<RectTransform>()));
             return board;
         }
     }

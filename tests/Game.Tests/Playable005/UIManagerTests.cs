@@ -12,6 +12,18 @@ public sealed class UIManagerTests : IDisposable
 
     public void Dispose() => DeviceStore.Current = _previousStore;
 
+    // Every panel the controller drives; a test looks at the ones it cares about.
+    private static UIManagerParts Panels(Text? stageText = null, SceneObject? stageUI = null, Animator? tapToStart = null)
+    {
+        var hud = new SceneObject("Hud");
+        return new UIManagerParts(
+            hud.AddComponent<ClipPlayer>(),
+            tapToStart ?? new SceneObject("TapToStart", hud.Transform).AddComponent<Animator>(),
+            stageText ?? WorldSteps.NewText("StageText", hud.Transform),
+            stageUI ?? new SceneObject("StageUI", hud.Transform),
+            new SceneObject("BossUI", hud.Transform));
+    }
+
     [Theory]
     [InlineData(null, "1")]
     [InlineData(0, "1")]
@@ -23,7 +35,7 @@ public sealed class UIManagerTests : IDisposable
         Text label = WorldSteps.NewText("StageText", panel.Transform);
         label.SceneObject.SetActive(false);
         UIManager ui = new SceneObject("UIManager").AddComponent<UIManager>();
-        ui.Configure(stageText: label, stageUI: panel);
+        ui.Configure(Panels(stageText: label, stageUI: panel));
 
         _world.Step(WorldSteps.Frame);
 
@@ -38,7 +50,7 @@ public sealed class UIManagerTests : IDisposable
     {
         Animator prompt = new SceneObject("TapToStart").AddComponent<Animator>();
         UIManager ui = new SceneObject("UIManager").AddComponent<UIManager>();
-        ui.Configure(tapToStartAnimator: prompt);
+        ui.Configure(Panels(tapToStart: prompt));
         _world.Step(WorldSteps.Frame);
 
         ui.OffTapToStart();

@@ -2,11 +2,12 @@ using System.Collections;
 using System.Globalization;
 using Velqor.Engine;
 using Velqor.Zentra.UI;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Playable005;
 
 /// <summary>Shows, hides and animates the screen panels the game controller switches. Holds no game state.</summary>
-public class UIManager : Component
+public class UIManager : Component, IWired<UIManagerParts>
 {
     public const string ANI_EATGUIDE_APPEAR = "Eat_Guide_Appear";
     public const string ANI_SIZE_SPEEDUP = "UI_SizeUp_New";
@@ -26,25 +27,22 @@ public class UIManager : Component
     private SceneObject? _bossUI;
     private string _eatGuideString = "EAT PREY";
 
-    /// <summary>Scene wiring of the panels; any of them may be left out.</summary>
-    public void Configure(
-        ClipPlayer? sizeUpAnimation = null,
-        Text? eatGuideText = null,
-        Animator? eatGuideAnimator = null,
-        Animator? tapToStartAnimator = null,
-        Text? stageText = null,
-        SceneObject? stageUI = null,
-        SceneObject? bossUI = null,
-        string? eatGuideString = null)
+    /// <summary>Scene wiring of the panels.</summary>
+    public void Configure(UIManagerParts parts)
     {
-        _sizeUpAnimation = sizeUpAnimation;
+        _sizeUpAnimation = parts.SizeUpAnimation;
+        _tapToStartAnimator = parts.TapToStartAnimator;
+        _stageText = parts.StageText;
+        _stageUI = parts.StageUI;
+        _bossUI = parts.BossUI;
+    }
+
+    /// <summary>Optional: the "eat prey" guide (the town's HUD has none).</summary>
+    public void ConfigureEatGuide(Text eatGuideText, Animator eatGuideAnimator, string eatGuideString = "EAT PREY")
+    {
         _eatGuideText = eatGuideText;
         _eatGuideAnimator = eatGuideAnimator;
-        _tapToStartAnimator = tapToStartAnimator;
-        _stageText = stageText;
-        _stageUI = stageUI;
-        _bossUI = bossUI;
-        if (eatGuideString is not null) _eatGuideString = eatGuideString;
+        _eatGuideString = eatGuideString;
     }
 
     protected override void Start() => ShowStageUI();

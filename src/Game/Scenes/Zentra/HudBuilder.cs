@@ -44,7 +44,7 @@ internal static class HudBuilder
         Animator timerAnimator = timeText.SceneObject.AddComponent<Animator>();
         timerAnimator.Enabled = false;
         Timer timer = timeText.SceneObject.AddComponent<Timer>();
-        timer.Configure(timeText, timerAnimator, content.Round.CountdownSeconds);
+        timer.Wire(new TimerParts(timeText, timerAnimator, content.Round.CountdownSeconds));
         timeText.SceneObject.AddComponent<TimerLeftAlarm>().Configure(timer, content.Round.AlarmSeconds);
         timeText.SceneObject.AddComponent<TimerWarningPulse>().Configure(timerAnimator, timeText);
         // What the opening mission wants eaten, under the clock.
@@ -113,7 +113,7 @@ internal static class HudBuilder
 
         var uiManagerObject = new SceneObject("UIManager", root);
         UIManager uiManager = uiManagerObject.AddComponent<UIManager>();
-        uiManager.Configure(sizeUp, null, null, promptAnimator, stageText, stageUi.SceneObject, bossUi.SceneObject);
+        uiManager.Wire(new UIManagerParts(sizeUp, promptAnimator, stageText, stageUi.SceneObject, bossUi.SceneObject));
 
         (SceneObject winView, SceneObject dieView, ResultUI result, ClipPlayer fade, ResultLabels resultLabels) = BuildResults(content);
         return new HudParts(joystick, uiManager, timer, result, currency, board, xpUi, damage, fade, bossHp, playerHp, bossCaption, winView, dieView, cta, xpLabels, resultLabels, missionLine, edgeArrows, (killText, killClip));
@@ -179,7 +179,7 @@ internal static class HudBuilder
         show.AddClip("Show", 0.35f);
         holder.SceneObject.AddComponent<ClipMotion>().Configure(show, content, EClipMotion.SlideIn, new Vector2(-480, 0));
         LeaderBoard board = holder.SceneObject.AddComponent<LeaderBoard>();
-        board.Configure(names, backs, "rounded", "rounded", new Color(1f, 0.85f, 0.3f), show, holder);
+        board.Wire(new LeaderBoardParts(names, backs, "rounded", "rounded", new Color(1f, 0.85f, 0.3f), show, holder));
         return board;
     }
 
@@ -197,7 +197,7 @@ internal static class HudBuilder
             clip.AddClip("XpUp", 0.7f);
             holder.SceneObject.AddComponent<ClipMotion>().Configure(clip, content, EClipMotion.Rise, XpPopupPlacer.RiseOf(i));
             XpUp up = holder.SceneObject.AddComponent<XpUp>();
-            up.Configure(text, clip);
+            up.Wire(new XpUpParts(text, clip));
             labels.Add(up);
         }
         XpUI xpUi = new SceneObject("XpUI", root).AddComponent<XpUI>();
@@ -216,7 +216,7 @@ internal static class HudBuilder
         clip.AddClip("StatUp", 1f);
         holder.SceneObject.AddComponent<ClipMotion>().Configure(clip, content, EClipMotion.Pop);
         StatItemUI ui = holder.SceneObject.AddComponent<StatItemUI>();
-        ui.Configure(icon, clip, StatPopupLabel.DamageSprite, StatPopupLabel.HealthSprite, StatPopupLabel.RangeSprite);
+        ui.Wire(new StatItemUIParts(icon, clip, StatPopupLabel.DamageSprite, StatPopupLabel.HealthSprite, StatPopupLabel.RangeSprite));
         holder.SceneObject.AddComponent<StatPopupLabel>().Configure(icon, label);
     }
 
@@ -242,8 +242,7 @@ internal static class HudBuilder
         (Text dieGold, _) = Reward(die, "Gold", UiSprites.Coin, Gold, 0);
         (Text dieMoney, Text dieDiamonds) = Totals(die);
 
-        result.ConfigureTimeUp(win.SceneObject, rank, winGold, winDiamond);
-        result.ConfigureDie(die.SceneObject, level, dieGold);
+        result.Wire(new ResultUIParts(win.SceneObject, rank, winGold, winDiamond, die.SceneObject, level, dieGold));
         result.ConfigureRewards(content.Round.Rewards.TimeUpMoney, content.Round.Rewards.TimeUpDiamond, content.Round.Rewards.DieMoney);
 
         // The screen fade above everything; it lets every press through.

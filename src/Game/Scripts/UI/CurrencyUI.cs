@@ -13,13 +13,16 @@ public class CurrencyUI : Component
 
     public ClipPlayer? Animation => _animation;
 
-    public void Configure(Text? moneyText, Text? diamondText, ClipPlayer? animation = null)
+    /// <summary>The labels of the two totals.</summary>
+    public void Configure(Text moneyText, Text diamondText)
     {
         _moneyText = moneyText;
         _diamondText = diamondText;
-        _animation = animation;
         RefreshLabels();
     }
+
+    /// <summary>Optional: the clip the display plays when it shows.</summary>
+    public void ConfigureAnimation(ClipPlayer animation) => _animation = animation;
 
     protected override void Awake() => UpdateText();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Zentra.UI;
 
@@ -7,7 +8,7 @@ namespace Velqor.Zentra.UI;
 /// The ranking board: the three best names, the player's top row highlighted, and an extra row
 /// with the player's rank when the player is fourth or lower.
 /// </summary>
-public class LeaderBoard : Component
+public class LeaderBoard : Component, IWired<LeaderBoardParts>
 {
     private const float ColorEpsilonSquared = 1e-10f;
 
@@ -54,27 +55,21 @@ public class LeaderBoard : Component
 
     internal static float BorderRate => _borderRate;
 
-    /// <summary>Scene wiring: one label and one background per row (rows 0 to 2 the top three, row 3 the player's).</summary>
-    public void Configure(
-        List<Text> nameList,
-        List<Image> nameBackground,
-        string? enemyBackground,
-        string? playerBackground,
-        Color playerBackgroundColor,
-        ClipPlayer? showAnimation,
-        RectTransform? canvas = null,
-        IPrefab? crownPrefab = null)
+    /// <summary>Scene wiring: the rows, sprites, clip and rectangle of the board.</summary>
+    public void Configure(LeaderBoardParts parts)
     {
-        _nameList = nameList;
-        _nameBackground = nameBackground;
-        _enemyBackground = enemyBackground;
-        _playerBackground = playerBackground;
-        _playerBackgroundColor = playerBackgroundColor;
-        _showAnimation = showAnimation;
-        _canvas = canvas;
-        _crownPrefab = crownPrefab;
+        _nameList = parts.NameList;
+        _nameBackground = parts.NameBackground;
+        _enemyBackground = parts.EnemyBackground;
+        _playerBackground = parts.PlayerBackground;
+        _playerBackgroundColor = parts.PlayerBackgroundColor;
+        _showAnimation = parts.ShowAnimation;
+        _canvas = parts.Canvas;
         _reportedSetup = false;
     }
+
+    /// <summary>Optional: the crown template shown over the leader.</summary>
+    public void ConfigureCrown(IPrefab crownPrefab) => _crownPrefab = crownPrefab;
 
     protected override void Awake() => _camera = Camera.Main;
 

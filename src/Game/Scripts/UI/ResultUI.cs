@@ -2,11 +2,12 @@ using System.Collections;
 using System.Globalization;
 using Velqor.Engine;
 using Velqor.Zentra.Config;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Zentra.UI;
 
 /// <summary>The two result screens: each awards its reward, stores it, and offers a replay.</summary>
-public class ResultUI : Component
+public class ResultUI : Component, IWired<ResultUIParts>
 {
     public const string SCENE_NAME = "zentra";
     private const float RELOAD_DELAY = 0.5f;
@@ -36,21 +37,16 @@ public class ResultUI : Component
 
     public int RewardDieMoney => _rewardDieMoney;
 
-    /// <summary>Scene wiring of the time-up screen.</summary>
-    public void ConfigureTimeUp(SceneObject? view, Text? rankText, Text? goldText, Text? diamondText)
+    /// <summary>Scene wiring of both result screens.</summary>
+    public void Configure(ResultUIParts parts)
     {
-        _timeUpView = view;
-        _rankText = rankText;
-        _timeUpGoldText = goldText;
-        _timeUpDiamondText = diamondText;
-    }
-
-    /// <summary>Scene wiring of the death screen.</summary>
-    public void ConfigureDie(SceneObject? view, Text? levelText, Text? goldText)
-    {
-        _dieView = view;
-        _levelText = levelText;
-        _dieGoldText = goldText;
+        _timeUpView = parts.TimeUpView;
+        _rankText = parts.RankText;
+        _timeUpGoldText = parts.TimeUpGoldText;
+        _timeUpDiamondText = parts.TimeUpDiamondText;
+        _dieView = parts.DieView;
+        _levelText = parts.LevelText;
+        _dieGoldText = parts.DieGoldText;
     }
 
     /// <summary>Reward amounts from the content data.</summary>

@@ -1,11 +1,12 @@
 using Velqor.Blobwick.Playable005;
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 using static Velqor.Blobwick.Playable005.PreyBase;
 
 namespace Velqor.Zentra.UI;
 
 /// <summary>Pops up the icon of the stat the player just picked up.</summary>
-public class StatItemUI : Component
+public class StatItemUI : Component, IWired<StatItemUIParts>
 {
     private Image? _statImage;
     private ClipPlayer? _animation;
@@ -13,13 +14,13 @@ public class StatItemUI : Component
     private string? _healthSprite;
     private string? _attackRangeSprite;
 
-    public void Configure(Image? statImage, ClipPlayer? animation, string? damageSprite, string? healthSprite, string? attackRangeSprite)
+    public void Configure(StatItemUIParts parts)
     {
-        _statImage = statImage;
-        _animation = animation;
-        _damageSprite = damageSprite;
-        _healthSprite = healthSprite;
-        _attackRangeSprite = attackRangeSprite;
+        _statImage = parts.StatImage;
+        _animation = parts.Animation;
+        _damageSprite = parts.DamageSprite;
+        _healthSprite = parts.HealthSprite;
+        _attackRangeSprite = parts.AttackRangeSprite;
     }
 
     // The player empties the list when it is destroyed, so a reloaded scene subscribes afresh.

@@ -1,11 +1,12 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Zentra.UI;
 
 /// <summary>One floating "+n" label; busy for the length of its animation once shown.</summary>
-public class XpUp : Component
+public class XpUp : Component, IWired<XpUpParts>
 {
     private Text? _xpText;
     private ClipPlayer? _animation;
@@ -16,10 +17,10 @@ public class XpUp : Component
     /// <summary>Game time of the last pop-up; −1 before the first.</summary>
     internal float ShownAt { get; private set; } = -1f;
 
-    public void Configure(Text? xpText, ClipPlayer? animation)
+    public void Configure(XpUpParts parts)
     {
-        _xpText = xpText;
-        _animation = animation;
+        _xpText = parts.XpText;
+        _animation = parts.Animation;
     }
 
     public void Show(float experience)

@@ -33,7 +33,7 @@ public sealed class TimerTests : IDisposable
     public void ShowsTimeWithTwoIntegerDigitsAndTheDevicesSeparator(string culture, float seconds, string expected)
     {
         CultureInfo.CurrentCulture = new CultureInfo(culture);
-        _timer.Configure(_label, _warning, seconds);
+        _timer.Configure(new TimerParts(_label, _warning, seconds));
 
         Assert.Equal(expected, _label.Value);
         Assert.Equal(expected, _timer.TextValue);
@@ -42,7 +42,7 @@ public sealed class TimerTests : IDisposable
     [Fact]
     public void EndsOnTheFirstFrameBelowZeroAndRaisesOnceInOrder()
     {
-        _timer.Configure(_label, _warning, 1f);
+        _timer.Configure(new TimerParts(_label, _warning, 1f));
         var calls = new List<string>();
         _timer.OnTimerEnd.Subscribe(() => calls.Add("GameEnd"));
         _timer.OnTimerEnd.Subscribe(() => calls.Add("SetBossStage"));
@@ -70,7 +70,7 @@ public sealed class TimerTests : IDisposable
     [Fact]
     public void PauseKeepsTheTimeAndEnablingAgainResetsIt()
     {
-        _timer.Configure(_label, _warning, 30f);
+        _timer.Configure(new TimerParts(_label, _warning, 30f));
         _timer.IsOn = true;
         _world.Step(0.25f);
         _timer.IsOn = false;
@@ -86,7 +86,7 @@ public sealed class TimerTests : IDisposable
     [Fact]
     public void AlarmStartsBelowItsTimeNotAtItAndOnlyOnce()
     {
-        _timer.Configure(_label, _warning, 3.5f);
+        _timer.Configure(new TimerParts(_label, _warning, 3.5f));
         TimerLeftAlarm alarm = new SceneObject("Alarm").AddComponent<TimerLeftAlarm>();
         alarm.Configure(_timer);
         _timer.IsOn = true;

@@ -117,7 +117,9 @@ public sealed class LeaderBoardTests
             labels.Add(WorldSteps.NewText("Name" + i, row.Transform));
         }
         LeaderBoard board = canvas.AddComponent<LeaderBoard>();
-        board.Configure(labels, backgrounds, "enemy", "player", new Color(1, 0, 0), null);
+        ClipPlayer show = canvas.AddComponent<ClipPlayer>();
+        show.AddClip("Show", 0.35f);
+        board.Configure(new LeaderBoardParts(labels, backgrounds, "enemy", "player", new Color(1, 0, 0), show, canvas.AddComponent<RectTransform>()));
 
         board.ShowLeaderBoard(new List<string> { "a" }, null, null, default, 7);
         board.ShowLeaderBoard(new List<string> { "a" }, null, null, default, 7);

@@ -60,7 +60,7 @@ internal sealed class RankingRig : IDisposable
             show = canvas.AddComponent<ClipPlayer>();
             show.AddClip("Show", 0.5f);
             board = canvas.AddComponent<LeaderBoard>();
-            board.Configure(Labels, Backgrounds, EnemySprite, PlayerSprite, PlayerColor, show);
+            board.Configure(new LeaderBoardParts(Labels, Backgrounds, EnemySprite, PlayerSprite, PlayerColor, show, canvas.AddComponent<RectTransform>()));
 
             manager = new SceneObject("LeaderBoardManager").AddComponent<LeaderBoardManager>();
             manager.Configure(new LeaderBoardManagerParts(board, spawner, PlayerRig.Player));

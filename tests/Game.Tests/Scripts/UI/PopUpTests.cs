@@ -31,7 +31,7 @@ public sealed class PopUpTests : IDisposable
         ClipPlayer clip = obj.AddComponent<ClipPlayer>();
         clip.AddClip("XpUp", clipLength);
         XpUp label = obj.AddComponent<XpUp>();
-        label.Configure(text, clip);
+        label.Configure(new XpUpParts(text, clip));
         return (label, text, clip);
     }
 
@@ -105,7 +105,7 @@ public sealed class PopUpTests : IDisposable
         _world.Build(() =>
         {
             StatItemUI ui = obj.AddComponent<StatItemUI>();
-            ui.Configure(image, clip, "damage", "health", "range");
+            ui.Configure(new StatItemUIParts(image, clip, "damage", "health", "range"));
         });
 
         (EStatType Type, string Sprite)[] steps =

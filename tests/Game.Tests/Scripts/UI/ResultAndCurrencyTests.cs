@@ -105,8 +105,7 @@ public sealed class ResultAndCurrencyTests : IDisposable
             Text rank = WorldSteps.NewText("Rank", timeUp.Transform), gold = WorldSteps.NewText("Gold", timeUp.Transform);
             Text diamond = WorldSteps.NewText("Diamond", timeUp.Transform);
             Text level = WorldSteps.NewText("Level", die.Transform), dieGold = WorldSteps.NewText("Gold", die.Transform);
-            result.ConfigureTimeUp(timeUp, rank, gold, diamond);
-            result.ConfigureDie(die, level, dieGold);
+            result.Configure(new ResultUIParts(timeUp, rank, gold, diamond, die, level, dieGold));
 
             var display = new SceneObject("Currency", canvas.Transform);
             Text money = WorldSteps.NewText("Money", display.Transform), diamonds = WorldSteps.NewText("Diamonds", display.Transform);

@@ -1,10 +1,11 @@
 using System.Globalization;
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Playable004;
 
 /// <summary>The play-phase countdown. Raises <see cref="OnTimerEnd"/> once when the time runs out.</summary>
-public class Timer : Component
+public class Timer : Component, IWired<TimerParts>
 {
     private readonly CallbackList _onTimerEnd = new();
     private Text? _timeText;
@@ -39,11 +40,11 @@ public class Timer : Component
     public string TextValue => _textValue;
 
     /// <summary>Scene wiring: the label, the warning animation and the countdown length.</summary>
-    public void Configure(Text? timeText, Animator? animator, float maxTime = 30f)
+    public void Configure(TimerParts parts)
     {
-        _timeText = timeText;
-        _animator = animator;
-        _maxTime = maxTime < 0 ? 0 : maxTime;
+        _timeText = parts.TimeText;
+        _animator = parts.Animator;
+        _maxTime = parts.MaxTime < 0 ? 0 : parts.MaxTime;
         _labels = null;
         if (IsActiveAndEnabled) SetTime();
     }

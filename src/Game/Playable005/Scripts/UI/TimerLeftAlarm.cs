@@ -8,7 +8,7 @@ public class TimerLeftAlarm : Component
     private Timer? _timer;
     private float _alarmTime = 3f;
 
-    public void Configure(Timer? timer, float alarmTime = 3f)
+    public void Configure(Timer timer, float alarmTime = 3f)
     {
         _timer = timer;
         _alarmTime = alarmTime;
