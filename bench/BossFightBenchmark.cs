@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velqor.Blobwick.Hosting;
 using Velqor.Blobwick.Playable005;
 using Velqor.Blobwick.Scenes;
 using Velqor.Blobwick.Scenes.Autoplay;
@@ -31,7 +32,6 @@ public static class BossFightBenchmark
 
     public static int Run()
     {
-        using var quiet = Log.Capture();
         int bosses = ZentraContent.Current.Bosses.Bosses.Count;
         int failures = 0;
         Console.WriteLine($"{"boss",-22} {"lv",2}   {string.Join("  ", PickUps.Select(p => p.Name.PadRight(12)))}");
@@ -60,10 +60,8 @@ public static class BossFightBenchmark
 
     private static Fight Play(int bossIndex, int shownLevel, EStatType? pickUp)
     {
-        ZentraScene.ResetProcessState();
-        AutoplayPilot.IsOn = false;
-        Screen.SetSize(540, 960);
-        World world = GameBootstrap.CreateWorld(new GameSetup(1, null, ZentraScene.Name))!;
+        var settings = new GameHostSettings { Scene = ZentraScene.Name, Seed = 1, Headless = true, Services = new HostServices { Log = new CaptureLogSink() } };
+        World world = GameHost.Start(settings).Game!.World;
         DeviceStore.SetInt(StageManager.STAGE, bossIndex);
         world.Step(Dt);
         // The first touch: the boss of the stored stage spawns on its path.
@@ -102,7 +100,6 @@ public static class BossFightBenchmark
         bool unhurt = r.Seconds - WalkInSeconds > attackInterval && (r.PlayerHits == 0 || r.BossHits == 0);
         string who = r.Outcome switch { RoundReport.Won => "W", RoundReport.Lost => "L", _ => "-" };
         string cell = $"{who} {r.Seconds,5:F1}s{(unhurt ? " !" : "")}";
-        ZentraScene.ResetProcessState();
         return new Fight($"{r.Name} Lv. {r.Level}", cell, unhurt);
     }
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
+using Velqor.Blobwick.Hosting;
 using Velqor.Blobwick.Playable005;
-using Velqor.Blobwick.Scenes;
-using Velqor.Blobwick.Scenes.Autoplay;
 using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Engine;
 using Velqor.Zentra.Manager;
@@ -24,7 +23,6 @@ public static class ZentraBenchmark
 
     public static int Run()
     {
-        using var quiet = Log.Capture();
         // A whole round first, build included: it also brings the code to its optimised form before anything is timed.
         int gen2Before = GC.CollectionCount(2);
         var wall = Stopwatch.StartNew();
@@ -37,7 +35,6 @@ public static class ZentraBenchmark
         }
         int gen2 = GC.CollectionCount(2) - gen2Before;
         string outcome = RoundRecorder.Current?.Outcome ?? "unfinished";
-        ZentraScene.ResetProcessState();
 
         // Well into play (10 s to 25 s of the 30 s countdown), the pilot steering and eating as a player does.
         world = Start(seed: 3, autoplay: true);
@@ -61,7 +58,6 @@ public static class ZentraBenchmark
     /// <summary>The tuning table: seeds 1..8 with the pilot, and a passive player at every stage.</summary>
     public static int Rounds()
     {
-        using var quiet = Log.Capture();
         Console.WriteLine("stage seed  player   outcome     level rank  boss hp left  player hp left  kills");
         for (int stage = 0; stage < 3; stage++)
         {
@@ -77,8 +73,7 @@ public static class ZentraBenchmark
 
     private static void Row(int seed, int stage, bool passive)
     {
-        World world = Start(seed, autoplay: true);
-        AutoplayPilot.Passive = passive;
+        World world = Start(seed, autoplay: true, passive);
         // Read when the first touch spawns the boss, so it can be set now.
         DeviceStore.SetInt(StageManager.STAGE, stage);
         float bossLeft = -1f, playerLeft = -1f;
@@ -101,15 +96,21 @@ public static class ZentraBenchmark
         string bossText = bossLeft < 0 ? "-" : $"{bossLeft:P0}";
         string player = playerLeft < 0 ? "-" : $"{playerLeft:P0}";
         Console.WriteLine($"{stage + 1,5} {seed,4}  {(passive ? "passive" : "autoplay"),-8} {r.Outcome,-10} {r.Level,5} {r.Rank,4}  {bossText,12}  {player,14}  {r.Kills,5}");
-        ZentraScene.ResetProcessState();
     }
 
-    private static World Start(int seed, bool autoplay)
+    /// <summary>A fresh world with the round, quiet, through the game's host.</summary>
+    private static World Start(int seed, bool autoplay, bool passive = false)
     {
-        ZentraScene.ResetProcessState();
-        AutoplayPilot.IsOn = autoplay;
-        Screen.SetSize(540, 960);
-        World world = GameBootstrap.CreateWorld(new GameSetup(seed, null, ZentraScene.Name))!;
+        var settings = new GameHostSettings
+        {
+            Scene = ZentraScene.Name,
+            Seed = seed,
+            Autoplay = autoplay,
+            PassiveAutoplay = passive,
+            Headless = true,
+            Services = new HostServices { Log = new CaptureLogSink() },
+        };
+        World world = GameHost.Start(settings).Game!.World;
         world.Step(Dt);
         return world;
     }

@@ -11,13 +11,16 @@ public static class Program
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, ProgramOutput.Console);
+
+    /// <summary>The program with its console and disk handed in, so several runs can share a process.</summary>
+    public static int Run(string[] args, ProgramOutput io)
     {
         NativeHeap.KeepFreedMemory();
         OptionParseResult parsed = OptionParser.Parse(args);
         if (parsed.Error is not null)
         {
-            Console.Error.WriteLine($"blobwick: {parsed.Error} (see --help)");
+            io.Errors.WriteLine($"blobwick: {parsed.Error} (see --help)");
             return ExitUsage;
         }
         if (parsed.Options is null) return parsed.Raw.Invoke();
@@ -25,19 +28,19 @@ public static class Program
         DesktopOptions options = parsed.Options;
         if (options.Scene is { } scene && !GameHost.HasScene(scene))
         {
-            Console.Error.WriteLine($"blobwick: --scene: no scene named \"{scene}\" (known: {string.Join(", ", GameHost.SceneNames)})");
+            io.Errors.WriteLine($"blobwick: --scene: no scene named \"{scene}\" (known: {string.Join(", ", GameHost.SceneNames)})");
             return ExitUsage;
         }
         if (OutputPaths.Problem(options, DataFolder(options)) is { } refused)
         {
-            Console.Error.WriteLine($"blobwick: {refused}");
+            io.Errors.WriteLine($"blobwick: {refused}");
             return ExitUsage;
         }
-        return options.Headless ? RunHeadless(options) : WindowRunner.Run(options);
+        return options.Headless ? RunHeadless(options, io) : WindowRunner.Run(options, io);
     }
 
     /// <summary>The game's settings for the command line; the window adds its haptics and the player's preferences.</summary>
-    public static GameHostSettings Settings(DesktopOptions o, IHaptics? haptics = null, PlayerPreferences? prefs = null, IWindowControl? window = null)
+    public static GameHostSettings Settings(DesktopOptions o, ProgramOutput io, IHaptics? haptics = null, PlayerPreferences? prefs = null, IWindowControl? window = null)
     {
         LaunchSettings launch = LaunchSettings.Resolve(o, prefs ?? new PlayerPreferences());
         return new GameHostSettings
@@ -54,7 +57,7 @@ public static class Program
             ScreenHeight = launch.Height,
             Muted = launch.Mute,
             Preferences = prefs,
-            Services = new HostServices { Haptics = haptics, Links = new DesktopLinkOpener(), Window = window },
+            Services = new HostServices { Haptics = haptics, Links = new DesktopLinkOpener(), Window = window, Log = new StderrLogSink(io.Errors), Files = io.Files },
         };
     }
 
@@ -69,30 +72,30 @@ public static class Program
     private static string DataFolder(DesktopOptions o) => o.DataDir ?? DeviceStore.DefaultFolder("blobwick");
 
     /// <summary>No window and no Raylib at all: fixed 1/60 s steps until the game is over.</summary>
-    private static int RunHeadless(DesktopOptions options)
+    private static int RunHeadless(DesktopOptions options, ProgramOutput io)
     {
         var stats = new FrameStats();
-        if (!TryStart(Settings(options), out RunningGame? game, out int failure)) return failure;
+        if (!TryStart(Settings(options, io), io, out RunningGame? game, out int failure)) return failure;
         game.RunToEnd(options.Stats ? stats.EndFrame : null);
-        return Finish(game, options, stats, ExitOk);
+        return Finish(game, options, io, stats, ExitOk);
     }
 
     /// <summary>Starts the game; false (after one error line) with the exit code when it could not.</summary>
-    public static bool TryStart(GameHostSettings settings, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out RunningGame? game, out int failure)
+    public static bool TryStart(GameHostSettings settings, ProgramOutput io, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out RunningGame? game, out int failure)
     {
         GameStart start = GameHost.Start(settings);
         game = start.Game;
         failure = ExitOk;
         if (game is not null) return true;
-        Console.Error.WriteLine($"blobwick: {start.Problem}");
+        io.Errors.WriteLine($"blobwick: {start.Problem}");
         failure = start.BrokenContent ? ExitUsage : ExitFailure;
         return false;
     }
 
     /// <summary>Prints the stats and writes the report; returns the exit code.</summary>
-    public static int Finish(RunningGame game, DesktopOptions options, FrameStats stats, int exitCode)
+    public static int Finish(RunningGame game, DesktopOptions options, ProgramOutput io, FrameStats stats, int exitCode)
     {
-        if (options.Stats) Console.WriteLine(stats.Summary());
+        if (options.Stats) io.Out.WriteLine(stats.Summary());
         if (options.ReportFile is null) return exitCode;
         FrameFigures? figures = null;
         if (stats.Frames > 0)
@@ -102,7 +105,7 @@ public static class Program
         }
         string? problem = game.WriteReport(options.ReportFile, figures);
         if (problem is null) return exitCode;
-        Console.Error.WriteLine($"blobwick: {problem}");
+        io.Errors.WriteLine($"blobwick: {problem}");
         return ExitFailure;
     }
 }

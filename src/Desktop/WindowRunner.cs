@@ -23,11 +23,11 @@ public static class WindowRunner
     /// <summary>Longest frame a window steps: a stall must not throw the game forward.</summary>
     public const float MaxFrameStep = 0.1f;
 
-    public static int Run(DesktopOptions o)
+    public static int Run(DesktopOptions o, ProgramOutput io)
     {
         if (DisplayCheck.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine($"blobwick: {noDisplay}");
+            io.Errors.WriteLine($"blobwick: {noDisplay}");
             return Program.ExitUsage;
         }
 
@@ -41,7 +41,7 @@ public static class WindowRunner
         var stats = new FrameStats();
         Task<(RunningGame? Game, int Failure)> building = Task.Run(() =>
         {
-            bool started = Program.TryStart(Program.Settings(o, haptics, prefs, window), out RunningGame? game, out int failure);
+            bool started = Program.TryStart(Program.Settings(o, io, haptics, prefs, window), io, out RunningGame? game, out int failure);
             // The window thread steps the world from here on.
             World.LeaveCurrent();
             return (started ? game : null, failure);
@@ -55,7 +55,7 @@ public static class WindowRunner
         Raylib.InitWindow(launch.Width, launch.Height, "Blobwick");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine(NoDisplayMessage);
+            io.Errors.WriteLine(NoDisplayMessage);
             return Program.ExitUsage;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -137,7 +137,7 @@ public static class WindowRunner
                 if (!screenshotDone && game.Steps >= screenshotStep)
                 {
                     screenshotDone = true;
-                    if (!SaveScreenshot(o.ScreenshotFile!)) exitCode = Program.ExitFailure;
+                    if (!SaveScreenshot(o.ScreenshotFile!, io)) exitCode = Program.ExitFailure;
                 }
                 if (showFps) overlay.DrawFps(Raylib.GetFrameTime());
             }
@@ -149,7 +149,7 @@ public static class WindowRunner
             if (stats.Frames == 1)
             {
                 audio = StderrSilencer.Run(RaylibAudioBackend.TryOpenQuietly);
-                if (audio is null) Console.Error.WriteLine("info: no audio device found; playing silently");
+                if (audio is null) io.Errors.WriteLine("info: no audio device found; playing silently");
                 if (audio is not null) game.UseAudio(audio);
             }
             if (game.IsOver || window.QuitRequested) break;
@@ -161,14 +161,14 @@ public static class WindowRunner
         text.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
-        return Program.Finish(game, o, stats, exitCode);
+        return Program.Finish(game, o, io, stats, exitCode);
     }
 
-    private static bool SaveScreenshot(string file)
+    private static bool SaveScreenshot(string file, ProgramOutput io)
     {
         string? problem = ScreenshotWriter.Save(file);
         if (problem is null) return true;
-        Console.Error.WriteLine($"blobwick: could not write the screenshot {file}: {problem}");
+        io.Errors.WriteLine($"blobwick: could not write the screenshot {file}: {problem}");
         return false;
     }
 }

@@ -1,14 +1,11 @@
 namespace Velqor.Desktop.Tests;
 
-[Collection(ProgramRuns.Name)]
 public sealed class BrokenContentExitTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "blobwick-content-" + Guid.NewGuid().ToString("N"));
-    private readonly TextWriter _stderr = Console.Error;
 
     public void Dispose()
     {
-        Console.SetError(_stderr);
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 
@@ -25,9 +22,8 @@ public sealed class BrokenContentExitTests : IDisposable
             File.ReadAllText(Path.Combine(content, file)), "\"names\"\\s*:\\s*\\[[^\\]]*\\]", "\"names\": []");
         File.WriteAllText(Path.Combine(content, file), broken);
         var stderr = new StringWriter();
-        Console.SetError(stderr);
 
-        int code = Program.Main(["--headless", "--max-seconds", "1", "--data-dir", Path.Combine(_root, "data"), "--content-dir", content]);
+        int code = Program.Run(["--headless", "--max-seconds", "1", "--data-dir", Path.Combine(_root, "data"), "--content-dir", content], new ProgramOutput(stderr, TextWriter.Null));
 
         string[] lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, code);

@@ -102,8 +102,7 @@ public sealed class GamepadReaderTests
     [Fact]
     public void ThePadOpensTheRoundsMenuWalksItAndResumesWithB()
     {
-        using CaptureLogSink quiet = Log.Capture();
-        RunningGame game = GameHost.Start(new GameHostSettings { Seed = 2 }).Game!;
+        RunningGame game = GameHost.Start(new GameHostSettings { Seed = 2, Services = new HostServices { Log = new CaptureLogSink() } }).Game!;
         var pad = new FakePad();
         var reader = new GamepadReader();
         void Frame()

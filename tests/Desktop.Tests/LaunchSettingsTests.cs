@@ -47,7 +47,7 @@ public sealed class LaunchSettingsTests : IDisposable
         PlayerPreferences prefs = Program.LoadPreferences(o);
 
         LaunchSettings s = LaunchSettings.Resolve(o, prefs);
-        GameHostSettings game = Program.Settings(o, prefs: prefs);
+        GameHostSettings game = Program.Settings(o, ProgramOutput.Console, prefs: prefs);
 
         Assert.Equal((1080, 1920), (s.Width, s.Height));
         Assert.Null(s.Position);

@@ -2,17 +2,12 @@ using Velqor.Engine;
 
 namespace Velqor.Desktop.Tests;
 
-[Collection(ProgramRuns.Name)]
 public sealed class OutputPathsTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("blobwick-outputs-").FullName;
-    private readonly TextWriter _stderr = Console.Error;
-    private readonly IFileWriter _writer = SafeFile.Writer;
 
     public void Dispose()
     {
-        Console.SetError(_stderr);
-        SafeFile.Writer = _writer;
         Directory.Delete(_root, recursive: true);
     }
 
@@ -39,9 +34,8 @@ public sealed class OutputPathsTests : IDisposable
         if (option != "--screenshot") args.Add("--headless");
         if (option != "--data-dir") args.AddRange(["--data-dir", Path.Combine(_root, "data")]);
         var stderr = new StringWriter();
-        Console.SetError(stderr);
 
-        int code = Program.Main([.. args]);
+        int code = Program.Run([.. args], new ProgramOutput(stderr, TextWriter.Null));
 
         string line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(2, code);
@@ -54,11 +48,10 @@ public sealed class OutputPathsTests : IDisposable
     {
         string report = Path.Combine(_root, "round.json");
         File.WriteAllText(report, "{ \"old\": true }");
-        SafeFile.Writer = new FullDiskWriter(report);
         var stderr = new StringWriter();
-        Console.SetError(stderr);
 
-        int code = Program.Main(["--headless", "--autoplay", "--max-seconds", "1", "--data-dir", Path.Combine(_root, "data"), "--report", report]);
+        int code = Program.Run(["--headless", "--autoplay", "--max-seconds", "1", "--data-dir", Path.Combine(_root, "data"), "--report", report],
+            new ProgramOutput(stderr, TextWriter.Null, new FullDiskWriter(report)));
 
         string line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(1, code);

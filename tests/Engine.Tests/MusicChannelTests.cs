@@ -5,11 +5,14 @@ namespace Velqor.Engine.Tests;
 /// <summary>The music voice: its volume follows the game's level, the player's volume and the mute.</summary>
 public sealed class MusicChannelTests : IDisposable
 {
+    private readonly World _world = new();
     private readonly SilentAudioBackend _backend = new();
     private readonly AudioClip _tune = new("tune", new float[100]);
 
     public MusicChannelTests()
     {
+        // The audio settings below are this world's.
+        _world.MakeCurrent();
         Audio.Backend = _backend;
         Audio.MusicVolume = 1f;
         Audio.MasterMute = false;
@@ -91,7 +94,6 @@ public sealed class MusicChannelTests : IDisposable
     [Fact]
     public void EffectsPlayAtTheirVolumeTimesTheEffectsVolume()
     {
-        var world = new World();
         AudioSource source = new SceneObject("s").AddComponent<AudioSource>();
         source.Clip = _tune;
         source.Volume = 0.5f;
@@ -105,7 +107,6 @@ public sealed class MusicChannelTests : IDisposable
         {
             Audio.EffectsVolume = 1f;
         }
-        GC.KeepAlive(world);
     }
 
     private sealed class CountingBackend : IAudioBackend

@@ -72,7 +72,13 @@ public sealed class PersistentStoreTests : IDisposable
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [SavePath])) await mkfifo.WaitForExitAsync();
         using CaptureLogSink logs = Log.Capture();
 
-        Task<PersistentStore> opening = Task.Run(() => new PersistentStore(SavePath, Keys));
+        // Opened on a worker that logs into this test's world.
+        World world = World.Current;
+        Task<PersistentStore> opening = Task.Run(() =>
+        {
+            world.MakeCurrent();
+            return new PersistentStore(SavePath, Keys);
+        });
 
         Assert.Same(opening, await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))));
         PersistentStore store = await opening;
@@ -170,10 +176,10 @@ public sealed class PersistentStoreTests : IDisposable
     [Fact]
     public void A_world_writes_what_one_frame_sets_once_at_the_frames_end()
     {
-        DeviceStore.Current = new PersistentStore(SavePath, Keys);
+        var world = new World();
         var writer = new CountingWriter();
         SafeFile.Writer = writer;
-        var world = new World();
+        DeviceStore.Current = new PersistentStore(SavePath, Keys);
         world.Build(() => new SceneObject("Payer").AddComponent<Payer>());
         try
         {

@@ -1,58 +1,67 @@
 namespace Velqor.Engine;
 
-/// <summary>The audio backend, the music voice and the player's volumes and mute.</summary>
+/// <summary>The current world's audio backend, music voice, and the player's volumes and mute.</summary>
 public static class Audio
 {
-    private static IAudioBackend s_backend = new SilentAudioBackend();
-    private static bool s_masterMute;
-    private static float s_effectsVolume = 1f;
-    private static float s_musicVolume = 1f;
-
     public static IAudioBackend Backend
     {
-        get => s_backend;
+        get => Current.Backend;
         set
         {
-            IAudioBackend old = s_backend;
-            s_backend = value;
+            State s = Current;
+            IAudioBackend old = s.Backend;
+            s.Backend = value;
             if (ReferenceEquals(old, value)) return;
             old.StopMusic();
-            Music.MoveTo(value);
+            s.Music.MoveTo(value);
         }
     }
 
-    public static MusicChannel Music { get; } = new();
+    public static MusicChannel Music => Current.Music;
 
     /// <summary>Silences effects and music alike; effects already sounding are cut.</summary>
     public static bool MasterMute
     {
-        get => s_masterMute;
+        get => Current.MasterMute;
         set
         {
-            if (s_masterMute == value) return;
-            s_masterMute = value;
-            if (value) s_backend.StopAll();
-            Music.Refresh();
+            State s = Current;
+            if (s.MasterMute == value) return;
+            s.MasterMute = value;
+            if (value) s.Backend.StopAll();
+            s.Music.Refresh();
         }
     }
 
     /// <summary>Scales every effect, 0 to 1.</summary>
     public static float EffectsVolume
     {
-        get => s_effectsVolume;
-        set => s_effectsVolume = Clamp(value);
+        get => Current.EffectsVolume;
+        set => Current.EffectsVolume = Clamp(value);
     }
 
     /// <summary>Scales the music, 0 to 1.</summary>
     public static float MusicVolume
     {
-        get => s_musicVolume;
+        get => Current.MusicVolume;
         set
         {
-            s_musicVolume = Clamp(value);
-            Music.Refresh();
+            State s = Current;
+            s.MusicVolume = Clamp(value);
+            s.Music.Refresh();
         }
     }
 
     private static float Clamp(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
+
+    private static State Current => World.Current.Services.Get<State>();
+
+    private sealed class State
+    {
+        public IAudioBackend Backend = new SilentAudioBackend();
+        public bool MasterMute;
+        public float EffectsVolume = 1f;
+        public float MusicVolume = 1f;
+        public readonly MusicChannel Music = new();
+    }
 }

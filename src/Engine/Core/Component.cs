@@ -44,6 +44,12 @@ public abstract class Component : EngineObject
     /// <summary>Enabled and on an active object.</summary>
     public bool IsActiveAndEnabled => _enabled && _sceneObject is not null && !IsDestroyed && _sceneObject.ActiveInHierarchy;
 
+    /// <summary>Tells this world's caches that a pose or shape changed.</summary>
+    internal void BumpTransformVersion()
+    {
+        if (_sceneObject is not null) _sceneObject.World.TransformVersion++;
+    }
+
     internal void Bind(SceneObject owner)
     {
         _sceneObject = owner;

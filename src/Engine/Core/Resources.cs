@@ -1,9 +1,9 @@
 namespace Velqor.Engine;
 
-/// <summary>Templates registered under a resource path, like "SoundManager". Survives scene loads.</summary>
+/// <summary>Templates registered under a resource path, like "SoundManager", in the current world. Survives scene loads.</summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, IPrefab> Templates = new(StringComparer.Ordinal);
+    private static Dictionary<string, IPrefab> Templates => World.Current.Services.Get<Registry>().Templates;
 
     public static void Register(string path, IPrefab template) => Templates[path] = template;
 
@@ -24,5 +24,10 @@ public static class Resources
         if (Templates.TryGetValue(path, out IPrefab? template) && template is Prefab<T> typed) return typed;
         Log.Warning($"Resources.Load: no template of type {typeof(T).Name} at \"{path}\"");
         return null;
+    }
+
+    private sealed class Registry
+    {
+        public readonly Dictionary<string, IPrefab> Templates = new(StringComparer.Ordinal);
     }
 }

@@ -11,11 +11,8 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
 
-    /// <summary>Bumped by every change of any pose or hierarchy, so cached world data knows it is stale.</summary>
-    internal static int Version;
-
-    /// <summary>Bumped by every change of any parent, so cached facts about the hierarchy know they are stale.</summary>
-    internal static int HierarchyVersion;
+    // The world's counters: every change of a pose or hierarchy bumps them, so cached world data knows it is stale.
+    private readonly World _world;
 
     /// <summary>
     /// Bumped by every change of this transform that moves a point held to it relative to its
@@ -25,6 +22,7 @@ public sealed class Transform : Component
 
     internal Transform(SceneObject owner)
     {
+        _world = owner.World;
         Bind(owner);
     }
 
@@ -51,7 +49,7 @@ public sealed class Transform : Component
         {
             _localPosition = value;
             if (_parent is not null) ShapeStamp++;
-            Version++;
+            _world.TransformVersion++;
         }
     }
 
@@ -62,7 +60,7 @@ public sealed class Transform : Component
         {
             _localRotation = Quaternion.Normalize(value);
             ShapeStamp++;
-            Version++;
+            _world.TransformVersion++;
         }
     }
 
@@ -73,7 +71,7 @@ public sealed class Transform : Component
         {
             _localScale = value;
             ShapeStamp++;
-            Version++;
+            _world.TransformVersion++;
         }
     }
 
@@ -84,7 +82,7 @@ public sealed class Transform : Component
         {
             _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
             if (_parent is not null) ShapeStamp++;
-            Version++;
+            _world.TransformVersion++;
         }
     }
 
@@ -96,7 +94,7 @@ public sealed class Transform : Component
             Quaternion v = Quaternion.Normalize(value);
             _localRotation = _parent is null ? v : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * v);
             ShapeStamp++;
-            Version++;
+            _world.TransformVersion++;
         }
     }
 
@@ -171,7 +169,7 @@ public sealed class Transform : Component
     internal void MoveRoot(Vector3 delta)
     {
         _localPosition += delta;
-        Version++;
+        _world.TransformVersion++;
     }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -198,8 +196,8 @@ public sealed class Transform : Component
         _parent = parent;
         parent?._children.Add(this);
         ShapeStamp++;
-        Version++;
-        HierarchyVersion++;
+        _world.TransformVersion++;
+        _world.HierarchyVersion++;
 
         if (worldPositionStays)
         {
@@ -208,7 +206,7 @@ public sealed class Transform : Component
             Vector3 ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
             ShapeStamp++;
-            Version++;
+            _world.TransformVersion++;
         }
 
         bool isActive = SceneObject.ActiveInHierarchy;
@@ -222,7 +220,7 @@ public sealed class Transform : Component
         _parent?._children.Remove(this);
         _parent = null;
         ShapeStamp++;
-        HierarchyVersion++;
+        _world.HierarchyVersion++;
     }
 
     internal List<Transform> ChildrenList => _children;

@@ -7,12 +7,14 @@ namespace Velqor.Engine;
 /// <summary>
 /// Owns every scene object and runs the frame: input, starts, fixed steps with physics and
 /// triggers, updates, routines, late updates, then destroys and a pending scene load.
-/// One world is current at a time; tests make a fresh one each.
+/// Each thread has its own current world (the one it last made, stepped or made current), so
+/// several worlds run side by side in one process; tests make a fresh one each.
 /// </summary>
 public sealed class World
 {
     public const int MaxFixedStepsPerFrame = 4;
 
+    [ThreadStatic]
     private static World? s_current;
     private static readonly Dictionary<Type, FrameHooks> HookCache = new();
 
@@ -36,13 +38,13 @@ public sealed class World
     {
         s_current = this;
         Time = new Clock();
-        Physics = new PhysicsWorld();
+        Physics = new PhysicsWorld(this);
         Routines = new RoutineRunner(this);
         Ui = new UiSystem(this);
         Input = new InputState();
-        Camera.ResetMain();
     }
 
+    /// <summary>The calling thread's current world; a thread without one gets a fresh world.</summary>
     public static World Current => s_current ?? new World();
 
     public static bool HasCurrent => s_current is not null;
@@ -52,6 +54,15 @@ public sealed class World
 
     /// <summary>Leaves the calling thread without a current world, so it keeps nothing of this one alive.</summary>
     public static void LeaveCurrent() => s_current = null;
+
+    /// <summary>What this world keeps beside its objects; it outlives the world's scenes.</summary>
+    public WorldServices Services { get; } = new();
+
+    /// <summary>Bumped by every change of a transform or collider shape in this world (caches compare it).</summary>
+    internal int TransformVersion;
+
+    /// <summary>Bumped by every change of parenting in this world.</summary>
+    internal int HierarchyVersion;
 
     public Clock Time { get; }
 
@@ -520,7 +531,7 @@ public sealed class World
         }
         FlushDestroys();
         _pendingStart.RemoveAll(static c => c.IsDestroyed);
-        Camera.ResetMainIfDestroyed();
+        Camera.ForgetDestroyedMain(this);
     }
 
     public static Vector3 Zero3 => Vector3.Zero;

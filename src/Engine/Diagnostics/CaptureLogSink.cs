@@ -1,12 +1,20 @@
 namespace Velqor.Engine;
 
-/// <summary>Keeps every entry in memory, for tests. Disposing restores the previous sink.</summary>
+/// <summary>Keeps every entry in memory, for tests. Disposing a sink from <see cref="Log.Capture"/> restores its world's previous sink.</summary>
 public sealed class CaptureLogSink : ILogSink, IDisposable
 {
-    private readonly ILogSink _previous;
+    private readonly ILogSink? _previous;
+    private readonly Action<ILogSink>? _restore;
     private readonly List<LogEntry> _entries = new();
 
-    internal CaptureLogSink(ILogSink previous) => _previous = previous;
+    /// <summary>A sink to hand a host; disposing it changes nothing.</summary>
+    public CaptureLogSink() { }
+
+    internal CaptureLogSink(ILogSink previous, Action<ILogSink> restore)
+    {
+        _previous = previous;
+        _restore = restore;
+    }
 
     public IReadOnlyList<LogEntry> Entries => _entries;
 
@@ -18,5 +26,8 @@ public sealed class CaptureLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message) => _entries.Add(new LogEntry(level, message));
 
-    public void Dispose() => Log.Sink = _previous;
+    public void Dispose()
+    {
+        if (_restore is not null && _previous is not null) _restore(_previous);
+    }
 }

@@ -1,9 +1,16 @@
 namespace Velqor.Engine;
 
-/// <summary>Single-line logs at information, warning and error level.</summary>
+/// <summary>Single-line logs at information, warning and error level, to the current world's sink.</summary>
 public static class Log
 {
-    public static ILogSink Sink { get; set; } = new StderrLogSink();
+    private static readonly ILogSink Stderr = new StderrLogSink();
+
+    /// <summary>The current world's sink (stderr until the host or a test sets one).</summary>
+    public static ILogSink Sink
+    {
+        get => World.Current.Services.Get<Slot>().Sink;
+        set => World.Current.Services.Get<Slot>().Sink = value;
+    }
 
     public static void Info(string message) => Sink.Write(LogLevel.Info, message);
 
@@ -14,11 +21,17 @@ public static class Log
     public static void Exception(Exception ex, string context)
         => Sink.Write(LogLevel.Error, $"{context}: {ex.GetType().Name}: {ex.Message}");
 
-    /// <summary>Routes logs into memory until the returned sink is disposed.</summary>
+    /// <summary>Routes the current world's logs into memory until the returned sink is disposed.</summary>
     public static CaptureLogSink Capture()
     {
-        var sink = new CaptureLogSink(Sink);
-        Sink = sink;
+        Slot slot = World.Current.Services.Get<Slot>();
+        var sink = new CaptureLogSink(slot.Sink, previous => slot.Sink = previous);
+        slot.Sink = sink;
         return sink;
+    }
+
+    private sealed class Slot
+    {
+        public ILogSink Sink = Stderr;
     }
 }

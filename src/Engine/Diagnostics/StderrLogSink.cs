@@ -1,8 +1,12 @@
 namespace Velqor.Engine;
 
-/// <summary>Writes one line per entry to standard error; information only when verbose.</summary>
+/// <summary>Writes one line per entry to standard error (or the writer given); information only when verbose.</summary>
 public sealed class StderrLogSink : ILogSink
 {
+    private readonly TextWriter? _to;
+
+    public StderrLogSink(TextWriter? to = null) => _to = to;
+
     public bool Verbose { get; set; }
 
     public void Write(LogLevel level, string message)
@@ -14,6 +18,6 @@ public sealed class StderrLogSink : ILogSink
             LogLevel.Error => "error",
             _ => "info",
         };
-        Console.Error.WriteLine($"{tag}: {message}");
+        (_to ?? Console.Error).WriteLine($"{tag}: {message}");
     }
 }

@@ -16,7 +16,7 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            Transform.Version++;
+            BumpTransformVersion();
             if (EnabledHookState) SceneObject.World.Physics.OnColliderChanged(this);
         }
     }
@@ -29,7 +29,7 @@ public abstract class Collider : Component
         {
             _center = value;
             ShapeStamp++;
-            Transform.Version++;
+            BumpTransformVersion();
         }
     }
 

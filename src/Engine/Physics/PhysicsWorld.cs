@@ -53,7 +53,9 @@ public sealed class PhysicsWorld
     private readonly List<Contact> _entered = new(64);
     private readonly List<Contact> _exited = new(64);
 
-    internal PhysicsWorld() { }
+    private readonly World _owner;
+
+    internal PhysicsWorld(World owner) => _owner = owner;
 
     public LayerTable Layers { get; } = new();
 
@@ -195,11 +197,11 @@ public sealed class PhysicsWorld
 
     private bool AllBodiesRoots()
     {
-        if (_rootsHierarchyVersion != Transform.HierarchyVersion || _rootsRegistrations != _registrations)
+        if (_rootsHierarchyVersion != _owner.HierarchyVersion || _rootsRegistrations != _registrations)
         {
             _allBodiesRoots = true;
             for (int i = 0; i < _bodies.Count && _allBodiesRoots; i++) _allBodiesRoots = _bodies[i].Transform.Parent is null;
-            _rootsHierarchyVersion = Transform.HierarchyVersion;
+            _rootsHierarchyVersion = _owner.HierarchyVersion;
             _rootsRegistrations = _registrations;
         }
         return _allBodiesRoots;

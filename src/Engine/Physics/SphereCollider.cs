@@ -23,7 +23,7 @@ public sealed class SphereCollider : Collider
         {
             _radius = value;
             ShapeStamp++;
-            Transform.Version++;
+            BumpTransformVersion();
         }
     }
 

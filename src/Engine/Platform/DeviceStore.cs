@@ -1,9 +1,13 @@
 namespace Velqor.Engine;
 
-/// <summary>The device's persistent integer store; the host picks the file.</summary>
+/// <summary>The device's persistent integer store, one per world; the host picks the file.</summary>
 public static class DeviceStore
 {
-    public static PersistentStore Current { get; set; } = new();
+    public static PersistentStore Current
+    {
+        get => World.Current.Services.Get<Slot>().Store;
+        set => World.Current.Services.Get<Slot>().Store = value;
+    }
 
     public static bool HasKey(string key) => Current.HasKey(key);
 
@@ -21,5 +25,10 @@ public static class DeviceStore
             xdg = Path.Combine(home, ".local", "share");
         }
         return Path.Combine(xdg, appName);
+    }
+
+    private sealed class Slot
+    {
+        public PersistentStore Store = new();
     }
 }

@@ -2,26 +2,14 @@ namespace Velqor.Engine;
 
 /// <summary>
 /// The game's one seedable random generator (xoshiro128**), so a seeded run repeats exactly on
-/// every machine. Integer ranges exclude the maximum; float ranges include both ends.
+/// every machine. Integer ranges exclude the maximum; float ranges include both ends. Each world
+/// has its own generator, seeded with 0 until the host seeds it, so a test's world repeats too.
 /// </summary>
 public static class GameRandom
 {
-    private static uint s_a, s_b, s_c, s_d;
+    public static int CurrentSeed => Current.Seed;
 
-    static GameRandom() => Seed(Environment.TickCount);
-
-    public static int CurrentSeed { get; private set; }
-
-    public static void Seed(int seed)
-    {
-        CurrentSeed = seed;
-        ulong x = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
-        s_a = (uint)SplitMix(ref x);
-        s_b = (uint)SplitMix(ref x);
-        s_c = (uint)SplitMix(ref x);
-        s_d = (uint)SplitMix(ref x);
-        if ((s_a | s_b | s_c | s_d) == 0) s_a = 1;
-    }
+    public static void Seed(int seed) => Current.Reseed(seed);
 
     private static ulong SplitMix(ref ulong x)
     {
@@ -33,14 +21,15 @@ public static class GameRandom
 
     public static uint NextUInt()
     {
-        uint result = RotL(s_b * 5, 7) * 9;
-        uint t = s_b << 9;
-        s_c ^= s_a;
-        s_d ^= s_b;
-        s_b ^= s_c;
-        s_a ^= s_d;
-        s_c ^= t;
-        s_d = RotL(s_d, 11);
+        State s = Current;
+        uint result = RotL(s.B * 5, 7) * 9;
+        uint t = s.B << 9;
+        s.C ^= s.A;
+        s.D ^= s.B;
+        s.B ^= s.C;
+        s.A ^= s.D;
+        s.C ^= t;
+        s.D = RotL(s.D, 11);
         return result;
     }
 
@@ -67,4 +56,25 @@ public static class GameRandom
 
     /// <summary>A float in [0, 1].</summary>
     public static float Value => Range(0f, 1f);
+
+    private static State Current => World.Current.Services.Get<State>();
+
+    private sealed class State
+    {
+        public uint A, B, C, D;
+        public int Seed;
+
+        public State() => Reseed(0);
+
+        public void Reseed(int seed)
+        {
+            Seed = seed;
+            ulong x = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
+            A = (uint)SplitMix(ref x);
+            B = (uint)SplitMix(ref x);
+            C = (uint)SplitMix(ref x);
+            D = (uint)SplitMix(ref x);
+            if ((A | B | C | D) == 0) A = 1;
+        }
+    }
 }

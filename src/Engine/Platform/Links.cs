@@ -1,15 +1,20 @@
 namespace Velqor.Engine;
 
-/// <summary>The host's link opener. Only absolute http/https links are ever passed on.</summary>
+/// <summary>The host's link opener (one per world). Only absolute http/https links are ever passed on.</summary>
 public static class Links
 {
-    private static ILinkOpener s_opener = new NoLinkOpener();
-
     /// <summary>Set by the host; null puts back the default that opens nothing.</summary>
     public static ILinkOpener Opener
     {
-        get => s_opener;
-        set => s_opener = value ?? new NoLinkOpener();
+        get => Current.Opener;
+        set => Current.Opener = value ?? new NoLinkOpener();
+    }
+
+    private static Slot Current => World.Current.Services.Get<Slot>();
+
+    private sealed class Slot
+    {
+        public ILinkOpener Opener = new NoLinkOpener();
     }
 
     /// <summary>True for an absolute link with the http or https scheme.</summary>
@@ -33,7 +38,7 @@ public static class Links
         }
         try
         {
-            return s_opener.Open(link!);
+            return Opener.Open(link!);
         }
         catch (Exception ex)
         {

@@ -7,8 +7,14 @@ namespace Velqor.Engine;
 /// </summary>
 public static class SafeFile
 {
-    /// <summary>Where the bytes go; the real disk unless a test says otherwise.</summary>
-    public static IFileWriter Writer { get; set; } = new DiskFileWriter();
+    private static readonly IFileWriter Disk = new DiskFileWriter();
+
+    /// <summary>Where the current world's bytes go; the real disk unless the host or a test says otherwise.</summary>
+    public static IFileWriter Writer
+    {
+        get => World.Current.Services.Get<Slot>().Writer;
+        set => World.Current.Services.Get<Slot>().Writer = value;
+    }
 
     /// <summary>Writes the file; returns null, or why it could not be written (the target is then untouched).</summary>
     public static string? TryWrite(string path, Action<Stream> write)
@@ -46,4 +52,9 @@ public static class SafeFile
 
     /// <summary>Writes the bytes whole or not at all.</summary>
     public static string? TryWrite(string path, ReadOnlyMemory<byte> bytes) => TryWrite(path, s => s.Write(bytes.Span));
+
+    private sealed class Slot
+    {
+        public IFileWriter Writer = Disk;
+    }
 }

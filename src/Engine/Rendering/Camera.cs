@@ -2,10 +2,9 @@ using System.Numerics;
 
 namespace Velqor.Engine;
 
-/// <summary>A perspective camera; the first one enabled becomes <see cref="Main"/>.</summary>
+/// <summary>A perspective camera; the first one enabled in a world becomes its <see cref="Main"/>.</summary>
 public sealed class Camera : Component
 {
-    private static Camera? s_main;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -19,36 +18,46 @@ public sealed class Camera : Component
     /// <summary>Offset added to the drawn position only (a haptic shake on desktop).</summary>
     public Vector3 ShakeOffset { get; set; }
 
+    /// <summary>The main camera of the current world.</summary>
     public static Camera? Main
     {
         get
         {
-            if (s_main is not null && (s_main.IsDestroyed || !s_main.IsActiveAndEnabled))
+            if (!World.HasCurrent) return null;
+            World world = World.Current;
+            MainSlot slot = world.Services.Get<MainSlot>();
+            Camera? main = slot.Camera;
+            if (main is not null && (main.IsDestroyed || !main.IsActiveAndEnabled))
             {
-                Camera? other = World.HasCurrent ? World.Current.FindFirst<Camera>() : null;
-                if (other is not null) s_main = other;
-                else if (s_main.IsDestroyed) s_main = null;
+                Camera? other = world.FindFirst<Camera>();
+                if (other is not null) slot.Camera = other;
+                else if (main.IsDestroyed) slot.Camera = null;
             }
-            return s_main;
+            return slot.Camera;
         }
     }
 
     public float Aspect => Screen.Aspect;
 
-    internal static void ResetMain() => s_main = null;
-
-    internal static void ResetMainIfDestroyed()
+    internal static void ForgetDestroyedMain(World world)
     {
-        if (s_main is not null && s_main.IsDestroyed) s_main = null;
+        MainSlot slot = world.Services.Get<MainSlot>();
+        if (slot.Camera is not null && slot.Camera.IsDestroyed) slot.Camera = null;
     }
 
     protected internal override void OnEnable()
     {
-        if (s_main is null || s_main.IsDestroyed || !s_main.IsActiveAndEnabled) s_main = this;
+        MainSlot slot = SceneObject.World.Services.Get<MainSlot>();
+        if (slot.Camera is null || slot.Camera.IsDestroyed || !slot.Camera.IsActiveAndEnabled) slot.Camera = this;
     }
 
-    /// <summary>Makes this camera the main one.</summary>
-    public void MakeMain() => s_main = this;
+    /// <summary>Makes this camera the main one of its world.</summary>
+    public void MakeMain() => SceneObject.World.Services.Get<MainSlot>().Camera = this;
+
+    private sealed class MainSlot
+    {
+        public Camera? Camera;
+    }
 
     public Matrix4x4 ViewMatrix
     {

@@ -21,15 +21,28 @@ public static class GameHost
 
     public static bool HasScene(string name) => GameBootstrap.SceneNames.Contains(name);
 
-    /// <summary>Builds the world and its first scene; on failure the result carries one line saying why.</summary>
+    /// <summary>
+    /// Builds a fresh world, current on the calling thread, and its first scene; on failure the
+    /// result carries one line saying why.
+    /// </summary>
     public static GameStart Start(GameHostSettings settings)
     {
         var wall = Stopwatch.StartNew();
         if (!HasScene(settings.Scene))
             return new GameStart(null, $"no scene named \"{settings.Scene}\" (known: {string.Join(", ", SceneNames)})", false);
 
+        // A world the thread leaves behind lets go of its save file first, or this one would find it held.
+        if (World.HasCurrent) DeviceStore.Current.Dispose();
+        var world = new World();
         var log = new CountingLogSink(settings.Services.Log ?? Log.Sink);
         Log.Sink = log;
+        HostServices services = settings.Services;
+        if (services.Files is { } files) SafeFile.Writer = files;
+        if (services.Links is { } links) Links.Opener = links;
+        if (services.Haptics is { } haptics) Haptics.Device = haptics;
+        if (services.Window is { } window) WindowControl.Current = window;
+        if (services.Audio is { } audio) Audio.Backend = audio;
+        Audio.MasterMute = settings.Muted;
         Screen.SetSize(settings.ScreenWidth, settings.ScreenHeight);
         PlayerPreferences prefs = settings.Preferences ?? new PlayerPreferences();
         PlayerPreferences.Current = prefs;
@@ -40,26 +53,30 @@ public static class GameHost
         AutoplayPilot.IsOn = settings.Autoplay && round;
         AutoplayPilot.Passive = settings.PassiveAutoplay;
         AutoplayPilot.Replays = !settings.Headless;
-        if (round && !ZentraContent.TryPreload(out string? problem)) return new GameStart(null, $"broken content: {problem}", true);
+        GameRandom.Seed(settings.Seed);
+        DeviceStore.Current = settings.DataFolder is null
+            ? new PersistentStore()
+            : new PersistentStore(Path.Combine(settings.DataFolder, GameBootstrap.SaveFileName), GameBootstrap.SaveKeys, exclusive: true);
+        if (round && !ZentraContent.TryPreload(out string? problem)) return Failed(world, $"broken content: {problem}", true);
 
-        World? world;
+        GameBootstrap.RegisterScenes();
         try
         {
-            world = GameBootstrap.CreateWorld(new GameSetup(settings.Seed, settings.DataFolder, settings.Scene));
+            if (!world.LoadSceneNow(settings.Scene)) return Failed(world, $"the scene \"{settings.Scene}\" could not be built", false);
         }
         catch (ContentException ex)
         {
-            return new GameStart(null, $"broken content: {ex.Message}", true);
+            return Failed(world, $"broken content: {ex.Message}", true);
         }
-        if (world is null) return new GameStart(null, $"the scene \"{settings.Scene}\" could not be built", false);
-
-        if (settings.Services.Links is { } links) Links.Opener = links;
-        Haptics.Device = settings.Services.Haptics ?? new RecordingHaptics();
-        WindowControl.Current = settings.Services.Window ?? new HeadlessWindow();
-        Audio.Backend = settings.Services.Audio ?? new SilentAudioBackend();
-        Audio.MasterMute = settings.Muted;
         // The round brings its own pilot; any other scene gets the plain drag pattern.
         if (settings.Autoplay && !round) AutoplayPilot.AddPlain(world);
         return new GameStart(new RunningGame(settings, world, log, wall), null, false);
+    }
+
+    private static GameStart Failed(World world, string problem, bool brokenContent)
+    {
+        // Nothing of a world that never ran stays reachable from the thread.
+        if (World.HasCurrent && ReferenceEquals(World.Current, world)) World.LeaveCurrent();
+        return new GameStart(null, problem, brokenContent);
     }
 }

@@ -17,6 +17,9 @@ public sealed record HostServices
     /// <summary>Full screen and quitting, asked by the pause menu; null keeps a headless stand-in.</summary>
     public IWindowControl? Window { get; init; }
 
-    /// <summary>Where logs go; null keeps the current sink (stderr unless a test captures them).</summary>
+    /// <summary>Where logs go; null writes them to stderr.</summary>
     public ILogSink? Log { get; init; }
+
+    /// <summary>Where saves and reports are written; null is the disk.</summary>
+    public IFileWriter? Files { get; init; }
 }

@@ -6,10 +6,7 @@ using Velqor.Zentra.Manager;
 
 namespace Velqor.Blobwick.Scenes;
 
-/// <summary>
-/// Brings the game up the same way for the window, headless runs, tests and the benchmark:
-/// seed, save file, scene registry, world, first scene.
-/// </summary>
+/// <summary>The game's scenes and the templates they load by path, registered in a world.</summary>
 public static class GameBootstrap
 {
     /// <summary>The scene a normal start opens.</summary>
@@ -32,7 +29,7 @@ public static class GameBootstrap
         TownPreviewScene.Name, TownPreviewScene.StartViewName,
     };
 
-    /// <summary>Registers every scene builder and the templates scenes load by path; safe to call more than once.</summary>
+    /// <summary>Registers every scene builder and the templates scenes load by path in the current world; safe to call more than once.</summary>
     public static void RegisterScenes()
     {
         SoundManagerTemplate.Register();
@@ -40,29 +37,5 @@ public static class GameBootstrap
         ZentraScene.Register();
         TownPreviewScene.Register();
         ModelGalleryScene.Register();
-    }
-
-    public static bool HasScene(string name)
-    {
-        RegisterScenes();
-        return SceneRegistry.Contains(name);
-    }
-
-    /// <summary>
-    /// Creates the world and builds the first scene. Returns null (after logging why) when the
-    /// scene is unknown.
-    /// </summary>
-    public static World? CreateWorld(GameSetup setup)
-    {
-        GameRandom.Seed(setup.Seed);
-        // The previous world's store lets go of the file first, or this one would find it held.
-        DeviceStore.Current.Dispose();
-        DeviceStore.Current = setup.DataFolder is null
-            ? new PersistentStore()
-            : new PersistentStore(Path.Combine(setup.DataFolder, SaveFileName), SaveKeys, exclusive: true);
-        RegisterScenes();
-        var world = new World();
-        string scene = setup.StartScene ?? StartScene;
-        return world.LoadSceneNow(scene) ? world : null;
     }
 }

@@ -13,17 +13,14 @@ public sealed class SoundEventRouterTests : IDisposable
 {
     private const float CarInterval = 1f;
 
-    private readonly IAudioBackend _previousBackend = Audio.Backend;
-    private readonly PersistentStore _previousStore = DeviceStore.Current;
     private readonly PlayerRig _rig;
     private readonly ResultUI _result;
     private SoundEventRouter _router;
 
     public SoundEventRouterTests()
     {
-        DeviceStore.Current = new PersistentStore();
-        SoundManagerTemplate.Register();
         _rig = new PlayerRig();
+        SoundManagerTemplate.Register();
         ResultUI result = null!;
         _rig.Rig.World.Build(() => result = new SceneObject("Results").AddComponent<ResultUI>());
         _result = result;
@@ -31,13 +28,7 @@ public sealed class SoundEventRouterTests : IDisposable
         _rig.Player.IsMovable = true;
     }
 
-    public void Dispose()
-    {
-        Audio.Backend = _previousBackend;
-        Audio.MasterMute = false;
-        DeviceStore.Current = _previousStore;
-        Resources.Unregister(SoundManager.ORIGIN_PATH);
-    }
+    public void Dispose() => Resources.Unregister(SoundManager.ORIGIN_PATH);
 
     private World World => _rig.Rig.World;
 

@@ -1,4 +1,4 @@
-using Velqor.Blobwick.Scenes;
+using Velqor.Blobwick.Hosting;
 using Velqor.Engine;
 
 namespace Velqor.Blobwick.Tests.Scenes;
@@ -6,11 +6,13 @@ namespace Velqor.Blobwick.Tests.Scenes;
 public sealed class GameBootstrapTests
 {
     [Fact]
-    public void Unknown_start_scene_gives_no_world_and_one_error()
+    public void Unknown_start_scene_gives_no_game_and_one_line_naming_it()
     {
-        using CaptureLogSink log = Log.Capture();
-        World? world = GameBootstrap.CreateWorld(new GameSetup(1, null, "nowhere"));
-        Assert.Null(world);
-        Assert.Single(log.Errors);
+        var log = new CaptureLogSink();
+        GameStart start = GameHost.Start(new GameHostSettings { Scene = "nowhere", Services = new HostServices { Log = log } });
+        Assert.Null(start.Game);
+        Assert.False(start.BrokenContent);
+        Assert.Contains("\"nowhere\"", start.Problem);
+        Assert.DoesNotContain('\n', start.Problem!);
     }
 }

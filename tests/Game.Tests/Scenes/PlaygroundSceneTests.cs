@@ -7,25 +7,14 @@ using Velqor.Zentra.Character;
 
 namespace Velqor.Blobwick.Tests.Scenes;
 
-public sealed class PlaygroundSceneTests : IDisposable
+public sealed class PlaygroundSceneTests
 {
-    private readonly IHaptics _previous = Haptics.Device;
-
-    public PlaygroundSceneTests() => Haptics.Device = new RecordingHaptics();
-
-    public void Dispose()
-    {
-        Haptics.Device = _previous;
-        Joystick._inputDirection = Vector2.Zero;
-        Player.OnGetStatItem.Clear();
-        CharacterBase.SetDelegate(null);
-    }
-
     [Fact]
     public void Thirty_seconds_of_autoplay_steer_eat_and_grow_without_errors()
     {
-        using CaptureLogSink log = Log.Capture();
-        RunningGame game = GameHost.Start(new GameHostSettings { Scene = PlaygroundScene.Name, Seed = 3, Autoplay = true, FixedStep = true }).Game!;
+        var log = new CaptureLogSink();
+        var settings = new GameHostSettings { Scene = PlaygroundScene.Name, Seed = 3, Autoplay = true, FixedStep = true, Services = new HostServices { Log = log } };
+        RunningGame game = GameHost.Start(settings).Game!;
         World world = game.World;
         Assert.Equal(PlaygroundScene.Name, world.SceneName);
         Player player = world.FindFirst<Player>()!;

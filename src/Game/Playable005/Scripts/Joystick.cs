@@ -15,7 +15,11 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
     private IPlayerMovement? _playerMovement;
 
     /// <summary>Current steering direction, read by the player every physics step.</summary>
-    public static Vector2 _inputDirection { get; set; }
+    public static Vector2 _inputDirection
+    {
+        get => World.Current.Services.Get<Steering>().Direction;
+        set => World.Current.Services.Get<Steering>().Direction = value;
+    }
 
     private bool _isTouching;
 
@@ -125,5 +129,11 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
     {
         if (_background != null) _background.SceneObject.SetActive(false);
         if (_handle != null) _handle.SceneObject.SetActive(false);
+    }
+
+    // Shared by every reader in the world, as the design's process-wide direction.
+    private sealed class Steering
+    {
+        public Vector2 Direction;
     }
 }

@@ -40,7 +40,7 @@ public class Player : CharacterBase, IPlayerMovement, IWired<PlayerParts>
     private bool _isMovable;
 
     /// <summary>Raised with the kind and amount of every stat pick-up the player takes.</summary>
-    public static CallbackList<EStatType, float> OnGetStatItem { get; } = new();
+    public static CallbackList<EStatType, float> OnGetStatItem => World.Current.Services.Get<StatItemTaken>().List;
 
     /// <summary>The physics step moves the player only while this is set.</summary>
     public bool IsMovable
@@ -300,5 +300,10 @@ public class Player : CharacterBase, IPlayerMovement, IWired<PlayerParts>
     private void UpdateTakeDamageUI(float fillAmount)
     {
         if (_takeDamageUI != null) _takeDamageUI.SetAlpha(fillAmount);
+    }
+
+    private sealed class StatItemTaken
+    {
+        public readonly CallbackList<EStatType, float> List = new();
     }
 }

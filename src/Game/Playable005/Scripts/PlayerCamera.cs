@@ -18,7 +18,11 @@ public sealed class PlayerCamera : Component
 
     private AnimationCurve _aniCurve = AnimationCurve.EaseInOut();
     private float _startDistance = 10f;
-    private static Velqor.Engine.Camera? s_camera;
+    private static Velqor.Engine.Camera? s_camera
+    {
+        get => World.Current.Services.Get<Shared>().Camera;
+        set => World.Current.Services.Get<Shared>().Camera = value;
+    }
     private Transform? _target;
     private float _originFOV;
     private float _curDistance;
@@ -138,5 +142,10 @@ public sealed class PlayerCamera : Component
         camera.FieldOfView = targetFov;
         cam.Rotation = targetRotation;
         onFinish?.Invoke();
+    }
+
+    private sealed class Shared
+    {
+        public Velqor.Engine.Camera? Camera;
     }
 }

@@ -13,7 +13,11 @@ public class SoundManager : Component
     public const string ORIGIN_PATH = "SoundManager";
 
 #pragma warning disable IDE1006 // the game's inherited names
-    private static SoundManager? _instance;
+    private static SoundManager? _instance
+    {
+        get => World.Current.Services.Get<Single>().Manager;
+        set => World.Current.Services.Get<Single>().Manager = value;
+    }
 #pragma warning restore IDE1006
 
     private readonly List<SoundClip> _soundClip = new();
@@ -38,9 +42,7 @@ public class SoundManager : Component
     {
         get
         {
-            // An instance left in an earlier world (tests build many) is not this run's.
-            if (_instance != null && ReferenceEquals(_instance.SceneObject.World, World.Current)) return _instance;
-            _instance = null;
+            if (_instance != null) return _instance;
             if (!Resources.TryLoad(ORIGIN_PATH, out Prefab<SoundManager>? template))
             {
                 Log.Error("[SoundManager - Instance] (SoundManager)에 원본 파일이 존재하지 않습니다.");
@@ -229,5 +231,10 @@ public class SoundManager : Component
         var map = new int[Enum.GetValues<ESoundType>().Length];
         Array.Fill(map, -1);
         return map;
+    }
+
+    private sealed class Single
+    {
+        public SoundManager? Manager;
     }
 }

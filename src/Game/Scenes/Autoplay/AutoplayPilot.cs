@@ -47,14 +47,28 @@ public sealed class AutoplayPilot : Component
     private float _nextScan;
     private bool _plain;
 
-    /// <summary>Whether scenes built from now on get a pilot (set by the host for --autoplay).</summary>
-    public static bool IsOn { get; set; }
+    /// <summary>Whether scenes built from now on in the current world get a pilot (set by the host for --autoplay).</summary>
+    public static bool IsOn
+    {
+        get => Switches.IsOn;
+        set => Switches.IsOn = value;
+    }
 
     /// <summary>A player who taps to start and then never steers: the floor the tuning is measured against.</summary>
-    internal static bool Passive { get; set; }
+    internal static bool Passive
+    {
+        get => Switches.Passive;
+        set => Switches.Passive = value;
+    }
 
     /// <summary>Whether the pilot presses replay on the result screen (the window keeps playing; headless stops).</summary>
-    public static bool Replays { get; set; }
+    public static bool Replays
+    {
+        get => Switches.Replays;
+        set => Switches.Replays = value;
+    }
+
+    private static Switch Switches => World.Current.Services.Get<Switch>();
 
     public void Configure(Player player, Joystick joystick)
     {
@@ -268,5 +282,12 @@ public sealed class AutoplayPilot : Component
     {
         ReplayButton? button = SceneObject.World.FindFirst<ReplayButton>();
         return button?.GetComponent<RectTransform>();
+    }
+
+    private sealed class Switch
+    {
+        public bool IsOn;
+        public bool Passive;
+        public bool Replays;
     }
 }

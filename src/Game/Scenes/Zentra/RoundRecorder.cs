@@ -34,8 +34,12 @@ public sealed class RoundRecorder : Component
     private int _rank;
     private int _level;
 
-    /// <summary>The current scene's recorder, or null.</summary>
-    public static RoundRecorder? Current { get; private set; }
+    /// <summary>The current world's recorder of its loaded scene, or null.</summary>
+    public static RoundRecorder? Current
+    {
+        get => World.Current.Services.Get<Single>().Recorder;
+        private set => World.Current.Services.Get<Single>().Recorder = value;
+    }
 
     /// <summary>"won", "lost", or null while the round goes on.</summary>
     public string? Outcome { get; private set; }
@@ -145,5 +149,10 @@ public sealed class RoundRecorder : Component
         return new RoundReport(Outcome ?? RoundReport.Unfinished, _rank, level, store.GetSavedInt(Currency.MONEY), store.GetSavedInt(Currency.DIAMOND),
             store.GetSavedInt(StageManager.STAGE), _stageAtStart, frames, simulatedSeconds, _kills, eaten,
             _bossFight != null ? _bossFight.Report() : null, store.SaveError);
+    }
+
+    private sealed class Single
+    {
+        public RoundRecorder? Recorder;
     }
 }

@@ -1,11 +1,12 @@
 using System.Globalization;
 using Velqor.Blobwick.Scenes.Content;
+using Velqor.Engine;
 using Velqor.Zentra.Config;
 
 namespace Velqor.Blobwick.Scenes.Zentra;
 
 /// <summary>
-/// Every content file the scene is built from, read and checked together. Loaded once per process
+/// Every content file the scene is built from, read and checked together. Loaded once per world
 /// (a replay rebuilds the scene from the same data); a broken file throws <see cref="ContentException"/>.
 /// </summary>
 public sealed record ZentraContent(
@@ -21,9 +22,13 @@ public sealed record ZentraContent(
     /// <summary>Slowest a rival may walk its path.</summary>
     public const float MinRivalSpeed = 0.5f;
 
-    private static ZentraContent? s_current;
+    private static ZentraContent? s_current
+    {
+        get => World.Current.Services.Get<Loaded>().Content;
+        set => World.Current.Services.Get<Loaded>().Content = value;
+    }
 
-    /// <summary>The loaded content; loads it on first use.</summary>
+    /// <summary>The current world's content; loads it on first use.</summary>
     public static ZentraContent Current => s_current ??= Load();
 
     /// <summary>Reads every file; throws the first problem found.</summary>
@@ -76,5 +81,10 @@ public sealed record ZentraContent(
             throw new ContentException(SceneContent.RivalsFile, "speedOffset",
                 string.Create(CultureInfo.InvariantCulture, $"with {TuningContent.FileName}'s rival moveSpeed {Tuning.Rival.MoveSpeed} gives a speed of {rivalSpeed}; it must lie between {MinRivalSpeed} and {ContentValues.MaxMoveSpeed}"));
         }
+    }
+
+    private sealed class Loaded
+    {
+        public ZentraContent? Content;
     }
 }

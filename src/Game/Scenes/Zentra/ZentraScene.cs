@@ -28,27 +28,10 @@ public static class ZentraScene
 
     public static void Register() => SceneRegistry.Register(Name, Build);
 
-    /// <summary>Forgets the process-wide values a round leaves behind, for a fresh world in tests and benchmarks.</summary>
-    internal static void ResetProcessState()
-    {
-        LeaderBoardManager.TopLevel = 0;
-        Joystick._inputDirection = Vector2.Zero;
-        CullingManager.ClearRegistry();
-        ZoneManager.ResetInstance();
-        PersistentObject.ResetInstance();
-        Player.OnGetStatItem.Clear();
-        HapticUtil.ResetThrottle();
-        CharacterBase.SetDelegate(null);
-        AutoplayPilot.IsOn = false;
-        AutoplayPilot.Replays = false;
-        AutoplayPilot.Passive = false;
-    }
-
     public static void Build(World world)
     {
         ZentraContent content = ZentraContent.Current;
         GameLayers.Apply(world.Physics.Layers);
-        LeaderBoardManager.TopLevel = 0;
         if (!Resources.TryLoad<SoundManager>(SoundManager.ORIGIN_PATH, out _)) SoundManagerTemplate.Register();
 
         var persistent = new SceneObject("PersistentObject");

@@ -23,9 +23,13 @@ public static class ContentLoader
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    private static string? s_contentDirectory;
+    private static string? s_contentDirectory
+    {
+        get => World.Current.Services.Get<Folder>().Path;
+        set => World.Current.Services.Get<Folder>().Path = value;
+    }
 
-    /// <summary>The folder content files are read from: the game's own copy unless set (null restores it).</summary>
+    /// <summary>The folder the current world reads content files from: the game's own copy unless set (null restores it).</summary>
     public static string ContentDirectory
     {
         get => s_contentDirectory ?? Path.Combine(AppContext.BaseDirectory, "Content");
@@ -149,5 +153,10 @@ public static class ContentLoader
         string message = ex.Message;
         int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         return (cut >= 0 ? message[..cut] : message).Trim();
+    }
+
+    private sealed class Folder
+    {
+        public string? Path;
     }
 }

@@ -25,7 +25,11 @@ public sealed class PlayerPreferences
     private bool _warnedWrite;
 
     /// <summary>Preferences of this run; the host loads them, tests and headless runs keep the empty default.</summary>
-    public static PlayerPreferences Current { get; set; } = new();
+    public static PlayerPreferences Current
+    {
+        get => World.Current.Services.Get<Slot>().Preferences;
+        set => World.Current.Services.Get<Slot>().Preferences = value;
+    }
 
     /// <summary>Empty preferences that never touch the disk.</summary>
     public PlayerPreferences() { }
@@ -205,5 +209,10 @@ public sealed class PlayerPreferences
         double v = p.Value.GetDouble();
         if (!(v >= 0 && v <= 1)) throw new JsonException($"{p.Name} must be between 0 and 1");
         return (float)v;
+    }
+
+    private sealed class Slot
+    {
+        public PlayerPreferences Preferences = new();
     }
 }

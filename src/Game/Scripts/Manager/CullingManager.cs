@@ -10,9 +10,9 @@ namespace Velqor.Zentra.Util;
 /// </summary>
 public class CullingManager : Component
 {
-    // Static so it outlives the scene object; destroyed prey are dropped as the pass meets them.
+    // Kept by the world so it outlives the scene object; destroyed prey are dropped as the pass meets them.
 #pragma warning disable IDE1006 // the game's inherited names
-    private static readonly List<PreyBase> preyList = new(512);
+    private static List<PreyBase> preyList => World.Current.Services.Get<Registry>().Prey;
 
     private Camera? mainCamera;
     private readonly WaitForSeconds wait;
@@ -44,8 +44,13 @@ public class CullingManager : Component
         if (index >= 0) preyList.RemoveAt(index);
     }
 
-    /// <summary>Forgets every registered prey (a fresh world in tests).</summary>
+    /// <summary>Forgets every registered prey.</summary>
     internal static void ClearRegistry() => preyList.Clear();
+
+    private sealed class Registry
+    {
+        public readonly List<PreyBase> Prey = new(512);
+    }
 
     // By reference: two destroyed prey compare equal under the engine's null test.
     private static int IndexOf(PreyBase prey)

@@ -24,7 +24,11 @@ public class LeaderBoardManager : Component, IWired<LeaderBoardManagerParts>
     private CharacterBase? _first;
 
     /// <summary>Level of the best character after the last ranking; 0 until the first one. Survives a scene reload.</summary>
-    public static int TopLevel { get; set; }
+    public static int TopLevel
+    {
+        get => World.Current.Services.Get<Top>().Level;
+        set => World.Current.Services.Get<Top>().Level = value;
+    }
 
     private static readonly Comparison<CharacterBase> ByScoreDescending = (a, b) => b.GetAllStat().CompareTo(a.GetAllStat());
 
@@ -86,4 +90,10 @@ public class LeaderBoardManager : Component, IWired<LeaderBoardManagerParts>
     }
 
     public int GetPlayerRank() => _playerRank;
+
+    // Kept by the world, which outlives its scenes.
+    private sealed class Top
+    {
+        public int Level;
+    }
 }

@@ -38,7 +38,11 @@ public class ZoneManager : Component
     public Vector3 originPosition = Vector3.Zero;
     public Dictionary<Vector2Int, ZoneData> zones = new();
 
-    public static ZoneManager? Instance { get; private set; }
+    public static ZoneManager? Instance
+    {
+        get => World.Current.Services.Get<Single>().Manager;
+        private set => World.Current.Services.Get<Single>().Manager = value;
+    }
 
     /// <summary>Sets the grid the town content gives and rebuilds the zones.</summary>
     public void Configure(Vector2Int gridSize, Vector2 zoneSize, Vector3 originPosition)
@@ -105,5 +109,10 @@ public class ZoneManager : Component
             return null;
         }
         return Instance.GetZone(position);
+    }
+
+    private sealed class Single
+    {
+        public ZoneManager? Manager;
     }
 }

@@ -4,13 +4,12 @@ namespace Velqor.Zentra.Util;
 
 /// <summary>
 /// Remembers which component of kind T sits on a collider's object, so repeated contacts with the
-/// same object skip the component search. Lives for the whole process.
+/// same object skip the component search. One cache per world, which outlives its scenes.
 /// </summary>
 public static class ColliderToComponentMap<T> where T : class
 {
-    // Sized for a whole town up front so the first contacts of a round do not regrow it.
 #pragma warning disable IDE1006 // the game's inherited names
-    private static readonly Dictionary<int, T> _map = new(2048);
+    private static Dictionary<int, T> _map => World.Current.Services.Get<Cache>().Map;
 #pragma warning restore IDE1006
 
     public static T? GetOrCacheComponent(Collider? collider)
@@ -35,4 +34,10 @@ public static class ColliderToComponentMap<T> where T : class
     }
 
     public static void Clear() => _map.Clear();
+
+    private sealed class Cache
+    {
+        // Sized for a whole town up front so the first contacts of a round do not regrow it.
+        public readonly Dictionary<int, T> Map = new(2048);
+    }
 }

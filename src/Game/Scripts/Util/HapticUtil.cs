@@ -8,7 +8,11 @@ public static class HapticUtil
     // The clock is a double cast to float: allow its rounding, so a request exactly INTERVAL later still plays.
     private const float Tolerance = 1e-5f;
 
-    private static float s_lastHapticAt;
+    private static float s_lastHapticAt
+    {
+        get => World.Current.Services.Get<Throttle>().LastAt;
+        set => World.Current.Services.Get<Throttle>().LastAt = value;
+    }
 
     public static void Haptic(HapticPreset kind)
     {
@@ -20,6 +24,12 @@ public static class HapticUtil
         Haptics.Play(kind);
     }
 
-    /// <summary>Forgets the last haptic, as at process start.</summary>
+    /// <summary>Forgets the last haptic, as in a fresh world.</summary>
     internal static void ResetThrottle() => s_lastHapticAt = 0f;
+
+    // Shared by every caller in the world.
+    private sealed class Throttle
+    {
+        public float LastAt;
+    }
 }

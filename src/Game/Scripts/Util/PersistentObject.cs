@@ -4,7 +4,11 @@ using Velqor.Engine;
 public class PersistentObject : Component
 {
 #pragma warning disable IDE1006 // the game's inherited names
-    private static PersistentObject? instance;
+    private static PersistentObject? instance
+    {
+        get => World.Current.Services.Get<Survivor>().Copy;
+        set => World.Current.Services.Get<Survivor>().Copy = value;
+    }
 #pragma warning restore IDE1006
 
     /// <summary>The surviving copy, or null.</summary>
@@ -21,6 +25,11 @@ public class PersistentObject : Component
         DontDestroyOnLoad(SceneObject);
     }
 
-    /// <summary>Forgets the surviving copy (a fresh world in tests).</summary>
+    /// <summary>Forgets the surviving copy.</summary>
     internal static void ResetInstance() => instance = null;
+
+    private sealed class Survivor
+    {
+        public PersistentObject? Copy;
+    }
 }

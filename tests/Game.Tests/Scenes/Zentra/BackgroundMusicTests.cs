@@ -4,29 +4,14 @@ using Velqor.Engine;
 namespace Velqor.Blobwick.Tests.Scenes.Zentra;
 
 /// <summary>The tune through a round on the silent backend, which remembers what it was told.</summary>
-public sealed class BackgroundMusicTests : IDisposable
+public sealed class BackgroundMusicTests
 {
     private readonly SilentAudioBackend _backend = new();
-    private readonly IAudioBackend _previous = Audio.Backend;
-
-    public BackgroundMusicTests()
-    {
-        Audio.Music.Stop();
-        Audio.Backend = _backend;
-    }
-
-    public void Dispose()
-    {
-        Audio.Music.Stop();
-        Audio.Backend = _previous;
-        Audio.MusicVolume = 1f;
-        Audio.MasterMute = false;
-    }
 
     [Fact]
     public void TheTunePlaysFromTheStartScreenDropsForTheBossAndStopsOnTheResult()
     {
-        using var rig = new ZentraRig();
+        using var rig = new ZentraRig(audio: _backend);
         Assert.Same(SoundManagerTemplate.Music, _backend.Music);
         float playVolume = _backend.MusicVolume;
         Assert.True(playVolume > 0f);
@@ -45,7 +30,7 @@ public sealed class BackgroundMusicTests : IDisposable
     [Fact]
     public void AReplayStartsTheTuneAgainAtThePlayingLevel()
     {
-        using var rig = new ZentraRig();
+        using var rig = new ZentraRig(audio: _backend);
         float playVolume = _backend.MusicVolume;
         rig.Tap(rig.ScreenCenter);
         rig.Run(0.5f);
@@ -63,7 +48,7 @@ public sealed class BackgroundMusicTests : IDisposable
     [Fact]
     public void ThePlayersMusicVolumeAndMuteScaleTheTune()
     {
-        using var rig = new ZentraRig();
+        using var rig = new ZentraRig(audio: _backend);
         float full = _backend.MusicVolume;
 
         Audio.MusicVolume = 0.5f;

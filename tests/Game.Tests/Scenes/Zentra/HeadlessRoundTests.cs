@@ -10,7 +10,6 @@ public class HeadlessRoundTests
 {
     private static JsonElement PlayRound(int seed, string dir)
     {
-        ZentraScene.ResetProcessState();
         string report = Path.Combine(dir, "report.json");
         var settings = new GameHostSettings
         {
@@ -20,12 +19,11 @@ public class HeadlessRoundTests
             MaxSeconds = 90,
             FixedStep = true,
             DataFolder = dir,
+            Services = new HostServices { Log = new CaptureLogSink() },
         };
-        using CaptureLogSink quiet = Log.Capture();
         RunningGame game = GameHost.Start(settings).Game ?? throw new InvalidOperationException("the round did not start");
         game.RunToEnd();
         Assert.Null(game.WriteReport(report));
-        ZentraScene.ResetProcessState();
         return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();
     }
 

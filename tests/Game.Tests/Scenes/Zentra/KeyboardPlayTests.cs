@@ -14,9 +14,6 @@ public sealed class KeyboardPlayTests : IDisposable
 
     public void Dispose()
     {
-        ZentraScene.ResetProcessState();
-        Velqor.Zentra.Config.ContentLoader.UseFolder(null);
-        Links.Opener = null!;
         if (_content is not null) Directory.Delete(_content, recursive: true);
     }
 
@@ -38,8 +35,7 @@ public sealed class KeyboardPlayTests : IDisposable
         foreach (string file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Content"))) File.Copy(file, Path.Combine(_content, Path.GetFileName(file)));
         File.WriteAllText(Path.Combine(_content, "settings.json"), "{ \"storeUrl\": \"https://example.com/blobwick\", \"cameraFlyBys\": \"auto\" }");
         var opener = new RecordingOpener();
-        using CaptureLogSink quiet = Log.Capture();
-        RunningGame game = GameHost.Start(new GameHostSettings { Seed = 4, ContentFolder = _content, Services = new HostServices { Links = opener } }).Game!;
+        RunningGame game = GameHost.Start(new GameHostSettings { Seed = 4, ContentFolder = _content, Services = new HostServices { Links = opener, Log = new CaptureLogSink() } }).Game!;
         game.Step(RunningGame.FixedStep);
         SceneObject frame = Named(game, "FocusFrame");
 
@@ -62,8 +58,7 @@ public sealed class KeyboardPlayTests : IDisposable
     [Fact]
     public void ConfirmPressesReplayOnTheResultScreenAndNothingBefore()
     {
-        using CaptureLogSink quiet = Log.Capture();
-        RunningGame game = GameHost.Start(new GameHostSettings { Seed = 4 }).Game!;
+        RunningGame game = GameHost.Start(new GameHostSettings { Seed = 4, Services = new HostServices { Log = new CaptureLogSink() } }).Game!;
         game.Step(RunningGame.FixedStep);
         game.Command(EMenuCommand.Confirm);
         for (int i = 0; i < 30; i++) game.Step(RunningGame.FixedStep);

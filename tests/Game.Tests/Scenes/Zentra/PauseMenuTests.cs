@@ -18,19 +18,12 @@ public sealed class PauseMenuTests : IDisposable
 
     public PauseMenuTests()
     {
-        WindowControl.Current = _window;
-        PlayerPreferences.Current = PlayerPreferences.Load(_prefsDir);
-        _rig = new ZentraRig();
+        _rig = new ZentraRig(preferences: PlayerPreferences.Load(_prefsDir), window: _window);
     }
 
     public void Dispose()
     {
         _rig.Dispose();
-        WindowControl.Current = new HeadlessWindow();
-        PlayerPreferences.Current = new PlayerPreferences();
-        Audio.MasterMute = false;
-        Audio.EffectsVolume = 1f;
-        Audio.MusicVolume = 1f;
         try { Directory.Delete(_prefsDir, recursive: true); } catch (IOException) { }
     }
 

@@ -7,23 +7,14 @@ using Velqor.Zentra.Config;
 namespace Velqor.Blobwick.Tests.Scenes.Zentra;
 
 /// <summary>The player's preferences reaching a started game.</summary>
-public sealed class PreferencesInRoundTests : IDisposable
+public sealed class PreferencesInRoundTests
 {
-    public void Dispose()
-    {
-        ZentraScene.ResetProcessState();
-        PlayerPreferences.Current = new PlayerPreferences();
-        Audio.EffectsVolume = 1f;
-        Audio.MusicVolume = 1f;
-    }
 
     [Fact]
     public void TheHostAppliesTheStoredVolumesAndHandsThePreferencesToTheGame()
     {
         var prefs = new PlayerPreferences { EffectsVolume = 0.4f, MusicVolume = 0.25f };
-        using CaptureLogSink quiet = Log.Capture();
-
-        RunningGame game = GameHost.Start(new GameHostSettings { Seed = 1, Preferences = prefs }).Game!;
+        RunningGame game = GameHost.Start(new GameHostSettings { Seed = 1, Preferences = prefs, Services = new HostServices { Log = new CaptureLogSink() } }).Game!;
 
         Assert.NotNull(game);
         Assert.Same(prefs, PlayerPreferences.Current);
@@ -36,8 +27,7 @@ public sealed class PreferencesInRoundTests : IDisposable
     [InlineData(ECameraFlyBys.Off)]
     public void TheFlyByChoiceOutranksTheDesignersDefaultFromTheNextRound(ECameraFlyBys choice)
     {
-        PlayerPreferences.Current = new PlayerPreferences { CameraFlyBys = choice };
-        using var rig = new ZentraRig();
+        using var rig = new ZentraRig(preferences: new PlayerPreferences { CameraFlyBys = choice });
 
         Assert.Equal(choice, rig.FindAny<MissionFlowDriver>().FlyBys);
     }

@@ -9,14 +9,11 @@ namespace Velqor.Blobwick.Tests.Scenes.Zentra;
 public sealed class RewardTransactionTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("zentra-reward").FullName;
-    private readonly IFileWriter _writer = SafeFile.Writer;
 
     public void Dispose()
     {
-        SafeFile.Writer = _writer;
-        ZentraScene.ResetProcessState();
+        // The round's store lets go of the save file.
         DeviceStore.Current.Dispose();
-        DeviceStore.Current = new PersistentStore();
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -32,8 +29,7 @@ public sealed class RewardTransactionTests : IDisposable
     // The boss is fought down as soon as it walks in; the win's screen shows within two seconds.
     private string PlayWonRound(SaveRecorder recorder)
     {
-        SafeFile.Writer = recorder;
-        using var rig = new ZentraRig(dataDir: _dir);
+        using var rig = new ZentraRig(dataDir: _dir, files: recorder);
         rig.Tap(rig.ScreenCenter);
         Assert.True(rig.RunUntil(() => rig.Stage.IsBossStart, 32f));
         ZentraRig.Kill(rig.Stage.boss!, rig.Player.Transform);

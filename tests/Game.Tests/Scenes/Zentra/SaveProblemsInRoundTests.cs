@@ -11,14 +11,11 @@ namespace Velqor.Blobwick.Tests.Scenes.Zentra;
 public sealed class SaveProblemsInRoundTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("zentra-save-problems").FullName;
-    private readonly IFileWriter _writer = SafeFile.Writer;
 
     public void Dispose()
     {
-        SafeFile.Writer = _writer;
-        ZentraScene.ResetProcessState();
+        // The round's store lets go of the save file.
         DeviceStore.Current.Dispose();
-        DeviceStore.Current = new PersistentStore();
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -26,7 +23,6 @@ public sealed class SaveProblemsInRoundTests : IDisposable
 
     private RunningGame Start(CaptureLogSink log)
     {
-        ZentraScene.ResetProcessState();
         var settings = new GameHostSettings { Headless = true, Autoplay = true, Seed = 5, MaxSeconds = 90, FixedStep = true, DataFolder = _dir, Services = new HostServices { Log = log } };
         return GameHost.Start(settings).Game ?? throw new InvalidOperationException("the round did not start");
     }

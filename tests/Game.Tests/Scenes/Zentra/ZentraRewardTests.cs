@@ -57,12 +57,37 @@ public class ZentraRewardTests
     }
 
     [Fact]
+    public void TheTopLevelOfALastRoundSurvivesTheReplay_WhileAFreshWorldStartsAtZero()
+    {
+        using (var rig = new ZentraRig())
+        {
+            rig.Tap(rig.ScreenCenter);
+            rig.Run(1f);
+            while (rig.Player.CharacterLevel < 4) rig.Player.AddXp(10_000);
+            rig.Run(0.1f);
+            Assert.True(LeaderBoardManager.TopLevel >= 4);
+            ZentraRig.Kill(rig.Player, rig.Spawner.Transform);
+            Assert.True(rig.RunUntil(() => rig.Named("DieView").ActiveSelf, 2f));
+
+            var before = rig.Find<Velqor.Blobwick.Playable005.GameManager>();
+            rig.PressReplay();
+            rig.Run(0.7f);
+
+            // Reloaded, and nothing is ranked before the next first touch: the last round's top stands.
+            Assert.True(before.IsDestroyed);
+            Assert.True(LeaderBoardManager.TopLevel >= 4);
+        }
+        using var fresh = new ZentraRig();
+        Assert.Equal(0, LeaderBoardManager.TopLevel);
+    }
+
+    [Fact]
     public void ACorruptSaveFileStartsAFreshDeviceWithOneWarningAndIsKeptAside()
     {
         string dir = Directory.CreateTempSubdirectory("zentra-save").FullName;
         File.WriteAllText(Path.Combine(dir, "save.json"), "{ this is not json");
-        using var capture = Log.Capture();
-        using (var rig = new ZentraRig(dataDir: dir))
+        var capture = new CaptureLogSink();
+        using (var rig = new ZentraRig(dataDir: dir, log: capture))
         {
             Assert.Equal("1", rig.TextOf("StageUI", "StageNumber"));
             Assert.Equal("0", rig.TextOf("Currency", "Money"));

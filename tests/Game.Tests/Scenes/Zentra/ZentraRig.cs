@@ -1,10 +1,10 @@
 using System.Numerics;
+using Velqor.Blobwick.Hosting;
 using Velqor.Blobwick.Playable005;
-using Velqor.Blobwick.Scenes;
-using Velqor.Blobwick.Scenes.Autoplay;
 using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Blobwick.Scenes.Zentra.Ui;
 using Velqor.Engine;
+using Velqor.Zentra.Config;
 using Velqor.Zentra.Manager;
 using Velqor.Zentra.Stage;
 using Velqor.Zentra.UI;
@@ -19,15 +19,22 @@ internal sealed class ZentraRig : IDisposable
     public readonly string DataDir;
     private readonly bool _ownsDir;
 
-    public ZentraRig(int seed = 1, string? dataDir = null, bool autoplay = false)
+    public ZentraRig(int seed = 1, string? dataDir = null, bool autoplay = false, IAudioBackend? audio = null, ILogSink? log = null, PlayerPreferences? preferences = null, IWindowControl? window = null, IFileWriter? files = null)
     {
-        ZentraScene.ResetProcessState();
-        AutoplayPilot.IsOn = autoplay;
-        Screen.SetSize(540, 960);
         _ownsDir = dataDir is null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("zentra-test").FullName;
-        World = GameBootstrap.CreateWorld(new GameSetup(seed, DataDir, ZentraScene.Name))
-            ?? throw new InvalidOperationException("the scene did not build");
+        var settings = new GameHostSettings
+        {
+            Scene = ZentraScene.Name,
+            Seed = seed,
+            DataFolder = DataDir,
+            Autoplay = autoplay,
+            Headless = true,
+            Preferences = preferences,
+            Services = new HostServices { Audio = audio, Log = log, Window = window, Files = files },
+        };
+        GameStart start = GameHost.Start(settings);
+        World = start.Game?.World ?? throw new InvalidOperationException($"the scene did not build: {start.Problem}");
         World.Step(WorldSteps.Frame);
     }
 
@@ -105,7 +112,6 @@ internal sealed class ZentraRig : IDisposable
 
     public void Dispose()
     {
-        ZentraScene.ResetProcessState();
         if (_ownsDir)
         {
             try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }

@@ -21,8 +21,10 @@ public sealed class StageManagerTests
         public readonly Transform Player;
         public int Wins;
 
-        public Arena(int bossCount = 3, float playerScale = 2f, Vector3? spotFacing = null)
+        /// <summary>A fresh world whose device keeps <paramref name="store"/>, so rounds in new worlds share the saves.</summary>
+        public Arena(int bossCount = 3, float playerScale = 2f, Vector3? spotFacing = null, PersistentStore? store = null)
         {
+            DeviceStore.Current = store ?? new PersistentStore();
             StageManager stage = null!;
             Camera bossCamera = null!;
             Image bossHp = null!;
@@ -75,7 +77,6 @@ public sealed class StageManagerTests
     [Fact]
     public void TheBossIsPlacedTenBossSizesPlusThePlayersAhead_FacesTheArena_AndWalksInToStopAhead()
     {
-        DeviceStore.Current = new PersistentStore();
         var arena = new Arena(playerScale: 2f);
         arena.Stage.SpawnBoss();
         arena.Rig.Step(2);
@@ -106,7 +107,6 @@ public sealed class StageManagerTests
     [InlineData(1f, 0f, 0f)]
     public void ThePlayerFacesTheBossForTheWholeFight_WhicheverWayTheSpotFaces(float x, float y, float z)
     {
-        DeviceStore.Current = new PersistentStore();
         var arena = new Arena(spotFacing: new Vector3(x, y, z));
         arena.Stage.SpawnBoss();
         arena.Rig.Step(2);
@@ -124,7 +124,6 @@ public sealed class StageManagerTests
     [Fact]
     public void TheCaptionNamesTheBossAndTheLevelItHasNow()
     {
-        DeviceStore.Current = new PersistentStore();
         var arena = new Arena();
         Text caption = null!;
         arena.Rig.World.Build(() => caption = new SceneObject("Caption").AddComponent<Text>());
@@ -142,13 +141,13 @@ public sealed class StageManagerTests
     [Fact]
     public void BeatingEachBoss_AdvancesTheStageUpToTheLastBoss_WhichThenRepeats()
     {
-        DeviceStore.Current = new PersistentStore();
+        var store = new PersistentStore();
         var spawned = new List<string>();
         var stored = new List<int>();
 
         for (int round = 0; round < 4; round++)
         {
-            var arena = new Arena();
+            var arena = new Arena(store: store);
             arena.Stage.SpawnBoss();
             spawned.Add(arena.Boss.SceneObject.Name);
             arena.Rig.Step(2);
@@ -170,9 +169,9 @@ public sealed class StageManagerTests
     [InlineData(1, "Boss 2", false, 1)]
     public void TheStoredStagePicksTheBoss_AndOnlyAWinWithinTheListAdvancesIt(int? storedBefore, string expectedBoss, bool win, int storedAfter)
     {
-        DeviceStore.Current = new PersistentStore();
-        if (storedBefore is int s) DeviceStore.SetInt(StageManager.STAGE, s);
-        var arena = new Arena();
+        var store = new PersistentStore();
+        if (storedBefore is int s) store.SetInt(StageManager.STAGE, s);
+        var arena = new Arena(store: store);
         Assert.True(DeviceStore.HasKey(StageManager.STAGE));
 
         arena.Stage.SpawnBoss();
@@ -192,7 +191,6 @@ public sealed class StageManagerTests
     [InlineData(30)]
     public void ABossKilledOnItsPathBeforeTheStage_WinsTheStageAtOnce_AndOnlyOnce(int framesAfterKill)
     {
-        DeviceStore.Current = new PersistentStore();
         var arena = new Arena();
         arena.Stage.SpawnBoss();
         arena.Rig.Step(2);
@@ -211,7 +209,6 @@ public sealed class StageManagerTests
     [Fact]
     public void TheBossBar_FollowsTheBossHealthDuringTheStage()
     {
-        DeviceStore.Current = new PersistentStore();
         var arena = new Arena();
         arena.Stage.SpawnBoss();
         arena.Rig.Step(2);

@@ -37,7 +37,12 @@ public abstract class CharacterBase : Component
     // This character's own count of picks per kind; without a table a pick-up gives its own amount.
     protected StatBonusConfig? _statBonus;
 #pragma warning disable IDE1006 // the game's inherited names
-    private static GetSkinDelegate? _getSkinDelegate;
+    // The shared skin lookup: one per world, so it outlives the scene as a static would.
+    private static GetSkinDelegate? _getSkinDelegate
+    {
+        get => World.Current.Services.Get<SkinLookup>().Lookup;
+        set => World.Current.Services.Get<SkinLookup>().Lookup = value;
+    }
 #pragma warning restore IDE1006
 
     private readonly CharacterHealth _health;
@@ -341,5 +346,10 @@ public abstract class CharacterBase : Component
     private void ResetModelTrigger(string name)
     {
         if (_modelInfo != null && _modelInfo.Animator != null) _modelInfo.Animator.ResetTrigger(name);
+    }
+
+    private sealed class SkinLookup
+    {
+        public GetSkinDelegate? Lookup;
     }
 }

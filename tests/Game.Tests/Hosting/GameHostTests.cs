@@ -1,0 +1,95 @@
+using Velqor.Blobwick.Hosting;
+using Velqor.Blobwick.Scenes.Zentra;
+using Velqor.Engine;
+using Velqor.Zentra.Manager;
+
+namespace Velqor.Blobwick.Tests.Hosting;
+
+public sealed class GameHostTests
+{
+    /// <summary>Plays a headless autoplayed round on fresh saves; the report's lines without the wall time.</summary>
+    private static string[] PlayRound(int seed, Barrier? together = null)
+    {
+        string dir = Directory.CreateTempSubdirectory("host-round").FullName;
+        try
+        {
+            var settings = new GameHostSettings
+            {
+                Seed = seed,
+                Autoplay = true,
+                Headless = true,
+                MaxSeconds = 120,
+                FixedStep = true,
+                DataFolder = dir,
+                Services = new HostServices { Log = new CaptureLogSink() },
+            };
+            together?.SignalAndWait();
+            RunningGame game = GameHost.Start(settings).Game ?? throw new InvalidOperationException("the round did not start");
+            game.RunToEnd();
+            string file = Path.Combine(dir, "report.json");
+            Assert.Null(game.WriteReport(file));
+            return File.ReadAllLines(file).Where(l => !l.Contains("wallSeconds", StringComparison.Ordinal)).ToArray();
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TwoSeedsInTwoWorldsOnTwoThreadsAtOnceEachReportAsTheirLoneRun()
+    {
+        string[] aloneA = PlayRound(4);
+        string[] aloneB = PlayRound(9);
+
+        var together = new Barrier(2);
+        string[]? sideA = null, sideB = null;
+        var a = new Thread(() => sideA = PlayRound(4, together));
+        var b = new Thread(() => sideB = PlayRound(9, together));
+        a.Start();
+        b.Start();
+        a.Join();
+        b.Join();
+
+        Assert.NotEqual(aloneA, aloneB);
+        Assert.Equal(aloneA, sideA);
+        Assert.Equal(aloneB, sideB);
+    }
+
+    [Fact]
+    public void EachGameHasItsOwnWorldValues_AndAThreadSteersOnlyTheWorldItSteps()
+    {
+        GameStart first = GameHost.Start(new GameHostSettings { Seed = 1, ScreenWidth = 300, ScreenHeight = 600 });
+        LeaderBoardManager.TopLevel = 5;
+        GameStart second = GameHost.Start(new GameHostSettings { Seed = 2 });
+
+        Assert.Equal(0, LeaderBoardManager.TopLevel);
+        Assert.Equal(540, Screen.Width);
+        first.Game!.Step(RunningGame.FixedStep);
+        Assert.Equal(5, LeaderBoardManager.TopLevel);
+        Assert.Equal(300, Screen.Width);
+        Assert.NotSame(first.Game.World, second.Game!.World);
+    }
+
+    [Theory]
+    [InlineData("nowhere", false, "no scene named \"nowhere\"")]
+    [InlineData(ZentraScene.Name, true, "broken content: ")]
+    public void AGameThatCannotStartSaysWhyInOneLineAndLeavesNoWorldBehind(string scene, bool broken, string expected)
+    {
+        string content = Directory.CreateTempSubdirectory("host-content").FullName;
+        try
+        {
+            var settings = new GameHostSettings { Scene = scene, ContentFolder = content, Services = new HostServices { Log = new CaptureLogSink() } };
+            GameStart start = GameHost.Start(settings);
+
+            Assert.Null(start.Game);
+            Assert.Equal(broken, start.BrokenContent);
+            Assert.StartsWith(expected, start.Problem);
+            Assert.DoesNotContain('\n', start.Problem!);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+}
