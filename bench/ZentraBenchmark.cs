@@ -10,16 +10,16 @@ namespace Velqor.Bench;
 
 /// <summary>
 /// The scene "zentra" headless. "zentra": one frame in play (the ranking pass included), median goal
-/// 0.25 ms; at most 32 B per frame on average (eats and bars start routines; the ranking takes no
-/// copy of the rival list); a whole
-/// autoplay round with no gen-2 collection. "rounds": the tuning table, autoplay over seeds and a
+/// 0.25 ms; 0 B per frame on average (routines run on bodies made once, labels are made once per
+/// text, the ranking takes no copy of the rival list: what is left is a first sight of a label,
+/// printed as the bytes over the 300 frames); a whole autoplay round with no gen-2 collection. "rounds": the tuning table, autoplay over seeds and a
 /// passive player who taps once and never steers.
 /// </summary>
 public static class ZentraBenchmark
 {
     private const float Dt = 1f / 60f;
     private const double GoalMs = 0.25;
-    private const long AllowedBytesPerFrame = 32;
+    private const long AllowedBytesPerFrame = 0;
 
     public static int Run()
     {
@@ -41,11 +41,12 @@ public static class ZentraBenchmark
         for (int i = 0; i < 600; i++) world.Step(Dt);
         AISpawner spawner = world.FindFirst<AISpawner>()!;
         long copy = Measurement.Allocated(() => _ = spawner.AIList, 1_000) / 1_000;
-        long perFrame = Measurement.Allocated(() => world.Step(Dt), 300) / 300;
+        long bytes = Measurement.Allocated(() => world.Step(Dt), 300);
+        long perFrame = bytes / 300;
         Measurement playing = Measurement.Time(() => world.Step(Dt), 0, 600);
         bool alive = world.FindFirst<Player>() is { IsAlive: true };
 
-        Console.WriteLine($"zentra in play (player {(alive ? "alive" : "dead")}): median {playing.Median:F3} ms  p90 {playing.P90:F3} ms  alloc {perFrame} B/frame on average (a copy of the rival list would be {copy} B)");
+        Console.WriteLine($"zentra in play (player {(alive ? "alive" : "dead")}): median {playing.Median:F3} ms  p90 {playing.P90:F3} ms  alloc {perFrame} B/frame on average, {bytes} B over 300 frames (a copy of the rival list would be {copy} B)");
         Console.WriteLine($"zentra whole round: {frames} frames ({frames / 60.0:F1} s simulated, {wall.Elapsed.TotalSeconds:F2} s wall), {outcome}, gen-2 collections {gen2}");
         bool ok = true;
         if (Goals.CheckTimes && playing.Median > GoalMs) ok = Miss($"median {playing.Median:F3} ms > {GoalMs} ms");

@@ -13,10 +13,16 @@ public sealed class RoutineRunner
     private readonly List<Routine> _routines = new(64);
     private readonly List<Routine> _added = new(16);
     // Finished routines are kept for reuse, so starting one costs only its iterator.
-    private readonly Stack<Routine> _free = new(16);
+    private const int PooledAtStart = 128;
+    private readonly Stack<Routine> _free = new(PooledAtStart);
     private bool _resuming;
 
-    internal RoutineRunner(World world) => _world = world;
+    internal RoutineRunner(World world)
+    {
+        _world = world;
+        // A scene's routines in play, made up front so the first busy moments of a round make no garbage.
+        for (int i = 0; i < PooledAtStart; i++) _free.Push(new Routine());
+    }
 
     public int Count => _routines.Count + _added.Count;
 

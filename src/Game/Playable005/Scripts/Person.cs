@@ -25,6 +25,9 @@ public class Person : PreyBase
     private bool _isMovable;
     private Transform? _avoidTarget;
     private RoutineHandle? _moveStopCoroutine;
+    private readonly MoveStopBody _moveStopBody;
+    private RunStart _runBody;
+    private RoutineHandle _runHandle;
     private float _moveDuration;
     private bool _isRun;
 
@@ -36,6 +39,8 @@ public class Person : PreyBase
     {
         _moveDuration = 1.5f;
         _waitWhileNotMovable = new WaitWhile(() => !_isMovable);
+        _moveStopBody = new MoveStopBody(this);
+        _runBody = new RunStart(this);
     }
 
     public Transform AvoidTarget
@@ -91,7 +96,10 @@ public class Person : PreyBase
                 _moveStopCoroutine = null;
             }
             SetAniState(true);
-            StartRoutine(Run());
+            // Highlights come and go all through a round: the run starts on a body kept for it,
+            // unless an earlier start still waits on it.
+            if (_runHandle.IsRunning) _runBody = new RunStart(this);
+            _runHandle = StartRoutine(_runBody.Begin());
         }
         else
         {
@@ -145,23 +153,80 @@ public class Person : PreyBase
     private void StartMoveStop()
     {
         if (IsStopPending) return;
-        _moveStopCoroutine = StartRoutine(MoveStop());
+        _moveStopCoroutine = StartRoutine(_moveStopBody.Begin());
     }
 
-    private IEnumerator Run()
+    /// <summary>Once the pedestrian may move, it runs: unfrozen and animated.</summary>
+    private sealed class RunStart : IEnumerator
     {
-        if (!_isMovable) yield return _waitWhileNotMovable;
-        if (_rigidbody != null) _rigidbody.Constraints = RigidbodyConstraints.FreezePositionY;
-        _isRun = true;
-        if (_animator != null) _animator.SetBool(ANI_RUN, true);
+        private readonly Person _person;
+        private bool _waited;
+
+        public RunStart(Person person) => _person = person;
+
+        public object? Current { get; private set; }
+
+        public RunStart Begin()
+        {
+            _waited = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            Person p = _person;
+            if (!_waited)
+            {
+                _waited = true;
+                if (!p._isMovable)
+                {
+                    Current = p._waitWhileNotMovable;
+                    return true;
+                }
+            }
+            Current = null;
+            if (p._rigidbody != null) p._rigidbody.Constraints = RigidbodyConstraints.FreezePositionY;
+            p._isRun = true;
+            if (p._animator != null) p._animator.SetBool(ANI_RUN, true);
+            return false;
+        }
+
+        public void Reset() => _waited = false;
     }
 
-    private IEnumerator MoveStop()
+    /// <summary>After the move time the pedestrian freezes where it stands.</summary>
+    private sealed class MoveStopBody : IEnumerator
     {
-        if (_stopWait is null || _stopWait.Seconds != _moveDuration) _stopWait = new WaitForSeconds(_moveDuration);
-        yield return _stopWait;
-        Freeze();
-        _moveStopCoroutine = null;
+        private readonly Person _person;
+        private bool _waited;
+
+        public MoveStopBody(Person person) => _person = person;
+
+        public object? Current { get; private set; }
+
+        public MoveStopBody Begin()
+        {
+            _waited = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            Person p = _person;
+            if (!_waited)
+            {
+                _waited = true;
+                if (p._stopWait is null || p._stopWait.Seconds != p._moveDuration) p._stopWait = new WaitForSeconds(p._moveDuration);
+                Current = p._stopWait;
+                return true;
+            }
+            Current = null;
+            p.Freeze();
+            p._moveStopCoroutine = null;
+            return false;
+        }
+
+        public void Reset() => _waited = false;
     }
 
     private void Freeze()

@@ -26,6 +26,7 @@ public sealed class PlayerCamera : Component
     private Transform? _target;
     private float _originFOV;
     private float _curDistance;
+    private readonly List<(Zoom Body, RoutineHandle Handle)> _zooms = new(2);
     private bool _isCamMoving;
     private Quaternion _originRotaiotn = Quaternion.Identity;
 
@@ -68,7 +69,22 @@ public sealed class PlayerCamera : Component
         cam.LookAt(p);
     }
 
-    public void StartZoomOut(float size, Action? callback = null) => StartRoutine(ZoomOut(size, callback));
+    /// <summary>
+    /// Zooms to the distance for a size. Every level-up zooms: the zoom runs on a body kept from an
+    /// earlier one that has ended (zooms close together run side by side, as before).
+    /// </summary>
+    public void StartZoomOut(float size, Action? callback = null)
+    {
+        for (int i = 0; i < _zooms.Count; i++)
+        {
+            if (_zooms[i].Handle.IsRunning) continue;
+            _zooms[i] = (_zooms[i].Body, StartRoutine(_zooms[i].Body.Aim(size, callback)));
+            return;
+        }
+        var body = new Zoom(this);
+        _zooms.Add((body, default));
+        _zooms[^1] = (body, StartRoutine(body.Aim(size, callback)));
+    }
 
     public void StartCameraMove(Vector3 end, Quaternion rotation, float waitTime, float duration, Action? onFinishBack, Action? onFinishMove)
     {
@@ -88,19 +104,53 @@ public sealed class PlayerCamera : Component
         return vp.X > -0.05f && vp.X < 1.05f && vp.Y > -0.05f && vp.Y < 1.0f;
     }
 
-    private IEnumerator ZoomOut(float size, Action? callback)
+    /// <summary>The follow distance from where it is to the size's, then exactly there, then the callback.</summary>
+    private sealed class Zoom : IEnumerator
     {
-        float elapsed = 0f;
-        float from = _curDistance;
-        float to = _startDistance * size;
-        while (elapsed < ZoomDuration)
+        private readonly PlayerCamera _camera;
+        private Action? _callback;
+        private float _size;
+        private float _from;
+        private float _to;
+        private float _elapsed;
+        private bool _begun;
+
+        public Zoom(PlayerCamera camera) => _camera = camera;
+
+        public object? Current => null;
+
+        public Zoom Aim(float size, Action? callback)
         {
-            _curDistance = from + (to - from) * MathUtil.Clamp01(elapsed / ZoomDuration);
-            elapsed += Time.DeltaTime;
-            yield return null;
+            _size = size;
+            _callback = callback;
+            _begun = false;
+            return this;
         }
-        _curDistance = to;
-        callback?.Invoke();
+
+        public bool MoveNext()
+        {
+            PlayerCamera c = _camera;
+            if (!_begun)
+            {
+                _begun = true;
+                _elapsed = 0f;
+                _from = c._curDistance;
+                _to = c._startDistance * _size;
+            }
+            if (_elapsed < ZoomDuration)
+            {
+                c._curDistance = _from + (_to - _from) * MathUtil.Clamp01(_elapsed / ZoomDuration);
+                _elapsed += Time.DeltaTime;
+                return true;
+            }
+            c._curDistance = _to;
+            Action? callback = _callback;
+            _callback = null;
+            callback?.Invoke();
+            return false;
+        }
+
+        public void Reset() => _begun = false;
     }
 
     private IEnumerator CameraMoveAndBack(Vector3 end, Quaternion rotation, float waitTime, float duration, Action? onFinishBack, Action? onFinishMove)

@@ -82,6 +82,9 @@ public class SoundManager : Component
             return;
         }
         _carInterval = carInterval;
+        // Made here, with the pause it waits, so the first horn in play makes no garbage.
+        _carSoundPause ??= new CarSoundPause(this);
+        _carSoundPause.PreparePause();
         _currentPitch = _minPitch;
 
         for (int i = 0; i < _soundClip.Count; i++)
@@ -174,6 +177,11 @@ public class SoundManager : Component
 
         public object? Current { get; private set; }
 
+        public void PreparePause()
+        {
+            if (_pause is null || _pause.Seconds != _manager._carInterval) _pause = new WaitForSeconds(_manager._carInterval);
+        }
+
         public CarSoundPause Begin(AudioSource source)
         {
             _source = source;
@@ -191,7 +199,7 @@ public class SoundManager : Component
                     Current = _whilePlaying;
                     return true;
                 case 1:
-                    if (_pause is null || _pause.Seconds != _manager._carInterval) _pause = new WaitForSeconds(_manager._carInterval);
+                    PreparePause();
                     Current = _pause;
                     return true;
                 case 2:

@@ -36,6 +36,8 @@ public class LeaderBoard : Component, IWired<LeaderBoardParts>
 
     // The player's row label, formatted only when the shown rank changes.
     private int _shownRankLabel = -1;
+    // The player's rank as shown below the board, made with the board: a rank change in play makes no garbage.
+    private readonly string[] _rankLabels = MakeRankLabels(32);
     private bool _reportedSetup;
 
     /// <summary>The player's zero-based rank last applied to the rows.</summary>
@@ -72,6 +74,13 @@ public class LeaderBoard : Component, IWired<LeaderBoardParts>
     public void ConfigureCrown(IPrefab crownPrefab) => _crownPrefab = crownPrefab;
 
     protected override void Awake() => _camera = Camera.Main;
+
+    private static string[] MakeRankLabels(int count)
+    {
+        var labels = new string[count];
+        for (int i = 0; i < count; i++) labels[i] = Ordinal.Format(i);
+        return labels;
+    }
 
     public void ShowCanvas()
     {
@@ -118,7 +127,7 @@ public class LeaderBoard : Component, IWired<LeaderBoardParts>
             if (playerRank != _shownRankLabel)
             {
                 Text label = _nameList[PlayerBoardIndex];
-                if (label != null) label.Value = Ordinal.Format(playerRank);
+                if (label != null) label.Value = playerRank >= 0 && playerRank < _rankLabels.Length ? _rankLabels[playerRank] : Ordinal.Format(playerRank);
                 _shownRankLabel = playerRank;
             }
         }

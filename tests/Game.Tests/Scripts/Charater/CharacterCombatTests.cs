@@ -124,21 +124,26 @@ public sealed class CharacterCombatTests
     }
 
     [Fact]
-    public void A_target_swallowed_elsewhere_leaves_the_list_through_its_OnDie()
+    public void A_target_swallowed_elsewhere_leaves_the_list_when_it_dies()
     {
         TestCharacter target = Target(0, 1000);
         _combat.Attack(target, true);
+        int died = 0;
+        target.OnDie.Subscribe(() => died++);
 
-        target.OnDie.Raise();
+        // Swallowed by someone else, well before this fight's next pass.
+        target.StartMoveToTarget(_rig.AddCharacter(new Vector3(-40, 0, 100)).Transform);
+        _rig.StepFor(0.3f);
 
+        Assert.Equal(1, died);
         Assert.Empty(_combat.Targets);
     }
 
     [Fact]
-    public void Coming_and_going_again_watches_a_target_with_one_subscription()
+    public void Coming_and_going_again_watches_a_target_once()
     {
         TestCharacter target = Target(0, 1000);
-        int before = target.OnDie.Count;
+        int before = target.AttackerCount;
 
         for (int i = 0; i < 5; i++)
         {
@@ -146,7 +151,7 @@ public sealed class CharacterCombatTests
             _combat.Attack(target, false);
         }
 
-        Assert.Equal(before + 1, target.OnDie.Count);
+        Assert.Equal(before + 1, target.AttackerCount);
     }
 
     [Fact]

@@ -46,6 +46,9 @@ public abstract class CharacterBase : Component
 #pragma warning restore IDE1006
 
     private readonly CharacterHealth _health;
+    // Fighters that have this character among their targets, in the order they met it; a list kept
+    // here instead of one die listener per pair, so a first meeting in play makes no garbage.
+    private readonly List<CharacterCombat> _attackers = new(8);
     private readonly CharacterCombat _combat;
     private readonly CharacterGrowth _growth;
 
@@ -267,6 +270,8 @@ public abstract class CharacterBase : Component
         }
         _moveCoroutine = null;
         OnDie.Raise();
+        // After the die listeners, as when each fighter listened there itself.
+        for (int i = 0; i < _attackers.Count; i++) _attackers[i].RemoveTarget(this);
         onComplete?.Invoke();
     }
 
@@ -285,12 +290,18 @@ public abstract class CharacterBase : Component
         _combat.StopAttack();
         _combat.ClearTargets();
         OnDie.Clear();
+        _attackers.Clear();
         _getSkinDelegate = null;
     }
 
     // ---- combat ----
 
     private void Attack(CharacterBase character, bool isAttack) => _combat.Attack(character, isAttack);
+
+    /// <summary>A fighter that has this character as a target: told to drop it when it dies.</summary>
+    internal void AddAttacker(CharacterCombat combat) => _attackers.Add(combat);
+
+    internal int AttackerCount => _attackers.Count;
 
     private void OnKilled(CharacterBase target)
     {

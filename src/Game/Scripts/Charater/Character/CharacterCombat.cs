@@ -14,12 +14,13 @@ internal sealed class CharacterCombat
     private readonly Action<CharacterBase> _onKill;
     private readonly Action _endHitAnimation;
     private readonly List<CharacterBase> _targets = new(4);
-    // Characters whose OnDie already removes them from the targets: one subscription per pair is
-    // enough, and pooled rivals would otherwise gather a new one on every contact.
-    private readonly HashSet<int> _watchedTargets = new();
+    // Characters that already drop this fighter's hold on them when they die: once per pair is
+    // enough, and pooled rivals would otherwise gather a new entry on every contact.
+    private readonly HashSet<int> _watchedTargets = new(16);
     private RoutineHandle? _attackCoroutine;
     // Kept while the interval stays the same, so a fight allocates no wait per hit.
     private WaitForSeconds? _attackPause;
+    private readonly AttackPasses _passes;
 
     /// <param name="owner">The attacker: its damage, mouth, interval and routines.</param>
     /// <param name="attackEffect">Called after each hit.</param>
@@ -31,6 +32,9 @@ internal sealed class CharacterCombat
         _attackEffect = attackEffect;
         _onKill = onKill;
         _endHitAnimation = endHitAnimation;
+        _passes = new AttackPasses(this);
+        // The owner's interval as built, so a first fight in play makes no garbage either.
+        _attackPause = new WaitForSeconds(owner.attackInterval);
     }
 
     public IReadOnlyList<CharacterBase> Targets => _targets;
@@ -44,9 +48,9 @@ internal sealed class CharacterCombat
         {
             // A character that has just been killed (by the other side of the same meeting) fights no more.
             if (!_owner.IsAlive) return;
-            if (_watchedTargets.Add(character.InstanceId)) character.OnDie.Subscribe(() => RemoveTarget(character));
+            if (_watchedTargets.Add(character.InstanceId)) character.AddAttacker(this);
             _targets.Add(character);
-            if (_attackCoroutine is not { IsRunning: true }) _attackCoroutine = _owner.StartRoutine(AttackTarget());
+            if (_attackCoroutine is not { IsRunning: true }) _attackCoroutine = _owner.StartRoutine(_passes.Begin());
             return;
         }
         RemoveTarget(character);
@@ -68,39 +72,62 @@ internal sealed class CharacterCombat
     /// <summary>Forgets the handle of a routine the owner has already stopped.</summary>
     public void ForgetRoutine() => _attackCoroutine = null;
 
-    private IEnumerator AttackTarget()
+    /// <summary>
+    /// Each pass hits every living target once, then waits the owner's attack interval; with no
+    /// target left, or the owner dead, the fight ends. One body per fighter: a new fight starts only
+    /// once the last has stopped.
+    /// </summary>
+    private sealed class AttackPasses : IEnumerator
     {
-        bool firstPass = true;
-        while (true)
+        private readonly CharacterCombat _combat;
+        private bool _firstPass;
+
+        public AttackPasses(CharacterCombat combat) => _combat = combat;
+
+        public object? Current { get; private set; }
+
+        public AttackPasses Begin()
         {
-            if (!firstPass) _endHitAnimation();
-            firstPass = false;
-            if (_targets.Count == 0 || !_owner.IsAlive)
+            _firstPass = true;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            CharacterCombat c = _combat;
+            List<CharacterBase> targets = c._targets;
+            if (!_firstPass) c._endHitAnimation();
+            _firstPass = false;
+            if (targets.Count == 0 || !c._owner.IsAlive)
             {
-                _targets.Clear();
-                _attackCoroutine = null;
-                yield break;
+                targets.Clear();
+                c._attackCoroutine = null;
+                Current = null;
+                return false;
             }
-            for (int i = _targets.Count - 1; i >= 0; i--)
+            for (int i = targets.Count - 1; i >= 0; i--)
             {
                 // Hits can change the list; read it again at every step.
-                if (i >= _targets.Count) continue;
-                CharacterBase target = _targets[i];
+                if (i >= targets.Count) continue;
+                CharacterBase target = targets[i];
                 if (target != null && target.IsAlive)
                 {
-                    target.TakeDamage(_owner.StatBlock.Damage, _owner.MouthTransform, out bool died);
-                    _attackEffect();
-                    if (died) _onKill(target);
+                    target.TakeDamage(c._owner.StatBlock.Damage, c._owner.MouthTransform, out bool died);
+                    c._attackEffect();
+                    if (died) c._onKill(target);
                 }
                 else
                 {
                     // Dead and about to be swallowed.
-                    _targets.RemoveAt(i);
+                    targets.RemoveAt(i);
                 }
             }
-            float interval = _owner.attackInterval;
-            if (_attackPause is null || _attackPause.Seconds != interval) _attackPause = new WaitForSeconds(interval);
-            yield return _attackPause;
+            float interval = c._owner.attackInterval;
+            if (c._attackPause is null || c._attackPause.Seconds != interval) c._attackPause = new WaitForSeconds(interval);
+            Current = c._attackPause;
+            return true;
         }
+
+        public void Reset() => _firstPass = true;
     }
 }

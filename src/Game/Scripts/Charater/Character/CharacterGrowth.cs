@@ -17,7 +17,12 @@ internal sealed class CharacterGrowth
     private readonly Component _owner;
     private readonly List<(SizeBlend Body, RoutineHandle Handle)> _sizeUps = new(2);
 
-    public CharacterGrowth(Component owner) => _owner = owner;
+    public CharacterGrowth(Component owner)
+    {
+        _owner = owner;
+        // One body up front: a first level-up in play makes no garbage either.
+        _sizeUps.Add((new SizeBlend(owner), default));
+    }
 
     public LevelConfig? Levels { get; set; }
 
@@ -46,7 +51,7 @@ internal sealed class CharacterGrowth
     }
 
     /// <summary>Blends the owner's scale to targetSize on every axis over 0.2 s, then sets it exactly.</summary>
-    public IEnumerator SizeUp(float targetSize) => new SizeBlend(_owner.Transform).Aim(targetSize);
+    public IEnumerator SizeUp(float targetSize) => new SizeBlend(_owner).Aim(targetSize);
 
     /// <summary>
     /// Starts <see cref="SizeUp"/> on the owner with a body kept from an earlier level-up that has
@@ -60,7 +65,7 @@ internal sealed class CharacterGrowth
             _sizeUps[i] = (_sizeUps[i].Body, _owner.StartRoutine(_sizeUps[i].Body.Aim(targetSize)));
             return;
         }
-        var body = new SizeBlend(_owner.Transform);
+        var body = new SizeBlend(_owner);
         _sizeUps.Add((body, default));
         int last = _sizeUps.Count - 1;
         _sizeUps[last] = (body, _owner.StartRoutine(body.Aim(targetSize)));
@@ -86,13 +91,14 @@ internal sealed class CharacterGrowth
     /// <summary>The scale from where it is to a size on every axis, applied before each frame's step.</summary>
     private sealed class SizeBlend : IEnumerator
     {
-        private readonly Transform _transform;
+        private readonly Component _owner;
+        private Transform _transform = null!;
         private Vector3 _start;
         private Vector3 _target;
         private float _elapsed;
         private bool _begun;
 
-        public SizeBlend(Transform transform) => _transform = transform;
+        public SizeBlend(Component owner) => _owner = owner;
 
         public object? Current => null;
 
@@ -108,6 +114,7 @@ internal sealed class CharacterGrowth
             if (!_begun)
             {
                 _begun = true;
+                _transform = _owner.Transform;
                 _start = _transform.LocalScale;
                 _elapsed = 0;
             }

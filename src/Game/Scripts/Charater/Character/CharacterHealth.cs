@@ -22,6 +22,7 @@ internal sealed class CharacterHealth
     // A new run always follows a stop of the old one, so one body of each is enough.
     private readonly FillBlend _fillBlend;
     private readonly Heal _heal;
+    private float _healDelay = 3f;
 
     public CharacterHealth(Component owner, Stat stat, CallbackList<float> onChangeHpFill)
     {
@@ -38,7 +39,15 @@ internal sealed class CharacterHealth
     public float FullHealTime { get; set; } = 5f;
 
     /// <summary>Seconds without a hit before healing starts.</summary>
-    public float HealDelay { get; set; } = 3f;
+    public float HealDelay
+    {
+        get => _healDelay;
+        set
+        {
+            _healDelay = value;
+            _heal.PrepareDelay();
+        }
+    }
 
     public float FillAmount => _fillAmount;
 
@@ -166,7 +175,17 @@ internal sealed class CharacterHealth
         private float _duration;
         private float _elapsed;
 
-        public Heal(CharacterHealth health) => _health = health;
+        public Heal(CharacterHealth health)
+        {
+            _health = health;
+            PrepareDelay();
+        }
+
+        /// <summary>The wait for the heal delay, made when the delay is set rather than in play.</summary>
+        public void PrepareDelay()
+        {
+            if (_delay is null || _delay.Seconds != _health.HealDelay) _delay = new WaitForSeconds(_health.HealDelay);
+        }
 
         public object? Current { get; private set; }
 
@@ -183,7 +202,7 @@ internal sealed class CharacterHealth
             switch (_state)
             {
                 case Waiting:
-                    if (_delay is null || _delay.Seconds != _health.HealDelay) _delay = new WaitForSeconds(_health.HealDelay);
+                    PrepareDelay();
                     Current = _delay;
                     _state = Starting;
                     return true;
