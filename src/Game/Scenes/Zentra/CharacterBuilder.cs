@@ -195,10 +195,11 @@ internal static class CharacterBuilder
             var at = new Vector3(MathF.Sin(a) * 0.78f, 0f, MathF.Cos(a) * 0.78f);
             ModelKit.Part(ring.Transform, "RingPiece", MeshShape.Box, MarkerColor, at, new Vector3(0.33f, 0.04f, 0.1f), new Vector3(0f, a * 180f / MathF.PI, 0f));
         }
-        Canvas tag = UiKit.WorldCanvas(PlayerMarkerTag, root.Transform, 2.55f, new Vector2(150, 70));
+        // Level with the player's own labels and drawn in their plane, just above them, so the two never overlap on screen.
+        Canvas tag = UiKit.WorldCanvas(PlayerMarkerTag, root.Transform, 1.55f, new Vector2(260, 320));
         tag.SceneObject.AddComponent<BillBoardObject>().FollowsMainCamera = true;
-        UiKit.Panel("YouBack", tag.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 64), MarkerColor);
-        UiKit.Label("YouTag", tag.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 60), "YOU", 46, new Color(0.08f, 0.12f, 0.2f));
+        UiKit.Panel("YouBack", tag.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 112), new Vector2(140, 60), MarkerColor);
+        UiKit.Label("YouTag", tag.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 112), new Vector2(130, 56), "YOU", 42, new Color(0.08f, 0.12f, 0.2f));
     }
 
     // A hit shows on the one hit: a red burst, a squash, the damage rising.

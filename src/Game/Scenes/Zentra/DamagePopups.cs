@@ -15,6 +15,8 @@ public sealed class DamagePopups : Component
     private const float Life = 0.8f;
     // World units per unit of the hit character's size, over the whole life.
     private const float Rise = 1.4f;
+    // Two numbers in a row stand a little apart, over the one hit.
+    private const float SideOffset = 0.3f;
 
     private static readonly Color OnPlayer = new(1f, 0.3f, 0.25f);
     private static readonly Color OnOthers = new(1f, 0.95f, 0.55f);
@@ -26,6 +28,7 @@ public sealed class DamagePopups : Component
     private readonly double[] _shownAt = new double[Count];
     private readonly Vector3[] _from = new Vector3[Count];
     private readonly float[] _size = new float[Count];
+    private readonly float[] _body = new float[Count];
     private readonly Color[] _color = new Color[Count];
     private int _next;
 
@@ -51,6 +54,7 @@ public sealed class DamagePopups : Component
         _from[i] = from;
         // Bigger for bigger characters, but not as fast: a boss's numbers should not cover it.
         _size[i] = MathF.Sqrt(MathF.Max(size, 0.2f));
+        _body[i] = MathF.Max(size, 0.2f);
         _color[i] = onPlayer ? OnPlayer : OnOthers;
         _texts[i].Value = Label(amount);
         _holders[i].Transform.LocalScale = new Vector3(_size[i]);
@@ -84,8 +88,12 @@ public sealed class DamagePopups : Component
     private void Place(int i, float t)
     {
         Transform holder = _holders[i].Transform;
-        holder.Position = _from[i] + Vector3.UnitY * (Rise * _size[i] * t);
         Camera? view = Camera.Main;
+        // A little left and right in turn, so quick hits do not print over each other.
+        Vector3 side = view != null ? view.Transform.Right : Vector3.UnitX;
+        side.Y = 0;
+        float way = i % 2 == 0 ? 1f : -1f;
+        holder.Position = _from[i] + side * (way * SideOffset * _body[i]) + Vector3.UnitY * (Rise * _size[i] * t);
         if (view != null) holder.Rotation = view.Transform.Rotation;
         Color c = _color[i];
         _texts[i].Color = new Color(c.R, c.G, c.B, 1f - t * t);

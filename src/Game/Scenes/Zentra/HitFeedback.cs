@@ -47,7 +47,7 @@ public sealed class HitFeedback : Component
         {
             Transform? head = _character.HeadTransform;
             Vector3 from = head != null ? head.Position : _character.Transform.Position + Vector3.UnitY * size;
-            _popups.Show(from + Vector3.UnitY * (0.6f * size), size, lost, _shakes);
+            _popups.Show(from, size, lost, _shakes);
         }
         Unsquash();
         _squashStart = Time.GameTimeExact;
