@@ -91,10 +91,15 @@ internal static class HudBuilder
         // The boss panel: the boss's name and level over its bar, then the player's.
         RectTransform bossUi = UiKit.Rect("BossUI", root, Top, new Vector2(0, -406), new Vector2(900, 180));
         UiKit.Panel("BossPanelBack", bossUi.Transform, Center, Vector2.Zero, new Vector2(900, 180), Panel);
-        Text bossCaption = UiKit.Label("BossName", bossUi.Transform, Center, new Vector2(0, 54), new Vector2(860, 56), "BOSS", 46, new Color(1f, 0.45f, 0.4f));
-        Image bossHp = UiKit.Bar("BossHp", bossUi.Transform, Center, new Vector2(0, 6), new Vector2(840, 34), new Color(1f, 0.3f, 0.28f));
-        UiKit.Label("PlayerCaption", bossUi.Transform, Center, new Vector2(-350, -52), new Vector2(150, 56), "YOU", 46, new Color(0.45f, 0.95f, 0.5f));
-        Image playerHp = UiKit.Bar("PlayerHp", bossUi.Transform, Center, new Vector2(80, -52), new Vector2(680, 34), new Color(0.35f, 0.9f, 0.4f));
+        Text bossCaption = UiKit.Label("BossName", bossUi.Transform, Center, new Vector2(0, 54), new Vector2(860, 56), "BOSS", 46, CuePalette.Get(ECueHue.HarmText));
+        Image bossHp = UiKit.Bar("BossHp", bossUi.Transform, Center, new Vector2(0, 6), new Vector2(840, 34), CuePalette.Get(ECueHue.Harm));
+        Text playerCaption = UiKit.Label("PlayerCaption", bossUi.Transform, Center, new Vector2(-350, -52), new Vector2(150, 56), "YOU", 46, CuePalette.Get(ECueHue.HealthText));
+        Image playerHp = UiKit.Bar("PlayerHp", bossUi.Transform, Center, new Vector2(80, -52), new Vector2(680, 34), CuePalette.Get(ECueHue.Health));
+        // Who is who goes by the names, and how much is left by the notches, not by the colours alone.
+        bossCaption.SceneObject.AddComponent<CueTint>().Configure(ECueHue.HarmText, text: bossCaption);
+        bossHp.SceneObject.AddComponent<CueTint>().Configure(ECueHue.Harm, image: bossHp, notches: UiKit.Notches(bossHp));
+        playerCaption.SceneObject.AddComponent<CueTint>().Configure(ECueHue.HealthText, text: playerCaption);
+        playerHp.SceneObject.AddComponent<CueTint>().Configure(ECueHue.Health, image: playerHp, notches: UiKit.Notches(playerHp));
         bossUi.SceneObject.SetActive(false);
 
         // Install button, above the joystick panel so a press reaches it.

@@ -35,6 +35,22 @@ internal static class UiKit
         return fill;
     }
 
+    /// <summary>
+    /// Dark notches at each quarter of a bar made by <see cref="Bar"/>, so its level reads without
+    /// its colour; hidden until colour-blind safe cues turn them on.
+    /// </summary>
+    public static SceneObject Notches(Image fill)
+    {
+        RectTransform back = fill.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
+        Vector2 size = back.SizeDelta;
+        RectTransform holder = Rect("Notches", back.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        float width = MathF.Max(3f, size.Y * 0.14f);
+        for (int i = 1; i <= 3; i++)
+            Panel("Notch", holder.Transform, new Vector2(0.5f, 0.5f), new Vector2(size.X * (i * 0.25f - 0.5f), 0), new Vector2(width, size.Y), new Color(0.05f, 0.05f, 0.1f, 0.85f), sprite: null);
+        holder.SceneObject.SetActive(false);
+        return holder.SceneObject;
+    }
+
     public static Canvas ScreenCanvas(string name, int sortOrder)
     {
         Transform root = UiFactory.ScreenCanvas(name);

@@ -12,6 +12,7 @@ using Velqor.Zentra.Config;
 using Velqor.Zentra.Item;
 using Velqor.Zentra.Manager;
 using Velqor.Zentra.Stage;
+using Velqor.Zentra.UI;
 using Velqor.Zentra.Util;
 using static Velqor.Blobwick.Playable005.PreyBase;
 
@@ -31,6 +32,7 @@ public static class ZentraScene
     public static void Build(World world)
     {
         ZentraContent content = ZentraContent.Current;
+        CuePalette.ColourBlindSafe = PlayerPreferences.Current.ColourBlindCues == true;
         GameLayers.Apply(world.Physics.Layers);
         if (!Resources.TryLoad<SoundManager>(SoundManager.ORIGIN_PATH, out _)) SoundManagerTemplate.Register();
 

@@ -191,4 +191,34 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal(save, File.ReadAllText(Path.Combine(_rig.DataDir, "save.json")));
         Assert.False(File.Exists(Path.Combine(_prefsDir, PlayerPreferences.FileName)));
     }
+
+    [Fact]
+    public void ColourBlindCuesRepaintTheBarsAtOnceAndShowTheirNotchesAndTheNextRoundKeepsThem()
+    {
+        _rig.Tap(_rig.ScreenCenter);
+        _rig.Run(0.5f);
+        Image playerBar = _rig.Named("PlayerCanvas").GetComponentInChildren<CueTint>()!.GetComponent<Image>()!;
+        Color green = playerBar.Color;
+        SceneObject notches = playerBar.Transform.Parent!.SceneObject.Transform.GetChild(playerBar.Transform.Parent.ChildCount - 1).SceneObject;
+        Assert.Equal("Notches", notches.Name);
+        Assert.False(notches.ActiveSelf);
+
+        Menu.Open();
+        Menu.Press(EPauseItem.ColourBlind);
+
+        Assert.Equal(CuePalette.Get(ECueHue.Health), playerBar.Color);
+        Assert.NotEqual(green, playerBar.Color);
+        Assert.True(notches.ActiveSelf);
+        Assert.True(PlayerPreferences.Load(_prefsDir).ColourBlindCues);
+
+        Menu.Press(EPauseItem.Restart);
+        _rig.Run(0.2f);
+        Assert.True(CuePalette.ColourBlindSafe);
+        SceneObject bossUi = _rig.Named("BossUI");
+        bossUi.SetActive(true);
+        _rig.Run(0.1f);
+        Image bossFill = _rig.Named("BossHpFill").GetComponent<Image>()!;
+        Assert.Equal(CuePalette.Get(ECueHue.Harm), bossFill.Color);
+        Assert.True(bossFill.Transform.Parent!.SceneObject.Transform.GetChild(bossFill.Transform.Parent.ChildCount - 1).SceneObject.ActiveSelf);
+    }
 }

@@ -122,6 +122,10 @@ public sealed class PauseMenu : Component
                 break;
             case EPauseItem.ColourBlind:
                 prefs.ColourBlindCues = !(prefs.ColourBlindCues ?? false);
+                CuePalette.ColourBlindSafe = prefs.ColourBlindCues == true;
+                // The world is paused, so the tints are told now rather than on their next frame.
+                SceneObject.World.ForEach<CueTint>(static t => t.Apply());
+                SceneObject.World.ForEach<RivalCues>(static r => r.Recolour());
                 break;
             case EPauseItem.EffectsVolume:
             case EPauseItem.MusicVolume:

@@ -2,8 +2,10 @@ using System.Numerics;
 using Velqor.Blobwick.Playable005;
 using Velqor.Blobwick.Scenes.Models;
 using Velqor.Engine;
+using Velqor.Zentra.AI;
 using Velqor.Zentra.Character;
 using Velqor.Zentra.Manager;
+using Velqor.Zentra.UI;
 
 namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 
@@ -14,7 +16,6 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 /// </summary>
 public sealed class RivalCues : Component
 {
-    public static readonly Color DangerColor = new(0.95f, 0.16f, 0.12f);
     private const int Spikes = 8;
 
     private readonly List<CharacterBase> _characters = new(16);
@@ -22,6 +23,7 @@ public sealed class RivalCues : Component
     private Player? _player;
     private AISpawner? _spawner;
     private StageManager? _stage;
+    private int _paletteVersion = CuePalette.Version;
 
     public void Configure(Player player, AISpawner spawner, StageManager stage)
     {
@@ -40,6 +42,7 @@ public sealed class RivalCues : Component
     protected override void LateUpdate()
     {
         if (_player == null || _spawner == null) return;
+        if (_paletteVersion != CuePalette.Version) Recolour();
         _characters.Clear();
         _spawner.AddAIListTo(_characters);
         if (_stage != null && _stage.boss != null) _characters.Add(_stage.boss);
@@ -67,6 +70,29 @@ public sealed class RivalCues : Component
         }
     }
 
+    /// <summary>Puts the spikes and the rivals' labels in the palette's colours, after colour-blind cues changed.</summary>
+    public void Recolour()
+    {
+        _paletteVersion = CuePalette.Version;
+        Color danger = CuePalette.Get(ECueHue.Danger);
+        foreach (Cue cue in _cues.Values)
+        {
+            for (int i = 0; i < cue.Ring.Transform.ChildCount; i++)
+            {
+                MeshRenderer? r = cue.Ring.Transform.GetChild(i).SceneObject.GetComponentInChildren<MeshRenderer>(true);
+                if (r?.Material is { } m) m.Color = danger.WithAlpha(m.Color.A);
+            }
+        }
+        if (_player == null || _spawner == null) return;
+        _characters.Clear();
+        _spawner.AddAIListTo(_characters);
+        for (int i = 0; i < _characters.Count; i++)
+        {
+            if (_characters[i] is AIController rival && rival != null) rival.CheckLevel(_player.CharacterLevel);
+        }
+        _characters.Clear();
+    }
+
     private static Cue Build(CharacterBase c)
     {
         Outline outline = c.SceneObject.GetComponent<Outline>() ?? c.SceneObject.AddComponent<Outline>();
@@ -79,11 +105,12 @@ public sealed class RivalCues : Component
             if (child.SceneObject.Name == "Models") size = MathF.Max(child.LocalScale.X, 0.1f);
         }
         Transform ring = ModelKit.Pivot(c.Transform, "DangerRing", new Vector3(0f, 0.04f, 0f));
-        ModelKit.Part(ring, "DangerDisc", MeshShape.Cylinder, DangerColor.WithAlpha(0.3f), Vector3.Zero, new Vector3(2.3f, 0.02f, 2.3f));
+        Color danger = CuePalette.Get(ECueHue.Danger);
+        ModelKit.Part(ring, "DangerDisc", MeshShape.Cylinder, danger.WithAlpha(0.3f), Vector3.Zero, new Vector3(2.3f, 0.02f, 2.3f));
         for (int k = 0; k < Spikes; k++)
         {
             Vector3 dir = ModelKit.Direction(k * 360f / Spikes, 0f);
-            ModelKit.Pointed(ring, "Spike", MeshShape.Cone, DangerColor, dir * 1.3f, dir, new Vector3(0.32f, 0.55f, 0.32f));
+            ModelKit.Pointed(ring, "Spike", MeshShape.Cone, danger, dir * 1.3f, dir, new Vector3(0.32f, 0.55f, 0.32f));
         }
         ring.SceneObject.SetActive(false);
         return new Cue(outline, ring.SceneObject, size);

@@ -4,6 +4,7 @@ using Velqor.Engine;
 using Velqor.Util;
 using Velqor.Zentra.Character;
 using Velqor.Zentra.Item;
+using Velqor.Zentra.UI;
 using Velqor.Zentra.Util;
 using static Velqor.Blobwick.Playable005.PreyBase;
 
@@ -15,7 +16,6 @@ namespace Velqor.Zentra.AI;
 /// </summary>
 public class AIController : CharacterBase, IPoolObject, IEatable, IWired<CharacterParts>
 {
-    private static readonly Color Outranks = new(1, 0, 0, 1);
     private static readonly Color NotAbove = new(1, 1, 1, 1);
 
     private AIMovement? _movement;
@@ -106,11 +106,11 @@ public class AIController : CharacterBase, IPoolObject, IEatable, IWired<Charact
         if (_movement != null) _movement.IsMoving = true;
     }
 
-    /// <summary>Red labels while this rival is above the given level, white otherwise.</summary>
+    /// <summary>Red labels (orange with colour-blind safe cues) while this rival is above the given level, white otherwise.</summary>
     public void CheckLevel(int lv)
     {
         if (_xpController == null) return;
-        Color color = CharacterLevel > lv ? Outranks : NotAbove;
+        Color color = CharacterLevel > lv ? CuePalette.Get(ECueHue.Outranks) : NotAbove;
         _xpController.SetLevelColor(color);
         if (_xpController is AIXpController aiXp) aiXp.SetNameColor(color);
     }
