@@ -199,4 +199,25 @@ public class ZentraFlowTests
         Assert.False(rig.Stage.IsBossStart);
         Assert.False(rig.Named("TimeUpView").ActiveSelf);
     }
+    [Fact]
+    public void ABossKilledOnItsPathAfterAnEarlierHitStaysDead_AndTheTimeOutGivesTheWin()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(1f);
+        Boss boss = rig.Stage.boss!;
+        Transform rival = rig.Spawner.Transform;
+        // A survived hit starts the heal timer; the killing hit comes inside its quiet spell.
+        boss.TakeDamage(1f, rival, out bool died);
+        Assert.False(died);
+        rig.Run(1f);
+        boss.TakeDamage(1e9f, rival, out died);
+        Assert.True(died);
+        rig.Run(5f);
+        Assert.False(boss.IsAlive);
+
+        Assert.True(rig.RunUntil(() => rig.Named("TimeUpView").ActiveSelf, 30f), "no result after the time-out");
+        Assert.False(boss.IsAlive);
+        Assert.Equal(1, DeviceStore.GetInt(StageManager.STAGE));
+    }
 }

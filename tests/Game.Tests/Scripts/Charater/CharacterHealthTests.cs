@@ -69,6 +69,33 @@ public sealed class CharacterHealthTests
         Assert.False(_health.HasRoutineHandles);
     }
 
+    [Theory]
+    [InlineData(1f)]   // killed while the heal waits out its quiet spell
+    [InlineData(3.5f)] // killed while the heal is climbing
+    public void A_killing_hit_ends_the_heal_an_earlier_hit_started_so_the_dead_stay_at_zero(float killAfter)
+    {
+        Assert.False(_health.TakeHit(60));
+        StepFor(killAfter);
+        Assert.True(_health.TakeHit(1000));
+        StepFor(12f);
+
+        Assert.Equal(0f, _stat.CurHealth);
+        Assert.Equal(0f, _health.FillAmount);
+        Assert.False(_health.HasRoutineHandles);
+    }
+
+    [Fact]
+    public void A_heal_under_way_when_health_is_set_to_zero_from_outside_ends_without_healing()
+    {
+        Assert.False(_health.TakeHit(60));
+        StepFor(1f);
+        _stat.CurHealth = 0;
+        StepFor(12f);
+
+        Assert.Equal(0f, _stat.CurHealth);
+        Assert.False(_health.HasRoutineHandles);
+    }
+
     [Fact]
     public void Healing_waits_for_the_quiet_spell_then_climbs_to_full_at_the_full_heal_rate()
     {

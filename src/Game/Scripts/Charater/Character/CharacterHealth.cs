@@ -64,6 +64,8 @@ internal sealed class CharacterHealth
             ResetHealTimer();
             return false;
         }
+        // The heal an earlier hit started would raise the dead from zero.
+        StopHeal();
         return true;
     }
 
@@ -209,7 +211,8 @@ internal sealed class CharacterHealth
                 case Starting:
                     _startHp = stat.CurHealth;
                     _max = stat.MaxHealth;
-                    if (_max - _startHp <= 0) return Finish();
+                    // The dead never heal; neither does a full bar.
+                    if (!(_startHp > 0) || _max - _startHp <= 0) return Finish();
                     _duration = (_max - _startHp) / _max * _health.FullHealTime;
                     _elapsed = 0;
                     _state = Healing;
