@@ -17,6 +17,7 @@ public static class Program
         ["rounds"] = ZentraBenchmark.Rounds,
         ["bossfight"] = BossFightBenchmark.Run,
         ["alloc"] = Allocations,
+        ["soak"] = () => SoakBenchmark.Run([]),
     };
 
     public static int Main(string[] args)
@@ -26,7 +27,7 @@ public static class Program
             Console.Error.WriteLine($"usage: bench <{string.Join("|", Benchmarks.Keys)}>");
             return 2;
         }
-        return run();
+        return args[0].Equals("soak", StringComparison.OrdinalIgnoreCase) ? SoakBenchmark.Run(args[1..]) : run();
     }
 
     // Bytes per frame and gen-2 collections of every benchmark that states them, no times.
