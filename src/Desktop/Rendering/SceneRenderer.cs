@@ -131,6 +131,7 @@ public sealed class SceneRenderer : IDisposable
             Vector3 position = r.Transform.Position;
             if (!InView(position, 0.5f * Vector3.Abs(scale).Length())) continue;
             Color color = r.Material?.Color ?? Color.White;
+            if (r.Opacity < 1f) color = color.WithAlpha(color.A * r.Opacity);
             bool unlit = r.Material?.Unlit ?? false;
             Matrix4x4 m = r.Transform.WorldMatrix;
             int mesh = (int)r.Mesh;
@@ -148,7 +149,8 @@ public sealed class SceneRenderer : IDisposable
             for (int k = 0; k < _outlined.Count; k++)
             {
                 MeshRenderer r = _outlined[k];
-                if (!r.IsActiveAndEnabled || r.Mesh == MeshShape.Plane) continue;
+                // A see-through part gets no hull: its back would show through it.
+                if (!r.IsActiveAndEnabled || r.Mesh == MeshShape.Plane || r.Opacity < 1f) continue;
                 Vector3 position = r.Transform.Position;
                 Vector3 size = Vector3.Abs(r.Transform.LossyScale);
                 if (!InView(position, 0.6f * size.Length())) continue;

@@ -12,6 +12,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Whether the mesh casts the cheap blob shadow on the ground.</summary>
     public bool CastShadow { get; set; }
 
+    /// <summary>1 draws the material as it is; less makes it see-through (things between the camera and the player).</summary>
+    public float Opacity { get; set; } = 1f;
+
     /// <summary>World bounds from the transform (unit mesh scaled).</summary>
     public void GetBounds(out Vector3 min, out Vector3 max)
     {

@@ -68,7 +68,7 @@ public static class ZentraScene
 
         new SceneObject("DamagePopups").AddComponent<DamagePopups>();
         var glue = new SceneObject("RoundGlue");
-        glue.AddComponent<CameraOccluderHider>().Configure(player.Player.Transform);
+        glue.AddComponent<CameraOccluderHider>().Configure(player.Player.Transform, spawner);
         glue.AddComponent<XpPopupPlacer>().Configure(hud.XpLabels, player.Player);
         glue.AddComponent<RivalCues>().Configure(player.Player, spawner, stage);
         glue.AddComponent<KillPop>().Configure(player.Player, spawner, stage, hud.KillPop.Label, hud.KillPop.Clip);

@@ -20,7 +20,7 @@ public sealed class CameraOccluderHiderTests
         => Assert.Equal(expected, CameraOccluderHider.SegmentHitsBox(new Vector3(ax, ay, az), new Vector3(bx, by, bz), Min, Max));
 
     [Fact]
-    public void The_building_between_camera_and_player_is_hidden_and_comes_back_when_clear()
+    public void The_building_between_camera_and_player_fades_to_see_through_and_comes_back_when_clear()
     {
         using var rig = new ZentraRig(seed: 3);
         Player player = rig.Player;
@@ -37,11 +37,107 @@ public sealed class CameraOccluderHiderTests
         player.Transform.Position = new Vector3(centre.X, 0, max.Z + 3);
         camera.SceneObject.GetComponent<PlayerCamera>()!.Enabled = false;
         camera.Transform.Position = new Vector3(centre.X, 2, min.Z - 3);
-        rig.World.Step(WorldSteps.Frame);
-        Assert.All(renderers, r => Assert.False(r.Enabled));
+        camera.Transform.LookAt(player.Transform.Position);
+        rig.Run(0.4f);
+        Assert.All(renderers, r => Assert.Equal(CameraOccluderHider.SeeThrough, r.Opacity));
+        Assert.All(renderers, r => Assert.True(r.Enabled));
 
         camera.Transform.Position = player.Transform.Position + new Vector3(0, 10, 3);
-        rig.World.Step(WorldSteps.Frame);
-        Assert.All(renderers, r => Assert.True(r.Enabled));
+        camera.Transform.LookAt(player.Transform.Position);
+        rig.Run(0.4f);
+        Assert.All(renderers, r => Assert.Equal(1f, r.Opacity));
+    }
+
+    // The follow camera looks down at the player from behind; a tall block just behind the player
+    // (toward the camera) is in the way at every zoom, one beyond the player never is.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    public void A_tall_building_in_front_of_the_follow_camera_fades_at_every_zoom_and_one_beyond_the_player_stays(int level)
+    {
+        using var rig = new ZentraRig(seed: 3);
+        rig.Tap(rig.ScreenCenter);
+        var xp = rig.FindAny<PlayerXpController>();
+        for (int i = 0; i < 40 && xp.Level < level; i++)
+        {
+            xp.AddXp(1e6f);
+            rig.World.Step(WorldSteps.Frame);
+        }
+        // The player stands where it is put; only it counts here, the nearest rivals have their own check.
+        rig.Joystick.Enabled = false;
+        Joystick._inputDirection = Vector2.Zero;
+        foreach (var rival in rig.Spawner.AIList) rival.SceneObject.SetActive(false);
+        rig.Stage.boss?.SceneObject.SetActive(false);
+        // Big enough to eat any block; here it only looks.
+        rig.FindAny<PlayerEatCollider>().SceneObject.SetActive(false);
+        var buildings = new List<NonMissionPrey_Building>();
+        rig.World.FindAll(buildings, includeInactive: true);
+        NonMissionPrey_Building tall = buildings.OrderByDescending(Height).First();
+        tall.SceneObject.GetComponent<BoxCollider>()!.GetBounds(out Vector3 min, out Vector3 max);
+        CameraOccluderHider hider = rig.FindAny<CameraOccluderHider>();
+        Vector3 toCamera = -Camera.Main!.Transform.Forward;
+        var back = Vector3.Normalize(new Vector3(toCamera.X, 0f, toCamera.Z));
+        Vector3 centre = (min + max) * 0.5f;
+        float half = MathF.Max(max.X - min.X, max.Z - min.Z) * 0.5f;
+        var side = new Vector3(back.Z, 0f, -back.X);
+
+        float size = rig.Player.Transform.LocalScale.X;
+        var ground = new Vector3(centre.X, 0f, centre.Z);
+
+        // Beyond: the player stands between the camera and the block.
+        Place(rig, ground + back * (half + 3f + 2f * size));
+        Assert.False(hider.IsInTheWay(tall.SceneObject), $"Lv {level + 1}: the block beyond the player is faded");
+        Assert.All(RenderersOf(tall), r => Assert.Equal(1f, r.Opacity));
+
+        // In front: the block stands between the player and the camera, out of the player's bite.
+        // The player goes round it, never through it.
+        Place(rig, ground + side * (half + 20f + 2f * size));
+        Place(rig, ground - back * (half + 3f + 2f * size));
+        Assert.False(tall.IsDestroyed);
+        Assert.True(hider.IsInTheWay(tall.SceneObject), $"Lv {level + 1}: the block in front is not faded");
+        Assert.Contains(RenderersOf(tall), r => r.Opacity < 1f);
+    }
+
+    [Fact]
+    public void A_building_hiding_the_nearest_rival_fades_too()
+    {
+        using var rig = new ZentraRig(seed: 3);
+        rig.Tap(rig.ScreenCenter);
+        var rivals = rig.Spawner.AIList.Where(r => r.SceneObject.ActiveSelf).ToList();
+        for (int i = 1; i < rivals.Count; i++) rivals[i].SceneObject.SetActive(false);
+        var buildings = new List<NonMissionPrey_Building>();
+        rig.World.FindAll(buildings, includeInactive: true);
+        NonMissionPrey_Building tall = buildings.OrderByDescending(Height).First();
+        tall.SceneObject.GetComponent<BoxCollider>()!.GetBounds(out Vector3 min, out Vector3 max);
+        Vector3 centre = (min + max) * 0.5f;
+        float half = MathF.Max(max.X - min.X, max.Z - min.Z) * 0.5f;
+        Vector3 toCamera = -Camera.Main!.Transform.Forward;
+        var back = Vector3.Normalize(new Vector3(toCamera.X, 0f, toCamera.Z));
+        var side = new Vector3(back.Z, 0f, -back.X);
+
+        // The player off to the side with a clear view; the rival right behind the block.
+        rig.Player.Transform.Position = new Vector3(centre.X, 0f, centre.Z) + side * (half + 12f) - back * (half + 2f);
+        rivals[0].Transform.Position = new Vector3(centre.X, 0f, centre.Z) - back * (half + 1.5f);
+        rig.Run(0.4f);
+        Assert.True(rig.FindAny<CameraOccluderHider>().IsInTheWay(tall.SceneObject));
+    }
+
+    private static void Place(ZentraRig rig, Vector3 at)
+    {
+        rig.Player.Transform.Position = at;
+        rig.Run(0.4f);
+    }
+
+    private static float Height(NonMissionPrey_Building b)
+    {
+        b.SceneObject.GetComponent<BoxCollider>()!.GetBounds(out Vector3 min, out Vector3 max);
+        return max.Y - min.Y;
+    }
+
+    private static List<MeshRenderer> RenderersOf(NonMissionPrey_Building b)
+    {
+        var list = new List<MeshRenderer>();
+        b.SceneObject.GetComponentsInChildren(list, includeInactive: true);
+        return list;
     }
 }
