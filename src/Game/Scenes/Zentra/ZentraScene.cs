@@ -34,6 +34,10 @@ public static class ZentraScene
         ZentraContent content = ZentraContent.Current;
         CuePalette.ColourBlindSafe = PlayerPreferences.Current.ColourBlindCues == true;
         GameLayers.Apply(world.Physics.Layers);
+        // The contact caches play reads, made with the scene rather than at the first contact.
+        ColliderToComponentMap<PreyBase>.Prepare();
+        ColliderToComponentMap<AIController>.Prepare();
+        ColliderToComponentMap<PlayerEatCollider>.Prepare();
         if (!Resources.TryLoad<SoundManager>(SoundManager.ORIGIN_PATH, out _)) SoundManagerTemplate.Register();
 
         var persistent = new SceneObject("PersistentObject");

@@ -35,9 +35,12 @@ public static class ColliderToComponentMap<T> where T : class
 
     public static void Clear() => _map.Clear();
 
+    /// <summary>Makes this world's cache now (a scene build), so the first contact in play makes no garbage.</summary>
+    public static void Prepare() => _ = _map;
+
     private sealed class Cache
     {
-        // Sized for a whole town up front so the first contacts of a round do not regrow it.
-        public readonly Dictionary<int, T> Map = new(2048);
+        // Sized for a whole town up front (several thousand colliders) so contacts in play do not regrow it.
+        public readonly Dictionary<int, T> Map = new(8192);
     }
 }
