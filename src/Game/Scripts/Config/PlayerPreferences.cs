@@ -111,10 +111,9 @@ public sealed class PlayerPreferences
            && Math.Abs((long)w.X) <= MaxWindowSide && Math.Abs((long)w.Y) <= MaxWindowSide;
 
     /// <summary>The file's text: only the values that are set.</summary>
-    public string ToJson()
+    private void Write(Stream stream)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
             if (_effectsVolume is { } e) json.WriteNumber("effectsVolume", MathF.Round(e, 3));
@@ -134,7 +133,6 @@ public sealed class PlayerPreferences
             }
             json.WriteEndObject();
         }
-        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
     private void Change<T>(ref T? field, T? value) where T : struct
@@ -149,7 +147,8 @@ public sealed class PlayerPreferences
     private void Save()
     {
         if (FilePath is null) return;
-        if (AtomicFile.TryWrite(FilePath, ToJson(), out string? error)) return;
+        string? error = SafeFile.TryWrite(FilePath, Write);
+        if (error is null) return;
         if (!_warnedWrite) Log.Warning($"cannot write preferences {FilePath} ({error}); settings are kept for this run only");
         _warnedWrite = true;
     }
@@ -169,7 +168,7 @@ public sealed class PlayerPreferences
             _mute = _fullscreen = _colourBlindCues = null;
             _cameraFlyBys = null;
             _window = null;
-            string? aside = AtomicFile.SetAside(FilePath);
+            string? aside = FileAside.Keep(FilePath);
             Log.Warning(aside is null
                 ? $"preferences {FilePath} are unreadable ({ex.Message}); using defaults"
                 : $"preferences {FilePath} are unreadable ({ex.Message}); kept them as {aside} and used defaults");
