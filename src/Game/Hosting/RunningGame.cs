@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Velqor.Blobwick.Playable005;
 using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Blobwick.Scenes.Zentra.Ui;
 using Velqor.Engine;
@@ -21,6 +22,7 @@ public sealed class RunningGame
 
     private readonly CountingLogSink _log;
     private readonly Stopwatch _wall;
+    private GameManager? _controller;
 
     internal RunningGame(GameHostSettings settings, World world, CountingLogSink log, Stopwatch wall)
     {
@@ -37,6 +39,17 @@ public sealed class RunningGame
     public long Steps { get; private set; }
 
     public double SimulatedSeconds { get; private set; }
+
+    /// <summary>Where the round stands, as its game controller says; Waiting in a scene without a round.</summary>
+    public ERoundPhase Phase
+    {
+        get
+        {
+            // Found again after a replay rebuilt the scene.
+            if (_controller == null) _controller = World.FindFirst<GameManager>();
+            return _controller?.Phase ?? ERoundPhase.Waiting;
+        }
+    }
 
     /// <summary>The round's recorder while the round scene is loaded, else null.</summary>
     public RoundRecorder? Round => RoundRecorder.Current;

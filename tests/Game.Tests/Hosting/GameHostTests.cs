@@ -1,4 +1,5 @@
 using Velqor.Blobwick.Hosting;
+using Velqor.Blobwick.Playable005;
 using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Engine;
 using Velqor.Zentra.Manager;
@@ -26,6 +27,9 @@ public sealed class GameHostTests
             together?.SignalAndWait();
             RunningGame game = GameHost.Start(settings).Game ?? throw new InvalidOperationException("the round did not start");
             game.RunToEnd();
+            // The report's outcome is the controller's phase.
+            string expected = game.Phase switch { ERoundPhase.Won => RoundReport.Won, ERoundPhase.Lost => RoundReport.Lost, _ => RoundReport.Unfinished };
+            Assert.Equal(expected, game.Report!.Outcome);
             string file = Path.Combine(dir, "report.json");
             Assert.Null(game.WriteReport(file));
             return File.ReadAllLines(file).Where(l => !l.Contains("wallSeconds", StringComparison.Ordinal)).ToArray();

@@ -12,7 +12,8 @@ namespace Velqor.Blobwick.Playable005;
 /// <summary>
 /// Runs one play-through: wires the scene before the first frame, starts play on the first touch,
 /// stops it on time-out or death, hands a time-out to the boss fight and opens the fitting result.
-/// Keeps no state of its own; the phase is what the driven components' flags say.
+/// Owns the round's phase and raises every change of it; the recorder, the built-in player and
+/// the HUD read it instead of guessing from other components' flags.
 /// </summary>
 public class GameManager : Component, IWired<GameManagerParts>
 {
@@ -20,6 +21,13 @@ public class GameManager : Component, IWired<GameManagerParts>
     public const string ANI_FADE_IN = "FadeIn";
 
     private GameManagerParts? _parts;
+    private ERoundPhase _phase = ERoundPhase.Waiting;
+
+    /// <summary>Where the round stands.</summary>
+    public ERoundPhase Phase => _phase;
+
+    /// <summary>Raised with the new phase on every change; a change the rules refuse raises nothing.</summary>
+    public CallbackList<ERoundPhase> OnPhaseChanged { get; } = new();
 
     /// <summary>Scene wiring: every part at once.</summary>
     public void Configure(GameManagerParts parts) => _parts = parts;
@@ -39,6 +47,7 @@ public class GameManager : Component, IWired<GameManagerParts>
         p.SkinManager.Init();
         p.Timer.OnTimerEnd.Subscribe(GameEnd);
         p.Player.OnDie.Subscribe(GameEnd);
+        p.Player.OnDie.Subscribe(() => MoveTo(ERoundPhase.Lost));
         p.Timer.OnTimerEnd.Subscribe(SetBossStage);
         p.Player.OnDie.Subscribe(() => p.ResultUI.ShowDieView(p.Player.CharacterLevel + 1));
         p.Player.OnDie.Subscribe(p.UiManager.HideBossUI);
@@ -59,6 +68,7 @@ public class GameManager : Component, IWired<GameManagerParts>
     public void StartGame()
     {
         if (_parts is not { } p) return;
+        MoveTo(ERoundPhase.Playing);
         p.UiManager.OffTapToStart();
         p.CurrencyUI.Hide();
         p.UiManager.HideStageUI();
@@ -104,6 +114,7 @@ public class GameManager : Component, IWired<GameManagerParts>
         if (_parts is not { } p) return;
         // Killed in the last moments: the swallow is under way and its end opens the death result.
         if (!p.Player.IsAlive) return;
+        MoveTo(ERoundPhase.BossFight);
         p.Player.OnChangeHpFill.Subscribe(p.StageManager.UpdatePlayerHp);
         p.UiManager.ShowBossUI();
         p.Player.SetBossState();
@@ -125,7 +136,16 @@ public class GameManager : Component, IWired<GameManagerParts>
     private void ShowWinView()
     {
         if (_parts is not { } p) return;
+        MoveTo(ERoundPhase.Won);
         p.ResultUI.ShowTimeUpView(p.LeaderBoard.PlayerRank + 1);
         p.UiManager.HideBossUI();
+    }
+
+    /// <summary>Moves the round on when the rules allow it, and tells the readers.</summary>
+    private void MoveTo(ERoundPhase next)
+    {
+        if (!RoundPhaseRules.CanMove(_phase, next)) return;
+        _phase = next;
+        if (OnPhaseChanged.HasSubscribers) OnPhaseChanged.Raise(next);
     }
 }

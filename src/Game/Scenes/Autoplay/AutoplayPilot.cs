@@ -46,6 +46,7 @@ public sealed class AutoplayPilot : Component
     private float _replayAt = -1f;
     private float _nextScan;
     private bool _plain;
+    private ERoundPhase _phase;
 
     /// <summary>Whether scenes built from now on in the current world get a pilot (set by the host for --autoplay).</summary>
     public static bool IsOn
@@ -76,6 +77,9 @@ public sealed class AutoplayPilot : Component
         _joystick = joystick;
     }
 
+    /// <summary>Subscribed to the game controller's phase changes: Replay is pressed only on a result.</summary>
+    public void OnRoundPhase(ERoundPhase phase) => _phase = phase;
+
     /// <summary>Adds a pilot with the plain pattern to a scene without a round; it outlives a scene load.</summary>
     public static AutoplayPilot AddPlain(World world)
     {
@@ -104,7 +108,7 @@ public sealed class AutoplayPilot : Component
         {
             // The round is over (or in the boss fight): lift the finger, maybe press replay.
             if (_down) Lift();
-            if (Replays) TryReplay(now);
+            if (Replays && RoundPhaseRules.IsOver(_phase)) TryReplay(now);
             return;
         }
         UiSystem ui = SceneObject.World.Ui;

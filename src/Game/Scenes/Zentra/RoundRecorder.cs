@@ -25,8 +25,7 @@ public sealed class RoundRecorder : Component
     private PlayerEatCollider? _eatSensor;
     private ParticleEffect? _killParticle;
     private LeaderBoard? _board;
-    private SceneObject? _winView;
-    private SceneObject? _dieView;
+    private ERoundPhase _phase;
     private BossFightStats? _bossFight;
     private int _stageAtStart;
     private int _lastKillPlays;
@@ -51,15 +50,16 @@ public sealed class RoundRecorder : Component
 
     public int EatenOf(string kind) => _eaten[Array.IndexOf(RoundReport.Kinds, kind)];
 
-    public void Configure(Player player, PlayerEatCollider eatSensor, ParticleEffect killParticle, LeaderBoard board, SceneObject winView, SceneObject dieView)
+    public void Configure(Player player, PlayerEatCollider eatSensor, ParticleEffect killParticle, LeaderBoard board)
     {
         _player = player;
         _eatSensor = eatSensor;
         _killParticle = killParticle;
         _board = board;
-        _winView = winView;
-        _dieView = dieView;
     }
+
+    /// <summary>Subscribed to the game controller's phase changes; the result is taken at the frame's end.</summary>
+    public void OnRoundPhase(ERoundPhase phase) => _phase = phase;
 
     /// <summary>The boss fight's own count, read into the report.</summary>
     public void ConfigureBossFight(BossFightStats bossFight) => _bossFight = bossFight;
@@ -94,8 +94,8 @@ public sealed class RoundRecorder : Component
         _level = _player.CharacterLevel + 1;
         // The rank as the board shows it (the result screen adds 1 to the same value).
         if (_board != null) _rank = _board.PlayerRank + 1;
-        if (_winView != null && _winView.ActiveSelf) End(RoundReport.Won);
-        else if (_dieView != null && _dieView.ActiveSelf) End(RoundReport.Lost);
+        if (_phase == ERoundPhase.Won) End(RoundReport.Won);
+        else if (_phase == ERoundPhase.Lost) End(RoundReport.Lost);
     }
 
     private void End(string outcome)

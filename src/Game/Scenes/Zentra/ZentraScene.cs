@@ -66,7 +66,7 @@ public static class ZentraScene
 
         MissionManager missions = LifeBuilder.Build(content, town.Transform);
 
-        AddGameManager(new GameManagerParts(player.Player, hud.Joystick, playerCamera, hud.UiManager, hud.Timer, spawner, CharacterBuilder.BuildSkins(),
+        GameManager game = AddGameManager(new GameManagerParts(player.Player, hud.Joystick, playerCamera, hud.UiManager, hud.Timer, spawner, CharacterBuilder.BuildSkins(),
             hud.LeaderBoard, items, hud.ResultUI, player.Xp, hud.XpUI, hud.CurrencyUI, stage, hud.Fade));
         FlowBuilder.Build(content, playerCamera, player, hud, spawner);
 
@@ -76,7 +76,9 @@ public static class ZentraScene
         glue.AddComponent<XpPopupPlacer>().Configure(hud.XpLabels, player.Player);
         glue.AddComponent<RivalCues>().Configure(player.Player, spawner, stage);
         glue.AddComponent<KillPop>().Configure(player.Player, spawner, stage, hud.KillPop.Label, hud.KillPop.Clip);
-        glue.AddComponent<EdgeArrows>().Configure(player.Player, spawner, stage, hud.Timer, hud.EdgeArrows);
+        EdgeArrows arrows = glue.AddComponent<EdgeArrows>();
+        arrows.Configure(player.Player, spawner, stage, hud.Timer, hud.EdgeArrows);
+        game.OnPhaseChanged.Subscribe(arrows.OnRoundPhase);
         ResultLabels r = hud.ResultLabels;
         hud.DieView.AddComponent<ResultSummary>().Configure(hud.ResultUI, false, player.Player, hud.LeaderBoard, r.EatenBy, r.DieRank, null, r.DieMoney, r.DieDiamond);
         hud.WinView.AddComponent<ResultSummary>().Configure(hud.ResultUI, true, player.Player, hud.LeaderBoard, null, null, r.NextStage, r.WinMoney, r.WinDiamond);
@@ -86,11 +88,17 @@ public static class ZentraScene
             sounds.CarRadius, sounds.CarInterval, sounds.CheckEveryFrames);
         glue.AddComponent<BackgroundMusic>().Configure(SoundManagerTemplate.Music, hud.Timer, hud.ResultUI);
         RoundRecorder recorder = glue.AddComponent<RoundRecorder>();
-        recorder.Configure(player.Player, player.EatSensor, player.KillParticle, hud.LeaderBoard, hud.WinView, hud.DieView);
+        recorder.Configure(player.Player, player.EatSensor, player.KillParticle, hud.LeaderBoard);
+        game.OnPhaseChanged.Subscribe(recorder.OnRoundPhase);
         BossFightStats bossFight = glue.AddComponent<BossFightStats>();
         bossFight.Configure(stage, player.Player);
         recorder.ConfigureBossFight(bossFight);
-        if (AutoplayPilot.IsOn) glue.AddComponent<AutoplayPilot>().Configure(player.Player, hud.Joystick);
+        if (AutoplayPilot.IsOn)
+        {
+            AutoplayPilot pilot = glue.AddComponent<AutoplayPilot>();
+            pilot.Configure(player.Player, hud.Joystick);
+            game.OnPhaseChanged.Subscribe(pilot.OnRoundPhase);
+        }
     }
 
     internal static GameManager AddGameManager(GameManagerParts parts)

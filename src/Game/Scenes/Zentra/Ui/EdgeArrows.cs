@@ -30,6 +30,7 @@ public sealed class EdgeArrows : Component
     private AISpawner? _spawner;
     private StageManager? _stage;
     private Timer? _timer;
+    private ERoundPhase _phase;
 
     public void Configure(Player player, AISpawner spawner, StageManager stage, Timer timer, IReadOnlyList<Image> arrows)
     {
@@ -42,11 +43,16 @@ public sealed class EdgeArrows : Component
         for (int i = 0; i < _arrows.Count; i++) _arrows[i].SceneObject.SetActive(false);
     }
 
+    /// <summary>Subscribed to the game controller's phase changes: arrows belong to play.</summary>
+    public void OnRoundPhase(ERoundPhase phase) => _phase = phase;
+
     protected override void LateUpdate()
     {
         Camera? camera = Camera.Main;
         int shown = 0;
-        if (camera != null && _player != null && _spawner != null && _timer != null && _timer.IsOn) shown = PlaceArrows(camera, _player);
+        // In play and with the clock running: a fly-by stops the clock and hides them too.
+        bool inPlay = _phase == ERoundPhase.Playing && _timer != null && _timer.IsOn;
+        if (camera != null && _player != null && _spawner != null && inPlay) shown = PlaceArrows(camera, _player);
         for (int i = shown; i < _arrows.Count; i++)
         {
             if (_arrows[i].SceneObject.ActiveSelf) _arrows[i].SceneObject.SetActive(false);
