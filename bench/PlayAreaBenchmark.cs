@@ -136,7 +136,8 @@ public static class PlayAreaBenchmark
             var outline = obj.AddComponent<Outline>();
             outline.Enabled = false;
             var prey = obj.AddComponent<NoneMissionPrey>();
-            prey.Configure(level, 3, collider, new List<MeshRenderer> { renderer }, outline);
+            prey.Configure(new PreyParts(level, 3, collider, new List<MeshRenderer> { renderer }));
+            prey.ConfigureOutline(outline);
             return prey;
         }
 

@@ -184,8 +184,7 @@ public static class TownLifeBenchmark
                 bounds.Add(model.SkinnedMeshRenderer!);
             }
             Person person = root.AddComponent<Person>();
-            person.Configure(0, 2f, collider, bounds);
-            person.Configure(body, animators, renderers, _plain, _lit, 3f);
+            person.Configure(new PersonParts(new PreyParts(0, 2f, collider, bounds), body, animators, renderers, _plain, _lit, 3f));
             return person;
         }
 
@@ -200,8 +199,7 @@ public static class TownLifeBenchmark
             ModelInfo model = ModelLibrary.Dino(look);
             model.Transform.SetParent(root.Transform, false);
             Dino dino = root.AddComponent<Dino>();
-            dino.Configure(0, 10f, collider, new List<MeshRenderer> { model.SkinnedMeshRenderer! });
-            dino.Configure(model.Animator);
+            dino.Configure(new DinoParts(new PreyParts(0, 10f, collider, new List<MeshRenderer> { model.SkinnedMeshRenderer! }), model.Animator!));
             return dino;
         }
 
@@ -213,8 +211,7 @@ public static class TownLifeBenchmark
             collider.IsTrigger = true;
             model.Transform.SetParent(root.Transform, false);
             Car car = root.AddComponent<Car>();
-            car.Configure(0, 5f, collider, new List<MeshRenderer> { model.SkinnedMeshRenderer! });
-            car.Configure(model.SkinnedMeshRenderer, _plain, _lit);
+            car.Configure(new CarParts(new PreyParts(0, 5f, collider, new List<MeshRenderer> { model.SkinnedMeshRenderer! }), model.SkinnedMeshRenderer!, _plain, _lit));
             return car;
         }
     }

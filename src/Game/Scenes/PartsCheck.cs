@@ -19,11 +19,15 @@ public static class PartsCheck
         where TComponent : IWired<TParts>
         where TParts : class
     {
-        string? missing = parts is null ? "(all)" : MissingPart(parts);
-        if (missing is not null) throw new SceneBuildException($"{typeof(TComponent).Name}: missing part {missing}");
-        component.Configure(parts!);
+        if (parts is null) throw new SceneBuildException($"{typeof(TComponent).Name}: missing its parts");
+        if (MissingPart(parts) is { } missing) throw new SceneBuildException($"{typeof(TComponent).Name}: missing part {missing}");
+        component.Configure(parts);
         return component;
     }
+
+    /// <summary>A part the scene takes from something that may lack it (a model's body renderer, its material).</summary>
+    public static T Require<T>(T? part, string component, string name) where T : class
+        => part ?? throw new SceneBuildException($"{component}: missing part {name}");
 
     /// <summary>The path of the first missing reference, or null when every part is there.</summary>
     public static string? MissingPart(object parts)

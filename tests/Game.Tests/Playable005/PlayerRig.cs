@@ -124,7 +124,8 @@ internal sealed class PlayerRig : IDisposable
             var outline = obj.AddComponent<Velqor.Engine.Outline>();
             outline.Enabled = false;
             prey = obj.AddComponent<NoneMissionPrey>();
-            prey.Configure(level, xp, collider, renderers, outline);
+            prey.Configure(new PreyParts(level, xp, collider, renderers));
+            prey.ConfigureOutline(outline);
         });
         return prey;
     }

@@ -56,8 +56,7 @@ internal static class TownFixture
                 renderers.Add(renderer);
             }
             person = root.AddComponent<Person>();
-            person.Configure(0, 1f, collider, renderers);
-            person.Configure(body, animators, renderers, Plain, Lit, moveSpeed);
+            person.Configure(new PersonParts(new PreyParts(0, 1f, collider, renderers), body, animators, renderers, Plain, Lit, moveSpeed));
         });
         return person;
     }
@@ -77,8 +76,7 @@ internal static class TownFixture
         collider.IsTrigger = true;
         MeshRenderer renderer = root.AddComponent<MeshRenderer>();
         Car car = root.AddComponent<Car>();
-        car.Configure(0, 1f, collider, new List<MeshRenderer> { renderer });
-        car.Configure(renderer, Plain, Lit);
+        car.Configure(new CarParts(new PreyParts(0, 1f, collider, new List<MeshRenderer> { renderer }), renderer, Plain, Lit));
         return car;
     });
 
@@ -106,8 +104,7 @@ internal static class TownFixture
             collider.IsTrigger = true;
             Animator animator = root.AddComponent<Animator>();
             dino = root.AddComponent<Dino>();
-            dino.Configure(level, 1f, collider, new List<MeshRenderer>());
-            dino.Configure(animator, delayBeforeNextMove: delay);
+            dino.Configure(new DinoParts(new PreyParts(level, 1f, collider, new List<MeshRenderer>()), animator, DelayBeforeNextMove: delay));
         });
         return dino;
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Playable005;
 
@@ -9,7 +10,7 @@ namespace Velqor.Blobwick.Playable005;
 /// lane's exit, then starts again from the spawn point, for ever; in the car park it drives from
 /// point to point round the route, for ever.
 /// </summary>
-public class Car : PreyBase
+public class Car : PreyBase, IWired<CarParts>
 {
     /// <summary>How near the exit a road car must come before it starts its lane again.</summary>
     internal const float ExitReach = 10f;
@@ -39,12 +40,13 @@ public class Car : PreyBase
     internal bool IsDriving => _driveRoutine is { IsRunning: true };
 
     /// <summary>Wires the parts the car template builder gives it.</summary>
-    public void Configure(MeshRenderer? meshRenderer, Material? defaultMaterial, Material? outlineMaterial, ECarMoveType moveType = ECarMoveType.Road)
+    public void Configure(CarParts parts)
     {
-        _meshRenderer = meshRenderer;
-        _defaultMaterial = defaultMaterial;
-        _outlineMaterial = outlineMaterial;
-        _moveType = moveType;
+        Configure(parts.Prey);
+        _meshRenderer = parts.MeshRenderer;
+        _defaultMaterial = parts.DefaultMaterial;
+        _outlineMaterial = parts.OutlineMaterial;
+        _moveType = parts.MoveType;
     }
 
     /// <summary>Puts the car on its route (kept by reference) and starts it.</summary>

@@ -1,4 +1,5 @@
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Playable005;
 
@@ -6,20 +7,21 @@ namespace Velqor.Blobwick.Playable005;
 /// A building: solid until the player is first big enough to eat it, then it swaps to its
 /// highlighted material and lets bodies through for good.
 /// </summary>
-public class NonMissionPrey_Building : PreyBase
+public class NonMissionPrey_Building : PreyBase, IWired<BuildingParts>
 {
     private MeshRenderer? _meshRenderer;
     private Material? _defaultMaterial;
     private Material? _outlineMaterial;
     private Collider? _buildingCollider;
 
-    /// <summary>Wires the building's look and its solid collider.</summary>
-    public void ConfigureBuilding(MeshRenderer? meshRenderer, Material? defaultMaterial, Material? outlineMaterial, Collider? buildingCollider)
+    /// <summary>Wires what every prey has, the building's look and its solid collider.</summary>
+    public void Configure(BuildingParts parts)
     {
-        _meshRenderer = meshRenderer;
-        _defaultMaterial = defaultMaterial;
-        _outlineMaterial = outlineMaterial;
-        _buildingCollider = buildingCollider;
+        Configure(parts.Prey);
+        _meshRenderer = parts.MeshRenderer;
+        _defaultMaterial = parts.DefaultMaterial;
+        _outlineMaterial = parts.OutlineMaterial;
+        _buildingCollider = parts.BuildingCollider;
     }
 
     public override void SetMaterial(bool isEatable)

@@ -1,6 +1,7 @@
+using Velqor.Zentra.Util;
 namespace Velqor.Blobwick.Playable005;
 
 /// <summary>Ordinary prey: stones, props, anything highlighted by its outline.</summary>
-public class NoneMissionPrey : PreyBase
+public class NoneMissionPrey : PreyBase, IWired<PreyParts>
 {
 }

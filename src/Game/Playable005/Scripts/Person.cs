@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Playable005;
 
@@ -9,7 +10,7 @@ namespace Velqor.Blobwick.Playable005;
 /// wakes its animation and arms a run; losing the highlight stops it after a delay. Once movable it
 /// backs away from what it avoids, facing it.
 /// </summary>
-public class Person : PreyBase
+public class Person : PreyBase, IWired<PersonParts>
 {
     public const string ANI_VICTORY = "Victory Idle";
     private const string ANI_RUN = "Run";
@@ -62,18 +63,18 @@ public class Person : PreyBase
     /// Wires the parts the scene builder gives it. Entry 0 of the lists is the look active as placed. Call it
     /// while the pedestrian is being built, before its creation hook picks the look.
     /// </summary>
-    public void Configure(Rigidbody? rigidbody, List<Animator> animatorList, List<MeshRenderer> meshRendererList,
-        Material? defaultMaterial, Material? outlineMaterial, float moveSpeed, float moveDuration = 1.5f)
+    public void Configure(PersonParts parts)
     {
-        _rigidbody = rigidbody;
-        _animatorList = animatorList ?? new List<Animator>();
-        _meshRendererList = meshRendererList ?? new List<MeshRenderer>();
+        Configure(parts.Prey);
+        _rigidbody = parts.Rigidbody;
+        _animatorList = parts.AnimatorList;
+        _meshRendererList = parts.MeshRendererList;
         _animator = _animatorList.Count > 0 ? _animatorList[0] : null;
         _meshRenderer = _meshRendererList.Count > 0 ? _meshRendererList[0] : null;
-        _defaultMaterial = defaultMaterial;
-        _outlineMaterial = outlineMaterial;
-        _moveSpeed = moveSpeed;
-        _moveDuration = moveDuration;
+        _defaultMaterial = parts.DefaultMaterial;
+        _outlineMaterial = parts.OutlineMaterial;
+        _moveSpeed = parts.MoveSpeed;
+        _moveDuration = parts.MoveDuration;
     }
 
     /// <summary>Lets the pedestrian run, fleeing the given transform.</summary>

@@ -62,14 +62,16 @@ public abstract class PreyBase : Component, IEatable
     protected Collider? PreyCollider => _collider;
 
     /// <summary>Wires the parts the scene builder gives a prey.</summary>
-    public void Configure(int level, float xp, Collider? collider, List<MeshRenderer>? renderList, Outline? outlinable = null)
+    public void Configure(PreyParts parts)
     {
-        _level = level;
-        _xp = xp;
-        _collider = collider;
-        _renderList = renderList;
-        _outlinable = outlinable;
+        _level = parts.Level;
+        _xp = parts.Xp;
+        _collider = parts.Collider;
+        _renderList = parts.RenderList;
     }
+
+    /// <summary>Optional: the highlight shown while the player may eat it (buildings of the playground and stones in tests have none).</summary>
+    public void ConfigureOutline(Outline outlinable) => _outlinable = outlinable;
 
     public virtual void SetMaterial(bool isEatable)
     {

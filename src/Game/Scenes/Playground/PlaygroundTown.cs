@@ -146,16 +146,15 @@ public static class PlaygroundTown
         solid.Size = size * new Vector3(0.92f, 1f, 0.92f);
         solid.Center = new Vector3(0, size.Y * 0.5f, 0);
 
-        MeshRenderer? body = model.SkinnedMeshRenderer;
-        Material? normal = body?.Material;
-        Material? highlighted = normal is null ? null : new Material(normal.Name + " eatable", Mix(normal.Color, HighlightTint, 0.55f));
+        MeshRenderer body = PartsCheck.Require(model.SkinnedMeshRenderer, nameof(NonMissionPrey_Building), "MeshRenderer");
+        Material normal = PartsCheck.Require(body.Material, nameof(NonMissionPrey_Building), "DefaultMaterial");
+        var highlighted = new Material(normal.Name + " eatable", Mix(normal.Color, HighlightTint, 0.55f));
         var renderers = new List<MeshRenderer>();
         model.SceneObject.GetComponentsInChildren(renderers);
         foreach (MeshRenderer r in renderers) r.CastShadow = true;
 
         var prey = root.AddComponent<NonMissionPrey_Building>();
-        prey.Configure(level, xp, contact, renderers);
-        prey.ConfigureBuilding(body, normal, highlighted, solid);
+        prey.Wire(new BuildingParts(new PreyParts(level, xp, contact, renderers), body, normal, highlighted, solid));
         return size;
     }
 
@@ -173,7 +172,8 @@ public static class PlaygroundTown
         var outline = root.AddComponent<Outline>();
         outline.Enabled = false;
         var prey = root.AddComponent<NoneMissionPrey>();
-        prey.Configure(level, xp, collider, renderers, outline);
+        prey.Wire(new PreyParts(level, xp, collider, renderers));
+        prey.ConfigureOutline(outline);
     }
 
     /// <summary>A random point on the map, clear of the buildings and of the start.</summary>

@@ -84,15 +84,14 @@ internal static class LifeBuilder
         collider.Center = new Vector3(0f, 0.4f, 0f);
         Outline outline = obj.AddComponent<Outline>();
         outline.Enabled = false;
-        MeshRenderer? main = model.SkinnedMeshRenderer;
-        Material? normal = main?.Material;
+        MeshRenderer main = PartsCheck.Require(model.SkinnedMeshRenderer, nameof(Person), "MeshRenderer");
+        Material normal = PartsCheck.Require(main.Material, nameof(Person), "DefaultMaterial");
         Person person = obj.AddComponent<Person>();
         var animators = new List<Animator>(1);
         if (model.Animator != null) animators.Add(model.Animator);
-        var renderers = new List<MeshRenderer>(1);
-        if (main != null) renderers.Add(main);
-        person.Configure(body, animators, renderers, normal, Edible(normal), speed);
-        person.Configure(0, tuning.PersonXp, collider, renderers, outline);
+        var renderers = new List<MeshRenderer>(1) { main };
+        person.Wire(new PersonParts(new PreyParts(0, tuning.PersonXp, collider, renderers), body, animators, renderers, normal, Edible(normal), speed));
+        person.ConfigureOutline(outline);
         return person;
     }
 
@@ -105,13 +104,12 @@ internal static class LifeBuilder
         collider.Center = new Vector3(0f, 0.7f, 0f);
         Outline outline = obj.AddComponent<Outline>();
         outline.Enabled = false;
-        MeshRenderer? main = model.SkinnedMeshRenderer;
-        Material? normal = main?.Material;
-        var renderers = new List<MeshRenderer>(1);
-        if (main != null) renderers.Add(main);
+        MeshRenderer main = PartsCheck.Require(model.SkinnedMeshRenderer, nameof(Car), "MeshRenderer");
+        Material normal = PartsCheck.Require(main.Material, nameof(Car), "DefaultMaterial");
+        var renderers = new List<MeshRenderer>(1) { main };
         Car car = obj.AddComponent<Car>();
-        car.Configure(main, normal, Edible(normal), moveType);
-        car.Configure(tuning.CarLevel, tuning.CarXp, collider, renderers, outline);
+        car.Wire(new CarParts(new PreyParts(tuning.CarLevel, tuning.CarXp, collider, renderers), main, normal, Edible(normal), moveType));
+        car.ConfigureOutline(outline);
         return car;
     }
 
@@ -127,13 +125,13 @@ internal static class LifeBuilder
         collider.Center = new Vector3(0f, 1f, 0f);
         Outline outline = obj.AddComponent<Outline>();
         outline.Enabled = false;
-        var renderers = new List<MeshRenderer>(1);
-        if (model.SkinnedMeshRenderer != null) renderers.Add(model.SkinnedMeshRenderer);
+        var renderers = new List<MeshRenderer>(1) { PartsCheck.Require(model.SkinnedMeshRenderer, nameof(Dino), "RenderList") };
         Dino dino = obj.AddComponent<Dino>();
-        dino.Configure(model.Animator);
-        dino.Configure(d.Level, tuning.DinoXp * (1 + d.Level) / 3f, collider, renderers, outline);
+        var prey = new PreyParts(d.Level, tuning.DinoXp * (1 + d.Level) / 3f, collider, renderers);
+        dino.Wire(new DinoParts(prey, PartsCheck.Require(model.Animator, nameof(Dino), "Animator")));
+        dino.ConfigureOutline(outline);
     }
 
-    private static Material? Edible(Material? normal)
-        => normal is null ? null : new Material(normal.Name + "_Edible", Color.Lerp(normal.Color, Highlight, 0.5f));
+    private static Material Edible(Material normal)
+        => new(normal.Name + "_Edible", Color.Lerp(normal.Color, Highlight, 0.5f));
 }

@@ -152,17 +152,16 @@ internal static class TownBuilder
         solid.Size = size;
         solid.Center = new Vector3(0f, b.Height / 2f, 0f);
 
-        MeshRenderer? main = model.SkinnedMeshRenderer;
-        Material? normal = main?.Material;
-        Material? highlight = normal is null ? null : new Material(normal.Name + "_Edible", Color.Lerp(normal.Color, Highlight, 0.55f));
-        var renderers = new List<MeshRenderer>(1);
-        if (main != null) renderers.Add(main);
+        MeshRenderer main = PartsCheck.Require(model.SkinnedMeshRenderer, nameof(NonMissionPrey_Building), "MeshRenderer");
+        Material normal = PartsCheck.Require(main.Material, nameof(NonMissionPrey_Building), "DefaultMaterial");
+        var highlight = new Material(normal.Name + "_Edible", Color.Lerp(normal.Color, Highlight, 0.55f));
+        var renderers = new List<MeshRenderer>(1) { main };
         // Around the walls only: a line around every window and sign would read as noise.
-        Outline? outline = main?.SceneObject.AddComponent<Outline>();
-        if (outline != null) outline.Enabled = false;
+        Outline outline = main.SceneObject.AddComponent<Outline>();
+        outline.Enabled = false;
         NonMissionPrey_Building prey = obj.AddComponent<NonMissionPrey_Building>();
-        prey.Configure(b.Level, tuning.BuildingXpOf(b.Level), preyCollider, renderers, outline);
-        prey.ConfigureBuilding(main, normal, highlight, solid);
+        prey.Wire(new BuildingParts(new PreyParts(b.Level, tuning.BuildingXpOf(b.Level), preyCollider, renderers), main, normal, highlight, solid));
+        prey.ConfigureOutline(outline);
     }
 
     private static void Prop(Transform parent, PropData p, PreyTuning tuning)
@@ -200,10 +199,10 @@ internal static class TownBuilder
         collider.Center = new Vector3(0f, radius * 0.5f, 0f);
         Outline outline = obj.AddComponent<Outline>();
         outline.Enabled = false;
-        var renderers = new List<MeshRenderer>(1);
-        if (model.SkinnedMeshRenderer != null) renderers.Add(model.SkinnedMeshRenderer);
+        var renderers = new List<MeshRenderer>(1) { PartsCheck.Require(model.SkinnedMeshRenderer, nameof(NoneMissionPrey), "RenderList") };
         NoneMissionPrey prey = obj.AddComponent<NoneMissionPrey>();
-        prey.Configure(level, xp, collider, renderers, outline);
+        prey.Wire(new PreyParts(level, xp, collider, renderers));
+        prey.ConfigureOutline(outline);
         return prey;
     }
 

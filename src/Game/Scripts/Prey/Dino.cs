@@ -2,6 +2,7 @@ using System.Numerics;
 using Velqor.Blobwick.Playable005;
 using Velqor.Engine;
 using Velqor.Zentra.Manager;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Zentra.Prey;
 
@@ -9,7 +10,7 @@ namespace Velqor.Zentra.Prey;
 /// A dinosaur that wanders its zone: walks to a random point of it, grazes a moment, picks the
 /// next. Entirely off screen it freezes, timer and animation included, until a corner shows again.
 /// </summary>
-public class Dino : PreyBase
+public class Dino : PreyBase, IWired<DinoParts>
 {
     private const string ANI_IS_EAT = "isEat";
 
@@ -40,12 +41,13 @@ public class Dino : PreyBase
     internal ZoneManager.ZoneData? CurrentZone => _currentZone;
 
     /// <summary>Wires the parts the scene builder gives it; call it before the dinosaur is created.</summary>
-    public void Configure(Animator? animator, float moveSpeed = 3f, float rotationSpeed = 10f, float delayBeforeNextMove = 1f)
+    public void Configure(DinoParts parts)
     {
-        _animator = animator;
-        _moveSpeed = moveSpeed;
-        _rotationSpeed = rotationSpeed;
-        _delayBeforeNextMove = delayBeforeNextMove;
+        Configure(parts.Prey);
+        _animator = parts.Animator;
+        _moveSpeed = parts.MoveSpeed;
+        _rotationSpeed = parts.RotationSpeed;
+        _delayBeforeNextMove = parts.DelayBeforeNextMove;
     }
 
     protected override void OnCreate()

@@ -135,7 +135,8 @@ internal sealed class CharacterRig
             var renderers = new List<MeshRenderer>();
             if (withRenderer) renderers.Add(obj.AddComponent<MeshRenderer>());
             prey = obj.AddComponent<NoneMissionPrey>();
-            prey.Configure(level, xp, collider, withRenderer ? renderers : null);
+            // Without a collider the stone is never wired: nothing can notice it.
+            if (collider is not null) prey.Configure(new PreyParts(level, xp, collider, renderers));
         });
         return prey;
     }
