@@ -58,6 +58,12 @@ public sealed class World
     /// <summary>What this world keeps beside its objects; it outlives the world's scenes.</summary>
     public WorldServices Services { get; } = new();
 
+    /// <summary>
+    /// What the current scene keeps beside its objects (caches of its components, registries of its
+    /// prey): made afresh with every scene load, so nothing of an unloaded scene stays reachable.
+    /// </summary>
+    public WorldServices SceneServices { get; private set; } = new();
+
     /// <summary>Bumped by every change of a transform or collider shape in this world (caches compare it).</summary>
     internal int TransformVersion;
 
@@ -506,6 +512,8 @@ public sealed class World
             return false;
         }
         DestroySceneObjects();
+        // The old scene's caches go with it; whatever they held is the collector's now.
+        SceneServices = new WorldServices();
         SceneName = name;
         try
         {

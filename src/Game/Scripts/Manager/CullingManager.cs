@@ -10,9 +10,9 @@ namespace Velqor.Zentra.Util;
 /// </summary>
 public class CullingManager : Component
 {
-    // Kept by the world so it outlives the scene object; destroyed prey are dropped as the pass meets them.
+    // Kept by the scene, not this component; destroyed prey are dropped as the pass meets them, and a reload starts afresh.
 #pragma warning disable IDE1006 // the game's inherited names
-    private static List<PreyBase> preyList => World.Current.Services.Get<Registry>().Prey;
+    private static List<PreyBase> preyList => World.Current.SceneServices.Get<Registry>().Prey;
 
     private Camera? mainCamera;
     private readonly WaitForSeconds wait;

@@ -4,12 +4,13 @@ namespace Velqor.Zentra.Util;
 
 /// <summary>
 /// Remembers which component of kind T sits on a collider's object, so repeated contacts with the
-/// same object skip the component search. One cache per world, which outlives its scenes.
+/// same object skip the component search. One cache per scene: a reload starts an empty one, so the
+/// cache never keeps a destroyed town reachable.
 /// </summary>
 public static class ColliderToComponentMap<T> where T : class
 {
 #pragma warning disable IDE1006 // the game's inherited names
-    private static Dictionary<int, T> _map => World.Current.Services.Get<Cache>().Map;
+    private static Dictionary<int, T> _map => World.Current.SceneServices.Get<Cache>().Map;
 #pragma warning restore IDE1006
 
     public static T? GetOrCacheComponent(Collider? collider)
