@@ -83,6 +83,27 @@ public sealed class PlayerCameraTests
         Assert.Equal(StartDistance, rig.Distance, 3);
     }
 
+    [Fact]
+    public void ZoomOut_OnASwitchedOffCamera_TakesTheDistanceAtOnceAndCallsBack_WithNoWarning()
+    {
+        var rig = new Rig();
+        rig.PlayerCamera.Init(rig.Target);
+        rig.World.Step(Dt);
+        rig.PlayerCamera.SceneObject.SetActive(false);
+        using var capture = Log.Capture();
+        int finished = 0;
+
+        rig.PlayerCamera.StartZoomOut(3f, () => finished++);
+
+        Assert.Equal(StartDistance * 3f, rig.PlayerCamera.CurDistance, 4);
+        Assert.Equal(1, finished);
+        Assert.Empty(capture.Entries);
+        // Switched on again, it follows from there.
+        rig.PlayerCamera.SceneObject.SetActive(true);
+        rig.World.Step(Dt);
+        Assert.Equal(StartDistance * 3f, rig.Distance, 2);
+    }
+
     [Theory]
     [InlineData(0.25f, 0.75f)]
     [InlineData(0f, 0.625f)] // no wait: the flight starts on the next frame

@@ -69,12 +69,21 @@ public sealed class PlayerCamera : Component
         cam.LookAt(p);
     }
 
+    internal float CurDistance => _curDistance;
+
     /// <summary>
     /// Zooms to the distance for a size. Every level-up zooms: the zoom runs on a body kept from an
     /// earlier one that has ended (zooms close together run side by side, as before).
     /// </summary>
     public void StartZoomOut(float size, Action? callback = null)
     {
+        // Switched off (the boss camera has the view): no zoom can run, so take the distance at once.
+        if (!IsActiveAndEnabled)
+        {
+            _curDistance = _startDistance * size;
+            callback?.Invoke();
+            return;
+        }
         for (int i = 0; i < _zooms.Count; i++)
         {
             if (_zooms[i].Handle.IsRunning) continue;

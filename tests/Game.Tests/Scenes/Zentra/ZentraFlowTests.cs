@@ -220,4 +220,21 @@ public class ZentraFlowTests
         Assert.False(boss.IsAlive);
         Assert.Equal(1, DeviceStore.GetInt(StageManager.STAGE));
     }
+    [Fact]
+    public void ALevelUpDuringTheBossFightZoomsNoSwitchedOffCameraAndLogsNoWarning()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        Assert.True(rig.RunUntil(() => rig.Stage.IsBossStart, 32f));
+        PlayerCamera follow = rig.FindAny<PlayerCamera>();
+        Assert.False(follow.SceneObject.ActiveSelf);
+        using var capture = Log.Capture();
+        int level = rig.Player.CharacterLevel;
+
+        rig.FindAny<PlayerXpController>().AddXp(1e6f);
+        rig.Run(0.5f);
+
+        Assert.True(rig.Player.CharacterLevel > level);
+        Assert.DoesNotContain(capture.Entries, e => e.Level >= LogLevel.Warning);
+    }
 }
