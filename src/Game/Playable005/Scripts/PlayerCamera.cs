@@ -18,6 +18,7 @@ public sealed class PlayerCamera : Component
 
     private AnimationCurve _aniCurve = AnimationCurve.EaseInOut();
     private float _startDistance = 10f;
+    private float _sizeZoom = 1f;
     private static Velqor.Engine.Camera? s_camera
     {
         get => World.Current.Services.Get<Shared>().Camera;
@@ -33,11 +34,19 @@ public sealed class PlayerCamera : Component
     /// <summary>The scene's main camera, shared with the rest of the game.</summary>
     public static Velqor.Engine.Camera? Camera => s_camera;
 
-    public void Configure(AnimationCurve aniCurve, float startDistance)
+    /// <param name="sizeZoom">
+    /// How much of the player's growth the camera pulls back for: 1 keeps the blob the same size
+    /// on screen at every level; less lets it grow on screen as it grows in the town.
+    /// </param>
+    public void Configure(AnimationCurve aniCurve, float startDistance, float sizeZoom = 1f)
     {
         _aniCurve = aniCurve;
         _startDistance = startDistance;
+        _sizeZoom = sizeZoom;
     }
+
+    /// <summary>The follow distance for a player of this size: the start distance at size 1.</summary>
+    public float FollowDistanceFor(float size) => _startDistance * (1f + (size - 1f) * _sizeZoom);
 
     protected override void Awake()
     {
@@ -144,7 +153,7 @@ public sealed class PlayerCamera : Component
                 _begun = true;
                 _elapsed = 0f;
                 _from = c._curDistance;
-                _to = c._startDistance * _size;
+                _to = c.FollowDistanceFor(_size);
             }
             if (_elapsed < ZoomDuration)
             {

@@ -74,6 +74,7 @@ public static class ZentraScene
         var glue = new SceneObject("RoundGlue");
         glue.AddComponent<CameraOccluderHider>().Configure(player.Player.Transform, spawner);
         glue.AddComponent<XpPopupPlacer>().Configure(hud.XpLabels, player.Player);
+        glue.AddComponent<OverheadSize>().Configure(player.Canvas.Transform, player.Player.Transform, playerCamera);
         glue.AddComponent<RivalCues>().Configure(player.Player, spawner, stage);
         glue.AddComponent<KillPop>().Configure(player.Player, spawner, stage, hud.KillPop.Label, hud.KillPop.Clip);
         EdgeArrows arrows = glue.AddComponent<EdgeArrows>();
@@ -117,7 +118,7 @@ public static class ZentraScene
         camera.FarClip = 400f;
         camera.MakeMain();
         PlayerCamera playerCamera = obj.AddComponent<PlayerCamera>();
-        playerCamera.Configure(AnimationCurve.EaseInOut(), tuning.StartDistance);
+        playerCamera.Configure(AnimationCurve.EaseInOut(), tuning.StartDistance, tuning.SizeZoom);
         obj.AddComponent<CullingManager>();
         return playerCamera;
     }

@@ -19,7 +19,7 @@ public sealed class XpPopupPlacer : Component
     public const float Side = 60f;
 
     /// <summary>How far a pop-up rises over its clip, to its own side.</summary>
-    public static Vector2 RiseOf(int index) => new(SideOf(index) * 150f, 130f);
+    public static Vector2 RiseOf(int index) => new(SideOf(index) * 160f, 90f);
 
     public static float SideOf(int index) => index % 2 == 0 ? -1f : 1f;
 
