@@ -18,6 +18,7 @@ public static class Program
         ["bossfight"] = BossFightBenchmark.Run,
         ["alloc"] = Allocations,
         ["soak"] = () => SoakBenchmark.Run([]),
+        ["frame"] = () => FrameBenchmark.Run([]),
     };
 
     public static int Main(string[] args)
@@ -27,7 +28,9 @@ public static class Program
             Console.Error.WriteLine($"usage: bench <{string.Join("|", Benchmarks.Keys)}>");
             return 2;
         }
-        return args[0].Equals("soak", StringComparison.OrdinalIgnoreCase) ? SoakBenchmark.Run(args[1..]) : run();
+        if (args[0].Equals("soak", StringComparison.OrdinalIgnoreCase)) return SoakBenchmark.Run(args[1..]);
+        if (args[0].Equals("frame", StringComparison.OrdinalIgnoreCase)) return FrameBenchmark.Run(args[1..]);
+        return run();
     }
 
     // Bytes per frame and gen-2 collections of every benchmark that states them, no times.
