@@ -40,6 +40,38 @@ public sealed class EatSensorTests
     }
 
     [Fact]
+    public void ACharacterIsReportedWhenItsMouthMeetsThisOne_NotWhenOnlyTheOthersHighlightSensorDoes()
+    {
+        var rig = new CharacterRig();
+        TestCharacter a = rig.AddCharacter(CharacterRig.Far, sensorRadius: 1f);
+        TestCharacter b = rig.AddCharacter(CharacterRig.Far + new Vector3(30, 0, 0), sensorRadius: 1f);
+        var highlightObject = new SceneObject("OutlineSensor", b.Transform) { Layer = CharacterRig.SensorLayer };
+        var highlight = highlightObject.AddComponent<SphereCollider>();
+        highlight.IsTrigger = true;
+        highlight.Radius = 5f;
+        highlightObject.AddComponent<PlayerOutlineCollider>().Configure(highlight, CharacterRig.FoodMask, CharacterRig.CharacterMask);
+        rig.Step(2);
+        var reports = new List<string>();
+        a.EatSensor.OnAttack.Subscribe((c, enter) => reports.Add($"a {(c == b ? "b" : "?")} {enter}"));
+        b.EatSensor.OnAttack.Subscribe((c, enter) => reports.Add($"b {(c == a ? "a" : "?")} {enter}"));
+
+        // Inside b's highlight sensor only.
+        a.Transform.Position = Vector3.Zero;
+        b.Transform.Position = new Vector3(4, 0, 0);
+        rig.Step(2);
+        Assert.Empty(reports);
+
+        // Mouth to mouth: one contact, heard on both sides.
+        b.Transform.Position = new Vector3(1.8f, 0, 0);
+        rig.Step(2);
+        Assert.Equal(new[] { "a b True", "b a True" }, reports.OrderBy(r => r));
+
+        b.Transform.Position = new Vector3(4, 0, 0);
+        rig.Step(2);
+        Assert.Equal(new[] { "a b False", "a b True", "b a False", "b a True" }, reports.OrderBy(r => r));
+    }
+
+    [Fact]
     public void PreyEnteringASensorNobodyListensTo_IsNotLatched()
     {
         var rig = new CharacterRig();
