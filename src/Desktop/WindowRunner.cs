@@ -116,6 +116,7 @@ public static class WindowRunner
                 game.Muted = !game.Muted;
                 prefs.Mute = game.Muted;
             }
+            if (keys.FullScreen || keys.Mute) game.RedrawMenu();
             if (keys.Fps) showFps = !showFps;
             placement.Tick(Raylib.GetFrameTime());
 

@@ -92,6 +92,9 @@ public sealed class RunningGame
         else World.IsPaused = !World.IsPaused;
     }
 
+    /// <summary>The open menu shows sound and full screen again after the window's own keys changed them.</summary>
+    public void RedrawMenu() => World.FindFirst<PauseMenu>()?.Redraw();
+
     /// <summary>
     /// A key or gamepad command: it goes to the open pause menu; otherwise Confirm presses the
     /// result screen's Replay, or the install button when Tab gave it the focus.

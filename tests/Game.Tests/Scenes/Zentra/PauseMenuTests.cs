@@ -147,6 +147,20 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void TheWindowsOwnMuteAndFullScreenKeysShowInTheOpenMenu()
+    {
+        Menu.Open();
+        Audio.MasterMute = true;
+        _window.SetFullscreen(true);
+        Assert.Equal("ON", _rig.Named("PauseValueSound").GetComponent<Text>()!.Value);
+
+        Menu.Redraw();
+
+        Assert.Equal("OFF", _rig.Named("PauseValueSound").GetComponent<Text>()!.Value);
+        Assert.Equal("ON", _rig.Named("PauseValueFullscreen").GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
     public void APressOnASlidersNameOnlyFocusesIt()
     {
         Menu.Open();

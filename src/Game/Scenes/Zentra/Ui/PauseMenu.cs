@@ -237,6 +237,12 @@ public sealed class PauseMenu : Component
         return -1;
     }
 
+    /// <summary>Shows the values again after something outside the menu changed them (M, F11).</summary>
+    public void Redraw()
+    {
+        if (IsOpen) Refresh();
+    }
+
     /// <summary>Draws the focus and every value; the world is paused, so nothing else would.</summary>
     private void Refresh()
     {
