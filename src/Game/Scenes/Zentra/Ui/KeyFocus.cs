@@ -8,7 +8,8 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 /// </summary>
 public sealed class KeyFocus : Component
 {
-    private static readonly PointerEventData NoPointer = new();
+    // One per focus, not per process: worlds side by side never share a mutable event.
+    private readonly PointerEventData _noPointer = new();
     private SceneObject? _frame;
     private IPointerDownHandler? _button;
 
@@ -30,7 +31,7 @@ public sealed class KeyFocus : Component
     public bool PressIfFocused()
     {
         if (!IsFocused || _button is null) return false;
-        _button.OnPointerDown(NoPointer);
+        _button.OnPointerDown(_noPointer);
         return true;
     }
 }
