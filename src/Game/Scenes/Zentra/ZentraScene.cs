@@ -58,7 +58,7 @@ public static class ZentraScene
         var skins = new List<Material>(rivals.SkinColors.Count);
         for (int i = 0; i < rivals.SkinColors.Count; i++) skins.Add(new Material($"RivalSkin{i}", rivals.SkinColors[i]));
         spawner.Wire(new AISpawnerParts(new AINameInfo(rivals.Names), CharacterBuilder.RivalTemplate(content), map, player.Player, skins, items,
-            rivals.StartSpawnCount, rivals.AddXpInterval, rivals.AddXpTargetCount, rivals.AddXpAmount));
+            rivals.StartSpawnCount, rivals.AddXpInterval, rivals.AddXpTargetCount, rivals.AddXpAmount, rivals.PoolCapacity, rivals.PathPointCount));
 
         StageManager stage = BuildStage(content, bossCamera, hud);
         LeaderBoardManager ranking = new SceneObject("LeaderBoardManager").AddComponent<LeaderBoardManager>();

@@ -18,28 +18,30 @@ using static Velqor.Blobwick.Playable005.PreyBase;
 /// </summary>
 public class AISpawner : Component, IWired<AISpawnerParts>
 {
-    private const int PoolCapacity = 10;
+    private const int DefaultPoolCapacity = 10;
+    private const int DefaultPathPointCount = 5;
     private const int SpawnPositionTries = 100;
     private const float FirstXpDelay = 3f;
     private const float BonusChance = 0.7f;
 
     private int _startSpawnAICount = 5;
     private AISpawnerParts? _parts;
-    private readonly List<AIController> _aiList = new(PoolCapacity);
+    private readonly List<AIController> _aiList = new(DefaultPoolCapacity);
     private float _addXpInterval = 2f;
     private WaitForSeconds? _xpPause;
     private int _addXpTargetCount = 3;
     private float _addXpAmount = 10f;
-    private readonly int _pathPointCount = 5;
+    private int _pathPointCount = DefaultPathPointCount;
+    private int _poolCapacity = DefaultPoolCapacity;
     private ObjectPool<AIController>? _aiPool;
     private bool _isInitialized;
     private RoutineHandle? _addXpCoroutine;
 
     // Reused by the experience pass so it allocates nothing.
-    private readonly List<AIController> _candidates = new(PoolCapacity);
-    private readonly List<AIController> _pickSource = new(PoolCapacity);
-    private readonly List<AIController> _picked = new(PoolCapacity);
-    private readonly List<AIController> _held = new(PoolCapacity);
+    private readonly List<AIController> _candidates = new(DefaultPoolCapacity);
+    private readonly List<AIController> _pickSource = new(DefaultPoolCapacity);
+    private readonly List<AIController> _picked = new(DefaultPoolCapacity);
+    private readonly List<AIController> _held = new(DefaultPoolCapacity);
     private bool _isHeld;
 
     public bool IsInitialized => _isInitialized;
@@ -72,12 +74,24 @@ public class AISpawner : Component, IWired<AISpawnerParts>
         _addXpInterval = parts.AddXpInterval;
         _addXpTargetCount = parts.AddXpTargetCount;
         _addXpAmount = parts.AddXpAmount;
+        _poolCapacity = parts.PoolCapacity;
+        _pathPointCount = parts.PathPointCount;
         if (parts.NameInfo.NameList.Count == 0) Log.Error("[AISpawner - Configure] no rival names are set");
         if (parts.MaterialList.Count == 0) Log.Error("[AISpawner - Configure] no rival skin materials are set; rivals keep their model's colour");
         if (!(_addXpInterval > 0))
         {
             Log.Warning($"[AISpawner - Configure] experience interval {_addXpInterval} is not positive; using 2");
             _addXpInterval = 2f;
+        }
+        if (_poolCapacity < 0)
+        {
+            Log.Warning($"[AISpawner - Configure] pool capacity {_poolCapacity} is negative; using {DefaultPoolCapacity}");
+            _poolCapacity = DefaultPoolCapacity;
+        }
+        if (_pathPointCount < 1)
+        {
+            Log.Warning($"[AISpawner - Configure] a path of {_pathPointCount} points cannot be walked; using {DefaultPathPointCount}");
+            _pathPointCount = DefaultPathPointCount;
         }
     }
 
@@ -89,7 +103,7 @@ public class AISpawner : Component, IWired<AISpawnerParts>
             return;
         }
         // The template is a builder, not an object, so the pool has no origin to hand the generator.
-        _aiPool = new ObjectPool<AIController>(null, _ => InitAI(p.AiControllerPrefab), PoolCapacity);
+        _aiPool = new ObjectPool<AIController>(null, _ => InitAI(p.AiControllerPrefab), _poolCapacity);
     }
 
     private AIController InitAI(Prefab<AIController> template)

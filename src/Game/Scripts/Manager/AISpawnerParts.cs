@@ -7,7 +7,8 @@ using Velqor.Zentra.Manager;
 /// <summary>
 /// What the rival spawner needs: names, the rival template, the map, the character whose level the
 /// rivals follow (any will do; the scene gives the player), skins, the pick-ups bonuses come from,
-/// and the counts and timings of the timed growth.
+/// the counts and timings of the timed growth, the rivals the pool makes at creation and the
+/// points of each rival's path.
 /// </summary>
 public sealed record AISpawnerParts(
     AINameInfo NameInfo,
@@ -19,4 +20,6 @@ public sealed record AISpawnerParts(
     int StartSpawnAICount = 5,
     float AddXpInterval = 2f,
     int AddXpTargetCount = 3,
-    float AddXpAmount = 10f);
+    float AddXpAmount = 10f,
+    int PoolCapacity = 10,
+    int PathPointCount = 5);

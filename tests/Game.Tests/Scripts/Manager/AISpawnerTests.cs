@@ -44,6 +44,38 @@ public sealed class AISpawnerTests
         Assert.Empty(rig.SkinSwaps);
     }
 
+    [Theory]
+    [InlineData(3, 2, 5)]   // a small pool grows when play places more rivals than it holds
+    [InlineData(20, 8, 20)]
+    [InlineData(0, 1, 5)]
+    public void ThePoolHoldsTheConfiguredRivalsAtCreation_AndEachPathHasTheConfiguredPoints(int capacity, int points, int poolAfterStart)
+    {
+        var rig = new RivalRig();
+        AISpawner spawner = rig.AddSpawner(poolCapacity: capacity, pathPointCount: points);
+        Assert.Equal(capacity, spawner.Pool!.InactiveCount);
+
+        spawner.Init();
+
+        List<AIController> rivals = RivalRig.Rivals(spawner);
+        Assert.Equal(5, rivals.Count);
+        Assert.Equal(poolAfterStart, spawner.Pool.Count);
+        Assert.All(rivals, ai => Assert.Equal(points, ai.Movement!.Path.Count));
+    }
+
+    [Theory]
+    [InlineData(-1, 5, 10, 5)]
+    [InlineData(10, 0, 10, 5)]
+    public void ANegativePoolOrAPathOfNoPointsLogsOneWarningAndUsesTheDefault(int capacity, int points, int expectedPool, int expectedPoints)
+    {
+        var rig = new RivalRig();
+        using var capture = Log.Capture();
+        AISpawner spawner = rig.AddSpawner(poolCapacity: capacity, pathPointCount: points);
+        Assert.Single(capture.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Equal(expectedPool, spawner.Pool!.InactiveCount);
+        spawner.Init();
+        Assert.All(RivalRig.Rivals(spawner), ai => Assert.Equal(expectedPoints, ai.Movement!.Path.Count));
+    }
+
     [Fact]
     public void AKilledRival_IsReplacedByAnotherOffScreen_AndGoesBackToThePoolWhileStayingListed()
     {

@@ -140,7 +140,9 @@ internal sealed class RivalRig
         float addXpAmount = 10f,
         List<string>? names = null,
         List<Material>? materials = null,
-        Prefab<AIController>? template = null)
+        Prefab<AIController>? template = null,
+        int poolCapacity = 10,
+        int pathPointCount = 5)
     {
         AISpawner spawner = null!;
         World.Build(() =>
@@ -156,7 +158,9 @@ internal sealed class RivalRig
                 startCount,
                 addXpInterval,
                 addXpTargetCount,
-                addXpAmount));
+                addXpAmount,
+                poolCapacity,
+                pathPointCount));
         });
         return spawner;
     }
