@@ -65,7 +65,7 @@ public sealed class FlowManagerTests : IDisposable
             guide.LocalScale = new Vector3(1 + i);
             _steps.Add(new GameFlow { FlowType = (EFlowType)i, ActiveArrow = arrow, GuideTransform = guide, ActiveCameraMove = fly, PortraitCameraTransform = _viewPoint });
         }
-        _flow.Configure(_steps, playerCamera, _arrow, _pointer, _rig.Player, _joystick, _timer);
+        _flow.Configure(new FlowManagerParts(_steps, playerCamera, _arrow, _pointer, _rig.Player, _joystick, _timer));
         _rig.Rig.Step();
     }
 
@@ -207,7 +207,7 @@ public sealed class FlowManagerTests : IDisposable
         _rig.Rig.World.Build(() =>
         {
             driver = new SceneObject("MissionFlow").AddComponent<MissionFlowDriver>();
-            driver.Configure(_flow, _rig.Player, _rig.Player.EatSensor, _joystick, _timer, ECameraFlyBys.Off, typeof(PersonLike), typeof(CarLike));
+            driver.Configure(new MissionFlowDriverParts(_flow, _rig.Player, _rig.Player.EatSensor, _joystick, _timer, ECameraFlyBys.Off, typeof(PersonLike), typeof(CarLike)));
         });
         _rig.Player.SetLevelNow(2);
         _rig.Rig.Step(2);

@@ -42,7 +42,7 @@ public sealed class SoundEventRouterTests : IDisposable
         World.Build(() =>
         {
             router = new SceneObject("Sounds").AddComponent<SoundEventRouter>();
-            router.Configure(_rig.Player, _result, carRadius: carRadius, carInterval: CarInterval);
+            router.Configure(new SoundEventRouterParts(_rig.Player, _result, _rig.Player.GetComponent<Velqor.Zentra.Character.XpControllerBase>()!, _rig.Player.EatSensor, CarRadius: carRadius, CarInterval: CarInterval));
         });
         _rig.Rig.Step();
         return router;

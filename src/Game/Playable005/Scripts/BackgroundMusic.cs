@@ -1,5 +1,6 @@
 using Velqor.Engine;
 using Velqor.Zentra.UI;
+using Velqor.Zentra.Util;
 using Timer = Velqor.Blobwick.Playable004.Timer;
 
 namespace Velqor.Blobwick.Playable005;
@@ -9,7 +10,7 @@ namespace Velqor.Blobwick.Playable005;
 /// countdown hands over to the boss fight, and stops when a result screen opens. The player's music
 /// volume and the mute scale it on top.
 /// </summary>
-public class BackgroundMusic : Component
+public class BackgroundMusic : Component, IWired<BackgroundMusicParts>
 {
     public const float DefaultPlayLevel = 0.45f;
     public const float DefaultBossLevel = 0.2f;
@@ -21,13 +22,13 @@ public class BackgroundMusic : Component
     private float _bossLevel = DefaultBossLevel;
 
     /// <summary>Scene wiring: the tune, the countdown whose end starts the boss fight, and the results.</summary>
-    public void Configure(AudioClip? clip, Timer? timer, ResultUI? resultUI, float playLevel = DefaultPlayLevel, float bossLevel = DefaultBossLevel)
+    public void Configure(BackgroundMusicParts parts)
     {
-        _clip = clip;
-        _timer = timer;
-        _resultUI = resultUI;
-        _playLevel = playLevel;
-        _bossLevel = bossLevel;
+        _clip = parts.Clip;
+        _timer = parts.Timer;
+        _resultUI = parts.ResultUI;
+        _playLevel = parts.PlayLevel;
+        _bossLevel = parts.BossLevel;
     }
 
     protected override void Start()

@@ -13,7 +13,7 @@ public abstract class ContactSensor : Component
     private LayerMask _characterLayer;
 
     /// <summary>Wires the sensor volume and the layers of prey (and pick-ups) and of characters.</summary>
-    public void Configure(SphereCollider? collider, LayerMask layer, LayerMask characterLayer)
+    public void Configure(SphereCollider collider, LayerMask layer, LayerMask characterLayer)
     {
         _collider = collider;
         _layer = layer;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 using Timer = Velqor.Blobwick.Playable004.Timer;
 
 namespace Velqor.Blobwick.Playable005;
@@ -9,7 +10,7 @@ namespace Velqor.Blobwick.Playable005;
 /// off-screen pointer toward it, and an optional camera fly-by that pauses play until the camera
 /// is back. Listeners added with <see cref="AddListenerFlowEvent"/> hear only the next ready step.
 /// </summary>
-public class FlowManager : Component
+public class FlowManager : Component, IWired<FlowManagerParts>
 {
     private List<GameFlow> _gameFlow = new();
     private PlayerCamera? _playerCamera;
@@ -53,22 +54,15 @@ public class FlowManager : Component
     internal SceneObject? DirectionGuideArrow => _directionGuideArrow;
 
     /// <summary>Scene wiring: the steps in <see cref="EFlowType"/> order and what a step shows or pauses.</summary>
-    public void Configure(
-        List<GameFlow> gameFlow,
-        PlayerCamera? playerCamera,
-        SceneObject? guideArrow,
-        SceneObject? directionGuideArrow,
-        Player? player,
-        Joystick? joystick,
-        Timer? timer)
+    public void Configure(FlowManagerParts parts)
     {
-        _gameFlow = gameFlow;
-        _playerCamera = playerCamera;
-        _guideArrow = guideArrow;
-        _directionGuideArrow = directionGuideArrow;
-        _player = player;
-        _joystick = joystick;
-        _timer = timer;
+        _gameFlow = parts.GameFlow;
+        _playerCamera = parts.PlayerCamera;
+        _guideArrow = parts.GuideArrow;
+        _directionGuideArrow = parts.DirectionGuideArrow;
+        _player = parts.Player;
+        _joystick = parts.Joystick;
+        _timer = parts.Timer;
     }
 
     /// <summary>Fly-by timings of the pedestrian and car missions, written into their steps by Init.</summary>
@@ -125,15 +119,14 @@ public class FlowManager : Component
             _activeAtrrow = false;
         }
 
-        if (flow.ActiveCameraMove && CanFly(flow))
+        if (flow.ActiveCameraMove && CanFly(flow) && _playerCamera is { } camera && flow.PortraitCameraTransform is { } view)
         {
             if (_player is not null) _player.IsMovable = false;
             if (_joystick != null) _joystick.OffJoystick();
             // The body keeps its last velocity while the player may not move: without this it slides on through the fly-by.
             if (_player is not null) _player.Move(Vector2.Zero);
             if (_timer != null) _timer.IsOn = false;
-            Transform view = flow.PortraitCameraTransform!;
-            _playerCamera!.StartCameraMove(view.Position, view.Rotation, flow.WaitTime, flow.MoveDuration, Resume, OnCameraMove.Snapshot());
+            camera.StartCameraMove(view.Position, view.Rotation, flow.WaitTime, flow.MoveDuration, Resume, OnCameraMove.Snapshot());
             return;
         }
         RaiseFlow();

@@ -3,6 +3,7 @@ using Velqor.Zentra;
 using Velqor.Zentra.Character;
 using Velqor.Zentra.Config;
 using Velqor.Zentra.Manager;
+using Velqor.Zentra.Util;
 using Timer = Velqor.Blobwick.Playable004.Timer;
 
 namespace Velqor.Blobwick.Playable005;
@@ -13,7 +14,7 @@ namespace Velqor.Blobwick.Playable005;
 /// car ends the missions. Camera fly-bys play on a device's first round unless the settings force
 /// them. The round's end switches the guides off.
 /// </summary>
-public sealed class MissionFlowDriver : Component
+public sealed class MissionFlowDriver : Component, IWired<MissionFlowDriverParts>
 {
     // Written by every result screen, so a device without them has not finished a round yet.
     private const string MoneyKey = "money";
@@ -38,32 +39,21 @@ public sealed class MissionFlowDriver : Component
 
     internal bool IsStopped => _stopped;
 
-    /// <summary>
-    /// Scene wiring. The pedestrian and car kinds are given as component types, so a prey is
-    /// matched by what it is rather than by its name.
-    /// </summary>
-    public void Configure(
-        FlowManager flow,
-        CharacterBase? player,
-        PlayerEatCollider? eatSensor,
-        Joystick? joystick,
-        Timer? timer,
-        ECameraFlyBys flyBys,
-        Type? personType,
-        Type? carType)
+    /// <summary>Scene wiring: every part at once.</summary>
+    public void Configure(MissionFlowDriverParts parts)
     {
-        _flow = flow;
-        _player = player;
-        _eatSensor = eatSensor;
-        _joystick = joystick;
-        _timer = timer;
-        _flyBys = flyBys;
-        _personType = personType;
-        _carType = carType;
+        _flow = parts.Flow;
+        _player = parts.Player;
+        _eatSensor = parts.EatSensor;
+        _joystick = parts.Joystick;
+        _timer = parts.Timer;
+        _flyBys = parts.FlyBys;
+        _personType = parts.PersonType;
+        _carType = parts.CarType;
     }
 
-    /// <summary>Rivals to hold while a fly-by pauses the player, so a guided round is not lost to the pause.</summary>
-    public void HoldDuringFlyBys(AISpawner? rivals) => _rivals = rivals;
+    /// <summary>Optional: rivals to hold while a fly-by pauses the player, so a guided round is not lost to the pause.</summary>
+    public void HoldDuringFlyBys(AISpawner rivals) => _rivals = rivals;
 
     /// <summary>The fly-by mode this round was built with.</summary>
     public ECameraFlyBys FlyBys => _flyBys;

@@ -3,6 +3,7 @@ using Velqor.Engine;
 using Velqor.Zentra;
 using Velqor.Zentra.Character;
 using Velqor.Zentra.UI;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Playable005;
 
@@ -12,7 +13,7 @@ namespace Velqor.Blobwick.Playable005;
 /// muted as it finishes. The manager outlives the scene; this component does not, so a replay
 /// starts with a fresh router that unmutes the manager again.
 /// </summary>
-public class SoundEventRouter : Component
+public class SoundEventRouter : Component, IWired<SoundEventRouterParts>
 {
     public const float DefaultCarRadius = 12f;
     public const float DefaultCarInterval = 3f;
@@ -42,19 +43,15 @@ public class SoundEventRouter : Component
     /// <param name="carRadius">How near (at the player's starting size) a moving car must come to sound its horn; grows with the player.</param>
     /// <param name="carInterval">Quiet seconds after a horn before the next may sound.</param>
     /// <param name="checkEveryFrames">Frames between looks for a nearby car.</param>
-    public void Configure(
-        Player? player,
-        ResultUI? resultUI,
-        XpControllerBase? xpController = null,
-        PlayerEatCollider? eatCollider = null,
-        float carRadius = DefaultCarRadius,
-        float carInterval = DefaultCarInterval,
-        int checkEveryFrames = DefaultCheckEveryFrames)
+    public void Configure(SoundEventRouterParts parts)
     {
-        _player = player;
-        _resultUI = resultUI;
-        _xpController = xpController ?? (player != null ? player.GetComponent<XpControllerBase>() : null);
-        _eatCollider = eatCollider ?? (player != null ? player.GetComponentInChildren<PlayerEatCollider>(true) : null);
+        _player = parts.Player;
+        _resultUI = parts.ResultUI;
+        _xpController = parts.XpController;
+        _eatCollider = parts.EatCollider;
+        float carRadius = parts.CarRadius;
+        float carInterval = parts.CarInterval;
+        int checkEveryFrames = parts.CheckEveryFrames;
         if (carRadius < 0 || float.IsNaN(carRadius))
         {
             Log.Warning($"SoundEventRouter: car radius {carRadius} is not usable; using {DefaultCarRadius}");

@@ -35,10 +35,10 @@ internal static class FlowBuilder
         SceneObject pointer = DirectionPointer(player.Player.Transform);
 
         FlowManager flow = root.AddComponent<FlowManager>();
-        flow.Configure(steps, playerCamera, arrow, pointer, player.Player, hud.Joystick, hud.Timer);
+        flow.Wire(new FlowManagerParts(steps, playerCamera, arrow, pointer, player.Player, hud.Joystick, hud.Timer));
 
         MissionFlowDriver driver = root.AddComponent<MissionFlowDriver>();
-        driver.Configure(flow, player.Player, player.EatSensor, hud.Joystick, hud.Timer, PlayerPreferences.Current.CameraFlyBysFor(content.Settings.CameraFlyBys), typeof(Person), typeof(Car));
+        driver.Wire(new MissionFlowDriverParts(flow, player.Player, player.EatSensor, hud.Joystick, hud.Timer, PlayerPreferences.Current.CameraFlyBysFor(content.Settings.CameraFlyBys), typeof(Person), typeof(Car)));
         driver.HoldDuringFlyBys(rivals);
         hud.MissionLine.SceneObject.AddComponent<MissionLine>().Configure(flow, driver, hud.MissionLine);
         return flow;

@@ -85,9 +85,9 @@ public static class ZentraScene
         hud.WinView.AddComponent<ResultSummary>().Configure(hud.ResultUI, true, player.Player, hud.LeaderBoard, null, null, r.NextStage, r.WinMoney, r.WinDiamond);
         glue.AddComponent<TownLifeStarter>().Configure(player.Player, hud.Joystick, missions);
         SoundData sounds = content.Round.Sounds;
-        glue.AddComponent<SoundEventRouter>().Configure(player.Player, hud.ResultUI, player.Xp, player.EatSensor,
-            sounds.CarRadius, sounds.CarInterval, sounds.CheckEveryFrames);
-        glue.AddComponent<BackgroundMusic>().Configure(SoundManagerTemplate.Music, hud.Timer, hud.ResultUI);
+        glue.AddComponent<SoundEventRouter>().Wire(new SoundEventRouterParts(player.Player, hud.ResultUI, player.Xp, player.EatSensor,
+            sounds.CarRadius, sounds.CarInterval, sounds.CheckEveryFrames));
+        glue.AddComponent<BackgroundMusic>().Wire(new BackgroundMusicParts(SoundManagerTemplate.Music, hud.Timer, hud.ResultUI));
         RoundRecorder recorder = glue.AddComponent<RoundRecorder>();
         recorder.Configure(player.Player, player.EatSensor, player.KillParticle, hud.LeaderBoard);
         game.OnPhaseChanged.Subscribe(recorder.OnRoundPhase);
