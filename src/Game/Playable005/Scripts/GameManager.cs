@@ -46,11 +46,8 @@ public class GameManager : Component, IWired<GameManagerParts>
         p.Player.OffEatCollider();
         p.SkinManager.Init();
         p.Timer.OnTimerEnd.Subscribe(GameEnd);
-        p.Player.OnDie.Subscribe(GameEnd);
-        p.Player.OnDie.Subscribe(() => MoveTo(ERoundPhase.Lost));
+        p.Player.OnDie.Subscribe(Lose);
         p.Timer.OnTimerEnd.Subscribe(SetBossStage);
-        p.Player.OnDie.Subscribe(() => p.ResultUI.ShowDieView(p.Player.CharacterLevel + 1));
-        p.Player.OnDie.Subscribe(p.UiManager.HideBossUI);
         CharacterBase.SetDelegate(p.SkinManager.GetSkin);
         p.PlayerXpController.OnGetXp.Subscribe(p.XpUI.Show);
         p.ResultUI.OnChangeCurrency.Subscribe(p.CurrencyUI.UpdateText);
@@ -133,19 +130,28 @@ public class GameManager : Component, IWired<GameManagerParts>
         p.StageManager.StartBossMove();
     }
 
+    // A result is final: a death after the win (a rival reaching the winner) shows and pays nothing.
+    private void Lose()
+    {
+        if (_parts is not { } p || !MoveTo(ERoundPhase.Lost)) return;
+        GameEnd();
+        p.ResultUI.ShowDieView(p.Player.CharacterLevel + 1);
+        p.UiManager.HideBossUI();
+    }
+
     private void ShowWinView()
     {
-        if (_parts is not { } p) return;
-        MoveTo(ERoundPhase.Won);
+        if (_parts is not { } p || !MoveTo(ERoundPhase.Won)) return;
         p.ResultUI.ShowTimeUpView(p.LeaderBoard.PlayerRank + 1);
         p.UiManager.HideBossUI();
     }
 
-    /// <summary>Moves the round on when the rules allow it, and tells the readers.</summary>
-    private void MoveTo(ERoundPhase next)
+    /// <summary>Moves the round on when the rules allow it, and tells the readers; false when they do not.</summary>
+    private bool MoveTo(ERoundPhase next)
     {
-        if (!RoundPhaseRules.CanMove(_phase, next)) return;
+        if (!RoundPhaseRules.CanMove(_phase, next)) return false;
         _phase = next;
         if (OnPhaseChanged.HasSubscribers) OnPhaseChanged.Raise(next);
+        return true;
     }
 }

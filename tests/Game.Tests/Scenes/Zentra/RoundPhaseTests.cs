@@ -1,5 +1,7 @@
 using Velqor.Blobwick.Playable005;
 using Velqor.Blobwick.Scenes.Zentra;
+using Velqor.Engine;
+using Velqor.Zentra.Config;
 using Velqor.Zentra.Stage;
 
 namespace Velqor.Blobwick.Tests.Scenes.Zentra;
@@ -67,6 +69,25 @@ public sealed class RoundPhaseTests
         Assert.Equal(Phases(after), seen);
         Assert.Equal(Phases(raisedInOrder), raised);
         Assert.Equal(game.Phase switch { ERoundPhase.Won => "won", ERoundPhase.Lost => "lost", _ => "unfinished" }, rig.Recorder.Outcome ?? "unfinished");
+    }
+
+    [Fact]
+    public void A_death_after_the_win_shows_no_death_result_and_pays_nothing_more()
+    {
+        using var rig = new ZentraRig();
+        GameManager game = rig.Find<GameManager>();
+        foreach (string step in new[] { "touch", "timeout", "boss" }) Act(rig, step);
+        Assert.True(rig.RunUntil(() => rig.Named("TimeUpView").ActiveSelf, SettleSeconds));
+        rig.Run(1f);
+        int money = DeviceStore.GetInt(Currency.MONEY);
+
+        Act(rig, "death");
+        rig.Run(SettleSeconds);
+
+        Assert.Equal(ERoundPhase.Won, game.Phase);
+        Assert.False(rig.Named("DieView").ActiveSelf);
+        Assert.True(rig.Named("TimeUpView").ActiveSelf);
+        Assert.Equal(money, DeviceStore.GetInt(Currency.MONEY));
     }
 
     private static ERoundPhase[] Phases(string names) => names.Split(' ').Select(Enum.Parse<ERoundPhase>).ToArray();
