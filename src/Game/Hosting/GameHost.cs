@@ -55,7 +55,7 @@ public static class GameHost
         AutoplayPilot.Replays = !settings.Headless;
         GameRandom.Seed(settings.Seed);
         DeviceStore.Current = settings.DataFolder is null
-            ? new PersistentStore()
+            ? InMemorySave(settings.StartingSave)
             : new PersistentStore(Path.Combine(settings.DataFolder, GameBootstrap.SaveFileName), GameBootstrap.SaveKeys, exclusive: true);
         if (round && !ZentraContent.TryPreload(out string? problem)) return Failed(world, $"broken content: {problem}", true);
 
@@ -71,6 +71,14 @@ public static class GameHost
         // The round brings its own pilot; any other scene gets the plain drag pattern.
         if (settings.Autoplay && !round) AutoplayPilot.AddPlain(world);
         return new GameStart(new RunningGame(settings, world, log, wall), null, false);
+    }
+
+    private static PersistentStore InMemorySave(IReadOnlyDictionary<string, int>? values)
+    {
+        var store = new PersistentStore();
+        if (values is null) return store;
+        foreach ((string key, int value) in values) store.SetInt(key, value);
+        return store;
     }
 
     private static GameStart Failed(World world, string problem, bool brokenContent)

@@ -21,6 +21,9 @@ public sealed record GameHostSettings
     /// <summary>Folder of the save file; null keeps saves in memory only.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>What an in-memory save (no <see cref="DataFolder"/>) holds at the start, such as the stage; null starts empty.</summary>
+    public IReadOnlyDictionary<string, int>? StartingSave { get; init; }
+
     /// <summary>The built-in player steers through pointer events.</summary>
     public bool Autoplay { get; init; }
 

@@ -76,6 +76,25 @@ public sealed class GameHostTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AnInMemorySaveStartsWithTheValuesItIsGiven_SoARoundCanBeginAtAnyStage(int stage)
+    {
+        var settings = new GameHostSettings
+        {
+            Seed = 5,
+            StartingSave = new Dictionary<string, int> { [StageManager.STAGE] = stage },
+            Services = new HostServices { Log = new CaptureLogSink() },
+        };
+        RunningGame game = GameHost.Start(settings).Game!;
+        game.Step(RunningGame.FixedStep);
+
+        Assert.Null(DeviceStore.Current.FilePath);
+        Assert.Equal(stage, game.Report!.StageAtStart);
+        Assert.Equal(stage, game.World.FindFirst<StageManager>()!.CurrentBossIndex());
+    }
+
+    [Theory]
     [InlineData("nowhere", false, "no scene named \"nowhere\"")]
     [InlineData(ZentraScene.Name, true, "broken content: ")]
     public void AGameThatCannotStartSaysWhyInOneLineAndLeavesNoWorldBehind(string scene, bool broken, string expected)
