@@ -78,6 +78,7 @@ public static class WindowRunner
         var text = new TextDrawer(fontJob.Finish());
         var ui = new UiRenderer(text);
         var input = new PointerInput();
+        if (!input.SeesShortClicks) Console.Error.WriteLine("info: the window library's button callback was not found; a click shorter than a frame may be missed");
         var overlay = new DesktopOverlay(text);
         // The window is remembered as the player leaves it, unless the command line or a
         // reproducible run chose it.

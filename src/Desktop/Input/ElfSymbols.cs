@@ -15,6 +15,9 @@ public static class ElfSymbols
     public static Dictionary<string, ulong> Find(byte[] file, IReadOnlyCollection<string> names)
     {
         var found = new Dictionary<string, ulong>(names.Count, StringComparer.Ordinal);
+        // Compared as bytes: the table holds thousands of names, and none needs a string.
+        var wanted = new List<(string Name, byte[] Bytes)>(names.Count);
+        foreach (string name in names) wanted.Add((name, Encoding.ASCII.GetBytes(name)));
         ReadOnlySpan<byte> f = file;
         if (f.Length < 64 || f[0] != 0x7F || f[1] != (byte)'E' || f[2] != (byte)'L' || f[3] != (byte)'F' || f[4] != 2 || f[5] != 1) return found;
         ulong sectionsAt = BinaryPrimitives.ReadUInt64LittleEndian(f[0x28..]);
@@ -37,8 +40,11 @@ public static class ElfSymbols
                 ReadOnlySpan<byte> rest = strings[nameAt..];
                 int end = rest.IndexOf((byte)0);
                 if (end <= 0) continue;
-                string name = Encoding.ASCII.GetString(rest[..end]);
-                if (names.Contains(name)) found.TryAdd(name, value);
+                ReadOnlySpan<byte> name = rest[..end];
+                for (int w = 0; w < wanted.Count; w++)
+                {
+                    if (name.SequenceEqual(wanted[w].Bytes)) found.TryAdd(wanted[w].Name, value);
+                }
             }
         }
         return found;
