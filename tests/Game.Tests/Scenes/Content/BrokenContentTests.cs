@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Velqor.Blobwick.Scenes.Content;
 using Velqor.Blobwick.Scenes.Zentra;
+using Velqor.Engine;
 using Velqor.Zentra.Config;
 
 namespace Velqor.Blobwick.Tests.Scenes.Content;
@@ -10,6 +11,9 @@ namespace Velqor.Blobwick.Tests.Scenes.Content;
 /// <summary>Each shipped file with one field broken: the load is refused and names that field.</summary>
 public class BrokenContentTests
 {
+    // A fresh world reads the game's own copy, whatever an earlier test left current on this thread.
+    public BrokenContentTests() => _ = new World();
+
     public static TheoryData<string, string, string?, string> Cases => new()
     {
         // file, field to change, new JSON value (null removes it), field the error names

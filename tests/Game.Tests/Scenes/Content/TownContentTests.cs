@@ -5,7 +5,8 @@ namespace Velqor.Blobwick.Tests.Scenes.Content;
 
 public class TownContentTests
 {
-    private static readonly TownContent Town = SceneContent.LoadTown();
+    // The shipped file by its path: a static is made on whatever thread comes first, with whatever world it left current.
+    private static readonly TownContent Town = SceneContent.LoadTown(Path.Combine(AppContext.BaseDirectory, "Content", SceneContent.TownFile));
 
     [Fact]
     public void The_shipped_town_has_a_sound_layout()

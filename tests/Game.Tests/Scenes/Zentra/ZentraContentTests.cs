@@ -14,6 +14,7 @@ public sealed class ZentraContentTests : IDisposable
 
     public ZentraContentTests()
     {
+        _ = new World();
         foreach (string f in Directory.GetFiles(ContentLoader.ContentDirectory, "*.json")) File.Copy(f, Path.Combine(_dir, Path.GetFileName(f)));
     }
 
