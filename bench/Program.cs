@@ -19,6 +19,7 @@ public static class Program
         ["alloc"] = Allocations,
         ["soak"] = () => SoakBenchmark.Run([]),
         ["frame"] = () => FrameBenchmark.Run([]),
+        ["reloads"] = () => ReloadMemoryBenchmark.Run([]),
     };
 
     public static int Main(string[] args)
@@ -30,6 +31,7 @@ public static class Program
         }
         if (args[0].Equals("soak", StringComparison.OrdinalIgnoreCase)) return SoakBenchmark.Run(args[1..]);
         if (args[0].Equals("frame", StringComparison.OrdinalIgnoreCase)) return FrameBenchmark.Run(args[1..]);
+        if (args[0].Equals("reloads", StringComparison.OrdinalIgnoreCase)) return ReloadMemoryBenchmark.Run(args[1..]);
         return run();
     }
 

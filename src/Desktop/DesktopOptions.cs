@@ -48,6 +48,9 @@ public sealed record DesktopOptions
 
     public bool Stats { get; init; }
 
+    /// <summary>Rounds to play in a row; null: one headless, no limit in the window.</summary>
+    public int? Rounds { get; init; }
+
     /// <summary>Runs that must come out the same each time ignore the stored window and fly-by choices.</summary>
     public bool Reproducible => Headless || FixedStep;
 

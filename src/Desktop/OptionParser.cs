@@ -11,6 +11,7 @@ public static class OptionParser
 {
     private const double MaxSimulatedSeconds = 7 * 24 * 3600;
     private const int MaxWindowSide = 16384;
+    private const int MaxRounds = 100_000;
 
     public static OptionParseResult Parse(string[] args)
     {
@@ -28,10 +29,11 @@ public static class OptionParser
         var scene = new Option<string?>("--scene") { Description = "Scene to start in (default: the game's start scene).", HelpName = "NAME" };
         var contentDir = new Option<string?>("--content-dir") { Description = "Read the content files (JSON) from DIR instead of the game's own copy.", HelpName = "DIR" };
         var stats = new Option<bool>("--stats") { Description = "Print frame-time median and p90 and the time to the first frame at exit." };
+        var rounds = new Option<string?>("--rounds") { Description = "Play N rounds in a row, pressing Replay after each result, then stop.", HelpName = "N" };
 
         var root = new RootCommand("Blobwick: steer a hungry blob through a little town and eat your way up.")
         {
-            headless, autoplay, seed, maxSeconds, dataDir, report, screenshot, screenshotAt, size, fullscreen, mute, scene, contentDir, stats,
+            headless, autoplay, seed, maxSeconds, dataDir, report, screenshot, screenshotAt, size, fullscreen, mute, scene, contentDir, stats, rounds,
         };
         ParseResult parsed = root.Parse(args);
 
@@ -55,6 +57,7 @@ public static class OptionParser
             Scene = NonEmpty("--scene", parsed.GetValue(scene), errors),
             Stats = parsed.GetValue(stats),
             ContentDir = ExistingFolder("--content-dir", parsed.GetValue(contentDir), errors),
+            Rounds = ParseRounds(parsed.GetValue(rounds), errors),
         };
         if (ParseSize(parsed.GetValue(size), errors) is (int w, int h)) options = options with { Width = w, Height = h, SizeGiven = true };
 
@@ -74,11 +77,20 @@ public static class OptionParser
 
     private static void CheckCombinations(DesktopOptions o, bool screenshotAtGiven, List<string> errors)
     {
-        if (o.Headless && o.MaxSeconds is null) errors.Add("--headless needs --max-seconds S (a run without a window has no close button)");
+        if (o.Headless && o.MaxSeconds is null && !(o.Autoplay && o.Rounds is not null))
+            errors.Add("--headless needs --max-seconds S, or --autoplay with --rounds N (a run without a window has no close button)");
         else if (o.Headless && o.ScreenshotFile is not null) errors.Add("--screenshot needs a window; leave out --headless");
         else if (screenshotAtGiven && o.ScreenshotFile is null) errors.Add("--screenshot-at needs --screenshot FILE");
         else if (o.ScreenshotFile is not null && o.MaxSeconds is { } max && o.ScreenshotAt > max)
             errors.Add(string.Create(CultureInfo.InvariantCulture, $"--screenshot-at {o.ScreenshotAt} is after --max-seconds {max}; the screenshot would never be taken"));
+    }
+
+    private static int? ParseRounds(string? text, List<string> errors)
+    {
+        if (text is null) return null;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= 1 && v <= MaxRounds) return v;
+        errors.Add($"--rounds: \"{text}\" is not a number of rounds from 1 to {MaxRounds}");
+        return null;
     }
 
     private static int? ParseSeed(string? text, List<string> errors)

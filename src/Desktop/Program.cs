@@ -52,6 +52,7 @@ public static class Program
             Autoplay = o.Autoplay,
             Headless = o.Headless,
             MaxSeconds = o.MaxSeconds,
+            Rounds = o.Rounds,
             FixedStep = o.FixedStep,
             ScreenWidth = launch.Width,
             ScreenHeight = launch.Height,

@@ -15,6 +15,9 @@ public sealed class OptionParserTests
     [InlineData("--screenshot a.png --screenshot-at 5 --max-seconds 3", "after --max-seconds")]
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--frobnicate", "--frobnicate")]
+    [InlineData("--rounds 0", "--rounds")]
+    [InlineData("--rounds many", "--rounds")]
+    [InlineData("--headless --rounds 3", "--headless needs --max-seconds")]
     public void A_bad_value_gives_one_line_naming_the_option(string commandLine, string expected)
     {
         OptionParseResult result = OptionParser.Parse(commandLine.Split(' '));
@@ -69,6 +72,16 @@ public sealed class OptionParserTests
 
         Assert.NotNull(o);
         Assert.Equal((width, height), (o!.Width, o.Height));
+    }
+
+    [Fact]
+    public void Autoplayed_rounds_in_a_row_end_by_themselves_without_a_time_limit()
+    {
+        DesktopOptions? o = OptionParser.Parse(["--headless", "--autoplay", "--rounds", "200"]).Options;
+
+        Assert.NotNull(o);
+        Assert.Equal(200, o!.Rounds);
+        Assert.Null(o.MaxSeconds);
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public static class GameHost
         bool round = settings.Scene == ZentraScene.Name;
         AutoplayPilot.IsOn = settings.Autoplay && round;
         AutoplayPilot.Passive = settings.PassiveAutoplay;
-        AutoplayPilot.Replays = !settings.Headless;
+        AutoplayPilot.Replays = !settings.Headless || settings.Rounds > 1;
         GameRandom.Seed(settings.Seed);
         DeviceStore.Current = settings.DataFolder is null
             ? InMemorySave(settings.StartingSave)

@@ -36,6 +36,13 @@ public sealed record GameHostSettings
     /// </summary>
     public bool Headless { get; init; }
 
+    /// <summary>
+    /// Rounds to play in a row, Replay pressed after each result; the game is over
+    /// <see cref="RunningGame.AfterResultSeconds"/> after the last one's result. Null: one round
+    /// headless, no limit in a window.
+    /// </summary>
+    public int? Rounds { get; init; }
+
     /// <summary>Simulated seconds after which the game is over; null runs on.</summary>
     public double? MaxSeconds { get; init; }
 

@@ -4,6 +4,8 @@ using Velqor.Blobwick.Playable005;
 using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Blobwick.Scenes.Zentra.Ui;
 using Velqor.Engine;
+using Velqor.Zentra.Config;
+using Velqor.Zentra.Manager;
 using Velqor.Zentra.UI;
 
 namespace Velqor.Blobwick.Hosting;
@@ -23,6 +25,13 @@ public sealed class RunningGame
     private readonly CountingLogSink _log;
     private readonly Stopwatch _wall;
     private GameManager? _controller;
+    // The rounds played so far: a finished round's report is taken a second after its result
+    // (while its scene still stands), and its frames run on until the next round's scene replaces it.
+    private readonly List<RoundReport> _rounds = new();
+    private RoundRecorder? _watched;
+    private bool _watchedTaken;
+    private long _roundFromStep;
+    private double _roundFromSeconds;
 
     internal RunningGame(GameHostSettings settings, World world, CountingLogSink log, Stopwatch wall)
     {
@@ -30,6 +39,7 @@ public sealed class RunningGame
         World = world;
         _log = log;
         _wall = wall;
+        _watched = RoundRecorder.Current;
     }
 
     public GameHostSettings Settings { get; }
@@ -54,14 +64,20 @@ public sealed class RunningGame
     /// <summary>The round's recorder while the round scene is loaded, else null.</summary>
     public RoundRecorder? Round => RoundRecorder.Current;
 
-    /// <summary>Has the run reached its time limit, or (headless) a second past the round's result?</summary>
+    /// <summary>Rounds finished so far; a round's report counts a second after its result.</summary>
+    public int FinishedRounds => _rounds.Count;
+
+    /// <summary>
+    /// Has the run reached its time limit, or a second past the result of its last round (headless:
+    /// one round unless <see cref="GameHostSettings.Rounds"/> says more; a window: only when it says)?
+    /// </summary>
     public bool IsOver
     {
         get
         {
             if (Settings.MaxSeconds is { } max && SimulatedSeconds >= max - 1e-9) return true;
-            return Settings.Headless && Round is { Outcome: not null } round
-                && SimulatedSeconds >= round.EndedAt + AfterResultSeconds - 1e-9;
+            int? wanted = Settings.Rounds ?? (Settings.Headless ? 1 : null);
+            return wanted is { } n && _rounds.Count >= n;
         }
     }
 
@@ -127,6 +143,43 @@ public sealed class RunningGame
         if (paused) return;
         Steps++;
         SimulatedSeconds = Settings.FixedStep ? Steps * (double)FixedStep : SimulatedSeconds + dt;
+        WatchRounds();
+    }
+
+    private void WatchRounds()
+    {
+        RoundRecorder? now = RoundRecorder.Current;
+        if (!ReferenceEquals(now, _watched))
+        {
+            // The old round's scene went in this frame, its last.
+            if (_watched is not null)
+            {
+                if (!_watchedTaken && _watched.Outcome is not null) _rounds.Add(RoundSoFar(_watched));
+                else if (_watchedTaken) _rounds[^1] = _rounds[^1] with { Frames = Steps - _roundFromStep, SimulatedSeconds = SimulatedSeconds - _roundFromSeconds };
+            }
+            _watched = now;
+            _watchedTaken = false;
+            _roundFromStep = Steps;
+            _roundFromSeconds = SimulatedSeconds;
+        }
+        if (now is { Outcome: not null } && !_watchedTaken && SimulatedSeconds >= now.EndedAt + AfterResultSeconds - 1e-9)
+        {
+            _rounds.Add(RoundSoFar(now));
+            _watchedTaken = true;
+        }
+    }
+
+    private RoundReport RoundSoFar(RoundRecorder recorder) => recorder.Report(Steps - _roundFromStep, SimulatedSeconds - _roundFromSeconds);
+
+    /// <summary>Every round of the run: the finished ones, then the one in play (if its report is not taken yet).</summary>
+    public IReadOnlyList<RoundReport> Rounds
+    {
+        get
+        {
+            var all = new List<RoundReport>(_rounds);
+            if (!_watchedTaken && Report is { } live) all.Add(live);
+            return all;
+        }
     }
 
     /// <summary>Steps fixed frames until the game is over; needs a time limit or a headless round.</summary>
@@ -145,7 +198,7 @@ public sealed class RunningGame
     }
 
     /// <summary>The round's report as things stand, or null outside the round scene.</summary>
-    public RoundReport? Report => Round?.Report(Steps, SimulatedSeconds);
+    public RoundReport? Report => Round?.Report(Steps - _roundFromStep, SimulatedSeconds - _roundFromSeconds);
 
     /// <summary>
     /// Writes the JSON report whole or not at all; returns null, or one line saying why the file could
@@ -153,11 +206,11 @@ public sealed class RunningGame
     /// </summary>
     public string? WriteReport(string file, FrameFigures? frames = null)
     {
-        RoundReport? report = Report;
+        IReadOnlyList<RoundReport> rounds = Rounds;
         string? problem = SafeFile.TryWrite(file, stream =>
         {
             using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-            if (report is { } round) WriteRound(json, round);
+            if (rounds.Count > 0) WriteRounds(json, rounds);
             else WriteScene(json, frames);
         });
         return problem is null ? null : $"cannot write the report {file}: {problem}";
@@ -186,11 +239,43 @@ public sealed class RunningGame
         json.WriteEndObject();
     }
 
-    private void WriteRound(Utf8JsonWriter json, RoundReport r)
+    // The run as a whole (totals as saved at the end, counts summed, the last finished round's
+    // outcome, rank and level), then every round on its own.
+    private void WriteRounds(Utf8JsonWriter json, IReadOnlyList<RoundReport> rounds)
     {
+        RoundReport last = rounds.LastOrDefault(r => r.Outcome != RoundReport.Unfinished) ?? rounds[^1];
+        var eaten = new Dictionary<string, int>(RoundReport.Kinds.Length);
+        foreach (string kind in RoundReport.Kinds) eaten[kind] = rounds.Sum(r => r.Eaten[kind]);
+        PersistentStore store = DeviceStore.Current;
+        var run = last with
+        {
+            Money = store.GetSavedInt(Currency.MONEY),
+            Diamond = store.GetSavedInt(Currency.DIAMOND),
+            Stage = store.GetSavedInt(StageManager.STAGE),
+            StageAtStart = rounds[0].StageAtStart,
+            Frames = Steps,
+            SimulatedSeconds = SimulatedSeconds,
+            Kills = rounds.Sum(r => r.Kills),
+            Eaten = eaten,
+            SaveError = store.SaveError,
+        };
         json.WriteStartObject();
         json.WriteString("scene", Settings.Scene);
         json.WriteNumber("seed", Settings.Seed);
+        WriteRoundFields(json, run, wallSeconds: true);
+        json.WriteStartArray("rounds");
+        foreach (RoundReport r in rounds)
+        {
+            json.WriteStartObject();
+            WriteRoundFields(json, r, wallSeconds: false);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    private void WriteRoundFields(Utf8JsonWriter json, RoundReport r, bool wallSeconds)
+    {
         json.WriteString("outcome", r.Outcome);
         json.WriteNumber("rank", r.Rank);
         json.WriteNumber("level", r.Level);
@@ -200,7 +285,7 @@ public sealed class RunningGame
         json.WriteNumber("stageAtStart", r.StageAtStart);
         json.WriteNumber("frames", r.Frames);
         json.WriteNumber("simulatedSeconds", Math.Round(r.SimulatedSeconds, 4));
-        json.WriteNumber("wallSeconds", Math.Round(_wall.Elapsed.TotalSeconds, 3));
+        if (wallSeconds) json.WriteNumber("wallSeconds", Math.Round(_wall.Elapsed.TotalSeconds, 3));
         json.WriteNumber("kills", r.Kills);
         json.WriteStartObject("eaten");
         foreach (string kind in RoundReport.Kinds) json.WriteNumber(kind, r.Eaten[kind]);
@@ -209,7 +294,6 @@ public sealed class RunningGame
         else json.WriteNull("boss");
         // Only when the save did not reach the disk: then money, diamond and stage above are the file's, not the game's.
         if (r.SaveError is { } saveError) json.WriteString("saveError", saveError);
-        json.WriteEndObject();
     }
 
     private static void WriteBoss(Utf8JsonWriter json, BossFightReport b)

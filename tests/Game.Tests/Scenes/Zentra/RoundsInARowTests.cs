@@ -1,0 +1,60 @@
+using System.Text.Json;
+using Velqor.Blobwick.Hosting;
+using Velqor.Engine;
+
+namespace Velqor.Blobwick.Tests.Scenes.Zentra;
+
+/// <summary>Several rounds in one run: Replay after each result, one report with every round and the run's totals.</summary>
+public sealed class RoundsInARowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("zentra-rounds").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private JsonElement Play(int? rounds)
+    {
+        using CaptureLogSink quiet = Log.Capture();
+        var settings = new GameHostSettings { Headless = true, Autoplay = true, Seed = 3, Rounds = rounds, MaxSeconds = 600, FixedStep = true, DataFolder = _dir };
+        RunningGame game = GameHost.Start(settings).Game ?? throw new InvalidOperationException("the round did not start");
+        game.RunToEnd();
+        Assert.Equal(rounds ?? 1, game.FinishedRounds);
+        string file = Path.Combine(_dir, "report.json");
+        Assert.Null(game.WriteReport(file));
+        return JsonDocument.Parse(File.ReadAllText(file)).RootElement.Clone();
+    }
+
+    private static int Int(JsonElement e, string name) => e.GetProperty(name).GetInt32();
+
+    [Fact]
+    public void Three_rounds_play_in_a_row_and_the_report_sums_them_and_gives_the_saved_totals()
+    {
+        JsonElement report = Play(3);
+
+        JsonElement[] rounds = report.GetProperty("rounds").EnumerateArray().ToArray();
+        Assert.Equal(3, rounds.Length);
+        Assert.All(rounds, r => Assert.Contains(r.GetProperty("outcome").GetString(), new[] { "won", "lost" }));
+        for (int i = 1; i < rounds.Length; i++) Assert.Equal(Int(rounds[i - 1], "stage"), Int(rounds[i], "stageAtStart"));
+        var saved = new PersistentStore(Path.Combine(_dir, "save.json"));
+        Assert.Equal((saved.GetInt("money"), saved.GetInt("diamond"), saved.GetInt("stage")), (Int(report, "money"), Int(report, "diamond"), Int(report, "stage")));
+        Assert.Equal(Int(rounds[^1], "money"), Int(report, "money"));
+        Assert.Equal(Int(rounds[0], "stageAtStart"), Int(report, "stageAtStart"));
+        foreach (string summed in new[] { "frames", "kills" }) Assert.Equal(rounds.Sum(r => Int(r, summed)), Int(report, summed));
+        Assert.Equal(rounds.Sum(r => r.GetProperty("simulatedSeconds").GetDouble()), report.GetProperty("simulatedSeconds").GetDouble(), 2);
+        Assert.Equal(rounds.Sum(r => Int(r.GetProperty("eaten"), "stone")), Int(report.GetProperty("eaten"), "stone"));
+        foreach (string last in new[] { "rank", "level" }) Assert.Equal(Int(rounds[^1], last), Int(report, last));
+        Assert.Equal(rounds[^1].GetProperty("outcome").GetString(), report.GetProperty("outcome").GetString());
+        // Money only grows, by a reward a round.
+        Assert.True(Int(rounds[0], "money") > 0 && Int(rounds[1], "money") > Int(rounds[0], "money") && Int(rounds[2], "money") > Int(rounds[1], "money"));
+    }
+
+    [Fact]
+    public void A_one_round_run_keeps_its_report_and_lists_the_round_once()
+    {
+        JsonElement report = Play(null);
+
+        JsonElement round = Assert.Single(report.GetProperty("rounds").EnumerateArray());
+        foreach (JsonProperty field in round.EnumerateObject())
+            Assert.True(JsonElement.DeepEquals(field.Value, report.GetProperty(field.Name)), $"{field.Name} differs between the run and its round");
+        Assert.True(report.TryGetProperty("wallSeconds", out _));
+    }
+}
