@@ -25,6 +25,12 @@ public static class PartsCheck
         return component;
     }
 
+    /// <summary>Checks a record of parts handed over through more than one wiring method (one per kind of the component).</summary>
+    public static void Check<TComponent>(object parts)
+    {
+        if (MissingPart(parts) is { } missing) throw new SceneBuildException($"{typeof(TComponent).Name}: missing part {missing}");
+    }
+
     /// <summary>A part the scene takes from something that may lack it (a model's body renderer, its material).</summary>
     public static T Require<T>(T? part, string component, string name) where T : class
         => part ?? throw new SceneBuildException($"{component}: missing part {name}");

@@ -102,7 +102,9 @@ internal sealed class BlobFrame
         info.Configure(Head, MouthPoint ?? Head, BodyRenderer);
         info.ConfigureAnimator(animator);
         BodyRenderer.CastShadow = true;
-        Root.AddComponent<CreatureAnimation>().Configure(animator, Body, MouthMesh);
+        CreatureAnimation motion = Root.AddComponent<CreatureAnimation>();
+        motion.Configure(animator, Body);
+        if (MouthMesh is not null) motion.ConfigureMouth(MouthMesh);
         return info;
     }
 }

@@ -23,12 +23,17 @@ public sealed class CreatureAnimation : Component
     private float _moveBlend;
 
     /// <summary>The body pivot sits on the ground under the creature, so squashing keeps its feet down.</summary>
-    public void Configure(Animator animator, Transform body, Transform? mouth)
+    public void Configure(Animator animator, Transform body)
     {
         _animator = animator;
         _body = body;
+    }
+
+    /// <summary>Optional: the mouth that opens on a bite (not every creature has one).</summary>
+    public void ConfigureMouth(Transform mouth)
+    {
         _mouth = mouth;
-        if (mouth is not null) _mouthScale = mouth.LocalScale;
+        _mouthScale = mouth.LocalScale;
     }
 
     /// <summary>0 at rest, 1 while chomping at full open.</summary>

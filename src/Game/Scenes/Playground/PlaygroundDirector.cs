@@ -7,6 +7,7 @@ using Velqor.Zentra.AI;
 using Velqor.Zentra.Character;
 using Velqor.Zentra.Config;
 using Velqor.Zentra.Manager;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Playground;
 
@@ -16,7 +17,7 @@ namespace Velqor.Blobwick.Scenes.Playground;
 /// one test rival around (a new one walks in a few seconds after the last was eaten) and starts
 /// over when the player is swallowed.
 /// </summary>
-public sealed class PlaygroundDirector : Component
+public sealed class PlaygroundDirector : Component, IWired<PlaygroundDirectorParts>
 {
     private const float RivalReturnDelay = 3f;
     private const float RestartDelay = 1.5f;
@@ -35,20 +36,22 @@ public sealed class PlaygroundDirector : Component
 
     public AIController? Rival => _rival;
 
-    public void Configure(Player player, Joystick joystick, PlayerCamera camera, StatItemSpawner spawner, SkinManager? skins, SceneObject hint, MapManager map, Func<Vector3, Vector3, AIController> makeRival, LevelConfig levels, int rivalStartLevel, AIController? firstRival)
+    public void Configure(PlaygroundDirectorParts parts)
     {
-        _player = player;
-        _joystick = joystick;
-        _camera = camera;
-        _spawner = spawner;
-        _skins = skins;
-        _hint = hint;
-        _map = map;
-        _makeRival = makeRival;
-        _levels = levels;
-        _rivalStartLevel = rivalStartLevel;
-        _rival = firstRival;
+        _player = parts.Player;
+        _joystick = parts.Joystick;
+        _camera = parts.Camera;
+        _spawner = parts.Spawner;
+        _hint = parts.Hint;
+        _map = parts.Map;
+        _makeRival = parts.MakeRival;
+        _levels = parts.Levels;
+        _rivalStartLevel = parts.RivalStartLevel;
+        _rival = parts.FirstRival;
     }
+
+    /// <summary>Optional: the skin table (without one, creatures keep their first look).</summary>
+    public void ConfigureSkins(SkinManager skins) => _skins = skins;
 
     private void AddRival(AIController rival)
     {

@@ -32,11 +32,10 @@ public sealed class CameraOccluderHider : Component
     public int HiddenCount { get; private set; }
 
 
-    public void Configure(Transform target, AISpawner? spawner = null)
-    {
-        _target = target;
-        _spawner = spawner;
-    }
+    public void Configure(Transform target) => _target = target;
+
+    /// <summary>Optional: the rivals whose lines of sight count too.</summary>
+    public void ConfigureRivals(AISpawner spawner) => _spawner = spawner;
 
     protected override void Start()
     {

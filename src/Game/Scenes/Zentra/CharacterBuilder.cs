@@ -79,7 +79,7 @@ internal static class CharacterBuilder
         Image levelFill = UiKit.Bar("LevelBarBack", barRoot.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 22), new Color(0.3f, 0.75f, 1f));
         levelFill.FillAmount = 0f;
         Image hpFill = UiKit.Bar("Hp", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -34), new Vector2(170, 16), HpGreen);
-        hpFill.SceneObject.AddComponent<CueTint>().Configure(ECueHue.Health, image: hpFill, notches: UiKit.Notches(hpFill));
+        hpFill.SceneObject.AddComponent<CueTint>().ConfigureBar(ECueHue.Health, hpFill, UiKit.Notches(hpFill));
         canvas.SceneObject.SetActive(false);
         return new PlayerOverhead(canvas.SceneObject, hpFill, levelText, barRoot.SceneObject, levelFill);
     }
@@ -93,7 +93,7 @@ internal static class CharacterBuilder
         Text name = UiKit.Label("Name", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 42), new Vector2(300, 48), "", 40, Outranks);
         Text level = UiKit.Label("Level", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(200, 44), "Lv. 1", 36, Outranks);
         Image hp = UiKit.Bar("Hp", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(150, 14), HpRed);
-        hp.SceneObject.AddComponent<CueTint>().Configure(ECueHue.Harm, image: hp, notches: UiKit.Notches(hp));
+        hp.SceneObject.AddComponent<CueTint>().ConfigureBar(ECueHue.Harm, hp, UiKit.Notches(hp));
 
         AIXpController xp = root.AddComponent<AIXpController>();
         xp.Configure(content.Levels);

@@ -20,7 +20,7 @@ public sealed class HitFeedback : Component
     private Transform? _squashed;
 
     /// <param name="shakes">True for the player, whose own hits shake the view.</param>
-    public void Configure(CharacterBase character, ParticleEffect? burst, bool shakes)
+    public void Configure(CharacterBase character, ParticleEffect burst, bool shakes)
     {
         _character = character;
         _burst = burst;

@@ -96,10 +96,10 @@ internal static class HudBuilder
         Text playerCaption = UiKit.Label("PlayerCaption", bossUi.Transform, Center, new Vector2(-350, -52), new Vector2(150, 56), "YOU", 46, CuePalette.Get(ECueHue.HealthText));
         Image playerHp = UiKit.Bar("PlayerHp", bossUi.Transform, Center, new Vector2(80, -52), new Vector2(680, 34), CuePalette.Get(ECueHue.Health));
         // Who is who goes by the names, and how much is left by the notches, not by the colours alone.
-        bossCaption.SceneObject.AddComponent<CueTint>().Configure(ECueHue.HarmText, text: bossCaption);
-        bossHp.SceneObject.AddComponent<CueTint>().Configure(ECueHue.Harm, image: bossHp, notches: UiKit.Notches(bossHp));
-        playerCaption.SceneObject.AddComponent<CueTint>().Configure(ECueHue.HealthText, text: playerCaption);
-        playerHp.SceneObject.AddComponent<CueTint>().Configure(ECueHue.Health, image: playerHp, notches: UiKit.Notches(playerHp));
+        bossCaption.SceneObject.AddComponent<CueTint>().ConfigureText(ECueHue.HarmText, bossCaption);
+        bossHp.SceneObject.AddComponent<CueTint>().ConfigureBar(ECueHue.Harm, bossHp, UiKit.Notches(bossHp));
+        playerCaption.SceneObject.AddComponent<CueTint>().ConfigureText(ECueHue.HealthText, playerCaption);
+        playerHp.SceneObject.AddComponent<CueTint>().ConfigureBar(ECueHue.Health, playerHp, UiKit.Notches(playerHp));
         bossUi.SceneObject.SetActive(false);
 
         // Install button, above the joystick panel so a press reaches it.

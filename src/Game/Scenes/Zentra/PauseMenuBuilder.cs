@@ -81,7 +81,9 @@ internal static class PauseMenuBuilder
             value.Alignment = TextAlignment.Right;
         }
         PauseMenuRow row = back.SceneObject.AddComponent<PauseMenuRow>();
-        row.Configure(menu, item, back, name, value, fill);
+        row.Configure(menu, item, back, name);
+        if (value is not null) row.ConfigureValue(value);
+        if (fill is not null) row.ConfigureSlider(fill);
         return row;
     }
 }

@@ -72,7 +72,9 @@ public static class ZentraScene
 
         new SceneObject("DamagePopups").AddComponent<DamagePopups>();
         var glue = new SceneObject("RoundGlue");
-        glue.AddComponent<CameraOccluderHider>().Configure(player.Player.Transform, spawner);
+        CameraOccluderHider occluders = glue.AddComponent<CameraOccluderHider>();
+        occluders.Configure(player.Player.Transform);
+        occluders.ConfigureRivals(spawner);
         glue.AddComponent<XpPopupPlacer>().Configure(hud.XpLabels, player.Player);
         glue.AddComponent<OverheadSize>().Configure(player.Canvas.Transform, player.Player.Transform, playerCamera);
         glue.AddComponent<RivalCues>().Configure(player.Player, spawner, stage);
@@ -81,8 +83,12 @@ public static class ZentraScene
         arrows.Configure(player.Player, spawner, stage, hud.Timer, hud.EdgeArrows);
         game.OnPhaseChanged.Subscribe(arrows.OnRoundPhase);
         ResultLabels r = hud.ResultLabels;
-        hud.DieView.AddComponent<ResultSummary>().Configure(hud.ResultUI, false, player.Player, hud.LeaderBoard, r.EatenBy, r.DieRank, null, r.DieMoney, r.DieDiamond);
-        hud.WinView.AddComponent<ResultSummary>().Configure(hud.ResultUI, true, player.Player, hud.LeaderBoard, null, null, r.NextStage, r.WinMoney, r.WinDiamond);
+        var loss = new ResultSummaryParts(hud.ResultUI, player.Player, hud.LeaderBoard, r.DieMoney, r.DieDiamond);
+        PartsCheck.Check<ResultSummary>(loss);
+        hud.DieView.AddComponent<ResultSummary>().ConfigureLoss(loss, r.EatenBy, r.DieRank);
+        var win = new ResultSummaryParts(hud.ResultUI, player.Player, hud.LeaderBoard, r.WinMoney, r.WinDiamond);
+        PartsCheck.Check<ResultSummary>(win);
+        hud.WinView.AddComponent<ResultSummary>().ConfigureWin(win, r.NextStage);
         glue.AddComponent<TownLifeStarter>().Configure(player.Player, hud.Joystick, missions);
         SoundData sounds = content.Round.Sounds;
         glue.AddComponent<SoundEventRouter>().Wire(new SoundEventRouterParts(player.Player, hud.ResultUI, player.Xp, player.EatSensor,

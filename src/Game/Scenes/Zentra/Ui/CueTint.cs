@@ -15,12 +15,20 @@ public sealed class CueTint : Component
     private SceneObject? _notches;
     private int _version = -1;
 
-    public void Configure(ECueHue hue, Image? image = null, Text? text = null, SceneObject? notches = null)
+    /// <summary>A bar: its fill and the notches shown with colour-blind safe cues.</summary>
+    public void ConfigureBar(ECueHue hue, Image image, SceneObject notches)
     {
         _hue = hue;
         _image = image;
-        _text = text;
         _notches = notches;
+        Apply();
+    }
+
+    /// <summary>A caption in its meaning's colour.</summary>
+    public void ConfigureText(ECueHue hue, Text text)
+    {
+        _hue = hue;
+        _text = text;
         Apply();
     }
 

@@ -22,15 +22,19 @@ public sealed class PauseMenuRow : Component, IPointerDownHandler, IDragHandler
     /// <summary>The slider's fill, on the volume rows only.</summary>
     public Image? Fill { get; private set; }
 
-    public void Configure(PauseMenu menu, EPauseItem item, Image back, Text label, Text? value, Image? fill)
+    public void Configure(PauseMenu menu, EPauseItem item, Image back, Text label)
     {
         _menu = menu;
         Item = item;
         Back = back;
         Label = label;
-        Value = value;
-        Fill = fill;
     }
+
+    /// <summary>Optional: the label that shows the row's setting (buttons have none).</summary>
+    public void ConfigureValue(Text value) => Value = value;
+
+    /// <summary>Optional: the slider's fill; a row with one sets its value along the track.</summary>
+    public void ConfigureSlider(Image fill) => Fill = fill;
 
     /// <summary>Canvas units beside the slider's track that still count as on it.</summary>
     private const float TrackMargin = 24f;
@@ -40,28 +44,28 @@ public sealed class PauseMenuRow : Component, IPointerDownHandler, IDragHandler
     public void OnPointerDown(PointerEventData eventData)
     {
         if (_menu == null) return;
-        if (Fill == null)
+        if (Fill is not { } fill)
         {
             _menu.Press(Item);
             return;
         }
         // A press on the slider's name only focuses it; on the track it sets the value.
-        _sliding = TrackFraction(eventData, out float fraction, TrackMargin);
+        _sliding = TrackFraction(fill, eventData, out float fraction, TrackMargin);
         if (_sliding) _menu.SetVolume(Item, fraction);
         else _menu.Focus(Item);
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (_menu == null || Fill == null || !_sliding) return;
-        TrackFraction(eventData, out float fraction, float.PositiveInfinity);
+        if (_menu == null || Fill is not { } fill || !_sliding) return;
+        TrackFraction(fill, eventData, out float fraction, float.PositiveInfinity);
         _menu.SetVolume(Item, fraction);
     }
 
-    private bool TrackFraction(PointerEventData eventData, out float fraction, float margin)
+    private static bool TrackFraction(Image fill, PointerEventData eventData, out float fraction, float margin)
     {
         fraction = 0f;
-        RectTransform? track = Fill!.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+        RectTransform? track = fill.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
         if (track is null) return false;
         track.GetCanvasRect(out System.Numerics.Vector2 min, out System.Numerics.Vector2 max);
         float x = eventData.Position.X / Canvas.ScaleFactor;

@@ -26,22 +26,29 @@ public sealed class ResultSummary : Component
     private Text? _diamond;
     private bool _pending;
 
-    /// <param name="forWin">True for the won round's screen, false for the lost one's.</param>
-    /// <param name="eatenBy">"Eaten by …" on the lost screen; null on the won one.</param>
-    /// <param name="rank">The player's rank at that moment; null when the screen shows it already.</param>
-    /// <param name="nextStage">The stage the next round plays; null on the lost screen.</param>
-    public void Configure(ResultUI result, bool forWin, CharacterBase player, LeaderBoard board,
-        Text? eatenBy, Text? rank, Text? nextStage, Text money, Text diamond)
+    /// <summary>The lost round's screen: who ate the player, and its rank at that moment.</summary>
+    public void ConfigureLoss(ResultSummaryParts parts, Text eatenBy, Text rank)
     {
-        _result = result;
-        _forWin = forWin;
-        _player = player;
-        _board = board;
         _eatenBy = eatenBy;
         _rank = rank;
+        Configure(parts, forWin: false);
+    }
+
+    /// <summary>The won round's screen: the stage the next round plays.</summary>
+    public void ConfigureWin(ResultSummaryParts parts, Text nextStage)
+    {
         _nextStage = nextStage;
-        _money = money;
-        _diamond = diamond;
+        Configure(parts, forWin: true);
+    }
+
+    private void Configure(ResultSummaryParts parts, bool forWin)
+    {
+        _result = parts.Result;
+        _forWin = forWin;
+        _player = parts.Player;
+        _board = parts.Board;
+        _money = parts.Money;
+        _diamond = parts.Diamond;
         _result.OnShowResult.Subscribe(OnShowResult);
     }
 
