@@ -38,7 +38,8 @@ internal static class PauseMenuBuilder
 
         RectTransform view = UiFactory.Stretched("PauseMenu", root);
         UiFactory.AddImage(view, new Color(0.03f, 0.03f, 0.08f, 0.6f));
-        float height = 190 + Items.Length * (RowHeight + RowGap) + 30;
+        // Room below the last row for the panel's rounded corners.
+        float height = 190 + Items.Length * (RowHeight + RowGap) + 80;
         RectTransform panel = UiKit.Rect("PausePanel", view.Transform, Center, Vector2.Zero, new Vector2(960, height));
         UiFactory.AddImage(panel, PanelColor, "rounded", raycastTarget: false);
         UiKit.Label("PauseTitle", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(800, 120), "PAUSED", 96, Color.White);
