@@ -27,6 +27,28 @@ public sealed class InstanceBatch
         _items[Count++] = Matrix4x4.Transpose(m);
     }
 
+    /// <summary>
+    /// Orders the instances highest first, keeping the order of equal heights: flat layers stacked
+    /// on the ground then shade each pixel once, the top one, and the depth test drops the rest.
+    /// </summary>
+    public void SortTopFirst()
+    {
+        // Insertion sort: a few dozen layers, mostly in order already (lowest first), so no allocation and stable.
+        Matrix4x4[] items = _items;
+        for (int i = 1; i < Count; i++)
+        {
+            Matrix4x4 item = items[i];
+            float y = item.M24; // the translation's y in raylib's transposed layout
+            int j = i - 1;
+            while (j >= 0 && items[j].M24 < y)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
+
     public unsafe void Draw(Mesh mesh, Raylib_cs.Material material)
     {
         if (Count == 0) return;

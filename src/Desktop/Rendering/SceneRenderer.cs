@@ -139,6 +139,8 @@ public sealed class SceneRenderer : IDisposable
             if (r.CastShadow) AddShadow(r.Mesh, position, Vector3.Abs(scale));
         }
 
+        _solid[(int)MeshShape.Plane].SortTopFirst();
+
         _outlines.Clear();
         world.FindAll(_outlines);
         for (int i = 0; i < _outlines.Count; i++)
