@@ -9,7 +9,8 @@ namespace Velqor.Desktop.Rendering;
 /// <summary>
 /// Draws the world from the main camera: every enabled renderer on an active object, batched by
 /// mesh with one instanced draw per mesh and pass (solid, outlines, then shadows, see-through
-/// renderers and particles). Lists and batches are reused, so a steady frame allocates nothing.
+/// renderers and particles). The world keeps its renderers listed as they are made, so nothing
+/// walks every component; batches are reused, so a steady frame allocates nothing.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -22,10 +23,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly InstanceBatch[] _solid;
     private readonly InstanceBatch[] _clear;
     private readonly InstanceBatch[] _outline;
-    private readonly List<MeshRenderer> _renderers = new(1024);
-    private readonly List<Outline> _outlines = new(64);
     private readonly List<MeshRenderer> _outlined = new(16);
-    private readonly List<ParticleEffect> _particles = new(32);
     private readonly Vector3[] _burstDirections = BurstDirections(10);
     private Matrix4x4 _view;
     private Quaternion _inverseRotation;
@@ -122,11 +120,11 @@ public sealed class SceneRenderer : IDisposable
             _outline[i].Clear();
         }
 
-        _renderers.Clear();
-        world.FindAll(_renderers);
-        for (int i = 0; i < _renderers.Count; i++)
+        IReadOnlyList<MeshRenderer> renderers = world.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            MeshRenderer r = _renderers[i];
+            MeshRenderer r = renderers[i];
+            if (r.IsDestroyed || !r.IsActiveAndEnabled) continue;
             Vector3 scale = r.Transform.LossyScale;
             Vector3 position = r.Transform.Position;
             if (!InView(position, 0.5f * Vector3.Abs(scale).Length())) continue;
@@ -141,11 +139,11 @@ public sealed class SceneRenderer : IDisposable
 
         _solid[(int)MeshShape.Plane].SortTopFirst();
 
-        _outlines.Clear();
-        world.FindAll(_outlines);
-        for (int i = 0; i < _outlines.Count; i++)
+        IReadOnlyList<Outline> outlines = world.Outlines;
+        for (int i = 0; i < outlines.Count; i++)
         {
-            Outline o = _outlines[i];
+            Outline o = outlines[i];
+            if (o.IsDestroyed || !o.IsActiveAndEnabled) continue;
             _outlined.Clear();
             o.SceneObject.GetComponentsInChildren(_outlined);
             for (int k = 0; k < _outlined.Count; k++)
@@ -160,9 +158,11 @@ public sealed class SceneRenderer : IDisposable
             }
         }
 
-        _particles.Clear();
-        world.FindAll(_particles);
-        for (int i = 0; i < _particles.Count; i++) AddParticles(_particles[i]);
+        IReadOnlyList<ParticleEffect> particles = world.Particles;
+        for (int i = 0; i < particles.Count; i++)
+        {
+            if (!particles[i].IsDestroyed && particles[i].IsActiveAndEnabled) AddParticles(particles[i]);
+        }
     }
 
     // The bright line and the dark rim outside it: two hulls grown by a fixed number of screen

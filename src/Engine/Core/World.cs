@@ -20,6 +20,10 @@ public sealed class World
 
     private readonly List<SceneObject> _objects = new(256);
     private readonly List<Component> _components = new(1024);
+    // What a renderer draws, kept as made (the order of the component list) so it need not walk every component.
+    private readonly List<MeshRenderer> _meshRenderers = new(1024);
+    private readonly List<Outline> _outlines = new(64);
+    private readonly List<ParticleEffect> _particles = new(64);
     // Only components that override a frame hook are walked for it; most (transforms, colliders,
     // renderers) override none.
     private readonly List<Component> _fixedUpdaters = new(256);
@@ -95,6 +99,19 @@ public sealed class World
 
     /// <summary>Live components in creation order (may include destroyed ones until the frame ends).</summary>
     internal List<Component> ComponentsInternal => _components;
+
+    /// <summary>
+    /// Every mesh renderer of this world in the order made, as <see cref="FindAll"/> would list
+    /// them; destroyed ones stay until the list is next compacted, so check IsDestroyed and
+    /// IsActiveAndEnabled.
+    /// </summary>
+    public IReadOnlyList<MeshRenderer> MeshRenderers => _meshRenderers;
+
+    /// <summary>Every outline of this world in the order made; check as for <see cref="MeshRenderers"/>.</summary>
+    public IReadOnlyList<Outline> Outlines => _outlines;
+
+    /// <summary>Every particle effect of this world in the order made; check as for <see cref="MeshRenderers"/>.</summary>
+    public IReadOnlyList<ParticleEffect> Particles => _particles;
 
     /// <summary>Calls every component of the given type that is active and enabled.</summary>
     public void ForEach<T>(Action<T> action) where T : Component
@@ -263,6 +280,12 @@ public sealed class World
         component.Hooks = HooksOf(component.GetType());
         component.WorldIndex = _components.Count;
         _components.Add(component);
+        switch (component)
+        {
+            case MeshRenderer r: _meshRenderers.Add(r); break;
+            case Outline o: _outlines.Add(o); break;
+            case ParticleEffect p: _particles.Add(p); break;
+        }
         if ((component.Hooks & FrameHooks.FixedUpdate) != 0) _fixedUpdaters.Add(component);
         if ((component.Hooks & FrameHooks.Update) != 0) _updaters.Add(component);
         if ((component.Hooks & FrameHooks.LateUpdate) != 0) _lateUpdaters.Add(component);
@@ -475,6 +498,9 @@ public sealed class World
         _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
         _updaters.RemoveAll(static c => c.IsDestroyed);
         _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _meshRenderers.RemoveAll(static c => c.IsDestroyed);
+        _outlines.RemoveAll(static c => c.IsDestroyed);
+        _particles.RemoveAll(static c => c.IsDestroyed);
     }
 
     private static FrameHooks HooksOf(Type type)

@@ -127,4 +127,44 @@ public class LifecycleTests
         made.Transform.GetChild(0).SceneObject.SetActive(true);
         Assert.Equal(new[] { "thing.Awake", "thing.OnEnable", "hidden.Awake", "hidden.OnEnable" }, log);
     }
+
+    [Fact]
+    public void The_worlds_renderer_lists_give_what_a_walk_of_every_component_finds_in_the_same_order()
+    {
+        // The renderer reads these lists instead of walking the world each frame.
+        var world = new World();
+        var made = new List<SceneObject>();
+        for (int i = 0; i < 300; i++)
+        {
+            var obj = new SceneObject($"Thing{i}");
+            obj.AddComponent<MeshRenderer>();
+            if (i % 7 == 0) obj.AddComponent<Outline>();
+            if (i % 11 == 0) obj.AddComponent<ParticleEffect>();
+            made.Add(obj);
+        }
+        world.Step(0.02f);
+        for (int i = 0; i < made.Count; i++)
+        {
+            // Enough destroyed for the component list to be compacted, some switched off or hidden.
+            if (i % 3 == 0) EngineObject.Destroy(made[i]);
+            else if (i % 5 == 0) made[i].SetActive(false);
+            else if (i % 4 == 0) made[i].GetComponent<MeshRenderer>()!.Enabled = false;
+        }
+        world.Step(0.02f);
+        new SceneObject("Late").AddComponent<MeshRenderer>();
+
+        AssertSame<MeshRenderer>(world, world.MeshRenderers);
+        // Destroyed ones leave the lists with the component list's compaction: nothing keeps them alive.
+        Assert.DoesNotContain(world.MeshRenderers, r => r.IsDestroyed);
+        AssertSame<Outline>(world, world.Outlines);
+        AssertSame<ParticleEffect>(world, world.Particles);
+    }
+
+    private static void AssertSame<T>(World world, IReadOnlyList<T> listed) where T : Component
+    {
+        var found = new List<T>();
+        world.FindAll(found);
+        Assert.NotEmpty(found);
+        Assert.Equal(found, listed.Where(c => !c.IsDestroyed && c.IsActiveAndEnabled));
+    }
 }
