@@ -101,7 +101,7 @@ public sealed class AutoplayPilot : Component
             PlayPattern(Time.GameTime);
             return;
         }
-        if (_player == null || _joystick == null) return;
+        if (_player is not { } player || _joystick == null) return;
         float now = Time.GameTime;
         if (now < FirstTouchAt) return;
         if (!_joystick.Enabled)
@@ -134,7 +134,7 @@ public sealed class AutoplayPilot : Component
         if (now >= _nextThink)
         {
             _nextThink = now + ThinkInterval;
-            _steer = Think(now);
+            _steer = Think(player, now);
         }
         float reach = 320f * Canvas.ScaleFactor;
         ui.QueuePointer(PointerEventKind.Drag, _press + _steer * reach);
@@ -146,9 +146,9 @@ public sealed class AutoplayPilot : Component
         _down = false;
     }
 
-    private Vector2 Think(float now)
+    private Vector2 Think(Player player, float now)
     {
-        Vector3 at = _player!.Transform.Position;
+        Vector3 at = player.Transform.Position;
         if (Vector3.DistanceSquared(at, _lastPosition) > 0.25f)
         {
             _lastPosition = at;
@@ -175,8 +175,8 @@ public sealed class AutoplayPilot : Component
             _items.Clear();
             SceneObject.World.FindAll(_items, includeInactive: true);
         }
-        int level = _player.CharacterLevel;
-        float size = _player.Transform.LocalScale.X;
+        int level = player.CharacterLevel;
+        float size = player.Transform.LocalScale.X;
         Vector2 flee = Vector2.Zero;
         Vector2 best = Vector2.Zero;
         float bestScore = 0f;

@@ -65,9 +65,9 @@ public sealed class CameraOccluderHider : Component
     protected override void LateUpdate()
     {
         Camera? camera = Camera.Main;
-        if (camera is null || _target is null || !EngineObject.Exists(_target)) return;
+        if (camera is null || _target is not { } followed || !EngineObject.Exists(followed)) return;
         var view = new ViewProjector(camera);
-        GatherKeeps(view);
+        GatherKeeps(followed, view);
         float step = FadeSpeed * Time.DeltaTime;
         int hidden = 0;
         for (int i = 0; i < _occluders.Count; i++)
@@ -100,11 +100,11 @@ public sealed class CameraOccluderHider : Component
 
     // Points to keep in view: over the player's body, a little wider than it on screen, and the
     // middle of each nearest rival.
-    private void GatherKeeps(in ViewProjector view)
+    private void GatherKeeps(Transform target, in ViewProjector view)
     {
         _keep.Clear();
-        float size = MathF.Max(0.5f, _target!.LocalScale.X);
-        Vector3 feet = _target.Position;
+        float size = MathF.Max(0.5f, target.LocalScale.X);
+        Vector3 feet = target.Position;
         float depth = MathF.Max(1f, Vector3.Dot(feet - view.Eye, view.Forward));
         // A sliver of screen on either side, whatever the zoom.
         float w = size * 0.55f + 0.03f * 2f * depth * view.TanHalf;
@@ -115,7 +115,7 @@ public sealed class CameraOccluderHider : Component
         if (_spawner == null) return;
         _rivals.Clear();
         _spawner.AddAIListTo(_rivals);
-        Vector3 p = _target.Position;
+        Vector3 p = target.Position;
         CharacterBase? first = null;
         for (int kept = 0; kept < RivalsKept; kept++)
         {

@@ -89,7 +89,7 @@ public sealed class RoundRecorder : Component
     protected override void LateUpdate()
     {
         if (_player == null) return;
-        CountKills();
+        CountKills(_player);
         if (Outcome is not null) return;
         _level = _player.CharacterLevel + 1;
         // The rank as the board shows it (the result screen adds 1 to the same value).
@@ -105,7 +105,7 @@ public sealed class RoundRecorder : Component
     }
 
     // A kill plays the player's kill burst once; the victim is the target that just lost its health.
-    private void CountKills()
+    private void CountKills(Player player)
     {
         if (_killParticle == null) return;
         int plays = _killParticle.PlayCount;
@@ -113,7 +113,7 @@ public sealed class RoundRecorder : Component
         _lastKillPlays = plays;
         if (fresh <= 0) return;
         _kills += fresh;
-        IReadOnlyList<CharacterBase> targets = _player!.Targets;
+        IReadOnlyList<CharacterBase> targets = player.Targets;
         for (int i = 0; i < targets.Count && fresh > 0; i++)
         {
             if (targets[i] is AIController rival && !rival.IsAlive)

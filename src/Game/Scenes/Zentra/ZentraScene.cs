@@ -49,7 +49,7 @@ public static class ZentraScene
         var town = new SceneObject("Town");
         MapManager map = TownBuilder.Build(content, town.Transform);
         HudParts hud = HudBuilder.Build(content);
-        PauseMenuBuilder.Build(content, hud.Joystick.Transform.Parent!);
+        PauseMenuBuilder.Build(content, PartsCheck.Require(hud.Joystick.Transform.Parent, "PauseMenu", "HudRoot"));
         BuiltPlayer player = CharacterBuilder.BuildPlayer(content, hud.TakeDamageUI);
 
         StatItemSpawner items = BuildItems(content, map);

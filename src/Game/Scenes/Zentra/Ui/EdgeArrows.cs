@@ -52,17 +52,17 @@ public sealed class EdgeArrows : Component
         int shown = 0;
         // In play and with the clock running: a fly-by stops the clock and hides them too.
         bool inPlay = _phase == ERoundPhase.Playing && _timer != null && _timer.IsOn;
-        if (camera != null && _player != null && _spawner != null && inPlay) shown = PlaceArrows(camera, _player);
+        if (camera != null && _player != null && _spawner != null && inPlay) shown = PlaceArrows(camera, _player, _spawner);
         for (int i = shown; i < _arrows.Count; i++)
         {
             if (_arrows[i].SceneObject.ActiveSelf) _arrows[i].SceneObject.SetActive(false);
         }
     }
 
-    private int PlaceArrows(Camera camera, CharacterBase player)
+    private int PlaceArrows(Camera camera, CharacterBase player, AISpawner spawner)
     {
         _characters.Clear();
-        _spawner!.AddAIListTo(_characters);
+        spawner.AddAIListTo(_characters);
         if (_stage != null && _stage.boss != null) _characters.Add(_stage.boss);
         _offScreen.Clear();
         Vector3 p = player.Transform.Position;
