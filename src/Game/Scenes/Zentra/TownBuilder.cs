@@ -37,9 +37,9 @@ internal static class TownBuilder
     {
         TownContent town = content.Town;
         GroundRect map = town.Map.Rect;
-        // Fields to the horizon beyond the edge, so no zoom or fly-by ever shows the sky below the town.
-        Flat(root, "Fields", map.X, map.Z, map.Width + FieldsReach, map.Depth + FieldsReach, -0.04f, FieldColor);
-        Flat(root, "Ground", map.X, map.Z, map.Width + 2f * EdgeMargin, map.Depth + 2f * EdgeMargin, -0.02f, GrassColor);
+        float groundW = map.Width + 2f * EdgeMargin, groundD = map.Depth + 2f * EdgeMargin;
+        Flat(root, "Ground", map.X, map.Z, groundW, groundD, -0.02f, GrassColor);
+        Fields(root, map.X, map.Z, groundW, groundD);
         foreach (GroundRect r in town.Pedestrians.Pavements) Flat(root, "Pavement", r.X, r.Z, r.Width, r.Depth, 0.004f, PavementColor);
         foreach (GroundRect r in town.Roads) Flat(root, "Road", r.X, r.Z, r.Width, r.Depth, 0.008f, RoadColor);
         GroundRect park = town.Park.Area;
@@ -90,6 +90,17 @@ internal static class TownBuilder
         Wall(parent, new Vector3(map.X, h / 2, map.MaxZ + t / 2), new Vector3(map.Width + 2 * t, h, t));
         Wall(parent, new Vector3(map.MinX - t / 2, h / 2, map.Z), new Vector3(t, h, map.Depth));
         Wall(parent, new Vector3(map.MaxX + t / 2, h / 2, map.Z), new Vector3(t, h, map.Depth));
+    }
+
+    // Fields to the horizon around the town's ground (around it, not under it, so no pixel is
+    // drawn twice), so no zoom or fly-by ever shows the sky below the town.
+    private static void Fields(Transform parent, float x, float z, float w, float d)
+    {
+        float reach = FieldsReach * 0.5f, side = reach + w * 0.5f;
+        Flat(parent, "Fields", x, z + d * 0.5f + reach * 0.5f, 2f * side, reach, -0.02f, FieldColor);
+        Flat(parent, "Fields", x, z - d * 0.5f - reach * 0.5f, 2f * side, reach, -0.02f, FieldColor);
+        Flat(parent, "Fields", x + w * 0.5f + reach * 0.5f, z, reach, d, -0.02f, FieldColor);
+        Flat(parent, "Fields", x - w * 0.5f - reach * 0.5f, z, reach, d, -0.02f, FieldColor);
     }
 
     // What the player sees of the edge: a white kerb on the inside, then a clipped hedge in
