@@ -51,9 +51,21 @@ public sealed record DesktopOptions
     /// <summary>Rounds to play in a row; null: one headless, no limit in the window.</summary>
     public int? Rounds { get; init; }
 
-    /// <summary>Runs that must come out the same each time ignore the stored window and fly-by choices.</summary>
-    public bool Reproducible => Headless || FixedStep;
+    /// <summary>Write the run's input to this file as it is played.</summary>
+    public string? RecordFile { get; init; }
 
-    /// <summary>Screenshots and time limits step a fixed 1/60 s so "second S" means the same frame every run.</summary>
-    public bool FixedStep => ScreenshotFile is not null || MaxSeconds is not null;
+    /// <summary>Play this recording back instead of a new round.</summary>
+    public string? ReplayFile { get; init; }
+
+    /// <summary>Runs that must come out the same each time ignore the stored window and fly-by choices.</summary>
+    public bool Reproducible => Headless || ScreenshotFile is not null || MaxSeconds is not null;
+
+    /// <summary>
+    /// Screenshots and time limits step a fixed 1/60 s so "second S" means the same frame every run;
+    /// so do recordings and replays, so a replay meets every frame as it was played.
+    /// </summary>
+    public bool FixedStep => ScreenshotFile is not null || MaxSeconds is not null || RecordFile is not null || ReplayFile is not null;
+
+    /// <summary>A recorded or replayed window runs at 60 frames a second, as the recording counts them.</summary>
+    public bool PacedToRecording => (RecordFile is not null || ReplayFile is not null) && ScreenshotFile is null && !Stats;
 }

@@ -28,12 +28,14 @@ public static class OptionParser
         var mute = new Option<bool>("--mute") { Description = "Start with sound off (M toggles)." };
         var scene = new Option<string?>("--scene") { Description = "Scene to start in (default: the game's start scene).", HelpName = "NAME" };
         var contentDir = new Option<string?>("--content-dir") { Description = "Read the content files (JSON) from DIR instead of the game's own copy.", HelpName = "DIR" };
+        var record = new Option<string?>("--record") { Description = "Record the run to FILE as it is played (its input, frame by frame), to replay it exactly.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play the recording FILE back, in the window or with --headless; Esc pauses it.", HelpName = "FILE" };
         var stats = new Option<bool>("--stats") { Description = "Print frame-time median and p90 and the time to the first frame at exit." };
         var rounds = new Option<string?>("--rounds") { Description = "Play N rounds in a row, pressing Replay after each result, then stop.", HelpName = "N" };
 
         var root = new RootCommand("Blobwick: steer a hungry blob through a little town and eat your way up.")
         {
-            headless, autoplay, seed, maxSeconds, dataDir, report, screenshot, screenshotAt, size, fullscreen, mute, scene, contentDir, stats, rounds,
+            headless, autoplay, seed, maxSeconds, dataDir, report, screenshot, screenshotAt, size, fullscreen, mute, scene, contentDir, stats, rounds, record, replay,
         };
         ParseResult parsed = root.Parse(args);
 
@@ -58,9 +60,12 @@ public static class OptionParser
             Stats = parsed.GetValue(stats),
             ContentDir = ExistingFolder("--content-dir", parsed.GetValue(contentDir), errors),
             Rounds = ParseRounds(parsed.GetValue(rounds), errors),
+            RecordFile = NonEmpty("--record", parsed.GetValue(record), errors),
+            ReplayFile = NonEmpty("--replay", parsed.GetValue(replay), errors),
         };
         if (ParseSize(parsed.GetValue(size), errors) is (int w, int h)) options = options with { Width = w, Height = h, SizeGiven = true };
 
+        if (errors.Count == 0 && options.ReplayFile is not null) CheckReplay(parsed, errors, (seed, "--seed"), (autoplay, "--autoplay"), (scene, "--scene"), (size, "--size"), (maxSeconds, "--max-seconds"), (rounds, "--rounds"), (record, "--record"));
         if (errors.Count == 0) CheckCombinations(options, parsed.GetValue(screenshotAt) is not null, errors);
         return errors.Count > 0 ? OptionParseResult.Fail(parsed, errors[0]) : new OptionParseResult(parsed, options, null);
     }
@@ -75,10 +80,21 @@ public static class OptionParser
     private static bool IsBuiltInAction(ParseResult parsed)
         => parsed.Action is not null && parsed.Action.GetType().Namespace?.StartsWith("System.CommandLine", StringComparison.Ordinal) == true;
 
+    // What a replay plays comes from its recording; an option that would change it is refused.
+    private static void CheckReplay(ParseResult parsed, List<string> errors, params (Option Option, string Name)[] taken)
+    {
+        foreach ((Option option, string name) in taken)
+        {
+            if (parsed.GetResult(option) is not { Implicit: false }) continue;
+            errors.Add(name == "--record" ? "--record and --replay do not go together" : $"{name}: a replay takes it from its recording; leave it out");
+            return;
+        }
+    }
+
     private static void CheckCombinations(DesktopOptions o, bool screenshotAtGiven, List<string> errors)
     {
-        if (o.Headless && o.MaxSeconds is null && !(o.Autoplay && o.Rounds is not null))
-            errors.Add("--headless needs --max-seconds S, or --autoplay with --rounds N (a run without a window has no close button)");
+        if (o.Headless && o.MaxSeconds is null && !(o.Autoplay && o.Rounds is not null) && o.ReplayFile is null)
+            errors.Add("--headless needs --max-seconds S, --autoplay with --rounds N, or --replay FILE (a run without a window has no close button)");
         else if (o.Headless && o.ScreenshotFile is not null) errors.Add("--screenshot needs a window; leave out --headless");
         else if (screenshotAtGiven && o.ScreenshotFile is null) errors.Add("--screenshot-at needs --screenshot FILE");
         else if (o.ScreenshotFile is not null && o.MaxSeconds is { } max && o.ScreenshotAt > max)

@@ -13,7 +13,8 @@ public static class OutputPaths
     public static string? Problem(DesktopOptions o, string dataFolder)
         => FolderProblem(o.DataDir is null ? "the data folder" : "--data-dir", dataFolder)
            ?? (o.ReportFile is { } report ? FileProblem("--report", report, null) : null)
-           ?? (o.ScreenshotFile is { } shot ? FileProblem("--screenshot", shot, ScreenshotExtension) : null);
+           ?? (o.ScreenshotFile is { } shot ? FileProblem("--screenshot", shot, ScreenshotExtension) : null)
+           ?? (o.RecordFile is { } record ? FileProblem("--record", record, null) : null);
 
     public static string? FolderProblem(string option, string folder)
     {

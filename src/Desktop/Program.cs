@@ -1,4 +1,5 @@
 using Velqor.Blobwick.Hosting;
+using Velqor.Blobwick.Hosting.Recording;
 using Velqor.Desktop.Platform;
 using Velqor.Engine;
 using Velqor.Zentra.Config;
@@ -36,7 +37,8 @@ public static class Program
             io.Errors.WriteLine($"blobwick: {refused}");
             return ExitUsage;
         }
-        return options.Headless ? RunHeadless(options, io) : WindowRunner.Run(options, io);
+        if (options.Headless) return options.ReplayFile is null ? RunHeadless(options, io) : ReplayHeadless(options, io);
+        return WindowRunner.Run(options, io);
     }
 
     /// <summary>The game's settings for the command line; the window adds its haptics and the player's preferences.</summary>
@@ -77,8 +79,58 @@ public static class Program
     {
         var stats = new FrameStats();
         if (!TryStart(Settings(options, io), io, out RunningGame? game, out int failure)) return failure;
+        if (!TryRecord(game, options, io)) return ExitFailure;
         game.RunToEnd(options.Stats ? stats.EndFrame : null);
+        game.FinishRecording();
         return Finish(game, options, io, stats, ExitOk);
+    }
+
+    /// <summary>Starts the --record file, if any; false after one error line.</summary>
+    public static bool TryRecord(RunningGame game, DesktopOptions options, ProgramOutput io)
+    {
+        if (options.RecordFile is null) return true;
+        string? problem = game.StartRecording(options.RecordFile);
+        if (problem is null) return true;
+        io.Errors.WriteLine($"blobwick: {problem}");
+        return false;
+    }
+
+    /// <summary>
+    /// Starts the replay of --replay FILE; null after one error line (exit code 2: the file cannot
+    /// be played as it is). A warning is printed and play goes on.
+    /// </summary>
+    public static RecordingPlayer? StartReplay(GameHostSettings host, DesktopOptions options, RecordingLoad load, ProgramOutput io)
+    {
+        RecordingPlayer? player = RecordingPlayer.Start(options.ReplayFile!, load, host, out string? problem, out _);
+        if (player is null)
+        {
+            io.Errors.WriteLine($"blobwick: {problem}");
+            return null;
+        }
+        if (player.Warning is { } warning) io.Errors.WriteLine($"blobwick: {warning}");
+        return player;
+    }
+
+    /// <summary>The exit code of a finished replay: 2, after its line, when it stopped short or the file was cut.</summary>
+    public static int ReplayExit(RecordingPlayer player, ProgramOutput io)
+    {
+        if (player.Problem == ERecordingProblem.None) return ExitOk;
+        io.Errors.WriteLine($"blobwick: {player.Message}");
+        return ExitUsage;
+    }
+
+    /// <summary>A recording played back without a window, as fast as it goes.</summary>
+    private static int ReplayHeadless(DesktopOptions options, ProgramOutput io)
+    {
+        var stats = new FrameStats();
+        RecordingPlayer? player = StartReplay(Settings(options, io), options, RecordingReader.Read(options.ReplayFile!), io);
+        if (player is null) return ExitUsage;
+        while (!player.IsOver)
+        {
+            player.StepFrame();
+            if (options.Stats) stats.EndFrame();
+        }
+        return Finish(player.Game, options, io, stats, ReplayExit(player, io));
     }
 
     /// <summary>Starts the game; false (after one error line) with the exit code when it could not.</summary>

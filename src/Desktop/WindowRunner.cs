@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Velqor.Blobwick.Hosting;
+using Velqor.Blobwick.Hosting.Recording;
 using Velqor.Desktop.Audio;
 using Velqor.Desktop.Input;
 using Velqor.Desktop.Platform;
@@ -34,21 +35,36 @@ public static class WindowRunner
         var fontJob = new FontAtlasJob(new FontFinder(), TextDrawer.Codepoints());
         // The scene is built on a worker while the window opens; nothing else touches the world
         // until the build is joined below, and the window's real size is applied every frame.
-        PlayerPreferences prefs = Program.LoadPreferences(o);
+        // A replay plays with what its recording says and never touches the player's files.
+        RecordingLoad? recording = o.ReplayFile is { } replayFile ? RecordingReader.Read(replayFile) : null;
+        PlayerPreferences prefs = recording is null ? Program.LoadPreferences(o) : new PlayerPreferences();
         LaunchSettings launch = LaunchSettings.Resolve(o, prefs);
+        if (recording?.Run is { } recorded) launch = launch with { Width = recorded.Header.Width, Height = recorded.Header.Height, Position = null, Fullscreen = false };
         var haptics = new CameraShakeHaptics();
         var window = new DesktopWindow();
         var stats = new FrameStats();
+        RecordingPlayer? replay = null;
         Task<(RunningGame? Game, int Failure)> building = Task.Run(() =>
         {
-            bool started = Program.TryStart(Program.Settings(o, io, haptics, prefs, window), io, out RunningGame? game, out int failure);
+            GameHostSettings settings = Program.Settings(o, io, haptics, prefs, window);
+            RunningGame? game = null;
+            int failure = Program.ExitUsage;
+            if (recording is not null)
+            {
+                replay = Program.StartReplay(settings, o, recording, io);
+                game = replay?.Game;
+            }
+            else if (!Program.TryStart(settings, io, out game, out failure))
+            {
+                game = null;
+            }
             // The window thread steps the world from here on.
             World.LeaveCurrent();
-            return (started ? game : null, failure);
+            return (game, failure);
         });
         // raylib's own chatter stays out of the console; its errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        bool uncapped = o.Stats || o.FixedStep;
+        bool uncapped = o.Stats || (o.FixedStep && !o.PacedToRecording);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -61,7 +77,8 @@ public static class WindowRunner
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
-        if (!uncapped) Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        // A recording counts 60 frames a second; anything else runs at the monitor's rate.
+        if (!uncapped) Raylib.SetTargetFPS(o.PacedToRecording ? 60 : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         if (launch.Position is { } at) Raylib.SetWindowPosition(at.X, at.Y);
         if (launch.Fullscreen) Raylib.ToggleBorderlessWindowed();
         (RunningGame? started, int startFailure) = building.Result;
@@ -72,7 +89,13 @@ public static class WindowRunner
         }
         RunningGame game = started;
         game.World.MakeCurrent();
+        if (replay is not null) return RunReplay(replay, o, io, fontJob, stats, window);
         game.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!Program.TryRecord(game, o, io))
+        {
+            Raylib.CloseWindow();
+            return Program.ExitFailure;
+        }
 
         var scene = new SceneRenderer();
         var text = new TextDrawer(fontJob.Finish());
@@ -82,7 +105,7 @@ public static class WindowRunner
         var overlay = new DesktopOverlay(text);
         // The window is remembered as the player leaves it, unless the command line or a
         // reproducible run chose it.
-        var placement = new WindowPlacementTracker(prefs, enabled: !o.SizeGiven && !o.Reproducible);
+        var placement = new WindowPlacementTracker(prefs, enabled: !o.SizeGiven && !o.Reproducible && o.RecordFile is null);
         RaylibAudioBackend? audio = null;
         int exitCode = Program.ExitOk;
         var gamepad = new RaylibGamepad();
@@ -158,11 +181,75 @@ public static class WindowRunner
         }
 
         placement.Flush();
+        game.FinishRecording();
         game.UseAudio(null);
         audio?.Dispose();
         text.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
+        return Program.Finish(game, o, io, stats, exitCode);
+    }
+
+    /// <summary>
+    /// A recording played in the window at its own pace and size. Live input is ignored, except Esc
+    /// (or start), which holds the replay and lets it go on, and closing the window.
+    /// </summary>
+    private static int RunReplay(RecordingPlayer replay, DesktopOptions o, ProgramOutput io, FontAtlasJob fontJob, FrameStats stats, DesktopWindow window)
+    {
+        RunningGame game = replay.Game;
+        World world = game.World;
+        var scene = new SceneRenderer();
+        var text = new TextDrawer(fontJob.Finish());
+        var ui = new UiRenderer(text);
+        var input = new PointerInput();
+        var overlay = new DesktopOverlay(text);
+        var gamepad = new RaylibGamepad();
+        var pad = new GamepadReader();
+        RaylibAudioBackend? audio = null;
+        int exitCode = Program.ExitOk;
+        bool held = false;
+        bool screenshotDone = o.ScreenshotFile is null;
+        long screenshotStep = (long)Math.Round(o.ScreenshotAt / RunningGame.FixedStep);
+
+        while (!Raylib.WindowShouldClose() && !replay.IsOver && !window.QuitRequested)
+        {
+            pad.Read(gamepad);
+            InputSample sample = input.Sample(world.Input, pad.Steer);
+            if (KeyToggles.From(sample.PressedKeys).Pause ^ pad.PausePressed) held = !held;
+            if (!held) replay.StepFrame();
+            // The recording decides the game's screen; the window follows it.
+            if (Raylib.GetScreenWidth() != Screen.Width || Raylib.GetScreenHeight() != Screen.Height) Raylib.SetWindowSize(Screen.Width, Screen.Height);
+
+            Raylib.BeginDrawing();
+            Camera? cam = Camera.Main;
+            Raylib.ClearBackground(cam is null ? new RColor(140, 200, 240, 255) : UiRenderer.ToRaylib(cam.Background));
+            if (!Raylib.IsWindowMinimized())
+            {
+                if (cam is not null) scene.Draw(world, cam);
+                ui.Draw(world, cam);
+                if (held || (game.IsPaused && !game.HasPauseMenu)) overlay.DrawPaused();
+                if (!screenshotDone && game.Steps >= screenshotStep)
+                {
+                    screenshotDone = true;
+                    if (!SaveScreenshot(o.ScreenshotFile!, io)) exitCode = Program.ExitFailure;
+                }
+            }
+            Raylib.EndDrawing();
+            stats.EndFrame();
+            audio?.Update();
+            if (stats.Frames == 1)
+            {
+                audio = StderrSilencer.Run(RaylibAudioBackend.TryOpenQuietly);
+                if (audio is not null) game.UseAudio(audio);
+            }
+        }
+
+        game.UseAudio(null);
+        audio?.Dispose();
+        text.Dispose();
+        scene.Dispose();
+        Raylib.CloseWindow();
+        if (exitCode == Program.ExitOk) exitCode = Program.ReplayExit(replay, io);
         return Program.Finish(game, o, io, stats, exitCode);
     }
 

@@ -39,6 +39,9 @@ public sealed class UiSystem
         return false;
     }
 
+    /// <summary>Hears each event as it is delivered, whoever queued it; null hears nothing.</summary>
+    public IPointerTap? Tap { get; set; }
+
     /// <summary>Queues a pointer event (screen pixels, bottom-left origin) for the next step.</summary>
     public void QueuePointer(PointerEventKind kind, Vector2 screenPosition) => _pending.Enqueue((kind, screenPosition));
 
@@ -47,6 +50,7 @@ public sealed class UiSystem
         while (_pending.Count > 0)
         {
             (PointerEventKind kind, Vector2 pos) = _pending.Dequeue();
+            Tap?.OnPointer(kind, pos);
             Dispatch(kind, pos);
         }
     }

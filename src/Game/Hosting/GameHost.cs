@@ -57,6 +57,7 @@ public static class GameHost
         DeviceStore.Current = settings.DataFolder is null
             ? InMemorySave(settings.StartingSave)
             : new PersistentStore(Path.Combine(settings.DataFolder, GameBootstrap.SaveFileName), GameBootstrap.SaveKeys, exclusive: true);
+        var storeAtStart = new Dictionary<string, int>(DeviceStore.Current.Values, StringComparer.Ordinal);
         if (round && !ZentraContent.TryPreload(out string? problem)) return Failed(world, $"broken content: {problem}", true);
 
         GameBootstrap.RegisterScenes();
@@ -70,7 +71,7 @@ public static class GameHost
         }
         // The round brings its own pilot; any other scene gets the plain drag pattern.
         if (settings.Autoplay && !round) AutoplayPilot.AddPlain(world);
-        return new GameStart(new RunningGame(settings, world, log, wall), null, false);
+        return new GameStart(new RunningGame(settings, world, log, wall, storeAtStart), null, false);
     }
 
     private static PersistentStore InMemorySave(IReadOnlyDictionary<string, int>? values)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Velqor.Blobwick.Hosting.Recording;
 using Velqor.Blobwick.Playable005;
 using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Blobwick.Scenes.Zentra.Ui;
@@ -33,13 +34,14 @@ public sealed class RunningGame
     private long _roundFromStep;
     private double _roundFromSeconds;
 
-    internal RunningGame(GameHostSettings settings, World world, CountingLogSink log, Stopwatch wall)
+    internal RunningGame(GameHostSettings settings, World world, CountingLogSink log, Stopwatch wall, IReadOnlyDictionary<string, int> storeAtStart)
     {
         Settings = settings;
         World = world;
         _log = log;
         _wall = wall;
         _watched = RoundRecorder.Current;
+        StoreAtStart = storeAtStart;
     }
 
     public GameHostSettings Settings { get; }
@@ -47,6 +49,15 @@ public sealed class RunningGame
     public World World { get; }
 
     public long Steps { get; private set; }
+
+    /// <summary>World steps so far, paused ones too: the frame numbers of a recording.</summary>
+    public long Frame { get; private set; }
+
+    /// <summary>The saved totals before the first scene was built.</summary>
+    public IReadOnlyDictionary<string, int> StoreAtStart { get; }
+
+    /// <summary>Writes the run's input to a file while set (see <see cref="StartRecording"/>).</summary>
+    public GameRecorder? Recorder { get; private set; }
 
     public double SimulatedSeconds { get; private set; }
 
@@ -92,7 +103,49 @@ public sealed class RunningGame
     public void UseAudio(IAudioBackend? backend) => Audio.Backend = backend ?? new SilentAudioBackend();
 
     /// <summary>The window's size in pixels; a minimised window counts as 1 × 1.</summary>
-    public void SetScreenSize(int width, int height) => Screen.SetSize(width, height);
+    public void SetScreenSize(int width, int height)
+    {
+        int w = Math.Max(1, width), h = Math.Max(1, height);
+        if (Recorder is not null && (w != Screen.Width || h != Screen.Height)) Recorder.OnSize(w, h);
+        Screen.SetSize(w, h);
+    }
+
+    /// <summary>
+    /// Starts writing the run to <paramref name="file"/>: call before the first frame. Returns null,
+    /// or one line saying why the file cannot be written.
+    /// </summary>
+    public string? StartRecording(string file)
+    {
+        var header = new RecordingHeader
+        {
+            Seed = Settings.Seed,
+            Scene = Settings.Scene,
+            Width = Settings.ScreenWidth,
+            Height = Settings.ScreenHeight,
+            FlyBys = PlayerPreferences.Current.FlyBysThisRun,
+            Autoplay = Settings.Autoplay,
+            PassiveAutoplay = Settings.PassiveAutoplay,
+            Headless = Settings.Headless,
+            Store = StoreAtStart,
+            Content = ContentDigest.Of(Settings.ContentFolder),
+        };
+        Recorder = GameRecorder.Open(file, header, out string? problem);
+        if (Recorder is null) return problem;
+        World.Ui.Tap = Recorder;
+        Recorder.BeginFrame(Frame);
+        // The window may have opened at another size than the scene was built for.
+        if (Screen.Width != header.Width || Screen.Height != header.Height) Recorder.OnSize(Screen.Width, Screen.Height);
+        return null;
+    }
+
+    /// <summary>Ends the recording with the number of frames played and closes its file.</summary>
+    public void FinishRecording()
+    {
+        if (Recorder is null) return;
+        World.Ui.Tap = null;
+        Recorder.Finish(Frame);
+        Recorder = null;
+    }
 
     /// <summary>True while the world is paused (the pause menu is open); steps then only deliver pointer events.</summary>
     public bool IsPaused => World.IsPaused;
@@ -103,6 +156,7 @@ public sealed class RunningGame
     /// <summary>Esc or the gamepad's start button: opens or closes the pause menu (a scene without one just pauses).</summary>
     public void TogglePause()
     {
+        Recorder?.OnPauseToggle();
         PauseMenu? menu = World.FindFirst<PauseMenu>();
         if (menu != null) menu.Toggle();
         else World.IsPaused = !World.IsPaused;
@@ -117,6 +171,7 @@ public sealed class RunningGame
     /// </summary>
     public void Command(EMenuCommand command)
     {
+        Recorder?.OnCommand(command);
         PauseMenu? menu = World.FindFirst<PauseMenu>();
         if (menu != null && menu.IsOpen)
         {
@@ -139,7 +194,10 @@ public sealed class RunningGame
     public void Step(float dt)
     {
         bool paused = World.IsPaused;
+        Recorder?.BeginFrame(Frame);
         World.Step(dt);
+        Recorder?.EndFrame(World);
+        Frame++;
         if (paused) return;
         Steps++;
         SimulatedSeconds = Settings.FixedStep ? Steps * (double)FixedStep : SimulatedSeconds + dt;

@@ -103,6 +103,9 @@ public sealed class PlayerPreferences
     public ECameraFlyBys CameraFlyBysFor(ECameraFlyBys designerDefault)
         => IgnoreStoredPlayValues && !_flyBysChosenThisRun ? designerDefault : _cameraFlyBys ?? designerDefault;
 
+    /// <summary>The fly-by choice this run plays with; null leaves it to the designer's default.</summary>
+    public ECameraFlyBys? FlyBysThisRun => IgnoreStoredPlayValues && !_flyBysChosenThisRun ? null : _cameraFlyBys;
+
     /// <summary>The stored window, unless this run ignores it.</summary>
     public PreferredWindow? WindowForThisRun => IgnoreStoredPlayValues ? null : _window;
 

@@ -82,6 +82,8 @@ public abstract class CharacterBase : Component
 
     internal Stat StatBlock => _stat;
 
+    internal XpControllerBase? XpControl => _xpController;
+
     internal IReadOnlyList<CharacterBase> Targets => _combat.Targets;
 
     internal float HpFillAmount => _health.FillAmount;
