@@ -50,6 +50,7 @@ internal static class PauseMenuBuilder
             float y = -190 - RowHeight * 0.5f - i * (RowHeight + RowGap);
             rows.Add(Row(menu, panel.Transform, Items[i].Item, Items[i].Label, y));
         }
+        UiKit.Label("PauseHint", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(820, 44), "Fly-bys change from the next round", 34, new Color(1f, 1f, 1f, 0.7f), bold: false);
         menu.Configure(view.SceneObject, rows, ZentraScene.Name, content.Settings.CameraFlyBys);
 
         // Under the currency, clear of the clock, the board and the boss panel.

@@ -253,6 +253,7 @@ public sealed class HudLayoutTests
             ["BossTitle"] = bossNames,
             ["YouTag"] = new[] { "YOU" },
             ["PauseTitle"] = new[] { "PAUSED" },
+            ["PauseHint"] = new[] { "Fly-bys change from the next round" },
             ["PauseLabelResume"] = new[] { "Resume" },
             ["PauseLabelRestart"] = new[] { "Restart round" },
             ["PauseLabelSound"] = new[] { "Sound" },
