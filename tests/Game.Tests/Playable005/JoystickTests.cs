@@ -50,7 +50,7 @@ public sealed class JoystickTests
             Handle.SizeDelta = new Vector2(100, 100);
             knob.AddComponent<Image>();
 
-            Joystick.Configure(Handle, Background, area.GetComponent<RectTransform>()!);
+            Joystick.Configure(new JoystickParts(Handle, Background, area.GetComponent<RectTransform>()!));
             Joystick.Init(Movement);
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Playable005;
 
@@ -7,7 +8,7 @@ namespace Velqor.Blobwick.Playable005;
 /// The floating touch joystick: appears where the finger lands, the knob follows within the ring,
 /// and one shared steering direction is published for the player to read.
 /// </summary>
-public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, IWired<JoystickParts>
 {
     private RectTransform? _handle;
     private RectTransform? _background;
@@ -26,15 +27,12 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
     /// <summary>Raised on the next press, then emptied.</summary>
     public CallbackList OnFirstTouch { get; } = new();
 
-    /// <summary>
-    /// The knob, the ring and the touch area. The ring's anchor should sit at the touch area's pivot,
-    /// so the ring lands under the finger.
-    /// </summary>
-    public void Configure(RectTransform handle, RectTransform background, RectTransform inputArea)
+    /// <summary>Scene wiring: the knob, the ring and the touch area.</summary>
+    public void Configure(JoystickParts parts)
     {
-        _handle = handle;
-        _background = background;
-        _inputAreaRectTransform = inputArea;
+        _handle = parts.Handle;
+        _background = parts.Background;
+        _inputAreaRectTransform = parts.InputArea;
     }
 
     public void Init(IPlayerMovement playerMovement)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Playable005;
 
@@ -7,7 +8,7 @@ namespace Velqor.Blobwick.Playable005;
 /// Sets up the mission world: keeps the configured number of placed pedestrians and spawns the
 /// cars over time, one road lane after another, plus two small cars round the car park.
 /// </summary>
-public class MissionManager : Component
+public class MissionManager : Component, IWired<MissionManagerParts>
 {
     /// <summary>Cars counted in the car total that stand parked and are not spawned here.</summary>
     public const int PARKING_CAR_COUNT = 21;
@@ -38,28 +39,19 @@ public class MissionManager : Component
     internal int CurLineIndex => _curLineIndex;
 
     /// <summary>Wires the parts and counts from the town content. Counts are clamped to the ranges the town works in.</summary>
-    public void Configure(
-        List<Person> personList,
-        List<Transform> carSpawnTransformList,
-        List<Transform> carExitTransformList,
-        List<Prefab<Car>> carPrefabs,
-        List<Transform> carParkMovePointList,
-        float carMoveSpeed,
-        float parkCarMoveSpeed,
-        float carSpawnInterval,
-        float parkCarSpawnInterval,
-        int personCount,
-        int carCount)
+    public void Configure(MissionManagerParts parts)
     {
-        _personList = personList ?? new List<Person>();
-        _carSpawnTransformList = carSpawnTransformList ?? new List<Transform>();
-        _carExitTransformList = carExitTransformList ?? new List<Transform>();
-        _carPrefabs = carPrefabs ?? new List<Prefab<Car>>();
-        _carParkMovePointList = carParkMovePointList ?? new List<Transform>();
-        _carMoveSpeed = carMoveSpeed;
-        _parkCarMoveSpeed = parkCarMoveSpeed;
-        _carSpawnInterval = carSpawnInterval;
-        _parkCarSpawnInterval = parkCarSpawnInterval;
+        _personList = parts.PersonList;
+        _carSpawnTransformList = parts.CarSpawnTransformList;
+        _carExitTransformList = parts.CarExitTransformList;
+        _carPrefabs = parts.CarPrefabs;
+        _carParkMovePointList = parts.CarParkMovePointList;
+        _carMoveSpeed = parts.CarMoveSpeed;
+        _parkCarMoveSpeed = parts.ParkCarMoveSpeed;
+        _carSpawnInterval = parts.CarSpawnInterval;
+        _parkCarSpawnInterval = parts.ParkCarSpawnInterval;
+        int personCount = parts.PersonCount;
+        int carCount = parts.CarCount;
         _personCount = Math.Clamp(personCount, 1, 72);
         _carCount = Math.Clamp(carCount, PARKING_CAR_COUNT + PARK_MOVE_CAR_COUNT, 65);
         if (personCount != _personCount) Log.Warning($"MissionManager: person count {personCount} is outside 1..72; using {_personCount}");

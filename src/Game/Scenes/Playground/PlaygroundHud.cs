@@ -41,7 +41,7 @@ public sealed class PlaygroundHud
         // The touch panel first: everything drawn after it stays visible and lets touches through.
         (RectTransform panel, RectTransform ring, RectTransform knob) = UiFactory.FloatingJoystick(canvas);
         Joystick joystick = panel.SceneObject.AddComponent<Joystick>();
-        joystick.Configure(knob, ring, panel);
+        joystick.Wire(new JoystickParts(knob, ring, panel));
 
         RectTransform vignette = UiFactory.Stretched("DamageVignette", canvas);
         Image vignetteImage = UiFactory.AddImage(vignette, new Color(0.9f, 0.05f, 0.05f, 0f), "vignette", raycastTarget: false);

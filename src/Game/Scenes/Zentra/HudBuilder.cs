@@ -141,7 +141,7 @@ internal static class HudBuilder
     {
         (RectTransform panel, RectTransform ring, RectTransform knob) = UiFactory.FloatingJoystick(root);
         Joystick joystick = panel.SceneObject.AddComponent<Joystick>();
-        joystick.Configure(knob, ring, panel);
+        joystick.Wire(new JoystickParts(knob, ring, panel));
         return joystick;
     }
 
@@ -155,7 +155,7 @@ internal static class HudBuilder
         UiKit.Panel("DiamondIcon", bar.Transform, Center, new Vector2(-140, -42), new Vector2(52, 52), Diamond, UiSprites.Gem);
         Text diamond = UiKit.Label("Diamond", bar.Transform, Center, new Vector2(35, -42), new Vector2(270, 72), "0", 50, Color.White);
         CurrencyUI currency = bar.SceneObject.AddComponent<CurrencyUI>();
-        currency.Configure(money, diamond);
+        currency.Wire(new CurrencyUIParts(money, diamond));
         return currency;
     }
 

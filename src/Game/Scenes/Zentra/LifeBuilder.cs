@@ -64,8 +64,8 @@ internal static class LifeBuilder
 
         CarsData cars = town.Cars;
         MissionManager missions = new SceneObject("MissionManager", root).AddComponent<MissionManager>();
-        missions.Configure(people, spawns, exits, templates, route, cars.CarMoveSpeed, cars.ParkCarMoveSpeed,
-            cars.CarSpawnInterval, cars.ParkCarSpawnInterval, town.Pedestrians.PersonCount, cars.CarCount);
+        missions.Wire(new MissionManagerParts(people, spawns, exits, templates, route, cars.CarMoveSpeed, cars.ParkCarMoveSpeed,
+            cars.CarSpawnInterval, cars.ParkCarSpawnInterval, town.Pedestrians.PersonCount, cars.CarCount));
         missions.InitOnStart = true;
         return missions;
     }

@@ -1,11 +1,12 @@
 using System.Globalization;
 using Velqor.Engine;
 using Velqor.Zentra.Config;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Zentra.UI;
 
 /// <summary>Shows the stored money and diamond totals.</summary>
-public class CurrencyUI : Component
+public class CurrencyUI : Component, IWired<CurrencyUIParts>
 {
     private Text? _moneyText;
     private Text? _diamondText;
@@ -14,10 +15,10 @@ public class CurrencyUI : Component
     public ClipPlayer? Animation => _animation;
 
     /// <summary>The labels of the two totals.</summary>
-    public void Configure(Text moneyText, Text diamondText)
+    public void Configure(CurrencyUIParts parts)
     {
-        _moneyText = moneyText;
-        _diamondText = diamondText;
+        _moneyText = parts.MoneyText;
+        _diamondText = parts.DiamondText;
         RefreshLabels();
     }
 

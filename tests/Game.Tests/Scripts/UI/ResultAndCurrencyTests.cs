@@ -110,7 +110,7 @@ public sealed class ResultAndCurrencyTests : IDisposable
             var display = new SceneObject("Currency", canvas.Transform);
             Text money = WorldSteps.NewText("Money", display.Transform), diamonds = WorldSteps.NewText("Diamonds", display.Transform);
             CurrencyUI currency = display.AddComponent<CurrencyUI>();
-            currency.Configure(money, diamonds);
+            currency.Configure(new CurrencyUIParts(money, diamonds));
             result.OnChangeCurrency.Subscribe(currency.UpdateText);
             return new Screens(result, currency, timeUp, rank, gold, diamond, die, level, dieGold, money, diamonds);
         }

@@ -1,0 +1,6 @@
+using Velqor.Engine;
+
+namespace Velqor.Zentra.UI;
+
+/// <summary>The labels of the stored money and diamond totals.</summary>
+public sealed record CurrencyUIParts(Text MoneyText, Text DiamondText);
