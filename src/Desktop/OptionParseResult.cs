@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Velqor.Blobwick.Hosting.Simulation;
 
 namespace Velqor.Desktop;
 
@@ -8,5 +9,8 @@ namespace Velqor.Desktop;
 /// </summary>
 public sealed record OptionParseResult(ParseResult Raw, DesktopOptions? Options, string? Error)
 {
+    /// <summary>Set when the command line asks for the simulate sub-command instead of a game.</summary>
+    public SimulationRequest? Simulation { get; init; }
+
     public static OptionParseResult Fail(ParseResult raw, string error) => new(raw, null, error);
 }

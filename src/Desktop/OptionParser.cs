@@ -37,11 +37,22 @@ public static class OptionParser
         {
             headless, autoplay, seed, maxSeconds, dataDir, report, screenshot, screenshotAt, size, fullscreen, mute, scene, contentDir, stats, rounds, record, replay,
         };
+        var simulate = new SimulateCommand();
+        root.Subcommands.Add(simulate.Command);
+        // With a sub-command beside it the root needs an action of its own, or a plain start would ask for a command.
+        root.SetAction(_ => Program.ExitOk);
+        simulate.Command.SetAction(_ => Program.ExitOk);
         ParseResult parsed = root.Parse(args);
 
         if (parsed.Errors.Count > 0) return OptionParseResult.Fail(parsed, parsed.Errors[0].Message);
+        if (parsed.CommandResult.Command == simulate.Command)
+        {
+            if (IsBuiltInAction(parsed, simulate.Command)) return new OptionParseResult(parsed, null, null);
+            (var request, string? problem) = simulate.Read(parsed);
+            return request is null ? OptionParseResult.Fail(parsed, problem!) : new OptionParseResult(parsed, null, null) { Simulation = request };
+        }
         // --help (and --version) are answered by System.CommandLine's own action.
-        if (parsed.Action is not null && parsed.CommandResult.Command == root && IsBuiltInAction(parsed)) return new OptionParseResult(parsed, null, null);
+        if (parsed.Action is not null && parsed.CommandResult.Command == root && IsBuiltInAction(parsed, root)) return new OptionParseResult(parsed, null, null);
 
         var errors = new List<string>();
         var options = new DesktopOptions
@@ -77,8 +88,9 @@ public static class OptionParser
         return folder;
     }
 
-    private static bool IsBuiltInAction(ParseResult parsed)
-        => parsed.Action is not null && parsed.Action.GetType().Namespace?.StartsWith("System.CommandLine", StringComparison.Ordinal) == true;
+    private static bool IsBuiltInAction(ParseResult parsed, Command command)
+        => parsed.Action is not null && !ReferenceEquals(parsed.Action, command.Action)
+           && parsed.Action.GetType().Namespace?.StartsWith("System.CommandLine", StringComparison.Ordinal) == true;
 
     // What a replay plays comes from its recording; an option that would change it is refused.
     private static void CheckReplay(ParseResult parsed, List<string> errors, params (Option Option, string Name)[] taken)

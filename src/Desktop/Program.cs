@@ -1,5 +1,6 @@
 using Velqor.Blobwick.Hosting;
 using Velqor.Blobwick.Hosting.Recording;
+using Velqor.Blobwick.Hosting.Simulation;
 using Velqor.Desktop.Platform;
 using Velqor.Engine;
 using Velqor.Zentra.Config;
@@ -24,6 +25,7 @@ public static class Program
             io.Errors.WriteLine($"blobwick: {parsed.Error} (see --help)");
             return ExitUsage;
         }
+        if (parsed.Simulation is { } simulation) return SimulationRunner.Run(simulation, io.Out, io.Errors, io.OutIsTerminal);
         if (parsed.Options is null) return parsed.Raw.Invoke();
 
         DesktopOptions options = parsed.Options;

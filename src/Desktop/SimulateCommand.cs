@@ -1,0 +1,108 @@
+using System.CommandLine;
+using System.Globalization;
+using Velqor.Blobwick.Hosting.Simulation;
+
+namespace Velqor.Desktop;
+
+/// <summary>The "simulate" sub-command: its options and their checks; the simulator itself lives in the game.</summary>
+public sealed class SimulateCommand
+{
+    public const string Name = "simulate";
+    private const int MaxRounds = 1_000_000;
+    private const int MaxJobs = 1024;
+
+    private readonly Option<string?> _rounds = new("--rounds") { Description = "Autoplayed rounds per stage (default 100).", HelpName = "N" };
+    private readonly Option<string?> _stage = new("--stage") { Description = "The one stage to play (0 is the first boss; default 0).", HelpName = "S" };
+    private readonly Option<string?> _stages = new("--stages") { Description = "A range of stages to play, e.g. 0-2.", HelpName = "A-B" };
+    private readonly Option<string?> _seedFrom = new("--seed-from") { Description = "First seed; each stage plays seeds K to K+N-1 (default 1).", HelpName = "K" };
+    private readonly Option<string?> _jobs = new("--jobs") { Description = $"Rounds played side by side, one per thread (default: every core, {Environment.ProcessorCount} here).", HelpName = "J" };
+    private readonly Option<string?> _maxSeconds = new("--max-seconds") { Description = $"Cut a round off after S simulated seconds (default {SimulationPlan.DefaultMaxSeconds:0}).", HelpName = "S" };
+    private readonly Option<string?> _contentDir = new("--content-dir") { Description = "Read the content files from DIR instead of the game's own copy.", HelpName = "DIR" };
+    private readonly Option<string?> _out = new("--out") { Description = "Folder for rounds.csv, summary.json and summary.html (default: a new simulation-<time> folder here).", HelpName = "DIR" };
+    private readonly Option<string[]> _compare = new("--compare")
+    {
+        Description = "Play the same seeds on two content folders and compare their win rates.",
+        HelpName = "DIR_A DIR_B",
+        Arity = new ArgumentArity(2, 2),
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    public SimulateCommand()
+    {
+        Command = new Command(Name, "Play autoplayed rounds headless on every core and sum them up: rounds.csv, summary.json, summary.html.")
+        {
+            _rounds, _stage, _stages, _seedFrom, _jobs, _maxSeconds, _contentDir, _out, _compare,
+        };
+    }
+
+    public Command Command { get; }
+
+    /// <summary>The request, or one line saying what is wrong with the command line.</summary>
+    public (SimulationRequest? Request, string? Error) Read(ParseResult parsed)
+    {
+        var errors = new List<string>();
+        int rounds = Whole("--rounds", parsed.GetValue(_rounds), 1, MaxRounds, errors) ?? 100;
+        IReadOnlyList<int> stages = Stages(parsed.GetValue(_stage), parsed.GetValue(_stages), errors);
+        int seedFrom = Whole("--seed-from", parsed.GetValue(_seedFrom), int.MinValue, int.MaxValue - rounds + 1, errors) ?? 1;
+        int jobs = Whole("--jobs", parsed.GetValue(_jobs), 1, MaxJobs, errors) ?? Environment.ProcessorCount;
+        double maxSeconds = Seconds(parsed.GetValue(_maxSeconds), errors) ?? SimulationPlan.DefaultMaxSeconds;
+        string? content = Folder("--content-dir", parsed.GetValue(_contentDir), errors);
+        string? outFolder = parsed.GetValue(_out);
+        if (outFolder is not null && outFolder.Trim().Length == 0) errors.Add("--out: the value is empty");
+        string[]? compare = parsed.GetValue(_compare) is { Length: 2 } pair ? pair : null;
+        if (compare is not null)
+        {
+            Folder("--compare", compare[0], errors);
+            Folder("--compare", compare[1], errors);
+            if (content is not null) errors.Add("--compare names both content folders; leave out --content-dir");
+        }
+        if (errors.Count > 0) return (null, errors[0]);
+        var plan = new SimulationPlan { Rounds = rounds, Stages = stages, SeedFrom = seedFrom, Jobs = jobs, MaxSeconds = maxSeconds, ContentFolder = content };
+        return (new SimulationRequest(plan, outFolder, compare?[0], compare?[1]), null);
+    }
+
+    private static int? Whole(string name, string? text, int min, int max, List<string> errors)
+    {
+        if (text is null) return null;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max) return v;
+        errors.Add($"{name}: \"{text}\" is not a whole number from {min} to {max}");
+        return null;
+    }
+
+    private static IReadOnlyList<int> Stages(string? one, string? range, List<string> errors)
+    {
+        if (one is not null && range is not null)
+        {
+            errors.Add("--stage and --stages: give one or the other");
+            return [0];
+        }
+        if (one is not null) return Whole("--stage", one, 0, 999, errors) is { } s ? [s] : [0];
+        if (range is null) return [0];
+        string[] ends = range.Split('-');
+        if (ends.Length is 1 or 2
+            && int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out int from)
+            && int.TryParse(ends[^1], NumberStyles.None, CultureInfo.InvariantCulture, out int to)
+            && from <= to && to <= 999)
+        {
+            return Enumerable.Range(from, to - from + 1).ToArray();
+        }
+        errors.Add($"--stages: \"{range}\" is not a range of stages such as 0-2 (first at most last)");
+        return [0];
+    }
+
+    private static double? Seconds(string? text, List<string> errors)
+    {
+        if (text is null) return null;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v > 0 && v <= 24 * 3600) return v;
+        errors.Add($"--max-seconds: \"{text}\" is not a number of seconds above 0 and at most 86400");
+        return null;
+    }
+
+    private static string? Folder(string name, string? text, List<string> errors)
+    {
+        if (text is null) return null;
+        if (text.Trim().Length == 0) errors.Add($"{name}: the value is empty");
+        else if (!Directory.Exists(text)) errors.Add($"{name}: no folder \"{text}\"");
+        return text;
+    }
+}

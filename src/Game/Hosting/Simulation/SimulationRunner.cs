@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Velqor.Blobwick.Hosting.Simulation;
+
+/// <summary>
+/// The simulate command from plan to files: plays the batch with a progress bar, writes rounds.csv,
+/// summary.json and summary.html, and prints the summary table. Returns 0, 1 when the game failed or
+/// a file could not be written, or 2 for bad input (a broken content folder, a stage it lacks, an
+/// output folder that cannot be made).
+/// </summary>
+public static class SimulationRunner
+{
+    public const int Ok = 0;
+    public const int Failure = 1;
+    public const int Usage = 2;
+
+    public static int Run(SimulationRequest request, TextWriter output, TextWriter errors, bool terminal)
+    {
+        string folder = request.OutFolder ?? NewFolderName(Directory.GetCurrentDirectory());
+        if (MakeFolder(folder) is { } refused)
+        {
+            errors.WriteLine($"blobwick simulate: --out: {refused}");
+            return Usage;
+        }
+        if (!request.Compares)
+        {
+            SimulationSummary? summary = Play(request.Plan, folder, output, errors, terminal, "", out int code);
+            if (summary is null) return code;
+            output.Write(SummaryTable.Format(summary));
+            output.WriteLine($"wrote {Path.Combine(folder, RoundsCsv.FileName)}, {SummaryJson.FileName} and {SummaryHtml.FileName}");
+            return Ok;
+        }
+
+        SimulationPlan planA = request.Plan with { ContentFolder = request.CompareA };
+        SimulationPlan planB = request.Plan with { ContentFolder = request.CompareB };
+        SimulationSummary? a = Play(planA, Path.Combine(folder, "a"), output, errors, terminal, "A ", out int codeA);
+        if (a is null) return codeA;
+        SimulationSummary? b = Play(planB, Path.Combine(folder, "b"), output, errors, terminal, "B ", out int codeB);
+        if (b is null) return codeB;
+        var comparison = new SimulationComparison(request.CompareA!, request.CompareB!, a, b);
+        if (WriteFile(Path.Combine(folder, SimulationComparison.JsonFileName), comparison.Json(), errors)
+            || WriteFile(Path.Combine(folder, SimulationComparison.HtmlFileName), comparison.Html(), errors)) return Failure;
+        output.WriteLine("A:");
+        output.Write(SummaryTable.Format(a));
+        output.WriteLine("B:");
+        output.Write(SummaryTable.Format(b));
+        output.Write(comparison.Table());
+        output.WriteLine($"wrote {Path.Combine(folder, SimulationComparison.HtmlFileName)}, {SimulationComparison.JsonFileName}, and a/ and b/ with each folder's files");
+        return Ok;
+    }
+
+    private static SimulationSummary? Play(SimulationPlan plan, string folder, TextWriter output, TextWriter errors, bool terminal, string label, out int code)
+    {
+        code = Ok;
+        if (MakeFolder(folder) is { } refused)
+        {
+            errors.WriteLine($"blobwick simulate: --out: {refused}");
+            code = Usage;
+            return null;
+        }
+        var bar = new ProgressBar(output, terminal, label);
+        var wall = Stopwatch.StartNew();
+        SimulationBatch batch = RoundSimulator.Run(plan, (done, total) => bar.Update(done, total, wall.Elapsed.TotalSeconds));
+        if (batch.Problem is { } problem)
+        {
+            if (terminal) output.WriteLine();
+            string where = plan.ContentFolder is { } c ? $" ({c})" : "";
+            errors.WriteLine($"blobwick simulate{where}: {problem}");
+            code = batch.BrokenContent ? Usage : Failure;
+            return null;
+        }
+        var summary = SimulationSummary.Of(batch);
+        if (WriteFile(Path.Combine(folder, RoundsCsv.FileName), RoundsCsv.Write(batch), errors)
+            || WriteFile(Path.Combine(folder, SummaryJson.FileName), SummaryJson.Write(summary), errors)
+            || WriteFile(Path.Combine(folder, SummaryHtml.FileName), SummaryHtml.Write(summary), errors))
+        {
+            code = Failure;
+            return null;
+        }
+        return summary;
+    }
+
+    /// <summary>simulation-YYYYMMDD-HHMMSS under <paramref name="parent"/>, with a number added if that is taken.</summary>
+    public static string NewFolderName(string parent)
+    {
+        string stem = Path.Combine(parent, "simulation-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
+        string name = stem;
+        for (int i = 2; Directory.Exists(name) || File.Exists(name); i++) name = $"{stem}-{i}";
+        return name;
+    }
+
+    private static string? MakeFolder(string folder)
+    {
+        if (File.Exists(folder)) return $"\"{folder}\" is a file, not a folder";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the folder \"{folder}\" cannot be created: {ex.Message}";
+        }
+    }
+
+    // Whole or not at all: a half-written summary never replaces a good one. True when it failed.
+    private static bool WriteFile(string path, string text, TextWriter errors)
+    {
+        string temp = path + ".tmp";
+        try
+        {
+            File.WriteAllText(temp, text);
+            File.Move(temp, path, overwrite: true);
+            return false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"blobwick simulate: cannot write {path}: {ex.Message}");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception ex2) when (ex2 is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more to do: the line above said what failed.
+            }
+            return true;
+        }
+    }
+}

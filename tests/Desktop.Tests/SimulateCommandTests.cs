@@ -1,0 +1,102 @@
+namespace Velqor.Desktop.Tests;
+
+public sealed class SimulateCommandTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("blobwick-simulate").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+    }
+
+    public static TheoryData<string[], string> BadCommandLines => new()
+    {
+        { ["--rounds", "0"], "--rounds: \"0\" is not a whole number" },
+        { ["--rounds", "many"], "--rounds: \"many\"" },
+        { ["--stage", "1", "--stages", "0-2"], "--stage and --stages" },
+        { ["--stages", "2-0"], "--stages: \"2-0\"" },
+        { ["--stages", "a-b"], "--stages: \"a-b\"" },
+        { ["--stage", "-1"], "--stage: \"-1\"" },
+        { ["--jobs", "0"], "--jobs: \"0\"" },
+        { ["--max-seconds", "-5"], "--max-seconds: \"-5\"" },
+        { ["--seed-from", "x"], "--seed-from: \"x\"" },
+        { ["--content-dir", "/no/such/folder"], "--content-dir: no folder \"/no/such/folder\"" },
+        { ["--compare", "/no/a"], "--compare" },
+        { ["--compare", "/no/a", "/no/b"], "--compare: no folder \"/no/a\"" },
+        { ["--bogus"], "--bogus" },
+        { ["--stage", "7", "--rounds", "1"], "stage 7: the content has 3 stages (0-2)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void ABadSimulateCommandLineGetsOneLineAndExitCode2(string[] args, string expected)
+    {
+        var stderr = new StringWriter();
+
+        int code = Program.Run(["simulate", "--out", Path.Combine(_root, "out"), .. args], new ProgramOutput(stderr, TextWriter.Null));
+
+        string[] lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, code);
+        Assert.Single(lines);
+        Assert.Contains(expected, lines[0]);
+    }
+
+    [Fact]
+    public void AnOutputFolderThatIsAFileIsRefusedBeforeAnyRoundIsPlayed()
+    {
+        string file = Path.Combine(_root, "taken");
+        File.WriteAllText(file, "x");
+        var stderr = new StringWriter();
+
+        int code = Program.Run(["simulate", "--rounds", "1", "--out", file], new ProgramOutput(stderr, TextWriter.Null));
+
+        Assert.Equal(2, code);
+        Assert.Contains("is a file, not a folder", stderr.ToString());
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void ASimulationWritesItsThreeFilesAndPrintsTheTableWithPlainProgressLines()
+    {
+        string outFolder = Path.Combine(_root, "out");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int code = Program.Run(["simulate", "--rounds", "2", "--stages", "0-1", "--jobs", "2", "--max-seconds", "6", "--out", outFolder], new ProgramOutput(stderr, stdout));
+
+        Assert.Equal("", stderr.ToString());
+        Assert.Equal(0, code);
+        Assert.Equal(5, File.ReadAllLines(Path.Combine(outFolder, "rounds.csv")).Length);
+        Assert.True(File.Exists(Path.Combine(outFolder, "summary.json")));
+        Assert.StartsWith("<!DOCTYPE html>", File.ReadAllText(Path.Combine(outFolder, "summary.html")));
+        string printed = stdout.ToString();
+        Assert.DoesNotContain('\r', printed);
+        Assert.Contains("4/4 rounds", printed);
+        Assert.Contains("Mama Gloop", printed);
+        Assert.Contains("4 rounds on 2 jobs", printed);
+    }
+
+    [Fact]
+    public void ComparingAFolderWithItselfFindsNoDifference()
+    {
+        string content = Path.Combine(AppContext.BaseDirectory, "Content");
+        string outFolder = Path.Combine(_root, "cmp");
+        var stdout = new StringWriter();
+
+        int code = Program.Run(["simulate", "--rounds", "2", "--max-seconds", "6", "--jobs", "2", "--compare", content, content, "--out", outFolder], new ProgramOutput(TextWriter.Null, stdout));
+
+        Assert.Equal(0, code);
+        Assert.Contains("no clear difference", stdout.ToString());
+        foreach (string file in new[] { "comparison.json", "comparison.html", "a/rounds.csv", "b/summary.html" })
+            Assert.True(File.Exists(Path.Combine(outFolder, file)), file);
+        Assert.Equal(File.ReadAllLines(Path.Combine(outFolder, "a/rounds.csv")).Select(NoWallTime), File.ReadAllLines(Path.Combine(outFolder, "b/rounds.csv")).Select(NoWallTime));
+    }
+
+    // The wall time is the one cell that differs from run to run.
+    private static string NoWallTime(string line)
+    {
+        string[] cells = line.Split(',');
+        cells[11] = "";
+        return string.Join(',', cells);
+    }
+}

@@ -1,0 +1,58 @@
+using Velqor.Blobwick.Hosting.Simulation;
+
+namespace Velqor.Blobwick.Tests.Hosting.Simulation;
+
+public sealed class RoundSimulatorTests
+{
+    // Long enough to meet the boss, short enough to keep the test quick.
+    private static readonly SimulationPlan Plan = new() { Rounds = 6, Stages = [1], SeedFrom = 3, Jobs = 3, MaxSeconds = 40 };
+
+    [Fact]
+    public void ASeedInABatchOnSeveralThreadsGivesTheSameRowAsItsLoneRun()
+    {
+        SimulationBatch batch = RoundSimulator.Run(Plan);
+        SimulatedRound lone = RoundSimulator.PlayOne(Plan, 1, 5);
+
+        Assert.Null(batch.Problem);
+        Assert.Equal(3, batch.Jobs);
+        Assert.Equal([3, 4, 5, 6, 7, 8], batch.Rounds.Select(r => r.Seed));
+        SimulatedRound inBatch = batch.Rounds[2];
+        int columns = RoundsCsv.LevelColumns(Plan.MaxSeconds);
+        Assert.Equal(RoundsCsv.Row(lone, columns, withWallSeconds: false), RoundsCsv.Row(inBatch, columns, withWallSeconds: false));
+        Assert.Equal(8, lone.Levels.Count);
+        Assert.Equal(1, lone.Report.StageAtStart);
+        // Seeds differ from one another, or the check above proves nothing.
+        Assert.True(batch.Rounds.Select(r => RoundsCsv.Row(r, columns, withWallSeconds: false)).Distinct().Count() > 1);
+    }
+
+    [Fact]
+    public void AStagePastTheLastBossStopsTheBatchBeforeItPlaysAsBadInput()
+    {
+        SimulationBatch batch = RoundSimulator.Run(Plan with { Stages = [0, 3] });
+
+        Assert.Empty(batch.Rounds);
+        Assert.True(batch.BrokenContent);
+        Assert.Equal("stage 3: the content has 3 stages (0-2)", batch.Problem);
+    }
+
+    [Fact]
+    public void ABrokenContentFolderStopsTheBatchWithOneLineNamingTheFile()
+    {
+        string content = Directory.CreateTempSubdirectory("simulate-content").FullName;
+        try
+        {
+            foreach (string f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Content"), "*.json")) File.Copy(f, Path.Combine(content, Path.GetFileName(f)));
+            File.WriteAllText(Path.Combine(content, "bosses.json"), "{ \"bosses\": [");
+
+            SimulationBatch batch = RoundSimulator.Run(Plan with { ContentFolder = content });
+
+            Assert.True(batch.BrokenContent);
+            Assert.Contains("bosses.json", batch.Problem);
+            Assert.DoesNotContain('\n', batch.Problem!);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+}
