@@ -194,10 +194,11 @@ public sealed class RunningGame
     public void Step(float dt)
     {
         bool paused = World.IsPaused;
-        Recorder?.BeginFrame(Frame);
         World.Step(dt);
         Recorder?.EndFrame(World);
         Frame++;
+        // Whatever comes in before the next step belongs to the next frame.
+        Recorder?.BeginFrame(Frame);
         if (paused) return;
         Steps++;
         SimulatedSeconds = Settings.FixedStep ? Steps * (double)FixedStep : SimulatedSeconds + dt;

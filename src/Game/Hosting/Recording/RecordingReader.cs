@@ -16,7 +16,11 @@ public static class RecordingReader
         try
         {
             if (Directory.Exists(file)) return Fail(ERecordingProblem.NotARecording, $"{file} is a folder, not a recording");
-            bytes = File.ReadAllBytes(file);
+            // A recording still being written reads as far as it has got.
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var copy = new MemoryStream();
+            stream.CopyTo(copy);
+            bytes = copy.ToArray();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
