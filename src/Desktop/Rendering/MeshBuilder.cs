@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Velqor.Desktop.Rendering;
 
 /// <summary>
-/// Builds the unit meshes as plain triangle lists. The engine's world is left-handed (x right,
+/// Builds the unit meshes as triangle lists, uploaded indexed; triangles too thin to cover a pixel
+/// (the poles of a sphere) are left out. The engine's world is left-handed (x right,
 /// y up, z forward) and the renderer mirrors it into OpenGL's right-handed space, so every
 /// triangle is wound to face the viewer after that mirror.
 /// </summary>
@@ -63,21 +64,41 @@ public sealed class MeshBuilder
 
     public int TriangleCount => _positions.Count / 3;
 
-    /// <summary>Copies the triangles into a raylib mesh and uploads it to the GPU.</summary>
+    /// <summary>
+    /// Copies the triangles into an indexed raylib mesh and uploads it to the GPU: corners with the
+    /// same position and normal are one vertex, so the vertex stage (the calling thread's work in
+    /// software GL) runs about once per vertex instead of three times per triangle.
+    /// </summary>
     public unsafe Mesh Upload()
     {
-        int vertices = _positions.Count;
-        var mesh = new Mesh(vertices, vertices / 3);
+        var unique = new Dictionary<(Vector3, Vector3), ushort>();
+        var order = new List<int>();
+        var indices = new ushort[_positions.Count];
+        for (int i = 0; i < _positions.Count; i++)
+        {
+            (Vector3, Vector3) key = (_positions[i], _normals[i]);
+            if (!unique.TryGetValue(key, out ushort index))
+            {
+                index = checked((ushort)order.Count);
+                unique[key] = index;
+                order.Add(i);
+            }
+            indices[i] = index;
+        }
+        int vertices = order.Count;
+        var mesh = new Mesh(vertices, indices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
-        for (int i = 0; i < vertices; i++)
+        mesh.AllocIndices();
+        for (int v = 0; v < vertices; v++)
         {
-            Vector3 p = _positions[i], n = _normals[i];
-            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
-            mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
-            mesh.TexCoords[i * 2] = 0; mesh.TexCoords[i * 2 + 1] = 0;
+            Vector3 p = _positions[order[v]], n = _normals[order[v]];
+            mesh.Vertices[v * 3] = p.X; mesh.Vertices[v * 3 + 1] = p.Y; mesh.Vertices[v * 3 + 2] = p.Z;
+            mesh.Normals[v * 3] = n.X; mesh.Normals[v * 3 + 1] = n.Y; mesh.Normals[v * 3 + 2] = n.Z;
+            mesh.TexCoords[v * 2] = 0; mesh.TexCoords[v * 2 + 1] = 0;
         }
+        for (int i = 0; i < indices.Length; i++) mesh.Indices[i] = indices[i];
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
