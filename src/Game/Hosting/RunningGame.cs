@@ -76,7 +76,7 @@ public sealed class RunningGame
     public RoundRecorder? Round => RoundRecorder.Current;
 
     /// <summary>Rounds finished so far; a round's report counts a second after its result.</summary>
-    public int FinishedRounds => _rounds.Count;
+    public int FinishedRounds { get; private set; }
 
     /// <summary>
     /// Has the run reached its time limit, or a second past the result of its last round (headless:
@@ -88,7 +88,7 @@ public sealed class RunningGame
         {
             if (Settings.MaxSeconds is { } max && SimulatedSeconds >= max - 1e-9) return true;
             int? wanted = Settings.Rounds ?? (Settings.Headless ? 1 : null);
-            return wanted is { } n && _rounds.Count >= n;
+            return wanted is { } n && FinishedRounds >= n;
         }
     }
 
@@ -210,11 +210,11 @@ public sealed class RunningGame
         RoundRecorder? now = RoundRecorder.Current;
         if (!ReferenceEquals(now, _watched))
         {
-            // The old round's scene went in this frame, its last.
+            // The old round's scene went in this frame, its last; one restarted before its result stays "unfinished".
             if (_watched is not null)
             {
-                if (!_watchedTaken && _watched.Outcome is not null) _rounds.Add(RoundSoFar(_watched));
-                else if (_watchedTaken) _rounds[^1] = _rounds[^1] with { Frames = Steps - _roundFromStep, SimulatedSeconds = SimulatedSeconds - _roundFromSeconds };
+                if (_watchedTaken) _rounds[^1] = _rounds[^1] with { Frames = Steps - _roundFromStep, SimulatedSeconds = SimulatedSeconds - _roundFromSeconds };
+                else Take(_watched);
             }
             _watched = now;
             _watchedTaken = false;
@@ -223,9 +223,16 @@ public sealed class RunningGame
         }
         if (now is { Outcome: not null } && !_watchedTaken && SimulatedSeconds >= now.EndedAt + AfterResultSeconds - 1e-9)
         {
-            _rounds.Add(RoundSoFar(now));
+            Take(now);
             _watchedTaken = true;
         }
+    }
+
+    private void Take(RoundRecorder recorder)
+    {
+        RoundReport report = RoundSoFar(recorder);
+        _rounds.Add(report);
+        if (report.Outcome != RoundReport.Unfinished) FinishedRounds++;
     }
 
     private RoundReport RoundSoFar(RoundRecorder recorder) => recorder.Report(Steps - _roundFromStep, SimulatedSeconds - _roundFromSeconds);

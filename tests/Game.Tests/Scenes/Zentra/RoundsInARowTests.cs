@@ -11,11 +11,17 @@ public sealed class RoundsInARowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private JsonElement Play(int? rounds)
+    private JsonElement Play(int? rounds, bool restartFirst = false)
     {
         using CaptureLogSink quiet = Log.Capture();
         var settings = new GameHostSettings { Headless = true, Autoplay = true, Seed = 3, Rounds = rounds, MaxSeconds = 600, FixedStep = true, DataFolder = _dir };
         RunningGame game = GameHost.Start(settings).Game ?? throw new InvalidOperationException("the round did not start");
+        if (restartFirst)
+        {
+            // As the pause menu's Restart does, well before the first result.
+            for (int i = 0; i < 600; i++) game.Step(RunningGame.FixedStep);
+            game.World.RequestSceneLoad("zentra");
+        }
         game.RunToEnd();
         Assert.Equal(rounds ?? 1, game.FinishedRounds);
         string file = Path.Combine(_dir, "report.json");
@@ -45,6 +51,20 @@ public sealed class RoundsInARowTests : IDisposable
         Assert.Equal(rounds[^1].GetProperty("outcome").GetString(), report.GetProperty("outcome").GetString());
         // Money only grows, by a reward a round.
         Assert.True(Int(rounds[0], "money") > 0 && Int(rounds[1], "money") > Int(rounds[0], "money") && Int(rounds[2], "money") > Int(rounds[1], "money"));
+    }
+
+    [Fact]
+    public void A_round_restarted_before_its_result_is_listed_unfinished_and_does_not_count()
+    {
+        JsonElement report = Play(2, restartFirst: true);
+
+        string[] outcomes = report.GetProperty("rounds").EnumerateArray().Select(r => r.GetProperty("outcome").GetString()!).ToArray();
+        Assert.Equal(3, outcomes.Length);
+        Assert.Equal("unfinished", outcomes[0]);
+        Assert.All(outcomes[1..], o => Assert.Contains(o, new[] { "won", "lost" }));
+        Assert.Equal(outcomes[^1], report.GetProperty("outcome").GetString());
+        // Its scene lives through the frame whose end loads the next.
+        Assert.Equal(601, Int(report.GetProperty("rounds")[0], "frames"));
     }
 
     [Fact]
