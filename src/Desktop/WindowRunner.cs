@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Velqor.Blobwick.Hosting;
 using Velqor.Blobwick.Hosting.Recording;
+using Velqor.Blobwick.Scenes.Zentra.Ui;
 using Velqor.Desktop.Audio;
 using Velqor.Desktop.Input;
 using Velqor.Desktop.Platform;
@@ -192,7 +193,7 @@ public static class WindowRunner
 
     /// <summary>
     /// A recording played in the window at its own pace and size. Live input is ignored, except Esc
-    /// (or start), which holds the replay and lets it go on, and closing the window.
+    /// (or start), which holds the replay under the viewer's short menu, and closing the window.
     /// </summary>
     private static int RunReplay(RecordingPlayer replay, DesktopOptions o, ProgramOutput io, FontAtlasJob fontJob, FrameStats stats, DesktopWindow window)
     {
@@ -207,15 +208,30 @@ public static class WindowRunner
         var pad = new GamepadReader();
         RaylibAudioBackend? audio = null;
         int exitCode = Program.ExitOk;
-        bool held = false;
         bool screenshotDone = o.ScreenshotFile is null;
         long screenshotStep = (long)Math.Round(o.ScreenshotAt / RunningGame.FixedStep);
+        // The viewer's own menu: it holds the replay while open and changes only how it is watched.
+        PauseMenu viewer = game.AddReplayMenu();
+        var commands = new List<EMenuCommand>(8);
 
         while (!Raylib.WindowShouldClose() && !replay.IsOver && !window.QuitRequested)
         {
             pad.Read(gamepad);
             InputSample sample = input.Sample(world.Input, pad.Steer);
-            if (KeyToggles.From(sample.PressedKeys).Pause ^ pad.PausePressed) held = !held;
+            if (KeyToggles.From(sample.PressedKeys).Pause ^ pad.PausePressed) viewer.Toggle();
+            if (viewer.IsOpen)
+            {
+                commands.Clear();
+                MenuKeys.Add(sample.PressedKeys, commands);
+                commands.AddRange(pad.Commands);
+                for (int i = 0; i < commands.Count; i++) viewer.Handle(commands[i]);
+                // Clicks go straight to the menu's rows, never into the recorded round's pointer.
+                for (int i = 0; i < sample.Edges.Count; i++)
+                {
+                    if (sample.Edges[i].Pressed) viewer.PressAt(sample.Edges[i].Position);
+                }
+            }
+            bool held = viewer.IsOpen;
             if (!held) replay.StepFrame();
             // The recording decides the game's screen; the window follows it.
             if (Raylib.GetScreenWidth() != Screen.Width || Raylib.GetScreenHeight() != Screen.Height) Raylib.SetWindowSize(Screen.Width, Screen.Height);
@@ -227,7 +243,7 @@ public static class WindowRunner
             {
                 if (cam is not null) scene.Draw(world, cam);
                 ui.Draw(world, cam);
-                if (held || (game.IsPaused && !game.HasPauseMenu)) overlay.DrawPaused();
+                if (game.IsPaused && !game.HasPauseMenu) overlay.DrawPaused();
                 if (!screenshotDone && game.Steps >= screenshotStep)
                 {
                     screenshotDone = true;

@@ -26,6 +26,7 @@ public sealed class RunningGame
     private readonly CountingLogSink _log;
     private readonly Stopwatch _wall;
     private GameManager? _controller;
+    private readonly List<PauseMenu> _menus = new(2);
     // The rounds played so far: a finished round's report is taken a second after its result
     // (while its scene still stands), and its frames run on until the next round's scene replaces it.
     private readonly List<RoundReport> _rounds = new();
@@ -151,19 +152,36 @@ public sealed class RunningGame
     public bool IsPaused => World.IsPaused;
 
     /// <summary>The scene has a pause menu of its own; other scenes pause under the host's plain overlay.</summary>
-    public bool HasPauseMenu => World.FindFirst<PauseMenu>() != null;
+    public bool HasPauseMenu => RoundMenu() != null;
 
     /// <summary>Esc or the gamepad's start button: opens or closes the pause menu (a scene without one just pauses).</summary>
     public void TogglePause()
     {
         Recorder?.OnPauseToggle();
-        PauseMenu? menu = World.FindFirst<PauseMenu>();
+        PauseMenu? menu = RoundMenu();
         if (menu != null) menu.Toggle();
         else World.IsPaused = !World.IsPaused;
     }
 
     /// <summary>The open menu shows sound and full screen again after the window's own keys changed them.</summary>
-    public void RedrawMenu() => World.FindFirst<PauseMenu>()?.Redraw();
+    public void RedrawMenu() => RoundMenu()?.Redraw();
+
+    /// <summary>Adds the short menu a replay's viewer opens with Esc (see <see cref="PauseMenu.IsViewer"/>).</summary>
+    public PauseMenu AddReplayMenu() => PauseMenuBuilder.BuildViewer();
+
+    // The round's own menu, never a replay viewer's.
+    private PauseMenu? RoundMenu()
+    {
+        _menus.Clear();
+        World.FindAll(_menus);
+        PauseMenu? found = null;
+        for (int i = 0; i < _menus.Count && found is null; i++)
+        {
+            if (!_menus[i].IsViewer) found = _menus[i];
+        }
+        _menus.Clear();
+        return found;
+    }
 
     /// <summary>
     /// A key or gamepad command: it goes to the open pause menu; otherwise Confirm presses the
@@ -172,7 +190,7 @@ public sealed class RunningGame
     public void Command(EMenuCommand command)
     {
         Recorder?.OnCommand(command);
-        PauseMenu? menu = World.FindFirst<PauseMenu>();
+        PauseMenu? menu = RoundMenu();
         if (menu != null && menu.IsOpen)
         {
             menu.Handle(command);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velqor.Blobwick.Scenes.Zentra.Ui;
 using Velqor.Engine;
+using Velqor.Zentra.Config;
 
 namespace Velqor.Blobwick.Scenes.Zentra;
 
@@ -30,34 +31,53 @@ internal static class PauseMenuBuilder
         (EPauseItem.Quit, "Quit"),
     };
 
+    // A replay's viewer may change how it is watched, not what is played.
+    private static readonly EPauseItem[] ViewerItems = { EPauseItem.Resume, EPauseItem.Sound, EPauseItem.EffectsVolume, EPauseItem.MusicVolume, EPauseItem.Fullscreen, EPauseItem.Quit };
+
     public static PauseMenu Build(ZentraContent content, Transform hudRoot)
     {
-        Canvas canvas = UiKit.ScreenCanvas("PauseCanvas", 20);
-        Transform root = canvas.Transform;
-        PauseMenu menu = root.SceneObject.AddComponent<PauseMenu>();
-
-        RectTransform view = UiFactory.Stretched("PauseMenu", root);
-        UiFactory.AddImage(view, new Color(0.03f, 0.03f, 0.08f, 0.6f));
-        // Room below the last row for the panel's rounded corners.
-        float height = 190 + Items.Length * (RowHeight + RowGap) + 80;
-        RectTransform panel = UiKit.Rect("PausePanel", view.Transform, Center, Vector2.Zero, new Vector2(960, height));
-        UiFactory.AddImage(panel, PanelColor, "rounded", raycastTarget: false);
-        UiKit.Label("PauseTitle", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(800, 120), "PAUSED", 96, Color.White);
-
-        var rows = new List<PauseMenuRow>(Items.Length);
-        for (int i = 0; i < Items.Length; i++)
-        {
-            float y = -190 - RowHeight * 0.5f - i * (RowHeight + RowGap);
-            rows.Add(Row(menu, panel.Transform, Items[i].Item, Items[i].Label, y));
-        }
-        UiKit.Label("PauseHint", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(820, 44), "Fly-bys change from the next round", 34, new Color(1f, 1f, 1f, 0.7f), bold: false);
-        menu.Configure(view.SceneObject, rows, ZentraScene.Name, content.Settings.CameraFlyBys);
+        PauseMenu menu = Menu("PauseCanvas", 20, Items, content.Settings.CameraFlyBys, viewer: false);
 
         // Under the currency, clear of the clock, the board and the boss panel.
         Image button = UiKit.Panel("PauseButton", hudRoot, TopRight, new Vector2(-76, -246), new Vector2(104, 104), PanelColor, raycast: true);
         UiKit.Panel("PauseBarLeft", button.Transform, Center, new Vector2(-16, 0), new Vector2(18, 50), Color.White, sprite: null);
         UiKit.Panel("PauseBarRight", button.Transform, Center, new Vector2(16, 0), new Vector2(18, 50), Color.White, sprite: null);
         button.SceneObject.AddComponent<PauseButton>().Configure(menu);
+        return menu;
+    }
+
+    /// <summary>The short menu over a replay, above the round's own; it lasts through the replay's scene loads.</summary>
+    public static PauseMenu BuildViewer()
+    {
+        var items = Array.FindAll(Items, i => Array.IndexOf(ViewerItems, i.Item) >= 0);
+        PauseMenu menu = Menu("ReplayMenuCanvas", 30, items, ECameraFlyBys.Auto, viewer: true);
+        EngineObject.DontDestroyOnLoad(menu.SceneObject);
+        return menu;
+    }
+
+    private static PauseMenu Menu(string name, int sortOrder, (EPauseItem Item, string Label)[] items, ECameraFlyBys designerFlyBys, bool viewer)
+    {
+        Canvas canvas = UiKit.ScreenCanvas(name, sortOrder);
+        Transform root = canvas.Transform;
+        PauseMenu menu = root.SceneObject.AddComponent<PauseMenu>();
+
+        RectTransform view = UiFactory.Stretched(viewer ? "ReplayMenu" : "PauseMenu", root);
+        UiFactory.AddImage(view, new Color(0.03f, 0.03f, 0.08f, 0.6f));
+        // Room below the last row for the panel's rounded corners.
+        float height = 190 + items.Length * (RowHeight + RowGap) + 80;
+        RectTransform panel = UiKit.Rect("PausePanel", view.Transform, Center, Vector2.Zero, new Vector2(960, height));
+        UiFactory.AddImage(panel, PanelColor, "rounded", raycastTarget: false);
+        UiKit.Label("PauseTitle", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(800, 120), viewer ? "REPLAY PAUSED" : "PAUSED", viewer ? 80 : 96, Color.White);
+
+        var rows = new List<PauseMenuRow>(items.Length);
+        for (int i = 0; i < items.Length; i++)
+        {
+            float y = -190 - RowHeight * 0.5f - i * (RowHeight + RowGap);
+            rows.Add(Row(menu, panel.Transform, items[i].Item, items[i].Label, y));
+        }
+        string hint = viewer ? "The replay plays on as it was recorded" : "Fly-bys change from the next round";
+        UiKit.Label("PauseHint", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(820, 44), hint, 34, new Color(1f, 1f, 1f, 0.7f), bold: false);
+        menu.Configure(view.SceneObject, rows, ZentraScene.Name, designerFlyBys, viewer);
         return menu;
     }
 

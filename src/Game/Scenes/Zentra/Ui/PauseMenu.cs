@@ -31,6 +31,12 @@ public sealed class PauseMenu : Component
 
     public bool IsOpen => _view != null && _view.ActiveSelf;
 
+    /// <summary>
+    /// The menu over a replay: it holds nothing of the world (the recording decides when the round
+    /// pauses) and offers only what changes the viewing, not the round.
+    /// </summary>
+    public bool IsViewer { get; private set; }
+
     /// <summary>The rows on offer, top to bottom.</summary>
     public IReadOnlyList<PauseMenuRow> Rows => _rows;
 
@@ -40,8 +46,9 @@ public sealed class PauseMenu : Component
     /// Scene wiring: the panel shown while open, its rows in order, the scene a restart loads and
     /// the designer's fly-by mode, which the player's choice overrides.
     /// </summary>
-    public void Configure(SceneObject view, IEnumerable<PauseMenuRow> rows, string restartScene, ECameraFlyBys designerFlyBys)
+    public void Configure(SceneObject view, IEnumerable<PauseMenuRow> rows, string restartScene, ECameraFlyBys designerFlyBys, bool viewer = false)
     {
+        IsViewer = viewer;
         _designerFlyBys = designerFlyBys;
         _view = view;
         _rows.Clear();
@@ -55,7 +62,7 @@ public sealed class PauseMenu : Component
         if (_view == null || IsOpen) return;
         _focus = 0;
         _view.SetActive(true);
-        SceneObject.World.IsPaused = true;
+        if (!IsViewer) SceneObject.World.IsPaused = true;
         Refresh();
     }
 
@@ -63,7 +70,7 @@ public sealed class PauseMenu : Component
     {
         if (_view == null || !IsOpen) return;
         _view.SetActive(false);
-        SceneObject.World.IsPaused = false;
+        if (!IsViewer) SceneObject.World.IsPaused = false;
     }
 
     /// <summary>Esc and the gamepad's start button: open, or close again.</summary>
@@ -134,6 +141,22 @@ public sealed class PauseMenu : Component
                 return;
         }
         Changed(item);
+    }
+
+    /// <summary>
+    /// A press at a screen point (pixels, bottom-left origin) on the row under it, for a menu whose
+    /// clicks must not pass through the world's pointer (a replay's viewer).
+    /// </summary>
+    public void PressAt(System.Numerics.Vector2 screenPoint)
+    {
+        if (!IsOpen) return;
+        for (int i = 0; i < _rows.Count; i++)
+        {
+            RectTransform? rect = _rows[i].GetComponent<RectTransform>();
+            if (rect is null || !rect.ContainsScreenPoint(screenPoint)) continue;
+            _rows[i].OnPointerDown(new PointerEventData { Position = screenPoint, PressPosition = screenPoint });
+            return;
+        }
     }
 
     /// <summary>Moves the focus to a row without using it.</summary>
