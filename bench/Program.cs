@@ -19,6 +19,7 @@ public static class Program
         ["alloc"] = Allocations,
         ["soak"] = () => SoakBenchmark.Run([]),
         ["frame"] = () => FrameBenchmark.Run([]),
+        ["simulate"] = () => SimulateBenchmark.Run([]),
         ["reloads"] = () => ReloadMemoryBenchmark.Run([]),
     };
 
@@ -31,6 +32,7 @@ public static class Program
         }
         if (args[0].Equals("soak", StringComparison.OrdinalIgnoreCase)) return SoakBenchmark.Run(args[1..]);
         if (args[0].Equals("frame", StringComparison.OrdinalIgnoreCase)) return FrameBenchmark.Run(args[1..]);
+        if (args[0].Equals("simulate", StringComparison.OrdinalIgnoreCase)) return SimulateBenchmark.Run(args[1..]);
         if (args[0].Equals("reloads", StringComparison.OrdinalIgnoreCase)) return ReloadMemoryBenchmark.Run(args[1..]);
         return run();
     }
