@@ -20,6 +20,14 @@ public sealed class PlaygroundSettingsTests
     [InlineData("\"damage\": 10, \"hp\": 100", "\"damage\": 10", "player.hp")]
     [InlineData("\"moveSpeed\": 5", "\"moveSpeed\": 0", "player.moveSpeed")]
     [InlineData("[ 10, 8, 6, 4, 3, 2 ]", "[ 10, 8 ]", "buildingCounts")]
+    [InlineData("\"moveSpeed\": 5", "\"moveSpeed\": 1e30", "player.moveSpeed")]
+    [InlineData("\"moveSpeed\": 2", "\"moveSpeed\": 50", "rival.moveSpeed")]
+    [InlineData("\"x\": -28", "\"x\": 9e9", "map.x")]
+    [InlineData("\"width\": 56", "\"width\": 1", "map.width")]
+    [InlineData("\"stones\": 70", "\"stones\": 100000", "stones")]
+    [InlineData("\"itemsPerKind\": 3", "\"itemsPerKind\": 1000", "itemsPerKind")]
+    [InlineData("\"damageBonus\": 5", "\"damageBonus\": -5", "damageBonus")]
+    [InlineData("\"attackRangeBonus\": 1.3", "\"attackRangeBonus\": 40", "attackRangeBonus")]
     public void ABrokenFile_GivesOneWarningNamingTheProblem_AndTheDefaults(string find, string replace, string named)
     {
         string shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", PlaygroundSettings.FileName));

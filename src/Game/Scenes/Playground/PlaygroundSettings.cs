@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Velqor.Blobwick.Scenes.Content;
 using Velqor.Engine;
 using Velqor.Zentra.Config;
 
@@ -9,6 +10,10 @@ public sealed class PlaygroundSettings
 {
     public const string FileName = "playground.json";
     public const int BuildingLevels = 6;
+
+    // Slowest a character may be set to walk, and most stones or props laid out.
+    private const float MinSpeed = 0.1f;
+    private const int MaxPieces = 5_000;
 
     public float PlayerMoveSpeed { get; private init; } = 5f;
     public float PlayerDamage { get; private init; } = 10f;
@@ -45,31 +50,37 @@ public sealed class PlaygroundSettings
         int rivalLevel = rival.TryField("startLevel", out ContentReader level) ? Count(level) : 1;
         return new PlaygroundSettings
         {
-            PlayerMoveSpeed = player.RequirePositiveFloat("moveSpeed"),
+            // The same bounds as the round's own content: speeds, positions, the map's size, counts.
+            PlayerMoveSpeed = player.RequireFloatInRange("moveSpeed", MinSpeed, ContentValues.MaxMoveSpeed),
             PlayerDamage = player.RequirePositiveFloat("damage"),
             PlayerHp = player.RequirePositiveFloat("hp"),
-            RivalMoveSpeed = rival.RequirePositiveFloat("moveSpeed"),
+            RivalMoveSpeed = rival.RequireFloatInRange("moveSpeed", MinSpeed, ContentValues.MaxMoveSpeed),
             RivalDamage = rival.RequirePositiveFloat("damage"),
             RivalHp = rival.RequirePositiveFloat("hp"),
             RivalStartLevel = rivalLevel,
-            MapX = map.RequireFloat("x"),
-            MapZ = map.RequireFloat("z"),
-            MapWidth = map.RequirePositiveFloat("width"),
-            MapDepth = map.RequirePositiveFloat("depth"),
-            Stones = Count(root, "stones"),
-            Props = Count(root, "props"),
+            MapX = map.RequireCoordinate("x"),
+            MapZ = map.RequireCoordinate("z"),
+            MapWidth = map.RequireFloatInRange("width", TownLayoutCheck.MinMapSide, 2 * ContentValues.MaxCoordinate),
+            MapDepth = map.RequireFloatInRange("depth", TownLayoutCheck.MinMapSide, 2 * ContentValues.MaxCoordinate),
+            Stones = Count(root, "stones", MaxPieces),
+            Props = Count(root, "props", MaxPieces),
             BuildingCounts = PerLevel(root, "buildingCounts", f => Count(f)),
             BuildingXp = PerLevel(root, "buildingXp", f => f.Check(f.AsFloat() >= 0, "must be 0 or more").AsFloat()),
             StoneXp = root.RequireFloat("stoneXp"),
             PropXp = root.RequireFloat("propXp"),
-            ItemsPerKind = Count(root, "itemsPerKind"),
-            DamageBonus = root.RequireFloat("damageBonus"),
-            HealthBonus = root.RequireFloat("healthBonus"),
-            AttackRangeBonus = root.RequirePositiveFloat("attackRangeBonus"),
+            ItemsPerKind = Count(root, "itemsPerKind", RoundContent.MaxStatItems / 3),
+            DamageBonus = root.RequireFloatInRange("damageBonus", 0f, 1_000f),
+            HealthBonus = root.RequireFloatInRange("healthBonus", 0f, 10_000f),
+            AttackRangeBonus = root.RequireFloatInRange("attackRangeBonus", 0.5f, 3f),
         };
     }
 
-    private static int Count(ContentReader root, string name) => Count(root.Field(name));
+    private static int Count(ContentReader root, string name, int max)
+    {
+        int count = Count(root.Field(name));
+        root.Field(name).Check(count <= max, $"must be at most {max}");
+        return count;
+    }
 
     private static int Count(ContentReader field) => field.Check(field.AsInt() >= 0, "must be 0 or more").AsInt();
 
