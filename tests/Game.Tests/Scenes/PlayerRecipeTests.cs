@@ -1,9 +1,12 @@
+using System.Numerics;
 using Velqor.Blobwick.Hosting;
 using Velqor.Blobwick.Playable005;
+using Velqor.Blobwick.Scenes;
 using Velqor.Blobwick.Scenes.Playground;
 using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Engine;
 using Velqor.Zentra.Character;
+using Velqor.Zentra.Config;
 
 namespace Velqor.Blobwick.Tests.Scenes;
 
@@ -59,5 +62,47 @@ public sealed class PlayerRecipeTests : IDisposable
         Assert.Equal(4, playground.Count(p => p.EndsWith("/ParticleEffect", StringComparison.Ordinal)));
         Assert.Equal(3, playground.Count(p => p == "AudioSource"));
         Assert.Equal(1, playground.Count(p => p == "Player"));
+    }
+
+    private static readonly ParticleLook Puff = new("Puff", ParticleKind.Burst, Color.White, 1f, Vector3.Zero);
+
+    private static BuiltPlayer Recipe(LevelConfig levels, bool withHpBar)
+    {
+        var look = new PlayerLook(Vector3.Zero, Quaternion.Identity, 5f, 10f, 100f, 0.45f, Vector3.Zero, 0.7f, Vector3.Zero, Vector3.Zero, 3f, Vector3.Zero, 1f,
+            Puff, Puff, Puff, Puff with { Kind = ParticleKind.Trail });
+        var vignette = new SceneObject("Vignette");
+        TakeDamageUI damage = vignette.AddComponent<TakeDamageUI>();
+        damage.Configure(vignette.AddComponent<Image>());
+        var clip = new AudioClip("blip", new float[441]);
+        return PlayerRecipe.Build(look, levels, null, damage, new PlayerClips(clip, clip, clip), root =>
+        {
+            var canvas = new SceneObject("Overhead", root);
+            var bar = new SceneObject("LevelBar", canvas.Transform);
+            return new PlayerOverhead(canvas, withHpBar ? canvas.AddComponent<Image>() : null!, canvas.AddComponent<Text>(), bar, bar.AddComponent<Image>());
+        }, parent => Velqor.Blobwick.Tests.Scripts.Charater.CharacterRig.BuildModel("Blob", parent));
+    }
+
+    public static TheoryData<bool, bool, string?> Halves => new()
+    {
+        // level table, health bar, the line the build stops with
+        { true, true, null },
+        { true, false, "Player: missing part HpFill" },
+        { false, true, "Player: missing part Character.LevelConfig" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Halves))]
+    public void A_player_the_recipe_cannot_finish_stops_the_scene_build_with_the_part_it_lacks(bool withLevels, bool withHpBar, string? line)
+    {
+        var world = new World();
+        LevelConfig levels = withLevels ? new LevelConfig(new[] { new LevelExpInfo { Exp = 10, Size = 1f } }) : null!;
+        SceneRegistry.Register("recipe", _ => Recipe(levels, withHpBar));
+        using CaptureLogSink log = Log.Capture();
+
+        bool built = world.LoadSceneNow("recipe");
+
+        Assert.Equal(line is null, built);
+        Assert.Equal(line is null ? Array.Empty<string>() : new[] { line }, log.Errors);
+        Assert.Equal(line is null, world.Objects.Any(o => o.Name == "Player"));
     }
 }
