@@ -20,6 +20,13 @@ public sealed class Transform : Component
     /// </summary>
     internal int ShapeStamp;
 
+    // The world's transform version at this transform's last change of pose or parent; a change
+    // above it shows as a newer number up the chain.
+    private int _changedAt;
+    private Matrix4x4 _worldMatrix;
+    private int _worldMatrixAt;
+    private bool _worldMatrixKept;
+
     internal Transform(SceneObject owner)
     {
         _world = owner.World;
@@ -49,7 +56,7 @@ public sealed class Transform : Component
         {
             _localPosition = value;
             if (_parent is not null) ShapeStamp++;
-            _world.TransformVersion++;
+            _changedAt = ++_world.TransformVersion;
         }
     }
 
@@ -60,7 +67,7 @@ public sealed class Transform : Component
         {
             _localRotation = Quaternion.Normalize(value);
             ShapeStamp++;
-            _world.TransformVersion++;
+            _changedAt = ++_world.TransformVersion;
         }
     }
 
@@ -71,7 +78,7 @@ public sealed class Transform : Component
         {
             _localScale = value;
             ShapeStamp++;
-            _world.TransformVersion++;
+            _changedAt = ++_world.TransformVersion;
         }
     }
 
@@ -82,7 +89,7 @@ public sealed class Transform : Component
         {
             _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
             if (_parent is not null) ShapeStamp++;
-            _world.TransformVersion++;
+            _changedAt = ++_world.TransformVersion;
         }
     }
 
@@ -94,7 +101,7 @@ public sealed class Transform : Component
             Quaternion v = Quaternion.Normalize(value);
             _localRotation = _parent is null ? v : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * v);
             ShapeStamp++;
-            _world.TransformVersion++;
+            _changedAt = ++_world.TransformVersion;
         }
     }
 
@@ -142,13 +149,25 @@ public sealed class Transform : Component
 
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
 
-    /// <summary>The world matrix (scale, then rotation, then translation, then the parent's).</summary>
+    /// <summary>
+    /// The world matrix (scale, then rotation, then translation, then the parent's), kept until
+    /// this transform or one above it changes: the renderer asks for it every frame, and most of
+    /// the town stands still.
+    /// </summary>
     public Matrix4x4 WorldMatrix
     {
         get
         {
-            Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return _parent is null ? local : local * _parent.WorldMatrix;
+            int newest = _changedAt;
+            for (Transform? t = _parent; t is not null; t = t._parent) newest = Math.Max(newest, t._changedAt);
+            if (newest != _worldMatrixAt || !_worldMatrixKept)
+            {
+                Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _worldMatrix = _parent is null ? local : local * _parent.WorldMatrix;
+                _worldMatrixAt = newest;
+                _worldMatrixKept = true;
+            }
+            return _worldMatrix;
         }
     }
 
@@ -169,7 +188,7 @@ public sealed class Transform : Component
     internal void MoveRoot(Vector3 delta)
     {
         _localPosition += delta;
-        _world.TransformVersion++;
+        _changedAt = ++_world.TransformVersion;
     }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -196,7 +215,7 @@ public sealed class Transform : Component
         _parent = parent;
         parent?._children.Add(this);
         ShapeStamp++;
-        _world.TransformVersion++;
+        _changedAt = ++_world.TransformVersion;
         _world.HierarchyVersion++;
 
         if (worldPositionStays)
@@ -206,7 +225,7 @@ public sealed class Transform : Component
             Vector3 ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
             ShapeStamp++;
-            _world.TransformVersion++;
+            _changedAt = ++_world.TransformVersion;
         }
 
         bool isActive = SceneObject.ActiveInHierarchy;
@@ -220,6 +239,7 @@ public sealed class Transform : Component
         _parent?._children.Remove(this);
         _parent = null;
         ShapeStamp++;
+        _changedAt = ++_world.TransformVersion;
         _world.HierarchyVersion++;
     }
 
