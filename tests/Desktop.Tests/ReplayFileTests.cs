@@ -72,6 +72,7 @@ public sealed class ReplayFileTests(RecordingFixture recording) : IClassFixture<
         { "other-format", "is recording format 7; this game reads format 1" },
         { "damaged-state", "the state record of frame 119 does not match its checksum" },
         { "stray-line", "\"12 z 4\" is no input, state or end line" },
+        { "still-drag-first", "\"0 m\" is no input, state or end line" },
         { "edited-content-hash", "the content hashes do not add up to the digest" },
     };
 
@@ -93,6 +94,8 @@ public sealed class ReplayFileTests(RecordingFixture recording) : IClassFixture<
             "other-format" => Write(kind, text.Replace("blobwick-recording 1\n", "blobwick-recording 7\n", StringComparison.Ordinal)),
             "damaged-state" => Write(kind, ChangeState(text, 119, "hp", "1", fixChecksum: false)),
             "stray-line" => Write(kind, text.Replace("begin\n", "begin\n12 z 4\n", StringComparison.Ordinal)),
+            // A drag that stays where the finger is needs a finger before it.
+            "still-drag-first" => Write(kind, text.Replace("begin\n", "begin\n0 m\n", StringComparison.Ordinal)),
             "edited-content-hash" => Write(kind, System.Text.RegularExpressions.Regex.Replace(text, "content tuning.json [0-9a-f]+", "content tuning.json 0000000000000000")),
             _ => throw new ArgumentException(kind),
         };

@@ -20,6 +20,9 @@ public sealed class GameRecorder : IPointerTap, IDisposable
     private readonly StringBuilder _line = new(64);
     private long _frame;
     private bool _dirty;
+    private bool _hasLast;
+    private double _lastX;
+    private double _lastY;
     private bool _closed;
 
     private GameRecorder(StreamWriter output, RecordingHeader header)
@@ -61,7 +64,11 @@ public sealed class GameRecorder : IPointerTap, IDisposable
         };
         // Reference units as doubles: scaled back they give the very same float pixels.
         double scale = Canvas.ScaleFactor;
-        Start(code).Append(' ').Append(Num(screenPosition.X / scale)).Append(' ').Append(Num(screenPosition.Y / scale));
+        double x = screenPosition.X / scale, y = screenPosition.Y / scale;
+        Start(code);
+        // A finger held still drags every frame: a bare "m" says where it was.
+        if (!(kind == PointerEventKind.Drag && _hasLast && x == _lastX && y == _lastY)) _line.Append(' ').Append(Num(x)).Append(' ').Append(Num(y));
+        (_lastX, _lastY, _hasLast) = (x, y, true);
         Emit();
     }
 

@@ -82,6 +82,7 @@ public static class RecordingReader
         long lastFrame = -1;
         bool lastWasState = false;
         long? end = null;
+        (double X, double Y)? last = null;
         for (int i = at + 1; i < complete; i++)
         {
             string line = lines[i];
@@ -103,6 +104,10 @@ public static class RecordingReader
             {
                 case "d" or "m" or "u" when parts.Length == 4 && TryNum(parts[2], out double x) && TryNum(parts[3], out double y):
                     events.Add(new RecordedEvent(frame, parts[1] switch { "d" => RecordedEventKind.Down, "m" => RecordedEventKind.Drag, _ => RecordedEventKind.Up }, x, y));
+                    last = (x, y);
+                    break;
+                case "m" when parts.Length == 2 && last is { } still:
+                    events.Add(new RecordedEvent(frame, RecordedEventKind.Drag, still.X, still.Y));
                     break;
                 case "c" when parts.Length == 3 && Enum.TryParse(parts[2], ignoreCase: false, out EMenuCommand command) && Enum.IsDefined(command) && !char.IsDigit(parts[2][0]):
                     events.Add(new RecordedEvent(frame, RecordedEventKind.Command, Command: command));
