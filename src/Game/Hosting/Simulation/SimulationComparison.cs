@@ -77,7 +77,7 @@ public sealed record SimulationComparison(string NameA, string NameB, Simulation
         }
         page.Append("</table>\n");
         string[] names = A.Stages.Select(SummaryHtml.Name).ToArray();
-        var chart = new SvgBarChart("Win rate per stage, A and B, with 95 % intervals", names, "rounds won", percent: true);
+        var chart = new SvgBarChart("Win rate per stage, A and B, with 95 % intervals", names, "rounds won", percent: true, fullScale: true);
         chart.Add("A", A.Stages.Select(x => x.WinRate).ToArray(), A.Stages.Select(x => x.WinLow).ToArray(), A.Stages.Select(x => x.WinHigh).ToArray());
         chart.Add("B", B.Stages.Select(x => x.WinRate).ToArray(), B.Stages.Select(x => x.WinLow).ToArray(), B.Stages.Select(x => x.WinHigh).ToArray());
         page.Append("<figure>").Append(chart.Render()).Append("</figure>\n");

@@ -30,7 +30,7 @@ public static class SummaryHtml
     {
         string[] names = stages.Select(Name).ToArray();
 
-        var win = new SvgBarChart("Win rate per stage, with its 95 % interval", names, "rounds won", percent: true);
+        var win = new SvgBarChart("Win rate per stage, with its 95 % interval", names, "rounds won", percent: true, fullScale: true);
         win.Add("win rate", stages.Select(x => x.WinRate).ToArray(), stages.Select(x => x.WinLow).ToArray(), stages.Select(x => x.WinHigh).ToArray());
         yield return win.Render();
 

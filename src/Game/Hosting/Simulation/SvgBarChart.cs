@@ -21,13 +21,17 @@ internal sealed class SvgBarChart
 
     private readonly List<(string Name, double[] Values, double[]? Low, double[]? High)> _series = new();
 
-    public SvgBarChart(string title, IReadOnlyList<string> categories, string valueLabel, bool percent)
+    /// <param name="fullScale">A percentage axis always runs to 100 % (a win rate); otherwise it ends at the next ten above the tallest bar.</param>
+    public SvgBarChart(string title, IReadOnlyList<string> categories, string valueLabel, bool percent, bool fullScale = false)
     {
         Title = title;
         Categories = categories;
         ValueLabel = valueLabel;
         Percent = percent;
+        FullScale = fullScale;
     }
+
+    public bool FullScale { get; }
 
     public string Title { get; }
 
@@ -46,7 +50,9 @@ internal sealed class SvgBarChart
 
     public string Render()
     {
-        double max = Percent ? 1 : NiceMax(_series.SelectMany(s => s.High ?? s.Values).DefaultIfEmpty(0).Max());
+        // Headroom over the tallest bar for its value label.
+        double tallest = _series.SelectMany(s => s.High ?? s.Values).DefaultIfEmpty(0).Max() * 1.08;
+        double max = !Percent ? NiceMax(tallest) : FullScale ? 1 : Math.Clamp(Math.Ceiling(tallest * 10 - 1e-9) / 10, 0.1, 1);
         double plotW = Width - Left - Right, plotH = Height - Top - Bottom;
         var svg = new StringBuilder();
         svg.Append(F($"<svg viewBox=\"0 0 {Width} {Height}\" width=\"{Width}\" height=\"{Height}\" role=\"img\" aria-label=\"{Esc(Title)}\" font-family=\"sans-serif\" font-size=\"13\">"));
