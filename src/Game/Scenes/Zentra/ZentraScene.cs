@@ -77,7 +77,7 @@ public static class ZentraScene
         occluders.ConfigureRivals(spawner);
         glue.AddComponent<XpPopupPlacer>().Configure(hud.XpLabels, player.Player);
         glue.AddComponent<OverheadSize>().Configure(player.Canvas.Transform, player.Player.Transform, playerCamera);
-        glue.AddComponent<RivalCues>().Configure(player.Player, spawner, stage);
+        glue.AddComponent<RivalCues>().Configure(player.Player, spawner, stage, player.Canvas.GetComponent<Canvas>());
         glue.AddComponent<KillPop>().Configure(player.Player, spawner, stage, hud.KillPop.Label, hud.KillPop.Clip);
         EdgeArrows arrows = glue.AddComponent<EdgeArrows>();
         arrows.Configure(player.Player, spawner, stage, hud.Timer, hud.EdgeArrows);

@@ -98,4 +98,45 @@ public sealed class RivalCueTests
         Assert.False(arrow.SceneObject.ActiveSelf);
         Assert.False(rig.Named("EdgeArrow1").ActiveSelf);
     }
+
+    [Fact]
+    public void TwoRivalsOffTheSameWayGetArrowsApart()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(0.5f);
+        var rivals = rig.Spawner.AIList.Where(r => r.SceneObject.ActiveSelf).ToList();
+        Vector3 player = rig.Player.Transform.Position;
+        Vector3 right = Camera.Main!.Transform.Right;
+        for (int i = 0; i < rivals.Count; i++) rivals[i].Transform.Position = player + new Vector3(0.3f * i, 0f, 4f);
+        if (rig.Stage.boss is { } boss) boss.SceneObject.SetActive(false);
+        rivals[0].Transform.Position = player + new Vector3(right.X, 0f, right.Z) * 40f;
+        rivals[1].Transform.Position = player + new Vector3(right.X, 0f, right.Z) * 41f;
+        rig.World.Step(WorldSteps.Frame);
+
+        Vector2 a = rig.Named("EdgeArrow0").GetComponent<RectTransform>()!.AnchoredPosition;
+        Vector2 b = rig.Named("EdgeArrow1").GetComponent<RectTransform>()!.AnchoredPosition;
+        Assert.True(rig.Named("EdgeArrow1").ActiveSelf);
+        Assert.True(Vector2.Distance(a, b) >= 89f, $"arrows at {a} and {b}");
+    }
+
+    [Fact]
+    public void ARivalsLabelOverThePlayersBarsStepsAsideAndComesBackWhenClear()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(1.2f);
+        CharacterBase rival = rig.Spawner.AIList.First(r => r.SceneObject.ActiveSelf);
+        RivalCues cues = rig.FindAny<RivalCues>();
+        Vector3 player = rig.Player.Transform.Position;
+
+        rival.Transform.Position = player + new Vector3(0.3f, 0f, 0.2f);
+        rig.World.Step(WorldSteps.Frame);
+        Assert.True(cues.IsLabelHidden(rival));
+
+        rival.Transform.Position = player + Camera.Main!.Transform.Right * 12f;
+        rig.World.Step(WorldSteps.Frame);
+        Assert.False(cues.IsLabelHidden(rival));
+        Assert.True(rival.SceneObject.GetComponentInChildren<Canvas>()!.SceneObject.ActiveSelf);
+    }
 }

@@ -20,6 +20,9 @@ public sealed class EdgeArrows : Component
     /// <summary>The top band (board, clock, currency) the arrows keep out of, in canvas units.</summary>
     public const float TopBand = 330f;
 
+    // Canvas units kept between two arrows.
+    private const float Spacing = 90f;
+
     // Viewport distance outside the screen over which an arrow fades in.
     private const float FadeRange = 0.08f;
 
@@ -81,7 +84,7 @@ public sealed class EdgeArrows : Component
             Vector3 vp = camera.WorldToViewportPoint(c.Transform.Position);
             Image arrow = _arrows[i];
             if (!arrow.SceneObject.ActiveSelf) arrow.SceneObject.SetActive(true);
-            Place(arrow, vp);
+            Place(arrow, vp, i);
             arrow.Sprite = RivalCues.IsEdible(c, player) ? UiSprites.EdgePrey : UiSprites.EdgeDanger;
             arrow.Color = Color.White.WithAlpha(MathUtil.Clamp01(Outside(vp) / FadeRange));
         }
@@ -112,9 +115,17 @@ public sealed class EdgeArrows : Component
         return (at, degrees);
     }
 
-    private static void Place(Image arrow, Vector3 vp)
+    private void Place(Image arrow, Vector3 vp, int index)
     {
         (Vector2 at, float degrees) = EdgePoint(vp, Canvas.ScreenCanvasSize);
+        // Two rivals off the same way: the later arrow steps aside along the edge.
+        float r = degrees * MathUtil.Deg2Rad;
+        var along = new Vector2(MathF.Cos(r), MathF.Sin(r));
+        for (int k = 0; k < index; k++)
+        {
+            RectTransform? before = _arrows[k].GetComponent<RectTransform>();
+            if (before != null && Vector2.Distance(before.AnchoredPosition, at) < Spacing) at += along * Spacing;
+        }
         RectTransform? rect = arrow.GetComponent<RectTransform>();
         if (rect != null) rect.AnchoredPosition = at;
         arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathUtil.Deg2Rad);

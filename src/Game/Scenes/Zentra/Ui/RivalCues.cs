@@ -20,16 +20,20 @@ public sealed class RivalCues : Component
 
     private readonly List<CharacterBase> _characters = new(16);
     private readonly Dictionary<CharacterBase, Cue> _cues = new();
+    private Vector2 _barsAt, _barsSize;
     private Player? _player;
     private AISpawner? _spawner;
     private StageManager? _stage;
     private int _paletteVersion = CuePalette.Version;
+    private Canvas? _playerBars;
 
-    public void Configure(Player player, AISpawner spawner, StageManager stage)
+    /// <param name="playerBars">The player's overhead canvas; a rival's label that would cover it steps aside.</param>
+    public void Configure(Player player, AISpawner spawner, StageManager stage, Canvas? playerBars = null)
     {
         _player = player;
         _spawner = spawner;
         _stage = stage;
+        _playerBars = playerBars;
     }
 
     /// <summary>Whether the player may eat this character now.</summary>
@@ -46,6 +50,9 @@ public sealed class RivalCues : Component
         _characters.Clear();
         _spawner.AddAIListTo(_characters);
         if (_stage != null && _stage.boss != null) _characters.Add(_stage.boss);
+        Camera? camera = Camera.Main;
+        bool barsShown = camera != null && _playerBars != null && _playerBars.SceneObject.ActiveInHierarchy
+            && WorldCanvasProjection.TryGetScreenRect(camera, _playerBars, _playerBars.GetComponent<RectTransform>()!, out _barsAt, out _barsSize);
         float pulse = 1f + 0.1f * MathF.Sin(Time.GameTime * 7f);
         Quaternion spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.GameTime * 0.8f);
         for (int i = 0; i < _characters.Count; i++)
@@ -67,8 +74,30 @@ public sealed class RivalCues : Component
                 cue.Ring.Transform.LocalScale = new Vector3(cue.Size * pulse);
                 cue.Ring.Transform.LocalRotation = spin;
             }
+            if (cue.Label != null) _cues[c] = cue with { LabelHidden = StepAside(camera, cue, barsShown) };
         }
     }
+
+    // A rival's label drawn over the player's bars hides until it has moved off them.
+    private bool StepAside(Camera? camera, Cue cue, bool barsShown)
+    {
+        Canvas label = cue.Label!;
+        bool covers = false;
+        if (barsShown && camera != null)
+        {
+            // Judged on the label as it would show, so a hidden one comes back as soon as it is clear.
+            if (cue.LabelHidden) label.SceneObject.SetActive(true);
+            RectTransform? rect = label.GetComponent<RectTransform>();
+            covers = rect != null && label.SceneObject.ActiveInHierarchy
+                && WorldCanvasProjection.TryGetScreenRect(camera, label, rect, out Vector2 at, out Vector2 size)
+                && at.X < _barsAt.X + _barsSize.X && _barsAt.X < at.X + size.X && at.Y < _barsAt.Y + _barsSize.Y && _barsAt.Y < at.Y + size.Y;
+        }
+        if (covers) label.SceneObject.SetActive(false);
+        else if (cue.LabelHidden) label.SceneObject.SetActive(true);
+        return covers;
+    }
+
+    internal bool IsLabelHidden(CharacterBase character) => _cues.TryGetValue(character, out Cue cue) && cue.LabelHidden;
 
     /// <summary>Puts the spikes and the rivals' labels in the palette's colours, after colour-blind cues changed.</summary>
     public void Recolour()
@@ -113,8 +142,8 @@ public sealed class RivalCues : Component
             ModelKit.Pointed(ring, "Spike", MeshShape.Cone, danger, dir * 1.3f, dir, new Vector3(0.32f, 0.55f, 0.32f));
         }
         ring.SceneObject.SetActive(false);
-        return new Cue(outline, ring.SceneObject, size);
+        return new Cue(outline, ring.SceneObject, size, c.SceneObject.GetComponentInChildren<Canvas>(includeInactive: true));
     }
 
-    private readonly record struct Cue(Outline Outline, SceneObject Ring, float Size);
+    private readonly record struct Cue(Outline Outline, SceneObject Ring, float Size, Canvas? Label, bool LabelHidden = false);
 }
