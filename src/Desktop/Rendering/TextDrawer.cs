@@ -8,7 +8,8 @@ namespace Velqor.Desktop.Rendering;
 
 /// <summary>
 /// Draws text from one large font atlas (96 px, bilinear with mipmaps) so labels stay crisp from
-/// small to large sizes. Strings are encoded into a reused buffer: no allocation per label.
+/// small to large sizes. Strings are encoded into a reused buffer and measured sizes are kept, so
+/// a label costs no allocation and is measured once while its text and size stay.
 /// </summary>
 public sealed class TextDrawer : IDisposable
 {
@@ -16,6 +17,9 @@ public sealed class TextDrawer : IDisposable
 
     private readonly Font _font;
     private readonly bool _ownsFont;
+    private const int MaxMeasured = 512;
+
+    private readonly Dictionary<(string Text, float Size), Vector2> _measured = new(MaxMeasured);
     private byte[] _utf8 = new byte[256];
 
     /// <summary>Uses the prepared font, or raylib's own when there is none.</summary>
@@ -43,10 +47,17 @@ public sealed class TextDrawer : IDisposable
     public Vector2 Measure(string text, float size)
     {
         if (text.Length == 0) return Vector2.Zero;
+        // Most labels keep their text and size from frame to frame: measured once, read after.
+        if (_measured.TryGetValue((text, size), out Vector2 known)) return known;
+        Vector2 m;
         unsafe
         {
-            fixed (byte* p = Encode(text)) return Raylib.MeasureTextEx(_font, (sbyte*)p, size, size * Spacing);
+            fixed (byte* p = Encode(text)) m = Raylib.MeasureTextEx(_font, (sbyte*)p, size, size * Spacing);
         }
+        // A clock's text changes every frame: the table is emptied before it grows, never reallocated.
+        if (_measured.Count >= MaxMeasured) _measured.Clear();
+        _measured[(text, size)] = m;
+        return m;
     }
 
     /// <summary>Draws at the top-left pixel, with an optional dark outline behind the letters.</summary>
