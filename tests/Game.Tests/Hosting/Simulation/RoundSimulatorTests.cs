@@ -1,4 +1,7 @@
+using Velqor.Blobwick.Hosting;
 using Velqor.Blobwick.Hosting.Simulation;
+using Velqor.Blobwick.Scenes.Zentra;
+using Velqor.Engine;
 
 namespace Velqor.Blobwick.Tests.Hosting.Simulation;
 
@@ -23,6 +26,39 @@ public sealed class RoundSimulatorTests
         Assert.Equal(1, lone.Report.StageAtStart);
         // Seeds differ from one another, or the check above proves nothing.
         Assert.True(batch.Rounds.Select(r => RoundsCsv.Row(r, columns, withWallSeconds: false)).Distinct().Count() > 1);
+    }
+
+    [Fact]
+    public void ARoundOnItsInMemorySaveAtStage0PlaysAsAHeadlessRunOnAFreshSaveFile()
+    {
+        SimulationPlan plan = Plan with { MaxSeconds = 30 };
+        string dir = Directory.CreateTempSubdirectory("simulate-lone").FullName;
+        try
+        {
+            var settings = new GameHostSettings
+            {
+                Seed = 11,
+                Autoplay = true,
+                Headless = true,
+                FixedStep = true,
+                MaxSeconds = plan.MaxSeconds,
+                DataFolder = dir,
+                Services = new HostServices { Log = new CaptureLogSink() },
+            };
+            RunningGame game = GameHost.Start(settings).Game!;
+            game.RunToEnd();
+            // Read before the next round makes its own world current.
+            RoundReport report = game.Report!;
+            SimulatedRound simulated = RoundSimulator.PlayOne(plan, 0, 11);
+            var onDisk = simulated with { Report = report };
+
+            int columns = RoundsCsv.LevelColumns(plan.MaxSeconds);
+            Assert.Equal(RoundsCsv.Row(onDisk, columns, withWallSeconds: false), RoundsCsv.Row(simulated, columns, withWallSeconds: false));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]
