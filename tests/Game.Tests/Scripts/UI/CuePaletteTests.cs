@@ -24,7 +24,14 @@ public sealed class CuePaletteTests : IDisposable
         { -0.011820f, 0.042940f, 0.968881f },
     };
 
-    public void Dispose() => CuePalette.ColourBlindSafe = false;
+    // The palette belongs to a world: this test's own, current on its thread.
+    private readonly World _world = new();
+
+    public void Dispose()
+    {
+        _world.MakeCurrent();
+        CuePalette.ColourBlindSafe = false;
+    }
 
     private static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
 
