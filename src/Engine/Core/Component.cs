@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Velqor.Engine;
 
@@ -7,8 +8,12 @@ namespace Velqor.Engine;
 /// Awake/OnEnable when created active, Start before the first Update, then Update, FixedUpdate,
 /// LateUpdate, and OnDisable/OnDestroy at the end.
 /// </summary>
+// The world reads which hooks a type overrides; a native build keeps those methods readable for it.
+[DynamicallyAccessedMembers(HookMembers)]
 public abstract class Component : EngineObject
 {
+    internal const DynamicallyAccessedMemberTypes HookMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
     private SceneObject? _sceneObject;
     private Transform? _transform;

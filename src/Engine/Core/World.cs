@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -503,7 +504,7 @@ public sealed class World
         _particles.RemoveAll(static c => c.IsDestroyed);
     }
 
-    private static FrameHooks HooksOf(Type type)
+    private static FrameHooks HooksOf([DynamicallyAccessedMembers(Component.HookMembers)] Type type)
     {
         lock (HookCache)
         {
@@ -518,7 +519,7 @@ public sealed class World
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(Component.HookMembers)] Type type, string method)
     {
         MethodInfo? m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
         return m is not null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Velqor.Engine;
 using Velqor.Zentra.Util;
@@ -17,7 +18,7 @@ public static class PartsCheck
 
     public static TComponent Wire<TComponent, TParts>(this TComponent component, TParts parts)
         where TComponent : IWired<TParts>
-        where TParts : class
+        where TParts : class, IParts
     {
         if (parts is null) throw new SceneBuildException($"{typeof(TComponent).Name}: missing its parts");
         if (MissingPart(parts) is { } missing) throw new SceneBuildException($"{typeof(TComponent).Name}: missing part {missing}");
@@ -26,7 +27,7 @@ public static class PartsCheck
     }
 
     /// <summary>Checks a record of parts handed over through more than one wiring method (one per kind of the component).</summary>
-    public static void Check<TComponent>(object parts)
+    public static void Check<TComponent>(IParts parts)
     {
         if (MissingPart(parts) is { } missing) throw new SceneBuildException($"{typeof(TComponent).Name}: missing part {missing}");
     }
@@ -36,13 +37,15 @@ public static class PartsCheck
         => part ?? throw new SceneBuildException($"{component}: missing part {name}");
 
     /// <summary>The path of the first missing reference, or null when every part is there.</summary>
-    public static string? MissingPart(object parts)
+    public static string? MissingPart(IParts parts)
     {
-        foreach (PropertyInfo property in References.GetOrAdd(parts.GetType(), ReferenceProperties))
+        Type type = parts.GetType();
+        if (!References.TryGetValue(type, out PropertyInfo[]? properties)) properties = References[type] = ReferenceProperties(type);
+        foreach (PropertyInfo property in properties)
         {
             object? value = property.GetValue(parts);
             if (value is null) return property.Name;
-            if (IsRecord(value.GetType()) && MissingPart(value) is { } inner) return property.Name + "." + inner;
+            if (value is IParts record && MissingPart(record) is { } inner) return property.Name + "." + inner;
             if (value is IList list && value is not string)
             {
                 for (int i = 0; i < list.Count; i++)
@@ -54,11 +57,8 @@ public static class PartsCheck
         return null;
     }
 
-    private static PropertyInfo[] ReferenceProperties(Type type)
+    private static PropertyInfo[] ReferenceProperties([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicProperties)] Type type)
         => type.GetProperties(BindingFlags.Public | BindingFlags.Instance)
             .Where(p => !p.PropertyType.IsValueType && p.GetIndexParameters().Length == 0 && p.Name != "EqualityContract")
             .ToArray();
-
-    // Records carry a compiler-made clone method; a part that is itself a record is checked through.
-    private static bool IsRecord(Type type) => type.GetMethod("<Clone>$") is not null;
 }

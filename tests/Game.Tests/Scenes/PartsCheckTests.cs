@@ -1,13 +1,14 @@
 using Velqor.Blobwick.Scenes;
+using Velqor.Zentra.Util;
 using Xunit;
 
 namespace Velqor.Blobwick.Tests.Scenes;
 
 public class PartsCheckTests
 {
-    public sealed record Inner(string Label, int Count);
+    public sealed record Inner(string Label, int Count) : IParts;
 
-    public sealed record Outer(string Name, Inner Inner, List<string> Items, float Speed);
+    public sealed record Outer(string Name, Inner Inner, List<string> Items, float Speed) : IParts;
 
     public static TheoryData<Outer, string?> Cases => new()
     {

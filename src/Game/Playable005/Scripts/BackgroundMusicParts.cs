@@ -1,5 +1,6 @@
 using Velqor.Engine;
 using Velqor.Zentra.UI;
+using Velqor.Zentra.Util;
 using Timer = Velqor.Blobwick.Playable004.Timer;
 
 namespace Velqor.Blobwick.Playable005;
@@ -10,4 +11,4 @@ public sealed record BackgroundMusicParts(
     Timer Timer,
     ResultUI ResultUI,
     float PlayLevel = BackgroundMusic.DefaultPlayLevel,
-    float BossLevel = BackgroundMusic.DefaultBossLevel);
+    float BossLevel = BackgroundMusic.DefaultBossLevel) : IParts;

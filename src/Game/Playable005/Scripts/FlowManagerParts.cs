@@ -1,4 +1,5 @@
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 using Timer = Velqor.Blobwick.Playable004.Timer;
 
 namespace Velqor.Blobwick.Playable005;
@@ -15,4 +16,4 @@ public sealed record FlowManagerParts(
     SceneObject DirectionGuideArrow,
     Player Player,
     Joystick Joystick,
-    Timer Timer);
+    Timer Timer) : IParts;

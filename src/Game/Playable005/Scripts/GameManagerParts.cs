@@ -3,6 +3,7 @@ using Velqor.Zentra;
 using Velqor.Zentra.Character;
 using Velqor.Zentra.Manager;
 using Velqor.Zentra.UI;
+using Velqor.Zentra.Util;
 using Timer = Velqor.Blobwick.Playable004.Timer;
 
 namespace Velqor.Blobwick.Playable005;
@@ -23,4 +24,4 @@ public sealed record GameManagerParts(
     XpUI XpUI,
     CurrencyUI CurrencyUI,
     StageManager StageManager,
-    ClipPlayer FadeAnimation);
+    ClipPlayer FadeAnimation) : IParts;

@@ -1,5 +1,6 @@
 using Velqor.Zentra.Character;
 using Velqor.Zentra.Config;
+using Velqor.Zentra.Util;
 using Timer = Velqor.Blobwick.Playable004.Timer;
 
 namespace Velqor.Blobwick.Playable005;
@@ -17,4 +18,4 @@ public sealed record MissionFlowDriverParts(
     Timer Timer,
     ECameraFlyBys FlyBys,
     Type PersonType,
-    Type CarType);
+    Type CarType) : IParts;

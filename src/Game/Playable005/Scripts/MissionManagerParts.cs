@@ -1,4 +1,5 @@
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Playable005;
 
@@ -18,4 +19,4 @@ public sealed record MissionManagerParts(
     float CarSpawnInterval,
     float ParkCarSpawnInterval,
     int PersonCount,
-    int CarCount);
+    int CarCount) : IParts;

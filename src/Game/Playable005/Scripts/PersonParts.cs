@@ -1,4 +1,5 @@
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Playable005;
 
@@ -11,4 +12,4 @@ public sealed record PersonParts(
     Material DefaultMaterial,
     Material OutlineMaterial,
     float MoveSpeed,
-    float MoveDuration = 1.5f);
+    float MoveDuration = 1.5f) : IParts;

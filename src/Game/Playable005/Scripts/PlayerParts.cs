@@ -1,5 +1,6 @@
 using Velqor.Engine;
 using Velqor.Zentra.Character;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Playable005;
 
@@ -20,4 +21,4 @@ public sealed record PlayerParts(
     TakeDamageUI TakeDamageUI,
     SceneObject Canvas,
     List<ParticleEffect> TrailList,
-    PlayerSoundParts Sound);
+    PlayerSoundParts Sound) : IParts;

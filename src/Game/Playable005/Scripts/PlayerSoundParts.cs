@@ -1,4 +1,5 @@
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Playable005;
 
@@ -12,4 +13,4 @@ public sealed record PlayerSoundParts(
     float MinPitch = 1f,
     float MaxPitch = 1.5f,
     float PitchUpValue = 0.05f,
-    float PitchCoolTime = 0.1f);
+    float PitchCoolTime = 0.1f) : IParts;

@@ -1,5 +1,6 @@
 using Velqor.Zentra.Character;
 using Velqor.Zentra.UI;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Playable005;
 
@@ -14,4 +15,4 @@ public sealed record SoundEventRouterParts(
     PlayerEatCollider EatCollider,
     float CarRadius = SoundEventRouter.DefaultCarRadius,
     float CarInterval = SoundEventRouter.DefaultCarInterval,
-    int CheckEveryFrames = SoundEventRouter.DefaultCheckEveryFrames);
+    int CheckEveryFrames = SoundEventRouter.DefaultCheckEveryFrames) : IParts;

@@ -4,6 +4,7 @@ using Velqor.Engine;
 using Velqor.Zentra.AI;
 using Velqor.Zentra.Config;
 using Velqor.Zentra.Manager;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Playground;
 
@@ -22,4 +23,4 @@ public sealed record PlaygroundDirectorParts(
     Func<Vector3, Vector3, AIController> MakeRival,
     LevelConfig Levels,
     int RivalStartLevel,
-    AIController FirstRival);
+    AIController FirstRival) : IParts;

@@ -2,6 +2,7 @@ using Velqor.Blobwick.Playable004;
 using Velqor.Blobwick.Playable005;
 using Velqor.Engine;
 using Velqor.Zentra.UI;
+using Velqor.Zentra.Util;
 using Timer = Velqor.Blobwick.Playable004.Timer;
 
 namespace Velqor.Blobwick.Scenes.Zentra;
@@ -27,4 +28,4 @@ internal sealed record HudParts(
     ResultLabels ResultLabels,
     Text MissionLine,
     IReadOnlyList<Image> EdgeArrows,
-    (Text Label, ClipPlayer Clip) KillPop);
+    (Text Label, ClipPlayer Clip) KillPop) : IParts;

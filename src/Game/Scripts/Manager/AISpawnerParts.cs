@@ -3,6 +3,7 @@ using Velqor.Zentra.AI;
 using Velqor.Zentra.Character;
 using Velqor.Zentra.Config;
 using Velqor.Zentra.Manager;
+using Velqor.Zentra.Util;
 
 /// <summary>
 /// What the rival spawner needs: names, the rival template, the map, the character whose level the
@@ -22,4 +23,4 @@ public sealed record AISpawnerParts(
     int AddXpTargetCount = 3,
     float AddXpAmount = 10f,
     int PoolCapacity = 10,
-    int PathPointCount = 5);
+    int PathPointCount = 5) : IParts;

@@ -1,5 +1,6 @@
 using Velqor.Engine;
 using Velqor.Zentra.Stage;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Zentra.Manager;
 
@@ -13,4 +14,4 @@ public sealed record StageManagerParts(
     Transform SpawnTransform,
     Camera BossCamera,
     Image BossHp,
-    Image PlayerHp);
+    Image PlayerHp) : IParts;

@@ -1,4 +1,5 @@
+using Velqor.Zentra.Util;
 namespace Velqor.Zentra.Manager;
 
 /// <summary>What the pick-up spawner scatters, and the map it scatters them on.</summary>
-public sealed record StatItemSpawnerParts(List<StatItemSpawner.SpawnItemInfo> SpawnItemInfoList, MapManager MapManager);
+public sealed record StatItemSpawnerParts(List<StatItemSpawner.SpawnItemInfo> SpawnItemInfoList, MapManager MapManager) : IParts;

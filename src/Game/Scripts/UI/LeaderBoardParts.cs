@@ -1,4 +1,5 @@
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Zentra.UI;
 
@@ -14,4 +15,4 @@ public sealed record LeaderBoardParts(
     string PlayerBackground,
     Color PlayerBackgroundColor,
     ClipPlayer ShowAnimation,
-    RectTransform Canvas);
+    RectTransform Canvas) : IParts;

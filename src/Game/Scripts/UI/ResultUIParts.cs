@@ -1,4 +1,5 @@
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Zentra.UI;
 
@@ -10,4 +11,4 @@ public sealed record ResultUIParts(
     Text TimeUpDiamondText,
     SceneObject DieView,
     Text LevelText,
-    Text DieGoldText);
+    Text DieGoldText) : IParts;

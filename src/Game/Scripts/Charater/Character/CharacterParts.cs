@@ -1,6 +1,7 @@
 using Velqor.Blobwick.Playable005;
 using Velqor.Engine;
 using Velqor.Zentra.Config;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Zentra.Character;
 
@@ -17,4 +18,4 @@ public sealed record CharacterParts(
     Collider Collider,
     Transform ModelParent,
     ModelInfo ModelInfo,
-    ParticleEffect EatParticle);
+    ParticleEffect EatParticle) : IParts;
