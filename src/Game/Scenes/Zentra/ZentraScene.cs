@@ -76,6 +76,8 @@ public static class ZentraScene
         occluders.Configure(player.Player.Transform);
         occluders.ConfigureRivals(spawner);
         glue.AddComponent<XpPopupPlacer>().Configure(hud.XpLabels, player.Player);
+        SphereCollider? highlightSensor = player.Player.GetComponentInChildren<PlayerOutlineCollider>(includeInactive: true)?.GetComponent<SphereCollider>();
+        if (highlightSensor != null) glue.AddComponent<EdibleRecheck>().Configure(player.Player, player.Xp, highlightSensor);
         glue.AddComponent<OverheadSize>().Configure(player.Canvas.Transform, player.Player.Transform, playerCamera);
         glue.AddComponent<RivalCues>().Configure(player.Player, spawner, stage, player.Canvas.GetComponent<Canvas>());
         glue.AddComponent<KillPop>().Configure(player.Player, spawner, stage, hud.KillPop.Label, hud.KillPop.Clip);

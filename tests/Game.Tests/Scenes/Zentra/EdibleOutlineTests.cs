@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velqor.Blobwick.Playable005;
 using Velqor.Engine;
 using Velqor.Zentra.Prey;
@@ -21,6 +22,27 @@ public sealed class EdibleOutlineTests
         Assert.Contains(Outlines(one), o => o.Enabled);
         one.SetMaterial(false);
         Assert.DoesNotContain(Outlines(one), o => o.Enabled);
+    }
+
+    [Fact]
+    public void PreyAlreadyNearTheBlobLightsUpWhenALevelUpOpensIt()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(0.2f);
+        var prey = new List<PreyBase>();
+        rig.World.FindAll(prey);
+        PreyBase post = prey.First(p => p is NoneMissionPrey && p.Level == 1);
+        rig.Joystick.Enabled = false;
+        rig.Player.Transform.Position = post.Transform.Position + new Vector3(3f, 0f, 0f);
+        rig.Run(0.2f);
+        Assert.DoesNotContain(Outlines(post), o => o.Enabled);
+
+        rig.FindAny<PlayerXpController>().AddXp(1000f);
+        rig.World.Step(WorldSteps.Frame);
+
+        Assert.Equal(1, rig.Player.CharacterLevel);
+        Assert.Contains(Outlines(post), o => o.Enabled);
     }
 
     private static List<Outline> Outlines(PreyBase prey)
