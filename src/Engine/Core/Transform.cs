@@ -26,6 +26,14 @@ public sealed class Transform : Component
     private Matrix4x4 _worldMatrix;
     private int _worldMatrixAt;
     private bool _worldMatrixKept;
+    // World position and scale of a child, kept the same way: the game and the renderer read them
+    // far more often than anything moves.
+    private Vector3 _position;
+    private int _positionAt;
+    private bool _positionKept;
+    private Vector3 _lossyScale;
+    private int _lossyScaleAt;
+    private bool _lossyScaleKept;
 
     internal Transform(SceneObject owner)
     {
@@ -84,7 +92,18 @@ public sealed class Transform : Component
 
     public Vector3 Position
     {
-        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        get
+        {
+            if (_parent is null) return _localPosition;
+            int newest = NewestChange();
+            if (newest != _positionAt || !_positionKept)
+            {
+                _position = _parent.TransformPoint(_localPosition);
+                _positionAt = newest;
+                _positionKept = true;
+            }
+            return _position;
+        }
         set
         {
             _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
@@ -106,7 +125,29 @@ public sealed class Transform : Component
     }
 
     /// <summary>World scale, ignoring rotation between levels (enough for uniform scales).</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_parent is null) return _localScale;
+            int newest = NewestChange();
+            if (newest != _lossyScaleAt || !_lossyScaleKept)
+            {
+                _lossyScale = _parent.LossyScale * _localScale;
+                _lossyScaleAt = newest;
+                _lossyScaleKept = true;
+            }
+            return _lossyScale;
+        }
+    }
+
+    /// <summary>The newest change of pose or parent of this transform or any above it.</summary>
+    private int NewestChange()
+    {
+        int newest = _changedAt;
+        for (Transform? t = _parent; t is not null; t = t._parent) newest = Math.Max(newest, t._changedAt);
+        return newest;
+    }
 
     /// <summary>Rotation as Euler angles in degrees (x pitch, y yaw, z roll; applied z, x, y).</summary>
     public Vector3 EulerAngles
@@ -158,8 +199,7 @@ public sealed class Transform : Component
     {
         get
         {
-            int newest = _changedAt;
-            for (Transform? t = _parent; t is not null; t = t._parent) newest = Math.Max(newest, t._changedAt);
+            int newest = NewestChange();
             if (newest != _worldMatrixAt || !_worldMatrixKept)
             {
                 Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
