@@ -1,0 +1,57 @@
+#!/usr/bin/env bash
+# Publishes the standalone native copy and checks that, with no .NET in reach, it plays a seeded
+# round to the same report and save as the normal build, stops on broken content with the same one
+# line and exit 2, and opens its window. Needs the normal Release build first.
+# Usage: tools/standalone-check.sh [OUT_DIR]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+work=$(mktemp -d)
+out=${1:-$work/blobwick}
+normal=(dotnet src/Desktop/bin/Release/net10.0/blobwick.dll)
+round=(--headless --autoplay --seed 3 --max-seconds 120)
+
+broken="$work/content"
+mkdir -p "$broken"
+cp src/Game/Content/*.json "$broken/"
+printf '{"oops": ' >"$broken/town.json"
+
+# The normal build first: the publish rebuilds the libraries in place.
+mkdir -p "$work/normal" "$work/native"
+"${normal[@]}" "${round[@]}" --data-dir "$work/normal" --report "$work/normal/report.json"
+set +e
+"${normal[@]}" "${round[@]}" --data-dir "$work/normal-broken" --content-dir "$broken" 2>"$work/normal-broken.err"
+normal_rc=$?
+set -e
+
+dotnet publish src/Desktop -c Release -r linux-x64 -p:PublishAot=true -o "$out" -v quiet -nologo
+
+# Hide the installed .NET from the native copy where a private mount is possible (root on Linux).
+hide=()
+if unshare -m true 2>/dev/null; then
+  hide=(unshare -m sh -c 'mount -t tmpfs none "$(dirname "$(readlink -f "$(command -v dotnet)")")" && exec "$@"' hide)
+fi
+native=("${hide[@]}" env -i PATH=/usr/bin:/bin HOME="$work" "$out/blobwick")
+
+"${native[@]}" "${round[@]}" --data-dir "$work/native" --report "$work/native/report.json"
+set +e
+"${native[@]}" "${round[@]}" --data-dir "$work/native-broken" --content-dir "$broken" 2>"$work/native-broken.err"
+native_rc=$?
+set -e
+
+fail() { echo "standalone: $1"; exit 1; }
+diff <(grep -v '"wallSeconds"' "$work/normal/report.json") <(grep -v '"wallSeconds"' "$work/native/report.json") \
+  || fail "the native copy's report differs from the normal build's"
+test -s "$work/native/save.json" || fail "the native copy wrote no save"
+cmp "$work/normal/save.json" "$work/native/save.json" || fail "the native copy's save differs from the normal build's"
+[ "$normal_rc" = 2 ] && [ "$native_rc" = 2 ] || fail "broken content exits $native_rc (normal build $normal_rc), not 2"
+[ "$(wc -l <"$work/native-broken.err")" = 1 ] || fail "broken content printed $(wc -l <"$work/native-broken.err") lines, not one"
+cmp "$work/normal-broken.err" "$work/native-broken.err" || fail "broken content's line differs from the normal build's"
+
+# Raylib's native library travels in the folder: the window opens and draws.
+xvfb-run -a -s "-screen 0 1280x1024x24" "${hide[@]}" "$out/blobwick" --autoplay --seed 1 --max-seconds 2 --mute \
+  --data-dir "$work/window" --screenshot "$work/window/shot.png" --screenshot-at 1
+test -s "$work/window/shot.png" || fail "the native copy's window saved no screenshot"
+
+tar czf "$work/blobwick.tar.gz" -C "$(dirname "$out")" "$(basename "$out")"
+echo "standalone: ok; $(du -sb "$out" | cut -f1) bytes unpacked, $(stat -c %s "$work/blobwick.tar.gz") bytes as tar.gz"
