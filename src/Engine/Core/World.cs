@@ -175,6 +175,7 @@ public sealed class World
         Ui.DispatchPendingPointerEvents();
 
         RunStarts();
+        Ui.ResumePressFromReplacedScene();
 
         _fixedAccumulator += deltaTime;
         int steps = 0;
@@ -539,6 +540,7 @@ public sealed class World
             return false;
         }
         DestroySceneObjects();
+        Ui.OnSceneReplaced();
         // The old scene's caches go with it; whatever they held is the collector's now.
         SceneServices = new WorldServices();
         SceneName = name;

@@ -14,6 +14,7 @@ public sealed class UiSystem
     private readonly PointerEventData _eventData = new();
     private SceneObject? _pressTarget;
     private bool _pressed;
+    private bool _pressOutlivedScene;
 
     internal UiSystem(World world) => _world = world;
 
@@ -45,6 +46,24 @@ public sealed class UiSystem
     /// <summary>Queues a pointer event (screen pixels, bottom-left origin) for the next step.</summary>
     public void QueuePointer(PointerEventKind kind, Vector2 screenPosition) => _pending.Enqueue((kind, screenPosition));
 
+    /// <summary>The scene under a held press was replaced; the press is handed to the new one once it has started.</summary>
+    internal void OnSceneReplaced()
+    {
+        if (_pressed) _pressOutlivedScene = true;
+    }
+
+    /// <summary>
+    /// A finger that went down on the old scene (Replay, then pressed while the next round loads) and
+    /// is still down lands again on whatever is under it now, as a fresh press. It comes from the press
+    /// already heard, so the tap does not hear it again and a replayed recording does the same.
+    /// </summary>
+    internal void ResumePressFromReplacedScene()
+    {
+        if (!_pressOutlivedScene) return;
+        _pressOutlivedScene = false;
+        if (_pressed) Dispatch(PointerEventKind.Down, PointerPosition);
+    }
+
     internal void DispatchPendingPointerEvents()
     {
         while (_pending.Count > 0)
@@ -74,6 +93,7 @@ public sealed class UiSystem
             case PointerEventKind.Up:
                 if (!_pressed) return;
                 _pressed = false;
+                _pressOutlivedScene = false;
                 if (_pressTarget is not null) Send<IPointerUpHandler>(_pressTarget, static (h, e) => h.OnPointerUp(e));
                 _pressTarget = null;
                 break;

@@ -123,4 +123,43 @@ public class UiSystemTests
         world.Step(1f / 60);
         Assert.False(world.Ui.IsPressHeldOn(button.SceneObject));
     }
+
+    private sealed class PadScene
+    {
+        public Pad? Pad;
+    }
+
+    [Fact]
+    public void A_press_held_while_its_scene_is_replaced_lands_on_the_new_scene_once_that_has_started_and_keeps_its_drags()
+    {
+        var made = new PadScene();
+        (World world, Pad _, Pad button) = Screen1080();
+        SceneRegistry.Register("pad-after-reload", _ =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<RectTransform>().Stretch();
+            var back = new SceneObject("Back", canvas.Transform);
+            back.AddComponent<RectTransform>().Stretch();
+            back.AddComponent<Image>();
+            made.Pad = back.AddComponent<Pad>();
+        });
+        world.Ui.QueuePointer(PointerEventKind.Down, new Vector2(540, 960));
+        world.Ui.QueuePointer(PointerEventKind.Drag, new Vector2(600, 960));
+        world.RequestSceneLoad("pad-after-reload");
+        world.Step(1f / 60);
+        Assert.Equal(new[] { "down 540", "drag 600" }, button.Log);
+
+        world.Step(1f / 60);
+        world.Ui.QueuePointer(PointerEventKind.Drag, new Vector2(650, 960));
+        world.Ui.QueuePointer(PointerEventKind.Up, new Vector2(650, 960));
+        world.Step(1f / 60);
+        Assert.Equal(new[] { "down 600", "drag 650", "up 650" }, made.Pad!.Log);
+
+        // A press that began on the new scene is its own: nothing is handed again.
+        world.RequestSceneLoad("pad-after-reload");
+        world.Step(1f / 60);
+        world.Step(1f / 60);
+        Assert.Empty(made.Pad!.Log);
+    }
 }
