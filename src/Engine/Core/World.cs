@@ -147,6 +147,8 @@ public sealed class World
     /// <summary>Advances the world by one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Step(float deltaTime)
     {
+        // The frame is this world's whichever world the thread had current: its store, its services.
+        s_current = this;
         // Whatever the frame sets in the store is written once, at its end, in one piece.
         PersistentStore store = DeviceStore.Current;
         store.Hold();

@@ -14,6 +14,7 @@ namespace Velqor.Blobwick.Hosting;
 /// <summary>
 /// A game started by <see cref="GameHost"/>: its world, the simulated clock, the time-up rule and
 /// the report. Headless runs call <see cref="RunToEnd"/>; a window calls <see cref="Step"/> once a frame.
+/// Each member works on this game's world, whichever world the calling thread had current before.
 /// </summary>
 public sealed class RunningGame
 {
@@ -74,7 +75,14 @@ public sealed class RunningGame
     }
 
     /// <summary>The round's recorder while the round scene is loaded, else null.</summary>
-    public RoundRecorder? Round => RoundRecorder.Current;
+    public RoundRecorder? Round
+    {
+        get
+        {
+            World.MakeCurrent();
+            return RoundRecorder.Current;
+        }
+    }
 
     /// <summary>Rounds finished so far; a round's report counts a second after its result.</summary>
     public int FinishedRounds { get; private set; }
@@ -96,16 +104,29 @@ public sealed class RunningGame
     /// <summary>Sound off or on; switching it off silences what plays.</summary>
     public bool Muted
     {
-        get => Audio.MasterMute;
-        set => Audio.MasterMute = value;
+        get
+        {
+            World.MakeCurrent();
+            return Audio.MasterMute;
+        }
+        set
+        {
+            World.MakeCurrent();
+            Audio.MasterMute = value;
+        }
     }
 
     /// <summary>Swaps the sound output (a window opens its device after the first frame); null plays silently.</summary>
-    public void UseAudio(IAudioBackend? backend) => Audio.Backend = backend ?? new SilentAudioBackend();
+    public void UseAudio(IAudioBackend? backend)
+    {
+        World.MakeCurrent();
+        Audio.Backend = backend ?? new SilentAudioBackend();
+    }
 
     /// <summary>The window's size in pixels; a minimised window counts as 1 × 1.</summary>
     public void SetScreenSize(int width, int height)
     {
+        World.MakeCurrent();
         int w = Math.Max(1, width), h = Math.Max(1, height);
         if (Recorder is not null && (w != Screen.Width || h != Screen.Height)) Recorder.OnSize(w, h);
         Screen.SetSize(w, h);
@@ -117,6 +138,7 @@ public sealed class RunningGame
     /// </summary>
     public string? StartRecording(string file)
     {
+        World.MakeCurrent();
         var header = new RecordingHeader
         {
             Seed = Settings.Seed,
@@ -157,6 +179,7 @@ public sealed class RunningGame
     /// <summary>Esc or the gamepad's start button: opens or closes the pause menu (a scene without one just pauses).</summary>
     public void TogglePause()
     {
+        World.MakeCurrent();
         Recorder?.OnPauseToggle();
         PauseMenu? menu = RoundMenu();
         if (menu != null) menu.Toggle();
@@ -189,6 +212,7 @@ public sealed class RunningGame
     /// </summary>
     public void Command(EMenuCommand command)
     {
+        World.MakeCurrent();
         Recorder?.OnCommand(command);
         PauseMenu? menu = RoundMenu();
         if (menu != null && menu.IsOpen)
@@ -269,6 +293,7 @@ public sealed class RunningGame
     /// <summary>Steps fixed frames until the game is over; needs a time limit or a headless round.</summary>
     public void RunToEnd(Action? afterFrame = null)
     {
+        World.MakeCurrent();
         if (Settings.MaxSeconds is null && !Settings.Headless)
         {
             Log.Error("RunToEnd: a game without a time limit never ends; set MaxSeconds");
@@ -290,6 +315,7 @@ public sealed class RunningGame
     /// </summary>
     public string? WriteReport(string file, FrameFigures? frames = null)
     {
+        World.MakeCurrent();
         IReadOnlyList<RoundReport> rounds = Rounds;
         string? problem = SafeFile.TryWrite(file, stream =>
         {

@@ -61,6 +61,41 @@ public sealed class GameHostTests
     }
 
     [Fact]
+    public void A_games_report_is_its_own_after_another_game_started_on_the_same_thread()
+    {
+        string dir = Directory.CreateTempSubdirectory("host-two").FullName;
+        try
+        {
+            var settings = new GameHostSettings
+            {
+                Seed = 4,
+                Autoplay = true,
+                Headless = true,
+                MaxSeconds = 120,
+                FixedStep = true,
+                Services = new HostServices { Log = new CaptureLogSink() },
+            };
+            RunningGame first = GameHost.Start(settings).Game!;
+            first.RunToEnd();
+            string alone = Path.Combine(dir, "alone.json");
+            Assert.Null(first.WriteReport(alone));
+
+            RunningGame second = GameHost.Start(settings with { Seed = 9, StartingSave = new Dictionary<string, int> { ["money"] = 12345 } }).Game!;
+            second.Step(RunningGame.FixedStep);
+            string after = Path.Combine(dir, "after.json");
+            Assert.Null(first.WriteReport(after));
+
+            static string[] Lines(string f) => File.ReadAllLines(f).Where(l => !l.Contains("wallSeconds", StringComparison.Ordinal)).ToArray();
+            Assert.Equal(Lines(alone), Lines(after));
+            Assert.Equal(12345, second.Report!.Money);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void EachGameHasItsOwnWorldValues_AndAThreadSteersOnlyTheWorldItSteps()
     {
         GameStart first = GameHost.Start(new GameHostSettings { Seed = 1, ScreenWidth = 300, ScreenHeight = 600 });
