@@ -1,12 +1,14 @@
 #!/usr/bin/env bash
 # Publishes the standalone native copy and checks that, with no .NET in reach, it plays a seeded
-# round to the same report and save as the normal build, stops on broken content with the same one
-# line and exit 2, and opens its window. Needs the normal Release build first.
+# round to the same report and save as the normal build, simulates the same rounds, stops on
+# broken content with the same one line and exit 2, and opens its window. Needs the normal Release
+# build first.
 # Usage: tools/standalone-check.sh [OUT_DIR]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
 out=${1:-$work/blobwick}
 normal=(dotnet src/Desktop/bin/Release/net10.0/blobwick.dll)
 round=(--headless --autoplay --seed 3 --max-seconds 120)
@@ -19,6 +21,7 @@ printf '{"oops": ' >"$broken/town.json"
 # The normal build first: the publish rebuilds the libraries in place.
 mkdir -p "$work/normal" "$work/native"
 "${normal[@]}" "${round[@]}" --data-dir "$work/normal" --report "$work/normal/report.json"
+"${normal[@]}" simulate --rounds 3 --jobs 3 --out "$work/normal-simulate" >/dev/null
 set +e
 "${normal[@]}" "${round[@]}" --data-dir "$work/normal-broken" --content-dir "$broken" 2>"$work/normal-broken.err"
 normal_rc=$?
@@ -34,6 +37,7 @@ fi
 native=("${hide[@]}" env -i PATH=/usr/bin:/bin HOME="$work" "$out/blobwick")
 
 "${native[@]}" "${round[@]}" --data-dir "$work/native" --report "$work/native/report.json"
+"${native[@]}" simulate --rounds 3 --jobs 3 --out "$work/native-simulate" >/dev/null
 set +e
 "${native[@]}" "${round[@]}" --data-dir "$work/native-broken" --content-dir "$broken" 2>"$work/native-broken.err"
 native_rc=$?
@@ -44,6 +48,11 @@ diff <(grep -v '"wallSeconds"' "$work/normal/report.json") <(grep -v '"wallSecon
   || fail "the native copy's report differs from the normal build's"
 test -s "$work/native/save.json" || fail "the native copy wrote no save"
 cmp "$work/normal/save.json" "$work/native/save.json" || fail "the native copy's save differs from the normal build's"
+# The simulator's rows, apart from each round's wall-clock seconds.
+wall=$(head -1 "$work/normal-simulate/rounds.csv" | tr , '\n' | grep -nx wallSeconds | cut -d: -f1)
+diff <(cut -d, -f"$wall" --complement "$work/normal-simulate/rounds.csv") \
+  <(cut -d, -f"$wall" --complement "$work/native-simulate/rounds.csv") \
+  || fail "the native copy's simulated rounds differ from the normal build's"
 [ "$normal_rc" = 2 ] && [ "$native_rc" = 2 ] || fail "broken content exits $native_rc (normal build $normal_rc), not 2"
 [ "$(wc -l <"$work/native-broken.err")" = 1 ] || fail "broken content printed $(wc -l <"$work/native-broken.err") lines, not one"
 cmp "$work/normal-broken.err" "$work/native-broken.err" || fail "broken content's line differs from the normal build's"
