@@ -1,4 +1,5 @@
 using Velqor.Zentra.Util;
+
 namespace Velqor.Blobwick.Playable005;
 
 /// <summary>Ordinary prey: stones, props, anything highlighted by its outline.</summary>

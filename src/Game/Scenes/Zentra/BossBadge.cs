@@ -3,6 +3,7 @@ using Velqor.Blobwick.Playable005;
 using Velqor.Engine;
 using Velqor.Zentra.Manager;
 using Velqor.Zentra.Stage;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra;
 
@@ -11,7 +12,7 @@ namespace Velqor.Blobwick.Scenes.Zentra;
 /// player and white otherwise, following both levels in the frame they change. The fight's panel
 /// names the boss then, so the label steps aside when the boss stage begins.
 /// </summary>
-public sealed class BossBadge : Component
+public sealed class BossBadge : Component, IWired<BossBadgeParts>
 {
     private static readonly Color Above = new(1f, 0.25f, 0.2f);
     private static readonly Color NotAbove = Color.White;
@@ -25,12 +26,12 @@ public sealed class BossBadge : Component
     private int _shownLevel = -1;
     private int _shownPlayerLevel = -1;
 
-    public void Configure(Boss boss, SceneObject label, Text name, Text level)
+    public void Configure(BossBadgeParts parts)
     {
-        _boss = boss;
-        _label = label;
-        _name = name;
-        _level = level;
+        _boss = parts.Boss;
+        _label = parts.Label;
+        _name = parts.Name;
+        _level = parts.Level;
     }
 
     internal bool IsRed => _name != null && _name.Color == Above;

@@ -63,7 +63,7 @@ internal static class CharacterBuilder
         ParticleEffect crumbs = Particle(root.Transform, "Crumbs", ParticleKind.Burst, Color.White, 0.4f);
         ParticleEffect crumbs2 = Particle(root.Transform, "Crumbs2", ParticleKind.Burst, Color.White, 0.3f);
         crumbs.Duration = crumbs2.Duration = 0.45f;
-        root.AddComponent<EatFeedback>().Configure(built.Player, built.EatSensor, crumbs, crumbs2, built.ModelParent);
+        root.AddComponent<EatFeedback>().Wire(new EatFeedbackParts(built.Player, built.EatSensor, crumbs, crumbs2, built.ModelParent));
         return built;
     }
 
@@ -183,7 +183,7 @@ internal static class CharacterBuilder
         canvas.SceneObject.AddComponent<BillBoardObject>().FollowsMainCamera = true;
         Text name = UiKit.Label("BossTitle", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(420, 50), "", 42, Color.White);
         Text level = UiKit.Label("Level", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -14), new Vector2(200, 40), "", 34, Color.White);
-        root.AddComponent<BossBadge>().Configure(boss, canvas.SceneObject, name, level);
+        root.AddComponent<BossBadge>().Wire(new BossBadgeParts(boss, canvas.SceneObject, name, level));
     }
 
     // Whatever skin it wears and however big it grows, the player keeps a ring under it and a tag over it.

@@ -3,6 +3,7 @@ using Velqor.Blobwick.Playable005;
 using Velqor.Engine;
 using Velqor.Zentra;
 using Velqor.Zentra.Character;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra;
 
@@ -10,7 +11,7 @@ namespace Velqor.Blobwick.Scenes.Zentra;
 /// Makes a bite felt: crumbs in the prey's own colours fly from the mouth (more and bigger for
 /// bigger prey) and the blob squashes for a moment as it swallows.
 /// </summary>
-public sealed class EatFeedback : Component
+public sealed class EatFeedback : Component, IWired<EatFeedbackParts>
 {
     private const float SquashDuration = 0.16f;
 
@@ -23,13 +24,13 @@ public sealed class EatFeedback : Component
     private double _squashStart = double.NegativeInfinity;
 
     /// <param name="squashed">The pivot above the model that the squash scales (the model root belongs to hits).</param>
-    public void Configure(CharacterBase eater, PlayerEatCollider sensor, ParticleEffect main, ParticleEffect second, Transform squashed)
+    public void Configure(EatFeedbackParts parts)
     {
-        _eater = eater;
-        _sensor = sensor;
-        _main = main;
-        _second = second;
-        _squashed = squashed;
+        _eater = parts.Eater;
+        _sensor = parts.Sensor;
+        _main = parts.Main;
+        _second = parts.Second;
+        _squashed = parts.Squashed;
     }
 
     internal bool IsSquashing => _squashStart > double.NegativeInfinity;

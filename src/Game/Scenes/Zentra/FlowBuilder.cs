@@ -40,7 +40,7 @@ internal static class FlowBuilder
         MissionFlowDriver driver = root.AddComponent<MissionFlowDriver>();
         driver.Wire(new MissionFlowDriverParts(flow, player.Player, player.EatSensor, hud.Joystick, hud.Timer, PlayerPreferences.Current.CameraFlyBysFor(content.Settings.CameraFlyBys), typeof(Person), typeof(Car)));
         driver.HoldDuringFlyBys(rivals);
-        hud.MissionLine.SceneObject.AddComponent<MissionLine>().Configure(flow, driver, hud.MissionLine);
+        hud.MissionLine.SceneObject.AddComponent<MissionLine>().Wire(new MissionLineParts(flow, driver, hud.MissionLine));
         return flow;
     }
 

@@ -8,6 +8,7 @@ using Velqor.Zentra.Item;
 using Velqor.Zentra.Manager;
 using Velqor.Zentra.Prey;
 using Velqor.Zentra.UI;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra;
 
@@ -15,7 +16,7 @@ namespace Velqor.Blobwick.Scenes.Zentra;
 /// Watches the round from the outside for the report: what the player ate by kind, its kills, and
 /// how and when the round ended. Changes nothing in the game.
 /// </summary>
-public sealed class RoundRecorder : Component
+public sealed class RoundRecorder : Component, IWired<RoundRecorderParts>
 {
     public const string StoneName = "Stone";
     public const string ParkedCarName = "ParkedCar";
@@ -50,12 +51,12 @@ public sealed class RoundRecorder : Component
 
     public int EatenOf(string kind) => _eaten[Array.IndexOf(RoundReport.Kinds, kind)];
 
-    public void Configure(Player player, PlayerEatCollider eatSensor, ParticleEffect killParticle, LeaderBoard board)
+    public void Configure(RoundRecorderParts parts)
     {
-        _player = player;
-        _eatSensor = eatSensor;
-        _killParticle = killParticle;
-        _board = board;
+        _player = parts.Player;
+        _eatSensor = parts.EatSensor;
+        _killParticle = parts.KillParticle;
+        _board = parts.Board;
     }
 
     /// <summary>Subscribed to the game controller's phase changes; the result is taken at the frame's end.</summary>

@@ -1,20 +1,21 @@
 using Velqor.Blobwick.Playable005;
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra;
 
 /// <summary>The town wakes up on the first touch: every kept pedestrian starts fleeing the player.</summary>
-public sealed class TownLifeStarter : Component
+public sealed class TownLifeStarter : Component, IWired<TownLifeStarterParts>
 {
     private Player? _player;
     private Joystick? _joystick;
     private MissionManager? _missions;
 
-    public void Configure(Player player, Joystick joystick, MissionManager missions)
+    public void Configure(TownLifeStarterParts parts)
     {
-        _player = player;
-        _joystick = joystick;
-        _missions = missions;
+        _player = parts.Player;
+        _joystick = parts.Joystick;
+        _missions = parts.Missions;
     }
 
     protected override void Start()

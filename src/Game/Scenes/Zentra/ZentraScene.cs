@@ -78,11 +78,11 @@ public static class ZentraScene
         glue.AddComponent<XpPopupPlacer>().Configure(hud.XpLabels, player.Player);
         SphereCollider? highlightSensor = player.Player.GetComponentInChildren<PlayerOutlineCollider>(includeInactive: true)?.GetComponent<SphereCollider>();
         if (highlightSensor != null) glue.AddComponent<EdibleRecheck>().Configure(player.Player, player.Xp, highlightSensor);
-        glue.AddComponent<OverheadSize>().Configure(player.Canvas.Transform, player.Player.Transform, playerCamera);
-        glue.AddComponent<RivalCues>().Configure(player.Player, spawner, stage, player.Canvas.GetComponent<Canvas>());
-        glue.AddComponent<KillPop>().Configure(player.Player, spawner, stage, hud.KillPop.Label, hud.KillPop.Clip);
+        glue.AddComponent<OverheadSize>().Wire(new OverheadSizeParts(player.Canvas.Transform, player.Player.Transform, playerCamera));
+        glue.AddComponent<RivalCues>().Wire(new RivalCuesParts(player.Player, spawner, stage, PartsCheck.Require(player.Canvas.GetComponent<Canvas>(), nameof(RivalCues), "PlayerBars")));
+        glue.AddComponent<KillPop>().Wire(new KillPopParts(player.Player, spawner, stage, hud.KillPop.Label, hud.KillPop.Clip));
         EdgeArrows arrows = glue.AddComponent<EdgeArrows>();
-        arrows.Configure(player.Player, spawner, stage, hud.Timer, hud.EdgeArrows);
+        arrows.Wire(new EdgeArrowsParts(player.Player, spawner, stage, hud.Timer, hud.EdgeArrows));
         game.OnPhaseChanged.Subscribe(arrows.OnRoundPhase);
         ResultLabels r = hud.ResultLabels;
         var loss = new ResultSummaryParts(hud.ResultUI, player.Player, hud.LeaderBoard, r.DieMoney, r.DieDiamond);
@@ -91,13 +91,13 @@ public static class ZentraScene
         var win = new ResultSummaryParts(hud.ResultUI, player.Player, hud.LeaderBoard, r.WinMoney, r.WinDiamond);
         PartsCheck.Check<ResultSummary>(win);
         hud.WinView.AddComponent<ResultSummary>().ConfigureWin(win, r.NextStage);
-        glue.AddComponent<TownLifeStarter>().Configure(player.Player, hud.Joystick, missions);
+        glue.AddComponent<TownLifeStarter>().Wire(new TownLifeStarterParts(player.Player, hud.Joystick, missions));
         SoundData sounds = content.Round.Sounds;
         glue.AddComponent<SoundEventRouter>().Wire(new SoundEventRouterParts(player.Player, hud.ResultUI, player.Xp, player.EatSensor,
             sounds.CarRadius, sounds.CarInterval, sounds.CheckEveryFrames));
         glue.AddComponent<BackgroundMusic>().Wire(new BackgroundMusicParts(SoundManagerTemplate.Music, hud.Timer, hud.ResultUI));
         RoundRecorder recorder = glue.AddComponent<RoundRecorder>();
-        recorder.Configure(player.Player, player.EatSensor, player.KillParticle, hud.LeaderBoard);
+        recorder.Wire(new RoundRecorderParts(player.Player, player.EatSensor, player.KillParticle, hud.LeaderBoard));
         game.OnPhaseChanged.Subscribe(recorder.OnRoundPhase);
         BossFightStats bossFight = glue.AddComponent<BossFightStats>();
         bossFight.Configure(stage, player.Player);

@@ -3,6 +3,7 @@ using Velqor.Blobwick.Playable005;
 using Velqor.Engine;
 using Velqor.Zentra.Character;
 using Velqor.Zentra.Manager;
+using Velqor.Zentra.Util;
 using Timer = Velqor.Blobwick.Playable004.Timer;
 
 namespace Velqor.Blobwick.Scenes.Zentra.Ui;
@@ -12,7 +13,7 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 /// one above the player's level, the edible shape for one the player may eat. An arrow fades out
 /// as its rival comes into view, and stays below the HUD's top band.
 /// </summary>
-public sealed class EdgeArrows : Component
+public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
 {
     /// <summary>Canvas units between an arrow and the screen's edge.</summary>
     public const float Inset = 70f;
@@ -35,14 +36,14 @@ public sealed class EdgeArrows : Component
     private Timer? _timer;
     private ERoundPhase _phase;
 
-    public void Configure(Player player, AISpawner spawner, StageManager stage, Timer timer, IReadOnlyList<Image> arrows)
+    public void Configure(EdgeArrowsParts parts)
     {
-        _player = player;
-        _spawner = spawner;
-        _stage = stage;
-        _timer = timer;
+        _player = parts.Player;
+        _spawner = parts.Spawner;
+        _stage = parts.Stage;
+        _timer = parts.Timer;
         _arrows.Clear();
-        _arrows.AddRange(arrows);
+        _arrows.AddRange(parts.Arrows);
         for (int i = 0; i < _arrows.Count; i++) _arrows[i].SceneObject.SetActive(false);
     }
 

@@ -1,11 +1,12 @@
 using Velqor.Engine;
 using Velqor.Zentra.Character;
 using Velqor.Zentra.Manager;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 
 /// <summary>Pops the name of a rival (or the boss) the player just fought down: "Noodle eaten!".</summary>
-public sealed class KillPop : Component
+public sealed class KillPop : Component, IWired<KillPopParts>
 {
     private readonly List<CharacterBase> _characters = new(16);
     private readonly HashSet<CharacterBase> _announced = new();
@@ -15,13 +16,13 @@ public sealed class KillPop : Component
     private Text? _label;
     private ClipPlayer? _clip;
 
-    public void Configure(CharacterBase player, AISpawner spawner, StageManager stage, Text label, ClipPlayer clip)
+    public void Configure(KillPopParts parts)
     {
-        _player = player;
-        _spawner = spawner;
-        _stage = stage;
-        _label = label;
-        _clip = clip;
+        _player = parts.Player;
+        _spawner = parts.Spawner;
+        _stage = parts.Stage;
+        _label = parts.Label;
+        _clip = parts.Clip;
     }
 
     public static string TextFor(string name) => name + " eaten!";

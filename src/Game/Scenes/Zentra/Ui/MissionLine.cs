@@ -1,22 +1,23 @@
 using Velqor.Blobwick.Playable005;
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 
 /// <summary>A short line under the clock saying what the current opening mission wants eaten.</summary>
-public sealed class MissionLine : Component
+public sealed class MissionLine : Component, IWired<MissionLineParts>
 {
     private FlowManager? _flow;
     private MissionFlowDriver? _driver;
     private Text? _line;
     private int _shownStep = int.MinValue;
 
-    public void Configure(FlowManager flow, MissionFlowDriver driver, Text line)
+    public void Configure(MissionLineParts parts)
     {
-        _flow = flow;
-        _driver = driver;
-        _line = line;
-        line.Value = "";
+        _flow = parts.Flow;
+        _driver = parts.Driver;
+        _line = parts.Line;
+        parts.Line.Value = "";
     }
 
     /// <summary>The line for a step of the opening, or empty when the step asks for nothing.</summary>

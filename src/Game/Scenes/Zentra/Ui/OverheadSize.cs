@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velqor.Blobwick.Playable005;
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 
@@ -8,17 +9,17 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 /// Keeps the player's overhead bars one size on screen as the blob grows: the camera pulls back
 /// for only part of the growth, so the bars (which grow with the body) are scaled back by the rest.
 /// </summary>
-public sealed class OverheadSize : Component
+public sealed class OverheadSize : Component, IWired<OverheadSizeParts>
 {
     private Transform? _bars;
     private Transform? _body;
     private PlayerCamera? _camera;
 
-    public void Configure(Transform bars, Transform body, PlayerCamera camera)
+    public void Configure(OverheadSizeParts parts)
     {
-        _bars = bars;
-        _body = body;
-        _camera = camera;
+        _bars = parts.Bars;
+        _body = parts.Body;
+        _camera = parts.Camera;
     }
 
     /// <summary>The bars' own scale for a body of this size.</summary>

@@ -6,6 +6,7 @@ using Velqor.Zentra.AI;
 using Velqor.Zentra.Character;
 using Velqor.Zentra.Manager;
 using Velqor.Zentra.UI;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 
@@ -14,7 +15,7 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 /// may eat wears the edible outline like prey; one above the player's level stands on a pulsing
 /// ring of red spikes.
 /// </summary>
-public sealed class RivalCues : Component
+public sealed class RivalCues : Component, IWired<RivalCuesParts>
 {
     private const int Spikes = 8;
 
@@ -27,13 +28,12 @@ public sealed class RivalCues : Component
     private int _paletteVersion = CuePalette.Version;
     private Canvas? _playerBars;
 
-    /// <param name="playerBars">The player's overhead canvas; a rival's label that would cover it steps aside.</param>
-    public void Configure(Player player, AISpawner spawner, StageManager stage, Canvas? playerBars = null)
+    public void Configure(RivalCuesParts parts)
     {
-        _player = player;
-        _spawner = spawner;
-        _stage = stage;
-        _playerBars = playerBars;
+        _player = parts.Player;
+        _spawner = parts.Spawner;
+        _stage = parts.Stage;
+        _playerBars = parts.PlayerBars;
     }
 
     /// <summary>Whether the player may eat this character now.</summary>
