@@ -34,7 +34,7 @@ public sealed class GamepadReaderTests
     [InlineData(0f, -1f, 0f, 1f)]
     [InlineData(0f, 0.6f, 0f, -0.5f)]
     [InlineData(3f, 4f, 0.6f, -0.8f)]
-    public void TheLeftStickSteersPastADeadZoneWithUpTurnedToPlus(float x, float y, float steerX, float steerY)
+    public void The_left_stick_steers_past_a_dead_zone_with_up_turned_to_plus(float x, float y, float steerX, float steerY)
     {
         var pad = new FakePad { Stick = new Vector2(x, y) };
         var reader = new GamepadReader();
@@ -46,7 +46,7 @@ public sealed class GamepadReaderTests
     }
 
     [Fact]
-    public void ButtonsCountOncePerPressAndAMissingPadSaysNothing()
+    public void Buttons_count_once_per_press_and_a_missing_pad_says_nothing()
     {
         var pad = new FakePad();
         var reader = new GamepadReader();
@@ -75,7 +75,7 @@ public sealed class GamepadReaderTests
     }
 
     [Fact]
-    public void AFirmPushOfTheStickIsOneMenuStepUntilItComesBack()
+    public void A_firm_push_of_the_stick_is_one_menu_step_until_it_comes_back()
     {
         var pad = new FakePad();
         var reader = new GamepadReader();
@@ -91,7 +91,7 @@ public sealed class GamepadReaderTests
     }
 
     [Fact]
-    public void KeysMapToMenuCommandsInTheOrderPressed()
+    public void Keys_map_to_menu_commands_in_the_order_pressed()
     {
         var commands = new List<EMenuCommand>();
         MenuKeys.Add(new[] { KeyboardKey.S, KeyboardKey.Down, KeyboardKey.Right, KeyboardKey.Enter, KeyboardKey.M, KeyboardKey.W, KeyboardKey.A, KeyboardKey.Space, KeyboardKey.Backspace }, commands);
@@ -100,7 +100,7 @@ public sealed class GamepadReaderTests
     }
 
     [Fact]
-    public void ThePadOpensTheRoundsMenuWalksItAndResumesWithB()
+    public void The_pad_opens_the_rounds_menu_walks_it_and_resumes_with_b()
     {
         RunningGame game = GameHost.Start(new GameHostSettings { Seed = 2, Services = new HostServices { Log = new CaptureLogSink() } }).Game!;
         var pad = new FakePad();

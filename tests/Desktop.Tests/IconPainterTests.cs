@@ -14,7 +14,7 @@ public sealed class IconPainterTests
     [InlineData(32)]
     [InlineData(64)]
     [InlineData(256)]
-    public void TheIconIsAYellowBlobWithWhiteEyesOnAClearSquare(int size)
+    public void The_icon_is_a_yellow_blob_with_white_eyes_on_a_clear_square(int size)
     {
         byte[] p = IconPainter.Paint(size);
 

@@ -27,7 +27,7 @@ public sealed class LaunchSettingsTests : IDisposable
         => OptionParser.Parse((commandLine + " --data-dir " + _dir).Trim().Split(' ')).Options!;
 
     [Fact]
-    public void APlainStartOpensWhereThePlayerLeftTheWindowWithTheirSettings()
+    public void A_plain_start_opens_where_the_player_left_the_window_with_their_settings()
     {
         Store();
         DesktopOptions o = Parse("");
@@ -38,7 +38,7 @@ public sealed class LaunchSettingsTests : IDisposable
     }
 
     [Fact]
-    public void TheCommandLineWinsForThisRunAndTheFileStaysAsItWas()
+    public void The_command_line_wins_for_this_run_and_the_file_stays_as_it_was()
     {
         Store();
         string file = Path.Combine(_dir, PlayerPreferences.FileName);
@@ -63,7 +63,7 @@ public sealed class LaunchSettingsTests : IDisposable
     [InlineData("--headless --max-seconds 5")]
     [InlineData("--max-seconds 5")]
     [InlineData("--screenshot s.png")]
-    public void ReproducibleRunsIgnoreTheStoredWindowFullScreenAndFlyBys(string commandLine)
+    public void Reproducible_runs_ignore_the_stored_window_full_screen_and_fly_bys(string commandLine)
     {
         Store();
         PlayerPreferences.Load(_dir).CameraFlyBys = ECameraFlyBys.Off;

@@ -49,7 +49,7 @@ public sealed class ReplayFileTests(RecordingFixture recording) : IClassFixture<
     private string Write(string name, string text) => Write(name, Encoding.UTF8.GetBytes(text));
 
     [Fact]
-    public void AReplayedRecordingReportsAsTheRecordedRound()
+    public void A_replayed_recording_reports_as_the_recorded_round()
     {
         string report = Path.Combine(recording.Root, "again.json");
         (int code, string[] lines) = Replay(recording.File, "--report", report);
@@ -78,7 +78,7 @@ public sealed class ReplayFileTests(RecordingFixture recording) : IClassFixture<
 
     [Theory]
     [MemberData(nameof(BadKinds))]
-    public void ABadRecordingGetsOneLineAndExitCode2(string kind, string says)
+    public void A_bad_recording_gets_one_line_and_exit_code_2(string kind, string says)
     {
         string text = recording.Text;
         string[] lines = text.Split('\n');
@@ -108,7 +108,7 @@ public sealed class ReplayFileTests(RecordingFixture recording) : IClassFixture<
     }
 
     [Fact]
-    public void ACutRecordingPlaysWhatItHoldsAndNamesItsLastWholeFrame()
+    public void A_cut_recording_plays_what_it_holds_and_names_its_last_whole_frame()
     {
         string text = recording.Text;
         // Cut inside the line after frame 239's state record: frames up to 239 are whole.
@@ -126,7 +126,7 @@ public sealed class ReplayFileTests(RecordingFixture recording) : IClassFixture<
     }
 
     [Fact]
-    public void OtherContentIsRefusedNamingTheFileThatDiffers()
+    public void Other_content_is_refused_naming_the_file_that_differs()
     {
         string content = Path.Combine(recording.Root, "content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(content);
@@ -143,7 +143,7 @@ public sealed class ReplayFileTests(RecordingFixture recording) : IClassFixture<
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 2)]
-    public void AnotherGameVersionWarnsAndPlaysOn_StoppingAtTheFirstStateThatNoLongerMatches(bool stateDiffers, int exit)
+    public void Another_game_version_warns_and_plays_on_stopping_at_the_first_state_that_no_longer_matches(bool stateDiffers, int exit)
     {
         string text = System.Text.RegularExpressions.Regex.Replace(recording.Text, "\ngame [^\n]+\n", "\ngame 0.9-older\n");
         if (stateDiffers) text = ChangeState(text, 179, "rank", "9", fixChecksum: true);
@@ -161,7 +161,7 @@ public sealed class ReplayFileTests(RecordingFixture recording) : IClassFixture<
     [InlineData("--autoplay", null)]
     [InlineData("--record", "again.rec")]
     [InlineData("--size", "600x900")]
-    public void OptionsThatWouldChangeAReplayAreRefused(string option, string? value)
+    public void Options_that_would_change_a_replay_are_refused(string option, string? value)
     {
         var stderr = new StringWriter();
         string[] args = value is null ? ["--headless", "--replay", recording.File, option] : ["--headless", "--replay", recording.File, option, value];

@@ -29,7 +29,7 @@ public sealed class SimulateCommandTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadCommandLines))]
-    public void ABadSimulateCommandLineGetsOneLineAndExitCode2(string[] args, string expected)
+    public void A_bad_simulate_command_line_gets_one_line_and_exit_code_2(string[] args, string expected)
     {
         var stderr = new StringWriter();
 
@@ -42,7 +42,7 @@ public sealed class SimulateCommandTests : IDisposable
     }
 
     [Fact]
-    public void AnOutputFolderThatIsAFileIsRefusedBeforeAnyRoundIsPlayed()
+    public void An_output_folder_that_is_a_file_is_refused_before_any_round_is_played()
     {
         string file = Path.Combine(_root, "taken");
         File.WriteAllText(file, "x");
@@ -56,7 +56,7 @@ public sealed class SimulateCommandTests : IDisposable
     }
 
     [Fact]
-    public void ASimulationWritesItsThreeFilesAndPrintsTheTableWithPlainProgressLines()
+    public void A_simulation_writes_its_three_files_and_prints_the_table_with_plain_progress_lines()
     {
         string outFolder = Path.Combine(_root, "out");
         var stdout = new StringWriter();
@@ -77,7 +77,7 @@ public sealed class SimulateCommandTests : IDisposable
     }
 
     [Fact]
-    public void ComparingAFolderWithItselfFindsNoDifference()
+    public void Comparing_a_folder_with_itself_finds_no_difference()
     {
         string content = Path.Combine(AppContext.BaseDirectory, "Content");
         string outFolder = Path.Combine(_root, "cmp");

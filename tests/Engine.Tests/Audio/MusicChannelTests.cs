@@ -32,7 +32,7 @@ public sealed class MusicChannelTests : IDisposable
     [InlineData(0.5f, 1f, true, 0f)]
     [InlineData(2f, 1f, false, 1f)]
     [InlineData(float.NaN, 1f, false, 0f)]
-    public void TheVoicePlaysAtLevelTimesMusicVolumeAndIsSilentWhenMuted(float level, float musicVolume, bool mute, float expected)
+    public void The_voice_plays_at_level_times_music_volume_and_is_silent_when_muted(float level, float musicVolume, bool mute, float expected)
     {
         Audio.Music.Play(_tune, 0.5f);
         Audio.MusicVolume = musicVolume;
@@ -44,7 +44,7 @@ public sealed class MusicChannelTests : IDisposable
     }
 
     [Fact]
-    public void UnmutingBringsTheMusicBackWhereItWas()
+    public void Unmuting_brings_the_music_back_where_it_was()
     {
         Audio.Music.Play(_tune, 0.3f);
         Audio.MasterMute = true;
@@ -55,7 +55,7 @@ public sealed class MusicChannelTests : IDisposable
     }
 
     [Fact]
-    public void MusicStartedBeforeTheSoundCardOpenedStartsOnItAndLeavesTheOldOne()
+    public void Music_started_before_the_sound_card_opened_starts_on_it_and_leaves_the_old_one()
     {
         Audio.Music.Play(_tune, 0.4f);
         var card = new SilentAudioBackend();
@@ -68,7 +68,7 @@ public sealed class MusicChannelTests : IDisposable
     }
 
     [Fact]
-    public void PlayingTheSameTuneAgainOnlyChangesItsLevel()
+    public void Playing_the_same_tune_again_only_changes_its_level()
     {
         var counting = new CountingBackend();
         Audio.Backend = counting;
@@ -80,7 +80,7 @@ public sealed class MusicChannelTests : IDisposable
     }
 
     [Fact]
-    public void StoppedMusicIgnoresVolumeChangesAndStaysStopped()
+    public void Stopped_music_ignores_volume_changes_and_stays_stopped()
     {
         Audio.Music.Play(_tune, 0.4f);
         Audio.Music.Stop();
@@ -92,7 +92,7 @@ public sealed class MusicChannelTests : IDisposable
     }
 
     [Fact]
-    public void EffectsPlayAtTheirVolumeTimesTheEffectsVolume()
+    public void Effects_play_at_their_volume_times_the_effects_volume()
     {
         AudioSource source = new SceneObject("s").AddComponent<AudioSource>();
         source.Clip = _tune;

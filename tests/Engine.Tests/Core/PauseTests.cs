@@ -27,7 +27,7 @@ public sealed class PauseTests
     }
 
     [Fact]
-    public void APausedWorldKeepsTimeBodiesUpdatesRoutinesStartsAndLoadsStillButHearsThePointer()
+    public void A_paused_world_keeps_time_bodies_updates_routines_starts_and_loads_still_but_hears_the_pointer()
     {
         var world = new World();
         Screen.SetSize(1080, 1920);

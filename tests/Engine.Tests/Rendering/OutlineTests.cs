@@ -9,7 +9,7 @@ public sealed class OutlineTests
     [InlineData(1080, 1920, 6f)]
     [InlineData(720, 1280, 4f)]
     [InlineData(1280, 720, 4f)]
-    public void TheLineIsThreePixelsAt540x960AndGrowsWithTheWindow(int width, int height, float pixels)
+    public void The_line_is_three_pixels_at_540x960_and_grows_with_the_window(int width, int height, float pixels)
     {
         Screen.SetSize(width, height);
         const float depth = 12f, tanHalf = 0.5f;

@@ -41,7 +41,7 @@ public sealed class GameHostTests
     }
 
     [Fact]
-    public void TwoSeedsInTwoWorldsOnTwoThreadsAtOnceEachReportAsTheirLoneRun()
+    public void Two_seeds_in_two_worlds_on_two_threads_at_once_each_report_as_their_lone_run()
     {
         string[] aloneA = PlayRound(4);
         string[] aloneB = PlayRound(9);
@@ -96,7 +96,7 @@ public sealed class GameHostTests
     }
 
     [Fact]
-    public void EachGameHasItsOwnWorldValues_AndAThreadSteersOnlyTheWorldItSteps()
+    public void Each_game_has_its_own_world_values_and_a_thread_steers_only_the_world_it_steps()
     {
         GameStart first = GameHost.Start(new GameHostSettings { Seed = 1, ScreenWidth = 300, ScreenHeight = 600 });
         LeaderBoardManager.TopLevel = 5;
@@ -113,7 +113,7 @@ public sealed class GameHostTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void AnInMemorySaveStartsWithTheValuesItIsGiven_SoARoundCanBeginAtAnyStage(int stage)
+    public void An_in_memory_save_starts_with_the_values_it_is_given_so_a_round_can_begin_at_any_stage(int stage)
     {
         var settings = new GameHostSettings
         {
@@ -132,7 +132,7 @@ public sealed class GameHostTests
     [Theory]
     [InlineData("nowhere", false, "no scene named \"nowhere\"")]
     [InlineData(ZentraScene.Name, true, "broken content: ")]
-    public void AGameThatCannotStartSaysWhyInOneLineAndLeavesNoWorldBehind(string scene, bool broken, string expected)
+    public void A_game_that_cannot_start_says_why_in_one_line_and_leaves_no_world_behind(string scene, bool broken, string expected)
     {
         string content = Directory.CreateTempSubdirectory("host-content").FullName;
         try

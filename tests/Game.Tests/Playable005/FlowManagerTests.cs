@@ -90,7 +90,7 @@ public sealed class FlowManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheCursorWalksTheSteps_OnFlowIsOneShot_AndAStepWithoutArrowHidesBoth()
+    public void The_cursor_walks_the_steps_on_flow_is_one_shot_and_a_step_without_arrow_hides_both()
     {
         _flow.Init(false);
         int first = 0, second = 0;
@@ -121,7 +121,7 @@ public sealed class FlowManagerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ViewportPoints))]
-    public void TheOffScreenPointerShowsOnAndBeyondTheViewportEdges_Level(float vx, float vy, bool shown)
+    public void The_off_screen_pointer_shows_on_and_beyond_the_viewport_edges_level(float vx, float vy, bool shown)
     {
         // Built the way the camera projects, so the edges land exactly on 0 and 1.
         float half = Depth * MathF.Tan(_camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
@@ -141,7 +141,7 @@ public sealed class FlowManagerTests : IDisposable
     }
 
     [Fact]
-    public void AFlyByPausesPlay_RaisesOnFlowOnlyOnceTheCameraIsBack_AndResumeStartsTheCountdown()
+    public void A_fly_by_pauses_play_raises_on_flow_only_once_the_camera_is_back_and_resume_starts_the_countdown()
     {
         _flow.Init(true);
         _flow.StartNextFlow();
@@ -172,7 +172,7 @@ public sealed class FlowManagerTests : IDisposable
     }
 
     [Fact]
-    public void AFlyByEndingAfterTheFlowWasSwitchedOffLeavesPlayStopped()
+    public void A_fly_by_ending_after_the_flow_was_switched_off_leaves_play_stopped()
     {
         _flow.Init(true);
         _flow.StartNextFlow();
@@ -192,7 +192,7 @@ public sealed class FlowManagerTests : IDisposable
     [InlineData(ECameraFlyBys.Auto, true, false)]
     [InlineData(ECameraFlyBys.On, true, true)]
     [InlineData(ECameraFlyBys.Off, false, false)]
-    public void FlyBysPlayOnADevicesFirstRoundUnlessTheSettingsSayOtherwise(ECameraFlyBys mode, bool playedBefore, bool expected)
+    public void Fly_bys_play_on_a_devices_first_round_unless_the_settings_say_otherwise(ECameraFlyBys mode, bool playedBefore, bool expected)
     {
         var store = new PersistentStore();
         store.SetInt("stage", 0);
@@ -201,7 +201,7 @@ public sealed class FlowManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheDriverAdvancesOnTheFirstEdiblePreyOfTheMissionsKind_AndTheRoundsEndHidesTheGuides()
+    public void The_driver_advances_on_the_first_edible_prey_of_the_missions_kind_and_the_rounds_end_hides_the_guides()
     {
         MissionFlowDriver driver = null!;
         _rig.Rig.World.Build(() =>

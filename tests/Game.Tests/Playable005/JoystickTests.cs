@@ -64,7 +64,7 @@ public sealed class JoystickTests
     }
 
     [Fact]
-    public void Press_ShowsTheRingUnderTheFingerAndSetsTheDirectionAtOnce()
+    public void Press_shows_the_ring_under_the_finger_and_sets_the_direction_at_once()
     {
         var rig = new Rig();
         Assert.False(rig.Shown);
@@ -92,7 +92,7 @@ public sealed class JoystickTests
 
     [Theory]
     [MemberData(nameof(Drags))]
-    public void Drag_ScalesByTheRingAndClampsToLengthOne_KnobTravelsAThird(Vector2 offset, Vector2 expected)
+    public void Drag_scales_by_the_ring_and_clamps_to_length_one_knob_travels_a_third(Vector2 offset, Vector2 expected)
     {
         var rig = new Rig();
         rig.Pointer(PointerEventKind.Down, Press);
@@ -104,7 +104,7 @@ public sealed class JoystickTests
     }
 
     [Fact]
-    public void Release_ClearsAndHides_AndLaterDragsAreIgnored()
+    public void Release_clears_and_hides_and_later_drags_are_ignored()
     {
         var rig = new Rig();
         rig.Pointer(PointerEventKind.Down, Press);
@@ -122,7 +122,7 @@ public sealed class JoystickTests
     }
 
     [Fact]
-    public void FirstTouch_IsRaisedOnTheFirstPressOnly()
+    public void FirstTouch_is_raised_on_the_first_press_only()
     {
         var rig = new Rig();
         int raised = 0;
@@ -137,7 +137,7 @@ public sealed class JoystickTests
     }
 
     [Fact]
-    public void OffJoystick_StopsSteeringEvenWithTheFingerStillDown()
+    public void OffJoystick_stops_steering_even_with_the_finger_still_down()
     {
         var rig = new Rig();
         rig.Pointer(PointerEventKind.Down, Press);
@@ -157,7 +157,7 @@ public sealed class JoystickTests
     }
 
     [Fact]
-    public void SwitchedBackOnUnderAHeldFinger_TheRingReturnsWhereItLandedAndSteersTowardTheFingerAtOnce_WithNoSecondFirstTouch()
+    public void Switched_back_on_under_a_held_finger_the_ring_returns_where_it_landed_and_steers_toward_the_finger_at_once_with_no_second_first_touch()
     {
         var rig = new Rig();
         int firstTouches = 0;
@@ -185,7 +185,7 @@ public sealed class JoystickTests
     }
 
     [Fact]
-    public void AFingerThatLandsWhileTheJoystickIsOff_IsTakenUpWhenItComesBack()
+    public void A_finger_that_lands_while_the_joystick_is_off_is_taken_up_when_it_comes_back()
     {
         var rig = new Rig();
         rig.Joystick.OffJoystick();
@@ -200,7 +200,7 @@ public sealed class JoystickTests
     }
 
     [Fact]
-    public void SwitchedBackOnWithNoFingerDown_OrAFingerHeldOnAnotherControl_StaysHidden()
+    public void Switched_back_on_with_no_finger_down_or_a_finger_held_on_another_control_stays_hidden()
     {
         var rig = new Rig();
         rig.Joystick.OffJoystick();

@@ -35,7 +35,7 @@ public sealed class MissionManagerTests
     }
 
     [Fact]
-    public void RoadCars_FillTheLanesInTurnWithAPauseAfterEachSweep()
+    public void RoadCars_fill_the_lanes_in_turn_with_a_pause_after_each_sweep()
     {
         World world = TownFixture.NewWorld();
         MissionManager manager = Create(carCount: 23 + 7);
@@ -65,7 +65,7 @@ public sealed class MissionManagerTests
     [Theory]
     [InlineData(23, 0)]
     [InlineData(26, 3)]
-    public void CarCount_SpawnsTheRoadCarsBeyondTheParkedOnesAndAlwaysTwoParkCars(int carCount, int roadCars)
+    public void CarCount_spawns_the_road_cars_beyond_the_parked_ones_and_always_two_park_cars(int carCount, int roadCars)
     {
         World world = TownFixture.NewWorld();
         Create(carCount).Init();
@@ -83,7 +83,7 @@ public sealed class MissionManagerTests
     [InlineData(5, 5, 5)]
     [InlineData(5, 9, 5)]
     [InlineData(5, 1, 1)]
-    public void Init_KeepsTheFirstPedestriansUpToTheCount(int placed, int personCount, int kept)
+    public void Init_keeps_the_first_pedestrians_up_to_the_count(int placed, int personCount, int kept)
     {
         World world = TownFixture.NewWorld();
         var persons = Enumerable.Range(0, placed).Select(_ => TownFixture.Person(world, 1)).ToList();
@@ -100,7 +100,7 @@ public sealed class MissionManagerTests
     }
 
     [Fact]
-    public void ACrookedLane_IsReportedOnceAndTheOtherLanesDriveOn()
+    public void A_crooked_lane_is_reported_once_and_the_other_lanes_drive_on()
     {
         World world = TownFixture.NewWorld();
         var exits = new List<Transform>

@@ -9,7 +9,7 @@ public sealed class PersonTests
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
-    public void LookChoice_ActivatesExactlyTheChosenLookAndItsRenderer(int looks)
+    public void LookChoice_activates_exactly_the_chosen_look_and_its_renderer(int looks)
     {
         var chosen = new HashSet<int>();
         for (int seed = 1; seed <= 24; seed++)
@@ -74,7 +74,7 @@ public sealed class PersonTests
     }
 
     [Fact]
-    public void Highlight_SwapsTheMaterialAndWakesTheAnimator()
+    public void Highlight_swaps_the_material_and_wakes_the_animator()
     {
         World world = TownFixture.NewWorld();
         Person person = TownFixture.Person(world, 1);
@@ -90,7 +90,7 @@ public sealed class PersonTests
     }
 
     [Fact]
-    public void SetAniStateFalse_WhileRunning_DisablesTheAnimatorButLeavesRun()
+    public void Set_ani_state_false_while_running_disables_the_animator_but_leaves_run()
     {
         World world = TownFixture.NewWorld();
         Person person = TownFixture.Person(world, 1);
@@ -135,7 +135,7 @@ public sealed class PersonTests
     }
 
     [Fact]
-    public void SwitchedOffWithAStopPending_ComesBackStopped()
+    public void Switched_off_with_a_stop_pending_comes_back_stopped()
     {
         World world = TownFixture.NewWorld();
         Person person = TownFixture.Person(world, 1);

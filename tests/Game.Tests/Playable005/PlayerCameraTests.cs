@@ -41,7 +41,7 @@ public sealed class PlayerCameraTests
     }
 
     [Fact]
-    public void Follow_KeepsTheViewingDirectionAtTheCurrentDistance_AndWaitsForInit()
+    public void Follow_keeps_the_viewing_direction_at_the_current_distance_and_waits_for_init()
     {
         var rig = new Rig();
         Assert.Same(rig.Camera, PlayerCamera.Camera);
@@ -60,7 +60,7 @@ public sealed class PlayerCameraTests
     }
 
     [Fact]
-    public void ZoomOut_EasesTheDistanceOverAFifthOfASecond_ThenCallsBack()
+    public void ZoomOut_eases_the_distance_over_a_fifth_of_a_second_then_calls_back()
     {
         var rig = new Rig();
         rig.PlayerCamera.Init(rig.Target);
@@ -84,7 +84,7 @@ public sealed class PlayerCameraTests
     }
 
     [Fact]
-    public void ZoomOut_OnASwitchedOffCamera_TakesTheDistanceAtOnceAndCallsBack_WithNoWarning()
+    public void ZoomOut_on_a_switched_off_camera_takes_the_distance_at_once_and_calls_back_with_no_warning()
     {
         var rig = new Rig();
         rig.PlayerCamera.Init(rig.Target);
@@ -148,7 +148,7 @@ public sealed class PlayerCameraTests
     }
 
     [Fact]
-    public void FlyBy_ArcsAboveTheStraightLine()
+    public void FlyBy_arcs_above_the_straight_line()
     {
         var rig = new Rig();
         rig.PlayerCamera.Init(rig.Target);
@@ -181,7 +181,7 @@ public sealed class PlayerCameraTests
     }
 
     [Fact]
-    public void CheckTargetInView_WithoutACamera_IsFalse()
+    public void Check_target_in_view_without_a_camera_is_false()
     {
         var rig = new Rig();
         EngineObject.Destroy(rig.Camera.SceneObject);

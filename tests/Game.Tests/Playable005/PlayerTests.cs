@@ -94,7 +94,7 @@ public sealed class PlayerTests
     }
 
     [Fact]
-    public void ASlowCreature_TurnsByItsMoveSpeedAsAFraction()
+    public void A_slow_creature_turns_by_its_move_speed_as_a_fraction()
     {
         using var p = new PlayerRig(moveSpeed: 0.25f);
         p.Player.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY);
@@ -107,7 +107,7 @@ public sealed class PlayerTests
     }
 
     [Fact]
-    public void ThePhysicsStep_SteersByTheJoystick_OnlyWhileMovable()
+    public void The_physics_step_steers_by_the_joystick_only_while_movable()
     {
         using var p = new PlayerRig(moveSpeed: 5);
         Joystick._inputDirection = new Vector2(1, 0);
@@ -123,7 +123,7 @@ public sealed class PlayerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ALevelUp_RefreshesTheVelocity_OnlyWhileThePlayerMayMove(bool movable)
+    public void A_level_up_refreshes_the_velocity_only_while_the_player_may_move(bool movable)
     {
         using var p = new PlayerRig(moveSpeed: 5);
         p.Player.Move(new Vector2(1, 0));
@@ -139,7 +139,7 @@ public sealed class PlayerTests
     // ---- eat sound and haptics ----
 
     [Fact]
-    public void EatSounds_ClimbInPitchToTheTop_ThenStartAgain()
+    public void EatSounds_climb_in_pitch_to_the_top_then_start_again()
     {
         using var p = new PlayerRig();
         var pitches = new List<float>();
@@ -157,7 +157,7 @@ public sealed class PlayerTests
     }
 
     [Fact]
-    public void EveryEatReportVibrates_ButSoundsKeepTheirCoolTime()
+    public void Every_eat_report_vibrates_but_sounds_keep_their_cool_time()
     {
         using var p = new PlayerRig();
         p.Rig.StepFor(0.25f);
@@ -180,7 +180,7 @@ public sealed class PlayerTests
     [InlineData(2, 0, true)]
     [InlineData(3, 3, true)]
     [InlineData(0, 1, false)]
-    public void EatingPlaysTheSound_OnlyWhenThePreyIsNotAboveThePlayer(int playerLevel, int preyLevel, bool sound)
+    public void Eating_plays_the_sound_only_when_the_prey_is_not_above_the_player(int playerLevel, int preyLevel, bool sound)
     {
         using var p = new PlayerRig();
         p.Player.SetLevelNow(playerLevel);
@@ -218,7 +218,7 @@ public sealed class PlayerTests
     // ---- pick-ups ----
 
     [Fact]
-    public void AttackRangePickUps_ScaleBothSensorsAlike_AndCompound()
+    public void Attack_range_pick_ups_scale_both_sensors_alike_and_compound()
     {
         using var p = new PlayerRig(outlineRadius: 4f);
         float eat = p.EatSphere.Radius;
@@ -233,7 +233,7 @@ public sealed class PlayerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void APickUp_PlaysItsSound_AndIsBroadcastToWhoeverListens(bool subscribed)
+    public void A_pick_up_plays_its_sound_and_is_broadcast_to_whoever_listens(bool subscribed)
     {
         using var p = new PlayerRig();
         var heard = new List<(EStatType, float)>();
@@ -246,7 +246,7 @@ public sealed class PlayerTests
     }
 
     [Fact]
-    public void DestroyingThePlayer_EmptiesThePickUpBroadcast()
+    public void DestroyingThePlayer_empties_the_pick_up_broadcast()
     {
         using var p = new PlayerRig();
         Player.OnGetStatItem.Subscribe((_, _) => { });
@@ -260,7 +260,7 @@ public sealed class PlayerTests
     // ---- fights and the boss set-up ----
 
     [Fact]
-    public void BeingSwallowed_BuzzesFailure_ThenRaisesDeathAndHidesTheCanvas()
+    public void BeingSwallowed_buzzes_failure_then_raises_death_and_hides_the_canvas()
     {
         using var p = new PlayerRig();
         p.Rig.StepFor(0.25f);
@@ -281,7 +281,7 @@ public sealed class PlayerTests
     }
 
     [Fact]
-    public void TheBossSetUp_HealsFully_HidesTheCanvas_AndSwitchesTheMouthBackOn()
+    public void The_boss_set_up_heals_fully_hides_the_canvas_and_switches_the_mouth_back_on()
     {
         using var p = new PlayerRig();
         p.Player.TakeDamage(60, p.Player.Transform, out _);

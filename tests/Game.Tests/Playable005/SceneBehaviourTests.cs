@@ -14,7 +14,7 @@ public sealed class SceneBehaviourTests : IDisposable
     public void Dispose() => PersistentObject.ResetInstance();
 
     [Fact]
-    public void BillboardTurnsLikeTheCameraAndStopsQuietlyWhenItIsDestroyed()
+    public void Billboard_turns_like_the_camera_and_stops_quietly_when_it_is_destroyed()
     {
         Camera camera = new SceneObject("Camera").AddComponent<Camera>();
         camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.6f, 0f);
@@ -34,7 +34,7 @@ public sealed class SceneBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void PersistentObjectKeepsTheFirstCopyOverTwoSceneLoads()
+    public void Persistent_object_keeps_the_first_copy_over_two_scene_loads()
     {
         SceneRegistry.Register(SceneName, static _ => new SceneObject("Keeper").AddComponent<PersistentObject>());
         _world.LoadSceneNow(SceneName);

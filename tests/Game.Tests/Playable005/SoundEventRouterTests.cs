@@ -66,7 +66,7 @@ public sealed class SoundEventRouterTests : IDisposable
     [InlineData("eat a stone", null)]
     [InlineData("win", ESoundType.GameClear)]
     [InlineData("lose", ESoundType.GameFail)]
-    public void EachEventPlaysItsOwnSoundAndNothingElse(string happening, ESoundType? expected)
+    public void Each_event_plays_its_own_sound_and_nothing_else(string happening, ESoundType? expected)
     {
         Assert.Equal(6, Manager.AudioSources.Count);
         switch (happening)
@@ -103,7 +103,7 @@ public sealed class SoundEventRouterTests : IDisposable
     }
 
     [Fact]
-    public void ParkedAndSwallowedCarsStaySilent()
+    public void Parked_and_swallowed_cars_stay_silent()
     {
         Car parked = TownFixture.Car(World);
         parked.Transform.Position = new Vector3(2, 0, 0);
@@ -116,7 +116,7 @@ public sealed class SoundEventRouterTests : IDisposable
     }
 
     [Fact]
-    public void ACarThatStaysNearHonksAgainOnlyAfterItsClipAndThePause()
+    public void A_car_that_stays_near_honks_again_only_after_its_clip_and_the_pause()
     {
         DrivingCar(new Vector3(5, 0, 0));
         var starts = new List<float>();
@@ -138,7 +138,7 @@ public sealed class SoundEventRouterTests : IDisposable
     [Theory]
     [InlineData(true, ESoundType.GameClear)]
     [InlineData(false, ESoundType.GameFail)]
-    public void AResultPlaysItsSoundThenMutesEverythingAndEndsTheRoundsSounds(bool won, ESoundType kind)
+    public void A_result_plays_its_sound_then_mutes_everything_and_ends_the_rounds_sounds(bool won, ESoundType kind)
     {
         DrivingCar(new Vector3(40, 0, 0));
         if (won) _result.ShowTimeUpView(1);
@@ -160,7 +160,7 @@ public sealed class SoundEventRouterTests : IDisposable
     }
 
     [Fact]
-    public void TheNextRoundReusesTheManagerAndAMutePendingFromTheLastRoundDiesWithIt()
+    public void The_next_round_reuses_the_manager_and_a_mute_pending_from_the_last_round_dies_with_it()
     {
         SoundManager manager = Manager;
         _result.ShowTimeUpView(1);
@@ -181,7 +181,7 @@ public sealed class SoundEventRouterTests : IDisposable
     }
 
     [Fact]
-    public void TheGlobalMuteKeepsEverySoundFromTheSpeakersButNotItsTiming()
+    public void The_global_mute_keeps_every_sound_from_the_speakers_but_not_its_timing()
     {
         var speakers = new SilentAudioBackend();
         Audio.Backend = speakers;
@@ -199,7 +199,7 @@ public sealed class SoundEventRouterTests : IDisposable
     }
 
     [Fact]
-    public void WithoutATemplateTheRoundPlaysOnSilently()
+    public void Without_a_template_the_round_plays_on_silently()
     {
         EngineObject.Destroy(_router.SceneObject);
         EngineObject.Destroy(Manager.SceneObject);

@@ -39,7 +39,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void EatRisesElevenStepsThenWrapsAndIgnoresPlaysInsideTheCoolTime()
+    public void Eat_rises_eleven_steps_then_wraps_and_ignores_plays_inside_the_cool_time()
     {
         SoundManager manager = ReadyManager();
         AudioSource eat = manager.AudioSources[(int)ESoundType.Eat];
@@ -60,7 +60,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void CarWaitsForItsClipAndThePauseBeforePlayingAgain()
+    public void Car_waits_for_its_clip_and_the_pause_before_playing_again()
     {
         SoundManager manager = ReadyManager();
         AudioSource car = manager.AudioSources[(int)ESoundType.Car];
@@ -81,7 +81,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void APlayingSoundIsNotRestarted()
+    public void A_playing_sound_is_not_restarted()
     {
         SoundManager manager = ReadyManager();
         AudioSource levelUp = manager.AudioSources[(int)ESoundType.LevelUp];
@@ -95,7 +95,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void MutesInListOrderSoALongSoundHoldsBackTheOnesAfterIt()
+    public void Mutes_in_list_order_so_a_long_sound_holds_back_the_ones_after_it()
     {
         SoundManager manager = ReadyManager();
         IReadOnlyList<AudioSource> sources = manager.AudioSources;
@@ -113,7 +113,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void ATableMissingAKindSaysSoOnceAndTheOtherKindsStillPlayTheirOwnClips()
+    public void A_table_missing_a_kind_says_so_once_and_the_other_kinds_still_play_their_own_clips()
     {
         RegisterTemplate(FullTable.Where(r => r.Item1 != ESoundType.Scream).ToArray());
         using CaptureLogSink log = Log.Capture();
@@ -130,7 +130,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void InstanceLogsAMissingTemplateTriesAgainLaterAndRefusesStrayCopies()
+    public void Instance_logs_a_missing_template_tries_again_later_and_refuses_stray_copies()
     {
         using CaptureLogSink log = Log.Capture();
         Assert.Null(SoundManager.Instance);

@@ -28,7 +28,7 @@ public sealed class UIManagerTests : IDisposable
     [InlineData(null, "1")]
     [InlineData(0, "1")]
     [InlineData(2, "3")]
-    public void StageLabelShowsTheStoredStagePlusOneBeforeTheFirstFrame(int? stored, string expected)
+    public void Stage_label_shows_the_stored_stage_plus_one_before_the_first_frame(int? stored, string expected)
     {
         if (stored is int stage) DeviceStore.SetInt("stage", stage);
         var panel = new SceneObject("StageUI");
@@ -46,7 +46,7 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
-    public void TapToStartPromptPlaysOffAndLeavesOneSecondLater()
+    public void Tap_to_start_prompt_plays_off_and_leaves_one_second_later()
     {
         Animator prompt = new SceneObject("TapToStart").AddComponent<Animator>();
         UIManager ui = new SceneObject("UIManager").AddComponent<UIManager>();

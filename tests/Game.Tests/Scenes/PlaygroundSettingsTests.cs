@@ -6,7 +6,7 @@ namespace Velqor.Blobwick.Tests.Scenes;
 public sealed class PlaygroundSettingsTests
 {
     [Fact]
-    public void TheShippedFile_Loads_WithoutComplaint()
+    public void The_shipped_file_loads_without_complaint()
     {
         using CaptureLogSink log = Log.Capture();
         PlaygroundSettings s = PlaygroundSettings.Load();

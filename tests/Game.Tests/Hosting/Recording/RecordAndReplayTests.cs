@@ -35,7 +35,7 @@ public sealed class RecordAndReplayTests : IDisposable
     }
 
     [Fact]
-    public void ARoundWithPausesMenuKeysAResizeAndStoredTotalsReplaysToTheSameReportAndTheSameDeliveredPointer()
+    public void A_round_with_pauses_menu_keys_a_resize_and_stored_totals_replays_to_the_same_report_and_the_same_delivered_pointer()
     {
         string file = Path.Combine(_dir, "round.rec");
         // An odd window, so reference units are no power-of-two fraction of its pixels.
@@ -85,7 +85,7 @@ public sealed class RecordAndReplayTests : IDisposable
     }
 
     [Fact]
-    public void ARecordingIsOnDiskAsItIsPlayed_AndACutOffRunPlaysToItsLastWholeFrame()
+    public void A_recording_is_on_disk_as_it_is_played_and_a_cut_off_run_plays_to_its_last_whole_frame()
     {
         string file = Path.Combine(_dir, "live.rec");
         RunningGame game = GameHost.Start(Quiet(new GameHostSettings { Seed = 5, Autoplay = true, Headless = true, FixedStep = true, MaxSeconds = 30 })).Game!;
@@ -105,7 +105,7 @@ public sealed class RecordAndReplayTests : IDisposable
     }
 
     [Fact]
-    public void AReplayWhoseRoundGoesAnotherWayStopsAtTheFirstStateRecordThatDiffers()
+    public void A_replay_whose_round_goes_another_way_stops_at_the_first_state_record_that_differs()
     {
         string file = Path.Combine(_dir, "changed.rec");
         RunningGame game = GameHost.Start(Quiet(new GameHostSettings { Seed = 8, Autoplay = true, Headless = true, FixedStep = true, MaxSeconds = 20 })).Game!;

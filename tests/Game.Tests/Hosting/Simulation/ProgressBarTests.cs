@@ -5,7 +5,7 @@ namespace Velqor.Blobwick.Tests.Hosting.Simulation;
 public sealed class ProgressBarTests
 {
     [Fact]
-    public void WithoutATerminalItWritesAPlainLineEveryTenthOfTheWayAndNoCarriageReturns()
+    public void Without_a_terminal_it_writes_a_plain_line_every_tenth_of_the_way_and_no_carriage_returns()
     {
         var text = new StringWriter();
         var bar = new ProgressBar(text, terminal: false);
@@ -20,7 +20,7 @@ public sealed class ProgressBarTests
     }
 
     [Fact]
-    public void OnATerminalItRedrawsOneLineInPlaceAndEndsItWhenDone()
+    public void On_a_terminal_it_redraws_one_line_in_place_and_ends_it_when_done()
     {
         var text = new StringWriter();
         var bar = new ProgressBar(text, terminal: true);

@@ -11,7 +11,7 @@ public sealed class RoundSimulatorTests
     private static readonly SimulationPlan Plan = new() { Rounds = 6, Stages = [1], SeedFrom = 3, Jobs = 3, MaxSeconds = 40 };
 
     [Fact]
-    public void ASeedInABatchOnSeveralThreadsGivesTheSameRowAsItsLoneRun()
+    public void A_seed_in_a_batch_on_several_threads_gives_the_same_row_as_its_lone_run()
     {
         SimulationBatch batch = RoundSimulator.Run(Plan);
         SimulatedRound lone = RoundSimulator.PlayOne(Plan, 1, 5);
@@ -29,7 +29,7 @@ public sealed class RoundSimulatorTests
     }
 
     [Fact]
-    public void ARoundOnItsInMemorySaveAtStage0PlaysAsAHeadlessRunOnAFreshSaveFile()
+    public void A_round_on_its_in_memory_save_at_stage_0_plays_as_a_headless_run_on_a_fresh_save_file()
     {
         SimulationPlan plan = Plan with { MaxSeconds = 30 };
         string dir = Directory.CreateTempSubdirectory("simulate-lone").FullName;
@@ -62,7 +62,7 @@ public sealed class RoundSimulatorTests
     }
 
     [Fact]
-    public void AStagePastTheLastBossStopsTheBatchBeforeItPlaysAsBadInput()
+    public void A_stage_past_the_last_boss_stops_the_batch_before_it_plays_as_bad_input()
     {
         SimulationBatch batch = RoundSimulator.Run(Plan with { Stages = [0, 3] });
 
@@ -72,7 +72,7 @@ public sealed class RoundSimulatorTests
     }
 
     [Fact]
-    public void ABrokenContentFolderStopsTheBatchWithOneLineNamingTheFile()
+    public void A_broken_content_folder_stops_the_batch_with_one_line_naming_the_file()
     {
         string content = Directory.CreateTempSubdirectory("simulate-content").FullName;
         try

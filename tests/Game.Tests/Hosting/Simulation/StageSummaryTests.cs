@@ -7,7 +7,7 @@ namespace Velqor.Blobwick.Tests.Hosting.Simulation;
 public sealed class StageSummaryTests
 {
     [Fact]
-    public void AStageCountsItsOutcomesLevelsAtTimeOutRanksMealsAndFights()
+    public void A_stage_counts_its_outcomes_levels_at_time_out_ranks_meals_and_fights()
     {
         SimulatedRound[] rounds =
         [
@@ -33,7 +33,7 @@ public sealed class StageSummaryTests
     }
 
     [Fact]
-    public void AFightCutOffByTheTimeLimitIsNoFightLength()
+    public void A_fight_cut_off_by_the_time_limit_is_no_fight_length()
     {
         StageSummary s = StageSummary.Of(0, [Round(0, 1, RoundReport.Unfinished, 7, 2, fightSeconds: 3)]);
 
@@ -43,7 +43,7 @@ public sealed class StageSummaryTests
     }
 
     [Fact]
-    public void AStageWithoutRoundsSumsUpToZerosAndAFullInterval()
+    public void A_stage_without_rounds_sums_up_to_zeros_and_a_full_interval()
     {
         StageSummary s = StageSummary.Of(1, []);
 

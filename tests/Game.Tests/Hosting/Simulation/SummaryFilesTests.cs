@@ -23,7 +23,7 @@ public sealed class SummaryFilesTests
     ], 2, 1.5, null, false);
 
     [Fact]
-    public void EveryCsvRowHasAColumnForEachHeaderNameAndAQuotedNameStaysOneCell()
+    public void Every_csv_row_has_a_column_for_each_header_name_and_a_quoted_name_stays_one_cell()
     {
         string[] lines = RoundsCsv.Write(Batch()).TrimEnd('\n').Split('\n');
         string[] header = lines[0].Split(',');
@@ -41,7 +41,7 @@ public sealed class SummaryFilesTests
     }
 
     [Fact]
-    public void TheSummaryJsonHoldsEachStagesWinRateIntervalAndHistograms()
+    public void The_summary_json_holds_each_stages_win_rate_interval_and_histograms()
     {
         using JsonDocument doc = JsonDocument.Parse(SummaryJson.Write(SimulationSummary.Of(Batch())));
         JsonElement stage0 = doc.RootElement.GetProperty("stages")[0];
@@ -56,7 +56,7 @@ public sealed class SummaryFilesTests
     }
 
     [Fact]
-    public void ThePageReachesForNothingOutsideAndEachChartIsWellFormedSvg()
+    public void The_page_reaches_for_nothing_outside_and_each_chart_is_well_formed_svg()
     {
         string page = SummaryHtml.Write(SimulationSummary.Of(Batch()));
 
@@ -77,7 +77,7 @@ public sealed class SummaryFilesTests
     }
 
     [Fact]
-    public void TheWinRateChartDrawsEachStagesIntervalAsAWhisker()
+    public void The_win_rate_chart_draws_each_stages_interval_as_a_whisker()
     {
         string page = SummaryHtml.Write(SimulationSummary.Of(Batch()));
         XElement win = XElement.Parse(Regex.Match(page, "<svg.*?</svg>", RegexOptions.Singleline).Value);
@@ -87,7 +87,7 @@ public sealed class SummaryFilesTests
     }
 
     [Fact]
-    public void TheComparisonSaysWhetherTheWinRatesDifferAt95()
+    public void The_comparison_says_whether_the_win_rates_differ_at_95()
     {
         SimulationSummary a = SimulationSummary.Of(Batch());
         StageSummary[] better = a.Stages.Select(s => s with { Won = s.Rounds, Rounds = s.Rounds }).ToArray();

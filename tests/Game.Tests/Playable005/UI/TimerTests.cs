@@ -30,7 +30,7 @@ public sealed class TimerTests : IDisposable
     [InlineData("en-US", 0.004f, "00.00")]
     [InlineData("de-DE", 5.5f, "05,50")]
     [InlineData("fr-FR", 30f, "30,00")]
-    public void ShowsTimeWithTwoIntegerDigitsAndTheDevicesSeparator(string culture, float seconds, string expected)
+    public void Shows_time_with_two_integer_digits_and_the_devices_separator(string culture, float seconds, string expected)
     {
         CultureInfo.CurrentCulture = new CultureInfo(culture);
         _timer.Configure(new TimerParts(_label, _warning, seconds));
@@ -40,7 +40,7 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void EndsOnTheFirstFrameBelowZeroAndRaisesOnceInOrder()
+    public void Ends_on_the_first_frame_below_zero_and_raises_once_in_order()
     {
         _timer.Configure(new TimerParts(_label, _warning, 1f));
         var calls = new List<string>();
@@ -68,7 +68,7 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void PauseKeepsTheTimeAndEnablingAgainResetsIt()
+    public void Pause_keeps_the_time_and_enabling_again_resets_it()
     {
         _timer.Configure(new TimerParts(_label, _warning, 30f));
         _timer.IsOn = true;
@@ -84,7 +84,7 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void AlarmStartsBelowItsTimeNotAtItAndOnlyOnce()
+    public void Alarm_starts_below_its_time_not_at_it_and_only_once()
     {
         _timer.Configure(new TimerParts(_label, _warning, 3.5f));
         TimerLeftAlarm alarm = new SceneObject("Alarm").AddComponent<TimerLeftAlarm>();

@@ -9,7 +9,7 @@ public sealed class BackgroundMusicTests
     private readonly SilentAudioBackend _backend = new();
 
     [Fact]
-    public void TheTunePlaysFromTheStartScreenDropsForTheBossAndStopsOnTheResult()
+    public void The_tune_plays_from_the_start_screen_drops_for_the_boss_and_stops_on_the_result()
     {
         using var rig = new ZentraRig(audio: _backend);
         Assert.Same(SoundManagerTemplate.Music, _backend.Music);
@@ -28,7 +28,7 @@ public sealed class BackgroundMusicTests
     }
 
     [Fact]
-    public void AReplayStartsTheTuneAgainAtThePlayingLevel()
+    public void A_replay_starts_the_tune_again_at_the_playing_level()
     {
         using var rig = new ZentraRig(audio: _backend);
         float playVolume = _backend.MusicVolume;
@@ -46,7 +46,7 @@ public sealed class BackgroundMusicTests
     }
 
     [Fact]
-    public void ThePlayersMusicVolumeAndMuteScaleTheTune()
+    public void The_players_music_volume_and_mute_scale_the_tune()
     {
         using var rig = new ZentraRig(audio: _backend);
         float full = _backend.MusicVolume;

@@ -21,7 +21,7 @@ public sealed class CameraGrowthTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
-    public void AtLevelTenTheBlobLooksAtLeastHalfAgainAsTallAsAtLevelOne(int width, int height)
+    public void At_level_ten_the_blob_looks_at_least_half_again_as_tall_as_at_level_one(int width, int height)
     {
         // A device that has played before: no fly-by takes the camera away mid-measure.
         string dir = Directory.CreateTempSubdirectory("zentra-zoom").FullName;

@@ -10,7 +10,7 @@ namespace Velqor.Blobwick.Tests.Scenes.Zentra;
 public sealed class EatFeedbackTests
 {
     [Fact]
-    public void ABiteThrowsCrumbsInThePreysColoursFromTheMouthAndSquashesTheBlob()
+    public void A_bite_throws_crumbs_in_the_preys_colours_from_the_mouth_and_squashes_the_blob()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -38,7 +38,7 @@ public sealed class EatFeedbackTests
     }
 
     [Fact]
-    public void BiggerPreyThrowBiggerCrumbs()
+    public void Bigger_prey_throw_bigger_crumbs()
     {
         using var rig = new ZentraRig();
         var prey = new List<PreyBase>();
@@ -50,7 +50,7 @@ public sealed class EatFeedbackTests
     }
 
     [Fact]
-    public void APreyAboveThePlayersLevelThrowsNoCrumbs()
+    public void A_prey_above_the_players_level_throws_no_crumbs()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -64,7 +64,7 @@ public sealed class EatFeedbackTests
     }
 
     [Fact]
-    public void ARivalThePlayerKillsPopsItsNameAndOneKilledByAnotherDoesNot()
+    public void A_rival_the_player_kills_pops_its_name_and_one_killed_by_another_does_not()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);

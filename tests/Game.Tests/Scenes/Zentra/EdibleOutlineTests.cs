@@ -11,7 +11,7 @@ public sealed class EdibleOutlineTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void EveryKindOfPreyWearsTheOutlineWhileItMayBeEaten(string kind)
+    public void Every_kind_of_prey_wears_the_outline_while_it_may_be_eaten(string kind)
     {
         using var rig = new ZentraRig();
         var prey = new List<PreyBase>();
@@ -25,7 +25,7 @@ public sealed class EdibleOutlineTests
     }
 
     [Fact]
-    public void PreyAlreadyNearTheBlobLightsUpWhenALevelUpOpensIt()
+    public void Prey_already_near_the_blob_lights_up_when_a_level_up_opens_it()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);

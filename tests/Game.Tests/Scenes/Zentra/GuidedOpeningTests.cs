@@ -26,7 +26,7 @@ public class GuidedOpeningTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void EatingTheFirstStoneStartsThePedestrianMission_WithAFlyByOnlyInADevicesFirstRound(bool playedBefore, bool flies)
+    public void Eating_the_first_stone_starts_the_pedestrian_mission_with_a_fly_by_only_in_a_devices_first_round(bool playedBefore, bool flies)
     {
         string dir = Directory.CreateTempSubdirectory("zentra-flow").FullName;
         if (playedBefore) new PersistentStore(Path.Combine(dir, GameBootstrap.SaveFileName)).SetInt("money", 100);
@@ -76,7 +76,7 @@ public class GuidedOpeningTests
         }
     }
     [Fact]
-    public void AFingerHeldThroughTheFirstFlyBySteersTheBlobAfterItWithNoNewPress()
+    public void A_finger_held_through_the_first_fly_by_steers_the_blob_after_it_with_no_new_press()
     {
         using var rig = new ZentraRig();
         FlowManager flow = rig.FindAny<FlowManager>();

@@ -28,7 +28,7 @@ public class HeadlessRoundTests
     }
 
     [Fact]
-    public void ASeededAutoplayRoundEndsAndItsReportMatchesTheStoreAndRepeats()
+    public void A_seeded_autoplay_round_ends_and_its_report_matches_the_store_and_repeats()
     {
         string first = Directory.CreateTempSubdirectory("round-a").FullName;
         string second = Directory.CreateTempSubdirectory("round-b").FullName;

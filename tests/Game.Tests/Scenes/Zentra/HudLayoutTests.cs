@@ -20,7 +20,7 @@ public sealed class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void NoTwoPanelsOverlapAndNoneCoversThePlayersBars(int width, int height)
+    public void No_two_panels_overlap_and_none_covers_the_players_bars(int width, int height)
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -42,7 +42,7 @@ public sealed class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void TheBannerAndTheStatPopUpKeepClearOfTheBlobItsBarsAndItsPopUps(int width, int height)
+    public void The_banner_and_the_stat_pop_up_keep_clear_of_the_blob_its_bars_and_its_pop_ups(int width, int height)
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -66,7 +66,7 @@ public sealed class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void EveryLabelHoldsItsLongestText(int width, int height)
+    public void Every_label_holds_its_longest_text(int width, int height)
     {
         using var rig = new ZentraRig();
         Screen.SetSize(width, height);
@@ -93,7 +93,7 @@ public sealed class HudLayoutTests
     [InlineData(98)]
     [InlineData(999_999_999)]
     [InlineData(int.MaxValue)]
-    public void TheStageTitleHoldsAnyStoredStage(int stored)
+    public void The_stage_title_holds_any_stored_stage(int stored)
     {
         string dir = Directory.CreateTempSubdirectory("zentra-stage").FullName;
         try
@@ -116,7 +116,7 @@ public sealed class HudLayoutTests
     }
 
     [Fact]
-    public void APopUpStartsAtTheMouthThatSwallowed()
+    public void A_pop_up_starts_at_the_mouth_that_swallowed()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);

@@ -29,7 +29,7 @@ public sealed class KeyboardPlayTests : IDisposable
     }
 
     [Fact]
-    public void TabFocusesTheInstallButtonAndEnterThenPressesItButNotBefore()
+    public void Tab_focuses_the_install_button_and_enter_then_presses_it_but_not_before()
     {
         _content = Directory.CreateTempSubdirectory("store-link").FullName;
         foreach (string file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Content"))) File.Copy(file, Path.Combine(_content, Path.GetFileName(file)));
@@ -56,7 +56,7 @@ public sealed class KeyboardPlayTests : IDisposable
     private static SceneObject Named(RunningGame game, string name) => game.World.Objects.First(o => o.Name == name);
 
     [Fact]
-    public void ConfirmPressesReplayOnTheResultScreenAndNothingBefore()
+    public void Confirm_presses_replay_on_the_result_screen_and_nothing_before()
     {
         RunningGame game = GameHost.Start(new GameHostSettings { Seed = 4, Services = new HostServices { Log = new CaptureLogSink() } }).Game!;
         game.Step(RunningGame.FixedStep);

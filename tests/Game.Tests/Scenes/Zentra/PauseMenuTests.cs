@@ -45,7 +45,7 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
-    public void KeysWalkTheRowsWrapAroundAndChangeWhatTheyShow()
+    public void Keys_walk_the_rows_wrap_around_and_change_what_they_show()
     {
         Menu.Open();
         Assert.Equal(EPauseItem.Resume, Menu.Focused);
@@ -91,7 +91,7 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
-    public void NothingInTheRoundMovesWhileTheMenuIsOpen()
+    public void Nothing_in_the_round_moves_while_the_menu_is_open()
     {
         // No fly-by in the next round, so its countdown runs from the first touch.
         PlayerPreferences.Current.CameraFlyBys = ECameraFlyBys.Off;
@@ -126,7 +126,7 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
-    public void TheCountdownWaitsAndAClickInTheMenuIsNotTheFirstTouch()
+    public void The_countdown_waits_and_a_click_in_the_menu_is_not_the_first_touch()
     {
         Press("PauseButton");
         Assert.True(Menu.IsOpen);
@@ -147,7 +147,7 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
-    public void TheWindowsOwnMuteAndFullScreenKeysShowInTheOpenMenu()
+    public void The_windows_own_mute_and_full_screen_keys_show_in_the_open_menu()
     {
         Menu.Open();
         Audio.MasterMute = true;
@@ -161,7 +161,7 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
-    public void APressOnASlidersNameOnlyFocusesIt()
+    public void A_press_on_a_sliders_name_only_focuses_it()
     {
         Menu.Open();
         PressAt("PauseRowEffectsVolume", 0.05f);
@@ -171,7 +171,7 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
-    public void RestartBuildsAFreshRoundAndLeavesTheSaveAlone()
+    public void Restart_builds_a_fresh_round_and_leaves_the_save_alone()
     {
         _rig.Tap(_rig.ScreenCenter);
         _rig.Run(3f);
@@ -191,7 +191,7 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
-    public void QuitAsksTheWindowToCloseAndSavesNothingNew()
+    public void Quit_asks_the_window_to_close_and_saves_nothing_new()
     {
         _rig.Tap(_rig.ScreenCenter);
         _rig.Run(1f);
@@ -207,7 +207,7 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
-    public void ColourBlindCuesRepaintTheBarsAtOnceAndShowTheirNotchesAndTheNextRoundKeepsThem()
+    public void Colour_blind_cues_repaint_the_bars_at_once_and_show_their_notches_and_the_next_round_keeps_them()
     {
         _rig.Tap(_rig.ScreenCenter);
         _rig.Run(0.5f);

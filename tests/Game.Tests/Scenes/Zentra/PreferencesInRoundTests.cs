@@ -11,7 +11,7 @@ public sealed class PreferencesInRoundTests
 {
 
     [Fact]
-    public void TheHostAppliesTheStoredVolumesAndHandsThePreferencesToTheGame()
+    public void The_host_applies_the_stored_volumes_and_hands_the_preferences_to_the_game()
     {
         var prefs = new PlayerPreferences { EffectsVolume = 0.4f, MusicVolume = 0.25f };
         RunningGame game = GameHost.Start(new GameHostSettings { Seed = 1, Preferences = prefs, Services = new HostServices { Log = new CaptureLogSink() } }).Game!;
@@ -25,7 +25,7 @@ public sealed class PreferencesInRoundTests
     [Theory]
     [InlineData(ECameraFlyBys.On)]
     [InlineData(ECameraFlyBys.Off)]
-    public void TheFlyByChoiceOutranksTheDesignersDefaultFromTheNextRound(ECameraFlyBys choice)
+    public void The_fly_by_choice_outranks_the_designers_default_from_the_next_round(ECameraFlyBys choice)
     {
         using var rig = new ZentraRig(preferences: new PlayerPreferences { CameraFlyBys = choice });
 

@@ -18,7 +18,7 @@ public sealed class ReplayMenuTests
     }
 
     [Fact]
-    public void TheViewerOffersOnlyWhatChangesTheWatchingAndLeavesTheWorldsPauseAlone()
+    public void The_viewer_offers_only_what_changes_the_watching_and_leaves_the_worlds_pause_alone()
     {
         RunningGame game = Start();
         PauseMenu viewer = game.AddReplayMenu();
@@ -43,7 +43,7 @@ public sealed class ReplayMenuTests
     }
 
     [Fact]
-    public void AClickOnAViewerRowUsesItAndTheViewerOutlivesTheRoundsReload()
+    public void A_click_on_a_viewer_row_uses_it_and_the_viewer_outlives_the_rounds_reload()
     {
         RunningGame game = Start();
         PauseMenu viewer = game.AddReplayMenu();
@@ -69,7 +69,7 @@ public sealed class ReplayMenuTests
     }
 
     [Fact]
-    public void TheViewersOwnTitleAndLineFitTheirLabels()
+    public void The_viewers_own_title_and_line_fit_their_labels()
     {
         RunningGame game = Start();
         PauseMenu viewer = game.AddReplayMenu();

@@ -10,7 +10,7 @@ namespace Velqor.Blobwick.Tests.Scenes.Zentra;
 public sealed class ResultSummaryTests
 {
     [Fact]
-    public void EatenSaysWhoAteThePlayerItsLevelAndRankThenTheMoneyAndTheTotals()
+    public void Eaten_says_who_ate_the_player_its_level_and_rank_then_the_money_and_the_totals()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -32,7 +32,7 @@ public sealed class ResultSummaryTests
     }
 
     [Fact]
-    public void AWinShowsRankMoneyDiamondsTheNextStageAndTheTotals()
+    public void A_win_shows_rank_money_diamonds_the_next_stage_and_the_totals()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -48,6 +48,6 @@ public sealed class ResultSummaryTests
     }
 
     [Fact]
-    public void APlayerNoCharacterKilledReadsJustEaten()
+    public void A_player_no_character_killed_reads_just_eaten()
         => Assert.Equal("Eaten", ResultSummary.EatenByLine(null));
 }

@@ -10,7 +10,7 @@ namespace Velqor.Blobwick.Tests.Scenes.Zentra;
 public sealed class RivalCueTests
 {
     [Fact]
-    public void AStrongerRivalStandsOnSpikesAndAWeakerOneWearsTheEdibleOutlineChangingAsThePlayerGrows()
+    public void A_stronger_rival_stands_on_spikes_and_a_weaker_one_wears_the_edible_outline_changing_as_the_player_grows()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -33,7 +33,7 @@ public sealed class RivalCueTests
     }
 
     [Fact]
-    public void TheBossWearsTheCuesWhileItWalksTheTown()
+    public void The_boss_wears_the_cues_while_it_walks_the_town()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -48,7 +48,7 @@ public sealed class RivalCueTests
     [InlineData(-0.5f, 0.5f, -1f, 0f)]
     [InlineData(0.5f, -0.8f, 0f, -1f)]
     [InlineData(0.5f, 1.8f, 0f, 1f)]
-    public void AnArrowSitsOnTheEdgeTowardItsRivalAndPointsAtIt(float x, float y, float dirX, float dirY)
+    public void An_arrow_sits_on_the_edge_toward_its_rival_and_points_at_it(float x, float y, float dirX, float dirY)
     {
         var canvas = new Vector2(1080, 1920);
         (Vector2 at, float degrees) = EdgeArrows.EdgePoint(new Vector3(x, y, 10f), canvas);
@@ -67,11 +67,11 @@ public sealed class RivalCueTests
     [InlineData(1.04f, 0.5f, 5f, 0.04f)]
     [InlineData(0.5f, -0.3f, 5f, 0.3f)]
     [InlineData(0.5f, 0.5f, -5f, 1f)]
-    public void HowFarOffScreenAPointLies(float x, float y, float z, float outside)
+    public void How_far_off_screen_a_point_lies(float x, float y, float z, float outside)
         => Assert.Equal(outside, EdgeArrows.Outside(new Vector3(x, y, z)), 3);
 
     [Fact]
-    public void ARivalOffScreenGetsAnArrowOfItsKindThatGoesAsItComesIntoView()
+    public void A_rival_off_screen_gets_an_arrow_of_its_kind_that_goes_as_it_comes_into_view()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -100,7 +100,7 @@ public sealed class RivalCueTests
     }
 
     [Fact]
-    public void TwoRivalsOffTheSameWayGetArrowsApart()
+    public void Two_rivals_off_the_same_way_get_arrows_apart()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -121,7 +121,7 @@ public sealed class RivalCueTests
     }
 
     [Fact]
-    public void ARivalsLabelOverThePlayersBarsStepsAsideAndComesBackWhenClear()
+    public void A_rivals_label_over_the_players_bars_steps_aside_and_comes_back_when_clear()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);

@@ -31,7 +31,7 @@ public sealed class RoundPhaseTests
 
     [Theory]
     [MemberData(nameof(Moves))]
-    public void OnlyTheRoundsOwnMovesAreAllowed_AndAResultIsFinal(ERoundPhase from, ERoundPhase to, bool allowed)
+    public void Only_the_rounds_own_moves_are_allowed_and_a_result_is_final(ERoundPhase from, ERoundPhase to, bool allowed)
     {
         Assert.Equal(allowed, RoundPhaseRules.CanMove(from, to));
         Assert.Equal(to is ERoundPhase.Won or ERoundPhase.Lost, RoundPhaseRules.IsOver(to));

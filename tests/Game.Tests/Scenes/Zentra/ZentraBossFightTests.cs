@@ -39,7 +39,7 @@ public class ZentraBossFightTests
     [InlineData(5)]
     [InlineData(7)]
     [InlineData(10)]
-    public void AtTheBossStage_BothSidesLandBlowsOnceASecond_AndTheReportCountsThem(int shownLevel)
+    public void At_the_boss_stage_both_sides_land_blows_once_a_second_and_the_report_counts_them(int shownLevel)
     {
         using var rig = new ZentraRig();
         StartBossFight(rig, shownLevel);
@@ -77,7 +77,7 @@ public class ZentraBossFightTests
     }
 
     [Fact]
-    public void RivalsStandingOnTheArena_AreOutOfTheBossCamerasViewWhenTheBossWalksIn()
+    public void Rivals_standing_on_the_arena_are_out_of_the_boss_cameras_view_when_the_boss_walks_in()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -101,7 +101,7 @@ public class ZentraBossFightTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AHitShowsOnTheOneHit_ASquashABurstItsDamageRisingAndForThePlayerAShake(bool onPlayer)
+    public void A_hit_shows_on_the_one_hit_a_squash_a_burst_its_damage_rising_and_for_the_player_a_shake(bool onPlayer)
     {
         using var rig = new ZentraRig();
         StartBossFight(rig, 5);
@@ -145,7 +145,7 @@ public class ZentraBossFightTests
     }
 
     [Fact]
-    public void ARoundThatEndsBeforeTheBoss_ReportsNoBossFight()
+    public void A_round_that_ends_before_the_boss_reports_no_boss_fight()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);

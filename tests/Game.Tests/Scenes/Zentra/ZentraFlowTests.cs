@@ -26,7 +26,7 @@ public class ZentraFlowTests
     }
 
     [Fact]
-    public void TheSceneWaitsForTheFirstTouchAndOnlyTheFirstStartsPlay()
+    public void The_scene_waits_for_the_first_touch_and_only_the_first_starts_play()
     {
         using var rig = new ZentraRig();
         rig.Run(1f);
@@ -52,7 +52,7 @@ public class ZentraFlowTests
     }
 
     [Fact]
-    public void TimeOutEndsPlayBeforeTheBossStageIsLaidOutInItsSteps()
+    public void Time_out_ends_play_before_the_boss_stage_is_laid_out_in_its_steps()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -86,7 +86,7 @@ public class ZentraFlowTests
     }
 
     [Fact]
-    public void ADeathBeforeTimeOutShowsTheLevelOneHigherAndNoBossFightFollows()
+    public void A_death_before_time_out_shows_the_level_one_higher_and_no_boss_fight_follows()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -105,7 +105,7 @@ public class ZentraFlowTests
     }
 
     [Fact]
-    public void ADeathDuringTheBossFightShowsTheDeathResultAndHidesTheBossPanel()
+    public void A_death_during_the_boss_fight_shows_the_death_result_and_hides_the_boss_panel()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -125,7 +125,7 @@ public class ZentraFlowTests
     }
 
     [Fact]
-    public void NothingIsEatenAndNoXpPopsUpBeforeTheFirstTouch_NorAfterReplay_AndTheMouthOpensWithPlay()
+    public void Nothing_is_eaten_and_no_xp_pops_up_before_the_first_touch_nor_after_replay_and_the_mouth_opens_with_play()
     {
         using var rig = new ZentraRig();
         for (int round = 0; round < 2; round++)
@@ -157,7 +157,7 @@ public class ZentraFlowTests
     }
 
     [Fact]
-    public void ARivalsLabelTurnsWhiteInTheSameFrameThePlayerLevelsUpToIt_EvenWhenTheLevelUpLandsAfterTheUpdates()
+    public void A_rivals_label_turns_white_in_the_same_frame_the_player_levels_up_to_it_even_when_the_level_up_lands_after_the_updates()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -182,7 +182,7 @@ public class ZentraFlowTests
     [Theory]
     [InlineData(0.1f)]
     [InlineData(0.02f)]
-    public void APlayerKilledJustBeforeTimeOutIsStillSwallowedAndTheDeathResultShows_NoBossFightFollows(float beforeTimeOut)
+    public void A_player_killed_just_before_time_out_is_still_swallowed_and_the_death_result_shows_no_boss_fight_follows(float beforeTimeOut)
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -200,7 +200,7 @@ public class ZentraFlowTests
         Assert.False(rig.Named("TimeUpView").ActiveSelf);
     }
     [Fact]
-    public void ABossKilledOnItsPathAfterAnEarlierHitStaysDead_AndTheTimeOutGivesTheWin()
+    public void A_boss_killed_on_its_path_after_an_earlier_hit_stays_dead_and_the_time_out_gives_the_win()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -221,7 +221,7 @@ public class ZentraFlowTests
         Assert.Equal(1, DeviceStore.GetInt(StageManager.STAGE));
     }
     [Fact]
-    public void ALevelUpDuringTheBossFightZoomsNoSwitchedOffCameraAndLogsNoWarning()
+    public void A_level_up_during_the_boss_fight_zooms_no_switched_off_camera_and_logs_no_warning()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);

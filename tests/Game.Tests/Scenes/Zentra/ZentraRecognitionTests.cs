@@ -33,7 +33,7 @@ public class ZentraRecognitionTests
     [InlineData(EStatType.Damage)]
     [InlineData(EStatType.Health)]
     [InlineData(EStatType.AttackRange)]
-    public void TheBossKeepsItsOwnModelAndColoursThroughAPickUp_ButGetsItsBonus(EStatType kind)
+    public void The_boss_keeps_its_own_model_and_colours_through_a_pick_up_but_gets_its_bonus(EStatType kind)
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -54,7 +54,7 @@ public class ZentraRecognitionTests
     }
 
     [Fact]
-    public void TheBossWalksTheTownCrownedAndLabelled_RedOnlyWhileAboveThePlayer_AndTheFightsPanelNamesItInstead()
+    public void The_boss_walks_the_town_crowned_and_labelled_red_only_while_above_the_player_and_the_fights_panel_names_it_instead()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -88,7 +88,7 @@ public class ZentraRecognitionTests
     [Theory]
     [InlineData(1)]
     [InlineData(10)]
-    public void ThePlayerKeepsItsRingAndTagThroughEverySkinAndSize_AndIntoTheFight(int shownLevel)
+    public void The_player_keeps_its_ring_and_tag_through_every_skin_and_size_and_into_the_fight(int shownLevel)
     {
         using var rig = new ZentraRig();
         Player player = rig.Player;

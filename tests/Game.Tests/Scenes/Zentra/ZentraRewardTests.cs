@@ -18,7 +18,7 @@ public class ZentraRewardTests
 
     [Theory]
     [MemberData(nameof(Outcomes))]
-    public void TheRewardIsStoredAndTheReplayReloadsWithTheNewStageAndTotals(bool win, int money, int diamond, int stage)
+    public void The_reward_is_stored_and_the_replay_reloads_with_the_new_stage_and_totals(bool win, int money, int diamond, int stage)
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -57,7 +57,7 @@ public class ZentraRewardTests
     }
 
     [Fact]
-    public void TheTopLevelOfALastRoundSurvivesTheReplay_WhileAFreshWorldStartsAtZero()
+    public void The_top_level_of_a_last_round_survives_the_replay_while_a_fresh_world_starts_at_zero()
     {
         using (var rig = new ZentraRig())
         {
@@ -82,7 +82,7 @@ public class ZentraRewardTests
     }
 
     [Fact]
-    public void ACorruptSaveFileStartsAFreshDeviceWithOneWarningAndIsKeptAside()
+    public void A_corrupt_save_file_starts_a_fresh_device_with_one_warning_and_is_kept_aside()
     {
         string dir = Directory.CreateTempSubdirectory("zentra-save").FullName;
         File.WriteAllText(Path.Combine(dir, "save.json"), "{ this is not json");

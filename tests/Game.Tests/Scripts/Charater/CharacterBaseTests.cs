@@ -26,7 +26,7 @@ public sealed class CharacterBaseTests
     [InlineData(0, 1f)]
     [InlineData(5, 3.3f)]
     [InlineData(2, 1.8f)]
-    public void SetLevel_ScalesAtOnce_WithLevelZeroAlwaysAtOne_AndResetsStats(int level, float scale)
+    public void SetLevel_scales_at_once_with_level_zero_always_at_one_and_resets_stats(int level, float scale)
     {
         var rig = new CharacterRig();
         TestCharacter c = rig.AddCharacter(Vector3.Zero, baseHp: 100, baseDamage: 10);
@@ -46,7 +46,7 @@ public sealed class CharacterBaseTests
     [Theory]
     [InlineData(EStatType.Damage, "Damage 1")]
     [InlineData(EStatType.None, "start")]
-    public void LevelUpToThree_SwapsTheModelOnlyWithAKind_AndThePreyFliesToTheNewMouth(EStatType kind, string model)
+    public void Level_up_to_three_swaps_the_model_only_with_a_kind_and_the_prey_flies_to_the_new_mouth(EStatType kind, string model)
     {
         var rig = new CharacterRig();
         TestCharacter c = rig.AddCharacter(Vector3.Zero);
@@ -72,7 +72,7 @@ public sealed class CharacterBaseTests
     }
 
     [Fact]
-    public void HealthPickUp_RaisesTheMaximumOnly_FillsTheBar_AndWearsTheHealthFamily()
+    public void HealthPickUp_raises_the_maximum_only_fills_the_bar_and_wears_the_health_family()
     {
         var rig = new CharacterRig();
         TestCharacter c = rig.AddCharacter(Vector3.Zero);
@@ -101,7 +101,7 @@ public sealed class CharacterBaseTests
 
     [Theory]
     [MemberData(nameof(TablePicks))]
-    public void PickUps_PayFromTheBonusTable_PickByPick_NotTheirOwnAmount(EStatType kind, float[] values, float[] after)
+    public void PickUps_pay_from_the_bonus_table_pick_by_pick_not_their_own_amount(EStatType kind, float[] values, float[] after)
     {
         var rig = new CharacterRig();
         TestCharacter c = rig.AddCharacter(Vector3.Zero);
@@ -129,7 +129,7 @@ public sealed class CharacterBaseTests
     }
 
     [Fact]
-    public void AttackRangePickUps_CompoundTheSensor_WhileTheLevelUpResetsTheStat()
+    public void Attack_range_pick_ups_compound_the_sensor_while_the_level_up_resets_the_stat()
     {
         var rig = new CharacterRig();
         TestCharacter c = rig.AddCharacter(Vector3.Zero);
@@ -152,7 +152,7 @@ public sealed class CharacterBaseTests
     }
 
     [Fact]
-    public void AMissingSkin_LogsOneLine_AndTheCharacterKeepsItsModel()
+    public void A_missing_skin_logs_one_line_and_the_character_keeps_its_model()
     {
         var rig = new CharacterRig();
         TestCharacter c = rig.AddCharacter(Vector3.Zero);
@@ -172,7 +172,7 @@ public sealed class CharacterBaseTests
     }
 
     [Fact]
-    public void SkinRows_WithAnEmptyFamily_AreRefusedNamingFileRowAndField()
+    public void SkinRows_with_an_empty_family_are_refused_naming_file_row_and_field()
     {
         _ = new World();
         var rows = new List<SkinManager.SkinType>
@@ -186,7 +186,7 @@ public sealed class CharacterBaseTests
     }
 
     [Fact]
-    public void DestroyingACharacter_ClearsTheSharedSkinLookup()
+    public void DestroyingACharacter_clears_the_shared_skin_lookup()
     {
         var rig = new CharacterRig();
         TestCharacter c = rig.AddCharacter(Vector3.Zero);

@@ -6,7 +6,7 @@ namespace Velqor.Blobwick.Tests.Scripts.Charater;
 public sealed class CombatTests
 {
     [Fact]
-    public void ARivalOfDamageTen_HitsAtOnceThenEverySecond_AndTheThirdHitKills()
+    public void A_rival_of_damage_ten_hits_at_once_then_every_second_and_the_third_hit_kills()
     {
         var rig = new CharacterRig();
         TestCharacter rival = rig.AddCharacter(CharacterRig.Far, baseDamage: 10);
@@ -42,7 +42,7 @@ public sealed class CombatTests
     [InlineData(1f, 1.3f)]
     [InlineData(2.05f, 2.6f)]
     [InlineData(1f, 3f)]
-    public void TwoCharactersInContact_HitEachOtherAtOnceAndThenOnceASecond(float scaleA, float scaleB)
+    public void Two_characters_in_contact_hit_each_other_at_once_and_then_once_a_second(float scaleA, float scaleB)
     {
         var rig = new CharacterRig();
         TestCharacter a = rig.AddCharacter(CharacterRig.Far, sensorRadius: 1.4f, baseHp: 1000, baseDamage: 10);
@@ -67,7 +67,7 @@ public sealed class CombatTests
     }
 
     [Fact]
-    public void ACharacterKilledByTheFirstHitOfAMeeting_NeverStrikesBack()
+    public void A_character_killed_by_the_first_hit_of_a_meeting_never_strikes_back()
     {
         var rig = new CharacterRig();
         TestCharacter killer = rig.AddCharacter(CharacterRig.Far, sensorRadius: 1.4f, baseHp: 100, baseDamage: 50);
@@ -86,7 +86,7 @@ public sealed class CombatTests
     }
 
     [Fact]
-    public void TwoAttackersOnOneTarget_OnlyTheFirstKillsAndGainsExperience()
+    public void Two_attackers_on_one_target_only_the_first_kills_and_gains_experience()
     {
         var rig = new CharacterRig(new[] { 1000, 2000, 3000, 4000 });
         TestCharacter a = rig.AddCharacter(CharacterRig.Far, baseDamage: 50);
@@ -134,7 +134,7 @@ public sealed class CombatTests
     }
 
     [Fact]
-    public void Healing_WaitsThreeSeconds_ThenClimbsInWholeSteps_To100OverThreeSeconds()
+    public void Healing_waits_three_seconds_then_climbs_in_whole_steps_to_100_over_three_seconds()
     {
         var (rig, c, health) = Wounded(100, 60);
         var fills = new List<float>();
@@ -153,7 +153,7 @@ public sealed class CombatTests
     }
 
     [Fact]
-    public void AHitDuringTheHeal_CancelsIt_AndRestartsTheWait()
+    public void A_hit_during_the_heal_cancels_it_and_restarts_the_wait()
     {
         var (rig, c, health) = Wounded(100, 60);
         Record(rig, c, health, 4f);
@@ -170,7 +170,7 @@ public sealed class CombatTests
     }
 
     [Fact]
-    public void ASmallMaximum_RoundsTheFirstStepDown_AndTheHealEndsThere()
+    public void A_small_maximum_rounds_the_first_step_down_and_the_heal_ends_there()
     {
         var (rig, c, health) = Wounded(10, 5.6f);
         Record(rig, c, health, 6f);

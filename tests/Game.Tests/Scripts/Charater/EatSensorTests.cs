@@ -8,7 +8,7 @@ namespace Velqor.Blobwick.Tests.Scripts.Charater;
 public sealed class EatSensorTests
 {
     [Fact]
-    public void PreyInTwoSensors_IsReportedOnce_AndEitherExitClearsTheLatch()
+    public void Prey_in_two_sensors_is_reported_once_and_either_exit_clears_the_latch()
     {
         var rig = new CharacterRig();
         // Sensors of radius 2 around x = 0 and x = 3 overlap around x = 1.5.
@@ -40,7 +40,7 @@ public sealed class EatSensorTests
     }
 
     [Fact]
-    public void ACharacterIsReportedWhenItsMouthMeetsThisOne_NotWhenOnlyTheOthersHighlightSensorDoes()
+    public void A_character_is_reported_when_its_mouth_meets_this_one_not_when_only_the_others_highlight_sensor_does()
     {
         var rig = new CharacterRig();
         TestCharacter a = rig.AddCharacter(CharacterRig.Far, sensorRadius: 1f);
@@ -72,7 +72,7 @@ public sealed class EatSensorTests
     }
 
     [Fact]
-    public void PreyEnteringASensorNobodyListensTo_IsNotLatched()
+    public void Prey_entering_a_sensor_nobody_listens_to_is_not_latched()
     {
         var rig = new CharacterRig();
         var root = new SceneObject("Dummy");
@@ -88,7 +88,7 @@ public sealed class EatSensorTests
     }
 
     [Fact]
-    public void PreySwitchedOffInsideASensor_IsReportedAgainWhenItComesBack()
+    public void Prey_switched_off_inside_a_sensor_is_reported_again_when_it_comes_back()
     {
         var rig = new CharacterRig();
         TestCharacter a = rig.AddCharacter(Vector3.Zero);
@@ -109,7 +109,7 @@ public sealed class EatSensorTests
     [InlineData(3, 3, true)]
     [InlineData(3, 4, false)]
     [InlineData(0, 0, true)]
-    public void Eating_TakesPreyNotAboveTheEatersLevel(int eaterLevel, int preyLevel, bool eaten)
+    public void Eating_takes_prey_not_above_the_eaters_level(int eaterLevel, int preyLevel, bool eaten)
     {
         var rig = new CharacterRig();
         TestCharacter eater = rig.AddCharacter(Vector3.Zero);
@@ -130,7 +130,7 @@ public sealed class EatSensorTests
     private const string CharacterBase_AniEat = Velqor.Zentra.Character.CharacterBase.ANI_EAT;
 
     [Fact]
-    public void Swallow_StartsOnce_AndEndsWhereItIsWhenTheMouthDisappears()
+    public void Swallow_starts_once_and_ends_where_it_is_when_the_mouth_disappears()
     {
         var rig = new CharacterRig();
         var prey = rig.AddPrey(Vector3.Zero, level: 0, xp: 1);
@@ -153,7 +153,7 @@ public sealed class EatSensorTests
     }
 
     [Fact]
-    public void Swallow_CutShortBySwitchingOff_StartsAfreshNextTime_AndStillLands()
+    public void Swallow_cut_short_by_switching_off_starts_afresh_next_time_and_still_lands()
     {
         var rig = new CharacterRig();
         var prey = rig.AddPrey(Vector3.Zero, level: 0, xp: 1);
@@ -184,7 +184,7 @@ public sealed class EatSensorTests
     }
 
     [Fact]
-    public void PreyWithoutColliderOrRenderers_LogsOneLineEach_AndPlayGoesOn()
+    public void Prey_without_collider_or_renderers_logs_one_line_each_and_play_goes_on()
     {
         var rig = new CharacterRig();
         using CaptureLogSink log = Log.Capture();
@@ -197,7 +197,7 @@ public sealed class EatSensorTests
     }
 
     [Fact]
-    public void ColliderLookup_OfAMissingCollider_LogsAndFindsNothing()
+    public void ColliderLookup_of_a_missing_collider_logs_and_finds_nothing()
     {
         _ = new CharacterRig();
         using CaptureLogSink log = Log.Capture();

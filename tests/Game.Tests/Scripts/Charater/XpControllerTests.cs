@@ -79,7 +79,7 @@ public sealed class XpControllerTests
     }
 
     [Fact]
-    public void LevelUp_RaisesSizeThenLevel_AndRelabels_WhilePreyAlwaysReportItsExperience()
+    public void LevelUp_raises_size_then_level_and_relabels_while_prey_always_report_its_experience()
     {
         var probe = new Probe(new[] { 10, 20 });
         probe.Gain("e11");
@@ -93,7 +93,7 @@ public sealed class XpControllerTests
     }
 
     [Fact]
-    public void UpdateXp_AtOrBeyondTheRowCount_IsIgnored()
+    public void UpdateXp_at_or_beyond_the_row_count_is_ignored()
     {
         var probe = new Probe(new[] { 10, 20 });
         probe.Xp.Level = 2;
@@ -121,7 +121,7 @@ public sealed class XpControllerTests
     }
 
     [Fact]
-    public void Boss_IsWorthNothing()
+    public void Boss_is_worth_nothing()
     {
         var boss = new Probe(new[] { 10, 20, 30, 40 }, new BossXpController());
         boss.Xp.Level = 3;
@@ -130,7 +130,7 @@ public sealed class XpControllerTests
     }
 
     [Fact]
-    public void GetBonusStat_BeforeInit_LogsNullAndChangesNothing()
+    public void GetBonusStat_before_init_logs_null_and_changes_nothing()
     {
         _ = new World();
         var xp = new SceneObject("Xp").AddComponent<XpControllerBase>();

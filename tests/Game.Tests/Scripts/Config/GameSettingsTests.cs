@@ -69,7 +69,7 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("{\"cameraFlyBys\": \"off\"}", ECameraFlyBys.Off, false)]
     [InlineData("{\"cameraFlyBys\": \"sometimes\"}", ECameraFlyBys.Auto, true)]
     [InlineData("{\"cameraFlyBys\": false}", ECameraFlyBys.Auto, true)]
-    public void CameraFlyBysReadAutoOnOrOffAndFallBackToAutoWithOneWarning(string json, ECameraFlyBys expected, bool warns)
+    public void Camera_fly_bys_read_auto_on_or_off_and_fall_back_to_auto_with_one_warning(string json, ECameraFlyBys expected, bool warns)
     {
         using CaptureLogSink log = Log.Capture();
         Assert.Equal(expected, GameSettings.Parse(json).CameraFlyBys);
@@ -77,7 +77,7 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
-    public void ShippedSettingsLoadCleanlyAndAMissingFileFallsBackToDefaults()
+    public void Shipped_settings_load_cleanly_and_a_missing_file_falls_back_to_defaults()
     {
         using CaptureLogSink log = Log.Capture();
         Assert.Equal("", GameSettings.Load().StoreUrl);
@@ -91,7 +91,7 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("", 0)]
     [InlineData("https://store.example.com/app", 1)]
     [InlineData("http://store.example.com/app", 0)]
-    public void InstallButtonOpensOnlyAValidStoreLink(string storeUrl, int opened)
+    public void Install_button_opens_only_a_valid_store_link(string storeUrl, int opened)
     {
         var opener = new RecordingOpener();
         Links.Opener = opener;

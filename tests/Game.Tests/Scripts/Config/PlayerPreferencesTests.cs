@@ -15,7 +15,7 @@ public sealed class PlayerPreferencesTests : IDisposable
     }
 
     [Fact]
-    public void EverySettingComesBackFromTheFileAtTheNextStart()
+    public void Every_setting_comes_back_from_the_file_at_the_next_start()
     {
         PlayerPreferences prefs = PlayerPreferences.Load(_dir);
         prefs.EffectsVolume = 0.25f;
@@ -39,7 +39,7 @@ public sealed class PlayerPreferencesTests : IDisposable
     }
 
     [Fact]
-    public void TheFileHoldsOnlyWhatThePlayerChangedAndNothingIsWrittenBeforeAChange()
+    public void The_file_holds_only_what_the_player_changed_and_nothing_is_written_before_a_change()
     {
         PlayerPreferences prefs = PlayerPreferences.Load(_dir);
         Assert.False(File.Exists(FilePath));
@@ -87,7 +87,7 @@ public sealed class PlayerPreferencesTests : IDisposable
     }
 
     [Fact]
-    public void ReproducibleRunsIgnoreTheStoredWindowAndFlyBysUntilThePlayerChoosesAgain()
+    public void Reproducible_runs_ignore_the_stored_window_and_fly_bys_until_the_player_chooses_again()
     {
         PlayerPreferences prefs = PlayerPreferences.Load(_dir);
         prefs.CameraFlyBys = ECameraFlyBys.Off;
@@ -104,7 +104,7 @@ public sealed class PlayerPreferencesTests : IDisposable
     }
 
     [Fact]
-    public void AnUnwritableFolderKeepsTheSettingsForThisRunWithOneWarning()
+    public void An_unwritable_folder_keeps_the_settings_for_this_run_with_one_warning()
     {
         string blocked = Path.Combine(_dir, "file-not-folder");
         File.WriteAllText(blocked, "x");

@@ -18,7 +18,7 @@ public sealed class AISpawnerTests
     }
 
     [Fact]
-    public void AtCreation_TenIdleRivalsWait_AndPlayStartPlacesFiveAtThePlayersLevelOffScreen()
+    public void AtCreation_ten_idle_rivals_wait_and_play_start_places_five_at_the_players_level_off_screen()
     {
         var rig = new RivalRig();
         rig.Player.Xp.Level = 3;
@@ -65,7 +65,7 @@ public sealed class AISpawnerTests
     [Theory]
     [InlineData(-1, 5, 10, 5)]
     [InlineData(10, 0, 10, 5)]
-    public void ANegativePoolOrAPathOfNoPointsLogsOneWarningAndUsesTheDefault(int capacity, int points, int expectedPool, int expectedPoints)
+    public void A_negative_pool_or_a_path_of_no_points_logs_one_warning_and_uses_the_default(int capacity, int points, int expectedPool, int expectedPoints)
     {
         var rig = new RivalRig();
         using var capture = Log.Capture();
@@ -77,7 +77,7 @@ public sealed class AISpawnerTests
     }
 
     [Fact]
-    public void AKilledRival_IsReplacedByAnotherOffScreen_AndGoesBackToThePoolWhileStayingListed()
+    public void A_killed_rival_is_replaced_by_another_off_screen_and_goes_back_to_the_pool_while_staying_listed()
     {
         var rig = new RivalRig();
         AISpawner spawner = rig.AddSpawner();
@@ -132,7 +132,7 @@ public sealed class AISpawnerTests
     }
 
     [Fact]
-    public void WithTheWholeMapInView_NoRivalIsPlaced()
+    public void With_the_whole_map_in_view_no_rival_is_placed()
     {
         var rig = new RivalRig(mapHalfSize: 3f);
         AISpawner spawner = rig.AddSpawner();
@@ -146,7 +146,7 @@ public sealed class AISpawnerTests
     }
 
     [Fact]
-    public void ExperiencePasses_StartAfterThreeSeconds_AndFeedOnlyActiveRivalsOutOfView_OncePerInterval()
+    public void ExperiencePasses_start_after_three_seconds_and_feed_only_active_rivals_out_of_view_once_per_interval()
     {
         var rig = new RivalRig();
         AISpawner spawner = rig.AddSpawner(startCount: 4, addXpAmount: 3, addXpTargetCount: 3);
@@ -178,7 +178,7 @@ public sealed class AISpawnerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void WhenThePoolGivesNoRival_SpawnLogsAndPlacesNothing(bool withBrokenTemplate)
+    public void When_the_pool_gives_no_rival_spawn_logs_and_places_nothing(bool withBrokenTemplate)
     {
         var rig = new RivalRig();
         using CaptureLogSink log = Log.Capture();

@@ -34,7 +34,7 @@ public sealed class CullingManagerTests
     }
 
     [Fact]
-    public void Pass_SwitchesOffScreenPreyByTopLevel_AndDropsTheDestroyed()
+    public void Pass_switches_off_screen_prey_by_top_level_and_drops_the_destroyed()
     {
         var rig = new CharacterRig();
         Culling();
@@ -61,7 +61,7 @@ public sealed class CullingManagerTests
     }
 
     [Fact]
-    public void Pass_LeavesAPreyBeingSwallowed_AsItIs()
+    public void Pass_leaves_a_prey_being_swallowed_as_it_is()
     {
         var rig = new CharacterRig();
         Culling();

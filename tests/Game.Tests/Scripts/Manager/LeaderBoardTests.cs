@@ -38,7 +38,7 @@ public sealed class LeaderBoardTests
     }
 
     [Fact]
-    public void FallingFromFirstToSecondMovesTheHighlightAndRisingPastThirdHidesTheOwnRow()
+    public void Falling_from_first_to_second_moves_the_highlight_and_rising_past_third_hides_the_own_row()
     {
         using var rig = new RankingRig(4);
         rig.StartPlay();
@@ -66,7 +66,7 @@ public sealed class LeaderBoardTests
     }
 
     [Fact]
-    public void ARivalKilledAndWaitingInThePoolKeepsItsScoreAndStaysListed()
+    public void A_rival_killed_and_waiting_in_the_pool_keeps_its_score_and_stays_listed()
     {
         using var rig = new RankingRig(2);
         rig.StartPlay();
@@ -87,7 +87,7 @@ public sealed class LeaderBoardTests
     }
 
     [Fact]
-    public void NothingIsRankedBeforePlayStarts_SoTheLastTopLevelStands()
+    public void Nothing_is_ranked_before_play_starts_so_the_last_top_level_stands()
     {
         using var rig = new RankingRig(3);
         LeaderBoardManager.TopLevel = 6;
@@ -103,7 +103,7 @@ public sealed class LeaderBoardTests
     }
 
     [Fact]
-    public void ABoardWithFewerThanFourRowsReportsOnceAndLeavesItsRowsAlone()
+    public void A_board_with_fewer_than_four_rows_reports_once_and_leaves_its_rows_alone()
     {
         var world = new World();
         using CaptureLogSink log = Log.Capture();

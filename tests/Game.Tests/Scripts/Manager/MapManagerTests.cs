@@ -35,7 +35,7 @@ public sealed class MapManagerTests
 
     [Theory]
     [MemberData(nameof(Rectangles))]
-    public void RandomPositions_StayInTheRectangleAtItsHeight(Vector3 origin, Vector2 size)
+    public void RandomPositions_stay_in_the_rectangle_at_its_height(Vector3 origin, Vector2 size)
     {
         var world = new World();
         GameRandom.Seed(7);
@@ -51,7 +51,7 @@ public sealed class MapManagerTests
     }
 
     [Fact]
-    public void Defaults_AreATenByTenSquareAtTheWorldOrigin()
+    public void Defaults_are_a_ten_by_ten_square_at_the_world_origin()
     {
         var world = new World();
         MapManager map = Create(world);
@@ -62,7 +62,7 @@ public sealed class MapManagerTests
     }
 
     [Fact]
-    public void PathList_DrawsXThenZForEachPointInOrder()
+    public void PathList_draws_x_then_z_for_each_point_in_order()
     {
         var world = new World();
         MapManager map = Create(world, new Vector3(0, 1, 0), new Vector2(10, 20));
@@ -83,7 +83,7 @@ public sealed class MapManagerTests
     [Theory]
     [InlineData(0)]
     [InlineData(-3)]
-    public void PathList_OfNoPoints_IsEmpty(int count)
+    public void PathList_of_no_points_is_empty(int count)
     {
         var world = new World();
         using CaptureLogSink log = Log.Capture();
@@ -110,7 +110,7 @@ public sealed class MapManagerTests
     }
 
     [Fact]
-    public void Configure_RefusesANegativeSizeAndKeepsTheDefaults()
+    public void Configure_refuses_a_negative_size_and_keeps_the_defaults()
     {
         var world = new World();
         using CaptureLogSink log = Log.Capture();
@@ -121,7 +121,7 @@ public sealed class MapManagerTests
     }
 
     [Fact]
-    public void CornersAreTakenAtCreation()
+    public void Corners_are_taken_at_creation()
     {
         var world = new World();
         MapManager map = Create(world);
@@ -162,7 +162,7 @@ public sealed class MapManagerTests
     }
 
     [Fact]
-    public void IsMapInView_WithoutACamera_IsFalse()
+    public void Is_map_in_view_without_a_camera_is_false()
     {
         var world = new World();
         using CaptureLogSink log = Log.Capture();

@@ -75,7 +75,7 @@ public sealed class StageManagerTests
     }
 
     [Fact]
-    public void TheBossIsPlacedTenBossSizesPlusThePlayersAhead_FacesTheArena_AndWalksInToStopAhead()
+    public void The_boss_is_placed_ten_boss_sizes_plus_the_players_ahead_faces_the_arena_and_walks_in_to_stop_ahead()
     {
         var arena = new Arena(playerScale: 2f);
         arena.Stage.SpawnBoss();
@@ -105,7 +105,7 @@ public sealed class StageManagerTests
     [Theory]
     [InlineData(0f, 0f, -1f)]
     [InlineData(1f, 0f, 0f)]
-    public void ThePlayerFacesTheBossForTheWholeFight_WhicheverWayTheSpotFaces(float x, float y, float z)
+    public void The_player_faces_the_boss_for_the_whole_fight_whichever_way_the_spot_faces(float x, float y, float z)
     {
         var arena = new Arena(spotFacing: new Vector3(x, y, z));
         arena.Stage.SpawnBoss();
@@ -122,7 +122,7 @@ public sealed class StageManagerTests
     }
 
     [Fact]
-    public void TheCaptionNamesTheBossAndTheLevelItHasNow()
+    public void The_caption_names_the_boss_and_the_level_it_has_now()
     {
         var arena = new Arena();
         Text caption = null!;
@@ -139,7 +139,7 @@ public sealed class StageManagerTests
     }
 
     [Fact]
-    public void BeatingEachBoss_AdvancesTheStageUpToTheLastBoss_WhichThenRepeats()
+    public void BeatingEachBoss_advances_the_stage_up_to_the_last_boss_which_then_repeats()
     {
         var store = new PersistentStore();
         var spawned = new List<string>();
@@ -167,7 +167,7 @@ public sealed class StageManagerTests
     [InlineData(7, "Boss 3", true, 7)]
     [InlineData(-4, "Boss 1", true, 1)]
     [InlineData(1, "Boss 2", false, 1)]
-    public void TheStoredStagePicksTheBoss_AndOnlyAWinWithinTheListAdvancesIt(int? storedBefore, string expectedBoss, bool win, int storedAfter)
+    public void The_stored_stage_picks_the_boss_and_only_a_win_within_the_list_advances_it(int? storedBefore, string expectedBoss, bool win, int storedAfter)
     {
         var store = new PersistentStore();
         if (storedBefore is int s) store.SetInt(StageManager.STAGE, s);
@@ -189,7 +189,7 @@ public sealed class StageManagerTests
     [Theory]
     [InlineData(0)]
     [InlineData(30)]
-    public void ABossKilledOnItsPathBeforeTheStage_WinsTheStageAtOnce_AndOnlyOnce(int framesAfterKill)
+    public void A_boss_killed_on_its_path_before_the_stage_wins_the_stage_at_once_and_only_once(int framesAfterKill)
     {
         var arena = new Arena();
         arena.Stage.SpawnBoss();
@@ -207,7 +207,7 @@ public sealed class StageManagerTests
     }
 
     [Fact]
-    public void TheBossBar_FollowsTheBossHealthDuringTheStage()
+    public void The_boss_bar_follows_the_boss_health_during_the_stage()
     {
         var arena = new Arena();
         arena.Stage.SpawnBoss();

@@ -10,7 +10,7 @@ namespace Velqor.Blobwick.Tests.Scripts.Manager;
 public sealed class StatItemSpawnerTests
 {
     [Fact]
-    public void APickUpWhoseTakerVanishes_EndsItsFlight_AndIsDestroyed()
+    public void A_pick_up_whose_taker_vanishes_ends_its_flight_and_is_destroyed()
     {
         var rig = new CharacterRig();
         var item = rig.AddItem(Vector3.Zero, EStatType.Damage, 1);
@@ -25,7 +25,7 @@ public sealed class StatItemSpawnerTests
     }
 
     [Fact]
-    public void Spawner_ScattersOnTheMap_RescalesTheRest_AndHandsOutTheFirstOfAKindEvenWhenTaken()
+    public void Spawner_scatters_on_the_map_rescales_the_rest_and_hands_out_the_first_of_a_kind_even_when_taken()
     {
         var rig = new CharacterRig();
         var map = new SceneObject("Map").AddComponent<MapManager>();

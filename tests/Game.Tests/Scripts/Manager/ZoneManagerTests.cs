@@ -37,7 +37,7 @@ public sealed class ZoneManagerTests
     }
 
     [Fact]
-    public void Grid_FollowsItsOriginAndCellSize_AndABoundaryIsInsideBothZones()
+    public void Grid_follows_its_origin_and_cell_size_and_a_boundary_is_inside_both_zones()
     {
         World world = TownFixture.NewWorld();
         ZoneManager zones = TownFixture.Zones(world, new Vector2Int(3, 2), new Vector2(4, 6), new Vector3(-10, 2, 20));
@@ -56,7 +56,7 @@ public sealed class ZoneManagerTests
     [Theory]
     [InlineData(0, 5)]
     [InlineData(5, -1)]
-    public void GridSizeOfZeroOrLess_MakesNoZones(int gx, int gy)
+    public void Grid_size_of_zero_or_less_makes_no_zones(int gx, int gy)
     {
         World world = TownFixture.NewWorld();
         ZoneManager zones = TownFixture.Zones(world, new Vector2Int(gx, gy));
@@ -66,7 +66,7 @@ public sealed class ZoneManagerTests
     }
 
     [Fact]
-    public void GetZoneAtPosition_WithoutAManager_LogsAndReturnsNone()
+    public void Get_zone_at_position_without_a_manager_logs_and_returns_none()
     {
         TownFixture.NewWorld();
         using var log = Log.Capture();

@@ -17,7 +17,7 @@ public sealed class DinoTests
     }
 
     [Fact]
-    public void Walks_ToPointsOfItsZoneAndGrazesOnArrival()
+    public void Walks_to_points_of_its_zone_and_grazes_on_arrival()
     {
         World world = TownFixture.NewWorld();
         TownFixture.Zones(world);
@@ -38,7 +38,7 @@ public sealed class DinoTests
     }
 
     [Fact]
-    public void OffScreen_FreezesInPlaceAndKeepsItsStandingTime()
+    public void OffScreen_freezes_in_place_and_keeps_its_standing_time()
     {
         World world = TownFixture.NewWorld();
         TownFixture.Zones(world);
@@ -91,7 +91,7 @@ public sealed class DinoTests
     }
 
     [Fact]
-    public void Visibility_FollowsTheDinosaurAsItWalks()
+    public void Visibility_follows_the_dinosaur_as_it_walks()
     {
         World world = TownFixture.NewWorld();
         TownFixture.Zones(world);

@@ -61,7 +61,7 @@ public sealed class CuePaletteTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Pairs))]
-    public void HarmAndHealthStayApartForRedAndGreenBlindEyesOnlyWithTheSafePalette(string filter, ECueHue harm, ECueHue health)
+    public void Harm_and_health_stay_apart_for_red_and_green_blind_eyes_only_with_the_safe_palette(string filter, ECueHue harm, ECueHue health)
     {
         float[,] m = filter == "protanopia" ? Protanopia : Deuteranopia;
 
@@ -75,7 +75,7 @@ public sealed class CuePaletteTests : IDisposable
     }
 
     [Fact]
-    public void SwitchingCountsAsAChangeOnlyWhenTheValueDoes()
+    public void Switching_counts_as_a_change_only_when_the_value_does()
     {
         CuePalette.ColourBlindSafe = false;
         int v = CuePalette.Version;

@@ -23,5 +23,5 @@ public sealed class OrdinalTests
     [InlineData(112, "112th")]
     [InlineData(113, "113th")]
     [InlineData(0, "0th")]
-    public void RanksReadAsEnglishOrdinals(int rank, string expected) => Assert.Equal(expected, Ordinal.Format(rank));
+    public void Ranks_read_as_english_ordinals(int rank, string expected) => Assert.Equal(expected, Ordinal.Format(rank));
 }

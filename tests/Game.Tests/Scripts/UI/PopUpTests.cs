@@ -47,7 +47,7 @@ public sealed class PopUpTests : IDisposable
     private List<(XpUp Label, Text Text, ClipPlayer Clip)> _labels = new();
 
     [Fact]
-    public void FourGainsAtOnceOnThreeLabelsShowThree_AndTheFirstFreeLabelInListOrderTakesTheNext()
+    public void Four_gains_at_once_on_three_labels_show_three_and_the_first_free_label_in_list_order_takes_the_next()
     {
         XpUI ui = NewXpUI(0.5f, 0.25f, 1f);
         _world.Step(WorldSteps.Frame);
@@ -73,7 +73,7 @@ public sealed class PopUpTests : IDisposable
     [InlineData(10.3f, "+10.3")]
     [InlineData(1.04f, "+1")]
     [InlineData(-0.2f, "+-0.2")]
-    public void AnAmountShowsWithAPlusAndAtMostOneDecimalDigit(float amount, string expected)
+    public void An_amount_shows_with_a_plus_and_at_most_one_decimal_digit(float amount, string expected)
     {
         (XpUp label, Text text, _) = NewLabel("Xp", 1f);
         label.Show(amount);
@@ -81,7 +81,7 @@ public sealed class PopUpTests : IDisposable
     }
 
     [Fact]
-    public void AGainOfTenShowsWithinThreeTenthsOfTen()
+    public void A_gain_of_ten_shows_within_three_tenths_of_ten()
     {
         XpUI ui = NewXpUI(0f);
         for (int i = 0; i < 50; i++)
@@ -95,7 +95,7 @@ public sealed class PopUpTests : IDisposable
     }
 
     [Fact]
-    public void EachPickUpPlaysThePopUp_AndNoneKeepsThePreviousIcon()
+    public void Each_pick_up_plays_the_pop_up_and_none_keeps_the_previous_icon()
     {
         var obj = new SceneObject("StatItemUI");
         Image image = obj.AddComponent<Image>();

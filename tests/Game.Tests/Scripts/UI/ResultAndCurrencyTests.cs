@@ -33,7 +33,7 @@ public sealed class ResultAndCurrencyTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
-    public void TimeUpShowsTheRankAndAwardsTheSameWhateverTheRank(int rank)
+    public void Time_up_shows_the_rank_and_awards_the_same_whatever_the_rank(int rank)
     {
         _screens.Result.ShowTimeUpView(rank);
 
@@ -47,7 +47,7 @@ public sealed class ResultAndCurrencyTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void OpeningAScreenTellsWhichOneAfterTheRewardIsStored(bool won)
+    public void Opening_a_screen_tells_which_one_after_the_reward_is_stored(bool won)
     {
         var seen = new List<(bool Won, int Money, bool Shown)>();
         _screens.Result.OnShowResult.Subscribe(w => seen.Add((w, Currency.Money, (w ? _screens.TimeUpView : _screens.DieView).ActiveSelf)));
@@ -59,7 +59,7 @@ public sealed class ResultAndCurrencyTests : IDisposable
     }
 
     [Fact]
-    public void TotalsGrowWithEachResultAndSurviveAReplay()
+    public void Totals_grow_with_each_result_and_survive_a_replay()
     {
         Assert.Equal(("0", "0"), _screens.Totals());
 

@@ -11,7 +11,7 @@ public sealed class TakeDamageUITests
     [InlineData(0.15f, 0.25f)]
     [InlineData(0f, 0.5f)]
     [InlineData(-0.2f, 0.5f)]
-    public void SetAlpha_ShowsTheVignetteBelowThirtyPercent(float health, float expectedAlpha)
+    public void SetAlpha_shows_the_vignette_below_thirty_percent(float health, float expectedAlpha)
     {
         _ = new World();
         var obj = new SceneObject("Vignette");
@@ -27,7 +27,7 @@ public sealed class TakeDamageUITests
     }
 
     [Fact]
-    public void SetAlpha_WithoutAnImage_LogsAndGoesOn()
+    public void SetAlpha_without_an_image_logs_and_goes_on()
     {
         _ = new World();
         using CaptureLogSink log = Log.Capture();

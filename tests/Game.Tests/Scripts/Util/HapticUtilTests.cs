@@ -44,7 +44,7 @@ public sealed class HapticUtilTests : IDisposable
     }
 
     [Fact]
-    public void Haptic_PlaysTheRequestedPreset()
+    public void Haptic_plays_the_requested_preset()
     {
         PlayAt(1.0);
         _world.Step(0.1f);

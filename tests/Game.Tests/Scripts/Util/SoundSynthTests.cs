@@ -20,7 +20,7 @@ public sealed class SoundSynthTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void EveryClipIsShortAudibleUnclippedAndTheSameEachTime(string name, Func<AudioClip> make)
+    public void Every_clip_is_short_audible_unclipped_and_the_same_each_time(string name, Func<AudioClip> make)
     {
         AudioClip clip = make();
 
@@ -39,7 +39,7 @@ public sealed class SoundSynthTests
     }
 
     [Fact]
-    public void TheTuneLoopsOnWholeBeatsWithoutASeamAndIsTheSameEachTime()
+    public void The_tune_loops_on_whole_beats_without_a_seam_and_is_the_same_each_time()
     {
         AudioClip tune = SoundSynth.Music();
 

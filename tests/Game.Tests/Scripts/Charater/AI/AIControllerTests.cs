@@ -40,7 +40,7 @@ public sealed class AIControllerTests
     [InlineData(3, 2, true)]
     [InlineData(3, 3, false)]
     [InlineData(3, 4, false)]
-    public void Labels_AreRedWhileTheRivalOutranksThePlayer_AndWhiteOtherwise(int rivalLevel, int playerLevel, bool red)
+    public void Labels_are_red_while_the_rival_outranks_the_player_and_white_otherwise(int rivalLevel, int playerLevel, bool red)
     {
         var (rig, pool) = Pool();
         AIController ai = Place(rig, pool, rivalLevel);
@@ -55,7 +55,7 @@ public sealed class AIControllerTests
     }
 
     [Fact]
-    public void AnAttackRangeBonusInTwoLives_MultipliesTheSensorByBoth()
+    public void An_attack_range_bonus_in_two_lives_multiplies_the_sensor_by_both()
     {
         var (rig, pool) = Pool();
         AIController ai = Place(rig, pool, 1, Item(rig, EStatType.AttackRange));
@@ -71,7 +71,7 @@ public sealed class AIControllerTests
     }
 
     [Fact]
-    public void ABonusGivenBeforeTheFirstFrame_SurvivesTheStartOfTheRival()
+    public void A_bonus_given_before_the_first_frame_survives_the_start_of_the_rival()
     {
         var (rig, pool) = Pool();
 
@@ -83,7 +83,7 @@ public sealed class AIControllerTests
     }
 
     [Fact]
-    public void ASpawnBonus_IsTheTablesFirstPick_InEveryNewLife()
+    public void A_spawn_bonus_is_the_tables_first_pick_in_every_new_life()
     {
         var (rig, pool) = Pool();
         var table = new StatBonusConfig(new[] { new StatBonus(EStatType.Damage, new[] { 7f, 3f }) });
@@ -104,7 +104,7 @@ public sealed class AIControllerTests
     }
 
     [Fact]
-    public void ReturningToThePool_ZeroesTheExperience_KeepsTheLevel_AndClearsTheRoutineHandles()
+    public void Returning_to_the_pool_zeroes_the_experience_keeps_the_level_and_clears_the_routine_handles()
     {
         var (rig, pool) = Pool();
         AIController ai = Place(rig, pool, 3);
@@ -122,7 +122,7 @@ public sealed class AIControllerTests
     }
 
     [Fact]
-    public void ARivalKilledInAFight_IsSwallowed_ThenReturnedToItsPool_AndComesBackWhole()
+    public void A_rival_killed_in_a_fight_is_swallowed_then_returned_to_its_pool_and_comes_back_whole()
     {
         var (rig, pool) = Pool();
         AIController ai = Place(rig, pool, 1);

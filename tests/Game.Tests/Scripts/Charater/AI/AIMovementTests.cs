@@ -27,7 +27,7 @@ public sealed class AIMovementTests
     }
 
     [Fact]
-    public void StandingOnTheTarget_AdvancesInTheSameStep_AndTheLastPointWrapsAndRaisesOnAction()
+    public void Standing_on_the_target_advances_in_the_same_step_and_the_last_point_wraps_and_raises_on_action()
     {
         var (_, movement, _) = Walker();
         Vector3[] path = { new(0, 0, 0), new(5, 0, 0), new(5, 0, 5) };
@@ -52,7 +52,7 @@ public sealed class AIMovementTests
     [InlineData(3, 3, 0)]
     [InlineData(2, 3, 2)]
     [InlineData(1, 5, 1)]
-    public void ANewPath_KeepsTheIndex_UnlessItIsPastTheEnd(int reachedIndexOnOldPath, int newCount, int expectedIndex)
+    public void A_new_path_keeps_the_index_unless_it_is_past_the_end(int reachedIndexOnOldPath, int newCount, int expectedIndex)
     {
         var (_, movement, _) = Walker();
         var old = Enumerable.Range(0, 5).Select(i => new Vector3(i * 10, 0, 0)).ToList();
@@ -81,7 +81,7 @@ public sealed class AIMovementTests
 
     [Theory]
     [MemberData(nameof(Speeds))]
-    public void TheTurnRateGrowsWithSpeedUpToFive_AndAStandingBodyOnlyGetsTheForwardNudge(float moveSpeed, float speedOffset, float turnRate, bool nudgeOnly)
+    public void The_turn_rate_grows_with_speed_up_to_five_and_a_standing_body_only_gets_the_forward_nudge(float moveSpeed, float speedOffset, float turnRate, bool nudgeOnly)
     {
         var (_, movement, body) = Walker(moveSpeed, speedOffset);
         // Facing +z, the target a quarter turn to the right and far away.
@@ -99,7 +99,7 @@ public sealed class AIMovementTests
     }
 
     [Fact]
-    public void InsideTheArrivalRadius_TheBodySlowsWithTheSquareOfTheDistance_AsItArrives()
+    public void Inside_the_arrival_radius_the_body_slows_with_the_square_of_the_distance_as_it_arrives()
     {
         var (_, movement, body) = Walker(10f);
         var scale = new Vector3(2);
