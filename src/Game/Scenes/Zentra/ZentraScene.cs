@@ -79,7 +79,11 @@ public static class ZentraScene
         SphereCollider? highlightSensor = player.Player.GetComponentInChildren<PlayerOutlineCollider>(includeInactive: true)?.GetComponent<SphereCollider>();
         if (highlightSensor != null) glue.AddComponent<EdibleRecheck>().Configure(player.Player, player.Xp, highlightSensor);
         glue.AddComponent<OverheadSize>().Wire(new OverheadSizeParts(player.Canvas.Transform, player.Player.Transform, playerCamera));
-        glue.AddComponent<RivalCues>().Wire(new RivalCuesParts(player.Player, spawner, stage, PartsCheck.Require(player.Canvas.GetComponent<Canvas>(), nameof(RivalCues), "PlayerBars")));
+        RivalCues cues = glue.AddComponent<RivalCues>();
+        cues.Wire(new RivalCuesParts(player.Player, spawner, stage, PartsCheck.Require(player.Canvas.GetComponent<Canvas>(), nameof(RivalCues), "PlayerBars")));
+        Transform hudRoot = hud.Joystick.Transform.Parent!;
+        cues.ConfigureHudBands([hud.Timer.GetComponent<RectTransform>()!, hud.LeaderBoard.GetComponent<RectTransform>()!,
+            hud.MissionLine.GetComponent<RectTransform>()!, PartsCheck.Require(ChildNamed(hudRoot, "PauseButton"), nameof(RivalCues), "PauseButton")]);
         glue.AddComponent<KillPop>().Wire(new KillPopParts(player.Player, spawner, stage, hud.KillPop.Label, hud.KillPop.Clip));
         EdgeArrows arrows = glue.AddComponent<EdgeArrows>();
         arrows.Wire(new EdgeArrowsParts(player.Player, spawner, stage, hud.Timer, hud.EdgeArrows));
@@ -186,5 +190,14 @@ public static class ZentraScene
         stage.Wire(new StageManagerParts(CharacterBuilder.BossTemplates(content), path, spot, bossCamera, hud.BossHp, hud.PlayerHp));
         stage.ConfigureBossCaption(hud.BossCaption);
         return stage;
+    }
+
+    private static RectTransform? ChildNamed(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i).SceneObject.Name == name) return parent.GetChild(i).SceneObject.GetComponent<RectTransform>();
+        }
+        return null;
     }
 }

@@ -4,6 +4,7 @@ using Velqor.Blobwick.Scenes;
 using Velqor.Blobwick.Scenes.Zentra.Ui;
 using Velqor.Engine;
 using Velqor.Zentra.Character;
+using Velqor.Zentra.UI;
 
 namespace Velqor.Blobwick.Tests.Scenes.Zentra;
 
@@ -134,9 +135,55 @@ public sealed class RivalCueTests
         rig.World.Step(WorldSteps.Frame);
         Assert.True(cues.IsLabelHidden(rival));
 
-        rival.Transform.Position = player + Camera.Main!.Transform.Right * 12f;
+        rival.Transform.Position = player + Camera.Main!.Transform.Right * 3f; // clear of the bars, whole on screen
         rig.World.Step(WorldSteps.Frame);
         Assert.False(cues.IsLabelHidden(rival));
         Assert.True(rival.SceneObject.GetComponentInChildren<Canvas>()!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ARivalsLabelShowsOnlyWholeOnScreenAndClearOfTheClockTheBoardTheMissionLineAndThePauseButton()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(1.2f);
+        var rivals = rig.Spawner.AIList.Where(r => r.SceneObject.ActiveSelf).ToList();
+        if (rig.Stage.boss is { } boss) boss.SceneObject.SetActive(false);
+        Camera camera = Camera.Main!;
+        Vector3 player = rig.Player.Transform.Position;
+        Vector3 right = Vector3.Normalize(new Vector3(camera.Transform.Right.X, 0f, camera.Transform.Right.Z));
+        Vector3 ahead = Vector3.Normalize(new Vector3(camera.Transform.Forward.X, 0f, camera.Transform.Forward.Z));
+        for (int i = 1; i < rivals.Count; i++) rivals[i].SceneObject.SetActive(false);
+        CharacterBase rival = rivals[0];
+        Canvas label = rival.SceneObject.GetComponentInChildren<Canvas>(includeInactive: true)!;
+        var bands = new[] { "Timer", "MissionLine", "PauseButton" }.Select(n => rig.Named(n).GetComponent<RectTransform>()!)
+            .Append(rig.FindAny<LeaderBoard>().GetComponent<RectTransform>()!).ToList();
+        int shown = 0, hidden = 0;
+        for (float z = 2f; z <= 30f; z += 1.5f)
+        {
+            for (float x = -12f; x <= 12f; x += 1.5f)
+            {
+                rival.Transform.Position = player + right * x + ahead * z;
+                rig.World.Step(WorldSteps.Frame);
+                if (!label.SceneObject.ActiveInHierarchy || !WorldCanvasProjection.TryGetScreenRect(camera, label, label.GetComponent<RectTransform>()!, out Vector2 at, out Vector2 size))
+                {
+                    hidden++;
+                    continue;
+                }
+                shown++;
+                bool onScreen = at.X < Screen.Width && at.Y < Screen.Height && at.X + size.X > 0f && at.Y + size.Y > 0f;
+                if (!onScreen) continue;
+                Assert.True(at.X >= 0f && at.Y >= 0f && at.X + size.X <= Screen.Width && at.Y + size.Y <= Screen.Height, $"label cut off at {at} {size} (x {x}, z {z})");
+                foreach (RectTransform band in bands)
+                {
+                    if (!band.SceneObject.ActiveInHierarchy) continue;
+                    band.GetCanvasRect(out Vector2 min, out Vector2 max);
+                    float k = Canvas.ScaleFactor;
+                    bool over = at.X < max.X * k && min.X * k < at.X + size.X && at.Y < Screen.Height - min.Y * k && Screen.Height - max.Y * k < at.Y + size.Y;
+                    Assert.False(over, $"label over {band.SceneObject.Name} at {at} {size} (x {x}, z {z})");
+                }
+            }
+        }
+        Assert.True(shown > 20 && hidden > 20, $"{shown} shown, {hidden} hidden");
     }
 }

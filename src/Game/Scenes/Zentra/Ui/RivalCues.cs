@@ -27,6 +27,8 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
     private StageManager? _stage;
     private int _paletteVersion = CuePalette.Version;
     private Canvas? _playerBars;
+    private readonly List<RectTransform> _hudBands = new();
+    private readonly List<(Vector2 At, Vector2 Size)> _bandRects = new(32);
 
     public void Configure(RivalCuesParts parts)
     {
@@ -34,6 +36,16 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
         _spawner = parts.Spawner;
         _stage = parts.Stage;
         _playerBars = parts.PlayerBars;
+    }
+
+    /// <summary>
+    /// The HUD's bands on the screen canvas (clock, board, mission line, pause button): a label that
+    /// would run into a shown part of one, or out of the screen, hides until it is clear and whole.
+    /// </summary>
+    public void ConfigureHudBands(IReadOnlyList<RectTransform> bands)
+    {
+        _hudBands.Clear();
+        _hudBands.AddRange(bands);
     }
 
     /// <summary>Whether the player may eat this character now.</summary>
@@ -53,6 +65,7 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
         Camera? camera = Camera.Main;
         bool barsShown = camera != null && _playerBars != null && _playerBars.SceneObject.ActiveInHierarchy
             && WorldCanvasProjection.TryGetScreenRect(camera, _playerBars, _playerBars.GetComponent<RectTransform>()!, out _barsAt, out _barsSize);
+        CollectBandRects();
         float pulse = 1f + 0.1f * MathF.Sin(Time.GameTime * 7f);
         Quaternion spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.GameTime * 0.8f);
         for (int i = 0; i < _characters.Count; i++)
@@ -83,18 +96,69 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
     {
         Canvas label = cue.Label!;
         bool covers = false;
-        if (barsShown && camera != null)
+        if (camera != null)
         {
             // Judged on the label as it would show, so a hidden one comes back as soon as it is clear.
             if (cue.LabelHidden) label.SceneObject.SetActive(true);
             RectTransform? rect = label.GetComponent<RectTransform>();
-            covers = rect != null && label.SceneObject.ActiveInHierarchy
-                && WorldCanvasProjection.TryGetScreenRect(camera, label, rect, out Vector2 at, out Vector2 size)
-                && at.X < _barsAt.X + _barsSize.X && _barsAt.X < at.X + size.X && at.Y < _barsAt.Y + _barsSize.Y && _barsAt.Y < at.Y + size.Y;
+            if (rect != null && label.SceneObject.ActiveInHierarchy
+                && WorldCanvasProjection.TryGetScreenRect(camera, label, rect, out Vector2 at, out Vector2 size))
+            {
+                // One wholly off screen is not seen anyway and keeps its state.
+                covers = (barsShown && Overlap(at, size, _barsAt, _barsSize)) || CutOff(at, size) || OverBand(at, size);
+            }
         }
         if (covers) label.SceneObject.SetActive(false);
         else if (cue.LabelHidden) label.SceneObject.SetActive(true);
         return covers;
+    }
+
+    private static bool Overlap(Vector2 at, Vector2 size, Vector2 otherAt, Vector2 otherSize)
+        => at.X < otherAt.X + otherSize.X && otherAt.X < at.X + size.X && at.Y < otherAt.Y + otherSize.Y && otherAt.Y < at.Y + size.Y;
+
+    private static bool CutOff(Vector2 at, Vector2 size)
+    {
+        bool inside = at.X >= 0f && at.Y >= 0f && at.X + size.X <= Screen.Width && at.Y + size.Y <= Screen.Height;
+        return !inside && Overlap(at, size, Vector2.Zero, new Vector2(Screen.Width, Screen.Height));
+    }
+
+    private bool OverBand(Vector2 at, Vector2 size)
+    {
+        for (int i = 0; i < _bandRects.Count; i++)
+        {
+            if (Overlap(at, size, _bandRects[i].At, _bandRects[i].Size)) return true;
+        }
+        return false;
+    }
+
+    // The shown pictures and texts of each band, in screen pixels from the top left as the labels are.
+    private void CollectBandRects()
+    {
+        _bandRects.Clear();
+        for (int i = 0; i < _hudBands.Count; i++)
+        {
+            RectTransform band = _hudBands[i];
+            if (band == null || !band.SceneObject.ActiveInHierarchy) continue;
+            AddRect(band);
+            AddShown(band.Transform);
+        }
+    }
+
+    private void AddShown(Transform t)
+    {
+        if (!t.SceneObject.ActiveSelf) return;
+        RectTransform? rect = t.SceneObject.GetComponent<RectTransform>();
+        bool shown = (t.SceneObject.GetComponent<Image>() is { } img && img.Enabled && img.Color.A > 0.05f)
+                     || (t.SceneObject.GetComponent<Text>() is { } txt && txt.Enabled && txt.Value.Length > 0);
+        if (rect != null && shown) AddRect(rect);
+        for (int i = 0; i < t.ChildCount; i++) AddShown(t.GetChild(i));
+    }
+
+    private void AddRect(RectTransform rect)
+    {
+        rect.GetCanvasRect(out Vector2 min, out Vector2 max);
+        float k = Canvas.ScaleFactor;
+        _bandRects.Add((new Vector2(min.X * k, Screen.Height - max.Y * k), (max - min) * k));
     }
 
     internal bool IsLabelHidden(CharacterBase character) => _cues.TryGetValue(character, out Cue cue) && cue.LabelHidden;
