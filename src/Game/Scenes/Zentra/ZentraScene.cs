@@ -88,6 +88,7 @@ public static class ZentraScene
         EdgeArrows arrows = glue.AddComponent<EdgeArrows>();
         arrows.Wire(new EdgeArrowsParts(player.Player, spawner, stage, hud.Timer, hud.EdgeArrows));
         game.OnPhaseChanged.Subscribe(arrows.OnRoundPhase);
+        game.OnPhaseChanged.Subscribe(PartsCheck.Require(ChildNamed(hudRoot, "PauseButton")?.GetComponent<PauseButton>(), nameof(GameManager), "PauseButton").OnRoundPhase);
         ResultLabels r = hud.ResultLabels;
         var loss = new ResultSummaryParts(hud.ResultUI, player.Player, hud.LeaderBoard, r.DieMoney, r.DieDiamond);
         PartsCheck.Check<ResultSummary>(loss);

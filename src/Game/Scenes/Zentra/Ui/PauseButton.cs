@@ -1,3 +1,4 @@
+using Velqor.Blobwick.Playable005;
 using Velqor.Engine;
 
 namespace Velqor.Blobwick.Scenes.Zentra.Ui;
@@ -8,6 +9,12 @@ public sealed class PauseButton : Component, IPointerDownHandler
     private PauseMenu? _menu;
 
     public void Configure(PauseMenu menu) => _menu = menu;
+
+    /// <summary>Subscribed to the round's phase changes: a result screen has nothing to pause, so the button goes.</summary>
+    public void OnRoundPhase(ERoundPhase phase)
+    {
+        if (RoundPhaseRules.IsOver(phase) && SceneObject.ActiveSelf) SceneObject.SetActive(false);
+    }
 
     public void OnPointerDown(PointerEventData eventData)
     {
