@@ -82,11 +82,13 @@ public static class ZentraScene
         RivalCues cues = glue.AddComponent<RivalCues>();
         cues.Wire(new RivalCuesParts(player.Player, spawner, stage, PartsCheck.Require(player.Canvas.GetComponent<Canvas>(), nameof(RivalCues), "PlayerBars")));
         Transform hudRoot = hud.Joystick.Transform.Parent!;
-        cues.ConfigureHudBands([hud.Timer.GetComponent<RectTransform>()!, hud.LeaderBoard.GetComponent<RectTransform>()!,
-            hud.MissionLine.GetComponent<RectTransform>()!, PartsCheck.Require(ChildNamed(hudRoot, "PauseButton"), nameof(RivalCues), "PauseButton")]);
+        RectTransform[] hudBands = [hud.Timer.GetComponent<RectTransform>()!, hud.LeaderBoard.GetComponent<RectTransform>()!,
+            hud.MissionLine.GetComponent<RectTransform>()!, PartsCheck.Require(ChildNamed(hudRoot, "PauseButton"), nameof(RivalCues), "PauseButton")];
+        cues.ConfigureHudBands(hudBands);
         glue.AddComponent<KillPop>().Wire(new KillPopParts(player.Player, spawner, stage, hud.KillPop.Label, hud.KillPop.Clip));
         EdgeArrows arrows = glue.AddComponent<EdgeArrows>();
         arrows.Wire(new EdgeArrowsParts(player.Player, spawner, stage, hud.Timer, hud.EdgeArrows));
+        arrows.ConfigureHudBands(hudBands);
         game.OnPhaseChanged.Subscribe(arrows.OnRoundPhase);
         game.OnPhaseChanged.Subscribe(PartsCheck.Require(ChildNamed(hudRoot, "PauseButton")?.GetComponent<PauseButton>(), nameof(GameManager), "PauseButton").OnRoundPhase);
         ResultLabels r = hud.ResultLabels;

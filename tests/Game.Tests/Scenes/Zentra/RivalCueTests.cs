@@ -55,7 +55,7 @@ public sealed class RivalCueTests
         (Vector2 at, float degrees) = EdgeArrows.EdgePoint(new Vector3(x, y, 10f), canvas);
 
         if (dirX != 0) Assert.Equal(dirX * (540 - EdgeArrows.Inset), at.X, 1);
-        if (dirY > 0) Assert.Equal(960 - EdgeArrows.TopBand, at.Y, 1);
+        if (dirY > 0) Assert.Equal(960 - EdgeArrows.Inset, at.Y, 1);
         if (dirY < 0) Assert.Equal(-(960 - EdgeArrows.Inset), at.Y, 1);
         // The arrow's up, turned by its angle, points toward the rival.
         float r = degrees * MathF.PI / 180f;
@@ -185,5 +185,43 @@ public sealed class RivalCueTests
             }
         }
         Assert.True(shown > 20 && hidden > 20, $"{shown} shown, {hidden} hidden");
+    }
+
+    [Fact]
+    public void A_rival_whose_head_shows_over_the_bottom_edge_gets_no_arrow_and_one_far_ahead_gets_one_high_up_clear_of_the_hud()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(0.5f);
+        var rivals = rig.Spawner.AIList.Where(r => r.SceneObject.ActiveSelf).ToList();
+        if (rig.Stage.boss is { } boss) boss.SceneObject.SetActive(false);
+        for (int i = 1; i < rivals.Count; i++) rivals[i].SceneObject.SetActive(false);
+        Camera camera = Camera.Main!;
+        CharacterBase rival = rivals[0];
+        Vector3 player = rig.Player.Transform.Position;
+        Vector3 ahead = Vector3.Normalize(new Vector3(camera.Transform.Forward.X, 0f, camera.Transform.Forward.Z));
+        Image arrow = rig.Named("EdgeArrow0").GetComponent<Image>()!;
+
+        // Back toward the camera until the feet leave the bottom edge: the head still shows.
+        float back = 0f;
+        while (camera.WorldToViewportPoint(player - ahead * back).Y > -0.005f) back += 0.05f;
+        rival.Transform.Position = player - ahead * back;
+        rig.World.Step(WorldSteps.Frame);
+        Assert.True(EdgeArrows.Outside(camera.WorldToViewportPoint(rival.Transform.Position)) > 0f);
+        Assert.False(arrow.SceneObject.ActiveSelf);
+
+        rival.Transform.Position = player + ahead * 60f;
+        rig.World.Step(WorldSteps.Frame);
+        Assert.True(arrow.SceneObject.ActiveSelf);
+        RectTransform rect = arrow.GetComponent<RectTransform>()!;
+        rect.GetCanvasRect(out Vector2 amin, out Vector2 amax);
+        float fromTop = Canvas.ScreenCanvasSize.Y - amax.Y;
+        Assert.True(fromTop < 260f, $"arrow {fromTop} canvas units under the top");
+        foreach (string name in new[] { "Timer", "MissionLine", "PauseButton" })
+        {
+            rig.Named(name).GetComponent<RectTransform>()!.GetCanvasRect(out Vector2 min, out Vector2 max);
+            bool over = amin.X < max.X && min.X < amax.X && amin.Y < max.Y && min.Y < amax.Y;
+            Assert.False(over, $"arrow over {name}");
+        }
     }
 }

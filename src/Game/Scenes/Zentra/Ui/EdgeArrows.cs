@@ -10,16 +10,17 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 
 /// <summary>
 /// Small arrows at the screen's edge toward the nearest rivals off screen: the danger shape for
-/// one above the player's level, the edible shape for one the player may eat. An arrow fades out
-/// as its rival comes into view, and stays below the HUD's top band.
+/// one above the player's level, the edible shape for one the player may eat. A rival any part of
+/// whose body shows gets none; an arrow fades out as its rival comes into view, and toward the top
+/// it sits on the edge itself, or just under a HUD panel in the way.
 /// </summary>
 public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
 {
     /// <summary>Canvas units between an arrow and the screen's edge.</summary>
     public const float Inset = 70f;
 
-    /// <summary>The top band (board, clock, currency) the arrows keep out of, in canvas units.</summary>
-    public const float TopBand = 330f;
+    // Half an arrow and a little air, in canvas units, kept between an arrow and a HUD panel above it.
+    private const float UnderPanel = 50f;
 
     // Canvas units kept between two arrows.
     private const float Spacing = 90f;
@@ -30,6 +31,7 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
     private readonly List<CharacterBase> _characters = new(16);
     private readonly List<(CharacterBase Character, float Distance)> _offScreen = new(16);
     private readonly List<Image> _arrows = new();
+    private readonly List<RectTransform> _hudBands = new();
     private Player? _player;
     private AISpawner? _spawner;
     private StageManager? _stage;
@@ -45,6 +47,13 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
         _arrows.Clear();
         _arrows.AddRange(parts.Arrows);
         for (int i = 0; i < _arrows.Count; i++) _arrows[i].SceneObject.SetActive(false);
+    }
+
+    /// <summary>The HUD's panels along the top (clock, board, mission line, pause button) an arrow steps under.</summary>
+    public void ConfigureHudBands(IReadOnlyList<RectTransform> bands)
+    {
+        _hudBands.Clear();
+        _hudBands.AddRange(bands);
     }
 
     /// <summary>Subscribed to the game controller's phase changes: arrows belong to play.</summary>
@@ -74,7 +83,7 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
         {
             CharacterBase c = _characters[i];
             if (c == null || !c.SceneObject.ActiveInHierarchy || !c.IsAlive) continue;
-            if (Outside(camera.WorldToViewportPoint(c.Transform.Position)) <= 0f) continue;
+            if (BodyOutside(camera, c) <= 0f) continue;
             _offScreen.Add((c, Vector3.DistanceSquared(c.Transform.Position, p)));
         }
         _offScreen.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
@@ -87,9 +96,22 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
             if (!arrow.SceneObject.ActiveSelf) arrow.SceneObject.SetActive(true);
             Place(arrow, vp, i);
             arrow.Sprite = RivalCues.IsEdible(c, player) ? UiSprites.EdgePrey : UiSprites.EdgeDanger;
-            arrow.Color = Color.White.WithAlpha(MathUtil.Clamp01(Outside(vp) / FadeRange));
+            arrow.Color = Color.White.WithAlpha(MathUtil.Clamp01(BodyOutside(camera, c) / FadeRange));
         }
         return n;
+    }
+
+    // How far the nearest of the body's feet, head and sides lies outside the screen: 0 once any of it shows.
+    private static float BodyOutside(Camera camera, CharacterBase c)
+    {
+        Vector3 at = c.Transform.Position;
+        float r = MathF.Max(0.5f, c.Transform.LossyScale.X * 0.6f);
+        Vector3 right = camera.Transform.Right;
+        float outside = Outside(camera.WorldToViewportPoint(at));
+        outside = MathF.Min(outside, Outside(camera.WorldToViewportPoint(at + Vector3.UnitY * r * 2f)));
+        outside = MathF.Min(outside, Outside(camera.WorldToViewportPoint(at + right * r)));
+        outside = MathF.Min(outside, Outside(camera.WorldToViewportPoint(at - right * r)));
+        return outside;
     }
 
     /// <summary>How far a viewport point lies outside the screen (0 when on it); a point behind the camera counts as far.</summary>
@@ -108,7 +130,7 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
         if (vp.Z <= 0f) d = -d;
         if (d.LengthSquared() < 1e-6f) d = Vector2.UnitY;
         float halfW = canvasSize.X * 0.5f - Inset;
-        float top = canvasSize.Y * 0.5f - TopBand, bottom = -(canvasSize.Y * 0.5f - Inset);
+        float top = canvasSize.Y * 0.5f - Inset, bottom = -(canvasSize.Y * 0.5f - Inset);
         float sx = d.X != 0f ? halfW / MathF.Abs(d.X) : float.MaxValue;
         float sy = d.Y > 0f ? top / d.Y : d.Y < 0f ? bottom / d.Y : float.MaxValue;
         Vector2 at = d * MathF.Min(sx, sy);
@@ -127,8 +149,32 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
             RectTransform? before = _arrows[k].GetComponent<RectTransform>();
             if (before != null && Vector2.Distance(before.AnchoredPosition, at) < Spacing) at += along * Spacing;
         }
+        at = UnderHud(at);
         RectTransform? rect = arrow.GetComponent<RectTransform>();
         if (rect != null) rect.AnchoredPosition = at;
         arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathUtil.Deg2Rad);
+    }
+
+    // An arrow on a shown HUD panel drops to just under it (canvas units from the middle of the screen).
+    private Vector2 UnderHud(Vector2 at)
+    {
+        Vector2 half = Canvas.ScreenCanvasSize * 0.5f;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < _hudBands.Count; i++)
+            {
+                RectTransform band = _hudBands[i];
+                if (band == null || !band.SceneObject.ActiveInHierarchy) continue;
+                band.GetCanvasRect(out Vector2 min, out Vector2 max);
+                min -= half;
+                max -= half;
+                if (at.X + UnderPanel <= min.X || at.X - UnderPanel >= max.X || at.Y - UnderPanel >= max.Y || at.Y + UnderPanel <= min.Y) continue;
+                at.Y = min.Y - UnderPanel;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return at;
     }
 }
