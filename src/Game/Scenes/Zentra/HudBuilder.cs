@@ -116,6 +116,11 @@ internal static class HudBuilder
         Text noticeText = UiKit.Label("SaveNoticeText", notice.Transform, Center, Vector2.Zero, new Vector2(1040, 56), SaveNotice.CannotWrite, 34, new Color(1f, 0.55f, 0.45f));
         notice.SceneObject.AddComponent<SaveNotice>().Configure(noticeText);
 
+        // Beside the pause button while the sound is off, and a short word in the middle when it changes.
+        Text soundSign = UiKit.Label("SoundOffSign", root, TopRight, new Vector2(-236, -246), new Vector2(190, 36), "SOUND OFF", 24, Color.White);
+        Text soundToast = UiKit.Label("SoundToast", root, Center, new Vector2(0, 260), new Vector2(600, 90), "", 56, Color.White);
+        new SceneObject("SoundSigns", root).AddComponent<SoundSign>().Configure(soundSign, soundToast);
+
         var uiManagerObject = new SceneObject("UIManager", root);
         UIManager uiManager = uiManagerObject.AddComponent<UIManager>();
         uiManager.Wire(new UIManagerParts(sizeUp, promptAnimator, stageText, stageUi.SceneObject, bossUi.SceneObject));

@@ -16,7 +16,7 @@ public sealed class HudLayoutTests
     public static readonly TheoryData<int, int> Sizes = new() { { 540, 960 }, { 720, 1280 }, { 1080, 1920 }, { 1280, 720 }, { 270, 480 } };
 
     // Everything that may share the screen with another: none of these may ever overlap.
-    private static readonly string[] Panels = { "Timer", "LeaderBoard", "Currency", "BossUI", "StageUI", "InstallButton", "SaveNotice", "MissionLine", "PauseButton" };
+    private static readonly string[] Panels = { "Timer", "LeaderBoard", "Currency", "BossUI", "StageUI", "InstallButton", "SaveNotice", "MissionLine", "PauseButton", "SoundOffSign" };
 
     [Theory]
     [MemberData(nameof(Sizes))]
@@ -216,6 +216,8 @@ public sealed class HudLayoutTests
             ["Timer"] = new[] { "88.88" },
             ["StageCaption"] = new[] { "STAGE" },
             ["StageNumber"] = new[] { "99" },
+            ["SoundOffSign"] = new[] { "SOUND OFF" },
+            ["SoundToast"] = new[] { "SOUND OFF", "SOUND ON" },
             ["SaveNoticeText"] = new[] { SaveNotice.HeldElsewhere, SaveNotice.CannotWrite },
             ["TapText"] = new[] { "TAP TO START" },
             ["TapHint"] = new[] { "drag to move, eat what is not bigger" },
