@@ -70,7 +70,9 @@ public sealed class TextDrawer : IDisposable
             if (shadow)
             {
                 float o = MathF.Max(1f, size * 0.05f);
-                var dark = new RColor((byte)20, (byte)20, (byte)35, color.A);
+                // Fading text loses its outline first: four dark copies at the text's own alpha
+                // show through its see-through letters as a ghosted second outline.
+                var dark = new RColor((byte)20, (byte)20, (byte)35, ShadowAlpha(color.A));
                 Raylib.DrawTextEx(_font, s, topLeft + new Vector2(-o, -o), size, size * Spacing, dark);
                 Raylib.DrawTextEx(_font, s, topLeft + new Vector2(o, -o), size, size * Spacing, dark);
                 Raylib.DrawTextEx(_font, s, topLeft + new Vector2(-o, o), size, size * Spacing, dark);
@@ -78,6 +80,13 @@ public sealed class TextDrawer : IDisposable
             }
             Raylib.DrawTextEx(_font, s, topLeft, size, size * Spacing, color);
         }
+    }
+
+    /// <summary>The outline's alpha for text drawn at <paramref name="alpha"/>: whole for opaque text, falling away fast as it fades.</summary>
+    public static byte ShadowAlpha(byte alpha)
+    {
+        float a = alpha / 255f;
+        return (byte)MathF.Round(a * a * a * 255f);
     }
 
     /// <summary>Draws inside a rectangle with the label's alignment, centred vertically.</summary>

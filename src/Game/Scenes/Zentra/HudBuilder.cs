@@ -28,6 +28,9 @@ internal static class HudBuilder
     private static readonly Color Diamond = new(0.4f, 0.85f, 1f);
     private static readonly Color Panel = new(0.1f, 0.11f, 0.18f, 0.82f);
 
+    // The money and diamond counts sit over the busy town: a see-through back lets stones read as digits.
+    private static readonly Color CountPanel = new(0.1f, 0.11f, 0.18f, 0.97f);
+
     public static HudParts Build(ZentraContent content)
     {
         Canvas hud = UiKit.ScreenCanvas("HUD", 0);
@@ -153,10 +156,10 @@ internal static class HudBuilder
     private static CurrencyUI BuildCurrency(Transform root)
     {
         RectTransform bar = UiKit.Rect("Currency", root, TopRight, new Vector2(-196, -94), new Vector2(360, 156));
-        UiKit.Panel("MoneyBack", bar.Transform, Center, new Vector2(0, 42), new Vector2(360, 72), Panel);
+        UiKit.Panel("MoneyBack", bar.Transform, Center, new Vector2(0, 42), new Vector2(360, 72), CountPanel);
         UiKit.Panel("MoneyIcon", bar.Transform, Center, new Vector2(-140, 42), new Vector2(56, 56), Gold, UiSprites.Coin);
         Text money = UiKit.Label("Money", bar.Transform, Center, new Vector2(35, 42), new Vector2(270, 72), "0", 50, Color.White);
-        UiKit.Panel("DiamondBack", bar.Transform, Center, new Vector2(0, -42), new Vector2(360, 72), Panel);
+        UiKit.Panel("DiamondBack", bar.Transform, Center, new Vector2(0, -42), new Vector2(360, 72), CountPanel);
         UiKit.Panel("DiamondIcon", bar.Transform, Center, new Vector2(-140, -42), new Vector2(52, 52), Diamond, UiSprites.Gem);
         Text diamond = UiKit.Label("Diamond", bar.Transform, Center, new Vector2(35, -42), new Vector2(270, 72), "0", 50, Color.White);
         CurrencyUI currency = bar.SceneObject.AddComponent<CurrencyUI>();
