@@ -29,7 +29,7 @@ internal static class HudBuilder
     private static readonly Color Panel = new(0.1f, 0.11f, 0.18f, 0.82f);
 
     // The money and diamond counts sit over the busy town: a see-through back lets stones read as digits.
-    private static readonly Color CountPanel = new(0.1f, 0.11f, 0.18f, 0.97f);
+    private static readonly Color CountPanel = new(0.1f, 0.11f, 0.18f, 1f);
 
     public static HudParts Build(ZentraContent content)
     {
@@ -120,9 +120,10 @@ internal static class HudBuilder
         notice.SceneObject.AddComponent<SaveNotice>().Configure(noticeText);
 
         // Beside the pause button while the sound is off, and a short word in the middle when it changes.
-        Text soundSign = UiKit.Label("SoundOffSign", root, TopRight, new Vector2(-236, -246), new Vector2(190, 36), "SOUND OFF", 24, Color.White);
+        Image soundBack = UiKit.Panel("SoundOffSign", root, TopRight, new Vector2(-236, -246), new Vector2(190, 44), CountPanel);
+        Text soundSign = UiKit.Label("SoundOffText", soundBack.Transform, Center, Vector2.Zero, new Vector2(190, 44), "SOUND OFF", 24, Color.White);
         Text soundToast = UiKit.Label("SoundToast", root, Center, new Vector2(0, 260), new Vector2(600, 90), "", 56, Color.White);
-        new SceneObject("SoundSigns", root).AddComponent<SoundSign>().Configure(soundSign, soundToast);
+        new SceneObject("SoundSigns", root).AddComponent<SoundSign>().Configure(soundBack.SceneObject, soundToast);
 
         var uiManagerObject = new SceneObject("UIManager", root);
         UIManager uiManager = uiManagerObject.AddComponent<UIManager>();

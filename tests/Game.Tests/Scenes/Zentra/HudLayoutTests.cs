@@ -216,7 +216,7 @@ public sealed class HudLayoutTests
             ["Timer"] = new[] { "88.88" },
             ["StageCaption"] = new[] { "STAGE" },
             ["StageNumber"] = new[] { "99" },
-            ["SoundOffSign"] = new[] { "SOUND OFF" },
+            ["SoundOffText"] = new[] { "SOUND OFF" },
             ["SoundToast"] = new[] { "SOUND OFF", "SOUND ON" },
             ["SaveNoticeText"] = new[] { SaveNotice.HeldElsewhere, SaveNotice.CannotWrite },
             ["TapText"] = new[] { "TAP TO START" },

@@ -11,17 +11,17 @@ public sealed class SoundSign : Component
     /// <summary>Seconds the toast stays, the last third of it fading.</summary>
     public const float ToastSeconds = 1.2f;
 
-    private Text? _sign;
+    private SceneObject? _sign;
     private Text? _toast;
     private bool _shownMuted;
     private float _toastLeft;
 
-    public void Configure(Text sign, Text toast)
+    public void Configure(SceneObject sign, Text toast)
     {
         _sign = sign;
         _toast = toast;
         _shownMuted = Audio.MasterMute;
-        _sign.SceneObject.SetActive(_shownMuted);
+        _sign.SetActive(_shownMuted);
         _toast.SceneObject.SetActive(false);
     }
 
@@ -32,7 +32,7 @@ public sealed class SoundSign : Component
         if (muted != _shownMuted)
         {
             _shownMuted = muted;
-            _sign.SceneObject.SetActive(muted);
+            _sign.SetActive(muted);
             _toast.Value = muted ? "SOUND OFF" : "SOUND ON";
             _toast.SceneObject.SetActive(true);
             _toastLeft = ToastSeconds;
