@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velqor.Blobwick.Scenes.Content;
+using Velqor.Engine;
 
 namespace Velqor.Blobwick.Tests.Scenes.Content;
 
@@ -7,6 +8,10 @@ public class TownContentTests
 {
     // The shipped file by its path: a static is made on whatever thread comes first, with whatever world it left current.
     private static readonly TownContent Town = SceneContent.LoadTown(Path.Combine(AppContext.BaseDirectory, "Content", SceneContent.TownFile));
+
+    // Each test reads the game's own content: an earlier test on this thread may have left a world
+    // current that reads another folder.
+    public TownContentTests() => _ = new World();
 
     [Fact]
     public void The_shipped_town_has_a_sound_layout()
