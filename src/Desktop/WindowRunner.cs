@@ -153,13 +153,8 @@ public static class WindowRunner
             if (!paused) haptics.Tick(dt);
 
             Raylib.BeginDrawing();
-            Camera? cam = Camera.Main;
-            Raylib.ClearBackground(cam is null ? new RColor(140, 200, 240, 255) : UiRenderer.ToRaylib(cam.Background));
-            if (!Raylib.IsWindowMinimized())
+            if (DrawWorld(world, game, scene, ui, overlay))
             {
-                if (cam is not null) scene.Draw(world, cam);
-                ui.Draw(world, cam);
-                if (game.IsPaused && !game.HasPauseMenu) overlay.DrawPaused();
                 if (!screenshotDone && game.Steps >= screenshotStep)
                 {
                     screenshotDone = true;
@@ -237,13 +232,8 @@ public static class WindowRunner
             if (Raylib.GetScreenWidth() != Screen.Width || Raylib.GetScreenHeight() != Screen.Height) Raylib.SetWindowSize(Screen.Width, Screen.Height);
 
             Raylib.BeginDrawing();
-            Camera? cam = Camera.Main;
-            Raylib.ClearBackground(cam is null ? new RColor(140, 200, 240, 255) : UiRenderer.ToRaylib(cam.Background));
-            if (!Raylib.IsWindowMinimized())
+            if (DrawWorld(world, game, scene, ui, overlay))
             {
-                if (cam is not null) scene.Draw(world, cam);
-                ui.Draw(world, cam);
-                if (game.IsPaused && !game.HasPauseMenu) overlay.DrawPaused();
                 if (!screenshotDone && game.Steps >= screenshotStep)
                 {
                     screenshotDone = true;
@@ -267,6 +257,18 @@ public static class WindowRunner
         Raylib.CloseWindow();
         if (exitCode == Program.ExitOk) exitCode = Program.ReplayExit(replay, io);
         return Program.Finish(game, o, io, stats, exitCode);
+    }
+
+    // The scene, its UI and the plain pause overlay; false (nothing drawn but the sky) while minimised.
+    private static bool DrawWorld(World world, RunningGame game, SceneRenderer scene, UiRenderer ui, DesktopOverlay overlay)
+    {
+        Camera? cam = Camera.Main;
+        Raylib.ClearBackground(cam is null ? new RColor(140, 200, 240, 255) : UiRenderer.ToRaylib(cam.Background));
+        if (Raylib.IsWindowMinimized()) return false;
+        if (cam is not null) scene.Draw(world, cam);
+        ui.Draw(world, cam);
+        if (game.IsPaused && !game.HasPauseMenu) overlay.DrawPaused();
+        return true;
     }
 
     private static bool SaveScreenshot(string file, ProgramOutput io)
