@@ -38,6 +38,7 @@ public sealed class World
     private double _fixedAccumulator;
     private string? _pendingScene;
     private int _componentHoles;
+    private bool _objectsDestroyed;
 
     public World()
     {
@@ -437,6 +438,12 @@ public sealed class World
             }
         }
         _destroyQueue.Clear();
+        if (_objectsDestroyed)
+        {
+            // One pass for the whole batch: removing each on its own searched the list with the engine's equality.
+            _objectsDestroyed = false;
+            _objects.RemoveAll(static o => o.IsDestroyed);
+        }
     }
 
     private void DestroyObjectNow(SceneObject obj)
@@ -457,7 +464,7 @@ public sealed class World
         }
         obj.Transform.DetachForDestroy();
         obj.IsDestroyed = true;
-        _objects.Remove(obj);
+        _objectsDestroyed = true;
     }
 
     private void DestroyComponentNow(Component c)

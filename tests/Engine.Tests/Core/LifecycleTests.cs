@@ -34,6 +34,28 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Objects_destroyed_together_leave_the_rest_in_the_order_made()
+    {
+        var world = new World();
+        var made = Enumerable.Range(0, 6).Select(i => new SceneObject($"O{i}")).ToList();
+        var child = new SceneObject("Child");
+        child.Transform.SetParent(made[1].Transform, false);
+        world.Step(1f / 60);
+
+        EngineObject.Destroy(made[4]);
+        EngineObject.Destroy(made[1]);
+        EngineObject.Destroy(made[0]);
+        world.Step(1f / 60);
+
+        Assert.Equal(["O2", "O3", "O5"], world.Objects.Select(o => o.Name));
+        Assert.True(child.IsDestroyed);
+        var late = new SceneObject("Late");
+        EngineObject.Destroy(made[3]);
+        world.Step(1f / 60);
+        Assert.Equal(["O2", "O5", "Late"], world.Objects.Select(o => o.Name));
+    }
+
+    [Fact]
     public void A_destroyed_component_leaves_its_object_and_stops_getting_hooks()
     {
         var world = new World();
