@@ -15,7 +15,7 @@ public static partial class FrameBenchmark
 {
     private const double Goal = 1.0;
     private const int Frames = 1800; // the game's 30 simulated seconds at 60 frames a second
-    private static readonly (int Width, int Height)[] Sizes = [(540, 960), (1080, 1920)];
+    internal static readonly (int Width, int Height)[] Sizes = [(540, 960), (1080, 1920)];
 
     public static int Run(string[] args)
     {
@@ -76,12 +76,13 @@ public static partial class FrameBenchmark
     private static (double, double)? RunReference(string dll, int w, int h) =>
         Figures("reference", dll, ["--size", $"{w}x{h}", "--frames", Frames.ToString(CultureInfo.InvariantCulture)]);
 
-    private static (double, double)? RunGame(string dll, int w, int h)
+    /// <summary>The game's <c>--autoplay --seed 3 --max-seconds 30 --stats</c> in a window of w × h on a fresh data folder; median and p90 in ms.</summary>
+    internal static (double Median, double P90)? RunGame(string dll, int w, int h, params string[] extra)
     {
         string data = Directory.CreateTempSubdirectory("blobwick-frame-").FullName;
         try
         {
-            return Figures("game", dll, ["--autoplay", "--seed", "3", "--max-seconds", "30", "--stats", "--mute", "--size", $"{w}x{h}", "--data-dir", data]);
+            return Figures("game", dll, ["--autoplay", "--seed", "3", "--max-seconds", "30", "--stats", "--mute", "--size", $"{w}x{h}", "--data-dir", data, .. extra]);
         }
         finally
         {
@@ -111,13 +112,13 @@ public static partial class FrameBenchmark
     [GeneratedRegex(@"median ([0-9.]+) ms, p90 ([0-9.]+) ms")]
     private static partial Regex FramesLine();
 
-    private static double Median(IEnumerable<double> values)
+    internal static double Median(IEnumerable<double> values)
     {
         double[] v = values.Order().ToArray();
         return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
     }
 
-    private static string? Root()
+    internal static string? Root()
     {
         string? root = AppContext.BaseDirectory;
         while (root is not null && !File.Exists(Path.Combine(root, "Blobwick.sln"))) root = Path.GetDirectoryName(root);
@@ -126,7 +127,7 @@ public static partial class FrameBenchmark
     }
 
     // Built into a folder of its own, so a build of the tree meanwhile cannot swap it mid-run.
-    private static string? Build(string root, string project, string dll)
+    internal static string? Build(string root, string project, string dll)
     {
         string output = Directory.CreateTempSubdirectory("blobwick-frame-bin-").FullName;
         var build = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -140,7 +141,7 @@ public static partial class FrameBenchmark
         return null;
     }
 
-    private static int Option(string[] args, string name, int fallback)
+    internal static int Option(string[] args, string name, int fallback)
     {
         int i = Array.IndexOf(args, name);
         if (i < 0) return fallback;

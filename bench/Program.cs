@@ -21,6 +21,7 @@ public static class Program
         ["frame"] = () => FrameBenchmark.Run([]),
         ["simulate"] = () => SimulateBenchmark.Run([]),
         ["reloads"] = () => ReloadMemoryBenchmark.Run([]),
+        ["content4x"] = () => Content4xBenchmark.Run([]),
     };
 
     public static int Main(string[] args)
@@ -34,6 +35,7 @@ public static class Program
         if (args[0].Equals("frame", StringComparison.OrdinalIgnoreCase)) return FrameBenchmark.Run(args[1..]);
         if (args[0].Equals("simulate", StringComparison.OrdinalIgnoreCase)) return SimulateBenchmark.Run(args[1..]);
         if (args[0].Equals("reloads", StringComparison.OrdinalIgnoreCase)) return ReloadMemoryBenchmark.Run(args[1..]);
+        if (args[0].Equals("content4x", StringComparison.OrdinalIgnoreCase)) return Content4xBenchmark.Run(args[1..]);
         return run();
     }
 

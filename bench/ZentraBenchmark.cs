@@ -25,9 +25,24 @@ public static class ZentraBenchmark
     public static int Run()
     {
         // A whole round first, build included: it also brings the code to its optimised form before anything is timed.
+        RoundFigures round = WholeRound(null);
+        PlayFigures play = InPlay(null);
+        Console.WriteLine($"zentra in play (player {(play.Alive ? "alive" : "dead")}): median {play.Time.Median:F3} ms  p90 {play.Time.P90:F3} ms  alloc {play.BytesPerFrame} B/frame on average, {play.Bytes} B over {PlayFigures.AllocFrames} frames (a copy of the rival list would be {play.RivalListCopy} B)");
+        Console.WriteLine($"zentra whole round: {round.Frames} frames ({round.Frames / 60.0:F1} s simulated, {round.WallSeconds:F2} s wall), {round.Outcome}, gen-2 collections {round.Gen2}");
+        bool ok = true;
+        if (Goals.CheckTimes && play.Time.Median > GoalMs) ok = Miss($"median {play.Time.Median:F3} ms > {GoalMs} ms");
+        if (play.BytesPerFrame > AllowedBytesPerFrame) ok = Miss($"allocates {play.BytesPerFrame} B per frame, more than {AllowedBytesPerFrame} B");
+        if (round.Gen2 > 0) ok = Miss($"{round.Gen2} gen-2 collections in a round");
+        Console.WriteLine(ok ? "zentra: all goals met" : "zentra: goal missed");
+        return ok ? 0 : 1;
+    }
+
+    /// <summary>Seed 4 autoplayed from the build to its result (at most two minutes), with the gen-2 collections it caused.</summary>
+    internal static RoundFigures WholeRound(string? contentFolder)
+    {
         int gen2Before = GC.CollectionCount(2);
         var wall = Stopwatch.StartNew();
-        World world = Start(seed: 4, autoplay: true);
+        World world = Start(seed: 4, autoplay: true, contentFolder: contentFolder);
         int frames = 0;
         while (RoundRecorder.Current is not { Outcome: not null } && frames < 120 * 60)
         {
@@ -35,26 +50,20 @@ public static class ZentraBenchmark
             frames++;
         }
         int gen2 = GC.CollectionCount(2) - gen2Before;
-        string outcome = RoundRecorder.Current?.Outcome ?? "unfinished";
+        return new RoundFigures(frames, wall.Elapsed.TotalSeconds, RoundRecorder.Current?.Outcome ?? "unfinished", gen2);
+    }
 
-        // Well into play (10 s to 25 s of the 30 s countdown), the pilot steering and eating as a player does.
-        world = Start(seed: 3, autoplay: true);
+    /// <summary>Seed 3 well into play (10 s to 25 s of the 30 s countdown), the pilot steering and eating as a player does.</summary>
+    internal static PlayFigures InPlay(string? contentFolder)
+    {
+        World world = Start(seed: 3, autoplay: true, contentFolder: contentFolder);
         for (int i = 0; i < 600; i++) world.Step(Dt);
         AISpawner spawner = world.FindFirst<AISpawner>()!;
         long copy = Measurement.Allocated(() => _ = spawner.AIList, 1_000) / 1_000;
-        long bytes = Measurement.Allocated(() => world.Step(Dt), 300);
-        long perFrame = bytes / 300;
+        long bytes = Measurement.Allocated(() => world.Step(Dt), PlayFigures.AllocFrames);
         Measurement playing = Measurement.Time(() => world.Step(Dt), 0, 600);
         bool alive = world.FindFirst<Player>() is { IsAlive: true };
-
-        Console.WriteLine($"zentra in play (player {(alive ? "alive" : "dead")}): median {playing.Median:F3} ms  p90 {playing.P90:F3} ms  alloc {perFrame} B/frame on average, {bytes} B over 300 frames (a copy of the rival list would be {copy} B)");
-        Console.WriteLine($"zentra whole round: {frames} frames ({frames / 60.0:F1} s simulated, {wall.Elapsed.TotalSeconds:F2} s wall), {outcome}, gen-2 collections {gen2}");
-        bool ok = true;
-        if (Goals.CheckTimes && playing.Median > GoalMs) ok = Miss($"median {playing.Median:F3} ms > {GoalMs} ms");
-        if (perFrame > AllowedBytesPerFrame) ok = Miss($"allocates {perFrame} B per frame, more than {AllowedBytesPerFrame} B");
-        if (gen2 > 0) ok = Miss($"{gen2} gen-2 collections in a round");
-        Console.WriteLine(ok ? "zentra: all goals met" : "zentra: goal missed");
-        return ok ? 0 : 1;
+        return new PlayFigures(playing, bytes, copy, alive);
     }
 
     /// <summary>The tuning table: seeds 1..8 with the pilot, and a passive player at every stage.</summary>
@@ -101,18 +110,21 @@ public static class ZentraBenchmark
     }
 
     /// <summary>A fresh world with the round, quiet, through the game's host.</summary>
-    private static World Start(int seed, bool autoplay, bool passive = false)
+    private static World Start(int seed, bool autoplay, bool passive = false, string? contentFolder = null)
     {
         var settings = new GameHostSettings
         {
             Scene = ZentraScene.Name,
+            ContentFolder = contentFolder,
             Seed = seed,
             Autoplay = autoplay,
             PassiveAutoplay = passive,
             Headless = true,
             Services = new HostServices { Log = new CaptureLogSink() },
         };
-        World world = GameHost.Start(settings).Game!.World;
+        GameStart start = GameHost.Start(settings);
+        if (start.Game is null) throw new InvalidOperationException($"zentra did not start: {start.Problem}");
+        World world = start.Game.World;
         world.Step(Dt);
         return world;
     }
@@ -121,5 +133,16 @@ public static class ZentraBenchmark
     {
         Console.WriteLine($"MISSED: {what}");
         return false;
+    }
+
+    /// <summary>A whole round: frames stepped, wall time, outcome and the gen-2 collections it caused.</summary>
+    internal readonly record struct RoundFigures(int Frames, double WallSeconds, string Outcome, int Gen2);
+
+    /// <summary>Frames in play: their times, bytes over <see cref="AllocFrames"/> frames, what a rival-list copy would cost.</summary>
+    internal readonly record struct PlayFigures(Measurement Time, long Bytes, long RivalListCopy, bool Alive)
+    {
+        public const int AllocFrames = 300;
+
+        public long BytesPerFrame => Bytes / AllocFrames;
     }
 }

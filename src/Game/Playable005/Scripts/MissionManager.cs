@@ -15,6 +15,9 @@ public class MissionManager : Component, IWired<MissionManagerParts>
     public const int PARK_MOVE_CAR_COUNT = 2;
     /// <summary>The first templates, small enough for the car park.</summary>
     public const int SMALL_CAR_COUNT = 5;
+    /// <summary>Most pedestrians kept, and most cars counted: room for four times the town's own.</summary>
+    public const int MAX_PERSON_COUNT = 288;
+    public const int MAX_CAR_COUNT = 191;
 
     private List<Person> _personList = new();
     private List<Transform> _carSpawnTransformList = new();
@@ -52,10 +55,10 @@ public class MissionManager : Component, IWired<MissionManagerParts>
         _parkCarSpawnInterval = parts.ParkCarSpawnInterval;
         int personCount = parts.PersonCount;
         int carCount = parts.CarCount;
-        _personCount = Math.Clamp(personCount, 1, 72);
-        _carCount = Math.Clamp(carCount, PARKING_CAR_COUNT + PARK_MOVE_CAR_COUNT, 65);
-        if (personCount != _personCount) Log.Warning($"MissionManager: person count {personCount} is outside 1..72; using {_personCount}");
-        if (carCount != _carCount) Log.Warning($"MissionManager: car count {carCount} is outside 23..65; using {_carCount}");
+        _personCount = Math.Clamp(personCount, 1, MAX_PERSON_COUNT);
+        _carCount = Math.Clamp(carCount, PARKING_CAR_COUNT + PARK_MOVE_CAR_COUNT, MAX_CAR_COUNT);
+        if (personCount != _personCount) Log.Warning($"MissionManager: person count {personCount} is outside 1..{MAX_PERSON_COUNT}; using {_personCount}");
+        if (carCount != _carCount) Log.Warning($"MissionManager: car count {carCount} is outside {PARKING_CAR_COUNT + PARK_MOVE_CAR_COUNT}..{MAX_CAR_COUNT}; using {_carCount}");
     }
 
     protected override void Start()

@@ -1,9 +1,10 @@
+using Velqor.Blobwick.Playable005;
 using Velqor.Zentra.Config;
 
 namespace Velqor.Blobwick.Scenes.Content;
 
 /// <summary>
-/// Traffic. `carCount` (23 to 65) counts the 21 parked cars and the 2 car-park cars as well; the rest are
+/// Traffic. `carCount` (23 to 191) counts the 21 parked cars and the 2 car-park cars as well; the rest are
 /// road cars, sent into the lanes in turn with a pause after each sweep.
 /// </summary>
 public sealed record CarsData(List<LaneData> Lanes, CarParkData CarPark, int CarCount, int ModelCount,
@@ -21,7 +22,7 @@ public sealed record CarsData(List<LaneData> Lanes, CarParkData CarPark, int Car
         return new CarsData(
             value.ReadList("lanes", LaneData.Read, requireItems: true),
             CarParkData.Read(value.Field("carPark")),
-            value.RequireIntInRange("carCount", ParkedCarCount + ParkMoveCarCount, 65),
+            value.RequireIntInRange("carCount", ParkedCarCount + ParkMoveCarCount, MissionManager.MAX_CAR_COUNT),
             value.RequireIntInRange("modelCount", 1, 16),
             value.RequireFloatInRange("carMoveSpeed", 0.1f, ContentValues.MaxMoveSpeed),
             value.RequireFloatInRange("parkCarMoveSpeed", 0.1f, ContentValues.MaxMoveSpeed),

@@ -129,6 +129,26 @@ public class BrokenContentTests
         Assert.Equal(4 * shipped.Pedestrians.People.Count, town.Pedestrians.People.Count);
     }
 
+    [Theory]
+    [InlineData("pedestrians.personCount", "288", true)]
+    [InlineData("pedestrians.personCount", "289", false)]
+    [InlineData("cars.carCount", "191", true)]
+    [InlineData("cars.carCount", "192", false)]
+    public void Person_and_car_counts_have_room_for_four_times_the_town(string field, string value, bool loads)
+    {
+        string json = Mutate("town.json", field, value);
+
+        if (loads)
+        {
+            var town = (TownContent)Parse("town.json", json);
+            Assert.Equal(int.Parse(value, CultureInfo.InvariantCulture), field.StartsWith("cars", StringComparison.Ordinal) ? town.Cars.CarCount : town.Pedestrians.PersonCount);
+        }
+        else
+        {
+            Assert.Equal(field, Assert.Throws<ContentException>(() => Parse("town.json", json)).FieldPath);
+        }
+    }
+
     [Fact]
     public void A_round_without_horn_tuning_keeps_the_default_horn()
     {
