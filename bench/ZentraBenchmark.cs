@@ -10,17 +10,16 @@ namespace Velqor.Bench;
 
 /// <summary>
 /// The scene "zentra" headless. "zentra": one frame in play (the ranking pass included), median goal
-/// 0.25 ms; at most 4 B per frame on average (routines run on bodies made once, labels are made
-/// once per text, the ranking takes no copy of the rival list: what is left is the first sight of a
-/// label or of a fight in a fresh world, printed as the bytes over the 300 frames); a whole
-/// autoplay round with no gen-2 collection. "rounds": the tuning table, autoplay over seeds and a
+/// 0.25 ms; not one byte allocated over 300 frames (routines run on bodies made once, labels are
+/// made once per text, the ranking takes no copy of the rival list, an animator's triggers are sized
+/// when it is made, headless haptics keep nothing); a whole autoplay round with no gen-2 collection. "rounds": the tuning table, autoplay over seeds and a
 /// passive player who taps once and never steers.
 /// </summary>
 public static class ZentraBenchmark
 {
     private const float Dt = 1f / 60f;
     private const double GoalMs = 0.25;
-    private const long AllowedBytesPerFrame = 4;
+    private const long AllowedBytesPerFrame = 0;
 
     public static int Run()
     {
@@ -31,7 +30,8 @@ public static class ZentraBenchmark
         Console.WriteLine($"zentra whole round: {round.Frames} frames ({round.Frames / 60.0:F1} s simulated, {round.WallSeconds:F2} s wall), {round.Outcome}, gen-2 collections {round.Gen2}");
         bool ok = true;
         if (Goals.CheckTimes && play.Time.Median > GoalMs) ok = Miss($"median {play.Time.Median:F3} ms > {GoalMs} ms");
-        if (play.BytesPerFrame > AllowedBytesPerFrame) ok = Miss($"allocates {play.BytesPerFrame} B per frame, more than {AllowedBytesPerFrame} B");
+        // On the total, so a few bytes over the frames are not rounded away.
+        if (play.Bytes > AllowedBytesPerFrame * PlayFigures.AllocFrames) ok = Miss($"allocates {play.Bytes} B over {PlayFigures.AllocFrames} frames, more than {AllowedBytesPerFrame} B per frame");
         if (round.Gen2 > 0) ok = Miss($"{round.Gen2} gen-2 collections in a round");
         Console.WriteLine(ok ? "zentra: all goals met" : "zentra: goal missed");
         return ok ? 0 : 1;

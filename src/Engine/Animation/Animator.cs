@@ -6,8 +6,9 @@ namespace Velqor.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    // Sized when made, so the first trigger or bool set in play makes no garbage.
+    private readonly Dictionary<string, bool> _bools = new(4, StringComparer.Ordinal);
+    private readonly HashSet<string> _triggers = new(4, StringComparer.Ordinal);
     private double _stateStartedAt;
     private double _lastTriggerAt = double.NegativeInfinity;
 

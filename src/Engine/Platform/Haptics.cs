@@ -13,6 +13,6 @@ public static class Haptics
 
     private sealed class Slot
     {
-        public IHaptics Device = new RecordingHaptics();
+        public IHaptics Device = new NoHaptics();
     }
 }
