@@ -5,6 +5,9 @@ public sealed class SceneObject : EngineObject
 {
     private readonly List<Component> _components = new(4);
     private bool _activeSelf = true;
+    // The object's rectangle, looked up once: UI layout asks every parent for it many times a frame.
+    private RectTransform? _rect;
+    private bool _rectKnown;
 
     public SceneObject(string name = "Object", Transform? parent = null)
     {
@@ -58,9 +61,24 @@ public sealed class SceneObject : EngineObject
         return component;
     }
 
+    /// <summary>The object's RectTransform, as <see cref="GetComponent{T}"/> would find it.</summary>
+    internal RectTransform? Rect
+    {
+        get
+        {
+            if (!_rectKnown || (_rect is not null && _rect.IsDestroyed))
+            {
+                _rect = GetComponent<RectTransform>();
+                _rectKnown = true;
+            }
+            return _rect;
+        }
+    }
+
     private void Attach(Component component)
     {
         component.Bind(this);
+        if (component is RectTransform) _rectKnown = false;
         _components.Add(component);
         World.OnComponentAdded(component);
     }

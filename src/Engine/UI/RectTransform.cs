@@ -24,7 +24,7 @@ public sealed class RectTransform : Component
         get
         {
             Transform? p = Transform.Parent;
-            return p?.SceneObject.GetComponent<RectTransform>();
+            return p?.SceneObject.Rect;
         }
     }
 

@@ -68,6 +68,7 @@ public sealed class CameraOccluderHider : Component
         if (camera is null || _target is not { } followed || !EngineObject.Exists(followed)) return;
         var view = new ViewProjector(camera);
         GatherKeeps(followed, view);
+        bool bounded = SightBounds(view.Eye, out Vector3 sightMin, out Vector3 sightMax);
         float step = FadeSpeed * Time.DeltaTime;
         int hidden = 0;
         for (int i = 0; i < _occluders.Count; i++)
@@ -79,7 +80,8 @@ public sealed class CameraOccluderHider : Component
                 if (o.Blocking) _occluders[i] = o with { Blocking = false };
                 continue;
             }
-            bool blocks = Blocks(view, o.Min, o.Max);
+            // A building clear of the box around every line of sight cannot block one: most of the town.
+            bool blocks = (!bounded || Meets(o.Min, o.Max, sightMin, sightMax)) && Blocks(view, o.Min, o.Max);
             if (blocks) hidden++;
             float target = blocks ? SeeThrough : 1f;
             float opacity = o.Opacity == target ? target : MoveTowards(o.Opacity, target, step);
@@ -138,6 +140,33 @@ public sealed class CameraOccluderHider : Component
             _keep.Add((nearest.Transform.Position + new Vector3(0f, rivalSize * 0.5f, 0f), rivalSize * 0.3f));
         }
     }
+
+    /// <summary>
+    /// The box around the eye and every point kept in view, which holds every line of sight; false
+    /// when a point is not a finite number (then every building gets the full test).
+    /// </summary>
+    private bool SightBounds(Vector3 eye, out Vector3 min, out Vector3 max)
+    {
+        min = eye;
+        max = eye;
+        bool finite = float.IsFinite(eye.X) && float.IsFinite(eye.Y) && float.IsFinite(eye.Z);
+        for (int i = 0; i < _keep.Count; i++)
+        {
+            Vector3 p = _keep[i].Point;
+            finite &= float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return finite;
+    }
+
+    // With a margin far wider than any rounding of the segment test, so only a sure miss is skipped.
+    private const float SightMargin = 0.05f;
+
+    internal static bool Meets(Vector3 min, Vector3 max, Vector3 otherMin, Vector3 otherMax)
+        => !(max.X < otherMin.X - SightMargin || min.X > otherMax.X + SightMargin
+             || max.Y < otherMin.Y - SightMargin || min.Y > otherMax.Y + SightMargin
+             || max.Z < otherMin.Z - SightMargin || min.Z > otherMax.Z + SightMargin);
 
     // In the way when a line from the camera to any point kept in view meets the block before it
     // comes close to that point: a wall the player leans on from the camera's side is not in the way.

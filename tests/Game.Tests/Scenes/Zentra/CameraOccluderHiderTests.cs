@@ -19,6 +19,20 @@ public sealed class CameraOccluderHiderTests
     public void A_segment_meets_the_box_only_where_it_passes_through_it(float ax, float ay, float az, float bx, float by, float bz, bool expected)
         => Assert.Equal(expected, CameraOccluderHider.SegmentHitsBox(new Vector3(ax, ay, az), new Vector3(bx, by, bz), Min, Max));
 
+    // The quick check before the segment test: only a box clearly apart from the lines' bounds is skipped.
+    [Theory]
+    [InlineData(0, 0, 0, true)]        // the same box
+    [InlineData(2, 0, 0, true)]        // faces touching
+    [InlineData(2.04f, 0, 0, true)]    // a hair apart: left to the exact test
+    [InlineData(2.2f, 0, 0, false)]    // apart along x
+    [InlineData(0, -4.5f, 0, false)]   // below
+    [InlineData(0, 0, -3, false)]      // apart along z
+    public void Only_a_building_clearly_apart_from_every_line_of_sight_skips_the_exact_test(float dx, float dy, float dz, bool expected)
+    {
+        var shift = new Vector3(dx, dy, dz);
+        Assert.Equal(expected, CameraOccluderHider.Meets(Min + shift, Max + shift, Min, Max));
+    }
+
     [Fact]
     public void The_building_between_camera_and_player_fades_to_see_through_and_comes_back_when_clear()
     {
