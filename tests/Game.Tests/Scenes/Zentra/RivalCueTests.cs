@@ -141,6 +141,40 @@ public sealed class RivalCueTests
         Assert.True(rival.SceneObject.GetComponentInChildren<Canvas>()!.SceneObject.ActiveSelf);
     }
 
+    private sealed class EnableCounter : Component
+    {
+        public int Enables { get; private set; }
+
+        protected override void OnEnable() => Enables++;
+    }
+
+    [Fact]
+    public void A_label_hidden_over_the_players_bars_stays_switched_off_while_it_is_covered()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(1.2f);
+        CharacterBase rival = rig.Spawner.AIList.First(r => r.SceneObject.ActiveSelf);
+        RivalCues cues = rig.FindAny<RivalCues>();
+        Canvas label = rival.SceneObject.GetComponentInChildren<Canvas>()!;
+        EnableCounter counter = label.SceneObject.AddComponent<EnableCounter>();
+        int enables = counter.Enables;
+
+        for (int i = 0; i < 5; i++)
+        {
+            rival.Transform.Position = rig.Player.Transform.Position + new Vector3(0.3f, 0f, 0.2f);
+            rig.World.Step(WorldSteps.Frame);
+            Assert.True(cues.IsLabelHidden(rival));
+            Assert.False(label.SceneObject.ActiveSelf);
+        }
+        Assert.Equal(enables, counter.Enables);
+
+        rival.Transform.Position = rig.Player.Transform.Position + Camera.Main!.Transform.Right * 3f;
+        rig.World.Step(WorldSteps.Frame);
+        Assert.True(label.SceneObject.ActiveSelf);
+        Assert.Equal(enables + 1, counter.Enables);
+    }
+
     [Fact]
     public void ARivalsLabelShowsOnlyWholeOnScreenAndClearOfTheClockTheBoardTheMissionLineAndThePauseButton()
     {

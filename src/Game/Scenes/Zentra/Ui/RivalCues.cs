@@ -98,10 +98,10 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
         bool covers = false;
         if (camera != null)
         {
-            // Judged on the label as it would show, so a hidden one comes back as soon as it is clear.
-            if (cue.LabelHidden) label.SceneObject.SetActive(true);
+            // Judged on the label as it would show, so a hidden one comes back as soon as it is clear;
+            // its place does not hang on its being switched on, so a hidden one is not switched on to look.
             RectTransform? rect = label.GetComponent<RectTransform>();
-            if (rect != null && label.SceneObject.ActiveInHierarchy
+            if (rect != null && WouldShow(label.SceneObject, cue.LabelHidden)
                 && WorldCanvasProjection.TryGetScreenRect(camera, label, rect, out Vector2 at, out Vector2 size))
             {
                 // One wholly off screen is not seen anyway and keeps its state.
@@ -111,6 +111,14 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
         if (covers) label.SceneObject.SetActive(false);
         else if (cue.LabelHidden) label.SceneObject.SetActive(true);
         return covers;
+    }
+
+    // Shown now, or (when this hid it) shown were it switched back on.
+    private static bool WouldShow(SceneObject label, bool hiddenHere)
+    {
+        if (!hiddenHere) return label.ActiveInHierarchy;
+        Transform? parent = label.Transform.Parent;
+        return parent is null || parent.SceneObject.ActiveInHierarchy;
     }
 
     private static bool Overlap(Vector2 at, Vector2 size, Vector2 otherAt, Vector2 otherSize)
