@@ -31,7 +31,7 @@ public static class FourfoldContent
         string town = Path.Combine(folder, "town.json");
         JsonNode root = JsonNode.Parse(File.ReadAllText(town), documentOptions: ReadOptions)!;
         Grow(root);
-        File.WriteAllText(town, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        File.WriteAllText(town, root.ToJsonString());
         return folder;
     }
 

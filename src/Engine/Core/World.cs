@@ -19,8 +19,10 @@ public sealed class World
     private static World? s_current;
     private static readonly Dictionary<Type, FrameHooks> HookCache = new();
 
-    private readonly List<SceneObject> _objects = new(256);
-    private readonly List<Component> _components = new(1024);
+    // Blocks rather than lists: a town holds tens of thousands, and a list's doubling array would
+    // churn the large object heap with every first build.
+    private readonly SegmentedList<SceneObject> _objects = new();
+    private readonly SegmentedList<Component> _components = new();
     // What a renderer draws, kept as made (the order of the component list) so it need not walk every component.
     private readonly List<MeshRenderer> _meshRenderers = new(1024);
     private readonly List<Outline> _outlines = new(64);
@@ -30,10 +32,10 @@ public sealed class World
     private readonly List<Component> _fixedUpdaters = new(256);
     private readonly List<Component> _updaters = new(256);
     private readonly List<Component> _lateUpdaters = new(256);
-    private readonly List<Component> _pendingStart = new(64);
-    private readonly List<Component> _startBuffer = new(64);
+    private SegmentedList<Component> _pendingStart = new();
+    private SegmentedList<Component> _startBuffer = new();
     private readonly List<EngineObject> _destroyQueue = new(32);
-    private readonly List<Component> _pendingAwake = new(64);
+    private readonly SegmentedList<Component> _pendingAwake = new();
     private int _buildDepth;
     private double _fixedAccumulator;
     private string? _pendingScene;
@@ -98,9 +100,6 @@ public sealed class World
     public int ObjectCount => _objects.Count;
 
     public IReadOnlyList<SceneObject> Objects => _objects;
-
-    /// <summary>Live components in creation order (may include destroyed ones until the frame ends).</summary>
-    internal List<Component> ComponentsInternal => _components;
 
     /// <summary>
     /// Every mesh renderer of this world in the order made, as <see cref="FindAll"/> would list
@@ -211,8 +210,8 @@ public sealed class World
     private void RunStarts()
     {
         if (_pendingStart.Count == 0) return;
-        _startBuffer.Clear();
-        _startBuffer.AddRange(_pendingStart);
+        // Swapped rather than copied: a town's build starts thousands at once.
+        (_startBuffer, _pendingStart) = (_pendingStart, _startBuffer);
         _pendingStart.Clear();
         for (int i = 0; i < _startBuffer.Count; i++)
         {
@@ -504,7 +503,7 @@ public sealed class World
             c.WorldIndex = write;
             _components[write++] = c;
         }
-        _components.RemoveRange(write, _components.Count - write);
+        _components.Truncate(write);
         _componentHoles = 0;
         _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
         _updaters.RemoveAll(static c => c.IsDestroyed);

@@ -60,7 +60,12 @@ public static class ContentLoader
         {
             throw new ContentException(fileName, null, $"cannot be read: {ex.Message}", null, ex);
         }
-        return Parse(fileName, DecodeUtf8(fileName, bytes), read);
+        // Parsed as the bytes read: a text copy (twice the file's size) and the parser's own re-encoding
+        // of it would put a big town on the large object heap three times over.
+        int skip = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+        ReadOnlyMemory<byte> text = bytes.AsMemory(skip);
+        if (!System.Text.Unicode.Utf8.IsValid(text.Span)) return Parse(fileName, DecodeUtf8(fileName, bytes), read);
+        return Read(fileName, () => JsonDocument.Parse(text, Options), read);
     }
 
     /// <summary>Loads, or logs the one-line problem and returns false.</summary>
@@ -80,11 +85,14 @@ public static class ContentLoader
     }
 
     public static T Parse<T>(string fileName, string json, Func<ContentReader, T> read)
+        => Read(fileName, () => JsonDocument.Parse(json, Options), read);
+
+    private static T Read<T>(string fileName, Func<JsonDocument> parse, Func<ContentReader, T> read)
     {
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, Options);
+            document = parse();
         }
         catch (JsonException ex)
         {
@@ -98,7 +106,8 @@ public static class ContentLoader
         }
     }
 
-    // A stray byte of another encoding would otherwise show on screen as a replacement mark.
+    // A stray byte of another encoding would otherwise show on screen as a replacement mark; this
+    // names its line (and throws for any text the check above refused).
     private static string DecodeUtf8(string fileName, byte[] bytes)
     {
         try

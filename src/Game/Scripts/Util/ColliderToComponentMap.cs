@@ -41,7 +41,9 @@ public static class ColliderToComponentMap<T> where T : class
 
     private sealed class Cache
     {
-        // Sized for a whole town up front (several thousand colliders) so contacts in play do not regrow it.
-        public readonly Dictionary<int, T> Map = new(8192);
+        // Sized up front so contacts in play do not regrow it: a round meets a few hundred prey (about
+        // 1,400 in a town with four times the content), and the size stays under the large object
+        // heap, where three such maps made with every scene would soon cost a gen-2 collection.
+        public readonly Dictionary<int, T> Map = new(2048);
     }
 }
