@@ -16,7 +16,8 @@ public static class Content4xBenchmark
 
     public static int Run(string[] args)
     {
-        int pairs = FrameBenchmark.Option(args, "--pairs", 5);
+        // Bytes and gen-2 collections alone ("alloc") need no more than one pair.
+        int pairs = FrameBenchmark.Option(args, "--pairs", Goals.CheckTimes ? 5 : 1);
         int rounds = FrameBenchmark.Option(args, "--rounds", 3);
         if (pairs < 1 || rounds < 1)
         {

@@ -44,7 +44,7 @@ public static class Program
     {
         Goals.AllocationsOnly();
         int failed = 0;
-        foreach (string name in new[] { "physics", "playarea", "townlife", "ranking", "zentra" })
+        foreach (string name in new[] { "physics", "playarea", "townlife", "ranking", "zentra", "content4x" })
         {
             if (Benchmarks[name]() != 0) failed++;
         }

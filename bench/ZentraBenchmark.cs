@@ -40,6 +40,10 @@ public static class ZentraBenchmark
     /// <summary>Seed 4 autoplayed from the build to its result (at most two minutes), with the gen-2 collections it caused.</summary>
     internal static RoundFigures WholeRound(string? contentFolder)
     {
+        // From a clean heap: "alloc" runs several benchmarks in one process, and the garbage of the
+        // ones before would otherwise come due in this round.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         int gen2Before = GC.CollectionCount(2);
         var wall = Stopwatch.StartNew();
         World world = Start(seed: 4, autoplay: true, contentFolder: contentFolder);
