@@ -55,6 +55,15 @@ public abstract class Component : EngineObject
         if (_sceneObject is not null) _sceneObject.World.TransformVersion++;
     }
 
+    /// <summary>Tells this world's UI rectangles that a RectTransform or Canvas came, went or changed mode.</summary>
+    internal void BumpUiStructureVersion()
+    {
+        if (_sceneObject is not null) _sceneObject.World.UiStructureVersion++;
+    }
+
+    /// <summary>A fresh number from this world's transform version, or 0 while not attached.</summary>
+    internal int NextTransformVersion() => _sceneObject is null ? 0 : ++_sceneObject.World.TransformVersion;
+
     internal void Bind(SceneObject owner)
     {
         _sceneObject = owner;

@@ -79,6 +79,7 @@ public sealed class SceneObject : EngineObject
     {
         component.Bind(this);
         if (component is RectTransform) _rectKnown = false;
+        if (component is RectTransform or Canvas) World.UiStructureVersion++;
         _components.Add(component);
         World.OnComponentAdded(component);
     }

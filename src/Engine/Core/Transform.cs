@@ -43,6 +43,9 @@ public sealed class Transform : Component
 
     public Transform? Parent => _parent;
 
+    /// <summary>The world's transform version at this transform's last change of pose or parent.</summary>
+    internal int ChangedAt => _changedAt;
+
     public Transform Root
     {
         get

@@ -78,6 +78,9 @@ public sealed class World
     /// <summary>Bumped by every change of parenting in this world.</summary>
     internal int HierarchyVersion;
 
+    /// <summary>Bumped when a RectTransform or Canvas comes or goes, or a canvas changes mode: UI rectangles kept compare it.</summary>
+    internal int UiStructureVersion;
+
     public Clock Time { get; }
 
     public PhysicsWorld Physics { get; }
@@ -484,6 +487,7 @@ public sealed class World
     private void MarkComponentDestroyed(Component c)
     {
         c.IsDestroyed = true;
+        if (c is RectTransform or Canvas) UiStructureVersion++;
         if (c.WorldIndex >= 0 && c.WorldIndex < _components.Count && ReferenceEquals(_components[c.WorldIndex], c))
         {
             _components[c.WorldIndex] = null!;

@@ -10,7 +10,17 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 ReferenceResolution = new(1080, 1920);
 
-    public CanvasMode Mode { get; set; } = CanvasMode.Screen;
+    private CanvasMode _mode = CanvasMode.Screen;
+
+    public CanvasMode Mode
+    {
+        get => _mode;
+        set
+        {
+            _mode = value;
+            BumpUiStructureVersion();
+        }
+    }
 
     /// <summary>Higher orders draw on top and get pointer events first.</summary>
     public int SortOrder { get; set; }

@@ -9,15 +9,69 @@ namespace Velqor.Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100, 100);
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    // The canvas rectangle kept until this rectangle, its transform or one above changes, a
+    // RectTransform or Canvas comes or goes, the hierarchy or the screen changes: the HUD asks
+    // for the same rectangles many times a frame and they rarely move.
+    private int _changedAt;
+    private bool _rectKept;
+    private int _rectAt, _rectStructure, _rectHierarchy, _rectScreenWidth, _rectScreenHeight;
+    private Vector2 _rectMin, _rectMax;
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set
+        {
+            _anchorMin = value;
+            _changedAt = NextTransformVersion();
+        }
+    }
 
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set
+        {
+            _anchorMax = value;
+            _changedAt = NextTransformVersion();
+        }
+    }
 
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set
+        {
+            _pivot = value;
+            _changedAt = NextTransformVersion();
+        }
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set
+        {
+            _anchoredPosition = value;
+            _changedAt = NextTransformVersion();
+        }
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set
+        {
+            _sizeDelta = value;
+            _changedAt = NextTransformVersion();
+        }
+    }
 
     public RectTransform? ParentRect
     {
@@ -105,11 +159,34 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle in canvas units from the canvas's bottom-left corner, scale applied.</summary>
     public void GetCanvasRect(out Vector2 min, out Vector2 max)
     {
-        Vector2 pivotPos = CanvasPivotPosition;
-        float s = AccumulatedScale;
-        Vector2 size = Size * s;
-        min = pivotPos - size * Pivot;
-        max = min + size;
+        World world = SceneObject.World;
+        int newest = NewestLayoutChange();
+        int width = Screen.Width, height = Screen.Height;
+        if (!_rectKept || newest != _rectAt || world.UiStructureVersion != _rectStructure || world.HierarchyVersion != _rectHierarchy
+            || width != _rectScreenWidth || height != _rectScreenHeight)
+        {
+            Vector2 pivotPos = CanvasPivotPosition;
+            float s = AccumulatedScale;
+            Vector2 size = Size * s;
+            _rectMin = pivotPos - size * Pivot;
+            _rectMax = _rectMin + size;
+            _rectAt = newest;
+            _rectStructure = world.UiStructureVersion;
+            _rectHierarchy = world.HierarchyVersion;
+            _rectScreenWidth = width;
+            _rectScreenHeight = height;
+            _rectKept = true;
+        }
+        min = _rectMin;
+        max = _rectMax;
+    }
+
+    // The newest change of this rectangle or one above it, or of their transforms (scale, parent).
+    private int NewestLayoutChange()
+    {
+        int newest = 0;
+        for (RectTransform? r = this; r is not null; r = r.ParentRect) newest = Math.Max(newest, Math.Max(r._changedAt, r.Transform.ChangedAt));
+        return newest;
     }
 
     /// <summary>

@@ -30,8 +30,11 @@ public sealed class WheelSpin : Component
             _hasLastPosition = true;
             return;
         }
-        float travelled = Vector3.Dot(position - _lastPosition, Transform.Forward);
+        Vector3 moved = position - _lastPosition;
         _lastPosition = position;
+        // Parked and waiting cars: no turn to work out.
+        if (moved == Vector3.Zero) return;
+        float travelled = Vector3.Dot(moved, Transform.Forward);
         if (travelled == 0f) return;
         float size = MathF.Max(Transform.LossyScale.Y, 0.01f);
         _angle = (_angle + travelled / (_radius * size)) % MathF.Tau;
