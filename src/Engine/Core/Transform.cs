@@ -144,6 +144,12 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>
+    /// The world's transform version at the newest change of pose or parent of this transform or any
+    /// above it: while it holds, every world figure of this transform holds too.
+    /// </summary>
+    internal int NewestChangeStamp => NewestChange();
+
     /// <summary>The newest change of pose or parent of this transform or any above it.</summary>
     private int NewestChange()
     {

@@ -16,6 +16,7 @@ public sealed class BoxCollider : Collider
         set
         {
             _size = value;
+            ShapeStamp++;
             BumpTransformVersion();
         }
     }

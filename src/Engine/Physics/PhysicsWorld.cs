@@ -44,6 +44,10 @@ public sealed class PhysicsWorld
     private float[] _solidRadius = new float[256];
     private int[] _solidLayer = new int[256];
     private int[] _solidCollider = new int[256];
+    // What each solid's shape was worked out from: its transforms' newest change and its own shape
+    // stamp. Most of a town stands still, so most solids need no fresh shape on a step or a ray.
+    private int[] _solidChangeAt = new int[256];
+    private int[] _solidShapeStamp = new int[256];
 
     // This step's contacts and the last step's, each as a list in the order found plus a set.
     private PairSet _contacts = new();
@@ -346,8 +350,8 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Keeps the static solids in their own grid, filed again only when the list changes (a solid
-    /// added, removed or switched) or one of them moves or changes size; their contact records are
-    /// refreshed every step, since solids do not move within it.
+    /// added, removed or switched) or one of them moves or changes size; the shape and contact
+    /// record of each are worked out again only when it or a parent has changed since.
     /// </summary>
     private void BuildSolidGrid()
     {
@@ -380,9 +384,24 @@ public sealed class PhysicsWorld
         Grow(ref _solidCenter, n);
         Grow(ref _solidRadius, n);
         Grow(ref _solidLayer, n);
+        Grow(ref _solidChangeAt, n);
+        Grow(ref _solidShapeStamp, n);
+        bool all = refile;
         for (int i = 0; i < n; i++)
         {
             Collider c = _solids[i];
+            int changeAt = c.Transform.NewestChangeStamp, shapeStamp = c.ShapeStamp;
+            if (!all && changeAt == _solidChangeAt[i] && shapeStamp == _solidShapeStamp[i])
+            {
+                // Unmoved: its record from the last pass still stands, bar the layer.
+                int kept = c.SceneObject.Layer;
+                _solidLayer[i] = kept;
+                _gathered[_solidCollider[i]].Layer = kept;
+                _gatheredIn[_solidCollider[i]] = _stepStamp;
+                continue;
+            }
+            _solidChangeAt[i] = changeAt;
+            _solidShapeStamp[i] = shapeStamp;
             CacheShape(c, out Vector3 center, out float radius, out Vector3 min, out Vector3 max);
             if (!refile && (min != _solidMin[i] || max != _solidMax[i])) refile = true;
             _solidCenter[i] = center;

@@ -71,6 +71,8 @@ public class SolidColliderTests
         { "moved nearer", w => w.Transform.Position = new Vector3(3, 0, 0), 1.5f },
         { "grown", w => w.Size = new Vector3(6, 4, 20), 1.5f },
         { "scaled through its parent", w => w.Transform.SetParent(new SceneObject("Holder") { Transform = { LocalScale = new Vector3(3, 1, 1) } }.Transform, false), 11.5f },
+        { "moved with its parent", w => { var holder = new SceneObject("Holder"); w.Transform.SetParent(holder.Transform); holder.Transform.Position = new Vector3(-2, 0, 0); }, 1.5f },
+        { "put on a layer bodies pass", w => { w.SceneObject.World.Physics.Layers.SetCollision(0, 8, false); w.SceneObject.Layer = 8; }, float.PositiveInfinity },
         { "switched off", w => w.Enabled = false, float.PositiveInfinity },
         { "made a trigger", w => w.IsTrigger = true, float.PositiveInfinity },
         { "object deactivated", w => w.SceneObject.SetActive(false), float.PositiveInfinity },
