@@ -99,7 +99,7 @@ public static class WindowRunner
         }
 
         var scene = new SceneRenderer();
-        var text = new TextDrawer(fontJob.Finish());
+        var text = new TextDrawer(fontJob.Finish(), fontJob.ShapesSource);
         var ui = new UiRenderer(text);
         var input = new PointerInput();
         if (!input.SeesShortClicks) Console.Error.WriteLine("info: the window library's button callback was not found; a click shorter than a frame may be missed");
@@ -195,7 +195,7 @@ public static class WindowRunner
         RunningGame game = replay.Game;
         World world = game.World;
         var scene = new SceneRenderer();
-        var text = new TextDrawer(fontJob.Finish());
+        var text = new TextDrawer(fontJob.Finish(), fontJob.ShapesSource);
         var ui = new UiRenderer(text);
         var input = new PointerInput();
         var overlay = new DesktopOverlay(text);

@@ -18,7 +18,19 @@ public sealed unsafe class FontAtlasJob
         _task = Task.Run(() => Build(finder.Result(), codepoints));
     }
 
-    private sealed record Prepared(nint Glyphs, nint Recs, Raylib_cs.Image Atlas, int Count);
+    // A white block in a corner of the atlas, far from every glyph: shapes drawn from it need no
+    // texture switch between text and shapes in the UI's batch.
+    private const int WhiteBlock = 32;
+    private const int GlyphClearance = 32;
+    private const float ShapesSourceSize = 0.01f;
+
+    private sealed record Prepared(nint Glyphs, nint Recs, Raylib_cs.Image Atlas, int Count, Rectangle? White);
+
+    /// <summary>
+    /// After <see cref="Finish"/>: the atlas's white texels for drawing shapes (a point at the centre
+    /// of the block, where bilinear filtering reads pure white), or null.
+    /// </summary>
+    public Rectangle? ShapesSource { get; private set; }
 
     private static Prepared? Build(string? path, int[] codepoints)
     {
@@ -41,8 +53,36 @@ public sealed unsafe class FontAtlasJob
             Raylib_cs.Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
             // Mipmaps made here on the CPU: the software GL takes ~90 ms to make them on the main thread.
             Raylib.ImageMipmaps(&atlas);
-            return new Prepared((nint)glyphs, (nint)recs, atlas, codepoints.Length);
+            // Into the first level only: shapes read nothing else, and the smaller levels (made by a
+            // filter that reaches far) stay exactly as the letters had them.
+            Rectangle? white = PaintWhiteBlock(atlas, recs, codepoints.Length);
+            return new Prepared((nint)glyphs, (nint)recs, atlas, codepoints.Length, white);
         }
+    }
+
+    private static Rectangle? PaintWhiteBlock(Raylib_cs.Image atlas, Rectangle* recs, int count)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return null;
+        var firstLevel = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
+        return PaintWhiteBlock(firstLevel, atlas.Width, atlas.Height, new ReadOnlySpan<Rectangle>(recs, count));
+    }
+
+    /// <summary>
+    /// Paints the white block into the bottom-right corner of a grey-and-alpha image when no glyph
+    /// comes near it; the shapes' source rectangle, or null (and the image untouched).
+    /// </summary>
+    internal static Rectangle? PaintWhiteBlock(Span<byte> grayAlpha, int width, int height, ReadOnlySpan<Rectangle> glyphs)
+    {
+        if (width < WhiteBlock * 2 || height < WhiteBlock * 2 || grayAlpha.Length < width * height * 2) return null;
+        int x0 = width - WhiteBlock, y0 = height - WhiteBlock;
+        foreach (Rectangle r in glyphs)
+        {
+            bool clear = r.X + r.Width + Padding + GlyphClearance <= x0 || r.Y + r.Height + Padding + GlyphClearance <= y0;
+            if (!clear) return null;
+        }
+        for (int y = y0; y < height; y++) grayAlpha.Slice((y * width + x0) * 2, WhiteBlock * 2).Fill(255);
+        // A near-zero square: a shape's corners all read the same point, so no mip level but the first is ever chosen.
+        return new Rectangle(x0 + WhiteBlock / 2, y0 + WhiteBlock / 2, ShapesSourceSize, ShapesSourceSize);
     }
 
     /// <summary>The font with its texture uploaded (mipmaps made with the atlas, bilinear), or null to use raylib's own.</summary>
@@ -74,6 +114,7 @@ public sealed unsafe class FontAtlasJob
             return null;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        ShapesSource = p.White;
         return font;
     }
 }

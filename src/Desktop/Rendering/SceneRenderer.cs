@@ -3,6 +3,7 @@ using Raylib_cs;
 using Velqor.Engine;
 using Camera = Velqor.Engine.Camera;
 using Color = Velqor.Engine.Color;
+using Transform = Velqor.Engine.Transform;
 
 namespace Velqor.Desktop.Rendering;
 
@@ -124,14 +125,16 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (r.IsDestroyed || !r.IsActiveAndEnabled) continue;
-            Vector3 scale = r.Transform.LossyScale;
-            Vector3 position = r.Transform.Position;
-            if (!InView(position, 0.5f * Vector3.Abs(scale).Length())) continue;
+            if (r.IsDestroyed) continue;
+            Transform transform = r.Transform;
+            Vector3 scale = transform.LossyScale;
+            Vector3 position = transform.Position;
+            // Out of view first: most of the town is, and the active check walks up the hierarchy.
+            if (!InView(position, 0.5f * Vector3.Abs(scale).Length()) || !r.IsActiveAndEnabled) continue;
             Color color = r.Material?.Color ?? Color.White;
             if (r.Opacity < 1f) color = color.WithAlpha(color.A * r.Opacity);
             bool unlit = r.Material?.Unlit ?? false;
-            Matrix4x4 m = r.Transform.WorldMatrix;
+            Matrix4x4 m = transform.WorldMatrix;
             int mesh = (int)r.Mesh;
             (color.A < 0.99f ? _clear : _solid)[mesh].Add(m, color, unlit);
             if (r.CastShadow) AddShadow(r.Mesh, position, Vector3.Abs(scale));

@@ -17,18 +17,28 @@ public sealed class TextDrawer : IDisposable
 
     private readonly Font _font;
     private readonly bool _ownsFont;
+    private readonly bool _ownsShapes;
     private const int MaxMeasured = 512;
 
     private readonly Dictionary<(string Text, float Size), Vector2> _measured = new(MaxMeasured);
     private byte[] _utf8 = new byte[256];
 
-    /// <summary>Uses the prepared font, or raylib's own when there is none.</summary>
-    public TextDrawer(Font? font)
+    /// <summary>
+    /// Uses the prepared font, or raylib's own when there is none. With <paramref name="shapesSource"/>
+    /// (white texels of the font's atlas) shapes are drawn from the atlas too, so the UI's shapes and
+    /// letters stay in one batch instead of switching texture at every label.
+    /// </summary>
+    public TextDrawer(Font? font, Rectangle? shapesSource = null)
     {
         if (font is { } f)
         {
             _font = f;
             _ownsFont = true;
+            if (shapesSource is { } white)
+            {
+                Raylib.SetShapesTexture(f.Texture, white);
+                _ownsShapes = true;
+            }
             return;
         }
         _font = Raylib.GetFontDefault();
@@ -113,6 +123,8 @@ public sealed class TextDrawer : IDisposable
 
     public void Dispose()
     {
+        // raylib's own white texture again before the atlas goes.
+        if (_ownsShapes) Raylib.SetShapesTexture(default, default);
         if (_ownsFont) Raylib.UnloadFont(_font);
     }
 }

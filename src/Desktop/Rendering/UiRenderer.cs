@@ -26,8 +26,13 @@ public sealed class UiRenderer
     {
         _camera = camera;
         _tanHalf = camera is null ? 1 : MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        // The world keeps its canvases listed as they are made: no walk over every component.
         _canvases.Clear();
-        world.FindAll(_canvases);
+        IReadOnlyList<Canvas> canvases = world.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (!canvases[i].IsDestroyed && canvases[i].IsActiveAndEnabled) _canvases.Add(canvases[i]);
+        }
         SortByOrder(_canvases);
         // World labels sit under the screen UI.
         for (int i = 0; i < _canvases.Count; i++)

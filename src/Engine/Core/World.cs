@@ -27,6 +27,7 @@ public sealed class World
     private readonly List<MeshRenderer> _meshRenderers = new(1024);
     private readonly List<Outline> _outlines = new(64);
     private readonly List<ParticleEffect> _particles = new(64);
+    private readonly List<Canvas> _canvases = new(16);
     // Only components that override a frame hook are walked for it; most (transforms, colliders,
     // renderers) override none.
     private readonly List<Component> _fixedUpdaters = new(256);
@@ -116,6 +117,9 @@ public sealed class World
 
     /// <summary>Every particle effect of this world in the order made; check as for <see cref="MeshRenderers"/>.</summary>
     public IReadOnlyList<ParticleEffect> Particles => _particles;
+
+    /// <summary>Every canvas of this world in the order made; check as for <see cref="MeshRenderers"/>.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>Calls every component of the given type that is active and enabled.</summary>
     public void ForEach<T>(Action<T> action) where T : Component
@@ -292,6 +296,7 @@ public sealed class World
             case MeshRenderer r: _meshRenderers.Add(r); break;
             case Outline o: _outlines.Add(o); break;
             case ParticleEffect p: _particles.Add(p); break;
+            case Canvas c: _canvases.Add(c); break;
         }
         if ((component.Hooks & FrameHooks.FixedUpdate) != 0) _fixedUpdaters.Add(component);
         if ((component.Hooks & FrameHooks.Update) != 0) _updaters.Add(component);
@@ -515,6 +520,7 @@ public sealed class World
         _meshRenderers.RemoveAll(static c => c.IsDestroyed);
         _outlines.RemoveAll(static c => c.IsDestroyed);
         _particles.RemoveAll(static c => c.IsDestroyed);
+        _canvases.RemoveAll(static c => c.IsDestroyed);
     }
 
     private static FrameHooks HooksOf([DynamicallyAccessedMembers(Component.HookMembers)] Type type)

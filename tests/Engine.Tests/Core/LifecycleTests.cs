@@ -162,6 +162,7 @@ public class LifecycleTests
             obj.AddComponent<MeshRenderer>();
             if (i % 7 == 0) obj.AddComponent<Outline>();
             if (i % 11 == 0) obj.AddComponent<ParticleEffect>();
+            if (i % 13 == 0) obj.AddComponent<Canvas>();
             made.Add(obj);
         }
         world.Step(0.02f);
@@ -180,6 +181,7 @@ public class LifecycleTests
         Assert.DoesNotContain(world.MeshRenderers, r => r.IsDestroyed);
         AssertSame<Outline>(world, world.Outlines);
         AssertSame<ParticleEffect>(world, world.Particles);
+        AssertSame<Canvas>(world, world.Canvases);
     }
 
     private static void AssertSame<T>(World world, IReadOnlyList<T> listed) where T : Component
