@@ -27,6 +27,12 @@ internal sealed class SegmentedList<T> : IReadOnlyList<T> where T : class
         }
     }
 
+    /// <summary>Blocks in use; with <see cref="Block"/>, a walk without an index sum per item.</summary>
+    public int BlockCount => (Count + BlockSize - 1) / BlockSize;
+
+    /// <summary>The items of block <paramref name="b"/>, as the list holds them now.</summary>
+    public ReadOnlySpan<T> Block(int b) => _blocks[b].AsSpan(0, Math.Min(BlockSize, Count - b * BlockSize));
+
     public void Add(T item)
     {
         int block = Count / BlockSize;
@@ -45,23 +51,43 @@ internal sealed class SegmentedList<T> : IReadOnlyList<T> where T : class
     /// <summary>Keeps the first <paramref name="count"/> items and lets go of the rest.</summary>
     public void Truncate(int count)
     {
-        for (int i = count; i < Count; i++) _blocks[i / BlockSize][i % BlockSize] = null!;
-        Count = Math.Min(Count, count);
+        if (count >= Count) return;
+        for (int b = count / BlockSize; b * BlockSize < Count; b++)
+        {
+            int from = Math.Max(count - b * BlockSize, 0);
+            Array.Clear(_blocks[b], from, Math.Min(BlockSize, Count - b * BlockSize) - from);
+        }
+        Count = Math.Max(count, 0);
     }
 
-    /// <summary>Drops the items that match, keeping the others in order.</summary>
-    public void RemoveAll(Predicate<T> match)
+    /// <summary>
+    /// Drops the items that match, keeping the others in order; <paramref name="kept"/> hears each
+    /// one kept with its new index. One pass, block by block.
+    /// </summary>
+    public void RemoveAll(Predicate<T> match, Action<T, int>? kept = null)
     {
-        int write = 0;
-        for (int read = 0; read < Count; read++)
+        int write = 0, writeBlock = 0, writeAt = 0;
+        int remaining = Count;
+        for (int b = 0; remaining > 0; b++)
         {
-            T item = this[read];
-            if (match(item)) continue;
-            _blocks[write / BlockSize][write % BlockSize] = item;
-            write++;
+            T[] block = _blocks[b];
+            int n = Math.Min(BlockSize, remaining);
+            remaining -= n;
+            for (int i = 0; i < n; i++)
+            {
+                T item = block[i];
+                if (match(item)) continue;
+                _blocks[writeBlock][writeAt] = item;
+                kept?.Invoke(item, write);
+                write++;
+                if (++writeAt == BlockSize)
+                {
+                    writeAt = 0;
+                    writeBlock++;
+                }
+            }
         }
-        for (int i = write; i < Count; i++) _blocks[i / BlockSize][i % BlockSize] = null!;
-        Count = write;
+        Truncate(write);
     }
 
     public IEnumerator<T> GetEnumerator()

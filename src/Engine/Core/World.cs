@@ -133,9 +133,12 @@ public sealed class World
     /// <summary>The first active and enabled component of the type, or null.</summary>
     public T? FindFirst<T>() where T : Component
     {
-        for (int i = 0; i < _components.Count; i++)
+        for (int b = 0; b < _components.BlockCount; b++)
         {
-            if (_components[i] is T c && c.IsActiveAndEnabled) return c;
+            foreach (Component x in _components.Block(b))
+            {
+                if (x is T c && c.IsActiveAndEnabled) return c;
+            }
         }
         return null;
     }
@@ -143,9 +146,12 @@ public sealed class World
     /// <summary>Every live component of the type, active or not.</summary>
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : Component
     {
-        for (int i = 0; i < _components.Count; i++)
+        for (int b = 0; b < _components.BlockCount; b++)
         {
-            if (_components[i] is T c && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) results.Add(c);
+            foreach (Component x in _components.Block(b))
+            {
+                if (x is T c && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) results.Add(c);
+            }
         }
     }
 
@@ -504,15 +510,7 @@ public sealed class World
     private void CompactComponents()
     {
         if (_componentHoles < 64 && _componentHoles * 4 < _components.Count) return;
-        int write = 0;
-        for (int read = 0; read < _components.Count; read++)
-        {
-            Component c = _components[read];
-            if (c is null) continue;
-            c.WorldIndex = write;
-            _components[write++] = c;
-        }
-        _components.Truncate(write);
+        _components.RemoveAll(static c => c is null, static (c, index) => c.WorldIndex = index);
         _componentHoles = 0;
         _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
         _updaters.RemoveAll(static c => c.IsDestroyed);

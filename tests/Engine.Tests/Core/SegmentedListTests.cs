@@ -30,10 +30,15 @@ public class SegmentedListTests
     {
         SegmentedList<string> list = Filled(SegmentedList<string>.BlockSize + 10);
 
-        list.RemoveAll(s => int.Parse(s, System.Globalization.CultureInfo.InvariantCulture) % 3 != 0);
+        var told = new List<(string, int)>();
 
-        var expected = Enumerable.Range(0, SegmentedList<string>.BlockSize + 10).Where(i => i % 3 == 0).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        list.RemoveAll(s => int.Parse(s, System.Globalization.CultureInfo.InvariantCulture) % 3 != 0, (s, index) => told.Add((s, index)));
+
+        var expected = Enumerable.Range(0, SegmentedList<string>.BlockSize + 10).Where(i => i % 3 == 0).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(expected, list);
+        Assert.Equal(expected.Select((s, index) => (s, index)), told);
+        // The blocks hold what the list says, the stale tail cleared.
+        Assert.Equal(expected, Enumerable.Range(0, list.BlockCount).SelectMany(b => list.Block(b).ToArray()));
     }
 
     [Fact]
@@ -41,6 +46,8 @@ public class SegmentedListTests
     {
         SegmentedList<string> list = Filled(SegmentedList<string>.BlockSize + 5);
 
+        list.Truncate(SegmentedList<string>.BlockSize + 1);
+        Assert.Equal(SegmentedList<string>.BlockSize.ToString(System.Globalization.CultureInfo.InvariantCulture), list[^1]);
         list.Truncate(3);
         Assert.Equal(["0", "1", "2"], list);
         Assert.Throws<ArgumentOutOfRangeException>(() => list[3]);
