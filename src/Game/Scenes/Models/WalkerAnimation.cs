@@ -23,6 +23,9 @@ public sealed class WalkerAnimation : Component
     private bool _hasLastPosition;
     private float _phase;
     private float _stride;
+    // Each limb's last turn: a pose that holds (legs and body of a pedestrian standing still) is not
+    // set again every frame, which would also make everything drawn from it work out its place anew.
+    private LimbTurn _bodyTurn, _legLeftTurn, _legRightTurn, _armLeftTurn, _armRightTurn;
 
     public void Configure(Animator animator, Transform body, Transform legLeft, Transform legRight, Transform armLeft, Transform armRight)
     {
@@ -52,12 +55,12 @@ public sealed class WalkerAnimation : Component
             _phase += dt * 2.2f;
             float wave = MathF.Sin(_phase * MathF.Tau);
             float hop = MathF.Abs(MathF.Sin(_phase * MathF.PI));
-            _body.LocalPosition = new Vector3(0f, 0.14f * hop, 0f);
+            Place(_body, new Vector3(0f, 0.14f * hop, 0f));
             _body.LocalRotation = Quaternion.Identity;
-            Turn(_armLeft, Vector3.UnitZ, -150f - 15f * wave);
-            Turn(_armRight, Vector3.UnitZ, 150f + 15f * wave);
-            Turn(_legLeft, Vector3.UnitX, 0f);
-            Turn(_legRight, Vector3.UnitX, 0f);
+            Turn(_armLeft, ref _armLeftTurn, Vector3.UnitZ, -150f - 15f * wave);
+            Turn(_armRight, ref _armRightTurn, Vector3.UnitZ, 150f + 15f * wave);
+            Turn(_legLeft, ref _legLeftTurn, Vector3.UnitX, 0f);
+            Turn(_legRight, ref _legRightTurn, Vector3.UnitX, 0f);
             return;
         }
 
@@ -74,14 +77,39 @@ public sealed class WalkerAnimation : Component
         float sway = 3f * MathF.Sin(_phase * MathF.Tau * 0.5f) * (1f - _stride);
         float bounce = 0.05f * _stride * MathF.Abs(MathF.Cos(_phase * MathF.Tau));
 
-        _body.LocalPosition = new Vector3(0f, bounce, 0f);
-        _body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (running ? 12f * _stride : 0f) * MathUtil.Deg2Rad);
-        Turn(_legLeft, Vector3.UnitX, legAngle);
-        Turn(_legRight, Vector3.UnitX, -legAngle);
-        Turn(_armLeft, Vector3.UnitX, -armAngle + sway);
-        Turn(_armRight, Vector3.UnitX, armAngle - sway);
+        Place(_body, new Vector3(0f, bounce, 0f));
+        Turn(_body, ref _bodyTurn, Vector3.UnitX, running ? 12f * _stride : 0f);
+        Turn(_legLeft, ref _legLeftTurn, Vector3.UnitX, legAngle);
+        Turn(_legRight, ref _legRightTurn, Vector3.UnitX, -legAngle);
+        Turn(_armLeft, ref _armLeftTurn, Vector3.UnitX, -armAngle + sway);
+        Turn(_armRight, ref _armRightTurn, Vector3.UnitX, armAngle - sway);
     }
 
-    private static void Turn(Transform t, Vector3 axis, float degrees)
-        => t.LocalRotation = Quaternion.CreateFromAxisAngle(axis, degrees * MathUtil.Deg2Rad);
+    private static void Place(Transform t, Vector3 local)
+    {
+        if (!SameBits(t.LocalPosition, local)) t.LocalPosition = local;
+    }
+
+    // Set unless the limb already holds exactly the rotation this turn gives (read back, so a turn
+    // made by anything else in between is put right).
+    private static void Turn(Transform t, ref LimbTurn last, Vector3 axis, float degrees)
+    {
+        if (last.Made && last.Axis == axis && BitConverter.SingleToInt32Bits(last.Degrees) == BitConverter.SingleToInt32Bits(degrees)
+            && SameBits(t.LocalRotation, last.Rotation))
+        {
+            return;
+        }
+        t.LocalRotation = Quaternion.CreateFromAxisAngle(axis, degrees * MathUtil.Deg2Rad);
+        last = new LimbTurn(axis, degrees, t.LocalRotation, true);
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b)
+        => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b)
+        => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+
+    private readonly record struct LimbTurn(Vector3 Axis, float Degrees, Quaternion Rotation, bool Made);
 }

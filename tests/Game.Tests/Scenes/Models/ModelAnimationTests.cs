@@ -118,6 +118,30 @@ public sealed class ModelAnimationTests
     }
 
     [Fact]
+    public void A_standing_pedestrian_puts_back_a_leg_or_its_body_that_something_else_moved()
+    {
+        ModelInfo person = ModelLibrary.Person(0);
+        Transform leg = Find(person.Transform, "LegL");
+        Transform body = Find(person.Transform, "Body");
+        Transform arm = Find(person.Transform, "ArmL");
+        Run(0.5f);
+        Quaternion legPose = leg.LocalRotation, bodyPose = body.LocalRotation;
+        Vector3 bodyAt = body.LocalPosition;
+        Quaternion armBefore = arm.LocalRotation;
+        _world.Step(Frame);
+        Assert.Equal(legPose, leg.LocalRotation);
+        Assert.NotEqual(armBefore, arm.LocalRotation); // the arms sway while it stands
+
+        leg.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.7f);
+        body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        body.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        _world.Step(Frame);
+        Assert.Equal(legPose, leg.LocalRotation);
+        Assert.Equal(bodyPose, body.LocalRotation);
+        Assert.Equal(bodyAt, body.LocalPosition);
+    }
+
+    [Fact]
     public void Car_wheels_turn_by_the_distance_driven_forward()
     {
         ModelInfo car = ModelLibrary.Car(0);
