@@ -27,9 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _outlined = new(16);
     private readonly Vector3[] _burstDirections = BurstDirections(10);
     private Matrix4x4 _view;
-    private Quaternion _inverseRotation;
-    private Vector3 _cameraPosition;
-    private float _tanHalf, _aspect, _near, _far;
+    private readonly CameraView _sight = new();
 
     public SceneRenderer()
     {
@@ -68,10 +66,11 @@ public sealed class SceneRenderer : IDisposable
         SetUpCamera(camera);
         Gather(world);
 
-        var dummy = new Camera3D(_cameraPosition, _cameraPosition + Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective);
+        Vector3 eye = _sight.Position;
+        var dummy = new Camera3D(eye, eye + Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(dummy);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathUtil.Deg2Rad, _aspect, _near, _far));
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathUtil.Deg2Rad, _sight.Aspect, _sight.Near, _sight.Far));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
 
         int triangles = DrawPass(_solid);
@@ -101,15 +100,9 @@ public sealed class SceneRenderer : IDisposable
 
     private void SetUpCamera(Camera camera)
     {
-        _cameraPosition = camera.Transform.Position + camera.ShakeOffset;
-        Quaternion rotation = camera.Transform.Rotation;
-        _inverseRotation = Quaternion.Inverse(rotation);
+        _sight.Set(camera);
         // The engine's camera space is left-handed (z forward); OpenGL looks down -z, so z is mirrored.
-        _view = Matrix4x4.CreateTranslation(-_cameraPosition) * Matrix4x4.CreateFromQuaternion(_inverseRotation) * Matrix4x4.CreateScale(1, 1, -1);
-        _tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        _aspect = camera.Aspect;
-        _near = MathF.Max(0.01f, camera.NearClip);
-        _far = MathF.Max(_near + 1, camera.FarClip);
+        _view = Matrix4x4.CreateTranslation(-_sight.Position) * Matrix4x4.CreateFromQuaternion(_sight.InverseRotation) * Matrix4x4.CreateScale(1, 1, -1);
     }
 
     private void Gather(World world)
@@ -130,7 +123,7 @@ public sealed class SceneRenderer : IDisposable
             Vector3 scale = transform.LossyScale;
             Vector3 position = transform.Position;
             // Out of view first: most of the town is, and the active check walks up the hierarchy.
-            if (!InView(position, 0.5f * Vector3.Abs(scale).Length()) || !r.IsActiveAndEnabled) continue;
+            if (!_sight.InView(position, 0.5f * Vector3.Abs(scale).Length()) || !r.IsActiveAndEnabled) continue;
             Color color = r.Material?.Color ?? Color.White;
             if (r.Opacity < 1f) color = color.WithAlpha(color.A * r.Opacity);
             bool unlit = r.Material?.Unlit ?? false;
@@ -156,7 +149,7 @@ public sealed class SceneRenderer : IDisposable
                 if (!r.IsActiveAndEnabled || r.Mesh == MeshShape.Plane || r.Opacity < 1f) continue;
                 Vector3 position = r.Transform.Position;
                 Vector3 size = Vector3.Abs(r.Transform.LossyScale);
-                if (!InView(position, 0.6f * size.Length())) continue;
+                if (!_sight.InView(position, 0.6f * size.Length())) continue;
                 AddHulls(o, r, position, size);
             }
         }
@@ -172,11 +165,11 @@ public sealed class SceneRenderer : IDisposable
     // pixels at the part's depth, each axis by the same world distance whatever the part's shape.
     private void AddHulls(Outline o, MeshRenderer r, Vector3 position, Vector3 size)
     {
-        float depth = Vector3.Transform(position - _cameraPosition, _inverseRotation).Z;
+        float depth = _sight.Depth(position);
         // Thin parts (limbs, eyes) grow by at most half their thickness, so a small figure keeps its shape.
         float cap = 0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z));
-        float line = MathF.Min(Outline.WorldOffset(o.LinePixels, depth, _tanHalf), cap);
-        float rim = line + MathF.Min(Outline.WorldOffset(o.RimPixels, depth, _tanHalf), cap);
+        float line = MathF.Min(Outline.WorldOffset(o.LinePixels, depth, _sight.TanHalf), cap);
+        float rim = line + MathF.Min(Outline.WorldOffset(o.RimPixels, depth, _sight.TanHalf), cap);
         Matrix4x4 world = r.Transform.WorldMatrix;
         int mesh = (int)r.Mesh;
         _outline[mesh].Add(Grow(size, line) * world, o.Color.WithAlpha(1f), unlit: true);
@@ -185,15 +178,6 @@ public sealed class SceneRenderer : IDisposable
 
     private static Matrix4x4 Grow(Vector3 size, float by)
         => Matrix4x4.CreateScale(1f + 2f * by / MathF.Max(size.X, 1e-3f), 1f + 2f * by / MathF.Max(size.Y, 1e-3f), 1f + 2f * by / MathF.Max(size.Z, 1e-3f));
-
-    private bool InView(Vector3 center, float radius)
-    {
-        Vector3 local = Vector3.Transform(center - _cameraPosition, _inverseRotation);
-        if (local.Z < _near - radius || local.Z > _far + radius) return false;
-        float margin = radius * 1.5f;
-        float z = MathF.Max(local.Z, 0);
-        return MathF.Abs(local.X) <= z * _tanHalf * _aspect + margin && MathF.Abs(local.Y) <= z * _tanHalf + margin;
-    }
 
     private void AddShadow(MeshShape shape, Vector3 position, Vector3 size)
     {
@@ -220,7 +204,7 @@ public sealed class SceneRenderer : IDisposable
         if (!effect.IsPlaying) return;
         Vector3 origin = effect.Transform.Position;
         float size = MathF.Max(0.01f, effect.StartSizeMultiplier * effect.Transform.LossyScale.X);
-        if (!InView(origin, 3f * size)) return;
+        if (!_sight.InView(origin, 3f * size)) return;
         InstanceBatch batch = _clear[(int)MeshShape.SmallSphere];
         Color c = effect.Color;
         if (effect.Kind == ParticleKind.Trail)
