@@ -57,8 +57,24 @@ public static class ZentraBenchmark
         return new RoundFigures(frames, wall.Elapsed.TotalSeconds, RoundRecorder.Current?.Outcome ?? "unfinished", gen2);
     }
 
-    /// <summary>Seed 3 well into play (10 s to 25 s of the 30 s countdown), the pilot steering and eating as a player does.</summary>
+    /// <summary>
+    /// Seed 3 well into play (10 s to 25 s of the 30 s countdown), the pilot steering and eating as a
+    /// player does. The same frames run three times unmeasured first, each followed by a pause in
+    /// which the runtime's background compiler optimises what they ran, so the timed pass runs the
+    /// code a long session runs: timed straight after a round, part of it was still unoptimised and
+    /// the median swung from 0.08 to 0.35 ms with the machine's load.
+    /// </summary>
     internal static PlayFigures InPlay(string? contentFolder)
+    {
+        for (int pass = 0; pass < 3; pass++)
+        {
+            PlayOnce(contentFolder);
+            Thread.Sleep(250);
+        }
+        return PlayOnce(contentFolder);
+    }
+
+    private static PlayFigures PlayOnce(string? contentFolder)
     {
         World world = Start(seed: 3, autoplay: true, contentFolder: contentFolder);
         for (int i = 0; i < 600; i++) world.Step(Dt);
