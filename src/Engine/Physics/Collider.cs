@@ -28,8 +28,7 @@ public abstract class Collider : Component
         set
         {
             _center = value;
-            ShapeStamp++;
-            BumpTransformVersion();
+            ShapeChanged();
         }
     }
 
@@ -51,6 +50,14 @@ public abstract class Collider : Component
 
     /// <summary>Bumped by every change of the volume's own size or offset.</summary>
     internal int ShapeStamp;
+
+    /// <summary>Marks a change of the volume's own size or offset, for this collider's caches and the world's.</summary>
+    private protected void ShapeChanged()
+    {
+        ShapeStamp++;
+        BumpTransformVersion();
+        if (EnabledHookState) SceneObject.World.Physics.OnShapeChanged();
+    }
 
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 

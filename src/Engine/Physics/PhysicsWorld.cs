@@ -1,12 +1,14 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Velqor.Engine;
 
 /// <summary>
-/// Bodies, colliders and trigger contacts of one world, on the ground plane (y up). A spatial hash
-/// over x-z is rebuilt each step so the cost follows the number of colliders, not its square; the
-/// static solids keep a grid of their own, refiled only when one of them changes. Nothing is
-/// allocated per step once the lists have grown.
+/// Bodies, colliders and trigger contacts of one world, on the ground plane (y up). A grid over
+/// x-z is filed again each step so the cost follows the number of colliders, not its square; the
+/// static solids keep a grid of their own, refiled only when one of them changes. Contacts are
+/// searched in whatever order is quickest and raised in the order <see cref="ContactOrder"/> keeps.
+/// Nothing is allocated per step once the lists have grown.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -16,21 +18,46 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = new(1024);
     private readonly List<Rigidbody> _bodies = new(256);
 
-    // Every collider's world shape as of the last grid build: by collider index while it is
-    // gathered, then by grid slot, so the records of one neighbourhood sit together.
-    private readonly SpatialHash _grid = new();
+    // The grid of every collider but the static solids, filed by place each step.
+    private readonly CellGrid _grid = new();
+    // This step's contact order and the last one's: an ended contact is ranked as it stood then.
+    private ContactOrder _order = new();
+    private ContactOrder _lastOrder = new();
+    // This step's trigger slots, the (trigger, slot) pairs the grid offers, and the triggers near a solid.
+    private int[] _triggerSlots = new int[256];
+    private int _triggerCount;
+    private int[] _pairTrigger = new int[1024];
+    private int[] _pairSlot = new int[1024];
+    private int _pairCount;
+    private int[] _nearSolid = new int[256];
+    // Every collider's world shape this step: by collider index while it is gathered, then by
+    // grid slot, so the records of one neighbourhood sit together.
     private ShapeRecord[] _gathered = new ShapeRecord[1024];
     private ShapeRecord[] _shapes = new ShapeRecord[1024];
     // The step stamp of records the body pass or the solid pass has already gathered, by collider index.
     private int[] _gatheredIn = new int[1024];
+    // The bodies near a solid this step, by body index.
+    private int[] _nearBodies = new int[256];
+
+    // What the body pass needs of each body's own sphere, so it reads the body and its transform
+    // but not the collider: kept while no registration or collider shape changes, each entry
+    // while its transform's rotation and scale hold.
+    private BodyShape[] _bodyShapes = new BodyShape[256];
+    private int _bodyShapesRegistrations = -1;
+    private int _bodyShapesVersion = -1;
+    private int _shapeVersion;
     private int _stepStamp;
 
     // Whether every body is a root: then each body can be moved and pushed in one visit.
     private bool _allBodiesRoots;
     private int _rootsHierarchyVersion = -1;
     private int _rootsRegistrations = -1;
-    private int _gridColliderCount;
     private int _registrations;
+    // The colliders the grid build gathers itself (see RefreshOthers).
+    private int[] _others = new int[256];
+    private int _otherCount;
+    private int _othersRegistrations = -1;
+    private bool _othersRoots;
 
     // Solid colliders without a body (walls, buildings): what bodies are pushed out of.
     private readonly SpatialHash _solidGrid = new();
@@ -49,11 +76,13 @@ public sealed class PhysicsWorld
     private int[] _solidChangeAt = new int[256];
     private int[] _solidShapeStamp = new int[256];
 
-    // This step's contacts and the last step's, each as a list in the order found plus a set.
-    private PairSet _contacts = new();
-    private PairSet _lastContacts = new();
-    private List<Contact> _contactList = new(1024);
-    private List<Contact> _lastContactList = new(1024);
+    // The contacts that stand, and this step's new and ended ones in the order they are raised.
+    private readonly ContactTable _contacts = new();
+    private int _contactStep;
+    private readonly List<long> _ended = new(64);
+    // The keys of the contacts this step found and of those the last one found.
+    private List<long> _touched = new(1024);
+    private List<long> _lastTouched = new(1024);
     private readonly List<Contact> _entered = new(64);
     private readonly List<Contact> _exited = new(64);
 
@@ -72,7 +101,7 @@ public sealed class PhysicsWorld
 
     public int ContactCount => _contacts.Count;
 
-    private readonly record struct Contact(long Key, Collider A, Collider B);
+    private readonly record struct Contact(long Key, Collider A, Collider B, ContactOrder.Rank Rank);
 
     /// <summary>A collider's world shape and what the contact test needs of it, without the object.</summary>
     private struct ShapeRecord
@@ -84,7 +113,6 @@ public sealed class PhysicsWorld
         public int Body;     // instance id of the attached body, 0 for none
         public int Id;       // the collider's instance id
         public int Collider; // the collider's index
-        public int Layer;
         public int Flags;
     }
 
@@ -150,6 +178,9 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>A registered collider changed its own size or offset.</summary>
+    internal void OnShapeChanged() => _shapeVersion++;
+
     internal void OnColliderChanged(Collider collider)
     {
         _registrations++;
@@ -169,13 +200,15 @@ public sealed class PhysicsWorld
 
     private void DropContacts(Collider collider)
     {
+        // Gone without an exit: found again later, it enters again.
         if (_contacts.Count == 0) return;
-        // The list keeps the entry; the set decides whether a contact still stands.
-        for (int i = 0; i < _contactList.Count; i++)
+        _ended.Clear();
+        for (int i = 0; i < _contacts.Capacity; i++)
         {
-            Contact c = _contactList[i];
-            if (ReferenceEquals(c.A, collider) || ReferenceEquals(c.B, collider)) _contacts.Remove(c.Key);
+            ref ContactTable.Entry c = ref _contacts[i];
+            if (c.Key != 0 && (ReferenceEquals(c.A, collider) || ReferenceEquals(c.B, collider))) _ended.Add(c.Key);
         }
+        for (int i = 0; i < _ended.Count; i++) _contacts.Remove(_ended[i]);
     }
 
     // ---- step ----
@@ -184,6 +217,7 @@ public sealed class PhysicsWorld
     {
         if (++_stepStamp <= 0) _stepStamp = 1;
         EnsureCapacity();
+        (_order, _lastOrder) = (_lastOrder, _order);
         if (AllBodiesRoots())
         {
             MoveBodies(dt);
@@ -212,56 +246,139 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Integrates, pushes out of solids and gathers the shape of every body in one visit. Only for
-    /// root bodies: nothing else in the step moves them, so doing it body by body changes nothing.
+    /// Integrates and gathers the shape of every body in one visit, then pushes out of solids those
+    /// near one. Only for root bodies: nothing else in the step moves them, and solids stand still,
+    /// so each body ends where moving and pushing it alone would leave it. The push is a second
+    /// pass over a short list, so the first one walks the bodies without waiting on a branch.
     /// </summary>
     private void MoveBodies(float dt)
     {
         BuildSolidGrid();
         bool anySolids = _solids.Count > 0;
-        var pusher = new PushVisitor(this);
+        SpatialHash solidGrid = _solidGrid;
         ShapeRecord[] gathered = _gathered;
         int[] gatheredIn = _gatheredIn;
         int stamp = _stepStamp;
-        for (int i = 0; i < _bodies.Count; i++)
+        int count = _bodies.Count;
+        Grow(ref _nearBodies, count);
+        int[] near = _nearBodies;
+        int nearCount = 0;
+        BodyShape[] shapes = RefreshBodyShapes();
+        for (int i = 0; i < count; i++)
         {
             Rigidbody body = _bodies[i];
             Vector3 v = ConstrainedVelocity(body);
-            if (v != Vector3.Zero) body.Transform.MoveRoot(v * dt);
-            if (body.Shape is not { } shape || shape.PhysicsIndex < 0) continue;
-            shape.GetWorldSphere(out Vector3 center, out float radius);
-            int layer = shape.SceneObject.Layer;
+            Transform t = body.Transform;
+            if (v != Vector3.Zero) t.MoveRoot(v * dt);
+            ref BodyShape bs = ref shapes[i];
+            if (bs.Collider < 0) continue;
+            if (bs.TransformStamp != t.ShapeStamp) ReadBodyShape(i, ref bs);
+            // The sphere's centre as the collider would work it out, to the bit.
+            Vector3 center = bs.Offset + t.LocalPosition;
+            float radius = bs.Radius;
+            if (bs.Gathered)
+            {
+                int index = bs.Collider;
+                ref ShapeRecord rec = ref gathered[index];
+                rec.Center = center;
+                rec.Radius = radius;
+                rec.Min = center - new Vector3(radius);
+                rec.Max = center + new Vector3(radius);
+                rec.Body = bs.BodyId;
+                rec.Id = bs.Id;
+                rec.Collider = index;
+                rec.Flags = 0;
+                gatheredIn[index] = stamp;
+            }
             if (anySolids && !body.IsKinematic)
             {
-                pusher.Body = body;
-                pusher.Layer = layer;
-                pusher.Center = center;
-                pusher.Radius = radius;
-                bool pushed = false;
-                for (int pass = 0; pass < 2; pass++)
-                {
-                    pusher.Moved = false;
-                    Vector3 r = new(pusher.Radius);
-                    _solidGrid.Query(pusher.Center - r, pusher.Center + r, ref pusher);
-                    if (!pusher.Moved) break;
-                    pushed = true;
-                }
-                if (pushed) shape.GetWorldSphere(out center, out _);
+                // Listed without a branch on whether it is near a solid: that differs at random
+                // from body to body.
+                Vector3 reach = new(radius);
+                near[nearCount] = i;
+                nearCount += solidGrid.MayHold(center - reach, center + reach) ? 1 : 0;
             }
+        }
+        for (int n = 0; n < nearCount; n++)
+        {
+            Rigidbody body = _bodies[near[n]];
+            SphereCollider shape = body.Shape!;
+            shape.GetWorldSphere(out Vector3 center, out float radius);
+            // The layer only now: most bodies are nowhere near a solid.
+            if (!PushOut(body, shape.SceneObject.Layer, center, radius)) continue;
             if (!ReferenceEquals(shape.AttachedRigidbody, body) || shape.IsTrigger) continue;
-            int index = shape.PhysicsIndex;
-            ref ShapeRecord rec = ref gathered[index];
+            shape.GetWorldSphere(out center, out _);
+            ref ShapeRecord rec = ref gathered[shape.PhysicsIndex];
             rec.Center = center;
-            rec.Radius = radius;
             rec.Min = center - new Vector3(radius);
             rec.Max = center + new Vector3(radius);
-            rec.Body = body.InstanceId;
-            rec.Id = shape.InstanceId;
-            rec.Collider = index;
-            rec.Layer = layer;
-            rec.Flags = 0;
-            gatheredIn[index] = stamp;
         }
+    }
+
+    /// <summary>A body's own sphere as the body pass uses it.</summary>
+    private struct BodyShape
+    {
+        public int Collider;  // its index, −1 when the body has none
+        public int Id;        // its instance id
+        public int BodyId;    // the body's instance id
+        public bool Gathered; // the body pass records it (it is solid and belongs to this body)
+        public Vector3 Offset; // the world centre less the body's position
+        public float Radius;
+        public int TransformStamp; // the body transform's shape stamp these hold for
+    }
+
+    private BodyShape[] RefreshBodyShapes()
+    {
+        Grow(ref _bodyShapes, _bodies.Count);
+        if (_bodyShapesRegistrations != _registrations || _bodyShapesVersion != _shapeVersion)
+        {
+            for (int i = 0; i < _bodies.Count; i++) ReadBodyShape(i, ref _bodyShapes[i]);
+            _bodyShapesRegistrations = _registrations;
+            _bodyShapesVersion = _shapeVersion;
+        }
+        return _bodyShapes;
+    }
+
+    private void ReadBodyShape(int i, ref BodyShape bs)
+    {
+        Rigidbody body = _bodies[i];
+        Transform t = body.Transform;
+        bs.TransformStamp = t.ShapeStamp;
+        if (body.Shape is not { } shape || shape.PhysicsIndex < 0)
+        {
+            bs.Collider = -1;
+            return;
+        }
+        // The same sums as the collider's own, so the centre comes out the same to the bit.
+        shape.GetWorldSphere(out _, out bs.Radius);
+        bs.Offset = Vector3.Transform(shape.Center * t.LocalScale, t.LocalRotation);
+        bs.Collider = shape.PhysicsIndex;
+        bs.Id = shape.InstanceId;
+        bs.BodyId = body.InstanceId;
+        bs.Gathered = ReferenceEquals(shape.AttachedRigidbody, body) && !shape.IsTrigger;
+    }
+
+    /// <summary>Pushes a body's sphere out of the solids it overlaps (two rounds); whether it moved.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool PushOut(Rigidbody body, int layer, Vector3 center, float radius)
+    {
+        var pusher = new PushVisitor(this)
+        {
+            Body = body,
+            Layer = layer,
+            Center = center,
+            Radius = radius,
+        };
+        bool pushed = false;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            pusher.Moved = false;
+            Vector3 r = new(pusher.Radius);
+            _solidGrid.Query(pusher.Center - r, pusher.Center + r, ref pusher);
+            if (!pusher.Moved) break;
+            pushed = true;
+        }
+        return pushed;
     }
 
     /// <summary>The body's velocity with its frozen axes taken out.</summary>
@@ -293,25 +410,72 @@ public sealed class PhysicsWorld
         if (array.Length < n) Array.Resize(ref array, Math.Max(n, array.Length * 2));
     }
 
-    /// <summary>Caches every collider's world shape and files it into the grid.</summary>
+    /// <summary>
+    /// Caches the world shape of every collider but the static solids (those have a grid of their
+    /// own) and files it into the contact grid.
+    /// </summary>
     private void BuildGrid()
     {
         EnsureCapacity();
         int n = _colliders.Count;
-        _grid.Reset(n, CellSize, 2); // small shapes: a few cells each
+        _grid.Reset(n, CellSize);
         ShapeRecord[] gathered = _gathered;
         int[] gatheredIn = _gatheredIn;
         int stamp = _stepStamp;
+        // The colliders the body pass leaves (sensors, mostly) first, from a list: which ones they
+        // are follows no pattern across a big town. The check below then always passes.
+        RefreshOthers();
+        for (int k = 0; k < _otherCount; k++)
+        {
+            int i = _others[k];
+            Gather(_colliders[i], i, ref gathered[i]);
+            gatheredIn[i] = stamp;
+        }
         for (int i = 0; i < n; i++)
         {
             ref ShapeRecord r = ref gathered[i];
             if (gatheredIn[i] != stamp) Gather(_colliders[i], i, ref r);
-            _grid.Insert(i, r.Min, r.Max);
+            if ((r.Flags & FlagStaticSolid) != 0) _grid.Skip(i);
+            else _grid.Insert(i, r.Min, r.Max);
         }
         _grid.Build();
         ShapeRecord[] shapes = _shapes;
-        for (int i = 0; i < n; i++) shapes[_grid.SlotOf(i)] = gathered[i];
-        _gridColliderCount = n;
+        int filed = _grid.Count;
+        Grow(ref _triggerSlots, filed);
+        int[] triggers = _triggerSlots;
+        int triggerCount = 0;
+        for (int slot = 0; slot < filed; slot++)
+        {
+            ref ShapeRecord r = ref gathered[_grid.ItemAt(slot)];
+            shapes[slot] = r;
+            // Listed without a branch: in slot order triggers come at random.
+            triggers[triggerCount] = slot;
+            triggerCount += r.Flags & FlagTrigger;
+        }
+        _triggerCount = triggerCount;
+        _order.Prepare(n, CellSize);
+    }
+
+    /// <summary>
+    /// Lists the colliders neither the body pass nor the solid pass gathers: all but each body's
+    /// own solid sphere (when bodies move in one visit) and the static solids. Kept until a
+    /// registration changes, which every change of those roles makes.
+    /// </summary>
+    private void RefreshOthers()
+    {
+        bool roots = _allBodiesRoots && _rootsRegistrations == _registrations;
+        if (_othersRegistrations == _registrations && _othersRoots == roots) return;
+        _othersRegistrations = _registrations;
+        _othersRoots = roots;
+        Grow(ref _others, _colliders.Count);
+        _otherCount = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider c = _colliders[i];
+            if (c.AttachedRigidbody is null && !c.IsTrigger) continue;
+            if (roots && c.AttachedRigidbody is { } body && ReferenceEquals(body.Shape, c) && !c.IsTrigger) continue;
+            _others[_otherCount++] = i;
+        }
     }
 
     private void EnsureCapacity()
@@ -330,7 +494,6 @@ public sealed class PhysicsWorld
         r.Body = body;
         r.Id = c.InstanceId;
         r.Collider = index;
-        r.Layer = c.SceneObject.Layer;
         r.Flags = (trigger ? FlagTrigger : 0) | (body == 0 && !trigger ? FlagStaticSolid : 0);
     }
 
@@ -396,7 +559,6 @@ public sealed class PhysicsWorld
                 // Unmoved: its record from the last pass still stands, bar the layer.
                 int kept = c.SceneObject.Layer;
                 _solidLayer[i] = kept;
-                _gathered[_solidCollider[i]].Layer = kept;
                 _gatheredIn[_solidCollider[i]] = _stepStamp;
                 continue;
             }
@@ -419,7 +581,6 @@ public sealed class PhysicsWorld
             r.Body = 0;
             r.Id = c.InstanceId;
             r.Collider = index;
-            r.Layer = layer;
             r.Flags = FlagStaticSolid;
             _gatheredIn[index] = _stepStamp;
         }
@@ -443,6 +604,8 @@ public sealed class PhysicsWorld
             pusher.Body = body;
             pusher.Layer = shape.SceneObject.Layer;
             shape.GetWorldSphere(out pusher.Center, out pusher.Radius);
+            Vector3 reach = new(pusher.Radius);
+            if (!_solidGrid.MayHold(pusher.Center - reach, pusher.Center + reach)) continue;
             for (int pass = 0; pass < 2; pass++)
             {
                 pusher.Moved = false;
@@ -534,72 +697,209 @@ public sealed class PhysicsWorld
 
     private void FindContacts()
     {
-        (_contacts, _lastContacts) = (_lastContacts, _contacts);
-        (_contactList, _lastContactList) = (_lastContactList, _contactList);
-        _contacts.Clear();
-        _contactList.Clear();
+        int step = ++_contactStep;
+        _entered.Clear();
+        _exited.Clear();
+        _touched.Clear();
         ShapeRecord[] shapes = _shapes;
-        int n = _gridColliderCount;
-        int oversized = _grid.OversizedStart;
-        int[] entries = _grid.Entries;
-        // Slots run through the town cell by cell, so each sensor's neighbours are near the last one's.
-        for (int t = 0; t < n; t++)
+        CellGrid grid = _grid;
+        int filed = grid.Count;
+        int oversized = grid.OversizedStart;
+        bool anySolids = _solids.Count > 0;
+        int[] triggers = _triggerSlots;
+        int triggerCount = _triggerCount;
+        Grow(ref _nearSolid, triggerCount);
+        int nearCount = 0;
+        _pairCount = 0;
+        // Stage one lists every (trigger, slot) pair the grid offers, stage two keeps those whose
+        // bounds meet, stage three those whose shapes do. Each stage is one loop of known length:
+        // in a big town which way a test goes cannot be guessed, and a wrong guess per test
+        // costs more than the test. Triggers go in slot order, so each one's neighbours lie near
+        // the last one's in memory.
+        for (int k = 0; k < triggerCount; k++)
         {
+            int t = triggers[k];
             ref ShapeRecord a = ref shapes[t];
-            if ((a.Flags & FlagTrigger) == 0) continue;
-            int x0 = _grid.Cell(a.Min.X), x1 = _grid.Cell(a.Max.X), z0 = _grid.Cell(a.Min.Z), z1 = _grid.Cell(a.Max.Z);
+            int x0 = grid.Cell(a.Min.X), x1 = grid.Cell(a.Max.X), z0 = grid.Cell(a.Min.Z), z1 = grid.Cell(a.Max.Z);
             long cells = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
             if (cells > SpatialHash.MaxCellsPerItem * 4 || cells <= 0 || x1 < x0 || z1 < z0)
             {
-                for (int j = 0; j < n; j++) TestPair(t, ref a, j, int.MinValue, 0);
+                // Too big for cells: it meets everything.
+                AddPairs(t, 0, filed);
+                for (int i = 0; i < _solids.Count; i++) TestPair(ref a, ref _gathered[_solidCollider[i]]);
                 continue;
             }
-            for (int z = z0; z <= z1; z++)
+            if (grid.Reach(x0, x1, z0, z1, out int qx0, out int qx1, out int qz0, out int qz1))
             {
-                for (int x = x0; x <= x1; x++)
+                for (int z = qz0; z <= qz1; z++)
                 {
-                    _grid.BucketRange(_grid.Bucket(x, z), out int start, out int end);
-                    for (int e = start; e < end; e++) TestPair(t, ref a, entries[e], x, z);
+                    if (grid.RowRange(qx0, qx1, z, out int start, out int end))
+                    {
+                        AddPairs(t, start, end);
+                        continue;
+                    }
+                    for (int x = qx0; x <= qx1; x++)
+                    {
+                        grid.CellRange(x, z, out start, out end);
+                        AddPairs(t, start, end);
+                    }
                 }
             }
-            for (int j = oversized; j < n; j++) TestPair(t, ref a, j, int.MinValue, 0);
+            AddPairs(t, oversized, filed);
+            if (anySolids)
+            {
+                _nearSolid[nearCount] = t;
+                nearCount += (a.Body != 0) & _solidGrid.MayHold(a.Min, a.Max) ? 1 : 0;
+            }
         }
-        _entered.Clear();
-        _exited.Clear();
-        for (int i = 0; i < _contactList.Count; i++)
+        int[] pairT = _pairTrigger, pairS = _pairSlot;
+        int pairs = _pairCount;
+        int kept = 0;
+        for (int p = 0; p < pairs; p++)
         {
-            Contact c = _contactList[i];
-            if (!_lastContacts.Contains(c.Key)) _entered.Add(c);
+            ref ShapeRecord a = ref shapes[pairT[p]];
+            ref ShapeRecord b = ref shapes[pairS[p]];
+            pairT[kept] = pairT[p];
+            pairS[kept] = pairS[p];
+            kept += MayMeet(ref a, ref b) ? 1 : 0;
         }
-        for (int i = 0; i < _lastContactList.Count; i++)
+        for (int p = 0; p < kept; p++)
         {
-            Contact c = _lastContactList[i];
-            // Contacts dropped since (a side switched off) end silently.
-            if (_lastContacts.Contains(c.Key) && !_contacts.Contains(c.Key)) _exited.Add(c);
+            ref ShapeRecord a = ref shapes[pairT[p]];
+            ref ShapeRecord b = ref shapes[pairS[p]];
+            if (Overlaps(ref a, ref b)) Touch(ref a, ref b);
         }
-        _lastContacts.Clear();
-        _lastContactList.Clear();
+        if (nearCount > 0)
+        {
+            var solids = new SolidContactVisitor(this);
+            for (int k = 0; k < nearCount; k++)
+            {
+                solids.Trigger = _nearSolid[k];
+                ref ShapeRecord a = ref shapes[solids.Trigger];
+                _solidGrid.Query(a.Min, a.Max, ref solids);
+            }
+        }
+        // Contacts the last step found and this one did not have ended (those dropped since a side
+        // switched off are gone already). This step's search has just touched the others' slots.
+        _ended.Clear();
+        for (int k = 0; k < _lastTouched.Count; k++)
+        {
+            int slot = _contacts.Find(_lastTouched[k]);
+            if (slot < 0) continue;
+            ref ContactTable.Entry c = ref _contacts[slot];
+            if (c.Seen == step) continue;
+            _exited.Add(new Contact(c.Key, c.A, c.B, _lastOrder.RankOf(c.Trigger, c.TriggerFootprint, c.Other, c.OtherFootprint)));
+            _ended.Add(c.Key);
+        }
+        for (int i = 0; i < _ended.Count; i++) _contacts.Remove(_ended[i]);
+        (_touched, _lastTouched) = (_lastTouched, _touched);
+        SortByRank(_entered);
+        SortByRank(_exited);
+    }
+
+    private static void SortByRank(List<Contact> list)
+    {
+        if (list.Count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list).Sort(ByRank);
+    }
+
+    private static readonly Comparison<Contact> ByRank = static (p, q) => ContactOrder.Rank.Compare(p.Rank, q.Rank);
+
+    /// <summary>Meets a trigger with the static solids its bounds reach.</summary>
+    private struct SolidContactVisitor : IGridVisitor
+    {
+        private readonly PhysicsWorld _p;
+        public int Trigger;
+
+        public SolidContactVisitor(PhysicsWorld physics)
+        {
+            _p = physics;
+            Trigger = 0;
+        }
+
+        public void Visit(int slot)
+        {
+            PhysicsWorld p = _p;
+            p.TestPair(ref p._shapes[Trigger], ref p._gathered[p._solidCollider[p._solidGrid.ItemAt(slot)]]);
+        }
+    }
+
+    /// <summary>Lists the pairs of trigger slot t with slots start..end-1.</summary>
+    private void AddPairs(int t, int start, int end)
+    {
+        int n = end - start;
+        int at = _pairCount;
+        Grow(ref _pairTrigger, at + Math.Max(n, 8));
+        Grow(ref _pairSlot, at + Math.Max(n, 8));
+        int[] pt = _pairTrigger, ps = _pairSlot;
+        if (n <= 8)
+        {
+            // A fixed eight, of which the first n count: no branch on how many there are.
+            for (int i = 0; i < 8; i++)
+            {
+                pt[at + i] = t;
+                ps[at + i] = start + i;
+            }
+        }
+        else
+        {
+            for (int i = 0; i < n; i++)
+            {
+                pt[at + i] = t;
+                ps[at + i] = start + i;
+            }
+        }
+        _pairCount = at + n;
     }
 
     /// <summary>
-    /// Records the contact of the trigger in slot t with the shape in slot j. A pair met in a cell
-    /// (x, z) counts only in the cell where their bounds' overlap begins, so shapes spanning
-    /// several cells meet once; x is int.MinValue when no cell is involved.
+    /// The cheap tests of trigger <paramref name="a"/> against <paramref name="b"/>, as one value
+    /// without branches: not itself; two triggers meet once, from the lower index; shapes of one
+    /// body (or both static) never meet; and their bounds meet, compared so that a shape that is
+    /// not a number meets nothing.
     /// </summary>
-    private void TestPair(int t, ref ShapeRecord a, int j, int x, int z)
+    private static bool MayMeet(ref ShapeRecord a, ref ShapeRecord b) =>
+        !Unsafe.AreSame(ref a, ref b)
+        & !(((b.Flags & FlagTrigger) != 0) & (b.Collider < a.Collider))
+        & (a.Body != b.Body)
+        & (b.Min.X <= a.Max.X) & (b.Max.X >= a.Min.X)
+        & (b.Min.Y <= a.Max.Y) & (b.Max.Y >= a.Min.Y)
+        & (b.Min.Z <= a.Max.Z) & (b.Max.Z >= a.Min.Z);
+
+    /// <summary>Records the contact of trigger <paramref name="a"/> with the shape <paramref name="b"/> if they meet.</summary>
+    private void TestPair(ref ShapeRecord a, ref ShapeRecord b)
     {
-        if (j == t) return;
-        ref ShapeRecord b = ref _shapes[j];
-        // Two triggers meet once, from the lower index.
-        if ((b.Flags & FlagTrigger) != 0 && b.Collider < a.Collider) return;
-        if (a.Body == b.Body) return; // both static, or both parts of one body
-        if (!(b.Min.X <= a.Max.X && b.Max.X >= a.Min.X && b.Min.Y <= a.Max.Y && b.Max.Y >= a.Min.Y && b.Min.Z <= a.Max.Z && b.Max.Z >= a.Min.Z)) return;
-        if (x != int.MinValue && (_grid.Cell(MathF.Max(a.Min.X, b.Min.X)) != x || _grid.Cell(MathF.Max(a.Min.Z, b.Min.Z)) != z)) return;
-        if (!Overlaps(ref a, ref b)) return;
+        if (MayMeet(ref a, ref b) && Overlaps(ref a, ref b)) Touch(ref a, ref b);
+    }
+
+    /// <summary>Records that trigger <paramref name="a"/> touches <paramref name="b"/> this step.</summary>
+    private void Touch(ref ShapeRecord a, ref ShapeRecord b)
+    {
         long key = PairKey(a.Id, b.Id);
-        if (!_contacts.Add(key)) return;
+        int step = _contactStep;
+        int found = _contacts.Find(key);
+        if (found >= 0)
+        {
+            // Going on (or handed over twice by a wrapped grid).
+            ref ContactTable.Entry c = ref _contacts[found];
+            if (c.Seen != step) _touched.Add(key);
+            c.Seen = step;
+            c.Trigger = a.Collider;
+            c.Other = b.Collider;
+            c.TriggerFootprint = ContactOrder.Footprint(a.Min, a.Max);
+            c.OtherFootprint = ContactOrder.Footprint(b.Min, b.Max);
+            return;
+        }
+        ref ContactTable.Entry e = ref _contacts.Add(key);
         Collider trigger = _colliders[a.Collider], other = _colliders[b.Collider];
-        _contactList.Add(a.Id < b.Id ? new Contact(key, trigger, other) : new Contact(key, other, trigger));
+        e.A = a.Id < b.Id ? trigger : other;
+        e.B = a.Id < b.Id ? other : trigger;
+        e.Seen = step;
+        _touched.Add(key);
+        e.Trigger = a.Collider;
+        e.Other = b.Collider;
+        e.TriggerFootprint = ContactOrder.Footprint(a.Min, a.Max);
+        e.OtherFootprint = ContactOrder.Footprint(b.Min, b.Max);
+        _entered.Add(new Contact(key, e.A, e.B, _order.RankOf(e.Trigger, e.TriggerFootprint, e.Other, e.OtherFootprint)));
     }
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;

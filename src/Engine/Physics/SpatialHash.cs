@@ -33,6 +33,13 @@ internal sealed class SpatialHash
 
     private int[] _stamp = new int[256];
     private int _stampCounter;
+
+    // One bit per cell over the filed cells' extent (when that is not too wide): whether anything
+    // is filed there, so most queries in open ground end before touching a bucket.
+    private ulong[] _occupied = new ulong[4];
+    private bool _hasOccupancy;
+    private long _occMinX, _occMinZ, _occMaxX, _occMaxZ;
+    private long _occWidth;
     private float _inv = 0.25f;
 
     public float CellSize { get; private set; } = 4f;
@@ -152,6 +159,87 @@ internal sealed class SpatialHash
                 for (int x = x0; x <= x1; x++) entries[cellStart[Bucket(x, z) + 1]++] = slot;
             }
         }
+        BuildOccupancy();
+    }
+
+    private void BuildOccupancy()
+    {
+        _hasOccupancy = false;
+        int filed = Count - _oversizedCount;
+        if (filed == 0) return;
+        long minX = long.MaxValue, minZ = long.MaxValue, maxX = long.MinValue, maxZ = long.MinValue;
+        for (int slot = 0; slot < filed; slot++)
+        {
+            int item = _order[slot];
+            minX = Math.Min(minX, _x0[item]);
+            maxX = Math.Max(maxX, _x1[item]);
+            minZ = Math.Min(minZ, _z0[item]);
+            maxZ = Math.Max(maxZ, _z1[item]);
+        }
+        long width = maxX - minX + 1, cells = width * (maxZ - minZ + 1);
+        // Far-flung items would need a huge map: the buckets alone answer then.
+        if (cells > 64L * Math.Max(_bucketCount, filed)) return;
+        int words = (int)((cells + 63) >> 6);
+        if (_occupied.Length < words) _occupied = new ulong[Math.Max(words, _occupied.Length * 2)];
+        Array.Clear(_occupied, 0, words);
+        for (int slot = 0; slot < filed; slot++)
+        {
+            int item = _order[slot];
+            for (long z = _z0[item]; z <= _z1[item]; z++)
+            {
+                for (long x = _x0[item]; x <= _x1[item]; x++)
+                {
+                    long bit = (z - minZ) * width + (x - minX);
+                    _occupied[bit >> 6] |= 1UL << (int)(bit & 63);
+                }
+            }
+        }
+        _occMinX = minX;
+        _occMinZ = minZ;
+        _occMaxX = maxX;
+        _occMaxZ = maxZ;
+        _occWidth = width;
+        _hasOccupancy = true;
+    }
+
+    /// <summary>
+    /// False only when a <see cref="Query"/> of the box would report nothing: no item is filed in
+    /// its cells and none is oversized.
+    /// </summary>
+    public bool MayHold(Vector3 min, Vector3 max)
+    {
+        if (_oversizedCount > 0 || !_hasOccupancy) return Count > 0;
+        int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
+        long dx = (long)x1 - x0, dz = (long)z1 - z0;
+        if ((ulong)dx <= 1 && (ulong)dz <= 1)
+        {
+            // A box over at most 2 × 2 cells, the usual one: no branch on which cells it covers or
+            // what they hold, since that differs from query to query.
+            bool wide = dx == 1, deep = dz == 1;
+            return Occupied(x0, z0) | (wide & Occupied(x1, z0)) | (deep & Occupied(x0, z1)) | (wide & deep & Occupied(x1, z1));
+        }
+        long cells = (dx + 1) * (dz + 1);
+        if (cells > MaxCellsPerItem * 4 || cells <= 0 || dx < 0 || dz < 0) return true;
+        long lx = Math.Max(x0, _occMinX), hx = Math.Min(x1, _occMaxX);
+        long lz = Math.Max(z0, _occMinZ), hz = Math.Min(z1, _occMaxZ);
+        for (long z = lz; z <= hz; z++)
+        {
+            for (long x = lx; x <= hx; x++)
+            {
+                if (Occupied(x, z)) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Whether anything is filed in cell (x, z); false outside the map. Branch-free.</summary>
+    private bool Occupied(long x, long z)
+    {
+        ulong ox = (ulong)(x - _occMinX), oz = (ulong)(z - _occMinZ);
+        bool inside = (ox <= (ulong)(_occMaxX - _occMinX)) & (oz <= (ulong)(_occMaxZ - _occMinZ));
+        long bit = inside ? (long)oz * _occWidth + (long)ox : 0;
+        ulong word = _occupied[bit >> 6] >> (int)(bit & 63);
+        return ((word & 1) != 0) & inside;
     }
 
     /// <summary>Slots of the oversized items: the last ones.</summary>

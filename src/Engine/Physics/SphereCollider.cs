@@ -22,8 +22,7 @@ public sealed class SphereCollider : Collider
         set
         {
             _radius = value;
-            ShapeStamp++;
-            BumpTransformVersion();
+            ShapeChanged();
         }
     }
 
