@@ -37,7 +37,7 @@ public sealed class PhysicsWorld
     // The step stamp of records the body pass or the solid pass has already gathered, by collider index.
     private int[] _gatheredIn = new int[1024];
     // The bodies near a solid this step, by body index.
-    private int[] _nearBodies = new int[256];
+    private NearBody[] _nearBodies = new NearBody[256];
 
     // What the body pass needs of each body's own sphere, so it reads the body and its transform
     // but not the collider: kept while no registration or collider shape changes, each entry
@@ -261,7 +261,7 @@ public sealed class PhysicsWorld
         int stamp = _stepStamp;
         int count = _bodies.Count;
         Grow(ref _nearBodies, count);
-        int[] near = _nearBodies;
+        NearBody[] near = _nearBodies;
         int nearCount = 0;
         BodyShape[] shapes = RefreshBodyShapes();
         for (int i = 0; i < count; i++)
@@ -295,24 +295,34 @@ public sealed class PhysicsWorld
                 // Listed without a branch on whether it is near a solid: that differs at random
                 // from body to body.
                 Vector3 reach = new(radius);
-                near[nearCount] = i;
+                ref NearBody nb = ref near[nearCount];
+                nb.Body = i;
+                nb.Center = center;
+                nb.Radius = radius;
                 nearCount += solidGrid.MayHold(center - reach, center + reach) ? 1 : 0;
             }
         }
         for (int n = 0; n < nearCount; n++)
         {
-            Rigidbody body = _bodies[near[n]];
-            SphereCollider shape = body.Shape!;
-            shape.GetWorldSphere(out Vector3 center, out float radius);
-            // The layer only now: most bodies are nowhere near a solid.
-            if (!PushOut(body, shape.SceneObject.Layer, center, radius)) continue;
-            if (!ReferenceEquals(shape.AttachedRigidbody, body) || shape.IsTrigger) continue;
-            shape.GetWorldSphere(out center, out _);
-            ref ShapeRecord rec = ref gathered[shape.PhysicsIndex];
+            // The body, its transform and its layer are read only when a solid is met.
+            ref NearBody nb = ref near[n];
+            if (!PushOut(nb.Body, nb.Center, nb.Radius)) continue;
+            ref BodyShape bs = ref shapes[nb.Body];
+            if (!bs.Gathered) continue;
+            Vector3 center = bs.Offset + _bodies[nb.Body].Transform.LocalPosition;
+            ref ShapeRecord rec = ref gathered[bs.Collider];
             rec.Center = center;
-            rec.Min = center - new Vector3(radius);
-            rec.Max = center + new Vector3(radius);
+            rec.Min = center - new Vector3(nb.Radius);
+            rec.Max = center + new Vector3(nb.Radius);
         }
+    }
+
+    /// <summary>A body near a solid, and its sphere after moving.</summary>
+    private struct NearBody
+    {
+        public int Body; // index in the body list
+        public Vector3 Center;
+        public float Radius;
     }
 
     /// <summary>A body's own sphere as the body pass uses it.</summary>
@@ -360,12 +370,11 @@ public sealed class PhysicsWorld
 
     /// <summary>Pushes a body's sphere out of the solids it overlaps (two rounds); whether it moved.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool PushOut(Rigidbody body, int layer, Vector3 center, float radius)
+    private bool PushOut(int body, Vector3 center, float radius)
     {
         var pusher = new PushVisitor(this)
         {
-            Body = body,
-            Layer = layer,
+            BodyIndex = body,
             Center = center,
             Radius = radius,
         };
@@ -619,8 +628,10 @@ public sealed class PhysicsWorld
     private struct PushVisitor : IGridVisitor
     {
         private readonly PhysicsWorld _p;
-        public Rigidbody Body;
-        public int Layer;
+        // The body, or its index to fetch it by when a solid is met (most bodies meet none).
+        public Rigidbody? Body;
+        public int BodyIndex;
+        public int Layer; // −1 until read
         public Vector3 Center;
         public float Radius;
         public bool Moved;
@@ -628,12 +639,15 @@ public sealed class PhysicsWorld
         public PushVisitor(PhysicsWorld physics)
         {
             _p = physics;
-            Body = null!;
-            Layer = 0;
+            Body = null;
+            BodyIndex = -1;
+            Layer = -1;
             Center = default;
             Radius = 0;
             Moved = false;
         }
+
+        private Rigidbody TheBody() => Body ??= _p._bodies[BodyIndex];
 
         public void Visit(int slot)
         {
@@ -643,18 +657,20 @@ public sealed class PhysicsWorld
             // Written as "not overlapping" so a shape that is not a number never touches anything.
             if (!(bmin.X <= Center.X + Radius && bmax.X >= Center.X - Radius && bmin.Z <= Center.Z + Radius && bmax.Z >= Center.Z - Radius)) return;
             if (!(bmin.Y <= Center.Y + Radius && bmax.Y >= Center.Y - Radius)) return;
-            if (!p.Layers.Collides(Layer, p._solidLayer[i])) return;
             Vector3 push = Penetration(Center, Radius, p._solidCenter[i], p._solidRadius[i], bmin, bmax);
             if (push == Vector3.Zero) return;
-            Transform t = Body.Transform;
+            if (Layer < 0) Layer = TheBody().SceneObject.Layer;
+            if (!p.Layers.Collides(Layer, p._solidLayer[i])) return;
+            Rigidbody body = TheBody();
+            Transform t = body.Transform;
             if (t.Parent is null) t.MoveRoot(push);
             else t.Position += push;
             Center += push;
             Moved = true;
             // Take away the velocity into the obstacle so the body slides along it.
             Vector3 n = Vector3.Normalize(push);
-            float into = Vector3.Dot(Body.Velocity, n);
-            if (into < 0) Body.Velocity -= n * into;
+            float into = Vector3.Dot(body.Velocity, n);
+            if (into < 0) body.Velocity -= n * into;
         }
     }
 
