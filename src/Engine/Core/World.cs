@@ -509,7 +509,9 @@ public sealed class World
 
     private void CompactComponents()
     {
-        if (_componentHoles < 64 && _componentHoles * 4 < _components.Count) return;
+        // A pass walks the whole list, so a big world waits until an eighth of it is holes: after a
+        // fixed 64, a town four times the size paid four times as often for a pass four times as long.
+        if (_componentHoles * 4 < _components.Count && (_componentHoles < 64 || _componentHoles * 8 < _components.Count)) return;
         _components.RemoveAll(static c => c is null, static (c, index) => c.WorldIndex = index);
         _componentHoles = 0;
         _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
