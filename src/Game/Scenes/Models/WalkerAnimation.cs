@@ -57,10 +57,8 @@ public sealed class WalkerAnimation : Component
             float hop = MathF.Abs(MathF.Sin(_phase * MathF.PI));
             Place(_body, new Vector3(0f, 0.14f * hop, 0f));
             _body.LocalRotation = Quaternion.Identity;
-            Turn(_armLeft, ref _armLeftTurn, Vector3.UnitZ, -150f - 15f * wave);
-            Turn(_armRight, ref _armRightTurn, Vector3.UnitZ, 150f + 15f * wave);
-            Turn(_legLeft, ref _legLeftTurn, Vector3.UnitX, 0f);
-            Turn(_legRight, ref _legRightTurn, Vector3.UnitX, 0f);
+            TurnPair(_armLeft, ref _armLeftTurn, -150f - 15f * wave, _armRight, ref _armRightTurn, 150f + 15f * wave, Vector3.UnitZ);
+            TurnPair(_legLeft, ref _legLeftTurn, 0f, _legRight, ref _legRightTurn, 0f, Vector3.UnitX);
             return;
         }
 
@@ -79,10 +77,8 @@ public sealed class WalkerAnimation : Component
 
         Place(_body, new Vector3(0f, bounce, 0f));
         Turn(_body, ref _bodyTurn, Vector3.UnitX, running ? 12f * _stride : 0f);
-        Turn(_legLeft, ref _legLeftTurn, Vector3.UnitX, legAngle);
-        Turn(_legRight, ref _legRightTurn, Vector3.UnitX, -legAngle);
-        Turn(_armLeft, ref _armLeftTurn, Vector3.UnitX, -armAngle + sway);
-        Turn(_armRight, ref _armRightTurn, Vector3.UnitX, armAngle - sway);
+        TurnPair(_legLeft, ref _legLeftTurn, legAngle, _legRight, ref _legRightTurn, -legAngle, Vector3.UnitX);
+        TurnPair(_armLeft, ref _armLeftTurn, -armAngle + sway, _armRight, ref _armRightTurn, armAngle - sway, Vector3.UnitX);
     }
 
     private static void Place(Transform t, Vector3 local)
@@ -94,12 +90,31 @@ public sealed class WalkerAnimation : Component
     // made by anything else in between is put right).
     private static void Turn(Transform t, ref LimbTurn last, Vector3 axis, float degrees)
     {
-        if (last.Made && last.Axis == axis && BitConverter.SingleToInt32Bits(last.Degrees) == BitConverter.SingleToInt32Bits(degrees)
-            && SameBits(t.LocalRotation, last.Rotation))
-        {
-            return;
-        }
-        t.LocalRotation = Quaternion.CreateFromAxisAngle(axis, degrees * MathUtil.Deg2Rad);
+        if (Holds(t, last, axis, degrees)) return;
+        Set(t, ref last, axis, degrees, Quaternion.CreateFromAxisAngle(axis, degrees * MathUtil.Deg2Rad));
+    }
+
+    // A left and right limb, mostly turned opposite ways by the same angle: the turn by exactly minus
+    // an angle is that angle's turn conjugated, bit for bit, so it is worked out once then.
+    private static void TurnPair(Transform left, ref LimbTurn leftLast, float leftDegrees, Transform right, ref LimbTurn rightLast, float rightDegrees, Vector3 axis)
+    {
+        bool leftHolds = Holds(left, leftLast, axis, leftDegrees), rightHolds = Holds(right, rightLast, axis, rightDegrees);
+        if (leftHolds && rightHolds) return;
+        Quaternion turn = Quaternion.CreateFromAxisAngle(axis, leftDegrees * MathUtil.Deg2Rad);
+        if (!leftHolds) Set(left, ref leftLast, axis, leftDegrees, turn);
+        if (rightHolds) return;
+        Quaternion other = Bits(rightDegrees) == Bits(-leftDegrees)
+            ? Quaternion.Conjugate(turn)
+            : Quaternion.CreateFromAxisAngle(axis, rightDegrees * MathUtil.Deg2Rad);
+        Set(right, ref rightLast, axis, rightDegrees, other);
+    }
+
+    private static bool Holds(Transform t, in LimbTurn last, Vector3 axis, float degrees)
+        => last.Made && last.Axis == axis && Bits(last.Degrees) == Bits(degrees) && SameBits(t.LocalRotation, last.Rotation);
+
+    private static void Set(Transform t, ref LimbTurn last, Vector3 axis, float degrees, Quaternion turn)
+    {
+        t.LocalRotation = turn;
         last = new LimbTurn(axis, degrees, t.LocalRotation, true);
     }
 

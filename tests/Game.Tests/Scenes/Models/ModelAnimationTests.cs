@@ -141,6 +141,27 @@ public sealed class ModelAnimationTests
         Assert.Equal(bodyAt, body.LocalPosition);
     }
 
+    // A pedestrian turns its right limbs by conjugating the left ones' turn when the angles are
+    // exact opposites; that must be the very rotation a turn by the opposite angle gives.
+    [Fact]
+    public void A_turn_by_minus_an_angle_is_the_turn_by_the_angle_conjugated_bit_for_bit()
+    {
+        var random = new Random(5);
+        for (int i = 0; i < 200_000; i++)
+        {
+            float radians = (float)(random.NextDouble() * 6.4 - 3.2);
+            foreach (Vector3 axis in new[] { Vector3.UnitX, Vector3.UnitZ })
+            {
+                Quaternion direct = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(axis, -radians));
+                Quaternion mirrored = Quaternion.Normalize(Quaternion.Conjugate(Quaternion.CreateFromAxisAngle(axis, radians)));
+                Assert.True(Bits(direct) == Bits(mirrored), $"{radians} rad about {axis}: {direct} against {mirrored}");
+            }
+        }
+    }
+
+    private static (int, int, int, int) Bits(Quaternion q)
+        => (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
+
     [Fact]
     public void Car_wheels_turn_by_the_distance_driven_forward()
     {

@@ -29,7 +29,7 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
     private const float FadeRange = 0.08f;
 
     private readonly List<CharacterBase> _characters = new(16);
-    private readonly List<(CharacterBase Character, float Distance)> _offScreen = new(16);
+    private readonly List<(CharacterBase Character, float Distance, float Outside)> _offScreen = new(16);
     private readonly List<Image> _arrows = new();
     private readonly List<RectTransform> _hudBands = new();
     private Player? _player;
@@ -79,12 +79,14 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
         if (_stage != null && _stage.boss != null) _characters.Add(_stage.boss);
         _offScreen.Clear();
         Vector3 p = player.Transform.Position;
+        Vector3 right = camera.Transform.Right;
         for (int i = 0; i < _characters.Count; i++)
         {
             CharacterBase c = _characters[i];
             if (c == null || !c.SceneObject.ActiveInHierarchy || !c.IsAlive) continue;
-            if (BodyOutside(camera, c) <= 0f) continue;
-            _offScreen.Add((c, Vector3.DistanceSquared(c.Transform.Position, p)));
+            float outside = BodyOutside(camera, right, c);
+            if (outside <= 0f) continue;
+            _offScreen.Add((c, Vector3.DistanceSquared(c.Transform.Position, p), outside));
         }
         _offScreen.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         int n = Math.Min(_offScreen.Count, _arrows.Count);
@@ -96,17 +98,16 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
             if (!arrow.SceneObject.ActiveSelf) arrow.SceneObject.SetActive(true);
             Place(arrow, vp, i);
             arrow.Sprite = RivalCues.IsEdible(c, player) ? UiSprites.EdgePrey : UiSprites.EdgeDanger;
-            arrow.Color = Color.White.WithAlpha(MathUtil.Clamp01(BodyOutside(camera, c) / FadeRange));
+            arrow.Color = Color.White.WithAlpha(MathUtil.Clamp01(_offScreen[i].Outside / FadeRange));
         }
         return n;
     }
 
     // How far the nearest of the body's feet, head and sides lies outside the screen: 0 once any of it shows.
-    private static float BodyOutside(Camera camera, CharacterBase c)
+    private static float BodyOutside(Camera camera, Vector3 right, CharacterBase c)
     {
         Vector3 at = c.Transform.Position;
         float r = MathF.Max(0.5f, c.Transform.LossyScale.X * 0.6f);
-        Vector3 right = camera.Transform.Right;
         float outside = Outside(camera.WorldToViewportPoint(at));
         outside = MathF.Min(outside, Outside(camera.WorldToViewportPoint(at + Vector3.UnitY * r * 2f)));
         outside = MathF.Min(outside, Outside(camera.WorldToViewportPoint(at + right * r)));

@@ -143,30 +143,32 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
     private void CollectBandRects()
     {
         _bandRects.Clear();
+        // The screen's scale and height, the same for every rectangle of the frame.
+        float k = Canvas.ScaleFactor;
+        int height = Screen.Height;
         for (int i = 0; i < _hudBands.Count; i++)
         {
             RectTransform band = _hudBands[i];
             if (band == null || !band.SceneObject.ActiveInHierarchy) continue;
-            AddRect(band);
-            AddShown(band.Transform);
+            AddRect(band, k, height);
+            AddShown(band.Transform, k, height);
         }
     }
 
-    private void AddShown(Transform t)
+    private void AddShown(Transform t, float k, int height)
     {
         if (!t.SceneObject.ActiveSelf) return;
         RectTransform? rect = t.SceneObject.GetComponent<RectTransform>();
         bool shown = (t.SceneObject.GetComponent<Image>() is { } img && img.Enabled && img.Color.A > 0.05f)
                      || (t.SceneObject.GetComponent<Text>() is { } txt && txt.Enabled && txt.Value.Length > 0);
-        if (rect != null && shown) AddRect(rect);
-        for (int i = 0; i < t.ChildCount; i++) AddShown(t.GetChild(i));
+        if (rect != null && shown) AddRect(rect, k, height);
+        for (int i = 0; i < t.ChildCount; i++) AddShown(t.GetChild(i), k, height);
     }
 
-    private void AddRect(RectTransform rect)
+    private void AddRect(RectTransform rect, float k, int height)
     {
         rect.GetCanvasRect(out Vector2 min, out Vector2 max);
-        float k = Canvas.ScaleFactor;
-        _bandRects.Add((new Vector2(min.X * k, Screen.Height - max.Y * k), (max - min) * k));
+        _bandRects.Add((new Vector2(min.X * k, height - max.Y * k), (max - min) * k));
     }
 
     internal bool IsLabelHidden(CharacterBase character) => _cues.TryGetValue(character, out Cue cue) && cue.LabelHidden;
