@@ -53,11 +53,10 @@ public sealed class PhysicsWorld
     private int _rootsHierarchyVersion = -1;
     private int _rootsRegistrations = -1;
     private int _registrations;
-    // The colliders the grid build gathers itself (see RefreshOthers).
+    // The colliders the grid build gathers itself: all but the static solids and each body's own
+    // solid sphere, listed with the solids whenever a registration changes.
     private int[] _others = new int[256];
     private int _otherCount;
-    private int _othersRegistrations = -1;
-    private bool _othersRoots;
 
     // Solid colliders without a body (walls, buildings): what bodies are pushed out of.
     private readonly SpatialHash _solidGrid = new();
@@ -431,9 +430,9 @@ public sealed class PhysicsWorld
         ShapeRecord[] gathered = _gathered;
         int[] gatheredIn = _gatheredIn;
         int stamp = _stepStamp;
-        // The colliders the body pass leaves (sensors, mostly) first, from a list: which ones they
-        // are follows no pattern across a big town. The check below then always passes.
-        RefreshOthers();
+        // The colliders neither the body pass nor the solid pass gathers (sensors, mostly) first,
+        // from a list: which ones they are follows no pattern across a big town. The check below
+        // then passes for all but the bodies' own spheres when bodies are not all roots.
         for (int k = 0; k < _otherCount; k++)
         {
             int i = _others[k];
@@ -463,28 +462,6 @@ public sealed class PhysicsWorld
         }
         _triggerCount = triggerCount;
         _order.Prepare(n, CellSize);
-    }
-
-    /// <summary>
-    /// Lists the colliders neither the body pass nor the solid pass gathers: all but each body's
-    /// own solid sphere (when bodies move in one visit) and the static solids. Kept until a
-    /// registration changes, which every change of those roles makes.
-    /// </summary>
-    private void RefreshOthers()
-    {
-        bool roots = _allBodiesRoots && _rootsRegistrations == _registrations;
-        if (_othersRegistrations == _registrations && _othersRoots == roots) return;
-        _othersRegistrations = _registrations;
-        _othersRoots = roots;
-        Grow(ref _others, _colliders.Count);
-        _otherCount = 0;
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            Collider c = _colliders[i];
-            if (c.AttachedRigidbody is null && !c.IsTrigger) continue;
-            if (roots && c.AttachedRigidbody is { } body && ReferenceEquals(body.Shape, c) && !c.IsTrigger) continue;
-            _others[_otherCount++] = i;
-        }
     }
 
     private void EnsureCapacity()
@@ -532,9 +509,13 @@ public sealed class PhysicsWorld
         {
             _solids.Clear();
             _bodySolids.Clear();
+            Grow(ref _others, _colliders.Count);
+            _otherCount = 0;
             for (int i = 0; i < _colliders.Count; i++)
             {
                 Collider c = _colliders[i];
+                bool ownSphere = c.AttachedRigidbody is { } body && ReferenceEquals(body.Shape, c);
+                if (!(c.AttachedRigidbody is null && !c.IsTrigger) && !(ownSphere && !c.IsTrigger)) _others[_otherCount++] = i;
                 if (c.IsTrigger) continue;
                 if (c.AttachedRigidbody is null)
                 {
