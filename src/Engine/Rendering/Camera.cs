@@ -6,8 +6,20 @@ namespace Velqor.Engine;
 public sealed class Camera : Component
 {
 
+    private float _fieldOfView = 60f;
+    private float _tanHalf = MathF.Tan(60f * 0.5f * MathUtil.Deg2Rad);
+
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 60f;
+    public float FieldOfView
+    {
+        get => _fieldOfView;
+        set
+        {
+            _fieldOfView = value;
+            // Kept with the angle: the HUD projects dozens of points a frame, the angle changes with a zoom.
+            _tanHalf = MathF.Tan(value * 0.5f * MathUtil.Deg2Rad);
+        }
+    }
 
     public float NearClip { get; set; } = 0.3f;
 
@@ -83,7 +95,7 @@ public sealed class Camera : Component
         Quaternion inv = Quaternion.Inverse(Transform.Rotation);
         Vector3 local = Vector3.Transform(world - pos, inv); // camera space, +z forward
         float depth = local.Z;
-        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float tanHalf = _tanHalf;
         float d = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
         float ndcX = local.X / (d * tanHalf * Aspect);
         float ndcY = local.Y / (d * tanHalf);
@@ -100,7 +112,7 @@ public sealed class Camera : Component
     /// <summary>A ray from the camera through a viewport point (0..1, bottom-left origin).</summary>
     public (Vector3 Origin, Vector3 Direction) ViewportPointToRay(Vector2 viewport)
     {
-        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float tanHalf = _tanHalf;
         var local = new Vector3((viewport.X * 2 - 1) * tanHalf * Aspect, (viewport.Y * 2 - 1) * tanHalf, 1);
         Vector3 dir = Vector3.Normalize(Vector3.Transform(local, Transform.Rotation));
         return (Transform.Position, dir);

@@ -56,4 +56,25 @@ public class CameraTests
         Assert.True(behind.Z < 0);
         Assert.Same(camera, Camera.Main);
     }
+
+    [Theory]
+    [InlineData(60f, 30f)]
+    [InlineData(30f, 90f)]
+    [InlineData(55f, 55.5f)]
+    public void A_zoom_that_changes_the_field_of_view_moves_projected_points_and_rays_with_it(float before, float after)
+    {
+        _ = new World();
+        Screen.SetSize(540, 960);
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.FieldOfView = before;
+        _ = camera.WorldToViewportPoint(new Vector3(1, 1, 10));
+
+        camera.FieldOfView = after;
+
+        // At depth 10 a point at the top edge of the view sits tan(fov/2)·10 up.
+        float top = 10 * MathF.Tan(after * 0.5f * MathF.PI / 180f);
+        Assert.Equal(1f, camera.WorldToViewportPoint(new Vector3(0, top, 10)).Y, 4);
+        (_, Vector3 direction) = camera.ViewportPointToRay(new Vector2(0.5f, 1f));
+        Assert.Equal(top / 10f, direction.Y / direction.Z, 4);
+    }
 }
