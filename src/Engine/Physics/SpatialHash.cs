@@ -5,9 +5,9 @@ namespace Velqor.Engine;
 /// <summary>
 /// A uniform grid over x-z, folded into a power-of-two table of buckets sized to the item count.
 /// Neighbouring cells land in neighbouring buckets (the table is a small grid that wraps), and
-/// each bucket's entries sit together (a counting sort, rebuilt each step), so a sweep over the
-/// town walks memory in order. Items are also given a slot: their rank in that order, so data the
-/// caller keeps per slot is laid out by place too. Entries and visits are by slot.
+/// each bucket's entries sit together (a counting sort each time it is filed), so a sweep over the
+/// town walks memory in order. Items are given a slot, their rank in that order; visits are by
+/// slot. A map of the cells anything is filed in ends most queries in open ground early.
 /// Allocates only when it grows.
 /// </summary>
 internal sealed class SpatialHash
@@ -28,7 +28,6 @@ internal sealed class SpatialHash
     private int[] _home = new int[256];
     private int[] _x0 = new int[256], _x1 = new int[256], _z0 = new int[256], _z1 = new int[256];
     private int[] _order = new int[256];
-    private int[] _slot = new int[256];
     private int _oversizedCount;
 
     private int[] _stamp = new int[256];
@@ -46,14 +45,8 @@ internal sealed class SpatialHash
 
     public int Count { get; private set; }
 
-    /// <summary>Entries of every bucket, by slot; see <see cref="Bucket"/>.</summary>
-    public int[] Entries => _entries;
-
     /// <summary>The item filed at a slot.</summary>
     public int ItemAt(int slot) => _order[slot];
-
-    /// <summary>The slot an item was given by the last <see cref="Build"/>.</summary>
-    public int SlotOf(int item) => _slot[item];
 
     /// <summary>Empties the grid for items 0..count-1; about <paramref name="bucketsPerItem"/> buckets each.</summary>
     public void Reset(int count, float cellSize, int bucketsPerItem)
@@ -79,7 +72,6 @@ internal sealed class SpatialHash
             _z0 = new int[n];
             _z1 = new int[n];
             _order = new int[n];
-            _slot = new int[n];
             _stamp = new int[n];
             _stampCounter = 0;
         }
@@ -130,12 +122,11 @@ internal sealed class SpatialHash
             sum += c;
         }
         _oversizedCount = sum - homeStart[buckets];
-        int[] order = _order, home = _home, slots = _slot;
+        int[] order = _order, home = _home;
         for (int i = 0; i < Count; i++)
         {
             int slot = homeStart[home[i]]++;
             order[slot] = i;
-            slots[i] = slot;
         }
 
         int[] cellStart = _cellStart;
@@ -242,9 +233,6 @@ internal sealed class SpatialHash
         return ((word & 1) != 0) & inside;
     }
 
-    /// <summary>Slots of the oversized items: the last ones.</summary>
-    public int OversizedStart => Count - _oversizedCount;
-
     /// <summary>
     /// Cells run from -<see cref="CellLimit"/> to <see cref="CellLimit"/>: anything farther (or not a
     /// number) is filed at the edge, so `x &lt;= x1; x++` always ends and spans fit a long.
@@ -263,14 +251,7 @@ internal sealed class SpatialHash
     }
 
     /// <summary>The bucket of a cell: the table is a grid of columns × rows that wraps.</summary>
-    public int Bucket(int x, int z) => ((z & _rowMask) << _columnBits) | (x & _columnMask);
-
-    /// <summary>The entry range of a bucket (it may hold other cells that fold onto it).</summary>
-    public void BucketRange(int bucket, out int start, out int end)
-    {
-        start = _cellStart[bucket];
-        end = _cellStart[bucket + 1];
-    }
+    private int Bucket(int x, int z) => ((z & _rowMask) << _columnBits) | (x & _columnMask);
 
     /// <summary>Starts a query: each slot is then reported at most once until the next call.</summary>
     public void NewQuery()
