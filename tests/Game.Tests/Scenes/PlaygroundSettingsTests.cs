@@ -5,6 +5,10 @@ namespace Velqor.Blobwick.Tests.Scenes;
 
 public sealed class PlaygroundSettingsTests
 {
+    // Each test reads the game's own content: an earlier test on this thread may have left a world
+    // current that reads another folder (failed 1 in about 25 parallel runs).
+    public PlaygroundSettingsTests() => _ = new World();
+
     [Fact]
     public void The_shipped_file_loads_without_complaint()
     {
