@@ -498,9 +498,9 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Keeps the static solids in their own grid, filed again only when the list changes (a solid
-    /// added, removed or switched) or one of them moves or changes size; the shape and contact
-    /// record of each are worked out again only when it or a parent has changed since.
+    /// Keeps the static solids in their own grid, filed whole again only when the list changes (a
+    /// solid added, removed or switched); one that moves or changes size is refiled on its own. The
+    /// shape and contact record of each are worked out again only when it or a parent has changed.
     /// </summary>
     private void BuildSolidGrid()
     {
@@ -539,7 +539,7 @@ public sealed class PhysicsWorld
         Grow(ref _solidLayer, n);
         Grow(ref _solidChangeAt, n);
         Grow(ref _solidShapeStamp, n);
-        bool all = refile;
+        bool all = refile, moved = false;
         for (int i = 0; i < n; i++)
         {
             Collider c = _solids[i];
@@ -555,7 +555,13 @@ public sealed class PhysicsWorld
             _solidChangeAt[i] = changeAt;
             _solidShapeStamp[i] = shapeStamp;
             CacheShape(c, out Vector3 center, out float radius, out Vector3 min, out Vector3 max);
-            if (!refile && (min != _solidMin[i] || max != _solidMax[i])) refile = true;
+            // A solid that moved is refiled on its own (most steps move a few road cars), into the
+            // order filing the whole grid again would give.
+            if (!all && (min != _solidMin[i] || max != _solidMax[i]))
+            {
+                _solidGrid.Move(i, min, max);
+                moved = true;
+            }
             _solidCenter[i] = center;
             _solidRadius[i] = radius;
             _solidMin[i] = min;
@@ -574,7 +580,8 @@ public sealed class PhysicsWorld
             r.Flags = FlagStaticSolid;
             _gatheredIn[index] = _stepStamp;
         }
-        if (!refile) return;
+        if (moved) _solidGrid.EndMoves();
+        if (!all) return;
         _solidGrid.Reset(n, CellSize, 16); // buildings span many cells
         for (int i = 0; i < n; i++) _solidGrid.Insert(i, _solidMin[i], _solidMax[i]);
         _solidGrid.Build();

@@ -4,10 +4,12 @@ namespace Velqor.Engine;
 
 /// <summary>
 /// A uniform grid over x-z, folded into a power-of-two table of buckets sized to the item count.
-/// Neighbouring cells land in neighbouring buckets (the table is a small grid that wraps), and
-/// each bucket's entries sit together (a counting sort each time it is filed), so a sweep over the
-/// town walks memory in order. Items are given a slot, their rank in that order; visits are by
-/// slot. A map of the cells anything is filed in ends most queries in open ground early.
+/// Neighbouring cells land in neighbouring buckets (the table is a small grid that wraps). Each
+/// item has a slot, its rank by home bucket (that of its low corner) and then by item, the
+/// oversized last; every bucket lists its items in slot order, and visits go in that order.
+/// Filed whole with <see cref="Reset"/>, <see cref="Insert"/> and <see cref="Build"/>; an item
+/// that moves is refiled on its own with <see cref="Move"/> into exactly the order a whole filing
+/// would give. A map of the cells anything is filed in ends most queries in open ground early.
 /// Allocates only when it grows.
 /// </summary>
 internal sealed class SpatialHash
@@ -19,16 +21,29 @@ internal sealed class SpatialHash
     private int _rowMask = 15;
     private int _bucketCount = 256;
 
-    // Per bucket (one extra at the end for the oversized items' slots): counts, then starts.
-    private int[] _homeStart = new int[257];
-    private int[] _cellStart = new int[258];
-    private int[] _entries = new int[1024];
+    // Per bucket: its items in slot order, a run of the pool from its start, valid only while its
+    // generation is the grid's, so a whole filing empties every bucket at once. A run has room to
+    // spare; one that outgrows it moves to the pool's end, and a full pool is laid out afresh.
+    private int[] _bucketGeneration = new int[256];
+    private int[] _bucketStart = new int[256];
+    private int[] _bucketLength = new int[256];
+    private int[] _bucketRoom = new int[256];
+    private int _generation = 1;
+    private int[] _pool = new int[1024];
+    private int _poolUsed;
+    private readonly List<int> _liveBuckets = new(256);
+    private int[] _compactSpare = new int[1024];
+    private const int Spare = 2;
 
-    // Per item.
+    // Per item; a home of _bucketCount marks one too big to file in cells (or not a number).
     private int[] _home = new int[256];
     private int[] _x0 = new int[256], _x1 = new int[256], _z0 = new int[256], _z1 = new int[256];
+    // Items in slot order, and each item's slot.
     private int[] _order = new int[256];
+    private int[] _slotOf = new int[256];
+    private int[] _sortSpare = new int[256];
     private int _oversizedCount;
+    private bool _occupancyStale;
 
     private int[] _stamp = new int[256];
     private int _stampCounter;
@@ -54,14 +69,22 @@ internal sealed class SpatialHash
         int bits = 8;
         while ((1L << bits) < (long)count * bucketsPerItem && bits < 26) bits++;
         int wanted = 1 << bits;
-        if (_bucketCount != wanted || _homeStart.Length < wanted + 1)
+        if (_bucketCount != wanted || _bucketGeneration.Length < wanted)
         {
             _bucketCount = wanted;
             _columnBits = (bits + 1) / 2;
             _columnMask = (1 << _columnBits) - 1;
             _rowMask = (1 << (bits - _columnBits)) - 1;
-            if (_homeStart.Length < wanted + 1) _homeStart = new int[wanted + 1];
-            if (_cellStart.Length < wanted + 2) _cellStart = new int[wanted + 2];
+            if (_bucketGeneration.Length < wanted)
+            {
+                _bucketGeneration = new int[wanted];
+                _bucketStart = new int[wanted];
+                _bucketLength = new int[wanted];
+                _bucketRoom = new int[wanted];
+                _generation = 0;
+            }
+            // Sized once, so buckets met as things move never grow the list.
+            if (_liveBuckets.Capacity < wanted) _liveBuckets.Capacity = wanted;
         }
         if (_home.Length < count)
         {
@@ -72,89 +95,292 @@ internal sealed class SpatialHash
             _z0 = new int[n];
             _z1 = new int[n];
             _order = new int[n];
+            _slotOf = new int[n];
+            _sortSpare = new int[n];
             _stamp = new int[n];
             _stampCounter = 0;
         }
-        Array.Clear(_homeStart, 0, _bucketCount + 1);
-        Array.Clear(_cellStart, 0, _bucketCount + 2);
+        if (++_generation == int.MaxValue)
+        {
+            Array.Clear(_bucketGeneration);
+            _generation = 1;
+        }
+        _poolUsed = 0;
+        _liveBuckets.Clear();
         Count = count;
         CellSize = cellSize;
         _inv = 1f / cellSize;
     }
 
     /// <summary>Files an item's box; every item 0..count-1 once, then <see cref="Build"/>.</summary>
-    public void Insert(int item, Vector3 min, Vector3 max)
+    public void Insert(int item, Vector3 min, Vector3 max) => Place(item, min, max);
+
+    // Works out an item's cells and home bucket; whether they differ from what it had.
+    private bool Place(int item, Vector3 min, Vector3 max)
     {
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
         long cells = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
         if (cells > MaxCellsPerItem || cells <= 0 || x1 < x0 || z1 < z0)
         {
             // Too big (or not a number): checked by every query instead of filed in cells.
+            bool changed = _home[item] != _bucketCount;
             _home[item] = _bucketCount;
             _x0[item] = 1;
             _x1[item] = 0;
-            _homeStart[_bucketCount]++;
-            return;
+            return changed;
         }
+        int home = Bucket(x0, z0);
+        bool moved = _home[item] != home || _x0[item] != x0 || _x1[item] != x1 || _z0[item] != z0 || _z1[item] != z1;
         _x0[item] = x0;
         _x1[item] = x1;
         _z0[item] = z0;
         _z1[item] = z1;
-        int home = Bucket(x0, z0);
         _home[item] = home;
-        _homeStart[home]++;
-        for (int z = z0; z <= z1; z++)
-        {
-            for (int x = x0; x <= x1; x++) _cellStart[Bucket(x, z) + 2]++;
-        }
+        return moved;
     }
 
-    /// <summary>Gives every item its slot and sorts the entries by bucket.</summary>
+    /// <summary>Gives every item its slot and lists each bucket's items in slot order.</summary>
     public void Build()
     {
-        int buckets = _bucketCount;
-        int[] homeStart = _homeStart;
-        int sum = 0;
-        for (int b = 0; b <= buckets; b++)
+        SortByHome();
+        int filed = Count - _oversizedCount;
+        int[] order = _order;
+        // Count each bucket's items (an item twice in one bucket, two of its cells folded
+        // together, counts once), then give each a run with room to spare, then fill in slot order.
+        for (int pass = 0; pass < 2; pass++)
         {
-            int c = homeStart[b];
-            homeStart[b] = sum;
-            sum += c;
-        }
-        _oversizedCount = sum - homeStart[buckets];
-        int[] order = _order, home = _home;
-        for (int i = 0; i < Count; i++)
-        {
-            int slot = homeStart[home[i]]++;
-            order[slot] = i;
-        }
-
-        int[] cellStart = _cellStart;
-        int total = 0;
-        for (int b = 2; b <= buckets + 1; b++)
-        {
-            total += cellStart[b];
-            cellStart[b] = total;
-        }
-        if (_entries.Length < total) _entries = new int[Math.Max(total, _entries.Length * 2)];
-        // Counted one place up, cellStart[b + 1] is now bucket b's start: filling moves it to the
-        // bucket's end, which leaves cellStart[b] .. cellStart[b + 1] as bucket b's range.
-        int[] entries = _entries;
-        int[] x0s = _x0, x1s = _x1, z0s = _z0, z1s = _z1;
-        for (int slot = 0; slot < Count - _oversizedCount; slot++)
-        {
-            int item = order[slot];
-            int x0 = x0s[item], x1 = x1s[item], z1 = z1s[item];
-            for (int z = z0s[item]; z <= z1; z++)
+            for (int slot = 0; slot < filed; slot++)
             {
-                for (int x = x0; x <= x1; x++) entries[cellStart[Bucket(x, z) + 1]++] = slot;
+                int item = order[slot];
+                for (int z = _z0[item]; z <= _z1[item]; z++)
+                {
+                    for (int x = _x0[item]; x <= _x1[item]; x++)
+                    {
+                        int b = Bucket(x, z);
+                        if (_bucketGeneration[b] != _generation)
+                        {
+                            _bucketGeneration[b] = _generation;
+                            _bucketLength[b] = 0;
+                            _bucketRoom[b] = 0;
+                            _liveBuckets.Add(b);
+                        }
+                        if (pass == 0)
+                        {
+                            if (_bucketRoom[b] == 0 || _bucketStart[b] != item) _bucketRoom[b]++;
+                            // Marks the last item counted, so a folded second cell is not counted again.
+                            _bucketStart[b] = item;
+                            continue;
+                        }
+                        int at = _bucketStart[b], n = _bucketLength[b];
+                        if (n == 0 || _pool[at + n - 1] != item) _pool[at + _bucketLength[b]++] = item;
+                    }
+                }
             }
+            if (pass == 0) LayOut();
         }
         BuildOccupancy();
     }
 
+    // Gives every live bucket a run of its size plus room, one after another from the pool's start.
+    // In the first pass of a build, _bucketRoom holds each bucket's count; otherwise its length.
+    private void LayOut()
+    {
+        int total = 0;
+        for (int i = 0; i < _liveBuckets.Count; i++) total += _bucketRoom[_liveBuckets[i]] + Spare;
+        if (_pool.Length < total) _pool = new int[Math.Max(total, _pool.Length * 2)];
+        int start = 0;
+        for (int i = 0; i < _liveBuckets.Count; i++)
+        {
+            int b = _liveBuckets[i];
+            _bucketStart[b] = start;
+            _bucketRoom[b] += Spare;
+            start += _bucketRoom[b];
+        }
+        _poolUsed = start;
+    }
+
+    /// <summary>
+    /// Refiles one item whose box changed, into the slot and bucket places a whole filing would
+    /// give it; call <see cref="EndMoves"/> before the next query.
+    /// </summary>
+    public void Move(int item, Vector3 min, Vector3 max)
+    {
+        bool wasOversized = _home[item] == _bucketCount;
+        int oldX0 = _x0[item], oldX1 = _x1[item], oldZ0 = _z0[item], oldZ1 = _z1[item];
+        if (!Place(item, min, max)) return;
+        if (!wasOversized)
+        {
+            for (int z = oldZ0; z <= oldZ1; z++)
+            {
+                for (int x = oldX0; x <= oldX1; x++) RemoveFrom(Bucket(x, z), item);
+            }
+        }
+        // Its slot: out of the order, then back in where its home bucket and number put it.
+        int at = _slotOf[item];
+        Array.Copy(_order, at + 1, _order, at, Count - at - 1);
+        int slot = 0;
+        while (slot < Count - 1 && SlotKeyLess(_order[slot], item)) slot++;
+        Array.Copy(_order, slot, _order, slot + 1, Count - 1 - slot);
+        _order[slot] = item;
+        for (int s = Math.Min(at, slot); s <= Math.Max(at, slot); s++) _slotOf[_order[s]] = s;
+        bool isOversized = _home[item] == _bucketCount;
+        _oversizedCount += (isOversized ? 1 : 0) - (wasOversized ? 1 : 0);
+        if (!isOversized)
+        {
+            for (int z = _z0[item]; z <= _z1[item]; z++)
+            {
+                for (int x = _x0[item]; x <= _x1[item]; x++)
+                {
+                    InsertInto(Bucket(x, z), item);
+                }
+            }
+        }
+        _occupancyStale = true;
+    }
+
+    /// <summary>Brings the map of filled cells up to date after <see cref="Move"/>s.</summary>
+    public void EndMoves()
+    {
+        if (!_occupancyStale) return;
+        BuildOccupancy();
+    }
+
+    // Slot order: by home bucket, then by item.
+    private bool SlotKeyLess(int a, int b) => _home[a] < _home[b] || (_home[a] == _home[b] && a < b);
+
+    private void RemoveFrom(int b, int item)
+    {
+        if (_bucketGeneration[b] != _generation) return;
+        int at = _bucketStart[b], n = _bucketLength[b];
+        for (int i = 0; i < n; i++)
+        {
+            if (_pool[at + i] != item) continue;
+            Array.Copy(_pool, at + i + 1, _pool, at + i, n - i - 1);
+            _bucketLength[b] = n - 1;
+            return;
+        }
+    }
+
+    private void InsertInto(int b, int item)
+    {
+        if (_bucketGeneration[b] != _generation)
+        {
+            _bucketGeneration[b] = _generation;
+            _bucketLength[b] = 0;
+            _bucketRoom[b] = 0;
+            _liveBuckets.Add(b);
+        }
+        int at = _bucketStart[b], n = _bucketLength[b];
+        int i = 0;
+        while (i < n && SlotKeyLess(_pool[at + i], item)) i++;
+        if (i < n && _pool[at + i] == item) return; // already here through another of its cells
+        if (n == _bucketRoom[b])
+        {
+            Grow(b);
+            at = _bucketStart[b];
+        }
+        Array.Copy(_pool, at + i, _pool, at + i + 1, n - i);
+        _pool[at + i] = item;
+        _bucketLength[b] = n + 1;
+    }
+
+    // A full run moves to the pool's end with twice the room; a full pool is laid out afresh first.
+    private void Grow(int b)
+    {
+        int n = _bucketLength[b], room = Math.Max(4, n * 2);
+        if (_poolUsed + room > _pool.Length) Compact(b, room);
+        else
+        {
+            Array.Copy(_pool, _bucketStart[b], _pool, _poolUsed, n);
+            _bucketStart[b] = _poolUsed;
+            _bucketRoom[b] = room;
+            _poolUsed += room;
+        }
+    }
+
+    // Every live bucket's run copied out and laid out again from the start with room to spare
+    // (bucket b with at least the room asked): no allocation unless the items outgrow the pool.
+    private void Compact(int grown, int room)
+    {
+        int total = 0;
+        for (int i = 0; i < _liveBuckets.Count; i++)
+        {
+            int b = _liveBuckets[i];
+            if (_bucketGeneration[b] == _generation) total += _bucketLength[b];
+        }
+        if (_compactSpare.Length < total) _compactSpare = new int[Math.Max(total, _compactSpare.Length * 2)];
+        int k = 0, write = 0;
+        for (int i = 0; i < _liveBuckets.Count; i++)
+        {
+            int b = _liveBuckets[i];
+            if (_bucketGeneration[b] != _generation) continue;
+            Array.Copy(_pool, _bucketStart[b], _compactSpare, k, _bucketLength[b]);
+            k += _bucketLength[b];
+            _liveBuckets[write++] = b;
+        }
+        _liveBuckets.RemoveRange(write, _liveBuckets.Count - write);
+        int need = 0;
+        for (int i = 0; i < _liveBuckets.Count; i++)
+        {
+            int b = _liveBuckets[i];
+            need += (b == grown ? Math.Max(room, _bucketLength[b] + Spare) : _bucketLength[b] + Spare);
+        }
+        if (_pool.Length < need) _pool = new int[Math.Max(need, _pool.Length * 2)];
+        int start = 0;
+        k = 0;
+        for (int i = 0; i < _liveBuckets.Count; i++)
+        {
+            int b = _liveBuckets[i];
+            int n = _bucketLength[b];
+            Array.Copy(_compactSpare, k, _pool, start, n);
+            k += n;
+            _bucketStart[b] = start;
+            _bucketRoom[b] = b == grown ? Math.Max(room, n + Spare) : n + Spare;
+            start += _bucketRoom[b];
+        }
+        _poolUsed = start;
+    }
+
+    // Items into slot order by home bucket, keeping item order among equals: a radix sort a byte
+    // of the bucket at a time, so it costs the items, not the table.
+    private void SortByHome()
+    {
+        int[] order = _order, spare = _sortSpare, home = _home;
+        int n = Count;
+        for (int i = 0; i < n; i++) order[i] = i;
+        Span<int> counts = stackalloc int[256];
+        for (int shift = 0; (_bucketCount >> shift) > 0; shift += 8)
+        {
+            counts.Clear();
+            for (int i = 0; i < n; i++) counts[(home[order[i]] >> shift) & 255]++;
+            int sum = 0;
+            for (int d = 0; d < 256; d++)
+            {
+                int c = counts[d];
+                counts[d] = sum;
+                sum += c;
+            }
+            for (int i = 0; i < n; i++)
+            {
+                int item = order[i];
+                spare[counts[(home[item] >> shift) & 255]++] = item;
+            }
+            (order, spare) = (spare, order);
+        }
+        _order = order;
+        _sortSpare = spare;
+        int oversized = 0;
+        for (int i = 0; i < n; i++)
+        {
+            _slotOf[order[i]] = i;
+            if (home[order[i]] == _bucketCount) oversized++;
+        }
+        _oversizedCount = oversized;
+    }
+
     private void BuildOccupancy()
     {
+        _occupancyStale = false;
         _hasOccupancy = false;
         int filed = Count - _oversizedCount;
         if (filed == 0) return;
@@ -291,9 +517,10 @@ internal sealed class SpatialHash
     public void VisitCell<TVisitor>(int x, int z, ref TVisitor visitor) where TVisitor : struct, IGridVisitor
     {
         int b = Bucket(x, z);
-        int end = _cellStart[b + 1];
-        int[] entries = _entries;
-        for (int e = _cellStart[b]; e < end; e++) VisitOnce(entries[e], ref visitor);
+        if (_bucketGeneration[b] != _generation) return;
+        int[] pool = _pool, slotOf = _slotOf;
+        int start = _bucketStart[b], end = start + _bucketLength[b];
+        for (int i = start; i < end; i++) VisitOnce(slotOf[pool[i]], ref visitor);
     }
 
     public void VisitAll<TVisitor>(ref TVisitor visitor) where TVisitor : struct, IGridVisitor

@@ -16,12 +16,17 @@ public sealed class SpatialHashOrderTests
     // Digests of every query's report order over seeded towns of boxes (some far, some huge, some
     // not a number), taken from the grid as first written. The order decides which solid a body is
     // pushed out of first when it touches two, so it must never change, however the grid is filed.
+    // Refiled whole each round, or only the moved boxes one by one: the same order either way.
     [Theory]
-    [InlineData(1, 40, -1221754705021832882L)]
-    [InlineData(2, 445, 4065202166914001066L)]
-    [InlineData(3, 1800, 8131150324839541112L)]
-    [InlineData(4, 7, -5576092701558606260L)]
-    public void Queries_report_the_same_items_in_the_same_order_as_the_grid_always_has(int seed, int items, long digest)
+    [InlineData(1, 40, -1221754705021832882L, false)]
+    [InlineData(2, 445, 4065202166914001066L, false)]
+    [InlineData(3, 1800, 8131150324839541112L, false)]
+    [InlineData(4, 7, -5576092701558606260L, false)]
+    [InlineData(1, 40, -1221754705021832882L, true)]
+    [InlineData(2, 445, 4065202166914001066L, true)]
+    [InlineData(3, 1800, 8131150324839541112L, true)]
+    [InlineData(4, 7, -5576092701558606260L, true)]
+    public void Queries_report_the_same_items_in_the_same_order_as_the_grid_always_has(int seed, int items, long digest, bool moveOneByOne)
     {
         var rng = new Random(seed);
         var grid = new SpatialHash();
@@ -34,10 +39,18 @@ public sealed class SpatialHashOrderTests
             {
                 if (round > 0 && rng.Next(4) != 0) continue;
                 boxes[i] = RandomBox(rng);
+                if (round > 0 && moveOneByOne) grid.Move(i, boxes[i].Min, boxes[i].Max);
             }
-            grid.Reset(items, 4f, 16);
-            for (int i = 0; i < items; i++) grid.Insert(i, boxes[i].Min, boxes[i].Max);
-            grid.Build();
+            if (round == 0 || !moveOneByOne)
+            {
+                grid.Reset(items, 4f, 16);
+                for (int i = 0; i < items; i++) grid.Insert(i, boxes[i].Min, boxes[i].Max);
+                grid.Build();
+            }
+            else
+            {
+                grid.EndMoves();
+            }
             var recorder = new Recorder { Grid = grid, Seen = new List<int>() };
             for (int q = 0; q < 200; q++)
             {
