@@ -28,6 +28,7 @@ internal sealed class SpatialHash
     private int[] _bucketStart = new int[256];
     private int[] _bucketLength = new int[256];
     private int[] _bucketRoom = new int[256];
+    private int[] _bucketLastItem = new int[256];
     private int _generation = 1;
     private int[] _pool = new int[1024];
     private int _poolUsed;
@@ -81,6 +82,7 @@ internal sealed class SpatialHash
                 _bucketStart = new int[wanted];
                 _bucketLength = new int[wanted];
                 _bucketRoom = new int[wanted];
+                _bucketLastItem = new int[wanted];
                 _generation = 0;
             }
             // Sized once, so buckets met as things move never grow the list.
@@ -145,44 +147,53 @@ internal sealed class SpatialHash
         SortByHome();
         int filed = Count - _oversizedCount;
         int[] order = _order;
-        // Count each bucket's items (an item twice in one bucket, two of its cells folded
-        // together, counts once), then give each a run with room to spare, then fill in slot order.
-        for (int pass = 0; pass < 2; pass++)
+        // Count each bucket's items (an item with two cells folded into one bucket counts once)...
+        for (int slot = 0; slot < filed; slot++)
         {
-            for (int slot = 0; slot < filed; slot++)
+            int item = order[slot];
+            for (int z = _z0[item]; z <= _z1[item]; z++)
             {
-                int item = order[slot];
-                for (int z = _z0[item]; z <= _z1[item]; z++)
+                for (int x = _x0[item]; x <= _x1[item]; x++)
                 {
-                    for (int x = _x0[item]; x <= _x1[item]; x++)
-                    {
-                        int b = Bucket(x, z);
-                        if (_bucketGeneration[b] != _generation)
-                        {
-                            _bucketGeneration[b] = _generation;
-                            _bucketLength[b] = 0;
-                            _bucketRoom[b] = 0;
-                            _liveBuckets.Add(b);
-                        }
-                        if (pass == 0)
-                        {
-                            if (_bucketRoom[b] == 0 || _bucketStart[b] != item) _bucketRoom[b]++;
-                            // Marks the last item counted, so a folded second cell is not counted again.
-                            _bucketStart[b] = item;
-                            continue;
-                        }
-                        int at = _bucketStart[b], n = _bucketLength[b];
-                        if (n == 0 || _pool[at + n - 1] != item) _pool[at + _bucketLength[b]++] = item;
-                    }
+                    int b = Claim(Bucket(x, z));
+                    if (_bucketLastItem[b] == item) continue;
+                    _bucketLastItem[b] = item;
+                    _bucketRoom[b]++;
                 }
             }
-            if (pass == 0) LayOut();
+        }
+        // ...give each a run with room to spare, then fill them in slot order.
+        LayOut();
+        for (int slot = 0; slot < filed; slot++)
+        {
+            int item = order[slot];
+            for (int z = _z0[item]; z <= _z1[item]; z++)
+            {
+                for (int x = _x0[item]; x <= _x1[item]; x++)
+                {
+                    int b = Bucket(x, z);
+                    int at = _bucketStart[b], n = _bucketLength[b];
+                    if (n == 0 || _pool[at + n - 1] != item) _pool[at + _bucketLength[b]++] = item;
+                }
+            }
         }
         BuildOccupancy();
     }
 
+    // A bucket first met in this filing starts empty and joins the live ones.
+    private int Claim(int b)
+    {
+        if (_bucketGeneration[b] == _generation) return b;
+        _bucketGeneration[b] = _generation;
+        _bucketLength[b] = 0;
+        _bucketRoom[b] = 0;
+        _bucketLastItem[b] = -1;
+        _liveBuckets.Add(b);
+        return b;
+    }
+
     // Gives every live bucket a run of its size plus room, one after another from the pool's start.
-    // In the first pass of a build, _bucketRoom holds each bucket's count; otherwise its length.
+    // Here each bucket's room holds its count.
     private void LayOut()
     {
         int total = 0;
@@ -263,13 +274,7 @@ internal sealed class SpatialHash
 
     private void InsertInto(int b, int item)
     {
-        if (_bucketGeneration[b] != _generation)
-        {
-            _bucketGeneration[b] = _generation;
-            _bucketLength[b] = 0;
-            _bucketRoom[b] = 0;
-            _liveBuckets.Add(b);
-        }
+        Claim(b);
         int at = _bucketStart[b], n = _bucketLength[b];
         int i = 0;
         while (i < n && SlotKeyLess(_pool[at + i], item)) i++;
@@ -302,28 +307,20 @@ internal sealed class SpatialHash
     // (bucket b with at least the room asked): no allocation unless the items outgrow the pool.
     private void Compact(int grown, int room)
     {
-        int total = 0;
+        int total = 0, need = 0;
         for (int i = 0; i < _liveBuckets.Count; i++)
         {
-            int b = _liveBuckets[i];
-            if (_bucketGeneration[b] == _generation) total += _bucketLength[b];
+            int b = _liveBuckets[i], n = _bucketLength[b];
+            total += n;
+            need += b == grown ? Math.Max(room, n + Spare) : n + Spare;
         }
         if (_compactSpare.Length < total) _compactSpare = new int[Math.Max(total, _compactSpare.Length * 2)];
-        int k = 0, write = 0;
+        int k = 0;
         for (int i = 0; i < _liveBuckets.Count; i++)
         {
             int b = _liveBuckets[i];
-            if (_bucketGeneration[b] != _generation) continue;
             Array.Copy(_pool, _bucketStart[b], _compactSpare, k, _bucketLength[b]);
             k += _bucketLength[b];
-            _liveBuckets[write++] = b;
-        }
-        _liveBuckets.RemoveRange(write, _liveBuckets.Count - write);
-        int need = 0;
-        for (int i = 0; i < _liveBuckets.Count; i++)
-        {
-            int b = _liveBuckets[i];
-            need += (b == grown ? Math.Max(room, _bucketLength[b] + Spare) : _bucketLength[b] + Spare);
         }
         if (_pool.Length < need) _pool = new int[Math.Max(need, _pool.Length * 2)];
         int start = 0;
