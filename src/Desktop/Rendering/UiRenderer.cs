@@ -25,7 +25,7 @@ public sealed class UiRenderer
     public void Draw(World world, Camera? camera)
     {
         _camera = camera;
-        _tanHalf = camera is null ? 1 : MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        _tanHalf = camera is null ? 1 : camera.TanHalfFieldOfView;
         // The world keeps its canvases listed as they are made: no walk over every component.
         _canvases.Clear();
         IReadOnlyList<Canvas> canvases = world.Canvases;

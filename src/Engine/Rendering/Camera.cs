@@ -21,6 +21,9 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>Tangent of half the vertical field of view, kept with the angle.</summary>
+    public float TanHalfFieldOfView => _tanHalf;
+
     public float NearClip { get; set; } = 0.3f;
 
     public float FarClip { get; set; } = 1000f;

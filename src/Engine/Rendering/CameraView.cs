@@ -26,7 +26,7 @@ public sealed class CameraView
     {
         Position = camera.Transform.Position + camera.ShakeOffset;
         InverseRotation = Quaternion.Inverse(camera.Transform.Rotation);
-        TanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        TanHalf = camera.TanHalfFieldOfView;
         Aspect = camera.Aspect;
         Near = MathF.Max(0.01f, camera.NearClip);
         Far = MathF.Max(Near + 1, camera.FarClip);

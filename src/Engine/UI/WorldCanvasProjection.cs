@@ -32,7 +32,7 @@ public static class WorldCanvasProjection
     {
         RectTransform? root = canvas.GetComponent<RectTransform>();
         Vector2 rootPivot = root?.CanvasPivotPosition ?? Vector2.Zero;
-        float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float tanHalf = camera.TanHalfFieldOfView;
         return TryGetScreenRect(camera, tanHalf, canvas, rect, rootPivot, out topLeft, out size, out _);
     }
 }

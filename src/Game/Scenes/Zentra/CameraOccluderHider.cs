@@ -198,7 +198,7 @@ public sealed class CameraOccluderHider : Component
             Forward = camera.Transform.Forward;
             Right = camera.Transform.Right;
             Up = camera.Transform.Up;
-            TanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+            TanHalf = camera.TanHalfFieldOfView;
         }
 
         public Vector3 Eye { get; }
