@@ -42,7 +42,8 @@ public static class WindowRunner
         LaunchSettings launch = LaunchSettings.Resolve(o, prefs);
         if (recording?.Run is { } recorded) launch = launch with { Width = recorded.Header.Width, Height = recorded.Header.Height, Position = null, Fullscreen = false };
         var haptics = new CameraShakeHaptics();
-        var window = new DesktopWindow();
+        var presenter = new FramePresenter();
+        var window = new DesktopWindow(presenter);
         var stats = new FrameStats();
         RecordingPlayer? replay = null;
         Task<(RunningGame? Game, int Failure)> building = Task.Run(() =>
@@ -79,7 +80,7 @@ public static class WindowRunner
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         // A recording counts 60 frames a second; anything else runs at the monitor's rate.
-        if (!uncapped) Raylib.SetTargetFPS(o.PacedToRecording ? 60 : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        int framesPerSecond = uncapped ? 0 : o.PacedToRecording ? 60 : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         if (launch.Position is { } at) Raylib.SetWindowPosition(at.X, at.Y);
         if (launch.Fullscreen) Raylib.ToggleBorderlessWindowed();
         (RunningGame? started, int startFailure) = building.Result;
@@ -90,7 +91,8 @@ public static class WindowRunner
         }
         RunningGame game = started;
         game.World.MakeCurrent();
-        if (replay is not null) return RunReplay(replay, o, io, fontJob, stats, window);
+        presenter.Start(framesPerSecond);
+        if (replay is not null) return RunReplay(replay, o, io, fontJob, stats, window, presenter);
         game.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!Program.TryRecord(game, o, io))
         {
@@ -133,8 +135,8 @@ public static class WindowRunner
             for (int i = 0; i < commands.Count; i++) game.Command(commands[i]);
             if (keys.FullScreen)
             {
-                Raylib.ToggleBorderlessWindowed();
-                prefs.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+                window.SetFullscreen(!window.IsFullscreen);
+                prefs.Fullscreen = window.IsFullscreen;
             }
             if (keys.Mute)
             {
@@ -143,16 +145,17 @@ public static class WindowRunner
             }
             if (keys.FullScreen || keys.Mute) game.RedrawMenu();
             if (keys.Fps) showFps = !showFps;
-            placement.Tick(Raylib.GetFrameTime());
+            placement.Tick(presenter.FrameSeconds);
 
-            float dt = o.FixedStep ? RunningGame.FixedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameStep);
+            float dt = o.FixedStep ? RunningGame.FixedStep : MathF.Min(presenter.FrameSeconds, MaxFrameStep);
             // A paused world still takes the pointer, so the menu can be clicked; nothing else moves.
             bool paused = game.IsPaused;
             if (!o.Autoplay || paused) input.Apply(world, steering: !paused);
             game.Step(dt);
             if (!paused) haptics.Tick(dt);
 
-            Raylib.BeginDrawing();
+            PrepareWorld(world, scene);
+            presenter.Begin();
             if (DrawWorld(world, game, scene, ui, overlay))
             {
                 if (!screenshotDone && game.Steps >= screenshotStep)
@@ -160,9 +163,9 @@ public static class WindowRunner
                     screenshotDone = true;
                     if (!SaveScreenshot(o.ScreenshotFile!, io)) exitCode = Program.ExitFailure;
                 }
-                if (showFps) overlay.DrawFps(Raylib.GetFrameTime());
+                if (showFps) overlay.DrawFps(presenter.FrameSeconds);
             }
-            Raylib.EndDrawing();
+            presenter.End();
             stats.EndFrame();
             audio?.Update();
 
@@ -176,6 +179,7 @@ public static class WindowRunner
             if (game.IsOver || window.QuitRequested) break;
         }
 
+        presenter.ShowHeld();
         placement.Flush();
         game.FinishRecording();
         game.UseAudio(null);
@@ -190,7 +194,7 @@ public static class WindowRunner
     /// A recording played in the window at its own pace and size. Live input is ignored, except Esc
     /// (or start), which holds the replay under the viewer's short menu, and closing the window.
     /// </summary>
-    private static int RunReplay(RecordingPlayer replay, DesktopOptions o, ProgramOutput io, FontAtlasJob fontJob, FrameStats stats, DesktopWindow window)
+    private static int RunReplay(RecordingPlayer replay, DesktopOptions o, ProgramOutput io, FontAtlasJob fontJob, FrameStats stats, DesktopWindow window, FramePresenter presenter)
     {
         RunningGame game = replay.Game;
         World world = game.World;
@@ -229,9 +233,14 @@ public static class WindowRunner
             bool held = viewer.IsOpen;
             if (!held) replay.StepFrame();
             // The recording decides the game's screen; the window follows it.
-            if (Raylib.GetScreenWidth() != Screen.Width || Raylib.GetScreenHeight() != Screen.Height) Raylib.SetWindowSize(Screen.Width, Screen.Height);
+            if (Raylib.GetScreenWidth() != Screen.Width || Raylib.GetScreenHeight() != Screen.Height)
+            {
+                presenter.ShowHeld();
+                Raylib.SetWindowSize(Screen.Width, Screen.Height);
+            }
 
-            Raylib.BeginDrawing();
+            PrepareWorld(world, scene);
+            presenter.Begin();
             if (DrawWorld(world, game, scene, ui, overlay))
             {
                 if (!screenshotDone && game.Steps >= screenshotStep)
@@ -240,7 +249,7 @@ public static class WindowRunner
                     if (!SaveScreenshot(o.ScreenshotFile!, io)) exitCode = Program.ExitFailure;
                 }
             }
-            Raylib.EndDrawing();
+            presenter.End();
             stats.EndFrame();
             audio?.Update();
             if (stats.Frames == 1)
@@ -250,6 +259,7 @@ public static class WindowRunner
             }
         }
 
+        presenter.ShowHeld();
         game.UseAudio(null);
         audio?.Dispose();
         text.Dispose();
@@ -259,13 +269,19 @@ public static class WindowRunner
         return Program.Finish(game, o, io, stats, exitCode);
     }
 
+    // What the camera sees, chosen before the last frame goes on screen (it may still be rasterising).
+    private static void PrepareWorld(World world, SceneRenderer scene)
+    {
+        if (Camera.Main is { } cam && !Raylib.IsWindowMinimized()) scene.Prepare(world, cam);
+    }
+
     // The scene, its UI and the plain pause overlay; false (nothing drawn but the sky) while minimised.
     private static bool DrawWorld(World world, RunningGame game, SceneRenderer scene, UiRenderer ui, DesktopOverlay overlay)
     {
         Camera? cam = Camera.Main;
         Raylib.ClearBackground(cam is null ? new RColor(140, 200, 240, 255) : UiRenderer.ToRaylib(cam.Background));
         if (Raylib.IsWindowMinimized()) return false;
-        if (cam is not null) scene.Draw(world, cam);
+        if (cam is not null) scene.Draw(cam);
         ui.Draw(world, cam);
         if (game.IsPaused && !game.HasPauseMenu) overlay.DrawPaused();
         return true;

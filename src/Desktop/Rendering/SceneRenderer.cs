@@ -61,11 +61,16 @@ public sealed class SceneRenderer : IDisposable
         return dirs;
     }
 
-    public void Draw(World world, Camera camera)
+    /// <summary>Chooses and batches what the camera sees; no GL, so it may run while the last frame is rasterised.</summary>
+    public void Prepare(World world, Camera camera)
     {
         SetUpCamera(camera);
         Gather(world);
+    }
 
+    /// <summary>Draws what <see cref="Prepare"/> chose.</summary>
+    public void Draw(Camera camera)
+    {
         Vector3 eye = _sight.Position;
         var dummy = new Camera3D(eye, eye + Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(dummy);
