@@ -157,4 +157,62 @@ public class StepCacheTests
         world.Step(Dt);
         Assert.Equal(new[] { "along.Exit(Ball)", "across.Exit(Ball)" }, Contacts(log));
     }
+
+    private static SceneObject Wall(string name, Vector3 at, List<string>? log = null)
+    {
+        var wall = new SceneObject(name);
+        wall.Transform.Position = at;
+        wall.AddComponent<BoxCollider>().Size = new Vector3(2, 4, 2);
+        if (log is not null) wall.AddComponent(new Recorder(log, name.ToLowerInvariant()));
+        return wall;
+    }
+
+    // A body carrying a trigger: what walls meet.
+    private static SceneObject Sensor(Vector3 at)
+    {
+        var obj = new SceneObject("Sensor");
+        obj.Transform.Position = at;
+        obj.AddComponent<Rigidbody>();
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 0.5f;
+        return obj;
+    }
+
+    [Fact]
+    public void A_wall_whose_collider_takes_the_place_of_one_that_left_keeps_its_contacts()
+    {
+        var world = new World();
+        var log = new List<string>();
+        SceneObject leaving = Zone(log, "Leaving", new Vector3(-40, 0, 0));
+        Sensor(new Vector3(10, 0, 0));
+        Wall("Wall", new Vector3(10.5f, 0, 0), log); // made last, so it moves into the place of the one that leaves
+        for (int i = 0; i < 3; i++) world.Step(Dt);
+        Assert.Equal(new[] { "wall.Enter(Sensor)" }, Contacts(log));
+
+        EngineObject.Destroy(leaving);
+        for (int i = 0; i < 3; i++) world.Step(Dt);
+
+        // The walls are the same ones, so their grid is kept; the moved one still stands where it is.
+        Assert.Equal(new[] { "wall.Enter(Sensor)" }, Contacts(log));
+    }
+
+    [Fact]
+    public void Walls_added_after_the_first_steps_push_bodies_out_and_meet_triggers()
+    {
+        var world = new World();
+        var log = new List<string>();
+        Wall("First", new Vector3(-30, 0, 0));
+        for (int i = 0; i < 3; i++) world.Step(Dt);
+
+        // More walls than the lists first had room for, the last one where a ball and a sensor are.
+        for (int i = 0; i < 300; i++) Wall($"Far{i}", new Vector3(60 + 3 * i, 0, 40));
+        SphereCollider ball = Ball(new Vector3(0, 0, 0));
+        Sensor(new Vector3(1.2f, 0, 1.5f));
+        Wall("Near", new Vector3(1.2f, 0, 0), log);
+        world.Step(Dt);
+
+        Assert.InRange(ball.Transform.Position.X, -0.31f, -0.29f); // pushed out of the face at 0.2
+        Assert.Equal(new[] { "near.Enter(Sensor)" }, Contacts(log));
+    }
 }
