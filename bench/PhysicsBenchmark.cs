@@ -1,8 +1,13 @@
+using System.Diagnostics;
+
 namespace Velqor.Bench;
 
 /// <summary>
 /// One engine step with 1,000 and 10,000 moving bodies (a fifth of them carrying a trigger sensor).
 /// Goals: median ≤ 0.5 ms at 1,000; 10,000 no more than 10 × that; no allocation per step.
+/// Ten separate 1,000-body worlds stepped one after another are timed too, as the ratio a step
+/// with no cost beyond its bodies would get: what they cost over ten single worlds is the cache's,
+/// since one small world stays in a core's cache and ten do not.
 /// </summary>
 public static class PhysicsBenchmark
 {
@@ -13,12 +18,14 @@ public static class PhysicsBenchmark
 
     public static int Run()
     {
-        (Measurement small, long smallBytes, int smallEvents) = Measure(1_000, 3_000);
-        (Measurement large, long largeBytes, int largeEvents) = Measure(10_000, 500);
+        (Measurement small, long smallBytes, int smallEvents) = Measure(1_000, 1, 3_000);
+        (Measurement large, long largeBytes, int largeEvents) = Measure(10_000, 1, 500);
+        (Measurement tenSmall, _, _) = Measure(1_000, 10, 500);
         double ratio = large.Median / small.Median;
         Console.WriteLine($"physics  1k bodies: median {small.Median:F3} ms  p90 {small.P90:F3} ms  alloc/1000 steps {smallBytes} B  trigger events {smallEvents}");
         Console.WriteLine($"physics 10k bodies: median {large.Median:F3} ms  p90 {large.P90:F3} ms  alloc/1000 steps {largeBytes} B  trigger events {largeEvents}");
         Console.WriteLine($"physics 10k/1k ratio: {ratio:F2}");
+        Console.WriteLine($"physics ten 1k worlds: median {tenSmall.Median:F3} ms, {tenSmall.Median / small.Median:F2} x one (the same work in ten worlds, for comparison with the ratio)");
         bool ok = true;
         if (Goals.CheckTimes && small.Median > GoalMs) ok = Miss($"1k median {small.Median:F3} ms > {GoalMs} ms");
         if (Goals.CheckTimes && ratio > GoalRatio) ok = Miss($"10k/1k ratio {ratio:F2} > {GoalRatio}");
@@ -27,15 +34,23 @@ public static class PhysicsBenchmark
         return ok ? 0 : 1;
     }
 
-    private static (Measurement Time, long Bytes, int Events) Measure(int bodies, int repetitions)
+    private static (Measurement Time, long Bytes, int Events) Measure(int bodies, int worlds, int repetitions)
     {
-        PhysicsScene scene = PhysicsScene.Build(bodies);
-        // Let contact sets and lists reach their steady size before counting anything.
-        for (int i = 0; i < 1_000; i++) scene.Step(Dt);
-        long bytes = Measurement.Allocated(() => scene.Step(Dt), 1_000);
-        int before = scene.SensorEvents;
-        Measurement time = Measurement.Time(() => scene.Step(Dt), 100, repetitions);
-        return (time, bytes, scene.SensorEvents - before);
+        var scenes = new PhysicsScene[worlds];
+        for (int w = 0; w < worlds; w++) scenes[w] = PhysicsScene.Build(bodies, PhysicsScene.DefaultSeed + w);
+        void Step()
+        {
+            for (int w = 0; w < scenes.Length; w++) scenes[w].Step(Dt);
+        }
+        // Let contact sets and lists reach their steady size, and the JIT put in its optimised code,
+        // before counting anything: a small world's first thousand steps take a tenth of a second,
+        // too soon for that, and a slow 1k figure made the ratio pass that should have failed.
+        long warmUntil = Stopwatch.GetTimestamp() + Stopwatch.Frequency;
+        for (int i = 0; i < 1_000 || Stopwatch.GetTimestamp() < warmUntil; i++) Step();
+        long bytes = Measurement.Allocated(Step, 1_000);
+        int before = scenes[0].SensorEvents;
+        Measurement time = Measurement.Time(Step, 100, repetitions);
+        return (time, bytes, scenes[0].SensorEvents - before);
     }
 
     private static bool Miss(string what)

@@ -18,16 +18,18 @@ public sealed class PhysicsScene
         Half = half;
     }
 
+    public const int DefaultSeed = 1234;
+
     public World World { get; }
 
     public float Half { get; }
 
     public int SensorEvents => Sensor.Events;
 
-    public static PhysicsScene Build(int bodies)
+    public static PhysicsScene Build(int bodies, int seed = DefaultSeed)
     {
         var world = new World();
-        GameRandom.Seed(1234);
+        GameRandom.Seed(seed);
         float half = 100f * MathF.Sqrt(bodies / 1000f);
         var scene = new PhysicsScene(world, half);
         int sensors = bodies / 5;
