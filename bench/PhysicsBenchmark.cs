@@ -5,9 +5,10 @@ namespace Velqor.Bench;
 /// <summary>
 /// One engine step with 1,000 and 10,000 moving bodies (a fifth of them carrying a trigger sensor).
 /// Goals: median ≤ 0.5 ms at 1,000; 10,000 no more than 10 × that; no allocation per step.
-/// Ten separate 1,000-body worlds stepped one after another are timed too, as the ratio a step
-/// with no cost beyond its bodies would get: what they cost over ten single worlds is the cache's,
-/// since one small world stays in a core's cache and ten do not.
+/// Ten separate 1,000-body worlds, each from its own seed, stepped one after another are timed
+/// too, as the ratio a step with no cost for its size would get: what they cost over ten times one
+/// is what one small world gains by repeating itself, its tests going the same way step after step
+/// so the processor learns them.
 /// </summary>
 public static class PhysicsBenchmark
 {
