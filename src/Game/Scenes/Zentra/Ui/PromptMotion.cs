@@ -3,11 +3,16 @@ using Velqor.Engine;
 
 namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 
-/// <summary>The tap-to-start prompt: breathes while it waits, shrinks and fades once its "off" trigger is set.</summary>
+/// <summary>
+/// The tap-to-start prompt: breathes while it waits, and once its "off" trigger is set shrinks and
+/// fades out within a few frames, so it never lies ghosted over play while the prompt waits out its
+/// second before it is switched off.
+/// </summary>
 public sealed class PromptMotion : Component
 {
     private const string TriggerOff = "off";
-    private const float OffSeconds = 0.6f;
+    /// <summary>Seconds the "off" animation takes to hide the prompt.</summary>
+    public const float OffSeconds = 0.08f;
 
     private Animator? _animator;
     private UiTint? _tint;
