@@ -33,7 +33,7 @@ public static class WindowRunner
             return Program.ExitUsage;
         }
 
-        var fontJob = new FontAtlasJob(new FontFinder(), TextDrawer.Codepoints());
+        var fontJob = new FontAtlasJob(ShippedFont.Location, TextDrawer.Codepoints());
         // The scene is built on a worker while the window opens; nothing else touches the world
         // until the build is joined below, and the window's real size is applied every frame.
         // A replay plays with what its recording says and never touches the player's files.
@@ -101,7 +101,7 @@ public static class WindowRunner
         }
 
         var scene = new SceneRenderer();
-        var text = new TextDrawer(fontJob.Finish(), fontJob.ShapesSource);
+        var text = OpenText(fontJob, io);
         var ui = new UiRenderer(text);
         var input = new PointerInput();
         if (!input.SeesShortClicks) Console.Error.WriteLine("info: the window library's button callback was not found; a click shorter than a frame may be missed");
@@ -194,12 +194,20 @@ public static class WindowRunner
     /// A recording played in the window at its own pace and size. Live input is ignored, except Esc
     /// (or start), which holds the replay under the viewer's short menu, and closing the window.
     /// </summary>
+    /// <summary>The labels' text drawer; without the shipped font, raylib's own after one info line.</summary>
+    private static TextDrawer OpenText(FontAtlasJob fontJob, ProgramOutput io)
+    {
+        Font? font = fontJob.Finish();
+        if (font is null) io.Errors.WriteLine($"info: the game's font could not be read from {fontJob.FontPath}; labels use raylib's own font");
+        return new TextDrawer(font, fontJob.ShapesSource);
+    }
+
     private static int RunReplay(RecordingPlayer replay, DesktopOptions o, ProgramOutput io, FontAtlasJob fontJob, FrameStats stats, DesktopWindow window, FramePresenter presenter)
     {
         RunningGame game = replay.Game;
         World world = game.World;
         var scene = new SceneRenderer();
-        var text = new TextDrawer(fontJob.Finish(), fontJob.ShapesSource);
+        var text = OpenText(fontJob, io);
         var ui = new UiRenderer(text);
         var input = new PointerInput();
         var overlay = new DesktopOverlay(text);

@@ -13,10 +13,15 @@ public sealed unsafe class FontAtlasJob
 
     private readonly Task<Prepared?> _task;
 
-    public FontAtlasJob(FontFinder finder, int[] codepoints)
+    /// <summary>Starts rasterising the font file at <paramref name="path"/>.</summary>
+    public FontAtlasJob(string path, int[] codepoints)
     {
-        _task = Task.Run(() => Build(finder.Result(), codepoints));
+        FontPath = path;
+        _task = Task.Run(() => Build(path, codepoints));
     }
+
+    /// <summary>The font file the atlas is made from.</summary>
+    public string FontPath { get; }
 
     // A white block in a corner of the atlas, far from every glyph: shapes drawn from it need no
     // texture switch between text and shapes in the UI's batch.
@@ -32,9 +37,8 @@ public sealed unsafe class FontAtlasJob
     /// </summary>
     public Rectangle? ShapesSource { get; private set; }
 
-    private static Prepared? Build(string? path, int[] codepoints)
+    private static Prepared? Build(string path, int[] codepoints)
     {
-        if (path is null) return null;
         byte[] data;
         try
         {
