@@ -19,7 +19,7 @@ public static class OptionParser
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player steers through the same touch input a person uses." };
         var seed = new Option<string?>("--seed") { Description = "Seed of the random generator; the same seed replays the same round.", HelpName = "N" };
         var maxSeconds = new Option<string?>("--max-seconds") { Description = "Stop after S simulated seconds (steps a fixed 1/60 s).", HelpName = "S" };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file (default $XDG_DATA_HOME/blobwick or ~/.local/share/blobwick).", HelpName = "DIR" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file (default: Windows %APPDATA%\\Blobwick, macOS ~/Library/Application Support/Blobwick, Linux $XDG_DATA_HOME/blobwick or ~/.local/share/blobwick).", HelpName = "DIR" };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to FILE at exit.", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window to FILE at simulated second --screenshot-at.", HelpName = "FILE" };
         var screenshotAt = new Option<string?>("--screenshot-at") { Description = "Simulated second of the screenshot (default 3).", HelpName = "S" };

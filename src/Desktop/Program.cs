@@ -74,7 +74,7 @@ public static class Program
         return prefs;
     }
 
-    private static string DataFolder(DesktopOptions o) => o.DataDir ?? DeviceStore.DefaultFolder("blobwick");
+    private static string DataFolder(DesktopOptions o) => o.DataDir ?? DataFolderRule.Current();
 
     /// <summary>No window and no Raylib at all: fixed 1/60 s steps until the game is over.</summary>
     private static int RunHeadless(DesktopOptions options, ProgramOutput io)

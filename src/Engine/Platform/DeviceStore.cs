@@ -15,18 +15,6 @@ public static class DeviceStore
 
     public static void SetInt(string key, int value) => Current.SetInt(key, value);
 
-    /// <summary>The default data folder: $XDG_DATA_HOME/blobwick, else ~/.local/share/blobwick.</summary>
-    public static string DefaultFolder(string appName)
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrWhiteSpace(xdg))
-        {
-            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            xdg = Path.Combine(home, ".local", "share");
-        }
-        return Path.Combine(xdg, appName);
-    }
-
     private sealed class Slot
     {
         public PersistentStore Store = new();
