@@ -250,7 +250,7 @@ internal static class HudBuilder
 
         // Lost: who ate the player, the level and rank then, the money, the totals.
         Transform die = ResultCard(root, "DieView", "EATEN!", new Color(1f, 0.4f, 0.35f), result);
-        Text eatenBy = UiKit.Label("EatenBy", die, Center, new Vector2(0, 370), new Vector2(820, 80), "", 52, Color.White);
+        Text eatenBy = UiKit.Label("EatenBy", die, Center, new Vector2(0, 370), new Vector2(840, 80), "", 42, Color.White);
         Text level = StatColumn(die, "Value", "LEVEL", -200);
         Text dieRank = StatColumn(die, "DieRank", "RANK", 200);
         (Text dieGold, _) = Reward(die, "Gold", UiSprites.Coin, Gold, 0);

@@ -234,7 +234,7 @@ public sealed class HudLayoutTests
             ["PlayerCaption"] = new[] { "YOU" },
             ["MissionLine"] = Enum.GetValues<EFlowType>().Select(MissionLine.TextFor).ToArray(),
             ["Title"] = new[] { "YOU WIN!", "EATEN!" },
-            ["EatenBy"] = content.Rivals.Names.Concat(bossNames).Select(n => "Eaten by " + n).Append("Eaten").ToArray(),
+            ["EatenBy"] = content.Rivals.Names.Concat(bossNames).Select(n => "Eaten by " + n + ", Lv. 10").Append("Eaten").ToArray(),
             ["ValueCaption"] = new[] { "RANK", "LEVEL" },
             ["DieRankCaption"] = new[] { "RANK" },
             ["NextStageCaption"] = new[] { "NEXT STAGE" },

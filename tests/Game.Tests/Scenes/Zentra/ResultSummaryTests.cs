@@ -16,13 +16,18 @@ public sealed class ResultSummaryTests
         rig.Tap(rig.ScreenCenter);
         rig.Run(1f);
         CharacterBase killer = rig.Spawner.AIList.First(r => r.SceneObject.ActiveSelf);
+        while (killer.CharacterLevel < 6) killer.AddXp(1e6f);
+        rig.World.Step(WorldSteps.Frame);
         int rankBefore = rig.FindAny<LeaderBoard>().PlayerRank + 1;
 
         ZentraRig.Kill(rig.Player, killer.Transform);
+        // The kill's experience may raise the eater a level before the screen shows: it struck at Lv. 7.
+        killer.AddXp(1e6f);
 
         Assert.True(rig.RunUntil(() => rig.Named("DieView").ActiveSelf, 2f));
         rig.World.Step(WorldSteps.Frame);
-        Assert.Equal("Eaten by " + killer.Name, rig.TextOf("DieView", "EatenBy"));
+        Assert.True(killer.CharacterLevel > 6);
+        Assert.Equal("Eaten by " + killer.Name + ", Lv. 7", rig.TextOf("DieView", "EatenBy"));
         Assert.Equal((rig.Player.CharacterLevel + 1).ToString(CultureInfo.InvariantCulture), rig.TextOf("DieView", "Value"));
         Assert.Equal(rankBefore.ToString(CultureInfo.InvariantCulture), rig.TextOf("DieView", "DieRank"));
         Assert.Equal("100", rig.TextOf("DieView", "GoldReward"));
@@ -49,5 +54,5 @@ public sealed class ResultSummaryTests
 
     [Fact]
     public void A_player_no_character_killed_reads_just_eaten()
-        => Assert.Equal("Eaten", ResultSummary.EatenByLine(null));
+        => Assert.Equal("Eaten", ResultSummary.EatenByLine(null, 3));
 }

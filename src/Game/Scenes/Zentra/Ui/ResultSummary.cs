@@ -8,7 +8,7 @@ using Velqor.Zentra.UI;
 namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 
 /// <summary>
-/// What a result screen tells beyond its reward: who ate the player and its rank then, or the
+/// What a result screen tells beyond its reward: who ate the player (and at what level) and the player's rank then, or the
 /// stage that comes next, and the saved totals. Filled after the frame's result callbacks, so the
 /// totals and the stage are the ones just saved.
 /// </summary>
@@ -66,7 +66,7 @@ public sealed class ResultSummary : Component
     {
         if (!_pending) return;
         _pending = false;
-        if (_eatenBy != null) _eatenBy.Value = EatenByLine(_player != null ? _player.Killer : null);
+        if (_eatenBy != null) _eatenBy.Value = _player != null ? EatenByLine(_player.Killer, _player.KillerLevel) : EatenByLine(null, 0);
         if (_rank != null && _board != null) _rank.Value = (_board.PlayerRank + 1).ToString(CultureInfo.InvariantCulture);
         if (_nextStage != null)
         {
@@ -77,6 +77,12 @@ public sealed class ResultSummary : Component
         if (_diamond != null) _diamond.Value = Currency.Diamond.ToString(CultureInfo.InvariantCulture);
     }
 
-    public static string EatenByLine(CharacterBase? killer)
-        => killer != null && killer.Name.Length > 0 ? "Eaten by " + killer.Name : "Eaten";
+    /// <summary>
+    /// "Eaten by Noodle, Lv. 7": names may repeat, so the eater's level (0-based, as it was when it
+    /// struck) tells which one it was.
+    /// </summary>
+    public static string EatenByLine(CharacterBase? killer, int killerLevel)
+        => killer != null && killer.Name.Length > 0
+            ? "Eaten by " + killer.Name + ", Lv. " + (killerLevel + 1).ToString(CultureInfo.InvariantCulture)
+            : "Eaten";
 }

@@ -326,12 +326,16 @@ public abstract class CharacterBase : Component
         if (!died) return;
         _combat.ClearTargets();
         Killer = targetTransform.SceneObject.GetComponentInParent<CharacterBase>();
+        KillerLevel = Killer != null ? Killer.CharacterLevel : 0;
         StartMoveToTarget(targetTransform);
         isDie = true;
     }
 
     /// <summary>The character whose hit killed this one last, for the result screen; null when none did.</summary>
     public CharacterBase? Killer { get; private set; }
+
+    /// <summary>The killer's level (0-based) as its killing hit landed, before the kill's experience could raise it.</summary>
+    public int KillerLevel { get; private set; }
 
     /// <summary>Full heal: current health back to the maximum and the bar full.</summary>
     public void SetHp() => _health.HealToFull();

@@ -1,3 +1,4 @@
+using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Engine;
 using Velqor.Zentra.Config;
 
@@ -19,5 +20,28 @@ public sealed class AINameInfoTests
 
         Assert.Equal(expected, drawn.Order());
         Assert.Equal(list.Length == 0, log.Errors.Any());
+    }
+
+    [Fact]
+    public void The_shipped_names_make_two_rivals_of_the_opening_six_rarely_share_one()
+    {
+        _ = new World();
+        GameRandom.Seed(11);
+        var content = ZentraContent.Load();
+        List<string> list = content.Rivals.Names;
+        Assert.True(list.Count >= 40, $"{list.Count} names");
+        Assert.Equal(list.Count, list.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+        var names = new AINameInfo(list);
+
+        const int Rounds = 4000;
+        int repeated = 0;
+        for (int r = 0; r < Rounds; r++)
+        {
+            var drawn = new HashSet<string>();
+            bool twice = false;
+            for (int i = 0; i < content.Rivals.StartSpawnCount; i++) twice |= !drawn.Add(names.GetRandomName());
+            if (twice) repeated++;
+        }
+        Assert.True(repeated < Rounds * 0.15, $"{repeated} of {Rounds} openings had two rivals of one name");
     }
 }
