@@ -25,7 +25,7 @@ public static class Program
             io.Errors.WriteLine($"blobwick: {parsed.Error} (see --help)");
             return ExitUsage;
         }
-        if (parsed.Simulation is { } simulation) return SimulationRunner.Run(simulation, io.Out, io.Errors, io.OutIsTerminal);
+        if (parsed.Simulation is { } simulation) return SimulationRunner.Run(simulation, io.Out, io.Errors, io.OutIsTerminal, io.Columns);
         if (parsed.Options is null) return parsed.Raw.Invoke();
 
         DesktopOptions options = parsed.Options;

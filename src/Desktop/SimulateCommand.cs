@@ -10,15 +10,17 @@ public sealed class SimulateCommand
     public const string Name = "simulate";
     private const int MaxRounds = 1_000_000;
     private const int MaxJobs = 1024;
+    private const int MaxStage = 999;
 
     private readonly Option<string?> _rounds = new("--rounds") { Description = "Autoplayed rounds per stage (default 100).", HelpName = "N" };
-    private readonly Option<string?> _stage = new("--stage") { Description = "The one stage to play (0 is the first boss; default 0).", HelpName = "S" };
-    private readonly Option<string?> _stages = new("--stages") { Description = "A range of stages to play, e.g. 0-2.", HelpName = "A-B" };
+    private readonly Option<string?> _stage = new("--stage") { Description = "The one stage to play, counted as the screen counts them (1 is the first boss; default 1).", HelpName = "S" };
+    private readonly Option<string?> _stages = new("--stages") { Description = "A range of stages to play, e.g. 1-3.", HelpName = "A-B" };
     private readonly Option<string?> _seedFrom = new("--seed-from") { Description = "First seed; each stage plays seeds K to K+N-1 (default 1).", HelpName = "K" };
     private readonly Option<string?> _jobs = new("--jobs") { Description = $"Rounds played side by side, one per thread (default: every core, {Environment.ProcessorCount} here).", HelpName = "J" };
     private readonly Option<string?> _maxSeconds = new("--max-seconds") { Description = $"Cut a round off after S simulated seconds (default {SimulationPlan.DefaultMaxSeconds:0}).", HelpName = "S" };
     private readonly Option<string?> _contentDir = new("--content-dir") { Description = "Read the content files from DIR instead of the game's own copy.", HelpName = "DIR" };
     private readonly Option<string?> _out = new("--out") { Description = "Folder for rounds.csv, summary.json and summary.html (default: a new simulation-<time> folder here).", HelpName = "DIR" };
+    private readonly Option<string?> _target = new("--target") { Description = "Win rates to aim at, one per stage played, in order, e.g. 0.7,0.45,0.25.", HelpName = "W1,W2,..." };
     private readonly Option<string[]> _compare = new("--compare")
     {
         Description = "Play the same seeds on two content folders and compare their win rates.",
@@ -31,7 +33,7 @@ public sealed class SimulateCommand
     {
         Command = new Command(Name, "Play autoplayed rounds headless on every core and sum them up: rounds.csv, summary.json, summary.html.")
         {
-            _rounds, _stage, _stages, _seedFrom, _jobs, _maxSeconds, _contentDir, _out, _compare,
+            _rounds, _stage, _stages, _seedFrom, _jobs, _maxSeconds, _contentDir, _out, _target, _compare,
         };
     }
 
@@ -56,8 +58,9 @@ public sealed class SimulateCommand
             Folder("--compare", compare[1], errors);
             if (content is not null) errors.Add("--compare names both content folders; leave out --content-dir");
         }
+        IReadOnlyList<double>? targets = Targets(parsed.GetValue(_target), stages.Count, errors);
         if (errors.Count > 0) return (null, errors[0]);
-        var plan = new SimulationPlan { Rounds = rounds, Stages = stages, SeedFrom = seedFrom, Jobs = jobs, MaxSeconds = maxSeconds, ContentFolder = content };
+        var plan = new SimulationPlan { Rounds = rounds, Stages = stages, SeedFrom = seedFrom, Jobs = jobs, MaxSeconds = maxSeconds, ContentFolder = content, Targets = targets };
         return (new SimulationRequest(plan, outFolder, compare?[0], compare?[1]), null);
     }
 
@@ -69,6 +72,7 @@ public sealed class SimulateCommand
         return null;
     }
 
+    // Typed as the screen shows them (STAGE 1 first); the plan holds them as saved (0 first).
     private static IReadOnlyList<int> Stages(string? one, string? range, List<string> errors)
     {
         if (one is not null && range is not null)
@@ -76,18 +80,55 @@ public sealed class SimulateCommand
             errors.Add("--stage and --stages: give one or the other");
             return [0];
         }
-        if (one is not null) return Whole("--stage", one, 0, 999, errors) is { } s ? [s] : [0];
+        if (one is not null)
+        {
+            if (one.Trim() == "0")
+            {
+                errors.Add(FromOne("--stage"));
+                return [0];
+            }
+            return Whole("--stage", one, 1, MaxStage, errors) is { } s ? [s - 1] : [0];
+        }
         if (range is null) return [0];
         string[] ends = range.Split('-');
         if (ends.Length is 1 or 2
             && int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out int from)
             && int.TryParse(ends[^1], NumberStyles.None, CultureInfo.InvariantCulture, out int to)
-            && from <= to && to <= 999)
+            && from <= to && to <= MaxStage)
         {
-            return Enumerable.Range(from, to - from + 1).ToArray();
+            if (from == 0)
+            {
+                errors.Add(FromOne("--stages"));
+                return [0];
+            }
+            return Enumerable.Range(from - 1, to - from + 1).ToArray();
         }
-        errors.Add($"--stages: \"{range}\" is not a range of stages such as 0-2 (first at most last)");
+        errors.Add($"--stages: \"{range}\" is not a range of stages such as 1-3 (first at most last)");
         return [0];
+    }
+
+    private static string FromOne(string option) => $"{option}: stages count from 1, as the screen shows them (STAGE 1 is the first boss)";
+
+    private static IReadOnlyList<double>? Targets(string? text, int stages, List<string> errors)
+    {
+        if (text is null) return null;
+        string[] parts = text.Split(',');
+        var targets = new List<double>(parts.Length);
+        foreach (string part in parts)
+        {
+            if (!double.TryParse(part.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !(v >= 0 && v <= 1))
+            {
+                errors.Add($"--target: \"{part.Trim()}\" is not a win rate from 0 to 1 (such as 0.45)");
+                return null;
+            }
+            targets.Add(v);
+        }
+        if (targets.Count != stages)
+        {
+            errors.Add($"--target: {targets.Count} win rate{(targets.Count == 1 ? "" : "s")} for {stages} stage{(stages == 1 ? "" : "s")}; give one per stage played, in order");
+            return null;
+        }
+        return targets;
     }
 
     private static double? Seconds(string? text, List<string> errors)

@@ -24,7 +24,12 @@ public sealed class SimulateCommandTests : IDisposable
         { ["--compare", "/no/a"], "--compare" },
         { ["--compare", "/no/a", "/no/b"], "--compare: no folder \"/no/a\"" },
         { ["--bogus"], "--bogus" },
-        { ["--stage", "7", "--rounds", "1"], "stage 7: the content has 3 stages (0-2)" },
+        { ["--stage", "7", "--rounds", "1"], "stage 7: the content has 3 stages (1-3)" },
+        { ["--stage", "0"], "--stage: stages count from 1" },
+        { ["--stages", "0-2"], "--stages: stages count from 1" },
+        { ["--target", "0.7,0.4"], "--target: 2 win rates for 1 stage" },
+        { ["--stages", "1-3", "--target", "0.7,1.2,0.2"], "--target: \"1.2\" is not a win rate" },
+        { ["--stage", "1", "--target", "half"], "--target: \"half\"" },
     };
 
     [Theory]
@@ -39,6 +44,19 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Equal(2, code);
         Assert.Single(lines);
         Assert.Contains(expected, lines[0]);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--stage", "3" }, new[] { 2 })]
+    [InlineData(new[] { "--stages", "1-3" }, new[] { 0, 1, 2 })]
+    [InlineData(new[] { "--stages", "2" }, new[] { 1 })]
+    [InlineData(new string[0], new[] { 0 })]
+    public void Stages_are_typed_as_the_screen_numbers_them_and_planned_as_saved(string[] args, int[] saved)
+    {
+        OptionParseResult parsed = OptionParser.Parse(["simulate", .. args]);
+
+        Assert.Null(parsed.Error);
+        Assert.Equal(saved, parsed.Simulation!.Plan.Stages);
     }
 
     [Fact]
@@ -62,7 +80,7 @@ public sealed class SimulateCommandTests : IDisposable
         var stdout = new StringWriter();
         var stderr = new StringWriter();
 
-        int code = Program.Run(["simulate", "--rounds", "2", "--stages", "0-1", "--jobs", "2", "--max-seconds", "6", "--out", outFolder], new ProgramOutput(stderr, stdout));
+        int code = Program.Run(["simulate", "--rounds", "2", "--stages", "1-2", "--jobs", "2", "--max-seconds", "6", "--out", outFolder], new ProgramOutput(stderr, stdout));
 
         Assert.Equal("", stderr.ToString());
         Assert.Equal(0, code);
@@ -73,7 +91,7 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.DoesNotContain('\r', printed);
         Assert.Contains("4/4 rounds", printed);
         Assert.Contains("Mama Gloop", printed);
-        Assert.Contains("4 rounds on 2 jobs", printed);
+        Assert.Contains("4 rounds (expert player) on 2 jobs", printed);
     }
 
     [Fact]
@@ -96,7 +114,7 @@ public sealed class SimulateCommandTests : IDisposable
     private static string NoWallTime(string line)
     {
         string[] cells = line.Split(',');
-        cells[11] = "";
+        cells[12] = "";
         return string.Join(',', cells);
     }
 }

@@ -1,6 +1,6 @@
 namespace Velqor.Blobwick.Hosting.Simulation;
 
-/// <summary>Intervals and tests on shares of rounds (wins out of rounds played).</summary>
+/// <summary>Intervals on shares of rounds (wins out of rounds played), and the normal tail they and the tests read.</summary>
 public static class Proportions
 {
     /// <summary>The two-sided 95 % normal quantile.</summary>
@@ -14,21 +14,6 @@ public static class Proportions
         double centre = (p + z2 / (2 * n)) / (1 + z2 / n);
         double half = Z95 * Math.Sqrt(p * (1 - p) / n + z2 / (4 * n * n)) / (1 + z2 / n);
         return (Math.Max(0, centre - half), Math.Min(1, centre + half));
-    }
-
-    /// <summary>
-    /// The pooled two-proportion z-test: the difference b - a, its z and its two-sided p-value. With no
-    /// spread at all (both shares 0 or both 1) there is nothing to tell apart: z 0, p 1.
-    /// </summary>
-    public static (double Difference, double Z, double P) TwoProportionTest(int successesA, int trialsA, int successesB, int trialsB)
-    {
-        if (trialsA <= 0 || trialsB <= 0) return (0, 0, 1);
-        double pa = (double)successesA / trialsA, pb = (double)successesB / trialsB;
-        double pooled = (double)(successesA + successesB) / (trialsA + trialsB);
-        double se = Math.Sqrt(pooled * (1 - pooled) * (1.0 / trialsA + 1.0 / trialsB));
-        if (se == 0) return (pb - pa, 0, 1);
-        double z = (pb - pa) / se;
-        return (pb - pa, z, Math.Min(1, Erfc(Math.Abs(z) / Math.Sqrt(2))));
     }
 
     /// <summary>The complementary error function, to about 1e-7 relative (Chebyshev fit).</summary>

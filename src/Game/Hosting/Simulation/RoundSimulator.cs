@@ -44,7 +44,7 @@ public static class RoundSimulator
         // The world is done with; the thread keeps nothing of it.
         DeviceStore.Current.Dispose();
         World.LeaveCurrent();
-        return new SimulatedRound(stage, seed, report, wall.Elapsed.TotalSeconds, levels, log.Warnings, log.Errors, log.FirstError);
+        return new SimulatedRound(stage, seed, report, wall.Elapsed.TotalSeconds, levels, log.Warnings, log.Errors, log.FirstError) { Player = plan.Player };
     }
 
     /// <summary>
@@ -54,7 +54,7 @@ public static class RoundSimulator
     public static SimulationBatch Run(SimulationPlan plan, Action<int, int>? progress = null)
     {
         IReadOnlyList<(int Stage, int Seed)> work = plan.Work();
-        if (StageProblem(plan, out IReadOnlyList<string> bosses) is { } refused) return new SimulationBatch(plan, [], 0, 0, refused.Message, refused.BrokenContent);
+        if (StageProblem(plan, out IReadOnlyList<string> bosses, out int topLevel) is { } refused) return new SimulationBatch(plan, [], 0, 0, refused.Message, refused.BrokenContent);
 
         var rounds = new SimulatedRound?[work.Count];
         int jobs = Math.Clamp(plan.Jobs, 1, Math.Max(1, work.Count));
@@ -81,7 +81,7 @@ public static class RoundSimulator
                     }
                     catch (Exception ex)
                     {
-                        Interlocked.CompareExchange(ref failure, new SimulationException($"stage {work[i].Stage} seed {work[i].Seed}: {ex.GetType().Name}: {ex.Message}", false), null);
+                        Interlocked.CompareExchange(ref failure, new SimulationException($"stage {work[i].Stage + 1} seed {work[i].Seed}: {ex.GetType().Name}: {ex.Message}", false), null);
                     }
                     Interlocked.Increment(ref done);
                 }
@@ -97,24 +97,27 @@ public static class RoundSimulator
         double seconds = wall.Elapsed.TotalSeconds;
         progress?.Invoke(done, work.Count);
         if (failure is not null) return new SimulationBatch(plan, [], jobs, seconds, failure.Message, failure.BrokenContent);
-        return new SimulationBatch(plan, rounds.Select(r => r!).ToArray(), jobs, seconds, null, false) { Bosses = bosses };
+        return new SimulationBatch(plan, rounds.Select(r => r!).ToArray(), jobs, seconds, null, false) { Bosses = bosses, TopLevel = topLevel };
     }
 
     // The content is read once up front: a broken file or a stage past the last boss stops the batch before it starts.
-    private static SimulationException? StageProblem(SimulationPlan plan, out IReadOnlyList<string> bosses)
+    private static SimulationException? StageProblem(SimulationPlan plan, out IReadOnlyList<string> bosses, out int topLevel)
     {
         bosses = [];
+        topLevel = 0;
         var settings = new GameHostSettings { ContentFolder = plan.ContentFolder, Services = new HostServices { Log = new RoundLog() } };
         GameStart start = GameHost.Start(settings);
         try
         {
             if (start.Game is null) return new SimulationException(start.Problem ?? "the round did not start", start.BrokenContent);
             bosses = ZentraContent.Current.Bosses.Bosses.Select(b => b.Name).ToArray();
+            topLevel = ZentraContent.Current.Levels.LevelExpList.Count;
             int count = bosses.Count;
             foreach (int stage in plan.Stages)
             {
+                // Named as the screen names them: STAGE 1 is stage 0 of the save.
                 if (stage < 0 || stage >= count)
-                    return new SimulationException($"stage {stage}: the content has {count} stage{(count == 1 ? "" : "s")} (0-{count - 1})", true);
+                    return new SimulationException($"stage {stage + 1}: the content has {count} stage{(count == 1 ? "" : "s")} (1-{count})", true);
             }
             return null;
         }

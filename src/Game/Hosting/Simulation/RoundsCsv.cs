@@ -7,7 +7,8 @@ namespace Velqor.Blobwick.Hosting.Simulation;
 /// <summary>
 /// rounds.csv: one row per round with every field of the round's report under the report's own
 /// names (nested ones dotted: eaten.car, boss.seconds), the warnings and errors it logged, and the
-/// player's level every 5 s (level.5s, level.10s, ...; empty once the round is over).
+/// player's level every 5 s (level.5s, level.10s, ...; empty once the round is over). The stage
+/// columns are as saved: 0 is the screen's STAGE 1.
 /// </summary>
 public static class RoundsCsv
 {
@@ -15,7 +16,7 @@ public static class RoundsCsv
 
     private static readonly string[] Fields =
     [
-        "scene", "seed", "outcome", "rank", "level", "money", "diamond", "stage", "stageAtStart", "frames", "simulatedSeconds", "wallSeconds", "kills",
+        "scene", "seed", "player", "outcome", "rank", "level", "money", "diamond", "stage", "stageAtStart", "frames", "simulatedSeconds", "wallSeconds", "kills",
     ];
 
     private static readonly string[] BossFields =
@@ -40,7 +41,7 @@ public static class RoundsCsv
         RoundReport r = round.Report;
         var cells = new List<string>(64)
         {
-            ZentraScene.Name, Int(round.Seed), Text(r.Outcome), Int(r.Rank), Int(r.Level), Int(r.Money), Int(r.Diamond), Int(r.Stage), Int(r.StageAtStart),
+            ZentraScene.Name, Int(round.Seed), Text(round.Player), Text(r.Outcome), Int(r.Rank), Int(r.Level), Int(r.Money), Int(r.Diamond), Int(r.Stage), Int(r.StageAtStart),
             r.Frames.ToString(CultureInfo.InvariantCulture), Number(Math.Round(r.SimulatedSeconds, 4)),
             withWallSeconds ? Number(Math.Round(round.WallSeconds, 3)) : "", Int(r.Kills),
         };

@@ -9,5 +9,8 @@ public sealed record SimulationBatch(SimulationPlan Plan, IReadOnlyList<Simulate
     /// <summary>The content's bosses by stage, as its files name them.</summary>
     public IReadOnlyList<string> Bosses { get; init; } = [];
 
+    /// <summary>The highest level as shown (the level table's row count); 0 when unknown.</summary>
+    public int TopLevel { get; init; }
+
     public double RoundsPerSecond => WallSeconds > 0 ? Rounds.Count / WallSeconds : 0;
 }

@@ -6,10 +6,13 @@ public sealed record SimulationPlan
     /// <summary>Simulated seconds after which an autoplayed round that has not ended is cut off.</summary>
     public const double DefaultMaxSeconds = 120;
 
+    /// <summary>The built-in player's profile when none is named.</summary>
+    public const string DefaultPlayer = "expert";
+
     /// <summary>Rounds per stage.</summary>
     public int Rounds { get; init; } = 100;
 
-    /// <summary>Stages to play (0 is the first boss), each on a fresh in-memory save holding it.</summary>
+    /// <summary>Stages to play as saved (0 is the first boss, the screen's STAGE 1), each on a fresh in-memory save holding it.</summary>
     public IReadOnlyList<int> Stages { get; init; } = [0];
 
     /// <summary>The first seed; a stage plays seeds SeedFrom to SeedFrom + Rounds - 1.</summary>
@@ -22,6 +25,12 @@ public sealed record SimulationPlan
     public string? ContentFolder { get; init; }
 
     public double MaxSeconds { get; init; } = DefaultMaxSeconds;
+
+    /// <summary>The built-in player's profile.</summary>
+    public string Player { get; init; } = DefaultPlayer;
+
+    /// <summary>A win rate to aim at per stage, in the order of <see cref="Stages"/>; null aims at nothing.</summary>
+    public IReadOnlyList<double>? Targets { get; init; }
 
     /// <summary>Every round of the plan, stage by stage and seed by seed.</summary>
     public IReadOnlyList<(int Stage, int Seed)> Work()

@@ -15,8 +15,10 @@ public static class SimulationRunner
     public const int Failure = 1;
     public const int Usage = 2;
 
-    public static int Run(SimulationRequest request, TextWriter output, TextWriter errors, bool terminal)
+    /// <param name="columns">The terminal's width now, asked at each redraw; null assumes 80.</param>
+    public static int Run(SimulationRequest request, TextWriter output, TextWriter errors, bool terminal, Func<int>? columns = null)
     {
+        Func<int> width = columns ?? (() => TextTable.DefaultColumns);
         string folder = request.OutFolder ?? NewFolderName(Directory.GetCurrentDirectory());
         if (MakeFolder(folder) is { } refused)
         {
@@ -25,41 +27,46 @@ public static class SimulationRunner
         }
         if (!request.Compares)
         {
-            SimulationSummary? summary = Play(request.Plan, folder, output, errors, terminal, "", out int code);
+            (SimulationSummary? summary, _) = Play(request.Plan, folder, output, errors, terminal, width, "", out int code);
             if (summary is null) return code;
-            output.Write(SummaryTable.Format(summary));
+            output.Write(SummaryTable.Format(summary, width()));
             output.WriteLine($"wrote {Path.Combine(folder, RoundsCsv.FileName)}, {SummaryJson.FileName} and {SummaryHtml.FileName}");
             return Ok;
         }
 
         SimulationPlan planA = request.Plan with { ContentFolder = request.CompareA };
         SimulationPlan planB = request.Plan with { ContentFolder = request.CompareB };
-        SimulationSummary? a = Play(planA, Path.Combine(folder, "a"), output, errors, terminal, "A ", out int codeA);
+        (SimulationSummary? a, SimulationBatch? batchA) = Play(planA, Path.Combine(folder, "a"), output, errors, terminal, width, "A ", out int codeA);
         if (a is null) return codeA;
-        SimulationSummary? b = Play(planB, Path.Combine(folder, "b"), output, errors, terminal, "B ", out int codeB);
+        (SimulationSummary? b, SimulationBatch? batchB) = Play(planB, Path.Combine(folder, "b"), output, errors, terminal, width, "B ", out int codeB);
         if (b is null) return codeB;
-        var comparison = new SimulationComparison(request.CompareA!, request.CompareB!, a, b);
+        var comparison = new SimulationComparison(request.CompareA!, request.CompareB!, a, b, batchA!.Rounds, batchB!.Rounds);
+        if (comparison.Problem is { } refused2)
+        {
+            errors.WriteLine($"blobwick simulate: {refused2}");
+            return Usage;
+        }
         if (WriteFile(Path.Combine(folder, SimulationComparison.JsonFileName), comparison.Json(), errors)
             || WriteFile(Path.Combine(folder, SimulationComparison.HtmlFileName), comparison.Html(), errors)) return Failure;
         output.WriteLine("A:");
-        output.Write(SummaryTable.Format(a));
+        output.Write(SummaryTable.Format(a, width()));
         output.WriteLine("B:");
-        output.Write(SummaryTable.Format(b));
-        output.Write(comparison.Table());
+        output.Write(SummaryTable.Format(b, width()));
+        output.Write(comparison.Table(width()));
         output.WriteLine($"wrote {Path.Combine(folder, SimulationComparison.HtmlFileName)}, {SimulationComparison.JsonFileName}, and a/ and b/ with each folder's files");
         return Ok;
     }
 
-    private static SimulationSummary? Play(SimulationPlan plan, string folder, TextWriter output, TextWriter errors, bool terminal, string label, out int code)
+    private static (SimulationSummary?, SimulationBatch?) Play(SimulationPlan plan, string folder, TextWriter output, TextWriter errors, bool terminal, Func<int> columns, string label, out int code)
     {
         code = Ok;
         if (MakeFolder(folder) is { } refused)
         {
             errors.WriteLine($"blobwick simulate: --out: {refused}");
             code = Usage;
-            return null;
+            return (null, null);
         }
-        var bar = new ProgressBar(output, terminal, label);
+        var bar = new ProgressBar(output, terminal, label, columns);
         var wall = Stopwatch.StartNew();
         SimulationBatch batch = RoundSimulator.Run(plan, (done, total) => bar.Update(done, total, wall.Elapsed.TotalSeconds));
         if (batch.Problem is { } problem)
@@ -68,7 +75,7 @@ public static class SimulationRunner
             string where = plan.ContentFolder is { } c ? $" ({c})" : "";
             errors.WriteLine($"blobwick simulate{where}: {problem}");
             code = batch.BrokenContent ? Usage : Failure;
-            return null;
+            return (null, null);
         }
         var summary = SimulationSummary.Of(batch);
         if (WriteFile(Path.Combine(folder, RoundsCsv.FileName), RoundsCsv.Write(batch), errors)
@@ -76,9 +83,9 @@ public static class SimulationRunner
             || WriteFile(Path.Combine(folder, SummaryHtml.FileName), SummaryHtml.Write(summary), errors))
         {
             code = Failure;
-            return null;
+            return (null, null);
         }
-        return summary;
+        return (summary, batch);
     }
 
     /// <summary>simulation-YYYYMMDD-HHMMSS under <paramref name="parent"/>, with a number added if that is taken.</summary>

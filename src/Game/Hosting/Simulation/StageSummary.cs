@@ -2,7 +2,8 @@ using Velqor.Blobwick.Scenes.Zentra;
 
 namespace Velqor.Blobwick.Hosting.Simulation;
 
-/// <summary>What the rounds of one stage came to.</summary>
+/// <summary>What the rounds of one stage came to, and the figures that say why.</summary>
+/// <param name="Stage">The stage as saved (0 first); people read <see cref="Shown"/>.</param>
 /// <param name="Boss">The stage's boss as the content names it, else as the rounds that met it do ("" when none did).</param>
 /// <param name="LevelAtTimeOut">Rounds by the player's level when the clock ran out (level 1 at index 1).</param>
 /// <param name="EatenBeforeTimeOut">Rounds whose player was eaten before the clock ran out.</param>
@@ -29,6 +30,41 @@ public sealed record StageSummary(
 {
     public double WinRate => Rounds > 0 ? (double)Won / Rounds : 0;
 
+    /// <summary>The stage as the screen names it: STAGE 1 is stage 0 of the save.</summary>
+    public int Shown => Stage + 1;
+
+    /// <summary>Boss fights lost (the rest of <see cref="Lost"/> were eaten before the time-out).</summary>
+    public int LostToBoss { get; init; }
+
+    /// <summary>Boss fights by the level gap at the walk-in, narrowest first, with the wins of each.</summary>
+    public IReadOnlyList<GapRow> GapWins { get; init; } = [];
+
+    /// <summary>The player's level every few seconds, over the rounds still in play.</summary>
+    public IReadOnlyList<LevelSample> LevelOverTime { get; init; } = [];
+
+    /// <summary>Boss fights by the boss's own level at the walk-in (level as shown at its index).</summary>
+    public int[] BossLevelAtWalkIn { get; init; } = [];
+
+    /// <summary>The level table's top level as shown; 0 when unknown.</summary>
+    public int TopLevel { get; init; }
+
+    /// <summary>Boss fights in which the boss walked in at <see cref="TopLevel"/>.</summary>
+    public int BossAtTopLevel => TopLevel > 0 && TopLevel < BossLevelAtWalkIn.Length ? BossLevelAtWalkIn[TopLevel] : 0;
+
+    public int Fights => BossLevelAtWalkIn.Sum();
+
+    /// <summary>Each round's longest stand-still, shortest first; null when the rounds did not record it.</summary>
+    public double[]? StuckSeconds { get; init; }
+
+    /// <summary>The built-in player's profile.</summary>
+    public string Player { get; init; } = SimulationPlan.DefaultPlayer;
+
+    /// <summary>The win rate aimed at, if any.</summary>
+    public double? Target { get; init; }
+
+    /// <summary>Where the 95 % interval lies against the target: below, on or above it; null without a target.</summary>
+    public string? TargetVerdict => Target is not { } t ? null : WinHigh < t ? "below" : WinLow > t ? "above" : "on";
+
     public double MedianBossFight => BossFightSeconds.Length == 0 ? 0
         : BossFightSeconds.Length % 2 == 1 ? BossFightSeconds[BossFightSeconds.Length / 2]
         : (BossFightSeconds[BossFightSeconds.Length / 2 - 1] + BossFightSeconds[BossFightSeconds.Length / 2]) / 2;
@@ -36,7 +72,7 @@ public sealed record StageSummary(
     public double MeanBossFight => BossFightSeconds.Length == 0 ? 0 : BossFightSeconds.Average();
 
     /// <summary>Sums up the rounds of one stage.</summary>
-    public static StageSummary Of(int stage, IReadOnlyList<SimulatedRound> rounds, string? boss = null)
+    public static StageSummary Of(int stage, IReadOnlyList<SimulatedRound> rounds, string? boss = null, int topLevel = 0)
     {
         int maxLevel = rounds.Select(r => Math.Max(r.Report.Level, r.LevelAtTimeOut ?? 0)).DefaultIfEmpty(1).Max();
         int maxRank = rounds.Select(r => r.Report.Rank).DefaultIfEmpty(1).Max();
@@ -75,6 +111,38 @@ public sealed record StageSummary(
             eaten,
             fights.ToArray(),
             rounds.Sum(r => r.Warnings),
-            rounds.Sum(r => r.Errors));
+            rounds.Sum(r => r.Errors))
+        {
+            LostToBoss = rounds.Count(r => r.LostToBoss),
+            GapWins = GapRow.Of(rounds.Where(r => r.LevelGap is not null).Select(r => (r.LevelGap!.Value, r.Won))),
+            LevelOverTime = LevelsOverTime(rounds),
+            BossLevelAtWalkIn = BossLevels(rounds, topLevel),
+            TopLevel = topLevel,
+            StuckSeconds = rounds.Count > 0 && rounds.All(r => r.StuckSeconds is not null) ? rounds.Select(r => r.StuckSeconds!.Value).Order().ToArray() : null,
+            Player = rounds.Count > 0 ? rounds[0].Player : SimulationPlan.DefaultPlayer,
+        };
+    }
+
+    private static IReadOnlyList<LevelSample> LevelsOverTime(IReadOnlyList<SimulatedRound> rounds)
+    {
+        int samples = rounds.Select(r => r.Levels.Count).DefaultIfEmpty(0).Max();
+        var result = new List<LevelSample>(samples);
+        for (int i = 0; i < samples; i++)
+        {
+            double[] at = rounds.Where(r => i < r.Levels.Count).Select(r => (double)r.Levels[i]).Order().ToArray();
+            result.Add(new LevelSample((i + 1) * RoundSimulator.LevelEverySeconds, at.Length, Quantiles.OfSorted(at, 0.25), Quantiles.OfSorted(at, 0.5), Quantiles.OfSorted(at, 0.75)));
+        }
+        return result;
+    }
+
+    private static int[] BossLevels(IReadOnlyList<SimulatedRound> rounds, int topLevel)
+    {
+        int max = Math.Max(topLevel, rounds.Select(r => r.Report.Boss?.Level ?? 0).DefaultIfEmpty(0).Max());
+        var levels = new int[max + 1];
+        foreach (SimulatedRound r in rounds)
+        {
+            if (r.Report.Boss is { } b && b.Level >= 0) levels[b.Level]++;
+        }
+        return levels;
     }
 }

@@ -3,23 +3,51 @@ using System.Text;
 
 namespace Velqor.Blobwick.Hosting.Simulation;
 
-/// <summary>The summary as a plain-text table for the terminal.</summary>
+/// <summary>
+/// The summary as a plain-text table for the terminal, fitted to its width (the less telling
+/// columns go first); stages as the screen numbers them. "lost:boss" are boss fights lost,
+/// "lost:eaten" rounds eaten before the time-out, "boss top Lv" walk-ins at the top level,
+/// "fight s" the median fight and "stuck s" the longest stand-still ("-": not recorded).
+/// </summary>
 public static class SummaryTable
 {
-    public static string Format(SimulationSummary s)
+    public static string Format(SimulationSummary s, int columns = TextTable.DefaultColumns)
     {
-        var t = new StringBuilder();
-        t.AppendLine("stage  boss             rounds   won  lost  unfin.  win rate  95 % interval    mean Lv  boss fight (median s)");
+        bool targets = s.Stages.Any(x => x.Target is not null);
+        var table = new TextTable(columns)
+            .Column("stage", TextTable.Keep)
+            .Column("boss", TextTable.Keep, leftAligned: true, shrinkTo: 8, shrinkPriority: 8)
+            .Column("rounds", 6)
+            .Column("won", 9)
+            .Column("lost:boss", 10)
+            .Column("lost:eaten", 10)
+            .Column("unfin.", 2)
+            .Column("win rate", TextTable.Keep)
+            .Column("95 % interval", TextTable.Keep)
+            .Column("target", targets ? TextTable.Keep : 0)
+            .Column("vs target", targets ? TextTable.Keep : 0)
+            .Column("mean Lv", 5)
+            .Column("boss top Lv", 4)
+            .Column("fight s", 3)
+            .Column("stuck s", 1);
         foreach (StageSummary st in s.Stages)
         {
-            t.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"{st.Stage,5}  {Clip(st.Boss, 15),-15}  {st.Rounds,6}  {st.Won,4}  {st.Lost,4}  {st.Unfinished,6}  {st.WinRate * 100,7:0.0}%  {st.WinLow * 100,5:0.0}% - {st.WinHigh * 100,5:0.0}%  {st.MeanLevel,7:0.00}  {st.MedianBossFight,8:0.0}"));
+            table.Row(
+                Int(st.Shown), st.Boss, Int(st.Rounds), Int(st.Won), Int(st.LostToBoss), Int(st.EatenBeforeTimeOut), Int(st.Unfinished),
+                F($"{st.WinRate * 100:0.0}%"), F($"{st.WinLow * 100:0.0}% - {st.WinHigh * 100:0.0}%"),
+                st.Target is { } t ? F($"{t * 100:0.#}%") : "", st.TargetVerdict ?? "",
+                F($"{st.MeanLevel:0.00}"), F($"{st.BossAtTopLevel} of {st.Fights}"), F($"{st.MedianBossFight:0.0}"),
+                st.StuckSeconds is { Length: > 0 } stuck ? F($"{stuck[^1]:0.0}") : "-");
         }
-        t.Append(string.Create(CultureInfo.InvariantCulture, $"{s.Rounds} rounds on {s.Jobs} job{(s.Jobs == 1 ? "" : "s")} in {s.WallSeconds:0.0} s ({s.RoundsPerSecond:0.0} rounds/s)"));
+        var t2 = new StringBuilder(table.Format());
+        string tail = F($"{s.Rounds} rounds ({s.Player} player) on {s.Jobs} job{(s.Jobs == 1 ? "" : "s")} in {s.WallSeconds:0.0} s ({s.RoundsPerSecond:0.0} rounds/s)");
         int errors = s.Stages.Sum(x => x.Errors);
-        if (errors > 0) t.Append(string.Create(CultureInfo.InvariantCulture, $"; {errors} error line{(errors == 1 ? "" : "s")} logged"));
-        return t.AppendLine().ToString();
+        if (errors > 0) tail += F($"; {errors} error line{(errors == 1 ? "" : "s")} logged");
+        t2.Append(TextTable.Clip(tail, Math.Max(TextTable.DefaultColumns, columns))).Append('\n');
+        return t2.ToString();
     }
 
-    internal static string Clip(string s, int width) => s.Length <= width ? s : s[..(width - 1)] + "…";
+    private static string Int(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

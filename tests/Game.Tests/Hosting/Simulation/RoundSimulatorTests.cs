@@ -68,7 +68,8 @@ public sealed class RoundSimulatorTests
 
         Assert.Empty(batch.Rounds);
         Assert.True(batch.BrokenContent);
-        Assert.Equal("stage 3: the content has 3 stages (0-2)", batch.Problem);
+        // Named as the screen names it: stage 3 of the save is STAGE 4.
+        Assert.Equal("stage 4: the content has 3 stages (1-3)", batch.Problem);
     }
 
     [Fact]

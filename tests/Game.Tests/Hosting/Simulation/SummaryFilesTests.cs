@@ -63,7 +63,10 @@ public sealed class SummaryFilesTests
         foreach (string outside in new[] { "http:", "https:", "//", "src=", "href=", "url(", "@import", "<script", "<link", "<img", "<iframe", "<object" })
             Assert.DoesNotContain(outside, page.Replace("<!DOCTYPE html>", "", StringComparison.Ordinal), StringComparison.OrdinalIgnoreCase);
         MatchCollection charts = Regex.Matches(page, "<svg.*?</svg>", RegexOptions.Singleline);
-        Assert.Equal(5, charts.Count);
+        // Win rate, how rounds ended, win by level gap, level over time, the boss's level, level at
+        // time-out, rank, what was eaten, fight length; no stand-still chart, as nothing recorded it.
+        Assert.Equal(9, charts.Count);
+        Assert.Contains("not recorded", page);
         foreach (Match chart in charts)
         {
             XElement svg = XElement.Parse(chart.Value);
@@ -84,22 +87,6 @@ public sealed class SummaryFilesTests
 
         Assert.Equal(2, win.Descendants("path").Count());
         Assert.Contains("Win rate", win.Element("title")!.Value);
-    }
-
-    [Fact]
-    public void The_comparison_says_whether_the_win_rates_differ_at_95()
-    {
-        SimulationSummary a = SimulationSummary.Of(Batch());
-        StageSummary[] better = a.Stages.Select(s => s with { Won = s.Rounds, Rounds = s.Rounds }).ToArray();
-        var comparison = new SimulationComparison("before", "after", a, a with { Stages = better });
-
-        var stages = comparison.Stages().ToArray();
-        Assert.Equal(2, stages.Length);
-        Assert.Equal(1.0 / 3, stages[0].Difference, 6);
-        using JsonDocument doc = JsonDocument.Parse(comparison.Json());
-        Assert.Equal(2, doc.RootElement.GetProperty("stages").GetArrayLength());
-        Assert.Contains("B = after", comparison.Table());
-        XElement.Parse(Regex.Match(comparison.Html(), "<svg.*?</svg>", RegexOptions.Singleline).Value);
     }
 
     // A CSV line split into cells, quotes undone.
