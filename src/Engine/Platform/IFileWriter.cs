@@ -3,7 +3,7 @@ namespace Velqor.Engine;
 /// <summary>The few file operations a safe write needs; tests put a failing one in to play a full disk.</summary>
 public interface IFileWriter
 {
-    /// <summary>A new, empty file to write to (replacing one of the same name).</summary>
+    /// <summary>A new, empty file to write to; fails when anything (a link too) already has the name.</summary>
     Stream Create(string path);
 
     /// <summary>Renames <paramref name="from"/> over <paramref name="to"/> in one step.</summary>

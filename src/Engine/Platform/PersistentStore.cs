@@ -14,6 +14,12 @@ namespace Velqor.Engine;
 /// </summary>
 public sealed class PersistentStore : IDisposable
 {
+    /// <summary>No save holds more than a few keys; a larger file is not one.</summary>
+    public const long MaxFileBytes = RegularFile.MiB;
+
+    // Hand-edited saves may carry an editor's comments or a trailing comma.
+    private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     // What the file holds as far as this store knows: as read, then as last written.
     private readonly Dictionary<string, int> _saved = new(StringComparer.Ordinal);
@@ -108,14 +114,22 @@ public sealed class PersistentStore : IDisposable
         {
             string? dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // The game never makes the lock a link; one planted there would be opened (and made) where it points.
+            if (new FileInfo(path).LinkTarget is not null) File.Delete(path);
             // FileShare.None is an advisory lock of the whole file; the system lets go of it when the process dies.
             _lock = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Only the holder writes the save, so temporary files beside it are leftovers of a crash.
+            SafeFile.RemoveLeftovers(FilePath!);
         }
         catch (IOException) when (File.Exists(path))
         {
             NotSavingReason = $"another Blobwick is using the save file {FilePath}";
             SaveError = NotSavingReason;
             Log.Warning($"{NotSavingReason}; this one plays without saving");
+        }
+        catch (UnauthorizedAccessException) when (Directory.Exists(path))
+        {
+            Log.Warning($"the save's lock {path} is a folder, so another game could write the save at the same time; saving without the lock");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -127,24 +141,32 @@ public sealed class PersistentStore : IDisposable
     {
         if (FilePath is null) return;
         // A temporary file left by a write that never finished is ignored: the old file still stands.
-        if (Directory.Exists(FilePath))
+        RegularFileRead file = RegularFile.Read(FilePath, MaxFileBytes);
+        switch (file.Problem)
         {
-            Warn($"save file {FilePath} is a folder; started from defaults");
-            return;
+            case ERegularFileProblem.Missing:
+                return;
+            case ERegularFileProblem.Folder:
+                Warn($"save file {FilePath} is a folder; started from defaults");
+                return;
+            case not ERegularFileProblem.None:
+                KeepAside(file.Reason!);
+                return;
         }
-        if (!File.Exists(FilePath)) return;
-        // A pipe or a device reports no length, and opening a pipe would wait for a writer for ever.
-        if (new FileInfo(FilePath).Length == 0)
+        byte[] bytes = file.Bytes!;
+        // An editor's byte-order mark is not part of the text.
+        int skip = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+        if (bytes.Length == skip)
         {
-            KeepAside("it is empty or not a regular file");
+            KeepAside("it is empty");
             return;
         }
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            document = JsonDocument.Parse(bytes.AsMemory(skip), ReadOptions);
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException ex)
         {
             KeepAside(ex.Message);
             return;
@@ -156,7 +178,12 @@ public sealed class PersistentStore : IDisposable
                 KeepAside("the file holds no object");
                 return;
             }
-            foreach (JsonProperty property in document.RootElement.EnumerateObject()) Read(property.Name, property.Value);
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (JsonProperty property in document.RootElement.EnumerateObject())
+            {
+                if (!seen.Add(property.Name)) Log.Warning($"save file {FilePath}: \"{property.Name}\" appears twice; the last one counts");
+                Read(property.Name, property.Value);
+            }
         }
         foreach ((string key, int value) in _values) _saved[key] = value;
     }
@@ -170,12 +197,14 @@ public sealed class PersistentStore : IDisposable
         {
             Log.Warning($"save file {FilePath}: unknown key \"{key}\"; kept as it is");
             _carried[key] = value.Clone();
+            _values.Remove(key);
             return;
         }
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number) || Math.Floor(number) != number)
         {
             Log.Warning($"save file {FilePath}: \"{key}\" holds {value.GetRawText()}, not a whole number; kept as it is and read as missing");
             _carried[key] = value.Clone();
+            _values.Remove(key);
             return;
         }
         double clamped = Math.Clamp(number, rule.Min, rule.Max);
@@ -185,29 +214,18 @@ public sealed class PersistentStore : IDisposable
                 $"save file {FilePath}: \"{key}\" is {value.GetRawText()}, outside {rule.Min}..{rule.Max}; using {clamped}"));
         }
         _values[key] = (int)clamped;
+        _carried.Remove(key);
     }
 
     private void KeepAside(string why)
     {
         _values.Clear();
         _carried.Clear();
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        try
-        {
-            // Each kept-aside copy gets a name of its own, however many come in one second.
-            for (int n = 1; ; n++)
-            {
-                string aside = $"{FilePath}.corrupt-{stamp}{(n > 1 ? "-" + n.ToString(CultureInfo.InvariantCulture) : "")}";
-                if (File.Exists(aside) || Directory.Exists(aside)) continue;
-                File.Move(FilePath!, aside, overwrite: false);
-                Log.Warning($"save file {FilePath} is unreadable ({why}); kept it as {aside} and started from defaults");
-                return;
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"save file {FilePath} is unreadable ({why}); started from defaults");
-        }
+        // Each kept-aside copy gets a name of its own, however many come in one second.
+        string? aside = FileAside.Keep(FilePath!);
+        Log.Warning(aside is null
+            ? $"save file {FilePath} is unreadable ({why}); started from defaults"
+            : $"save file {FilePath} is unreadable ({why}); kept it as {aside} and started from defaults");
     }
 
     private void Save()

@@ -139,6 +139,15 @@ public sealed class RunningGame
     public string? StartRecording(string file)
     {
         World.MakeCurrent();
+        ContentDigest content;
+        try
+        {
+            content = ContentDigest.Of(Settings.ContentFolder);
+        }
+        catch (ContentException ex)
+        {
+            return $"cannot record: {ex.Message}";
+        }
         var header = new RecordingHeader
         {
             Seed = Settings.Seed,
@@ -150,7 +159,7 @@ public sealed class RunningGame
             PassiveAutoplay = Settings.PassiveAutoplay,
             Headless = Settings.Headless,
             Store = StoreAtStart,
-            Content = ContentDigest.Of(Settings.ContentFolder),
+            Content = content,
         };
         Recorder = GameRecorder.Open(file, header, out string? problem);
         if (Recorder is null) return problem;

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 
 namespace Velqor.Engine.Tests;
 
@@ -266,21 +267,106 @@ public sealed class PersistentStoreTests : IDisposable
         Assert.Equal(3, new PersistentStore(SavePath).GetInt("money"));
     }
 
-    [Fact]
-    public void A_write_cut_off_before_its_rename_leaves_the_saved_values()
+    [Theory]
+    [InlineData("save.json.tmp")]
+    [InlineData("save.json.0a1b2c3d.tmp")]
+    public void A_write_cut_off_before_its_rename_leaves_the_saved_values_and_the_next_holder_clears_its_leftover(string leftover)
     {
         File.WriteAllText(SavePath, "{ \"money\": 40, \"stage\": 2 }");
-        File.WriteAllText(SavePath + ".tmp", "{ \"money\": 9");
+        File.WriteAllText(Path.Combine(_dir, leftover), "{ \"money\": 9");
         using CaptureLogSink logs = Log.Capture();
 
-        var store = new PersistentStore(SavePath);
+        using (var store = new PersistentStore(SavePath, exclusive: true))
+        {
+            Assert.Empty(logs.Entries);
+            Assert.Equal(40, store.GetInt("money"));
+            Assert.Equal(2, store.GetInt("stage"));
+            store.SetInt("money", 41);
+        }
+
+        Assert.Equal(41, new PersistentStore(SavePath).GetInt("money"));
+        Assert.Equal(["save.json", "save.json.lock"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    // What an editor leaves in a file by hand is read as the content and preferences read it.
+    [Theory]
+    [InlineData("\uFEFF{ \"money\": 40, \"stage\": 2 }")]
+    [InlineData("{\n  // after the boss\n  \"money\": 40, /* kept */ \"stage\": 2,\n}")]
+    public void A_save_with_a_byte_order_mark_or_comments_is_read_as_it_was_meant(string text)
+    {
+        File.WriteAllText(SavePath, text, new System.Text.UTF8Encoding(false));
+        using CaptureLogSink logs = Log.Capture();
+
+        var store = new PersistentStore(SavePath, Keys);
 
         Assert.Empty(logs.Entries);
-        Assert.Equal(40, store.GetInt("money"));
-        Assert.Equal(2, store.GetInt("stage"));
-        store.SetInt("money", 41);
-        Assert.Equal(41, new PersistentStore(SavePath).GetInt("money"));
-        Assert.False(File.Exists(SavePath + ".tmp"));
+        Assert.Equal((40, 2), (store.GetInt("money"), store.GetInt("stage")));
+    }
+
+    [Theory]
+    [InlineData("{ \"money\": 5, \"money\": 40 }", 40)]
+    [InlineData("{ \"money\": 40, \"money\": \"lots\" }", 0)]
+    public void A_key_written_twice_warns_once_and_the_last_one_counts(string text, int money)
+    {
+        File.WriteAllText(SavePath, text);
+        using CaptureLogSink logs = Log.Capture();
+
+        var store = new PersistentStore(SavePath, Keys);
+
+        Assert.Contains(logs.Warnings, w => w.Contains("\"money\" appears twice", StringComparison.Ordinal));
+        Assert.Equal(money, store.GetInt("money"));
+        store.SetInt("stage", 1);
+        Assert.Single(Regex.Matches(File.ReadAllText(SavePath), "\"money\""));
+    }
+
+    [Fact]
+    public void A_folder_where_the_lock_goes_warns_once_and_the_game_still_saves()
+    {
+        Directory.CreateDirectory(SavePath + ".lock");
+        using CaptureLogSink logs = Log.Capture();
+
+        using var store = new PersistentStore(SavePath, Keys, exclusive: true);
+        store.SetInt("money", 7);
+
+        string warning = Assert.Single(logs.Warnings);
+        Assert.Contains("is a folder", warning);
+        Assert.Equal(7, new PersistentStore(SavePath, Keys).GetInt("money"));
+    }
+
+    public static TheoryData<string> NotRegularFiles => new() { "fifo", "link-to-fifo", "link-to-zero", "too-large" };
+
+    // A pipe would make the read wait for ever, /dev/zero or a sparse giant fill the memory.
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void A_save_that_is_no_regular_file_or_too_large_is_kept_aside_with_one_warning(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string fifo = Path.Combine(_dir, "pipe");
+        switch (kind)
+        {
+            case "fifo": MakeFifo(SavePath); break;
+            case "link-to-fifo": MakeFifo(fifo); File.CreateSymbolicLink(SavePath, fifo); break;
+            case "link-to-zero": File.CreateSymbolicLink(SavePath, "/dev/zero"); break;
+            case "too-large":
+                using (var giant = new FileStream(SavePath, FileMode.CreateNew)) giant.SetLength(PersistentStore.MaxFileBytes + 1);
+                break;
+        }
+        using CaptureLogSink logs = Log.Capture();
+
+        var store = new PersistentStore(SavePath, Keys);
+
+        string warning = Assert.Single(logs.Warnings);
+        Assert.Contains(kind == "too-large" ? "larger than 1 MiB" : "not a regular file", warning);
+        Assert.Single(Directory.GetFileSystemEntries(_dir, "save.json.corrupt*"));
+        store.SetInt("money", 3);
+        Assert.Equal(3, new PersistentStore(SavePath, Keys).GetInt("money"));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     [Fact]

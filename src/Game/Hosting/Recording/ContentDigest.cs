@@ -1,5 +1,10 @@
 using System.Security.Cryptography;
 using System.Text;
+using Velqor.Blobwick.Scenes.Content;
+using Velqor.Blobwick.Scenes.Playground;
+using Velqor.Blobwick.Scenes.Zentra;
+using Velqor.Engine;
+using Velqor.Zentra.Config;
 
 namespace Velqor.Blobwick.Hosting.Recording;
 
@@ -20,16 +25,27 @@ public sealed record ContentDigest(IReadOnlyList<KeyValuePair<string, string>> F
         }
     }
 
-    /// <summary>The content files of <paramref name="folder"/> (null: the game's own copy).</summary>
+    /// <summary>Every content file the game reads, in the order the digest lists them; other files in the folder do not count.</summary>
+    public static IReadOnlyList<string> FileNames { get; } = new[]
+    {
+        SceneContent.BossesFile, ContentLoader.LevelConfigFile, PlaygroundSettings.FileName, SceneContent.RivalsFile,
+        SceneContent.RoundFile, GameSettings.FileName, ContentLoader.StatBonusConfigFile, SceneContent.TownFile, TuningContent.FileName,
+    }.Order(StringComparer.Ordinal).ToArray();
+
+    /// <summary>
+    /// The content files of <paramref name="folder"/> (null: the game's own copy); a missing one is left
+    /// out. Throws <see cref="ContentException"/> for one that is there but cannot be read.
+    /// </summary>
     public static ContentDigest Of(string? folder)
     {
         string dir = folder ?? DefaultFolder;
-        var files = new List<KeyValuePair<string, string>>();
-        if (Directory.Exists(dir))
+        var files = new List<KeyValuePair<string, string>>(FileNames.Count);
+        foreach (string name in FileNames)
         {
-            string[] paths = Directory.GetFiles(dir, "*.json");
-            Array.Sort(paths, StringComparer.Ordinal);
-            foreach (string path in paths) files.Add(new(Path.GetFileName(path), Hash(File.ReadAllBytes(path))));
+            RegularFileRead file = RegularFile.Read(Path.Combine(dir, name), ContentLoader.MaxFileBytes);
+            if (file.Problem == ERegularFileProblem.Missing) continue;
+            if (!file.IsRead) throw new ContentException(name, null, $"cannot be read: {file.Reason}");
+            files.Add(new(name, Hash(file.Bytes!)));
         }
         return new ContentDigest(files);
     }

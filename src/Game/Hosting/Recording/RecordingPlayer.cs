@@ -59,7 +59,18 @@ public sealed class RecordingPlayer
         }
         RecordingHeader h = run.Header;
         var warnings = new List<string>(2);
-        if (ContentDigest.Of(host.ContentFolder).Difference(h.Content) is { } differs)
+        ContentDigest here;
+        try
+        {
+            here = ContentDigest.Of(host.ContentFolder);
+        }
+        catch (ContentException ex)
+        {
+            problem = $"broken content: {ex.Message}";
+            kind = ERecordingProblem.ContentDiffers;
+            return null;
+        }
+        if (here.Difference(h.Content) is { } differs)
         {
             string line = $"{name} was recorded with other content: {differs} differs";
             if (checkContent)

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
+using Velqor.Engine;
 
 namespace Velqor.Blobwick.Hosting.Simulation;
 
@@ -114,25 +116,9 @@ public static class SimulationRunner
     // Whole or not at all: a half-written summary never replaces a good one. True when it failed.
     private static bool WriteFile(string path, string text, TextWriter errors)
     {
-        string temp = path + ".tmp";
-        try
-        {
-            File.WriteAllText(temp, text);
-            File.Move(temp, path, overwrite: true);
-            return false;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine($"blobwick simulate: cannot write {path}: {ex.Message}");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception ex2) when (ex2 is IOException or UnauthorizedAccessException)
-            {
-                // Nothing more to do: the line above said what failed.
-            }
-            return true;
-        }
+        string? problem = SafeFile.TryWrite(path, new UTF8Encoding(false).GetBytes(text));
+        if (problem is null) return false;
+        errors.WriteLine($"blobwick simulate: cannot write {path}: {problem}");
+        return true;
     }
 }

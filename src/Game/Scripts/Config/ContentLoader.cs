@@ -14,6 +14,12 @@ public static class ContentLoader
     public const string LevelConfigFile = "level_config.json";
     public const string StatBonusConfigFile = "stat_bonus_config.json";
 
+    /// <summary>
+    /// The largest content file read. The town at its largest counts is well under a MiB, and
+    /// four times the shipped town about 180 KB; the rest is room for comments.
+    /// </summary>
+    public const long MaxFileBytes = 8 * RegularFile.MiB;
+
     // The files are edited by hand: tolerate comments and a trailing comma.
     private static readonly JsonDocumentOptions Options = new()
     {
@@ -47,19 +53,10 @@ public static class ContentLoader
     {
         string path = ResolvePath(fileOrPath);
         string fileName = Path.GetFileName(path);
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new ContentException(fileName, null, $"not found at {path}", null, ex);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(fileName, null, $"cannot be read: {ex.Message}", null, ex);
-        }
+        RegularFileRead file = RegularFile.Read(path, MaxFileBytes);
+        if (file.Problem == ERegularFileProblem.Missing) throw new ContentException(fileName, null, $"not found at {path}");
+        if (!file.IsRead) throw new ContentException(fileName, null, $"cannot be read: {file.Reason}");
+        byte[] bytes = file.Bytes!;
         // Parsed as the bytes read: a text copy (twice the file's size) and the parser's own re-encoding
         // of it would put a big town on the large object heap three times over.
         int skip = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;

@@ -14,6 +14,12 @@ public sealed class PlayerPreferences
     public const string FileName = "preferences.json";
     public const int MaxWindowSide = 16384;
 
+    /// <summary>A handful of values; a larger file is no preferences file.</summary>
+    public const long MaxFileBytes = RegularFile.MiB;
+
+    // Fields of another version of the game, written back as they were read.
+    private readonly Dictionary<string, JsonElement> _carried = new(StringComparer.Ordinal);
+
     private float? _effectsVolume;
     private float? _musicVolume;
     private bool? _mute;
@@ -134,6 +140,11 @@ public sealed class PlayerPreferences
                 json.WriteNumber("height", w.Height);
                 json.WriteEndObject();
             }
+            foreach ((string name, JsonElement value) in _carried)
+            {
+                json.WritePropertyName(name);
+                value.WriteTo(json);
+            }
             json.WriteEndObject();
         }
     }
@@ -158,12 +169,34 @@ public sealed class PlayerPreferences
 
     private void Read()
     {
-        if (FilePath is null || !File.Exists(FilePath)) return;
+        if (FilePath is null) return;
+        RegularFileRead file = RegularFile.Read(FilePath, MaxFileBytes);
+        if (file.Problem == ERegularFileProblem.Missing) return;
+        if (file.Problem == ERegularFileProblem.Folder)
+        {
+            Log.Warning($"preferences {FilePath} is a folder; using defaults, and changes are kept for this run only");
+            _warnedWrite = true;
+            return;
+        }
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(FilePath), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (!file.IsRead) throw new IOException(file.Reason);
+            byte[] bytes = file.Bytes!;
+            int skip = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+            using JsonDocument doc = JsonDocument.Parse(bytes.AsMemory(skip), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no object");
-            foreach (JsonProperty p in doc.RootElement.EnumerateObject()) ReadField(p);
+            var unknown = new List<string>();
+            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+            {
+                if (!ReadField(p))
+                {
+                    unknown.Add(p.Name);
+                    _carried[p.Name] = p.Value.Clone();
+                }
+            }
+            // A field of another version of the game is no reason to lose the rest; it is written back as it was.
+            if (unknown.Count > 0)
+                Log.Warning($"preferences {FilePath}: unknown field{(unknown.Count > 1 ? "s" : "")} {string.Join(", ", unknown.Select(u => $"\"{u}\""))}; kept as {(unknown.Count > 1 ? "they are" : "it is")}");
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException or KeyNotFoundException)
         {
@@ -171,6 +204,7 @@ public sealed class PlayerPreferences
             _mute = _fullscreen = _colourBlindCues = null;
             _cameraFlyBys = null;
             _window = null;
+            _carried.Clear();
             string? aside = FileAside.Keep(FilePath);
             Log.Warning(aside is null
                 ? $"preferences {FilePath} are unreadable ({ex.Message}); using defaults"
@@ -178,7 +212,8 @@ public sealed class PlayerPreferences
         }
     }
 
-    private void ReadField(JsonProperty p)
+    /// <summary>Reads a field the game knows; false for one it does not.</summary>
+    private bool ReadField(JsonProperty p)
     {
         JsonElement v = p.Value;
         switch (p.Name)
@@ -202,8 +237,9 @@ public sealed class PlayerPreferences
                 if (!IsUsable(w)) throw new JsonException("window is off any screen or of no size");
                 _window = w;
                 break;
-            default: throw new JsonException($"unknown field \"{p.Name}\"");
+            default: return false;
         }
+        return true;
     }
 
     private static float ReadVolume(JsonProperty p)

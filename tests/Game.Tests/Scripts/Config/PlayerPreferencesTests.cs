@@ -64,7 +64,6 @@ public sealed class PlayerPreferencesTests : IDisposable
     [InlineData("{\"cameraFlyBys\": \"sometimes\"}")]
     [InlineData("{\"window\": {\"x\": 0, \"y\": 0, \"width\": 0, \"height\": 900}}")]
     [InlineData("{\"window\": {\"x\": 0, \"y\": 0}}")]
-    [InlineData("{\"volume\": 1}")]
     public void AnUnreadableFileIsKeptAsideWithOneWarningAndPlayStartsFromDefaults(string content)
     {
         File.WriteAllText(FilePath, content);
@@ -84,6 +83,56 @@ public sealed class PlayerPreferencesTests : IDisposable
         // The next change writes a good file again.
         prefs.Mute = false;
         Assert.False(PlayerPreferences.Load(_dir).Mute);
+    }
+
+    [Fact]
+    public void An_unknown_field_warns_once_and_the_others_are_kept_and_it_is_written_back()
+    {
+        File.WriteAllText(FilePath, "{\"volume\": 1, \"mute\": true, \"musicVolume\": 0.5}");
+        using CaptureLogSink logs = Log.Capture();
+
+        PlayerPreferences prefs = PlayerPreferences.Load(_dir);
+
+        Assert.True(prefs.Mute);
+        Assert.Equal(0.5f, prefs.MusicVolume);
+        Assert.Contains("\"volume\"", Assert.Single(logs.Warnings));
+        Assert.Empty(Directory.GetFiles(_dir, PlayerPreferences.FileName + ".corrupt-*"));
+        prefs.Mute = false;
+        string text = File.ReadAllText(FilePath);
+        Assert.Contains("\"volume\": 1", text);
+        Assert.False(PlayerPreferences.Load(_dir).Mute);
+    }
+
+    [Fact]
+    public void A_folder_in_the_files_place_warns_once_and_play_goes_on_with_defaults()
+    {
+        Directory.CreateDirectory(FilePath);
+        using CaptureLogSink logs = Log.Capture();
+
+        PlayerPreferences prefs = PlayerPreferences.Load(_dir);
+        prefs.Mute = true;
+        prefs.MusicVolume = 0.2f;
+
+        Assert.Contains("is a folder", Assert.Single(logs.Warnings));
+        Assert.True(prefs.Mute);
+        Assert.True(Directory.Exists(FilePath));
+    }
+
+    [Theory]
+    [InlineData("link-to-zero", "not a regular file")]
+    [InlineData("too-large", "larger than 1 MiB")]
+    public void A_file_that_is_no_regular_file_or_too_large_is_kept_aside_without_being_read(string kind, string says)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (kind == "link-to-zero") File.CreateSymbolicLink(FilePath, "/dev/zero");
+        else using (var giant = new FileStream(FilePath, FileMode.CreateNew)) giant.SetLength(PlayerPreferences.MaxFileBytes + 1);
+        using CaptureLogSink logs = Log.Capture();
+
+        PlayerPreferences prefs = PlayerPreferences.Load(_dir);
+
+        Assert.Null(prefs.Mute);
+        Assert.Contains(says, Assert.Single(logs.Warnings));
+        Assert.Single(Directory.GetFileSystemEntries(_dir, PlayerPreferences.FileName + ".corrupt-*"));
     }
 
     [Fact]
