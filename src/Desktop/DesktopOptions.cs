@@ -1,3 +1,5 @@
+using Velqor.Blobwick.Hosting;
+
 namespace Velqor.Desktop;
 
 /// <summary>The command line, checked and parsed.</summary>
@@ -7,9 +9,9 @@ public sealed record DesktopOptions
     public const int DefaultHeight = 960;
 
     /// <summary>The smallest window the HUD still reads in; smaller sizes are clamped to it.</summary>
-    public const int MinWidth = 270;
+    public const int MinWidth = WindowSize.MinWidth;
 
-    public const int MinHeight = 480;
+    public const int MinHeight = WindowSize.MinHeight;
 
     public bool Headless { get; init; }
 

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Velqor.Blobwick.Hosting;
 
 namespace Velqor.Desktop;
 
@@ -10,7 +11,6 @@ namespace Velqor.Desktop;
 public static class OptionParser
 {
     private const double MaxSimulatedSeconds = 7 * 24 * 3600;
-    private const int MaxWindowSide = 16384;
     private const int MaxRounds = 100_000;
 
     public static OptionParseResult Parse(string[] args)
@@ -152,12 +152,12 @@ public static class OptionParser
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w > 0 && h > 0 && w <= MaxWindowSide && h <= MaxWindowSide)
+            && w > 0 && h > 0 && w <= WindowSize.MaxSide && h <= WindowSize.MaxSide)
         {
             // A window too small to read is opened at the smallest one that still is.
             return (Math.Max(w, DesktopOptions.MinWidth), Math.Max(h, DesktopOptions.MinHeight));
         }
-        errors.Add($"--size: \"{text}\" is not WIDTHxHEIGHT in pixels (for example 540x960, each side 1 to {MaxWindowSide})");
+        errors.Add($"--size: \"{text}\" is not WIDTHxHEIGHT in pixels (for example 540x960, each side 1 to {WindowSize.MaxSide}; below {WindowSize.MinWidth}x{WindowSize.MinHeight} opens at that)");
         return null;
     }
 

@@ -7,6 +7,8 @@ public sealed class OptionParserTests
     [InlineData("--seed 99999999999", "--seed")]
     [InlineData("--size 0x5", "--size")]
     [InlineData("--size 540", "--size")]
+    [InlineData("--size 16384x16384", "--size")]
+    [InlineData("--size 540x7681", "--size")]
     [InlineData("--max-seconds -1", "--max-seconds")]
     [InlineData("--max-seconds NaN", "--max-seconds")]
     [InlineData("--max-seconds 0", "--max-seconds")]

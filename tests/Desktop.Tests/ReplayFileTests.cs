@@ -74,6 +74,20 @@ public sealed class ReplayFileTests(RecordingFixture recording) : IClassFixture<
         { "stray-line", "\"12 z 4\" is no input, state or end line" },
         { "still-drag-first", "\"0 m\" is no input, state or end line" },
         { "edited-content-hash", "the content hashes do not add up to the digest" },
+        // Made by hand, not by the game: refused before play, never clamped into shape.
+        { "size-huge", "the header's window of 2147483647x2147483647 is outside 270x480 to 7680x7680" },
+        { "size-too-big-for-a-screen", "the header's window of 100000x100000 is outside" },
+        { "resize-huge", "a window of 2147483647x2147483647 is outside 270x480 to 7680x7680" },
+        { "end-far-away", "the end line's 99999999999 frames are more than a recording holds (864000)" },
+        { "frame-far-away", "frame 99999999999 is beyond the last a recording holds" },
+        { "pointer-far-away", "units off the screen" },
+        { "stage-below-zero", "the header's store holds stage=-1, outside 0..2147483647" },
+        { "money-below-zero", "the header's store holds money=-5, outside 0..2147483647" },
+        { "unknown-store-key", "the header's store holds \"lives\", which no save holds" },
+        { "unknown-scene", "the header's scene \"moon\" is no scene of this game" },
+        { "header-line-twice", "the header has two \"seed\" lines" },
+        { "line-too-long", "longer than 4096 characters" },
+        { "frame-too-full", "frame 12 holds more than 1000 lines" },
     };
 
     [Theory]
@@ -97,6 +111,19 @@ public sealed class ReplayFileTests(RecordingFixture recording) : IClassFixture<
             // A drag that stays where the finger is needs a finger before it.
             "still-drag-first" => Write(kind, text.Replace("begin\n", "begin\n0 m\n", StringComparison.Ordinal)),
             "edited-content-hash" => Write(kind, System.Text.RegularExpressions.Regex.Replace(text, "content tuning.json [0-9a-f]+", "content tuning.json 0000000000000000")),
+            "size-huge" => Write(kind, ReplaceLine(text, "size ", "size 2147483647 2147483647")),
+            "size-too-big-for-a-screen" => Write(kind, ReplaceLine(text, "size ", "size 100000 100000")),
+            "resize-huge" => Write(kind, text.Replace("begin\n", "begin\n12 w 2147483647 2147483647\n", StringComparison.Ordinal)),
+            "end-far-away" => Write(kind, ReplaceLine(text, "end ", "end 99999999999")),
+            "frame-far-away" => Write(kind, ReplaceLine(text, "end ", "99999999999 p\nend 99999999999")),
+            "pointer-far-away" => Write(kind, text.Replace("begin\n", "begin\n12 d 1e300 5\n", StringComparison.Ordinal)),
+            "stage-below-zero" => Write(kind, ReplaceLine(text, "store", "store stage=-1")),
+            "money-below-zero" => Write(kind, ReplaceLine(text, "store", "store money=-5 stage=0")),
+            "unknown-store-key" => Write(kind, ReplaceLine(text, "store", "store lives=3")),
+            "unknown-scene" => Write(kind, ReplaceLine(text, "scene ", "scene moon")),
+            "header-line-twice" => Write(kind, text.Replace("\nscene ", "\nseed 4\nscene ", StringComparison.Ordinal)),
+            "line-too-long" => Write(kind, text.Replace("begin\n", "begin\n12 c " + new string('U', 5000) + "\n", StringComparison.Ordinal)),
+            "frame-too-full" => Write(kind, text.Replace("begin\n", "begin\n" + string.Concat(Enumerable.Repeat("12 p\n", 1001)), StringComparison.Ordinal)),
             _ => throw new ArgumentException(kind),
         };
 
@@ -170,6 +197,15 @@ public sealed class ReplayFileTests(RecordingFixture recording) : IClassFixture<
 
         Assert.Equal(2, code);
         Assert.Contains(option, stderr.ToString());
+    }
+
+    // The file with its one line that starts with the prefix replaced.
+    private static string ReplaceLine(string text, string prefix, string line)
+    {
+        string[] lines = text.Split('\n');
+        int i = Array.FindIndex(lines, l => l.StartsWith(prefix, StringComparison.Ordinal));
+        lines[i] = line;
+        return string.Join('\n', lines);
     }
 
     // Sets one field of the state record at a frame, with or without a checksum to match.

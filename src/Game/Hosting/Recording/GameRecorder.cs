@@ -19,6 +19,7 @@ public sealed class GameRecorder : IPointerTap, IDisposable
     private readonly StreamWriter _out;
     private readonly StringBuilder _line = new(64);
     private long _frame;
+    private long _written;
     private bool _dirty;
     private bool _hasLast;
     private double _lastX;
@@ -29,7 +30,10 @@ public sealed class GameRecorder : IPointerTap, IDisposable
     {
         _out = output;
         Header = header;
-        header.Write(_out);
+        var text = new StringWriter { NewLine = "\n" };
+        header.Write(text);
+        _written = text.GetStringBuilder().Length;
+        _out.Write(text.GetStringBuilder());
         _out.Flush();
     }
 
@@ -40,7 +44,7 @@ public sealed class GameRecorder : IPointerTap, IDisposable
     {
         try
         {
-            var stream = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.Read);
+            FileStream stream = FreshFile.Create(file);
             problem = null;
             return new GameRecorder(new StreamWriter(stream, new UTF8Encoding(false)) { NewLine = "\n" }, header);
         }
@@ -51,8 +55,17 @@ public sealed class GameRecorder : IPointerTap, IDisposable
         }
     }
 
-    /// <summary>The frame whose input comes next (the count of world steps so far, paused ones too).</summary>
-    public void BeginFrame(long frame) => _frame = frame;
+    /// <summary>
+    /// The frame whose input comes next (the count of world steps so far, paused ones too). At the
+    /// longest a recording may be the file is ended here, so it still plays back; the run goes on.
+    /// </summary>
+    public void BeginFrame(long frame)
+    {
+        _frame = frame;
+        if (_closed || (frame < RecordingLimits.MaxFrames && _written < RecordingLimits.MaxBytes - RecordingLimits.Reserve)) return;
+        Log.Warning($"the recording stopped at frame {frame.ToString(CultureInfo.InvariantCulture)}, as long as a recording may be; the run goes on unrecorded");
+        Finish(frame);
+    }
 
     public void OnPointer(PointerEventKind kind, Vector2 screenPosition)
     {
@@ -135,6 +148,7 @@ public sealed class GameRecorder : IPointerTap, IDisposable
     {
         if (_closed) return;
         _line.Append('\n');
+        _written += _line.Length;
         Try(() => _out.Write(_line));
         _dirty = true;
     }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Velqor.Blobwick.Scenes;
+using Velqor.Engine;
 using Velqor.Zentra.Config;
 using Velqor.Zentra.UI;
 
@@ -12,53 +14,45 @@ public static class RecordingReader
 
     public static RecordingLoad Read(string file)
     {
-        byte[] bytes;
-        try
+        // A recording still being written reads as far as it has got.
+        RegularFileRead read = RegularFile.Read(file, RecordingLimits.MaxBytes);
+        return read.Problem switch
         {
-            if (Directory.Exists(file)) return Fail(ERecordingProblem.NotARecording, $"{file} is a folder, not a recording");
-            // A recording still being written reads as far as it has got.
-            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            using var copy = new MemoryStream();
-            stream.CopyTo(copy);
-            bytes = copy.ToArray();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return Fail(ERecordingProblem.NotARecording, $"cannot read the recording {file}: {ex.Message}");
-        }
-        return Parse(file, bytes);
+            ERegularFileProblem.None => Parse(file, read.Bytes!),
+            ERegularFileProblem.Folder => Fail(ERecordingProblem.NotARecording, $"{file} is a folder, not a recording"),
+            _ => Fail(ERecordingProblem.NotARecording, $"cannot read the recording {file}: {read.Reason}"),
+        };
     }
 
     /// <summary>Reads the bytes of a recording; <paramref name="name"/> names it in messages.</summary>
     public static RecordingLoad Parse(string name, byte[] bytes)
     {
-        string text;
-        try
-        {
-            text = StrictUtf8.GetString(bytes);
-        }
-        catch (DecoderFallbackException)
-        {
-            return NotOne(name);
-        }
-        string[] lines = text.Split('\n');
+        var lines = new Lines(bytes);
         // The piece after the last newline is a line the writer never finished.
-        bool cut = lines[^1].Length > 0;
-        int complete = lines.Length - 1;
-        if (complete == 0) return cut && IsMagicStart(lines[0]) ? Fail(ERecordingProblem.Truncated, $"{name} is truncated in its header; there is nothing to play") : NotOne(name);
+        if (!lines.Next(out string? first, out bool whole, out bool tooLong) || tooLong) return NotOne(name);
+        if (first is null) return NotOne(name);
+        if (!whole) return IsMagicStart(first) ? Fail(ERecordingProblem.Truncated, $"{name} is truncated in its header; there is nothing to play") : NotOne(name);
 
-        string[] first = lines[0].Split(' ');
-        if (first.Length != 2 || first[0] != RecordingHeader.Magic) return NotOne(name);
-        if (!int.TryParse(first[1], NumberStyles.None, CultureInfo.InvariantCulture, out int format)) return NotOne(name);
+        string[] magic = first.Split(' ');
+        if (magic.Length != 2 || magic[0] != RecordingHeader.Magic) return NotOne(name);
+        if (!int.TryParse(magic[1], NumberStyles.None, CultureInfo.InvariantCulture, out int format)) return NotOne(name);
         if (format != RecordingHeader.CurrentFormat)
             return Fail(ERecordingProblem.OtherFormat, $"{name} is recording format {format}; this game reads format {RecordingHeader.CurrentFormat}");
 
         var header = new Dictionary<string, string>(StringComparer.Ordinal);
         var content = new List<KeyValuePair<string, string>>();
         int at = 1;
-        for (; at < complete && lines[at] != "begin"; at++)
+        bool begun = false;
+        for (; ; at++)
         {
-            string line = lines[at];
+            if (!lines.Next(out string? line, out whole, out tooLong) || !whole) break;
+            if (line is null) return NotOne(name);
+            if (tooLong) return Damaged(name, at, $"longer than {RecordingLimits.MaxLineLength} characters");
+            if (line == "begin")
+            {
+                begun = true;
+                break;
+            }
             int space = line.IndexOf(' ');
             string key = space < 0 ? line : line[..space];
             string value = space < 0 ? "" : line[(space + 1)..];
@@ -68,41 +62,49 @@ public static class RecordingReader
                 if (parts.Length != 2) return Damaged(name, at, "a content line needs a file name and its hash");
                 content.Add(new(parts[0], parts[1]));
             }
-            else
+            else if (!header.TryAdd(key, value))
             {
-                header[key] = value;
+                return Damaged(name, at, $"the header has two \"{key}\" lines");
             }
         }
-        if (at >= complete) return Fail(ERecordingProblem.Truncated, $"{name} is truncated in its header; there is nothing to play");
+        if (!begun) return Fail(ERecordingProblem.Truncated, $"{name} is truncated in its header; there is nothing to play");
         if (!TryHeader(header, content, out RecordingHeader? head, out string? why)) return Damaged(name, at, why!);
         if (head!.Content.Total != header["digest"]) return Damaged(name, at, "the content hashes do not add up to the digest");
 
         var events = new List<RecordedEvent>(1024);
         var states = new Dictionary<long, StateRecord>();
         long lastFrame = -1;
+        int linesInFrame = 0;
         bool lastWasState = false;
         long? end = null;
         (double X, double Y)? last = null;
-        for (int i = at + 1; i < complete; i++)
+        for (int i = at + 1; ; i++)
         {
-            string line = lines[i];
+            if (!lines.Next(out string? line, out whole, out tooLong) || !whole) break;
+            if (line is null) return NotOne(name);
+            if (tooLong) return Damaged(name, i, $"longer than {RecordingLimits.MaxLineLength} characters");
             if (end is not null) return Damaged(name, i, "lines after the end line");
             string[] parts = line.Split(' ');
             if (parts[0] == "end")
             {
                 if (parts.Length != 2 || !long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out long frames) || frames < lastFrame + 1)
                     return Damaged(name, i, "a bad end line");
+                if (frames > RecordingLimits.MaxFrames) return Damaged(name, i, $"the end line's {frames} frames are more than a recording holds ({RecordingLimits.MaxFrames})");
                 end = frames;
                 continue;
             }
             if (parts.Length < 2 || !long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame))
                 return Damaged(name, i, "not a frame line");
             if (frame < lastFrame) return Damaged(name, i, $"frame {frame} comes after frame {lastFrame}");
+            if (frame >= RecordingLimits.MaxFrames) return Damaged(name, i, $"frame {frame} is beyond the last a recording holds ({RecordingLimits.MaxFrames - 1})");
+            linesInFrame = frame == lastFrame ? linesInFrame + 1 : 1;
+            if (linesInFrame > RecordingLimits.MaxLinesPerFrame) return Damaged(name, i, $"frame {frame} holds more than {RecordingLimits.MaxLinesPerFrame} lines");
             lastFrame = frame;
             lastWasState = false;
             switch (parts[1])
             {
                 case "d" or "m" or "u" when parts.Length == 4 && TryNum(parts[2], out double x) && TryNum(parts[3], out double y):
+                    if (!IsPointer(x) || !IsPointer(y)) return Damaged(name, i, $"the pointer at ({Shorten(parts[2])}, {Shorten(parts[3])}) is more than {RecordingLimits.MaxPointer:0} units off the screen");
                     events.Add(new RecordedEvent(frame, parts[1] switch { "d" => RecordedEventKind.Down, "m" => RecordedEventKind.Drag, _ => RecordedEventKind.Up }, x, y));
                     last = (x, y);
                     break;
@@ -115,7 +117,8 @@ public static class RecordingReader
                 case "p" when parts.Length == 2:
                     events.Add(new RecordedEvent(frame, RecordedEventKind.Pause));
                     break;
-                case "w" when parts.Length == 4 && TryInt(parts[2], out int w) && TryInt(parts[3], out int h) && w > 0 && h > 0:
+                case "w" when parts.Length == 4 && long.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out long w) && long.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out long h):
+                    if (!WindowSize.Contains(w, h)) return Damaged(name, i, $"a window of {w}x{h} is outside {WindowSize.Range}");
                     events.Add(new RecordedEvent(frame, RecordedEventKind.Size, w, h));
                     break;
                 case "s" when parts.Length >= 3:
@@ -130,12 +133,12 @@ public static class RecordingReader
         if (end is { } total) return new RecordingLoad(new RecordedRun(head, events, states, total, false), ERecordingProblem.None, null);
 
         // Cut short: a frame is whole once a later frame began, or when its state record (written last) is there.
-        long whole = lastWasState ? lastFrame : lastFrame - 1;
-        events.RemoveAll(e => e.Frame > whole);
-        var recording = new RecordedRun(head, events, states, whole + 1, true);
-        string message = whole < 0
+        long wholeFrame = lastWasState ? lastFrame : lastFrame - 1;
+        events.RemoveAll(e => e.Frame > wholeFrame);
+        var recording = new RecordedRun(head, events, states, wholeFrame + 1, true);
+        string message = wholeFrame < 0
             ? $"{name} is truncated before its first whole frame; there is nothing to play"
-            : $"{name} is truncated: played to its last whole frame, {whole}";
+            : $"{name} is truncated: played to its last whole frame, {wholeFrame}";
         return new RecordingLoad(recording, ERecordingProblem.Truncated, message);
     }
 
@@ -150,8 +153,19 @@ public static class RecordingReader
             return false;
         }
         if (!int.TryParse(h["seed"], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) return Bad("seed", out why);
+        if (!GameHost.HasScene(h["scene"]))
+        {
+            why = $"the header's scene \"{Shorten(h["scene"])}\" is no scene of this game";
+            return false;
+        }
         string[] size = h["size"].Split(' ');
-        if (size.Length != 2 || !TryInt(size[0], out int width) || !TryInt(size[1], out int height) || width <= 0 || height <= 0) return Bad("size", out why);
+        if (size.Length != 2 || !long.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out long width) || !long.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out long height))
+            return Bad("size", out why);
+        if (!WindowSize.Contains(width, height))
+        {
+            why = $"the header's window of {width}x{height} is outside {WindowSize.Range}";
+            return false;
+        }
         ECameraFlyBys? flyBys;
         switch (h["flybys"])
         {
@@ -164,27 +178,52 @@ public static class RecordingReader
         string autoplay = h["autoplay"];
         if (autoplay is not ("on" or "off" or "passive")) return Bad("autoplay", out why);
         if (h["headless"] is not ("on" or "off")) return Bad("headless", out why);
-        var store = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (string pair in h["store"].Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            int eq = pair.IndexOf('=');
-            if (eq <= 0 || !int.TryParse(pair[(eq + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)) return Bad("store", out why);
-            store[pair[..eq]] = value;
-        }
+        if (!TryStore(h["store"], out Dictionary<string, int>? store, out why)) return false;
         header = new RecordingHeader
         {
             GameVersion = h["game"],
             Seed = seed,
             Scene = h["scene"],
-            Width = width,
-            Height = height,
+            Width = (int)width,
+            Height = (int)height,
             FlyBys = flyBys,
             Autoplay = autoplay != "off",
             PassiveAutoplay = autoplay == "passive",
             Headless = h["headless"] == "on",
-            Store = store,
+            Store = store!,
             Content = new ContentDigest(content),
         };
+        return true;
+    }
+
+    // The saved totals the round starts from: each a key the save knows, within the range the save allows.
+    private static bool TryStore(string line, out Dictionary<string, int>? store, out string? why)
+    {
+        store = new Dictionary<string, int>(StringComparer.Ordinal);
+        why = null;
+        foreach (string pair in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int eq = pair.IndexOf('=');
+            if (eq <= 0 || !long.TryParse(pair[(eq + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value)) return Bad("store", out why);
+            string key = pair[..eq];
+            int index = Array.FindIndex(GameBootstrap.SaveKeys, k => k.Name == key);
+            if (index < 0)
+            {
+                why = $"the header's store holds \"{Shorten(key)}\", which no save holds";
+                return false;
+            }
+            StoreKey known = GameBootstrap.SaveKeys[index];
+            if (value < known.Min || value > known.Max)
+            {
+                why = $"the header's store holds {key}={value}, outside {known.Min}..{known.Max}";
+                return false;
+            }
+            if (!store.TryAdd(key, (int)value))
+            {
+                why = $"the header's store holds {key} twice";
+                return false;
+            }
+        }
         return true;
     }
 
@@ -220,10 +259,10 @@ public static class RecordingReader
 
     private static bool IsMagicStart(string line) => line.StartsWith(RecordingHeader.Magic, StringComparison.Ordinal);
 
+    private static bool IsPointer(double v) => Math.Abs(v) <= RecordingLimits.MaxPointer;
+
     private static bool TryNum(string s, out double v)
         => double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && double.IsFinite(v);
-
-    private static bool TryInt(string s, out int v) => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out v);
 
     private static string Shorten(string line) => line.Length <= 40 ? line : line[..40] + "...";
 
@@ -233,4 +272,43 @@ public static class RecordingReader
         => Fail(ERecordingProblem.Damaged, $"{name} line {lineIndex + 1}: {why}");
 
     private static RecordingLoad Fail(ERecordingProblem problem, string message) => new(null, problem, message);
+
+    /// <summary>The file's lines one by one, each decoded on its own, so no copy of the whole text is made.</summary>
+    private sealed class Lines(byte[] bytes)
+    {
+        private int _at;
+
+        /// <summary>
+        /// The next line; false at the end of the file. <paramref name="whole"/> is false for a last line
+        /// without its newline; <paramref name="text"/> is null when the line is not UTF-8.
+        /// </summary>
+        public bool Next(out string? text, out bool whole, out bool tooLong)
+        {
+            text = null;
+            whole = false;
+            tooLong = false;
+            if (_at >= bytes.Length) return false;
+            int newline = Array.IndexOf(bytes, (byte)'\n', _at);
+            whole = newline >= 0;
+            int stop = whole ? newline : bytes.Length;
+            int length = stop - _at;
+            int start = _at;
+            _at = whole ? newline + 1 : bytes.Length;
+            if (length > RecordingLimits.MaxLineLength)
+            {
+                tooLong = true;
+                text = "";
+                return true;
+            }
+            try
+            {
+                text = StrictUtf8.GetString(bytes, start, length);
+            }
+            catch (DecoderFallbackException)
+            {
+                text = null;
+            }
+            return true;
+        }
+    }
 }
