@@ -26,7 +26,9 @@ public static class SummaryHtml
         StageTable(page, s.Stages);
         Figure(page, WinRateChart([("win rate", s.Stages)]));
         var series = s.Stages.Select(x => (Name(x), x)).ToArray();
+        page.Append("<h2>Why rounds are won or lost</h2>\n");
         Why(page, series);
+        page.Append("<h2>The rounds in more detail</h2>\n");
         foreach (string chart in MoreCharts(series)) Figure(page, chart);
         return End(page);
     }
@@ -66,7 +68,7 @@ public static class SummaryHtml
             var rows = series.Select(x => Regap(x.Stage.GapWins, low, high)).ToArray();
             string[] gaps = rows[0].Select(g => g.Label).ToArray();
             var gap = new SvgBarChart("Win rate by level gap when the boss walks in (your level minus the boss's)", gaps, "level gap at the walk-in", "boss fights won", percent: true, fullScale: true);
-            for (int i = 0; i < series.Count; i++) gap.Add(series[i].Name, rows[i].Select(g => g.WinRate).ToArray());
+            for (int i = 0; i < series.Count; i++) gap.Add(series[i].Name, rows[i].Select(g => g.Fights > 0 ? g.WinRate : double.NaN).ToArray());
             Figure(page, gap.Render());
             page.Append("<table><tr><th>level gap</th>");
             foreach ((string name, _) in series) page.Append("<th>").Append(Esc(name)).Append("</th>");
@@ -125,8 +127,8 @@ public static class SummaryHtml
             chart.Add(name, at.Select(l => l.Median).ToArray(), at.Select(l => l.Lower).ToArray(), at.Select(l => l.Upper).ToArray());
         }
         Figure(page, chart.Render());
-        page.Append("<table><tr><th>time</th>");
-        foreach ((string name, _) in series) page.Append("<th>").Append(Esc(name)).Append(": median (quartiles), rounds in play</th>");
+        page.Append("<table><caption>The player's median level (lower – upper quartile), and the rounds still in play</caption><tr><th>time</th>");
+        foreach ((string name, _) in series) page.Append("<th>").Append(Esc(name)).Append("</th>");
         page.Append("</tr>\n");
         for (int i = 0; i < samples; i++)
         {
@@ -144,8 +146,12 @@ public static class SummaryHtml
     private static void Stuck(StringBuilder page, IReadOnlyList<(string Name, StageSummary Stage)> series)
     {
         var recorded = series.Where(x => x.Stage.StuckSeconds is not null).ToArray();
-        foreach ((string name, _) in series.Where(x => x.Stage.StuckSeconds is null))
-            page.Append(F($"<p class=\"meta\">{Esc(name)}: the longest stand-still of the built-in player: not recorded (the rounds carry no stuckSeconds).</p>\n"));
+        string[] missing = series.Where(x => x.Stage.StuckSeconds is null).Select(x => x.Name).ToArray();
+        if (missing.Length > 0)
+        {
+            string which = missing.Length == series.Count ? "" : " (" + string.Join(", ", missing) + ")";
+            page.Append(F($"<p class=\"meta\">The built-in player's longest stand-still{Esc(which)}: not recorded (the rounds carry no stuckSeconds).</p>\n"));
+        }
         if (recorded.Length == 0) return;
         string[] bins = new[] { F($"under {StuckBins[0]:0} s") }
             .Concat(StuckBins.Zip(StuckBins.Skip(1), (a, b) => F($"{a:0}–{b:0} s")))
@@ -234,7 +240,7 @@ public static class SummaryHtml
     {
         page.Append("<!DOCTYPE html>\n<html lang=\"en\"><head><meta charset=\"utf-8\"><title>").Append(Esc(title)).Append("</title>\n");
         page.Append("<style>body{font-family:sans-serif;margin:24px;color:#222;max-width:1100px}table{border-collapse:collapse;margin:12px 0}")
-            .Append("th,td{border:1px solid #ccc;padding:4px 8px;text-align:right;white-space:nowrap}th{background:#f2f2f2}td:first-child{text-align:left}")
+            .Append("th,td{border:1px solid #ccc;padding:4px 8px;text-align:right;white-space:nowrap}th{background:#f2f2f2;white-space:normal}caption{text-align:left;color:#555;padding:4px 0}table{font-size:14px}td:first-child{text-align:left}")
             .Append("figure{margin:10px 0}svg{max-width:100%;height:auto}.meta{color:#555}h2{margin-top:28px}</style></head><body>\n");
         page.Append("<h1>").Append(Esc(title)).Append("</h1>\n");
     }

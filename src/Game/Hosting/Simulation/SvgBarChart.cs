@@ -87,12 +87,12 @@ internal sealed class SvgBarChart
 
     public string Render()
     {
-        double tallest = _series.SelectMany(s => s.High ?? s.Values).Concat((_targets ?? []).Where(t => t is not null).Select(t => t!.Value)).DefaultIfEmpty(0).Max();
+        double tallest = _series.SelectMany(s => s.High ?? s.Values).Where(v => !double.IsNaN(v)).Concat((_targets ?? []).Where(t => t is not null).Select(t => t!.Value)).DefaultIfEmpty(0).Max();
         int groups = Math.Max(1, Categories.Count);
         double plotW = Width - Left - Right, plotH = Height - Top - Bottom;
         double groupW = plotW / groups;
         double barW = groupW * 0.8 / Math.Max(1, _series.Count);
-        int longest = _series.SelectMany(s => s.Values).Select(v => Value(v).Length).DefaultIfEmpty(1).Max();
+        int longest = _series.SelectMany(s => s.Values).Where(v => !double.IsNaN(v)).Select(v => Value(v).Length).DefaultIfEmpty(1).Max();
         bool upright = barW - 1 >= longest * CharWidth + 2;
         // Room over the tallest bar for its label: a line upright, the label's length turned.
         double labelRoom = upright ? 16 : longest * CharWidth + 8;
@@ -121,11 +121,14 @@ internal sealed class SvgBarChart
             {
                 (string name, double[] values, double[]? low, double[]? high) = _series[s];
                 double v = c < values.Length ? values[c] : 0;
-                double h = plotH * Math.Clamp(v / max, 0, 1);
+                // Not a number: nothing measured there (no fight at that gap), so no bar, only a dash.
+                bool none = double.IsNaN(v);
+                double h = none ? 0 : plotH * Math.Clamp(v / max, 0, 1);
                 double x = gx + barW * s;
                 double mid = x + (barW - 1) / 2;
                 string colour = Palette[s % Palette.Length];
-                svg.Append(F($"<rect class=\"bar\" x=\"{x:0.##}\" y=\"{Top + plotH - h:0.##}\" width=\"{Math.Max(1, barW - 1):0.##}\" height=\"{h:0.##}\" fill=\"{colour}\"><title>{Esc($"{name}, {Categories[c]}: {Value(v)}")}</title></rect>"));
+                if (!none)
+                    svg.Append(F($"<rect class=\"bar\" x=\"{x:0.##}\" y=\"{Top + plotH - h:0.##}\" width=\"{Math.Max(1, barW - 1):0.##}\" height=\"{h:0.##}\" fill=\"{colour}\"><title>{Esc($"{name}, {Categories[c]}: {Value(v)}")}</title></rect>"));
                 double labelAt = Top + plotH - h;
                 if (low is not null && high is not null && c < low.Length && c < high.Length)
                 {
@@ -134,10 +137,15 @@ internal sealed class SvgBarChart
                     svg.Append(F($"<path d=\"M{mid:0.##} {y1:0.##}V{y2:0.##}M{mid - arm:0.##} {y1:0.##}h{2 * arm:0.##}M{mid - arm:0.##} {y2:0.##}h{2 * arm:0.##}\" stroke=\"#111\" stroke-width=\"1.5\" fill=\"none\"/>"));
                     labelAt = Math.Min(labelAt, y2);
                 }
-                if (upright)
-                    svg.Append(F($"<text class=\"value\" x=\"{mid:0.##}\" y=\"{labelAt - 4:0.##}\" text-anchor=\"middle\" font-size=\"{LabelFont}\" fill=\"#222\">{Esc(Value(v))}</text>"));
+                string label = Value(v);
+                double length = label.Length * CharWidth;
+                if (upright || none)
+                    svg.Append(F($"<text class=\"value\" x=\"{mid:0.##}\" y=\"{labelAt - 4:0.##}\" text-anchor=\"middle\" font-size=\"{LabelFont}\" fill=\"#222\">{Esc(label)}</text>"));
+                else if (labelAt - 4 - length < Top - 6 && h > length + 8 && labelAt >= Top + plotH - h)
+                    // A full bar on a full axis: the turned label goes inside its top.
+                    svg.Append(F($"<text class=\"value\" transform=\"translate({mid + 4:0.##} {labelAt + 4:0.##}) rotate(-90)\" text-anchor=\"end\" font-size=\"{LabelFont}\" fill=\"#fff\">{Esc(label)}</text>"));
                 else
-                    svg.Append(F($"<text class=\"value\" transform=\"translate({mid + 4:0.##} {labelAt - 4:0.##}) rotate(-90)\" font-size=\"{LabelFont}\" fill=\"#222\">{Esc(Value(v))}</text>"));
+                    svg.Append(F($"<text class=\"value\" transform=\"translate({mid + 4:0.##} {labelAt - 4:0.##}) rotate(-90)\" font-size=\"{LabelFont}\" fill=\"#222\">{Esc(label)}</text>"));
             }
             if (_targets is not null && c < _targets.Length && _targets[c] is { } target)
             {
@@ -180,7 +188,7 @@ internal sealed class SvgBarChart
 
     private string Tick(double v) => Percent ? F($"{v * 100:0.#}%") : F($"{v:0.##}");
 
-    private string Value(double v) => Percent ? F($"{v * 100:0.#}%") : F($"{v:0.##}");
+    private string Value(double v) => double.IsNaN(v) ? "–" : Percent ? F($"{v * 100:0.#}%") : F($"{v:0.##}");
 
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
