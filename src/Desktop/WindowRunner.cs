@@ -173,8 +173,15 @@ public static class WindowRunner
             if (stats.Frames == 1)
             {
                 audio = StderrSilencer.Run(RaylibAudioBackend.TryOpenQuietly);
-                if (audio is null) io.Errors.WriteLine("info: no audio device found; playing silently");
-                if (audio is not null) game.UseAudio(audio);
+                if (audio is null)
+                {
+                    io.Errors.WriteLine("info: no audio device found; playing silently");
+                    game.NoSoundDevice();
+                }
+                else
+                {
+                    game.UseAudio(audio);
+                }
             }
             if (game.IsOver || window.QuitRequested) break;
         }
@@ -264,6 +271,7 @@ public static class WindowRunner
             {
                 audio = StderrSilencer.Run(RaylibAudioBackend.TryOpenQuietly);
                 if (audio is not null) game.UseAudio(audio);
+                else game.NoSoundDevice();
             }
         }
 

@@ -19,6 +19,16 @@ public static class Audio
 
     public static MusicChannel Music => Current.Music;
 
+    /// <summary>
+    /// The host looked for a sound device and found none: the game plays silently and says so where
+    /// it offers sound settings. A silent backend by itself does not mean this (headless runs and tests).
+    /// </summary>
+    public static bool DeviceMissing
+    {
+        get => Current.DeviceMissing;
+        set => Current.DeviceMissing = value;
+    }
+
     /// <summary>Silences effects and music alike; effects already sounding are cut.</summary>
     public static bool MasterMute
     {
@@ -60,6 +70,7 @@ public static class Audio
     {
         public IAudioBackend Backend = new SilentAudioBackend();
         public bool MasterMute;
+        public bool DeviceMissing;
         public float EffectsVolume = 1f;
         public float MusicVolume = 1f;
         public readonly MusicChannel Music = new();

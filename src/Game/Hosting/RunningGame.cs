@@ -121,6 +121,15 @@ public sealed class RunningGame
     {
         World.MakeCurrent();
         Audio.Backend = backend ?? new SilentAudioBackend();
+        if (backend is not null) Audio.DeviceMissing = false;
+    }
+
+    /// <summary>The window found no sound device: the round plays silently and its menu says so.</summary>
+    public void NoSoundDevice()
+    {
+        UseAudio(null);
+        Audio.DeviceMissing = true;
+        RedrawMenu();
     }
 
     /// <summary>The window's size in pixels; a minimised window counts as 1 × 1.</summary>

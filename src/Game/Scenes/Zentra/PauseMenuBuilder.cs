@@ -85,8 +85,8 @@ internal static class PauseMenuBuilder
     {
         Image back = UiKit.Panel("PauseRow" + item, panel, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(RowWidth, RowHeight), Color.Clear, raycast: true);
         bool slider = item is EPauseItem.EffectsVolume or EPauseItem.MusicVolume;
-        // Left-aligned from the row's left edge; a slider's name leaves room for its track.
-        float labelWidth = slider ? 360 : 580;
+        // Left-aligned from the row's left edge; a slider's name leaves room for its track, Sound's for its note.
+        float labelWidth = slider ? 360 : item == EPauseItem.Sound ? 240 : 580;
         Text name = UiKit.Label("PauseLabel" + item, back.Transform, Center, new Vector2(-420 + labelWidth * 0.5f, 0), new Vector2(labelWidth, RowHeight), label, 52, Color.White);
         name.Alignment = TextAlignment.Left;
         Text? value = null;
@@ -102,8 +102,15 @@ internal static class PauseMenuBuilder
             value = UiKit.Label("PauseValue" + item, back.Transform, Center, new Vector2(310, 0), new Vector2(220, RowHeight), "", 52, Color.White);
             value.Alignment = TextAlignment.Right;
         }
+        Text? note = null;
+        if (item == EPauseItem.Sound)
+        {
+            // Between the name and the value: "no sound device" on a machine without one.
+            note = UiKit.Label("PauseNote" + item, back.Transform, Center, new Vector2(80, 0), new Vector2(440, RowHeight), "", 42, Color.White, bold: false);
+        }
         PauseMenuRow row = back.SceneObject.AddComponent<PauseMenuRow>();
         row.Configure(menu, item, back, name);
+        if (note is not null) row.ConfigureNote(note);
         if (value is not null) row.ConfigureValue(value);
         if (fill is not null) row.ConfigureSlider(fill);
         return row;

@@ -266,6 +266,7 @@ public sealed class HudLayoutTests
             ["PauseLabelColourBlind"] = new[] { "Colour-blind cues" },
             ["PauseLabelQuit"] = new[] { "Quit" },
             ["PauseValueSound"] = new[] { "OFF", "ON" },
+            ["PauseNoteSound"] = new[] { PauseMenu.NoSoundDevice },
             ["PauseValueEffectsVolume"] = new[] { "100%" },
             ["PauseValueMusicVolume"] = new[] { "100%" },
             ["PauseValueFullscreen"] = new[] { "OFF", "ON" },

@@ -161,6 +161,39 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_sound_device_sound_says_so_and_its_rows_are_greyed_and_change_nothing()
+    {
+        Menu.Open();
+        Color fillBefore = _rig.Named("PauseSliderEffectsVolumeFill").GetComponent<Image>()!.Color;
+        Assert.Equal("", _rig.Named("PauseNoteSound").GetComponent<Text>()!.Value);
+
+        Audio.DeviceMissing = true;
+        Menu.Redraw();
+
+        Assert.Equal(PauseMenu.NoSoundDevice, _rig.Named("PauseNoteSound").GetComponent<Text>()!.Value);
+        Assert.Equal("", _rig.Named("PauseValueSound").GetComponent<Text>()!.Value);
+        Text fullscreen = _rig.Named("PauseLabelFullscreen").GetComponent<Text>()!;
+        foreach (string greyed in new[] { "PauseLabelSound", "PauseLabelEffectsVolume", "PauseValueEffectsVolume", "PauseLabelMusicVolume", "PauseValueMusicVolume" })
+            Assert.True(Dimmer(_rig.Named(greyed).GetComponent<Text>()!.Color, fullscreen.Color), $"{greyed} is not greyed");
+        Color fill = _rig.Named("PauseSliderEffectsVolumeFill").GetComponent<Image>()!.Color;
+        Assert.True(Saturation(fill) < 0.2f && Saturation(fillBefore) > 0.5f, $"the slider's fill {fill} is not greyed");
+
+        PressAt("PauseRowEffectsVolume", 0.6f);
+        Menu.Handle(EMenuCommand.Left);
+        Menu.Press(EPauseItem.Sound);
+        Assert.Equal((1f, false), (Audio.EffectsVolume, Audio.MasterMute));
+
+        Audio.DeviceMissing = false;
+        Menu.Redraw();
+        Assert.Equal("", _rig.Named("PauseNoteSound").GetComponent<Text>()!.Value);
+        Assert.Equal("ON", _rig.Named("PauseValueSound").GetComponent<Text>()!.Value);
+    }
+
+    private static bool Dimmer(Color a, Color white) => a.R + a.G + a.B < (white.R + white.G + white.B) * 0.75f;
+
+    private static float Saturation(Color c) => MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B));
+
+    [Fact]
     public void A_press_on_a_sliders_name_only_focuses_it()
     {
         Menu.Open();

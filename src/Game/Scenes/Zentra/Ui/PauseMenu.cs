@@ -25,6 +25,11 @@ public sealed class PauseMenu : Component
     private static readonly Color RowColor = new(1f, 1f, 1f, 0.1f);
     private static readonly Color FocusColor = new(1f, 0.8f, 0.2f, 0.95f);
     private static readonly Color Ink = new(0.13f, 0.14f, 0.2f);
+    private static readonly Color Greyed = new(0.55f, 0.56f, 0.62f);
+    private static readonly Color GreyedFill = new(0.45f, 0.46f, 0.52f);
+
+    /// <summary>Said beside Sound when the machine has no sound device; the sound rows then change nothing.</summary>
+    public const string NoSoundDevice = "no sound device";
 
     /// <summary>Raised after a row changed a setting, with the row.</summary>
     public CallbackList<EPauseItem> OnChange => _onChange;
@@ -116,6 +121,11 @@ public sealed class PauseMenu : Component
                 WindowControl.Current.Quit();
                 return;
             case EPauseItem.Sound:
+                if (Audio.DeviceMissing)
+                {
+                    Refresh();
+                    return;
+                }
                 Audio.MasterMute = !Audio.MasterMute;
                 prefs.Mute = Audio.MasterMute;
                 break;
@@ -200,6 +210,11 @@ public sealed class PauseMenu : Component
         int index = IndexOf(item);
         if (index < 0) return;
         _focus = index;
+        if (Audio.DeviceMissing)
+        {
+            Refresh();
+            return;
+        }
         float v = MathF.Round(Math.Clamp(float.IsNaN(fraction) ? 0f : fraction, 0f, 1f) * 100f) / 100f;
         PlayerPreferences prefs = PlayerPreferences.Current;
         if (item == EPauseItem.EffectsVolume)
@@ -222,7 +237,7 @@ public sealed class PauseMenu : Component
     /// <summary>The text a row's value shows now.</summary>
     public string ValueText(EPauseItem item) => item switch
     {
-        EPauseItem.Sound => Audio.MasterMute ? "OFF" : "ON",
+        EPauseItem.Sound => Audio.DeviceMissing ? "" : Audio.MasterMute ? "OFF" : "ON",
         EPauseItem.EffectsVolume => Percent(Audio.EffectsVolume),
         EPauseItem.MusicVolume => Percent(Audio.MusicVolume),
         EPauseItem.Fullscreen => WindowControl.Current.IsFullscreen ? "ON" : "OFF",
@@ -269,18 +284,36 @@ public sealed class PauseMenu : Component
     /// <summary>Draws the focus and every value; the world is paused, so nothing else would.</summary>
     private void Refresh()
     {
+        bool noDevice = Audio.DeviceMissing;
         for (int i = 0; i < _rows.Count; i++)
         {
             PauseMenuRow row = _rows[i];
             bool focused = i == _focus;
+            // Without a sound device the sound rows stay in the menu, greyed, and say why.
+            bool greyed = noDevice && IsSoundRow(row.Item);
+            Color ink = greyed ? Greyed : focused ? Ink : Color.White;
             if (row.Back != null) row.Back.Color = focused ? FocusColor : RowColor;
-            if (row.Label != null) row.Label.Color = focused ? Ink : Color.White;
+            if (row.Label != null) row.Label.Color = ink;
             if (row.Value != null)
             {
                 row.Value.Value = ValueText(row.Item);
-                row.Value.Color = focused ? Ink : Color.White;
+                row.Value.Color = ink;
             }
-            if (row.Fill != null) row.Fill.FillAmount = row.Item == EPauseItem.EffectsVolume ? Audio.EffectsVolume : Audio.MusicVolume;
+            if (row.Note != null)
+            {
+                row.Note.Value = greyed && row.Item == EPauseItem.Sound ? NoSoundDevice : "";
+                row.Note.Color = ink;
+            }
+            if (row.Fill != null)
+            {
+                row.Fill.FillAmount = row.Item == EPauseItem.EffectsVolume ? Audio.EffectsVolume : Audio.MusicVolume;
+                row.Fill.Color = greyed ? GreyedFill : row.FillColor;
+            }
         }
     }
+
+    private static bool IsSoundRow(EPauseItem item) => item is EPauseItem.Sound or EPauseItem.EffectsVolume or EPauseItem.MusicVolume;
+
+    /// <summary>True when the row is greyed out: a sound row on a machine without a sound device.</summary>
+    public static bool IsGreyed(EPauseItem item) => Audio.DeviceMissing && IsSoundRow(item);
 }

@@ -22,6 +22,12 @@ public sealed class PauseMenuRow : Component, IPointerDownHandler, IDragHandler
     /// <summary>The slider's fill, on the volume rows only.</summary>
     public Image? Fill { get; private set; }
 
+    /// <summary>The fill's own colour, for when it is not greyed.</summary>
+    public Color FillColor { get; private set; }
+
+    /// <summary>A short note beside the row's name (the Sound row's "no sound device"), or none.</summary>
+    public Text? Note { get; private set; }
+
     public void Configure(PauseMenu menu, EPauseItem item, Image back, Text label)
     {
         _menu = menu;
@@ -34,7 +40,14 @@ public sealed class PauseMenuRow : Component, IPointerDownHandler, IDragHandler
     public void ConfigureValue(Text value) => Value = value;
 
     /// <summary>Optional: the slider's fill; a row with one sets its value along the track.</summary>
-    public void ConfigureSlider(Image fill) => Fill = fill;
+    public void ConfigureSlider(Image fill)
+    {
+        Fill = fill;
+        FillColor = fill.Color;
+    }
+
+    /// <summary>Optional: a note beside the name, empty until the menu has something to say.</summary>
+    public void ConfigureNote(Text note) => Note = note;
 
     /// <summary>Canvas units beside the slider's track that still count as on it.</summary>
     private const float TrackMargin = 24f;
