@@ -104,7 +104,7 @@ public static class WindowRunner
         var text = OpenText(fontJob, io);
         var ui = new UiRenderer(text);
         var input = new PointerInput();
-        if (!input.SeesShortClicks) Console.Error.WriteLine("info: the window library's button callback was not found; a click shorter than a frame may be missed");
+        if (!input.SeesShortClicks) io.Errors.WriteLine(PointerInput.PolledNotice);
         var overlay = new DesktopOverlay(text);
         // The window is remembered as the player leaves it, unless the command line or a
         // reproducible run chose it.

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -10,7 +9,8 @@ namespace Velqor.Desktop.Input;
 /// arrive in the same poll never shows. This hooks the window library's button callback inside
 /// raylib's own library (found through its symbol table), records every left-button edge where
 /// it happened, and passes the call on to raylib. Installs only on Linux with an unstripped
-/// library; otherwise the caller falls back to the polled state.
+/// library; Windows has <see cref="Win32ButtonHook"/>, and elsewhere the caller falls back to the
+/// polled state.
 /// </summary>
 public static unsafe class GlfwButtonHook
 {
@@ -18,7 +18,6 @@ public static unsafe class GlfwButtonHook
     private const string CurrentContext = "glfwGetCurrentContext";
     private const string Anchor = "InitWindow";
 
-    private static readonly List<PointerEdge> Edges = new(8);
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_previous;
 
     public static bool IsInstalled { get; private set; }
@@ -53,25 +52,14 @@ public static unsafe class GlfwButtonHook
         }
     }
 
-    /// <summary>Moves the edges seen since the last call into <paramref name="into"/>, converting to a bottom-left origin.</summary>
-    public static void Drain(List<PointerEdge> into, float screenHeight)
-    {
-        for (int i = 0; i < Edges.Count; i++)
-        {
-            PointerEdge e = Edges[i];
-            into.Add(e with { Position = new Vector2(e.Position.X, screenHeight - e.Position.Y) });
-        }
-        Edges.Clear();
-    }
-
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
     {
         // Left button, press (1) or release (0); repeats and other buttons only go on to raylib.
-        if (button == 0 && action is 0 or 1 && Edges.Count < 64)
+        if (button == 0 && action is 0 or 1)
         {
             // raylib's position already holds the moves that came before this edge.
-            Edges.Add(new PointerEdge(action == 1, Raylib.GetMousePosition()));
+            ButtonEdgeQueue.Add(new PointerEdge(action == 1, Raylib.GetMousePosition()));
         }
         if (s_previous != null) s_previous(window, button, action, mods);
     }

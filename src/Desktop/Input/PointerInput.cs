@@ -6,7 +6,7 @@ namespace Velqor.Desktop.Input;
 
 /// <summary>
 /// Samples the window once a frame into an <see cref="InputSample"/>: the button's edges (from the
-/// hooked callback, or the polled pressed and released state when the hook is missing), the keys
+/// hook into the window, or the polled pressed and released state when there is none), the keys
 /// pressed during the frame (raylib's key queue, which keeps taps shorter than a frame), the held
 /// steering keys and gamepad stick. <see cref="PointerTranslator"/> turns it into pointer events.
 /// </summary>
@@ -19,10 +19,15 @@ public sealed class PointerInput
     private readonly PointerTranslator _translator = new();
     private readonly bool _hooked;
 
-    public PointerInput() => _hooked = GlfwButtonHook.TryInstall();
+    public PointerInput() => _hooked = OperatingSystem.IsWindows() ? Win32ButtonHook.TryInstall() : GlfwButtonHook.TryInstall();
 
-    /// <summary>The button's edges come from the hooked callback, so clicks shorter than a frame count.</summary>
+    /// <summary>The button's edges come from a hook into the window, so clicks shorter than a frame count.</summary>
     public bool SeesShortClicks => _hooked;
+
+    /// <summary>The one line said when the button is only polled: macOS has no hook, elsewhere it failed.</summary>
+    public static string PolledNotice => OperatingSystem.IsMacOS()
+        ? "info: on macOS the mouse button is read once a frame; a click shorter than a frame may be missed"
+        : "info: the window's button events could not be hooked; a click shorter than a frame may be missed";
 
     /// <summary>
     /// Reads this frame's window input; call once a frame, before anything asks for keys.
@@ -34,7 +39,7 @@ public sealed class PointerInput
         float height = Screen.Height;
         if (_hooked)
         {
-            GlfwButtonHook.Drain(_sample.Edges, height);
+            ButtonEdgeQueue.Drain(_sample.Edges, height);
         }
         else
         {
