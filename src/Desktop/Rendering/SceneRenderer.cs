@@ -10,7 +10,7 @@ namespace Velqor.Desktop.Rendering;
 /// <summary>
 /// Draws the world from the main camera: every enabled renderer on an active object, batched by
 /// mesh with one instanced draw per mesh and pass (solid, outlines, then shadows, see-through
-/// renderers and particles). The world keeps its renderers listed as they are made, so nothing
+/// renderers and particles, then each faded group as one layer, farthest first). The world keeps its renderers listed as they are made, so nothing
 /// walks every component; batches are reused, so a steady frame allocates nothing.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -25,6 +25,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly InstanceBatch[] _clear;
     private readonly InstanceBatch[] _outline;
     private readonly List<MeshRenderer> _outlined = new(16);
+    private readonly List<FadeGroupBatch> _groups = new(8);
+    private int _groupCount;
     private readonly Vector3[] _burstDirections = BurstDirections(10);
     private Matrix4x4 _view;
     private readonly CameraView _sight = new();
@@ -85,6 +87,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         triangles += DrawPass(_clear);
         Rlgl.EnableDepthMask();
+        triangles += DrawFadeGroups();
 
         Raylib.EndMode3D();
         LastTriangles = triangles;
@@ -103,6 +106,55 @@ public sealed class SceneRenderer : IDisposable
         return triangles;
     }
 
+    // Each group: its depth first with colour writes off, then its colour where that depth is, so
+    // only the group's nearest surface is blended, once. Farthest first, so a nearer group still
+    // shows what lies behind it.
+    private int DrawFadeGroups()
+    {
+        if (_groupCount == 0) return 0;
+        SortFarthestFirst();
+        int triangles = 0;
+        for (int g = 0; g < _groupCount; g++)
+        {
+            InstanceBatch[] batches = _groups[g].Batches;
+            Rlgl.ColorMask(false, false, false, false);
+            DrawPass(batches);
+            Rlgl.ColorMask(true, true, true, true);
+            Rlgl.DisableDepthMask();
+            triangles += DrawPass(batches);
+            Rlgl.EnableDepthMask();
+        }
+        return triangles;
+    }
+
+    private void SortFarthestFirst()
+    {
+        // Insertion sort over the few groups in the way; stable and allocation-free.
+        for (int i = 1; i < _groupCount; i++)
+        {
+            FadeGroupBatch g = _groups[i];
+            int j = i - 1;
+            while (j >= 0 && _groups[j].DistanceSquared < g.DistanceSquared)
+            {
+                _groups[j + 1] = _groups[j];
+                j--;
+            }
+            _groups[j + 1] = g;
+        }
+    }
+
+    private InstanceBatch[] GroupBatches(object key, Vector3 firstPart)
+    {
+        for (int g = 0; g < _groupCount; g++)
+        {
+            if (ReferenceEquals(_groups[g].Key, key)) return _groups[g].Batches;
+        }
+        if (_groupCount == _groups.Count) _groups.Add(new FadeGroupBatch(_meshes.Count));
+        FadeGroupBatch group = _groups[_groupCount++];
+        group.Begin(key, _sight.Position, firstPart);
+        return group.Batches;
+    }
+
     private void SetUpCamera(Camera camera)
     {
         _sight.Set(camera);
@@ -118,6 +170,8 @@ public sealed class SceneRenderer : IDisposable
             _clear[i].Clear();
             _outline[i].Clear();
         }
+        for (int g = 0; g < _groupCount; g++) _groups[g].End();
+        _groupCount = 0;
 
         IReadOnlyList<MeshRenderer> renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -129,12 +183,15 @@ public sealed class SceneRenderer : IDisposable
             Vector3 position = transform.Position;
             // Out of view first: most of the town is, and the active check walks up the hierarchy.
             if (!_sight.InView(position, 0.5f * Vector3.Abs(scale).Length()) || !r.IsActiveAndEnabled) continue;
+            float opacity = r.Opacity;
+            if (opacity <= 0f) continue;
             Color color = r.Material?.Color ?? Color.White;
-            if (r.Opacity < 1f) color = color.WithAlpha(color.A * r.Opacity);
+            if (opacity < 1f) color = color.WithAlpha(color.A * opacity);
             bool unlit = r.Material?.Unlit ?? false;
             Matrix4x4 m = transform.WorldMatrix;
             int mesh = (int)r.Mesh;
-            (color.A < 0.99f ? _clear : _solid)[mesh].Add(m, color, unlit);
+            InstanceBatch[] pass = color.A >= 0.99f ? _solid : opacity < 1f && r.FadeGroup is { } group ? GroupBatches(group, position) : _clear;
+            pass[mesh].Add(m, color, unlit);
             if (r.CastShadow) AddShadow(r.Mesh, position, Vector3.Abs(scale));
         }
 

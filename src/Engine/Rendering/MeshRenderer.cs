@@ -15,6 +15,13 @@ public sealed class MeshRenderer : Component
     /// <summary>1 draws the material as it is; less makes it see-through (things between the camera and the player).</summary>
     public float Opacity { get; set; } = 1f;
 
+    /// <summary>
+    /// Renderers that share a group fade as one see-through layer: only the group's nearest surface
+    /// shows through, once, so its parts never stack into a wash. Null fades each part on its own.
+    /// An opacity of 0 or less is not drawn at all.
+    /// </summary>
+    public object? FadeGroup { get; set; }
+
     /// <summary>World bounds from the transform (unit mesh scaled).</summary>
     public void GetBounds(out Vector3 min, out Vector3 max)
     {

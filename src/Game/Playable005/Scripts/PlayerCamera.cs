@@ -69,7 +69,10 @@ public sealed class PlayerCamera : Component
         _originRotaiotn = cam.Rotation;
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => FollowNow();
+
+    /// <summary>Puts the camera where following puts it this frame (nothing during a fly-by or before Init).</summary>
+    internal void FollowNow()
     {
         if (_isCamMoving || _target == null || s_camera == null) return;
         Transform cam = s_camera.Transform;

@@ -75,6 +75,7 @@ public static class ZentraScene
         CameraOccluderHider occluders = glue.AddComponent<CameraOccluderHider>();
         occluders.Configure(player.Player.Transform);
         occluders.ConfigureRivals(spawner);
+        if (ChildObject(town.Transform, "ParkDecorations") is { } scenery) occluders.ConfigureScenery(scenery);
         glue.AddComponent<XpPopupPlacer>().Configure(hud.XpLabels, player.Player);
         SphereCollider? highlightSensor = player.Player.GetComponentInChildren<PlayerOutlineCollider>(includeInactive: true)?.GetComponent<SphereCollider>();
         if (highlightSensor != null) glue.AddComponent<EdibleRecheck>().Configure(player.Player, player.Xp, highlightSensor);
@@ -193,6 +194,15 @@ public static class ZentraScene
         stage.Wire(new StageManagerParts(CharacterBuilder.BossTemplates(content), path, spot, bossCamera, hud.BossHp, hud.PlayerHp));
         stage.ConfigureBossCaption(hud.BossCaption);
         return stage;
+    }
+
+    private static Transform? ChildObject(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i).SceneObject.Name == name) return parent.GetChild(i);
+        }
+        return null;
     }
 
     private static RectTransform? ChildNamed(Transform parent, string name)

@@ -136,6 +136,57 @@ public sealed class CameraOccluderHiderTests
         Assert.True(rig.FindAny<CameraOccluderHider>().IsInTheWay(tall.SceneObject));
     }
 
+    [Fact]
+    public void A_building_the_camera_stands_in_is_not_drawn_and_its_parts_fade_as_one()
+    {
+        using var rig = new ZentraRig(seed: 3);
+        var buildings = new List<NonMissionPrey_Building>();
+        rig.World.FindAll(buildings, includeInactive: true);
+        NonMissionPrey_Building tall = buildings.OrderByDescending(Height).First();
+        tall.SceneObject.GetComponent<BoxCollider>()!.GetBounds(out Vector3 min, out Vector3 max);
+        Vector3 centre = (min + max) * 0.5f;
+        Assert.All(RenderersOf(tall), r => Assert.Same(tall.SceneObject, r.FadeGroup));
+
+        Camera camera = Camera.Main!;
+        camera.SceneObject.GetComponent<PlayerCamera>()!.Enabled = false;
+        rig.Player.Transform.Position = new Vector3(centre.X, 0f, max.Z + 6f);
+        camera.Transform.Position = centre;
+        camera.Transform.LookAt(rig.Player.Transform.Position);
+        rig.Run(0.4f);
+        Assert.All(RenderersOf(tall), r => Assert.Equal(0f, r.Opacity));
+    }
+
+    // Two blocks on one line of sight: only the one nearer the player shows, faded; the other is not drawn.
+    [Fact]
+    public void Of_two_buildings_on_one_line_of_sight_only_the_one_nearer_the_player_is_drawn()
+    {
+        using var rig = new ZentraRig(seed: 3);
+        var buildings = new List<NonMissionPrey_Building>();
+        rig.World.FindAll(buildings, includeInactive: true);
+        // Two blocks side by side along x, the player beyond the second, the camera beyond the first, low.
+        (NonMissionPrey_Building a, NonMissionPrey_Building b) = buildings
+            .SelectMany(x => buildings.Select(y => (x, y)))
+            .Where(p => p.x != p.y && MathF.Abs(Centre(p.x).Z - Centre(p.y).Z) < 0.5f && Centre(p.y).X - Centre(p.x).X is > 4f and < 16f && Height(p.x) > 4f && Height(p.y) > 4f)
+            .First();
+        Vector3 ca = Centre(a), cb = Centre(b);
+        Camera camera = Camera.Main!;
+        camera.SceneObject.GetComponent<PlayerCamera>()!.Enabled = false;
+        b.SceneObject.GetComponent<BoxCollider>()!.GetBounds(out _, out Vector3 maxB);
+        a.SceneObject.GetComponent<BoxCollider>()!.GetBounds(out Vector3 minA, out _);
+        rig.Player.Transform.Position = new Vector3(maxB.X + 2.5f, 0f, cb.Z);
+        camera.Transform.Position = new Vector3(minA.X - 4f, 1.2f, ca.Z);
+        camera.Transform.LookAt(rig.Player.Transform.Position + new Vector3(0f, 0.5f, 0f));
+        rig.Run(0.4f);
+        Assert.All(RenderersOf(b), r => Assert.Equal(CameraOccluderHider.SeeThrough, r.Opacity));
+        Assert.All(RenderersOf(a), r => Assert.Equal(0f, r.Opacity));
+    }
+
+    private static Vector3 Centre(NonMissionPrey_Building b)
+    {
+        b.SceneObject.GetComponent<BoxCollider>()!.GetBounds(out Vector3 min, out Vector3 max);
+        return (min + max) * 0.5f;
+    }
+
     private static void Place(ZentraRig rig, Vector3 at)
     {
         rig.Player.Transform.Position = at;

@@ -19,7 +19,7 @@ internal sealed class ZentraRig : IDisposable
     public readonly string DataDir;
     private readonly bool _ownsDir;
 
-    public ZentraRig(int seed = 1, string? dataDir = null, bool autoplay = false, IAudioBackend? audio = null, ILogSink? log = null, PlayerPreferences? preferences = null, IWindowControl? window = null, IFileWriter? files = null)
+    public ZentraRig(int seed = 1, string? dataDir = null, bool autoplay = false, IAudioBackend? audio = null, ILogSink? log = null, PlayerPreferences? preferences = null, IWindowControl? window = null, IFileWriter? files = null, int width = GameHostSettings.DefaultWidth, int height = GameHostSettings.DefaultHeight)
     {
         _ownsDir = dataDir is null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("zentra-test").FullName;
@@ -30,6 +30,8 @@ internal sealed class ZentraRig : IDisposable
             DataFolder = DataDir,
             Autoplay = autoplay,
             Headless = true,
+            ScreenWidth = width,
+            ScreenHeight = height,
             Preferences = preferences,
             Services = new HostServices { Audio = audio, Log = log, Window = window, Files = files },
         };
