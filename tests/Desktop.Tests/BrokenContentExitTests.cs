@@ -30,4 +30,23 @@ public sealed class BrokenContentExitTests : IDisposable
         Assert.Single(lines);
         Assert.Contains(named, lines[0]);
     }
+
+    // The settings' values fall back to defaults one by one, but the file itself is as needed as any.
+    [Theory]
+    [InlineData("settings.json")]
+    [InlineData("town.json")]
+    public void A_missing_content_file_stops_the_game_with_one_line_and_exit_code_2(string file)
+    {
+        string content = Path.Combine(_root, "content");
+        Directory.CreateDirectory(content);
+        foreach (string f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Content"), "*.json")) File.Copy(f, Path.Combine(content, Path.GetFileName(f)));
+        File.Delete(Path.Combine(content, file));
+        var stderr = new StringWriter();
+
+        int code = Program.Run(["--headless", "--max-seconds", "1", "--data-dir", Path.Combine(_root, "data"), "--content-dir", content], new ProgramOutput(stderr, TextWriter.Null));
+
+        string[] lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, code);
+        Assert.Contains($"broken content: {file}: not found", Assert.Single(lines));
+    }
 }

@@ -167,6 +167,20 @@ public sealed class ReplayFileTests(RecordingFixture recording) : IClassFixture<
         Assert.Contains("was recorded with other content: tuning.json differs", output[0]);
     }
 
+    [Fact]
+    public void A_file_the_game_does_not_read_in_the_content_folder_plays_no_part_in_the_check()
+    {
+        string content = Path.Combine(recording.Root, "content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(content);
+        foreach (string f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Content"), "*.json")) File.Copy(f, Path.Combine(content, Path.GetFileName(f)));
+        File.WriteAllText(Path.Combine(content, "extra.json"), "{ \"notes\": \"for the designer\" }");
+
+        (int code, string[] output) = Replay(recording.File, "--content-dir", content);
+
+        Assert.Equal(0, code);
+        Assert.Empty(output);
+    }
+
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 2)]

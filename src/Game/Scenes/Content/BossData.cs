@@ -1,3 +1,4 @@
+using Velqor.Blobwick.Scenes.Models;
 using Velqor.Zentra.Config;
 
 namespace Velqor.Blobwick.Scenes.Content;
@@ -15,7 +16,7 @@ public sealed record BossData(string Name, int Level, int Model, float MoveSpeed
         stats.RejectUnknownFields("moveSpeed", "damage", "hp");
         return new BossData(text,
             value.RequireIntInRange("level", 0, 99),
-            value.OptionalIntInRange("model", 0, 0, 15),
+            value.OptionalIntInRange("model", 0, 0, BossModels.Count - 1),
             stats.RequireFloatInRange("moveSpeed", 0f, ContentValues.MaxMoveSpeed),
             stats.RequirePositiveFloat("damage"),
             stats.RequirePositiveFloat("hp"),

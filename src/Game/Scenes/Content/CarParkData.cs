@@ -11,7 +11,7 @@ public sealed record CarParkData(GroundRect Area, List<Vector3> Route, List<Park
         value.RejectUnknownFields("area", "route", "parkedCars");
         return new CarParkData(
             value.Field("area").AsRect(),
-            value.Field("route").AsPointList(2),
-            value.ReadList("parkedCars", ParkedCarData.Read, requireItems: false));
+            value.Field("route").AsPointList(2, TownLimits.RoutePoints),
+            value.ReadList("parkedCars", ParkedCarData.Read, requireItems: false, TownLimits.ParkedCars));
     }
 }

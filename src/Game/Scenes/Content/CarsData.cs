@@ -20,7 +20,7 @@ public sealed record CarsData(List<LaneData> Lanes, CarParkData CarPark, int Car
         value.RejectUnknownFields("lanes", "carPark", "carCount", "modelCount", "carMoveSpeed", "parkCarMoveSpeed",
             "carSpawnInterval", "parkCarSpawnInterval");
         return new CarsData(
-            value.ReadList("lanes", LaneData.Read, requireItems: true),
+            value.ReadList("lanes", LaneData.Read, requireItems: true, TownLimits.Lanes),
             CarParkData.Read(value.Field("carPark")),
             value.RequireIntInRange("carCount", ParkedCarCount + ParkMoveCarCount, MissionManager.MAX_CAR_COUNT),
             value.RequireIntInRange("modelCount", 1, 16),

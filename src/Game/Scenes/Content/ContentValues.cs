@@ -64,9 +64,9 @@ public static class ContentValues
         return Color.FromHex(text);
     }
 
-    public static List<Vector3> AsPointList(this ContentReader value, int minimumCount)
+    public static List<Vector3> AsPointList(this ContentReader value, int minimumCount, int maximumCount)
     {
-        IReadOnlyList<ContentReader> items = value.Items();
+        IReadOnlyList<ContentReader> items = value.Items(maximumCount);
         value.Check(items.Count >= minimumCount, minimumCount == 1 ? "must hold at least one point" : $"must hold at least {minimumCount} points");
         var points = new List<Vector3>(items.Count);
         foreach (ContentReader item in items) points.Add(item.AsPoint());
@@ -92,11 +92,11 @@ public static class ContentValues
         return result;
     }
 
-    /// <summary>The list's items read one by one; an empty list is refused when required.</summary>
-    public static List<T> ReadList<T>(this ContentReader owner, string name, Func<ContentReader, T> read, bool requireItems)
+    /// <summary>The list's items read one by one; an empty list is refused when required, and one longer than <paramref name="maxItems"/> always.</summary>
+    public static List<T> ReadList<T>(this ContentReader owner, string name, Func<ContentReader, T> read, bool requireItems, int maxItems)
     {
         ContentReader list = owner.Field(name);
-        IReadOnlyList<ContentReader> items = list.Items();
+        IReadOnlyList<ContentReader> items = list.Items(maxItems);
         if (requireItems) list.Check(items.Count > 0, "must not be empty");
         var result = new List<T>(items.Count);
         foreach (ContentReader item in items) result.Add(read(item));

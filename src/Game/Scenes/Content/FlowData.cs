@@ -13,7 +13,7 @@ public sealed record FlowData(List<FlowStepData> Steps)
         // Whether the fly-bys play is a player setting (settings.json), not part of the town.
         value.RejectUnknownFields("steps");
         ContentReader list = value.Field("steps");
-        IReadOnlyList<ContentReader> items = list.Items();
+        IReadOnlyList<ContentReader> items = list.Items(FlowTypes.Length);
         list.Check(items.Count == FlowTypes.Length, $"must hold {FlowTypes.Length} steps ({string.Join(", ", FlowTypes)}), holds {items.Count}");
         var steps = new List<FlowStepData>(items.Count);
         for (int i = 0; i < items.Count; i++) steps.Add(FlowStepData.Read(items[i], FlowTypes[i]));

@@ -10,8 +10,8 @@ public sealed record ParkData(GroundRect Area, List<ZoneCell> Zones, List<Decora
         value.RejectUnknownFields("area", "zones", "decorations", "dinos");
         return new ParkData(
             value.Field("area").AsRect(),
-            value.ReadList("zones", z => ZoneCell.Read(z, grid), requireItems: true),
-            value.ReadList("decorations", DecorationData.Read, requireItems: false),
-            value.ReadList("dinos", DinoData.Read, requireItems: false));
+            value.ReadList("zones", z => ZoneCell.Read(z, grid), requireItems: true, TownLimits.ParkZones),
+            value.ReadList("decorations", DecorationData.Read, requireItems: false, TownLimits.Decorations),
+            value.ReadList("dinos", DinoData.Read, requireItems: false, TownLimits.Dinos));
     }
 }

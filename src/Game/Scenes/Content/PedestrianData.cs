@@ -14,10 +14,10 @@ public sealed record PedestrianData(List<GroundRect> Pavements, int LookCount, i
         value.RejectUnknownFields("pavements", "lookCount", "personCount", "moveSpeed", "people");
         int looks = value.RequireIntInRange("lookCount", 1, 16);
         return new PedestrianData(
-            value.ReadList("pavements", p => p.AsRect(), requireItems: false),
+            value.ReadList("pavements", p => p.AsRect(), requireItems: false, TownLimits.Pavements),
             looks,
             value.RequireIntInRange("personCount", 1, MissionManager.MAX_PERSON_COUNT),
             value.RequireFloatInRange("moveSpeed", 0f, ContentValues.MaxMoveSpeed),
-            value.ReadList("people", p => PersonData.Read(p, looks), requireItems: false));
+            value.ReadList("people", p => PersonData.Read(p, looks), requireItems: false, TownLimits.People));
     }
 }

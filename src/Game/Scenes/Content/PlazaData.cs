@@ -15,7 +15,7 @@ public sealed record PlazaData(GroundRect Arena, GroundPose BossSpawn, List<Vect
         return new PlazaData(
             value.Field("arena").AsRect(),
             value.Field("bossSpawn").AsPose(),
-            value.Field("bossPath").AsPointList(1),
+            value.Field("bossPath").AsPointList(1, TownLimits.PathPoints),
             value.Field("playerBossPoint").AsPose(),
             value.Field("bossCamera").AsCameraPose());
     }

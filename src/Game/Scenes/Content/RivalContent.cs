@@ -13,12 +13,16 @@ public sealed record RivalContent(List<string> Names, List<Color> SkinColors, in
     /// <summary>Added to every rival's speed; far beyond this a rival overshoots its path points for ever.</summary>
     public const float MaxSpeedOffset = 10f;
 
+    // 136 names and 12 colours are shipped.
+    private const int MaxNames = 2000;
+    private const int MaxSkinColors = 200;
+
     public static RivalContent Read(ContentReader root)
     {
         root.RejectUnknownFields("names", "skinColors", "startSpawnCount", "poolCapacity", "addXpInterval",
             "addXpTargetCount", "addXpAmount", "pathPointCount", "speedOffset");
-        List<string> names = root.ReadList("names", ReadName, requireItems: true);
-        List<Color> colors = root.ReadList("skinColors", c => c.AsColor(), requireItems: true);
+        List<string> names = root.ReadList("names", ReadName, requireItems: true, MaxNames);
+        List<Color> colors = root.ReadList("skinColors", c => c.AsColor(), requireItems: true, MaxSkinColors);
         return new RivalContent(names, colors,
             root.RequireIntInRange("startSpawnCount", 0, 100),
             root.RequireIntInRange("poolCapacity", 0, 100),

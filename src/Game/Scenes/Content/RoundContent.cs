@@ -17,7 +17,7 @@ public sealed record RoundContent(float CountdownSeconds, float AlarmSeconds, Re
         float countdown = root.RequirePositiveFloat("countdownSeconds");
         root.Field("countdownSeconds").Check(countdown <= MaxCountdownSeconds, $"must be at most {MaxCountdownSeconds:0} seconds");
         float alarm = root.RequireFloatInRange("alarmSeconds", 0f, MaxCountdownSeconds);
-        List<StatItemData> items = root.ReadList("statItems", StatItemData.Read, requireItems: false);
+        List<StatItemData> items = root.ReadList("statItems", StatItemData.Read, requireItems: false, maxItems: MaxStatItems);
         int total = items.Sum(i => i.Count);
         root.Field("statItems").Check(total <= MaxStatItems, $"scatters {total} pick-ups; at most {MaxStatItems} in all");
         return new RoundContent(

@@ -28,15 +28,15 @@ public sealed record TownContent(
             MapData.Read(root.Field("map")),
             grid,
             root.Field("playerStart").AsPose(),
-            root.ReadList("roads", r => r.AsRect(), requireItems: true),
-            root.ReadList("buildings", BuildingData.Read, requireItems: false),
-            root.ReadList("props", PropData.Read, requireItems: false),
-            root.ReadList("stones", StoneData.Read, requireItems: false),
+            root.ReadList("roads", r => r.AsRect(), requireItems: true, TownLimits.Roads),
+            root.ReadList("buildings", BuildingData.Read, requireItems: false, TownLimits.Buildings),
+            root.ReadList("props", PropData.Read, requireItems: false, TownLimits.Props),
+            root.ReadList("stones", StoneData.Read, requireItems: false, TownLimits.Stones),
             ParkData.Read(root.Field("park"), grid),
             PlazaData.Read(root.Field("plaza")),
             PedestrianData.Read(root.Field("pedestrians")),
             CarsData.Read(root.Field("cars")),
-            root.ReadList("rivalPaths", p => p.AsPointList(2), requireItems: true),
+            root.ReadList("rivalPaths", p => p.AsPointList(2, TownLimits.PathPoints), requireItems: true, TownLimits.RivalPaths),
             FlowData.Read(root.Field("flow")));
         // Field by field the file may be fine and still lay out a town no round can be played in.
         TownLayoutCheck.Enforce(town, root.FileName);

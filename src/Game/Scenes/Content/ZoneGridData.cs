@@ -6,6 +6,9 @@ namespace Velqor.Blobwick.Scenes.Content;
 /// <summary>The grid the zone manager divides the ground into; dinosaurs roam inside one cell each.</summary>
 public sealed record ZoneGridData(Vector3 Origin, Vector2 CellSize, int Cols, int Rows)
 {
+    /// <summary>Cells a side: the zone manager makes every cell, and the shipped grid is 20 by 20.</summary>
+    public const int MaxCells = 200;
+
     public ZoneCell? CellOf(Vector3 position)
     {
         int col = (int)MathF.Floor((position.X - Origin.X) / CellSize.X);
@@ -24,6 +27,6 @@ public sealed record ZoneGridData(Vector3 Origin, Vector2 CellSize, int Cols, in
         ContentReader cell = value.Field("cellSize");
         cell.RejectUnknownFields("x", "z");
         var size = new Vector2(cell.RequirePositiveFloat("x"), cell.RequirePositiveFloat("z"));
-        return new ZoneGridData(origin, size, value.RequireIntInRange("cols", 1, 1000), value.RequireIntInRange("rows", 1, 1000));
+        return new ZoneGridData(origin, size, value.RequireIntInRange("cols", 1, MaxCells), value.RequireIntInRange("rows", 1, MaxCells));
     }
 }

@@ -14,6 +14,7 @@ public sealed class PlaygroundSettings
     // Slowest a character may be set to walk, and most stones or props laid out.
     private const float MinSpeed = 0.1f;
     private const int MaxPieces = 5_000;
+    private const int MaxListItems = BuildingLevels;
 
     public float PlayerMoveSpeed { get; private init; } = 5f;
     public float PlayerDamage { get; private init; } = 10f;
@@ -86,7 +87,7 @@ public sealed class PlaygroundSettings
 
     private static T[] PerLevel<T>(ContentReader root, string name, Func<ContentReader, T> read)
     {
-        IReadOnlyList<ContentReader> items = root.RequireList(name);
+        IReadOnlyList<ContentReader> items = root.RequireList(name, MaxListItems);
         root.Field(name).Check(items.Count == BuildingLevels, $"needs one entry per building level ({BuildingLevels}), has {items.Count}");
         var values = new T[items.Count];
         for (int i = 0; i < items.Count; i++) values[i] = read(items[i]);

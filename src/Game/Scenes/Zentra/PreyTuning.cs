@@ -7,6 +7,9 @@ namespace Velqor.Blobwick.Scenes.Zentra;
 public sealed record PreyTuning(float StoneXp, float PropXp, float PersonXp, float CarXp, float DinoXp,
     Dictionary<EPropKind, int> PropLevels, int CarLevel, List<float> BuildingXp)
 {
+    // Building experience by building level; six levels are shipped.
+    private const int MaxBuildingLevels = 100;
+
     public int PropLevel(EPropKind kind) => PropLevels.TryGetValue(kind, out int level) ? level : 0;
 
     /// <summary>Experience of a building of a level; levels past the list use its last value.</summary>
@@ -17,11 +20,9 @@ public sealed record PreyTuning(float StoneXp, float PropXp, float PersonXp, flo
         value.RejectUnknownFields("stoneXp", "propXp", "personXp", "carXp", "dinoXp", "propLevels", "carLevel", "buildingXp");
         var levels = new Dictionary<EPropKind, int>();
         ContentReader propLevels = value.Field("propLevels");
-        foreach (EPropKind kind in Enum.GetValues<EPropKind>())
-        {
-            if (propLevels.TryField(kind.ToString(), out _)) levels[kind] = propLevels.RequireIntInRange(kind.ToString(), 0, 99);
-        }
         propLevels.RejectUnknownFields(Enum.GetNames<EPropKind>());
+        // Every kind is listed: one left out would quietly be eaten at level 0.
+        foreach (EPropKind kind in Enum.GetValues<EPropKind>()) levels[kind] = propLevels.RequireIntInRange(kind.ToString(), 0, 99);
         return new PreyTuning(
             value.RequireNonNegativeFloat("stoneXp"),
             value.RequireNonNegativeFloat("propXp"),
@@ -30,6 +31,6 @@ public sealed record PreyTuning(float StoneXp, float PropXp, float PersonXp, flo
             value.RequireNonNegativeFloat("dinoXp"),
             levels,
             value.RequireIntInRange("carLevel", 0, 99),
-            value.ReadList("buildingXp", x => x.Check(x.AsFloat() >= 0, "must not be negative").AsFloat(), requireItems: true));
+            value.ReadList("buildingXp", x => x.Check(x.AsFloat() >= 0, "must not be negative").AsFloat(), requireItems: true, MaxBuildingLevels));
     }
 }

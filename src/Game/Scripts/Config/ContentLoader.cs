@@ -15,8 +15,8 @@ public static class ContentLoader
     public const string StatBonusConfigFile = "stat_bonus_config.json";
 
     /// <summary>
-    /// The largest content file read. The town at its largest counts is well under a MiB, and
-    /// four times the shipped town about 180 KB; the rest is room for comments.
+    /// The largest content file read. The shipped town is 44 KB and four times it about 180 KB; a
+    /// town with every list at its cap comes to about 1.5 MB, or three written out with wide indents.
     /// </summary>
     public const long MaxFileBytes = 8 * RegularFile.MiB;
 

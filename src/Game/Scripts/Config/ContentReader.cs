@@ -65,10 +65,12 @@ public readonly struct ContentReader
         return false;
     }
 
-    /// <summary>The elements of this list, each with its index in the path.</summary>
-    public IReadOnlyList<ContentReader> Items()
+    /// <summary>The elements of this list, each with its index in the path; a list longer than <paramref name="maxItems"/> is refused.</summary>
+    public IReadOnlyList<ContentReader> Items(int maxItems)
     {
         RequireKind(JsonValueKind.Array, "not a list");
+        int count = Element.GetArrayLength();
+        if (count > maxItems) throw Error(string.Create(CultureInfo.InvariantCulture, $"holds {count} items, more than {maxItems}"));
         var items = new List<ContentReader>(Element.GetArrayLength());
         int index = 0;
         foreach (JsonElement item in Element.EnumerateArray())
@@ -169,7 +171,7 @@ public readonly struct ContentReader
 
     public TEnum RequireEnum<TEnum>(string name) where TEnum : struct, Enum => Field(name).AsEnum<TEnum>();
 
-    public IReadOnlyList<ContentReader> RequireList(string name) => Field(name).Items();
+    public IReadOnlyList<ContentReader> RequireList(string name, int maxItems) => Field(name).Items(maxItems);
 
     public int RequirePositiveInt(string name)
     {

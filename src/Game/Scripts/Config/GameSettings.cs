@@ -4,7 +4,8 @@ namespace Velqor.Zentra.Config;
 
 /// <summary>
 /// Game-wide settings from Content/settings.json. A broken value or file is reported once and
-/// falls back to its default, so a bad edit never stops the game.
+/// falls back to its default, so a bad edit never stops the game; a missing file is broken content
+/// like any other.
 /// </summary>
 public sealed class GameSettings
 {
@@ -27,7 +28,13 @@ public sealed class GameSettings
            || (Links.IsWebLink(url, out Uri? link) && link!.Scheme == Uri.UriSchemeHttps);
 
     /// <summary>Loads the settings, or logs the one-line problem and returns the defaults.</summary>
-    public static GameSettings Load(string? fileOrPath = null) => Guard(() => ContentLoader.Load(fileOrPath ?? FileName, Read));
+    public static GameSettings Load(string? fileOrPath = null)
+    {
+        // Like every content file it must be there; only what it holds falls back to defaults.
+        string path = ContentLoader.ResolvePath(fileOrPath ?? FileName);
+        if (!File.Exists(path) && !Directory.Exists(path)) throw new ContentException(Path.GetFileName(path), null, $"not found at {path}");
+        return Guard(() => ContentLoader.Load(fileOrPath ?? FileName, Read));
+    }
 
     public static GameSettings Parse(string json) => Guard(() => ContentLoader.Parse(FileName, json, Read));
 

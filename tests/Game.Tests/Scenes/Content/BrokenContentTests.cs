@@ -72,7 +72,59 @@ public class BrokenContentTests
         { "town.json", "rivalPaths[0][0].x", "500", "rivalPaths[0][0]" },
         { "town.json", "pedestrians.pavements", "[]", "pedestrians.pavements" },
         { "town.json", "cars.lanes[0].spawn.yaw", "180", "cars.lanes[0]" },
+        { "town.json", "zoneGrid.cols", "1000", "zoneGrid.cols" },
+        // Every kind a table must list, ranges for the camera, models that exist.
+        { "tuning.json", "prey.propLevels.Tree", null, "prey.propLevels.Tree" },
+        { "tuning.json", "prey.propLevels", "{}", "prey.propLevels.LampPost" },
+        { "tuning.json", "camera.fieldOfView", "720", "camera.fieldOfView" },
+        { "tuning.json", "camera.fieldOfView", "5", "camera.fieldOfView" },
+        { "tuning.json", "camera.startDistance", "1e5", "camera.startDistance" },
+        { "bosses.json", "bosses[1].model", "3", "bosses[1].model" },
     };
+
+    public static TheoryData<string, int> TownLists => new()
+    {
+        // list, the most it may hold
+        { "roads", TownLimits.Roads },
+        { "buildings", TownLimits.Buildings },
+        { "props", TownLimits.Props },
+        { "stones", TownLimits.Stones },
+        { "park.zones", TownLimits.ParkZones },
+        { "park.decorations", TownLimits.Decorations },
+        { "park.dinos", TownLimits.Dinos },
+        { "plaza.bossPath", TownLimits.PathPoints },
+        { "pedestrians.pavements", TownLimits.Pavements },
+        { "pedestrians.people", TownLimits.People },
+        { "cars.lanes", TownLimits.Lanes },
+        { "cars.carPark.route", TownLimits.RoutePoints },
+        { "cars.carPark.parkedCars", TownLimits.ParkedCars },
+        { "rivalPaths", TownLimits.RivalPaths },
+        { "rivalPaths[2]", TownLimits.PathPoints },
+    };
+
+    // 200,000 stones took 45 s to the first frame and 350 ms a frame.
+    [Theory]
+    [MemberData(nameof(TownLists))]
+    public void A_town_list_longer_than_its_cap_is_refused_before_its_items_are_read(string list, int cap)
+    {
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        JsonNode root = JsonNode.Parse(File.ReadAllText(ContentLoader.ResolvePath("town.json")), documentOptions: options)!;
+        JsonNode node = root;
+        foreach (string step in list.Split('.'))
+        {
+            string[] pieces = step.Split('[');
+            node = node[pieces[0]]!;
+            if (pieces.Length > 1) node = node[int.Parse(pieces[1].TrimEnd(']'), CultureInfo.InvariantCulture)]!;
+        }
+        JsonArray array = node.AsArray();
+        JsonNode first = array[0]!;
+        while (array.Count <= cap) array.Add(first.DeepClone());
+
+        var error = Assert.Throws<ContentException>(() => Parse("town.json", root.ToJsonString()));
+
+        Assert.Equal(list, error.FieldPath);
+        Assert.Equal($"holds {cap + 1} items, more than {cap}", error.Problem);
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]

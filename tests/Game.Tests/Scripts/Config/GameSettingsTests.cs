@@ -77,14 +77,15 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Shipped_settings_load_cleanly_and_a_missing_file_falls_back_to_defaults()
+    public void Shipped_settings_load_cleanly_and_a_missing_file_is_broken_content()
     {
         using CaptureLogSink log = Log.Capture();
         Assert.Equal("", GameSettings.Load().StoreUrl);
         Assert.Empty(log.Entries);
 
-        Assert.Equal("", GameSettings.Load(Path.Combine(Path.GetTempPath(), "no-such-dir", "settings.json")).StoreUrl);
-        Assert.Single(log.Warnings);
+        var missing = Assert.Throws<ContentException>(() => GameSettings.Load(Path.Combine(Path.GetTempPath(), "no-such-dir", "settings.json")));
+        Assert.Equal(("settings.json", null), (missing.FileName, missing.FieldPath));
+        Assert.Empty(log.Entries);
     }
 
     [Theory]

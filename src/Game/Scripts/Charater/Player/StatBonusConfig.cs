@@ -21,6 +21,9 @@ public sealed class StatBonusConfig
     /// <summary>Most picks a row may list; later picks repeat the last value anyway.</summary>
     public const int MaxBonusValues = 50;
 
+    // One row for each of the three kinds; more can only be a copy and is named as such below.
+    private const int MaxRows = 100;
+
     /// <summary>
     /// Builds the table from content data; stat kinds are written by name. Every pick-up kind needs
     /// exactly one row with at least one value: a missing row would make its pick-ups give 0, which for
@@ -31,7 +34,7 @@ public sealed class StatBonusConfig
         root.RejectUnknownFields("_statBonuses");
         var result = new List<StatBonus>();
         ContentReader list = root.Field("_statBonuses");
-        foreach (ContentReader row in list.Items())
+        foreach (ContentReader row in list.Items(MaxRows))
         {
             row.RejectUnknownFields("StatType", "BonusValues");
             ContentReader kind = row.Field("StatType");
@@ -39,8 +42,8 @@ public sealed class StatBonusConfig
             kind.Check(type != EStatType.None, "must be Damage, Health or AttackRange");
             kind.Check(result.TrueForAll(r => r.StatType != type), $"{type} has a row already");
             ContentReader valueList = row.Field("BonusValues");
-            IReadOnlyList<ContentReader> items = valueList.Items();
-            valueList.Check(items.Count > 0 && items.Count <= MaxBonusValues, $"must hold 1 to {MaxBonusValues} values");
+            IReadOnlyList<ContentReader> items = valueList.Items(MaxBonusValues);
+            valueList.Check(items.Count > 0, $"must hold 1 to {MaxBonusValues} values");
             (float min, float max) = Range(type);
             var values = new List<float>(items.Count);
             foreach (ContentReader value in items) values.Add(value.AsFloatInRange(min, max));

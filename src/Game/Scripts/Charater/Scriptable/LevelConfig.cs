@@ -14,6 +14,9 @@ public sealed class LevelConfig
 
     /// <summary>Largest experience threshold, size and per-level bonus a row may hold.</summary>
     public const int MaxExp = 1_000_000;
+
+    /// <summary>Ten rows are shipped; a boss's level, a row, is at most 99.</summary>
+    public const int MaxRows = 100;
     public const float MaxSize = 20f;
     public const float MaxRowBonus = 100_000f;
 
@@ -25,7 +28,7 @@ public sealed class LevelConfig
     {
         root.RejectUnknownFields("_levelExpList");
         ContentReader list = root.Field("_levelExpList");
-        IReadOnlyList<ContentReader> rows = list.Items();
+        IReadOnlyList<ContentReader> rows = list.Items(MaxRows);
         list.Check(rows.Count > 0, "must hold at least one row");
 
         var result = new List<LevelExpInfo>(rows.Count);
