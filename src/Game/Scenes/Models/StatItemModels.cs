@@ -4,10 +4,17 @@ using Velqor.Zentra.Character;
 
 namespace Velqor.Blobwick.Scenes.Models;
 
-/// <summary>Pick-up looks: a red spiked gem for damage, a green cross for health, a blue ring for attack range.</summary>
+/// <summary>
+/// Pick-up looks: a sword for damage (as on its red HUD badge), a green cross for health, a blue ring
+/// for attack range. The sword keeps clear of the danger ring's look (red spikes on a red disc,
+/// orange with colour-blind cues): no spikes, and no part or glow near either danger colour, also as
+/// red- and green-blind eyes see them.
+/// </summary>
 internal static class StatItemModels
 {
-    private static readonly Color DamageRed = new(1f, 0.2f, 0.2f);
+    private static readonly Color Steel = new(0.86f, 0.89f, 0.96f);
+    private static readonly Color HiltGold = new(1f, 0.86f, 0.36f);
+    private static readonly Color SwordGlow = new(1f, 0.95f, 0.78f);
     private static readonly Color HealthGreen = new(0.25f, 0.9f, 0.35f);
     private static readonly Color RangeBlue = new(0.3f, 0.6f, 1f);
     private static readonly Color Neutral = new(0.9f, 0.9f, 0.9f);
@@ -18,7 +25,7 @@ internal static class StatItemModels
         Transform t = root.Transform;
         Color c = kind switch
         {
-            CreatureFamily.Damage => DamageRed,
+            CreatureFamily.Damage => SwordGlow,
             CreatureFamily.Health => HealthGreen,
             CreatureFamily.AttackRange => RangeBlue,
             _ => Neutral,
@@ -30,13 +37,12 @@ internal static class StatItemModels
         switch (kind)
         {
             case CreatureFamily.Damage:
-                main = ModelKit.Part(visual, "BodyMesh", MeshShape.Cone, c, new Vector3(0f, 0.12f, 0f), new Vector3(0.34f, 0.24f, 0.34f));
-                ModelKit.Part(visual, "GemLow", MeshShape.Cone, ModelKit.Shade(c, 0.7f), new Vector3(0f, -0.12f, 0f), new Vector3(0.34f, 0.24f, 0.34f), new Vector3(180f, 0f, 0f));
-                for (int i = 0; i < 4; i++)
-                {
-                    Vector3 dir = ModelKit.Direction(45f + 90f * i, 0f);
-                    ModelKit.Pointed(visual, $"Spike{i}", MeshShape.Cone, ModelKit.Shade(c, 1.3f), dir * 0.22f, dir, new Vector3(0.1f, 0.2f, 0.1f));
-                }
+                // Point up, as the HUD's damage icon: blade and tip, a gold guard, the grip and pommel.
+                main = ModelKit.Part(visual, "BodyMesh", MeshShape.Box, Steel, new Vector3(0f, 0.17f, 0f), new Vector3(0.15f, 0.46f, 0.06f));
+                ModelKit.Pointed(visual, "Tip", MeshShape.Cone, Steel, new Vector3(0f, 0.45f, 0f), Vector3.UnitY, new Vector3(0.15f, 0.14f, 0.06f));
+                ModelKit.Part(visual, "Guard", MeshShape.Box, HiltGold, new Vector3(0f, -0.08f, 0f), new Vector3(0.42f, 0.07f, 0.09f));
+                ModelKit.Part(visual, "Grip", MeshShape.Box, ModelKit.Shade(HiltGold, 0.9f), new Vector3(0f, -0.19f, 0f), new Vector3(0.065f, 0.16f, 0.065f));
+                ModelKit.Part(visual, "Pommel", MeshShape.SmallSphere, HiltGold, new Vector3(0f, -0.3f, 0f), new Vector3(0.1f));
                 break;
             case CreatureFamily.Health:
                 main = ModelKit.Part(visual, "BodyMesh", MeshShape.Box, c, Vector3.Zero, new Vector3(0.16f, 0.5f, 0.16f));
