@@ -28,6 +28,13 @@ public sealed class Canvas : Component
     /// <summary>World size of one canvas unit, for world canvases.</summary>
     public float WorldUnitsPerPixel { get; set; } = 0.01f;
 
+    /// <summary>
+    /// For a world canvas: above 0 it keeps one size on screen whatever the camera's distance, this
+    /// many pixels per canvas unit on the reference screen (times its own local scale); 0 sizes it
+    /// by its distance, as a thing in the world.
+    /// </summary>
+    public float ScreenPixelsPerUnit { get; set; }
+
     /// <summary>Screen pixels per canvas unit for screen canvases.</summary>
     public static float ScaleFactor => MathF.Min(Screen.Width / ReferenceResolution.X, Screen.Height / ReferenceResolution.Y);
 

@@ -4,7 +4,8 @@ namespace Velqor.Engine;
 
 /// <summary>
 /// Where an element of a world canvas lands on screen: at the screen point of its object, sized by
-/// its depth, in pixels from the top-left corner. The renderer draws by it and layout tests check it.
+/// its depth (or at one size on screen, for a canvas that asks for it), in pixels from the top-left
+/// corner. The renderer draws by it and layout tests check it.
 /// </summary>
 public static class WorldCanvasProjection
 {
@@ -19,7 +20,9 @@ public static class WorldCanvasProjection
         pixelsPerUnit = 0;
         Vector3 vp = camera.WorldToViewportPoint(rect.Transform.Position);
         if (vp.Z <= camera.NearClip) return false;
-        pixelsPerUnit = canvas.WorldUnitsPerPixel * canvas.Transform.LossyScale.X * Screen.Height / (2f * vp.Z * tanHalfFov);
+        pixelsPerUnit = canvas.ScreenPixelsPerUnit > 0f
+            ? canvas.ScreenPixelsPerUnit * Canvas.ScaleFactor * canvas.Transform.LocalScale.X
+            : canvas.WorldUnitsPerPixel * canvas.Transform.LossyScale.X * Screen.Height / (2f * vp.Z * tanHalfFov);
         rect.GetCanvasRect(out Vector2 min, out Vector2 max);
         float sx = vp.X * Screen.Width, sy = (1f - vp.Y) * Screen.Height;
         topLeft = new Vector2(sx + (min.X - rootPivot.X) * pixelsPerUnit, sy - (max.Y - rootPivot.Y) * pixelsPerUnit);

@@ -38,6 +38,7 @@ public sealed class DamagePopups : Component
         {
             SceneObject holder = UiFactory.WorldCanvas("DamagePopup", Transform, Vector3.Zero, new Vector2(260, 110), 0.01f);
             holder.Layer = GameLayers.Ui;
+            holder.GetComponent<Canvas>()!.ScreenPixelsPerUnit = UiKit.LabelPixelsPerUnit;
             Text text = UiKit.Label(LabelName, holder.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 110), "", 84, OnOthers);
             holder.SetActive(false);
             _holders[i] = holder;

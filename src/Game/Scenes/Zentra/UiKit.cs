@@ -60,11 +60,19 @@ internal static class UiKit
         return canvas;
     }
 
-    /// <summary>A world canvas over a character's head.</summary>
+    /// <summary>
+    /// Pixels per canvas unit of a world label on the reference screen: the size labels had seen
+    /// from the start distance, kept at every zoom, in a fly-by and from the boss camera.
+    /// </summary>
+    public const float LabelPixelsPerUnit = 0.92f;
+
+    /// <summary>A world canvas over a character's head, one size on screen whatever the camera's distance.</summary>
     public static Canvas WorldCanvas(string name, Transform parent, float height, Vector2 size)
     {
         SceneObject obj = UiFactory.WorldCanvas(name, parent, new Vector3(0f, height, 0f), size, 0.01f);
         obj.Layer = GameLayers.Ui;
-        return obj.GetComponent<Canvas>()!;
+        Canvas canvas = obj.GetComponent<Canvas>()!;
+        canvas.ScreenPixelsPerUnit = LabelPixelsPerUnit;
+        return canvas;
     }
 }

@@ -79,7 +79,6 @@ public static class ZentraScene
         glue.AddComponent<XpPopupPlacer>().Configure(hud.XpLabels, player.Player);
         SphereCollider? highlightSensor = player.Player.GetComponentInChildren<PlayerOutlineCollider>(includeInactive: true)?.GetComponent<SphereCollider>();
         if (highlightSensor != null) glue.AddComponent<EdibleRecheck>().Configure(player.Player, player.Xp, highlightSensor);
-        glue.AddComponent<OverheadSize>().Wire(new OverheadSizeParts(player.Canvas.Transform, player.Player.Transform, playerCamera));
         RivalCues cues = glue.AddComponent<RivalCues>();
         cues.Wire(new RivalCuesParts(player.Player, spawner, stage, PartsCheck.Require(player.Canvas.GetComponent<Canvas>(), nameof(RivalCues), "PlayerBars")));
         Transform hudRoot = hud.Joystick.Transform.Parent!;
