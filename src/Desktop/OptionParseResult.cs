@@ -12,5 +12,8 @@ public sealed record OptionParseResult(ParseResult Raw, DesktopOptions? Options,
     /// <summary>Set when the command line asks for the simulate sub-command instead of a game.</summary>
     public SimulationRequest? Simulation { get; init; }
 
+    /// <summary>Set when the command line asks for "simulate tune".</summary>
+    public TuneRequest? Tune { get; init; }
+
     public static OptionParseResult Fail(ParseResult raw, string error) => new(raw, null, error);
 }

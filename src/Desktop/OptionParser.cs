@@ -42,9 +42,16 @@ public static class OptionParser
         // With a sub-command beside it the root needs an action of its own, or a plain start would ask for a command.
         root.SetAction(_ => Program.ExitOk);
         simulate.Command.SetAction(_ => Program.ExitOk);
+        simulate.Tune.Command.SetAction(_ => Program.ExitOk);
         ParseResult parsed = root.Parse(args);
 
         if (parsed.Errors.Count > 0) return OptionParseResult.Fail(parsed, parsed.Errors[0].Message);
+        if (parsed.CommandResult.Command == simulate.Tune.Command)
+        {
+            if (IsBuiltInAction(parsed, simulate.Tune.Command)) return new OptionParseResult(parsed, null, null);
+            (var tune, string? wrong) = simulate.Tune.Read(parsed);
+            return tune is null ? OptionParseResult.Fail(parsed, wrong!) : new OptionParseResult(parsed, null, null) { Tune = tune };
+        }
         if (parsed.CommandResult.Command == simulate.Command)
         {
             if (IsBuiltInAction(parsed, simulate.Command)) return new OptionParseResult(parsed, null, null);

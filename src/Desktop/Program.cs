@@ -25,6 +25,7 @@ public static class Program
             io.Errors.WriteLine($"blobwick: {parsed.Error} (see --help)");
             return ExitUsage;
         }
+        if (parsed.Tune is { } tune) return FieldTuner.Run(tune, io.Out, io.Errors, io.OutIsTerminal, io.Columns);
         if (parsed.Simulation is { } simulation) return SimulationRunner.Run(simulation, io.Out, io.Errors, io.OutIsTerminal, io.Columns);
         if (parsed.Options is null) return parsed.Raw.Invoke();
 

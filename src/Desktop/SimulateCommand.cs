@@ -8,8 +8,8 @@ namespace Velqor.Desktop;
 public sealed class SimulateCommand
 {
     public const string Name = "simulate";
-    private const int MaxRounds = 1_000_000;
-    private const int MaxJobs = 1024;
+    internal const int MaxRounds = 1_000_000;
+    internal const int MaxJobs = 1024;
     private const int MaxStage = 999;
 
     private readonly Option<string?> _rounds = new("--rounds") { Description = "Autoplayed rounds per stage (default 100).", HelpName = "N" };
@@ -35,9 +35,13 @@ public sealed class SimulateCommand
         {
             _rounds, _stage, _stages, _seedFrom, _jobs, _maxSeconds, _contentDir, _out, _target, _compare,
         };
+        Command.Subcommands.Add(Tune.Command);
     }
 
     public Command Command { get; }
+
+    /// <summary>"simulate tune": find the value of one content number.</summary>
+    public TuneCommand Tune { get; } = new();
 
     /// <summary>The request, or one line saying what is wrong with the command line.</summary>
     public (SimulationRequest? Request, string? Error) Read(ParseResult parsed)
@@ -64,7 +68,7 @@ public sealed class SimulateCommand
         return (new SimulationRequest(plan, outFolder, compare?[0], compare?[1]), null);
     }
 
-    private static int? Whole(string name, string? text, int min, int max, List<string> errors)
+    internal static int? Whole(string name, string? text, int min, int max, List<string> errors)
     {
         if (text is null) return null;
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max) return v;
@@ -73,7 +77,7 @@ public sealed class SimulateCommand
     }
 
     // Typed as the screen shows them (STAGE 1 first); the plan holds them as saved (0 first).
-    private static IReadOnlyList<int> Stages(string? one, string? range, List<string> errors)
+    internal static IReadOnlyList<int> Stages(string? one, string? range, List<string> errors)
     {
         if (one is not null && range is not null)
         {
@@ -131,7 +135,7 @@ public sealed class SimulateCommand
         return targets;
     }
 
-    private static double? Seconds(string? text, List<string> errors)
+    internal static double? Seconds(string? text, List<string> errors)
     {
         if (text is null) return null;
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v > 0 && v <= 24 * 3600) return v;
@@ -139,7 +143,7 @@ public sealed class SimulateCommand
         return null;
     }
 
-    private static string? Folder(string name, string? text, List<string> errors)
+    internal static string? Folder(string name, string? text, List<string> errors)
     {
         if (text is null) return null;
         if (text.Trim().Length == 0) errors.Add($"{name}: the value is empty");

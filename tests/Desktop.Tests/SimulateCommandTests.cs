@@ -32,6 +32,34 @@ public sealed class SimulateCommandTests : IDisposable
         { ["--stage", "1", "--target", "half"], "--target: \"half\"" },
     };
 
+    public static TheoryData<string[], string> BadTuneLines => new()
+    {
+        { [], "--field FILE:path is needed" },
+        { ["--field", "bosses.json:bosses[2].baseStats.hp"], "--target W is needed" },
+        { ["--field", "town.json:mapSize", "--target", "0.3"], "--field: town.json is written by tools/TownGen" },
+        { ["--field", "bosses.json:bosses[2].baseStats.hp", "--target", "1.5"], "--target: \"1.5\"" },
+        { ["--field", "bosses.json:bosses[2].baseStats.hp", "--target", "0.3", "--stage", "0"], "--stage: stages count from 1" },
+        { ["--field", "bosses.json:bosses[2].baseStats.hp", "--target", "0.3", "--range", "80..10"], "--range: \"80..10\"" },
+        { ["--field", "bosses.json:bosses[7].baseStats.hp", "--target", "0.3", "--stage", "3"], "--field: bosses.json has no field bosses[7].baseStats.hp" },
+        { ["--field", "bosses.json:bosses[2].name", "--target", "0.3"], "bosses[2].name is not a number" },
+        { ["--field", "bosses.json:bosses[2].baseStats.hp", "--target", "0.3", "--stage", "3", "--range", "-5..20"], "must be greater than 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTuneLines))]
+    public void A_bad_tune_command_line_gets_one_line_and_exit_code_2(string[] args, string expected)
+    {
+        var stderr = new StringWriter();
+
+        int code = Program.Run(["simulate", "tune", "--out", Path.Combine(_root, "tune"), .. args], new ProgramOutput(stderr, TextWriter.Null));
+
+        string[] lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, code);
+        Assert.Single(lines);
+        Assert.Contains(expected, lines[0]);
+        Assert.False(Directory.Exists(Path.Combine(_root, "tune", "content")));
+    }
+
     [Theory]
     [MemberData(nameof(BadCommandLines))]
     public void A_bad_simulate_command_line_gets_one_line_and_exit_code_2(string[] args, string expected)

@@ -100,6 +100,9 @@ public static class RoundSimulator
         return new SimulationBatch(plan, rounds.Select(r => r!).ToArray(), jobs, seconds, null, false) { Bosses = bosses, TopLevel = topLevel };
     }
 
+    /// <summary>The one line the content checks give for the plan's folder and stages, or null when they hold.</summary>
+    public static string? ContentProblem(SimulationPlan plan) => StageProblem(plan, out _, out _)?.Message;
+
     // The content is read once up front: a broken file or a stage past the last boss stops the batch before it starts.
     private static SimulationException? StageProblem(SimulationPlan plan, out IReadOnlyList<string> bosses, out int topLevel)
     {
