@@ -82,8 +82,12 @@ public static class ZentraScene
         RivalCues cues = glue.AddComponent<RivalCues>();
         cues.Wire(new RivalCuesParts(player.Player, spawner, stage, PartsCheck.Require(player.Canvas.GetComponent<Canvas>(), nameof(RivalCues), "PlayerBars")));
         Transform hudRoot = hud.Joystick.Transform.Parent!;
+        // What stays on screen in play, where labels and edge arrows must not go (each counts only while shown).
         RectTransform[] hudBands = [hud.Timer.GetComponent<RectTransform>()!, hud.LeaderBoard.GetComponent<RectTransform>()!,
-            hud.MissionLine.GetComponent<RectTransform>()!, PartsCheck.Require(ChildNamed(hudRoot, "PauseButton"), nameof(RivalCues), "PauseButton")];
+            hud.MissionLine.GetComponent<RectTransform>()!, PartsCheck.Require(ChildNamed(hudRoot, "PauseButton"), nameof(RivalCues), "PauseButton"),
+            PartsCheck.Require(ChildNamed(hudRoot, "SoundOffSign"), nameof(RivalCues), "SoundOffSign"),
+            PartsCheck.Require(ChildNamed(hudRoot, "InstallButton"), nameof(RivalCues), "InstallButton"),
+            PartsCheck.Require(ChildNamed(hudRoot, "SaveNotice"), nameof(RivalCues), "SaveNotice")];
         cues.ConfigureHudBands(hudBands);
         glue.AddComponent<KillPop>().Wire(new KillPopParts(player.Player, spawner, stage, hud.KillPop.Label, hud.KillPop.Clip));
         EdgeArrows arrows = glue.AddComponent<EdgeArrows>();

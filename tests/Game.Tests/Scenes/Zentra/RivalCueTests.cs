@@ -121,6 +121,65 @@ public sealed class RivalCueTests
         Assert.True(Vector2.Distance(a, b) >= 89f, $"arrows at {a} and {b}");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    public void Edge_arrows_never_stack_and_never_sit_under_a_hud_panel_whichever_way_their_rivals_lie(int width, int height)
+    {
+        using var rig = new ZentraRig();
+        Screen.SetSize(width, height);
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(0.5f);
+        var rivals = rig.Spawner.AIList.Where(r => r.SceneObject.ActiveSelf).ToList();
+        if (rig.Stage.boss is { } boss) boss.SceneObject.SetActive(false);
+        for (int i = 3; i < rivals.Count; i++) rivals[i].SceneObject.SetActive(false);
+        Audio.MasterMute = true; // the sign beside the pause button shows too
+        Camera camera = Camera.Main!;
+        Vector3 right = Vector3.Normalize(new Vector3(camera.Transform.Right.X, 0f, camera.Transform.Right.Z));
+        Vector3 ahead = Vector3.Normalize(new Vector3(camera.Transform.Forward.X, 0f, camera.Transform.Forward.Z));
+        var arrows = Enumerable.Range(0, 3).Select(i => rig.Named($"EdgeArrow{i}").GetComponent<RectTransform>()!).ToList();
+        string[] panels = { "Timer", "MissionLine", "LeaderBoard", "PauseButton", "SoundOffSign" };
+        int checkedFrames = 0;
+        // Three rivals off screen a few degrees apart (a pack) or far apart, all the way round.
+        foreach (float spread in new[] { 4f, 25f })
+        {
+            for (float bearing = 0f; bearing < 360f; bearing += 7.5f)
+            {
+                Vector3 player = rig.Player.Transform.Position;
+                for (int i = 0; i < 3; i++)
+                {
+                    float a = (bearing + spread * i) * MathF.PI / 180f;
+                    rivals[i].Transform.Position = player + (right * MathF.Sin(a) + ahead * MathF.Cos(a)) * (45f + 3f * i);
+                }
+                rig.World.Step(WorldSteps.Frame);
+                var shown = arrows.Where(a => a.SceneObject.ActiveSelf).ToList();
+                Assert.Equal(3, shown.Count);
+                checkedFrames++;
+                for (int i = 0; i < shown.Count; i++)
+                {
+                    shown[i].GetCanvasRect(out Vector2 min, out Vector2 max);
+                    Vector2 canvas = Canvas.ScreenCanvasSize;
+                    Assert.True(min.X >= 0f && min.Y >= 0f && max.X <= canvas.X && max.Y <= canvas.Y, $"arrow {i} off the screen at bearing {bearing}");
+                    foreach (string name in panels)
+                    {
+                        RectTransform panel = rig.Named(name).GetComponent<RectTransform>()!;
+                        if (!panel.SceneObject.ActiveInHierarchy) continue;
+                        panel.GetCanvasRect(out Vector2 pmin, out Vector2 pmax);
+                        bool over = min.X < pmax.X && pmin.X < max.X && min.Y < pmax.Y && pmin.Y < max.Y;
+                        Assert.False(over, $"{width}x{height}: arrow {i} under {name} at bearing {bearing}, spread {spread}");
+                    }
+                    for (int j = i + 1; j < shown.Count; j++)
+                    {
+                        float d = Vector2.Distance(shown[i].AnchoredPosition, shown[j].AnchoredPosition);
+                        Assert.True(d >= 80f, $"{width}x{height}: arrows {i} and {j} {d:0} apart at bearing {bearing}, spread {spread}");
+                    }
+                }
+            }
+        }
+        Assert.True(checkedFrames > 90);
+    }
+
     [Fact]
     public void A_rivals_label_over_the_players_bars_steps_aside_and_comes_back_when_clear()
     {

@@ -11,19 +11,23 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 /// <summary>
 /// Small arrows at the screen's edge toward the nearest rivals off screen: the danger shape for
 /// one above the player's level, the edible shape for one the player may eat. A rival any part of
-/// whose body shows gets none; an arrow fades out as its rival comes into view, and toward the top
-/// it sits on the edge itself, or just under a HUD panel in the way.
+/// whose body shows gets none; an arrow fades out as its rival comes into view. Arrows stay on the
+/// edge: one whose place is taken by a HUD panel or by a nearer rival's arrow slides along the edge
+/// to the nearest free place, so none sits under a panel and none covers another.
 /// </summary>
 public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
 {
     /// <summary>Canvas units between an arrow and the screen's edge.</summary>
     public const float Inset = 70f;
 
-    // Half an arrow and a little air, in canvas units, kept between an arrow and a HUD panel above it.
-    private const float UnderPanel = 50f;
+    // Half an arrow and a little air, in canvas units, kept between an arrow's middle and a HUD panel.
+    private const float PanelClearance = 50f;
 
-    // Canvas units kept between two arrows.
+    // Canvas units kept between two arrows' middles.
     private const float Spacing = 90f;
+
+    // Canvas units an arrow looks along the edge per try for a free place.
+    private const float SlideStep = 10f;
 
     // Viewport distance outside the screen over which an arrow fades in.
     private const float FadeRange = 0.08f;
@@ -32,6 +36,7 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
     private readonly List<(CharacterBase Character, float Distance, float Outside)> _offScreen = new(16);
     private readonly List<Image> _arrows = new();
     private readonly List<RectTransform> _hudBands = new();
+    private readonly List<(Vector2 Min, Vector2 Max)> _panelRects = new(8);
     private Player? _player;
     private AISpawner? _spawner;
     private StageManager? _stage;
@@ -49,7 +54,7 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
         for (int i = 0; i < _arrows.Count; i++) _arrows[i].SceneObject.SetActive(false);
     }
 
-    /// <summary>The HUD's panels along the top (clock, board, mission line, pause button) an arrow steps under.</summary>
+    /// <summary>The HUD's panels (clock, board, mission line, pause button, ...) an arrow slides past along the edge.</summary>
     public void ConfigureHudBands(IReadOnlyList<RectTransform> bands)
     {
         _hudBands.Clear();
@@ -90,6 +95,7 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
         }
         _offScreen.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         int n = Math.Min(_offScreen.Count, _arrows.Count);
+        CollectPanels();
         for (int i = 0; i < n; i++)
         {
             CharacterBase c = _offScreen[i].Character;
@@ -141,41 +147,95 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
 
     private void Place(Image arrow, Vector3 vp, int index)
     {
-        (Vector2 at, float degrees) = EdgePoint(vp, Canvas.ScreenCanvasSize);
-        // Two rivals off the same way: the later arrow steps aside along the edge.
-        float r = degrees * MathUtil.Deg2Rad;
-        var along = new Vector2(MathF.Cos(r), MathF.Sin(r));
-        for (int k = 0; k < index; k++)
+        Vector2 canvas = Canvas.ScreenCanvasSize;
+        (Vector2 at, float degrees) = EdgePoint(vp, canvas);
+        var edge = new EdgeLoop(canvas * 0.5f - new Vector2(Inset, Inset));
+        // From its own place outward both ways along the edge, the first place clear of the panels
+        // and of the arrows placed before it (nearer rivals); the edge has room for all three.
+        float start = edge.Along(at);
+        int tries = (int)(edge.Length / SlideStep / 2f) + 1;
+        for (int k = 0; k <= tries; k++)
         {
-            RectTransform? before = _arrows[k].GetComponent<RectTransform>();
-            if (before != null && Vector2.Distance(before.AnchoredPosition, at) < Spacing) at += along * Spacing;
+            Vector2 left = edge.At(start - k * SlideStep), right = edge.At(start + k * SlideStep);
+            if (IsFree(right, index))
+            {
+                at = right;
+                break;
+            }
+            if (k > 0 && IsFree(left, index))
+            {
+                at = left;
+                break;
+            }
         }
-        at = UnderHud(at);
         RectTransform? rect = arrow.GetComponent<RectTransform>();
         if (rect != null) rect.AnchoredPosition = at;
         arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathUtil.Deg2Rad);
     }
 
-    // An arrow on a shown HUD panel drops to just under it (canvas units from the middle of the screen).
-    private Vector2 UnderHud(Vector2 at)
+    private bool IsFree(Vector2 at, int index)
     {
-        Vector2 half = Canvas.ScreenCanvasSize * 0.5f;
-        for (int pass = 0; pass < 3; pass++)
+        for (int k = 0; k < index; k++)
         {
-            bool moved = false;
-            for (int i = 0; i < _hudBands.Count; i++)
-            {
-                RectTransform band = _hudBands[i];
-                if (band == null || !band.SceneObject.ActiveInHierarchy) continue;
-                band.GetCanvasRect(out Vector2 min, out Vector2 max);
-                min -= half;
-                max -= half;
-                if (at.X + UnderPanel <= min.X || at.X - UnderPanel >= max.X || at.Y - UnderPanel >= max.Y || at.Y + UnderPanel <= min.Y) continue;
-                at.Y = min.Y - UnderPanel;
-                moved = true;
-            }
-            if (!moved) break;
+            RectTransform? before = _arrows[k].GetComponent<RectTransform>();
+            if (before != null && Vector2.DistanceSquared(before.AnchoredPosition, at) < Spacing * Spacing) return false;
         }
-        return at;
+        for (int i = 0; i < _panelRects.Count; i++)
+        {
+            (Vector2 min, Vector2 max) = _panelRects[i];
+            if (at.X + PanelClearance > min.X && at.X - PanelClearance < max.X && at.Y + PanelClearance > min.Y && at.Y - PanelClearance < max.Y) return false;
+        }
+        return true;
+    }
+
+    // The shown HUD panels of this frame, in canvas units from the middle of the screen.
+    private void CollectPanels()
+    {
+        _panelRects.Clear();
+        HudPanels.Collect(_hudBands, _panelRects);
+        Vector2 half = Canvas.ScreenCanvasSize * 0.5f;
+        for (int i = 0; i < _panelRects.Count; i++) _panelRects[i] = (_panelRects[i].Min - half, _panelRects[i].Max - half);
+    }
+
+    /// <summary>
+    /// The loop of places an arrow may take: a rectangle round the middle of the screen, walked
+    /// clockwise from its top-left corner by the distance along it.
+    /// </summary>
+    private readonly struct EdgeLoop
+    {
+        private readonly Vector2 _half;
+
+        public EdgeLoop(Vector2 half) => _half = Vector2.Max(half, Vector2.Zero);
+
+        public float Length => 4f * (_half.X + _half.Y);
+
+        /// <summary>The distance along the loop of the loop's point nearest to a point on it.</summary>
+        public float Along(Vector2 p)
+        {
+            float w = _half.X * 2f, h = _half.Y * 2f;
+            float dx = p.X + _half.X, dy = _half.Y - p.Y;
+            // Nearest side: top, right, bottom, left.
+            float top = MathF.Abs(p.Y - _half.Y), right = MathF.Abs(p.X - _half.X), bottom = MathF.Abs(p.Y + _half.Y), left = MathF.Abs(p.X + _half.X);
+            float best = MathF.Min(MathF.Min(top, right), MathF.Min(bottom, left));
+            if (best == top) return Math.Clamp(dx, 0f, w);
+            if (best == right) return w + Math.Clamp(dy, 0f, h);
+            if (best == bottom) return w + h + Math.Clamp(w - dx, 0f, w);
+            return 2f * w + h + Math.Clamp(h - dy, 0f, h);
+        }
+
+        public Vector2 At(float s)
+        {
+            float w = _half.X * 2f, h = _half.Y * 2f, length = Length;
+            if (length <= 0f) return Vector2.Zero;
+            s %= length;
+            if (s < 0f) s += length;
+            if (s < w) return new Vector2(-_half.X + s, _half.Y);
+            s -= w;
+            if (s < h) return new Vector2(_half.X, _half.Y - s);
+            s -= h;
+            if (s < w) return new Vector2(_half.X - s, -_half.Y);
+            s -= w;
+            return new Vector2(-_half.X, -_half.Y + s);
+        }
     }
 }

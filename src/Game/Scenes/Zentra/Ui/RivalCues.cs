@@ -29,6 +29,7 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
     private Canvas? _playerBars;
     private readonly List<RectTransform> _hudBands = new();
     private readonly List<(Vector2 At, Vector2 Size)> _bandRects = new(32);
+    private readonly List<(Vector2 Min, Vector2 Max)> _canvasRects = new(32);
 
     public void Configure(RivalCuesParts parts)
     {
@@ -143,32 +144,16 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
     private void CollectBandRects()
     {
         _bandRects.Clear();
+        _canvasRects.Clear();
+        HudPanels.Collect(_hudBands, _canvasRects);
         // The screen's scale and height, the same for every rectangle of the frame.
         float k = Canvas.ScaleFactor;
         int height = Screen.Height;
-        for (int i = 0; i < _hudBands.Count; i++)
+        for (int i = 0; i < _canvasRects.Count; i++)
         {
-            RectTransform band = _hudBands[i];
-            if (band == null || !band.SceneObject.ActiveInHierarchy) continue;
-            AddRect(band, k, height);
-            AddShown(band.Transform, k, height);
+            (Vector2 min, Vector2 max) = _canvasRects[i];
+            _bandRects.Add((new Vector2(min.X * k, height - max.Y * k), (max - min) * k));
         }
-    }
-
-    private void AddShown(Transform t, float k, int height)
-    {
-        if (!t.SceneObject.ActiveSelf) return;
-        RectTransform? rect = t.SceneObject.GetComponent<RectTransform>();
-        bool shown = (t.SceneObject.GetComponent<Image>() is { } img && img.Enabled && img.Color.A > 0.05f)
-                     || (t.SceneObject.GetComponent<Text>() is { } txt && txt.Enabled && txt.Value.Length > 0);
-        if (rect != null && shown) AddRect(rect, k, height);
-        for (int i = 0; i < t.ChildCount; i++) AddShown(t.GetChild(i), k, height);
-    }
-
-    private void AddRect(RectTransform rect, float k, int height)
-    {
-        rect.GetCanvasRect(out Vector2 min, out Vector2 max);
-        _bandRects.Add((new Vector2(min.X * k, height - max.Y * k), (max - min) * k));
     }
 
     internal bool IsLabelHidden(CharacterBase character) => _cues.TryGetValue(character, out Cue cue) && cue.LabelHidden;
