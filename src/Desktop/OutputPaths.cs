@@ -1,3 +1,5 @@
+using Velqor.Engine;
+
 namespace Velqor.Desktop;
 
 /// <summary>
@@ -36,9 +38,11 @@ public static class OutputPaths
         if (extension is not null && !string.Equals(Path.GetExtension(file), extension, StringComparison.OrdinalIgnoreCase))
             return $"{option}: \"{file}\" does not end in {extension}, the only format written";
         string folder;
+        string full;
         try
         {
-            folder = Path.GetDirectoryName(Path.GetFullPath(file)) ?? ".";
+            full = Path.GetFullPath(file);
+            folder = Path.GetDirectoryName(full) ?? ".";
         }
         catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
         {
@@ -52,8 +56,10 @@ public static class OutputPaths
         try
         {
             Directory.CreateDirectory(folder);
-            // Writing something is the only sure test; the probe is gone when it closes.
-            string probe = Path.Combine(folder, $".blobwick-write-check-{Environment.ProcessId}");
+            // Writing something is the only sure test, and the name the write will first make is the
+            // longest it needs: a name too long for it is refused now, not after the round. The
+            // probe is gone when it closes.
+            string probe = SafeFile.TempNameFor(full);
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
             }

@@ -18,6 +18,8 @@ public static class Program
     /// <summary>The program with its console and disk handed in, so several runs can share a process.</summary>
     public static int Run(string[] args, ProgramOutput io)
     {
+        // Messages quote files and paths: what they hold reaches the terminal escaped.
+        io = io with { Errors = PrintableWriter.Wrap(io.Errors) };
         NativeHeap.KeepFreedMemory();
         OptionParseResult parsed = OptionParser.Parse(args);
         if (parsed.Error is not null)

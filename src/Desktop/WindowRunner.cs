@@ -25,6 +25,9 @@ public static class WindowRunner
     /// <summary>Longest frame a window steps: a stall must not throw the game forward.</summary>
     public const float MaxFrameStep = 0.1f;
 
+    // Sides above this open hidden first (see Run); no display in common use is taller.
+    private const int LargeSide = 2160;
+
     public static int Run(DesktopOptions o, ProgramOutput io)
     {
         if (DisplayCheck.Problem() is { } noDisplay)
@@ -69,8 +72,12 @@ public static class WindowRunner
         bool uncapped = o.Stats || (o.FixedStep && !o.PacedToRecording);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
+        // A window larger than any common display opens hidden at the smallest size and is shown at
+        // the size that fits, so it never costs the memory of a window the display cannot show.
+        bool large = launch.Width > LargeSide || launch.Height > LargeSide;
+        if (large) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(launch.Width, launch.Height, "Blobwick");
+        Raylib.InitWindow(large ? DesktopOptions.MinWidth : launch.Width, large ? DesktopOptions.MinHeight : launch.Height, "Blobwick");
         if (!Raylib.IsWindowReady())
         {
             io.Errors.WriteLine(NoDisplayMessage);
@@ -81,6 +88,16 @@ public static class WindowRunner
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         // A recording counts 60 frames a second; anything else runs at the monitor's rate.
         int framesPerSecond = uncapped ? 0 : o.PacedToRecording ? 60 : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        if (large)
+        {
+            (int w, int h) = launch.Fullscreen ? (launch.Width, launch.Height) : FitToDisplay(launch.Width, launch.Height, io, resize: false);
+            Raylib.SetWindowSize(w, h);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        else if (!launch.Fullscreen)
+        {
+            FitToDisplay(launch.Width, launch.Height, io);
+        }
         if (launch.Position is { } at) Raylib.SetWindowPosition(at.X, at.Y);
         if (launch.Fullscreen) Raylib.ToggleBorderlessWindowed();
         (RunningGame? started, int startFailure) = building.Result;
@@ -209,6 +226,18 @@ public static class WindowRunner
         return new TextDrawer(font, fontJob.ShapesSource);
     }
 
+    /// <summary>Shrinks a window larger than the display to fit it, with one info line; returns the size it gets.</summary>
+    private static (int Width, int Height) FitToDisplay(int width, int height, ProgramOutput io, bool resize = true)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int dw = Raylib.GetMonitorWidth(monitor), dh = Raylib.GetMonitorHeight(monitor);
+        (int Width, int Height) fitted = DisplayFit.Fit(width, height, dw, dh);
+        if (fitted == (width, height)) return fitted;
+        io.Errors.WriteLine(DisplayFit.Message(width, height, fitted, dw, dh));
+        if (resize) Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        return fitted;
+    }
+
     private static int RunReplay(RecordingPlayer replay, DesktopOptions o, ProgramOutput io, FontAtlasJob fontJob, FrameStats stats, DesktopWindow window, FramePresenter presenter)
     {
         RunningGame game = replay.Game;
@@ -227,6 +256,8 @@ public static class WindowRunner
         // The viewer's own menu: it holds the replay while open and changes only how it is watched.
         PauseMenu viewer = game.AddReplayMenu();
         var commands = new List<EMenuCommand>(8);
+        (int, int) asked = (-1, -1);
+        (int Width, int Height) target = (Screen.Width, Screen.Height);
 
         while (!Raylib.WindowShouldClose() && !replay.IsOver && !window.QuitRequested)
         {
@@ -247,11 +278,16 @@ public static class WindowRunner
             }
             bool held = viewer.IsOpen;
             if (!held) replay.StepFrame();
-            // The recording decides the game's screen; the window follows it.
-            if (Raylib.GetScreenWidth() != Screen.Width || Raylib.GetScreenHeight() != Screen.Height)
+            // The recording decides the game's screen; the window follows it as far as the display allows.
+            if ((Screen.Width, Screen.Height) != asked)
+            {
+                asked = (Screen.Width, Screen.Height);
+                target = FitToDisplay(Screen.Width, Screen.Height, io, resize: false);
+            }
+            if (Raylib.GetScreenWidth() != target.Width || Raylib.GetScreenHeight() != target.Height)
             {
                 presenter.ShowHeld();
-                Raylib.SetWindowSize(Screen.Width, Screen.Height);
+                Raylib.SetWindowSize(target.Width, target.Height);
             }
 
             PrepareWorld(world, scene);

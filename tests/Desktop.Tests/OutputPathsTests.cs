@@ -21,6 +21,10 @@ public sealed class OutputPathsTests : IDisposable
         { "--screenshot", "{root}/folder", "is a folder" },
         { "--data-dir", "{root}/file", "is a file, not a folder" },
         { "--data-dir", "{root}/file/data", "cannot be created" },
+        // A name that fits but leaves no room for the temporary name beside it, or no room at all.
+        { "--report", "{root}/" + new string('r', 245) + ".json", "cannot be written there" },
+        { "--screenshot", "{root}/" + new string('s', 246) + ".png", "cannot be written there" },
+        { "--record", "{root}/" + new string('c', 300) + ".rec", "cannot be written there" },
     };
 
     [Theory]
