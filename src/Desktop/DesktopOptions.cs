@@ -59,6 +59,9 @@ public sealed record DesktopOptions
     /// <summary>Play this recording back instead of a new round.</summary>
     public string? ReplayFile { get; init; }
 
+    /// <summary>Watch the content folder and play the round again from it when a file changes (window only).</summary>
+    public bool Watch { get; init; }
+
     /// <summary>Runs that must come out the same each time ignore the stored window and fly-by choices.</summary>
     public bool Reproducible => Headless || ScreenshotFile is not null || MaxSeconds is not null;
 

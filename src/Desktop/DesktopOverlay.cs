@@ -45,4 +45,24 @@ public sealed class DesktopOverlay
         float small = MathF.Max(12f, h / 40f);
         _text.DrawInRect("Esc to resume", 0, h * 0.4f + big * 1.2f, w, small, small, TextAlignment.Center, new RColor(230, 230, 240, 255), shadow: true);
     }
+
+    /// <summary>
+    /// The content watch's notice, in a band near the top: "content reloaded", or a broken edit's
+    /// line (its heading, then the file and field), shrunk to the window's width.
+    /// </summary>
+    public void DrawNotice(string notice, bool problem)
+    {
+        int w = Screen.Width, h = Screen.Height;
+        const string Heading = "content not reloaded: ";
+        string[] lines = problem && notice.StartsWith(Heading, StringComparison.Ordinal) ? ["content not reloaded", notice[Heading.Length..]] : [notice];
+        float size = MathF.Max(11f, h / 40f);
+        float widest = lines.Max(l => _text.Measure(l, size).X);
+        if (widest > w * 0.94f) size = MathF.Max(9f, size * w * 0.94f / widest);
+        float lineH = size * 1.3f;
+        float top = h * 0.16f;
+        float bandH = lineH * lines.Length + size * 0.6f;
+        Raylib.DrawRectangle(0, (int)top, w, (int)bandH, problem ? new RColor(120, 20, 20, 215) : new RColor(20, 70, 30, 200));
+        for (int i = 0; i < lines.Length; i++)
+            _text.DrawInRect(lines[i], 0, top + size * 0.3f + lineH * i, w, lineH, size, TextAlignment.Center, RColor.White, shadow: true);
+    }
 }

@@ -31,11 +31,12 @@ public static class OptionParser
         var record = new Option<string?>("--record") { Description = "Record the run to FILE as it is played (its input, frame by frame), to replay it exactly.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play the recording FILE back, in the window or with --headless; Esc pauses it.", HelpName = "FILE" };
         var stats = new Option<bool>("--stats") { Description = "Print frame-time median and p90 and the time to the first frame at exit." };
+        var watch = new Option<bool>("--watch") { Description = "With --content-dir, in the window: when a content file changes, check the folder and play the round again with it." };
         var rounds = new Option<string?>("--rounds") { Description = "Play N rounds in a row, pressing Replay after each result, then stop.", HelpName = "N" };
 
         var root = new RootCommand("Blobwick: steer a hungry blob through a little town and eat your way up.")
         {
-            headless, autoplay, seed, maxSeconds, dataDir, report, screenshot, screenshotAt, size, fullscreen, mute, scene, contentDir, stats, rounds, record, replay,
+            headless, autoplay, seed, maxSeconds, dataDir, report, screenshot, screenshotAt, size, fullscreen, mute, scene, contentDir, stats, rounds, record, replay, watch,
         };
         var simulate = new SimulateCommand();
         root.Subcommands.Add(simulate.Command);
@@ -80,6 +81,7 @@ public static class OptionParser
             Rounds = ParseRounds(parsed.GetValue(rounds), errors),
             RecordFile = NonEmpty("--record", parsed.GetValue(record), errors),
             ReplayFile = NonEmpty("--replay", parsed.GetValue(replay), errors),
+            Watch = parsed.GetValue(watch),
         };
         if (ParseSize(parsed.GetValue(size), errors) is (int w, int h)) options = options with { Width = w, Height = h, SizeGiven = true };
 
@@ -112,12 +114,28 @@ public static class OptionParser
 
     private static void CheckCombinations(DesktopOptions o, bool screenshotAtGiven, List<string> errors)
     {
+        if (o.Watch && WatchProblem(o) is { } watching)
+        {
+            errors.Add(watching);
+            return;
+        }
         if (o.Headless && o.MaxSeconds is null && !(o.Autoplay && o.Rounds is not null) && o.ReplayFile is null)
             errors.Add("--headless needs --max-seconds S, --autoplay with --rounds N, or --replay FILE (a run without a window has no close button)");
         else if (o.Headless && o.ScreenshotFile is not null) errors.Add("--screenshot needs a window; leave out --headless");
         else if (screenshotAtGiven && o.ScreenshotFile is null) errors.Add("--screenshot-at needs --screenshot FILE");
         else if (o.ScreenshotFile is not null && o.MaxSeconds is { } max && o.ScreenshotAt > max)
             errors.Add(string.Create(CultureInfo.InvariantCulture, $"--screenshot-at {o.ScreenshotAt} is after --max-seconds {max}; the screenshot would never be taken"));
+    }
+
+    // A recording holds the digest of the content it was played with, so content that changes under it cannot be replayed.
+    private static string? WatchProblem(DesktopOptions o)
+    {
+        if (o.ContentDir is null) return "--watch needs --content-dir DIR, the folder it watches";
+        if (o.RecordFile is not null) return "--watch and --record do not go together: a recording holds the digest of one content";
+        if (o.ReplayFile is not null) return "--watch and --replay do not go together: a recording holds the digest of one content";
+        if (o.Headless) return "--watch needs the window; leave out --headless";
+        if (o.Scene is { } scene && scene != GameHost.StartScene) return $"--watch plays the round ({GameHost.StartScene}); leave out --scene {scene}";
+        return null;
     }
 
     private static int? ParseRounds(string? text, List<string> errors)

@@ -123,6 +123,9 @@ public static class WindowRunner
         var input = new PointerInput();
         if (!input.SeesShortClicks) io.Errors.WriteLine(PointerInput.PolledNotice);
         var overlay = new DesktopOverlay(text);
+        // Edit and see: the content folder is looked at every half second of wall time.
+        ContentWatch? watch = o.Watch ? new ContentWatch(game, o.ContentDir!) : null;
+        var wallClock = System.Diagnostics.Stopwatch.StartNew();
         // The window is remembered as the player leaves it, unless the command line or a
         // reproducible run chose it.
         var placement = new WindowPlacementTracker(prefs, enabled: !o.SizeGiven && !o.Reproducible && o.RecordFile is null);
@@ -164,6 +167,7 @@ public static class WindowRunner
             if (keys.Fps) showFps = !showFps;
             placement.Tick(presenter.FrameSeconds);
 
+            if (watch?.Tick(wallClock.Elapsed.TotalSeconds) is { } watched) io.Errors.WriteLine($"blobwick: {watched}");
             float dt = o.FixedStep ? RunningGame.FixedStep : MathF.Min(presenter.FrameSeconds, MaxFrameStep);
             // A paused world still takes the pointer, so the menu can be clicked; nothing else moves.
             bool paused = game.IsPaused;
@@ -181,6 +185,7 @@ public static class WindowRunner
                     if (!SaveScreenshot(o.ScreenshotFile!, io)) exitCode = Program.ExitFailure;
                 }
                 if (showFps) overlay.DrawFps(presenter.FrameSeconds);
+                if (watch?.Notice is { } notice) overlay.DrawNotice(notice, watch.NoticeIsProblem);
             }
             presenter.End();
             stats.EndFrame();
