@@ -180,8 +180,11 @@ var carPark = Obj(
     ("area", Rect(-40, -40, 28, 28)),
     ("route", new JsonArray(Pt(-53.5f, -45), Pt(-26.5f, -45), Pt(-26.5f, -35), Pt(-53.5f, -35))),
     ("parkedCars", parked));
+// The car of the opening's car mission stands on the pavement south of the plaza, just out of the first view.
+(float X, float Z) missionCar = (4f, -25f);
 var cars = Obj(("lanes", lanes), ("carPark", carPark), ("carCount", 55), ("modelCount", 6),
-    ("carMoveSpeed", 8), ("parkCarMoveSpeed", 4), ("carSpawnInterval", 8), ("parkCarSpawnInterval", 3));
+    ("carMoveSpeed", 8), ("parkCarMoveSpeed", 4), ("carSpawnInterval", 8), ("parkCarSpawnInterval", 3),
+    ("missionCar", Obj(("x", missionCar.X), ("z", missionCar.Z), ("yaw", 90), ("model", 1))));
 
 // ---- rivals walk loops over the road crossings (5 points, as the spawner hands out) ----
 var rivalPaths = new JsonArray(
@@ -196,13 +199,16 @@ var rivalPaths = new JsonArray(
 var flow = Obj(
     ("steps", new JsonArray(
         Obj(("flowType", "StartStoneMission"), ("activeArrow", true), ("guide", Pt(1.5f, -5))),
-        Obj(("flowType", "StartPersonMission"), ("activeArrow", true), ("guide", Pt(-6, -3)), ("activeCameraMove", true),
-            ("camera", Obj(("position", Pt3(-2, 8, -10)), ("lookAt", Pt3(-6, 0.5f, -3)), ("fieldOfView", 50)))),
+        // The pedestrian stands in view of the start: the arrow is enough, no fly-by.
+        Obj(("flowType", "StartPersonMission"), ("activeArrow", true), ("guide", Pt(-6, -3))),
         Obj(("flowType", "FisrtEatPerson")),
-        Obj(("flowType", "StartCarMission"), ("activeArrow", true), ("guide", Pt(4, -22)), ("activeCameraMove", true),
-            ("camera", Obj(("position", Pt3(4, 12, -8)), ("lookAt", Pt3(4, 0.5f, -22)), ("fieldOfView", 50)))),
+        // The one fly-by: to the car standing just out of sight, so there is a car when the camera arrives.
+        Obj(("flowType", "StartCarMission"), ("activeArrow", true), ("guide", Pt(missionCar.X, missionCar.Z)), ("activeCameraMove", true),
+            ("camera", Obj(("position", Pt3(missionCar.X, 11, missionCar.Z + 11)), ("lookAt", Pt3(missionCar.X, 0.5f, missionCar.Z)), ("fieldOfView", 50)))),
         Obj(("flowType", "FirstEatCar")),
-        Obj(("flowType", "GameEnd")))));
+        Obj(("flowType", "GameEnd")))),
+    // Short legs and no wait before them: the camera's own second at the far end is the look.
+    ("personCameraDuration", 0.5f), ("personCameraWaitTime", 0f), ("carCameraDuration", 0.5f), ("carCameraWaitTime", 0f));
 
 var town = Obj(
     ("map", Obj(("origin", Pt3(-Half, 0, -Half)), ("size", Obj(("x", 2 * Half), ("z", 2 * Half))))),

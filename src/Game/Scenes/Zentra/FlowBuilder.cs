@@ -36,6 +36,8 @@ internal static class FlowBuilder
 
         FlowManager flow = root.AddComponent<FlowManager>();
         flow.Wire(new FlowManagerParts(steps, playerCamera, arrow, pointer, player.Player, hud.Joystick, hud.Timer));
+        FlowData data = content.Town.Flow;
+        flow.ConfigureCameraTimings(data.PersonCameraDuration, data.PersonCameraWaitTime, data.CarCameraDuration, data.CarCameraWaitTime);
 
         MissionFlowDriver driver = root.AddComponent<MissionFlowDriver>();
         driver.Wire(new MissionFlowDriverParts(flow, player.Player, player.EatSensor, hud.Joystick, hud.Timer, PlayerPreferences.Current.CameraFlyBysFor(content.Settings.CameraFlyBys), typeof(Person), typeof(Car)));

@@ -13,6 +13,9 @@ internal static class LifeBuilder
 {
     private static readonly Color Highlight = new(1f, 0.93f, 0.35f);
 
+    /// <summary>The standing car the opening's car mission points at.</summary>
+    public const string MissionCarName = "MissionCar";
+
     public static MissionManager Build(ZentraContent content, Transform root)
     {
         TownContent town = content.Town;
@@ -57,6 +60,16 @@ internal static class LifeBuilder
         {
             int look = i * 3 + 1;
             templates.Add(new Prefab<Car>("Car", () => CarPrey(ModelLibrary.Car(look), tuning, ECarMoveType.Road)));
+        }
+
+        if (town.Cars.MissionCar is { } standing)
+        {
+            // A car like the road's that is never sent off: it stands where the car mission points.
+            Car car = CarPrey(ModelLibrary.Car(standing.Model * 3 + 1), tuning, ECarMoveType.Road);
+            car.SceneObject.Name = MissionCarName;
+            car.Transform.SetParent(root, false);
+            car.Transform.Position = standing.Pose.Position;
+            car.Transform.Rotation = standing.Pose.Rotation;
         }
 
         var dinos = new SceneObject("Dinos", root).Transform;

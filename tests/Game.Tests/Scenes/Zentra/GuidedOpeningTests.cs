@@ -16,6 +16,29 @@ public class GuidedOpeningTests
         return prey.OrderBy(p => Vector3.DistanceSquared(p.Transform.Position, point)).First();
     }
 
+    private static T Nearest<T>(ZentraRig rig, Vector3 point) where T : PreyBase
+    {
+        var prey = new List<T>();
+        rig.World.FindAll(prey, includeInactive: true);
+        return prey.OrderBy(p => Vector3.DistanceSquared(p.Transform.Position, point)).First();
+    }
+
+    private static void Eat(ZentraRig rig, PreyBase prey)
+    {
+        rig.Player.GetComponentInChildren<PlayerEatCollider>(includeInactive: true)!.OnEatCollider.Raise(prey);
+        rig.Run(0.1f);
+    }
+
+    /// <summary>Eats the stone and the pedestrian of the first two missions (and grows by them), up to the car mission.</summary>
+    internal static void ReachCarMission(ZentraRig rig)
+    {
+        FlowManager flow = rig.FindAny<FlowManager>();
+        Eat(rig, StoneAt(rig, flow.Steps[0].GuideTransform!.Position));
+        Assert.Equal(1, flow.CurFlowIndex);
+        Eat(rig, Nearest<Person>(rig, flow.Steps[1].GuideTransform!.Position));
+        Assert.Equal(3, flow.CurFlowIndex);
+    }
+
     private static Vector3[] RivalPositions(ZentraRig rig)
     {
         var rivals = new List<AIController>();
@@ -26,7 +49,7 @@ public class GuidedOpeningTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void Eating_the_first_stone_starts_the_pedestrian_mission_with_a_fly_by_only_in_a_devices_first_round(bool playedBefore, bool flies)
+    public void The_car_mission_flies_the_camera_only_in_a_devices_first_round_and_the_missions_before_it_never_do(bool playedBefore, bool flies)
     {
         string dir = Directory.CreateTempSubdirectory("zentra-flow").FullName;
         if (playedBefore) new PersistentStore(Path.Combine(dir, GameBootstrap.SaveFileName)).SetInt("money", 100);
@@ -49,11 +72,16 @@ public class GuidedOpeningTests
             Assert.Equal(guide, flow.GuideArrow.Transform.Position);
             Assert.Equal(flies, flow.Steps.Any(s => s.ActiveCameraMove));
 
-            rig.Player.GetComponentInChildren<PlayerEatCollider>(includeInactive: true)!.OnEatCollider.Raise(StoneAt(rig, guide));
-            rig.Run(0.1f);
+            Eat(rig, StoneAt(rig, guide));
             Assert.Equal(1, flow.CurFlowIndex);
             Assert.Equal("Eat a person", rig.TextOf("HUD", "MissionLine"));
             Assert.Equal(flow.Steps[1].GuideTransform!.Position, flow.GuideArrow.Transform.Position);
+            // The pedestrian stands in view: no fly-by for it.
+            Assert.Equal((true, true, true), (rig.Joystick.Enabled, rig.Timer.IsOn, rig.Player.IsMovable));
+
+            Eat(rig, Nearest<Person>(rig, flow.Steps[1].GuideTransform!.Position));
+            Assert.Equal(3, flow.CurFlowIndex);
+            Assert.Equal("Eat a car", rig.TextOf("HUD", "MissionLine"));
             Assert.Equal((!flies, !flies, !flies), (rig.Joystick.Enabled, rig.Timer.IsOn, rig.Player.IsMovable));
             if (!flies) return;
 
@@ -75,6 +103,7 @@ public class GuidedOpeningTests
             Directory.Delete(dir, true);
         }
     }
+
     [Fact]
     public void A_finger_held_through_the_first_fly_by_steers_the_blob_after_it_with_no_new_press()
     {
@@ -88,9 +117,8 @@ public class GuidedOpeningTests
         Assert.True(rig.Timer.IsOn);
         Assert.Contains(flow.Steps, s => s.ActiveCameraMove);
 
-        // The first stone starts the pedestrian mission's fly-by; the finger stays down throughout.
-        rig.Player.GetComponentInChildren<PlayerEatCollider>(includeInactive: true)!.OnEatCollider.Raise(StoneAt(rig, flow.Steps[0].GuideTransform!.Position));
-        rig.Run(0.1f);
+        // The first pedestrian starts the car mission's fly-by; the finger stays down throughout.
+        ReachCarMission(rig);
         Assert.False(rig.Joystick.Enabled);
         Assert.True(rig.RunUntil(() => rig.Joystick.Enabled, 6f));
 
