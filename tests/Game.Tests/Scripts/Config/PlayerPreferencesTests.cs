@@ -118,6 +118,21 @@ public sealed class PlayerPreferencesTests : IDisposable
         Assert.True(Directory.Exists(FilePath));
     }
 
+    [Fact]
+    public void A_link_planted_at_the_old_temporary_name_is_never_written_through()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string victim = Path.Combine(_dir, "victim.txt");
+        File.WriteAllText(victim, "precious");
+        File.CreateSymbolicLink(FilePath + ".tmp", victim);
+
+        PlayerPreferences prefs = PlayerPreferences.Load(_dir);
+        prefs.Mute = true;
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.True(PlayerPreferences.Load(_dir).Mute);
+    }
+
     [Theory]
     [InlineData("link-to-zero", "not a regular file")]
     [InlineData("too-large", "larger than 1 MiB")]
