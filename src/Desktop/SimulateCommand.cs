@@ -23,7 +23,7 @@ public sealed class SimulateCommand
     private readonly Option<string?> _target = new("--target") { Description = "Win rates to aim at, one per stage played, in order, e.g. 0.7,0.45,0.25.", HelpName = "W1,W2,..." };
     private readonly Option<string[]> _compare = new("--compare")
     {
-        Description = "Play the same seeds on two content folders and compare their win rates.",
+        Description = "Play the same seeds on two content folders and compare them seed by seed.",
         HelpName = "DIR_A DIR_B",
         Arity = new ArgumentArity(2, 2),
         AllowMultipleArgumentsPerToken = true,

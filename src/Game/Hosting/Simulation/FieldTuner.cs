@@ -54,20 +54,20 @@ public static class FieldTuner
         }
         try
         {
-            var search = new Search(request, field, original, at, whole, work);
+            var search = new Search(request, field, original, at, whole, work, today);
             (double lo, double hi)? range = request.Low is { } l && request.High is { } h ? (Round(l, whole), Round(h, whole)) : DefaultRange(today, whole);
             if (range is not { } r || r.lo >= r.hi) return Refuse(errors, $"--range: no range of {field.Path} around {at.Literal} to search; give --range LO..HI");
             // The ends go through the content checks first: a given range must hold, a default one shrinks toward today's value.
             string? refused = search.Problem(r.lo);
             if (refused is not null && request.Low is null)
             {
-                r.lo = search.Shrink(r.lo, today, out refused);
+                r.lo = search.Shrink(r.lo, out refused);
             }
             if (refused is not null) return Refuse(errors, $"--range: {Literal(r.lo, whole)}: {refused}");
             refused = search.Problem(r.hi);
             if (refused is not null && request.High is null)
             {
-                r.hi = search.Shrink(r.hi, today, out refused);
+                r.hi = search.Shrink(r.hi, out refused);
             }
             if (refused is not null) return Refuse(errors, $"--range: {Literal(r.hi, whole)}: {refused}");
 
@@ -152,7 +152,7 @@ public static class FieldTuner
 
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
-    private sealed class Search(TuneRequest request, ContentField field, byte[] original, (int Start, int Length, string Literal) at, bool whole, string work)
+    private sealed class Search(TuneRequest request, ContentField field, byte[] original, (int Start, int Length, string Literal) at, bool whole, string work, double today)
     {
         private readonly List<TuneStep> _steps = new();
 
@@ -164,7 +164,7 @@ public static class FieldTuner
         }
 
         /// <summary>Halves the way from a refused end toward today's value until the content holds.</summary>
-        public double Shrink(double end, double today, out string? refused)
+        public double Shrink(double end, out string? refused)
         {
             refused = null;
             double v = end;
@@ -227,7 +227,8 @@ public static class FieldTuner
         private TuneOutcome Done(bool? reached)
         {
             double target = request.Target;
-            TuneStep best = _steps.OrderBy(s => Math.Abs(s.WinRate - target)).ThenBy(s => s.Step).First();
+            // Of values that come as near, the smallest change from today's.
+            TuneStep best = _steps.OrderBy(s => Math.Abs(s.WinRate - target)).ThenBy(s => Math.Abs(s.Value - today)).First();
             return new TuneOutcome(_steps, best, null, false, reached);
         }
 

@@ -23,21 +23,24 @@ public static class SummaryTable
             .Column("lost:eaten", 10)
             .Column("unfin.", 2)
             .Column("win rate", TextTable.Keep)
-            .Column("95 % interval", TextTable.Keep)
-            .Column("target", targets ? TextTable.Keep : 0)
-            .Column("vs target", targets ? TextTable.Keep : 0)
+            .Column("95 % interval", TextTable.Keep);
+        if (targets) table.Column("target", TextTable.Keep).Column("vs target", TextTable.Keep);
+        table
             .Column("mean Lv", 5)
             .Column("boss top Lv", 4)
             .Column("fight s", 3)
             .Column("stuck s", 1);
         foreach (StageSummary st in s.Stages)
         {
-            table.Row(
+            var cells = new List<string>
+            {
                 Int(st.Shown), st.Boss, Int(st.Rounds), Int(st.Won), Int(st.LostToBoss), Int(st.EatenBeforeTimeOut), Int(st.Unfinished),
                 F($"{st.WinRate * 100:0.0}%"), F($"{st.WinLow * 100:0.0}% - {st.WinHigh * 100:0.0}%"),
-                st.Target is { } t ? F($"{t * 100:0.#}%") : "", st.TargetVerdict ?? "",
-                F($"{st.MeanLevel:0.00}"), F($"{st.BossAtTopLevel} of {st.Fights}"), F($"{st.MedianBossFight:0.0}"),
-                st.StuckSeconds is { Length: > 0 } stuck ? F($"{stuck[^1]:0.0}") : "-");
+            };
+            if (targets) cells.AddRange([st.Target is { } t ? F($"{t * 100:0.#}%") : "", st.TargetVerdict ?? ""]);
+            cells.AddRange([F($"{st.MeanLevel:0.00}"), F($"{st.BossAtTopLevel} of {st.Fights}"), F($"{st.MedianBossFight:0.0}"),
+                st.StuckSeconds is { Length: > 0 } stuck ? F($"{stuck[^1]:0.0}") : "-"]);
+            table.Row([.. cells]);
         }
         var t2 = new StringBuilder(table.Format());
         string tail = F($"{s.Rounds} rounds ({s.Player} player) on {s.Jobs} job{(s.Jobs == 1 ? "" : "s")} in {s.WallSeconds:0.0} s ({s.RoundsPerSecond:0.0} rounds/s)");

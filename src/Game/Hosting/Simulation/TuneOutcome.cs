@@ -49,8 +49,8 @@ public sealed record TuneOutcome(IReadOnlyList<TuneStep> Steps, TuneStep? Best, 
             t.AppendLine(TextTable.Clip(F($"warning: not monotone: the win rate went from {from.WinRate * 100:0.0} % at {from.Literal} to {to.WinRate * 100:0.0} % at {to.Literal}, against the way it goes over the range"), Math.Max(TextTable.DefaultColumns, columns)));
         string holds = best.Holds(target) ? "its interval holds the target" : "its interval misses the target";
         t.AppendLine(F($"{name} = {best.Literal}: win rate {best.WinRate * 100:0.0} % (95 % interval {best.Low * 100:0.0} - {best.High * 100:0.0} %), {holds} of {target * 100:0.#} %"));
-        if (Crossing is { } c && !best.Holds(target))
-            t.AppendLine(F($"the win rate crosses {target * 100:0.#} % between {c.Below.Literal} ({c.Below.WinRate * 100:0.0} %) and {c.Above.Literal} ({c.Above.WinRate * 100:0.0} %), and no value between them was left to try"));
+        if (Crossing is { } c)
+            t.AppendLine(F($"the win rate crosses {target * 100:0.#} % between {c.Below.Literal} ({c.Below.WinRate * 100:0.0} %) and {c.Above.Literal} ({c.Above.WinRate * 100:0.0} %){(best.Holds(target) ? "" : "; no value between them was left to try")}"));
         if (ValuesHolding(target) is { } span)
             t.AppendLine(F($"values tried whose interval holds {target * 100:0.#} %: {Literal(span.Low)} to {Literal(span.High)} (of {Steps.Count} steps)"));
         else
