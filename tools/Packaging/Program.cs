@@ -9,6 +9,7 @@ return args switch
     ["check-mac-bundle", string zip, string rid] => CheckBundle(zip, rid),
     ["compare-png", string a, string b, string bound] => ComparePng(a, b, bound),
     ["zip", string folder, string zip] => Zip(folder, zip),
+    ["unzip", string zip, string folder] => Unzip(zip, folder),
     ["lowest-macos", string folder] => LowestMacOS(folder),
     _ => Usage(),
 };
@@ -39,6 +40,12 @@ static int Sign(string[] files)
 static int Zip(string folder, string zip)
 {
     ZipMaker.Make(folder, zip);
+    return 0;
+}
+
+static int Unzip(string zip, string folder)
+{
+    System.IO.Compression.ZipFile.ExtractToDirectory(zip, folder, overwriteFiles: true);
     return 0;
 }
 
@@ -92,6 +99,6 @@ static int Fail(string line)
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: icons FOLDER | sign-adhoc FILE... | zip FOLDER ZIP | lowest-macos FOLDER | check-mac-bundle ZIP RID | compare-png A.png B.png MAX_FRACTION");
+    Console.Error.WriteLine("usage: icons FOLDER | sign-adhoc FILE... | zip FOLDER ZIP | unzip ZIP FOLDER | lowest-macos FOLDER | check-mac-bundle ZIP RID | compare-png A.png B.png MAX_FRACTION");
     return 2;
 }
