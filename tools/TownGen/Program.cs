@@ -180,11 +180,12 @@ var carPark = Obj(
     ("area", Rect(-40, -40, 28, 28)),
     ("route", new JsonArray(Pt(-53.5f, -45), Pt(-26.5f, -45), Pt(-26.5f, -35), Pt(-53.5f, -35))),
     ("parkedCars", parked));
-// The car of the opening's car mission stands on the pavement south of the plaza, just out of the first view.
-(float X, float Z) missionCar = (4f, -25f);
+// The car of the opening's car mission stands on the plaza a little east of the start, just out of the
+// first (narrow, portrait) view; its fly-by looks at it the way the follow camera looks at the player.
+(float X, float Z) missionCar = (12f, -7f);
 var cars = Obj(("lanes", lanes), ("carPark", carPark), ("carCount", 55), ("modelCount", 6),
     ("carMoveSpeed", 8), ("parkCarMoveSpeed", 4), ("carSpawnInterval", 8), ("parkCarSpawnInterval", 3),
-    ("missionCar", Obj(("x", missionCar.X), ("z", missionCar.Z), ("yaw", 90), ("model", 1))));
+    ("missionCar", Obj(("x", missionCar.X), ("z", missionCar.Z), ("yaw", 0), ("model", 1))));
 
 // ---- rivals walk loops over the road crossings (5 points, as the spawner hands out) ----
 var rivalPaths = new JsonArray(
@@ -202,9 +203,10 @@ var flow = Obj(
         // The pedestrian stands in view of the start: the arrow is enough, no fly-by.
         Obj(("flowType", "StartPersonMission"), ("activeArrow", true), ("guide", Pt(-6, -3))),
         Obj(("flowType", "FisrtEatPerson")),
-        // The one fly-by: to the car standing just out of sight, so there is a car when the camera arrives.
+        // The one fly-by: to the car standing just out of sight, so there is a car when the camera arrives,
+        // seen from the follow camera's own angle and distance.
         Obj(("flowType", "StartCarMission"), ("activeArrow", true), ("guide", Pt(missionCar.X, missionCar.Z)), ("activeCameraMove", true),
-            ("camera", Obj(("position", Pt3(missionCar.X, 11, missionCar.Z + 11)), ("lookAt", Pt3(missionCar.X, 0.5f, missionCar.Z)), ("fieldOfView", 50)))),
+            ("camera", Obj(("position", Pt3(missionCar.X, 15.3f, missionCar.Z - 12.9f)), ("lookAt", Pt3(missionCar.X, 0.5f, missionCar.Z)), ("fieldOfView", 55)))),
         Obj(("flowType", "FirstEatCar")),
         Obj(("flowType", "GameEnd")))),
     // Short legs and no wait before them: the camera's own second at the far end is the look.
