@@ -7,7 +7,10 @@ using RColor = Raylib_cs.Color;
 
 namespace Velqor.Desktop;
 
-/// <summary>What only the desktop draws on top of the game: the FPS label and the pause screen.</summary>
+/// <summary>
+/// What only the desktop draws on top of the game: the FPS figure (into the HUD's place for it when
+/// the scene has one, else in the corner) and the plain pause screen.
+/// </summary>
 public sealed class DesktopOverlay
 {
     private readonly TextDrawer _text;
@@ -18,7 +21,8 @@ public sealed class DesktopOverlay
 
     public DesktopOverlay(TextDrawer text) => _text = text;
 
-    public void DrawFps(float frameSeconds)
+    /// <summary>Counts a frame and returns the frame-rate figure ("60 FPS"), a new string twice a second.</summary>
+    public string CountFrame(float frameSeconds)
     {
         _accumulated += frameSeconds;
         _frames++;
@@ -32,7 +36,13 @@ public sealed class DesktopOverlay
             _accumulated = 0;
             _frames = 0;
         }
-        float size = MathF.Max(12f, Screen.Height / 60f);
+        return _fps;
+    }
+
+    /// <summary>The figure in the top-left corner, for a scene whose HUD has no place for it.</summary>
+    public void DrawFps()
+    {
+        float size = MathF.Max(14f, Screen.Height / 60f);
         _text.Draw(_fps, new Vector2(size * 0.5f, size * 0.4f), size, new RColor(255, 255, 255, 220), shadow: true);
     }
 

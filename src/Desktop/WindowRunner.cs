@@ -175,16 +175,18 @@ public static class WindowRunner
             game.Step(dt);
             if (!paused) haptics.Tick(dt);
 
+            // The figure goes into the HUD's own place when the scene has one, so it covers no panel.
+            bool fpsInHud = game.ShowFrameRate(showFps ? overlay.CountFrame(presenter.FrameSeconds) : null);
             PrepareWorld(world, scene);
             presenter.Begin();
             if (DrawWorld(world, game, scene, ui, overlay))
             {
+                if (showFps && !fpsInHud) overlay.DrawFps();
                 if (!screenshotDone && game.Steps >= screenshotStep)
                 {
                     screenshotDone = true;
                     if (!SaveScreenshot(o.ScreenshotFile!, io)) exitCode = Program.ExitFailure;
                 }
-                if (showFps) overlay.DrawFps(presenter.FrameSeconds);
                 if (watch?.Notice is { } notice) overlay.DrawNotice(notice, watch.NoticeIsProblem);
             }
             presenter.End();

@@ -36,7 +36,7 @@ public sealed class OptionParserTests
         string[] args =
         {
             "--headless", "--autoplay", "--seed", "-12", "--max-seconds", "2.5", "--data-dir", "d", "--report", "r.json",
-            "--size", "800X600", "--fullscreen", "--mute", "--scene", "playground", "--stats",
+            "--size", "800X760", "--fullscreen", "--mute", "--scene", "playground", "--stats",
         };
         DesktopOptions? o = OptionParser.Parse(args).Options;
 
@@ -51,7 +51,7 @@ public sealed class OptionParserTests
                 DataDir = "d",
                 ReportFile = "r.json",
                 Width = 800,
-                Height = 600,
+                Height = 760,
                 SizeGiven = true,
                 Fullscreen = true,
                 Mute = true,
@@ -63,10 +63,11 @@ public sealed class OptionParserTests
     }
 
     [Theory]
-    [InlineData("100x100", 270, 480)]
-    [InlineData("200x900", 270, 900)]
-    [InlineData("1280x300", 1280, 480)]
-    [InlineData("270x480", 270, 480)]
+    [InlineData("100x100", 405, 720)]
+    [InlineData("200x900", 405, 900)]
+    [InlineData("1280x300", 1280, 720)]
+    [InlineData("270x480", 405, 720)]
+    [InlineData("405x720", 405, 720)]
     [InlineData("1280x720", 1280, 720)]
     public void A_window_below_the_minimum_is_clamped_side_by_side(string size, int width, int height)
     {

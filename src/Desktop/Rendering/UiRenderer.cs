@@ -71,7 +71,8 @@ public sealed class UiRenderer
             float sf = Canvas.ScaleFactor;
             float h = Screen.Height;
             var px = new Rectangle(min.X * sf, h - max.Y * sf, (max.X - min.X) * sf, (max.Y - min.Y) * sf);
-            DrawElement(obj, px, sf);
+            // Text grows and shrinks with its rectangle (a popping banner, a panel grown in a wide window).
+            DrawElement(obj, px, sf * rect.AccumulatedScale);
         }
         for (int i = 0; i < obj.Transform.ChildCount; i++) DrawScreenTree(obj.Transform.GetChild(i).SceneObject);
     }

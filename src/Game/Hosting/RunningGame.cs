@@ -191,6 +191,9 @@ public sealed class RunningGame
     /// <summary>True while the world is paused (the pause menu is open); steps then only deliver pointer events.</summary>
     public bool IsPaused => World.IsPaused;
 
+    private FrameRateLabel? _frameRate;
+    private long _frameRateLookAt;
+
     /// <summary>The scene has a pause menu of its own; other scenes pause under the host's plain overlay.</summary>
     public bool HasPauseMenu => RoundMenu() != null;
 
@@ -202,6 +205,26 @@ public sealed class RunningGame
         PauseMenu? menu = RoundMenu();
         if (menu != null) menu.Toggle();
         else World.IsPaused = !World.IsPaused;
+    }
+
+    /// <summary>
+    /// Shows the window's frame-rate figure in the scene's HUD (null hides it). False when the scene
+    /// has no place for it, so the window draws it itself.
+    /// </summary>
+    public bool ShowFrameRate(string? figure)
+    {
+        if (_frameRate == null || _frameRate.IsDestroyed)
+        {
+            _frameRate = null;
+            // A scene without one is asked again now and then (a scene load may bring one), not every frame.
+            if (figure is null || Frame < _frameRateLookAt) return false;
+            _frameRate = World.FindFirst<FrameRateLabel>();
+            _frameRateLookAt = Frame + 30;
+            if (_frameRate == null) return false;
+        }
+        World.MakeCurrent();
+        _frameRate.Show(figure);
+        return true;
     }
 
     /// <summary>The open menu shows sound and full screen again after the window's own keys changed them.</summary>

@@ -7,16 +7,24 @@ namespace Velqor.Blobwick.Hosting;
 /// </summary>
 public static class WindowSize
 {
-    /// <summary>The smallest window the HUD still reads in.</summary>
-    public const int MinWidth = 270;
+    /// <summary>
+    /// The smallest window the HUD reads in: its smallest text (38 canvas units) is 14 pixels high
+    /// here, and at 1280 × 720 too; smaller windows open at this size.
+    /// </summary>
+    public const int MinWidth = 405;
 
-    public const int MinHeight = 480;
+    public const int MinHeight = 720;
+
+    // Windows could once be as small as this, so recordings made then hold such sizes and still play.
+    private const int RecordedMinWidth = 270;
+    private const int RecordedMinHeight = 480;
 
     public const int MaxSide = 7680;
 
+    /// <summary>Whether a recording may hold a window of this size (down to the smaller windows of earlier versions).</summary>
     public static bool Contains(long width, long height)
-        => width >= MinWidth && height >= MinHeight && width <= MaxSide && height <= MaxSide;
+        => width >= RecordedMinWidth && height >= RecordedMinHeight && width <= MaxSide && height <= MaxSide;
 
-    /// <summary>"270x480 to 7680x7680", for messages.</summary>
-    public static string Range => $"{MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}";
+    /// <summary>"270x480 to 7680x7680", for messages about recordings.</summary>
+    public static string Range => $"{RecordedMinWidth}x{RecordedMinHeight} to {MaxSide}x{MaxSide}";
 }

@@ -28,6 +28,11 @@ internal static class HudBuilder
     private static readonly Color Diamond = new(0.4f, 0.85f, 1f);
     private static readonly Color Panel = new(0.1f, 0.11f, 0.18f, 0.82f);
 
+    /// <summary>The result button's words: the same control reloads the town, after a win into the next stage.</summary>
+    public const string NextStageButton = "NEXT STAGE";
+
+    public const string ReplayButtonText = "REPLAY";
+
     // The money and diamond counts sit over the busy town: a see-through back lets stones read as digits.
     private static readonly Color CountPanel = new(0.1f, 0.11f, 0.18f, 1f);
 
@@ -51,7 +56,8 @@ internal static class HudBuilder
         timeText.SceneObject.AddComponent<TimerLeftAlarm>().Configure(timer, content.Round.AlarmSeconds);
         timeText.SceneObject.AddComponent<TimerWarningPulse>().Configure(timerAnimator, timeText);
         // What the opening mission wants eaten, under the clock.
-        Text missionLine = UiKit.Label("MissionLine", root, Top, new Vector2(0, -168), new Vector2(320, 56), "", 36, Gold);
+        Text missionLine = UiKit.Label("MissionLine", root, Top, new Vector2(0, -168), new Vector2(320, 56), "", 38, Gold);
+        missionLine.SceneObject.AddComponent<WideScreenScale>().Configure(missionLine.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f));
 
         // Stage label and the tap-to-start prompt of the waiting screen.
         // The number starts where it always did; its box reaches far to the right for a long one.
@@ -62,7 +68,7 @@ internal static class HudBuilder
         stageText.Alignment = TextAlignment.Left;
         RectTransform prompt = UiKit.Rect("TapToStart", root, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(760, 140));
         UiKit.Label("TapText", prompt.Transform, Center, Vector2.Zero, new Vector2(760, 120), "TAP TO START", 88, Color.White);
-        UiKit.Label("TapHint", prompt.Transform, Center, new Vector2(0, -95), new Vector2(1000, 60), "drag to move, eat what is not bigger", 38, new Color(1f, 1f, 1f, 0.85f), bold: false);
+        UiKit.Label("TapHint", prompt.Transform, Center, new Vector2(0, -95), new Vector2(1000, 60), "drag to move, eat what is not bigger", 40, new Color(1f, 1f, 1f, 0.85f), bold: false);
         Animator promptAnimator = prompt.SceneObject.AddComponent<Animator>();
         prompt.SceneObject.AddComponent<PromptMotion>().Configure(promptAnimator);
 
@@ -79,8 +85,9 @@ internal static class HudBuilder
         UiKit.Label("BannerText", banner.Transform, Center, Vector2.Zero, new Vector2(700, 130), "SIZE UP!", 100, Gold);
         bannerHolder.SceneObject.AddComponent<ClipMotion>().Configure(sizeUp, banner, EClipMotion.Pop);
 
-        // "Noodle eaten!" for the player's kills, in the stat pop-up's band.
-        RectTransform killHolder = UiKit.Rect("KillPop", root, Top, new Vector2(0, -406), new Vector2(900, 110));
+        // "Noodle eaten!" for the player's kills, in the lower third under the blob: a kill often comes
+        // with a level (the banner's band) and may come with a pick-up (the stat pop-up's band).
+        RectTransform killHolder = UiKit.Rect("KillPop", root, Bottom, new Vector2(0, 520), new Vector2(900, 110));
         ClipPlayer killClip = killHolder.SceneObject.AddComponent<ClipPlayer>();
         killClip.AddClip("KillPop", 1.2f);
         RectTransform killContent = UiKit.Rect("Content", killHolder.Transform, Center, Vector2.Zero, new Vector2(900, 110));
@@ -116,13 +123,19 @@ internal static class HudBuilder
 
         // Under everything at the bottom edge: only there when the round's results will not be kept.
         RectTransform notice = UiKit.Rect("SaveNotice", root, Bottom, new Vector2(0, 40), new Vector2(1040, 56));
-        Text noticeText = UiKit.Label("SaveNoticeText", notice.Transform, Center, Vector2.Zero, new Vector2(1040, 56), SaveNotice.CannotWrite, 34, new Color(1f, 0.55f, 0.45f));
+        Text noticeText = UiKit.Label("SaveNoticeText", notice.Transform, Center, Vector2.Zero, new Vector2(1040, 56), SaveNotice.CannotWrite, 38, new Color(1f, 0.55f, 0.45f));
         notice.SceneObject.AddComponent<SaveNotice>().Configure(noticeText);
 
-        // Beside the pause button while the sound is off, and a short word in the middle when it changes.
-        Image soundBack = UiKit.Panel("SoundOffSign", root, TopRight, new Vector2(-236, -246), new Vector2(190, 44), CountPanel);
-        Text soundSign = UiKit.Label("SoundOffText", soundBack.Transform, Center, Vector2.Zero, new Vector2(190, 44), "SOUND OFF", 24, Color.White);
-        Text soundToast = UiKit.Label("SoundToast", root, Center, new Vector2(0, 260), new Vector2(600, 90), "", 56, Color.White);
+        // Beside the pause button while the sound is off, and a short word when it changes: low in the
+        // lower third, clear of the blob and its tag at every size, and of the prompt and the kill pop.
+        Image soundBack = UiKit.Panel("SoundOffSign", root, TopRight, new Vector2(-288, -246), new Vector2(300, 56), CountPanel);
+        Text soundSign = UiKit.Label("SoundOffText", soundBack.Transform, Center, Vector2.Zero, new Vector2(290, 56), "SOUND OFF", 38, Color.White);
+        Text soundToast = UiKit.Label("SoundToast", root, Bottom, new Vector2(0, 375), new Vector2(600, 90), "", 56, Color.White);
+
+        // The developer's frame rate (F3), in the bottom-left corner, clear of every panel.
+        Text frameRate = UiKit.Label(FrameRateLabel.LabelName, root, new Vector2(0f, 0f), new Vector2(146, 118), new Vector2(260, 56), "", 40, new Color(1f, 1f, 1f, 0.9f));
+        frameRate.Alignment = TextAlignment.Left;
+        frameRate.SceneObject.AddComponent<FrameRateLabel>().Configure(frameRate);
         new SceneObject("SoundSigns", root).AddComponent<SoundSign>().Configure(soundBack.SceneObject, soundToast);
 
         var uiManagerObject = new SceneObject("UIManager", root);
@@ -180,7 +193,7 @@ internal static class HudBuilder
             float y = i < 3 ? 112 - i * 72 : -112;
             Image back = UiKit.Panel($"Row{i}", content.Transform, Center, new Vector2(0, y), new Vector2(360, 64), Color.White);
             UiKit.Label("Rank", back.Transform, Center, new Vector2(-145, 0), new Vector2(54, 64), i < 3 ? (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "", 38, Ink);
-            Text name = UiKit.Label("Name", back.Transform, Center, new Vector2(30, 0), new Vector2(280, 64), "", 36, Ink);
+            Text name = UiKit.Label("Name", back.Transform, Center, new Vector2(30, 0), new Vector2(280, 64), "", 38, Ink);
             if (i == 3)
             {
                 back.Color = new Color(1f, 0.85f, 0.3f);
@@ -192,6 +205,7 @@ internal static class HudBuilder
         ClipPlayer show = holder.SceneObject.AddComponent<ClipPlayer>();
         show.AddClip("Show", 0.35f);
         holder.SceneObject.AddComponent<ClipMotion>().Configure(show, content, EClipMotion.SlideIn, new Vector2(-480, 0));
+        holder.SceneObject.AddComponent<WideScreenScale>().Configure(holder, new Vector2(0f, 1f));
         LeaderBoard board = holder.SceneObject.AddComponent<LeaderBoard>();
         board.Wire(new LeaderBoardParts(names, backs, "rounded", "rounded", new Color(1f, 0.85f, 0.3f), show, holder));
         return board;
@@ -241,7 +255,7 @@ internal static class HudBuilder
         ResultUI result = canvas.SceneObject.AddComponent<ResultUI>();
 
         // Won: the rank and the stage that comes next, money and diamonds, the totals.
-        Transform win = ResultCard(root, "TimeUpView", "YOU WIN!", Gold, result);
+        Transform win = ResultCard(root, "TimeUpView", "YOU WIN!", Gold, result, NextStageButton);
         Text rank = StatColumn(win, "Value", "RANK", -200);
         Text nextStage = StatColumn(win, "NextStage", "NEXT STAGE", 200);
         (Text winGold, _) = Reward(win, "Gold", UiSprites.Coin, Gold, -200);
@@ -249,7 +263,7 @@ internal static class HudBuilder
         (Text winMoney, Text winDiamonds) = Totals(win);
 
         // Lost: who ate the player, the level and rank then, the money, the totals.
-        Transform die = ResultCard(root, "DieView", "EATEN!", new Color(1f, 0.4f, 0.35f), result);
+        Transform die = ResultCard(root, "DieView", "EATEN!", new Color(1f, 0.4f, 0.35f), result, ReplayButtonText);
         Text eatenBy = UiKit.Label("EatenBy", die, Center, new Vector2(0, 370), new Vector2(840, 80), "", 42, Color.White);
         Text level = StatColumn(die, "Value", "LEVEL", -200);
         Text dieRank = StatColumn(die, "DieRank", "RANK", 200);
@@ -270,15 +284,15 @@ internal static class HudBuilder
         return (win.SceneObject, die.SceneObject, result, fade, labels);
     }
 
-    // A dimmed screen with the card, its title and the replay button; hidden until its result.
-    private static Transform ResultCard(Transform root, string name, string title, Color titleColor, ResultUI result)
+    // A dimmed screen with the card, its title and the replay button, which says where it goes; hidden until its result.
+    private static Transform ResultCard(Transform root, string name, string title, Color titleColor, ResultUI result, string button)
     {
         RectTransform view = UiFactory.Stretched(name, root);
         UiFactory.AddImage(view, new Color(0f, 0f, 0f, 0.6f));
         UiKit.Panel("Card", view.Transform, Center, new Vector2(0, 80), new Vector2(860, 1040), Panel);
         UiKit.Label("Title", view.Transform, Center, new Vector2(0, 480), new Vector2(820, 150), title, 130, titleColor);
-        Image replay = UiKit.Panel("ReplayButton", view.Transform, Center, new Vector2(0, -340), new Vector2(520, 150), new Color(0.25f, 0.6f, 1f), raycast: true);
-        UiKit.Label("ReplayText", replay.Transform, Center, Vector2.Zero, new Vector2(500, 130), "REPLAY", 80, Color.White);
+        Image replay = UiKit.Panel("ReplayButton", view.Transform, Center, new Vector2(0, -340), new Vector2(620, 150), new Color(0.25f, 0.6f, 1f), raycast: true);
+        UiKit.Label("ReplayText", replay.Transform, Center, Vector2.Zero, new Vector2(600, 130), button, 72, Color.White);
         replay.SceneObject.AddComponent<ReplayButton>().Configure(result);
         view.SceneObject.SetActive(false);
         return view.Transform;

@@ -76,7 +76,7 @@ public static class ZentraScene
         occluders.Configure(player.Player.Transform);
         occluders.ConfigureRivals(spawner);
         if (ChildObject(town.Transform, "ParkDecorations") is { } scenery) occluders.ConfigureScenery(scenery);
-        glue.AddComponent<XpPopupPlacer>().Configure(hud.XpLabels, player.Player);
+        glue.AddComponent<XpPopupPlacer>().Configure(hud.XpLabels, player.Player, player.Canvas.GetComponent<Canvas>());
         SphereCollider? highlightSensor = player.Player.GetComponentInChildren<PlayerOutlineCollider>(includeInactive: true)?.GetComponent<SphereCollider>();
         if (highlightSensor != null) glue.AddComponent<EdibleRecheck>().Configure(player.Player, player.Xp, highlightSensor);
         RivalCues cues = glue.AddComponent<RivalCues>();

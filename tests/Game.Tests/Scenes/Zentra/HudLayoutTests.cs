@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velqor.Blobwick.Hosting;
 using Velqor.Blobwick.Playable005;
 using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Blobwick.Scenes.Zentra.Ui;
@@ -8,15 +9,26 @@ using Velqor.Zentra.UI;
 namespace Velqor.Blobwick.Tests.Scenes.Zentra;
 
 /// <summary>
-/// The HUD at the window sizes players use: no two panels overlap, every label holds its longest
-/// text, and the banner and the stat pop-up keep clear of the blob, its bars and its pop-ups.
+/// The HUD at the window sizes players use, from the smallest window to a landscape one: no two
+/// panels overlap, every label holds its longest text and is at least 14 pixels high, and the
+/// banner, the pop-ups and the sound toast keep clear of the blob, its bars, its tag and each other.
 /// </summary>
 public sealed class HudLayoutTests
 {
-    public static readonly TheoryData<int, int> Sizes = new() { { 540, 960 }, { 720, 1280 }, { 1080, 1920 }, { 1280, 720 }, { 270, 480 } };
+    public static readonly TheoryData<int, int> Sizes = new()
+    {
+        { 540, 960 }, { 720, 1280 }, { 1080, 1920 }, { 1280, 720 }, { 1920, 1080 }, { 1000, 960 }, { WindowSize.MinWidth, WindowSize.MinHeight },
+    };
 
     // Everything that may share the screen with another: none of these may ever overlap.
-    private static readonly string[] Panels = { "Timer", "LeaderBoard", "Currency", "BossUI", "StageUI", "InstallButton", "SaveNotice", "MissionLine", "PauseButton", "SoundOffSign" };
+    private static readonly string[] Panels =
+    {
+        "Timer", "LeaderBoard", "Currency", "BossUI", "StageUI", "InstallButton", "SaveNotice", "MissionLine", "PauseButton", "SoundOffSign",
+        "SoundToast", "KillPop", FrameRateLabel.LabelName,
+    };
+
+    /// <summary>The smallest text the HUD may show, in pixels.</summary>
+    private const float SmallestText = 14f;
 
     [Theory]
     [MemberData(nameof(Sizes))]
@@ -28,6 +40,7 @@ public sealed class HudLayoutTests
         {
             StartAndLevel(rig, level);
             Screen.SetSize(width, height);
+            rig.World.Step(WorldSteps.Frame);
             var rects = Panels.Select(n => (Name: n, Rect: ScreenRect(rig, n))).ToList();
             rects.Add(("player's bars", PlayerBars(rig)));
             foreach ((string name, Rect r) in rects)
@@ -50,6 +63,7 @@ public sealed class HudLayoutTests
         {
             StartAndLevel(rig, level);
             Screen.SetSize(width, height);
+            rig.World.Step(WorldSteps.Frame);
             Rect banner = ScreenRect(rig, "SizeUpBanner"), stat = ScreenRect(rig, "StatItemUI");
             // The blob walks the middle of the screen: the path ahead is the middle third.
             var path = new Rect(0, height / 3f, width, height * 2f / 3f);
@@ -60,6 +74,7 @@ public sealed class HudLayoutTests
             Assert.False(stat.Overlaps(path), $"the stat pop-up {stat} is on the path {path}");
             Rect kill = ScreenRect(rig, "KillPop");
             Assert.False(kill.Overlaps(path) || kill.Overlaps(banner), $"the kill pop {kill} is on the path or the banner");
+            Assert.False(kill.Overlaps(stat), $"the kill pop {kill} overlaps the stat pop-up {stat}");
             Assert.False(stat.Overlaps(ScreenRect(rig, "LeaderBoard")) || stat.Overlaps(ScreenRect(rig, "Timer")), "the stat pop-up covers the board or the clock");
         }
     }
@@ -116,7 +131,7 @@ public sealed class HudLayoutTests
     }
 
     [Fact]
-    public void A_pop_up_starts_at_the_mouth_that_swallowed()
+    public void A_pop_up_starts_beside_the_mouth_that_swallowed()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
@@ -133,10 +148,93 @@ public sealed class HudLayoutTests
         Assert.True(now > 0f);
         foreach (XpUp shown in labels.Where(l => l.ShownAt == now))
         {
-            Vector2 at = shown.GetComponent<RectTransform>()!.AnchoredPosition;
-            Assert.InRange(Vector2.Distance(at, mouth), 0f, XpPopupPlacer.Side + XpPopupPlacer.Lift + 20f);
+            RectTransform rect = shown.GetComponent<RectTransform>()!;
+            Vector2 at = rect.AnchoredPosition;
+            // Level with the mouth; beside it, or just beside the bars over the head.
+            Assert.Equal(mouth.Y + XpPopupPlacer.Lift, at.Y, 1);
+            Assert.InRange(MathF.Abs(at.X - mouth.X), XpPopupPlacer.Side - 1f, XpPopupPlacer.Side + rect.SizeDelta.X + 160f);
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_rising_pop_up_never_covers_the_players_level_and_bars_from_its_first_frame(int width, int height)
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        foreach (int level in new[] { 0, 4, 9 })
+        {
+            StartAndLevel(rig, level);
+            Screen.SetSize(width, height);
+            rig.World.Step(WorldSteps.Frame);
+            Rect bars = PlayerBars(rig);
+            foreach ((string name, Rect r) in PopUpPaths(rig))
+                Assert.False(r.Overlaps(bars), $"Lv {level + 1} at {width}x{height}: {name} {r} crosses the player's bars {bars}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_sound_toast_keeps_clear_of_the_blob_its_tag_and_its_bars(int width, int height)
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        foreach (int level in new[] { 0, 9 })
+        {
+            StartAndLevel(rig, level);
+            Screen.SetSize(width, height);
+            Audio.MasterMute = !Audio.MasterMute;
+            rig.World.Step(WorldSteps.Frame);
+            Assert.True(rig.Named("SoundToast").ActiveSelf);
+            Rect toast = ScreenRect(rig, "SoundToast");
+            var clearOf = new List<(string, Rect)> { ("the player's bars", PlayerBars(rig)), ("the YOU tag", WorldRect(rig, CharacterBuilder.PlayerMarkerTag, "YouBack")), ("the blob", Body(rig)) };
+            foreach ((string name, Rect r) in clearOf)
+                Assert.False(toast.Overlaps(r), $"Lv {level + 1} at {width}x{height}: the sound toast {toast} covers {name} {r}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void No_hud_text_is_under_14_pixels_and_a_wide_window_grows_the_board_and_the_mission_line(int width, int height)
+    {
+        using var rig = new ZentraRig();
+        Screen.SetSize(width, height);
+        rig.World.Step(WorldSteps.Frame);
+        var texts = new List<Text>();
+        rig.World.FindAll(texts, includeInactive: true);
+        int checkedTexts = 0;
+        foreach (Text text in texts)
+        {
+            if (text.SceneObject.GetComponentInParent<Canvas>() is not { Mode: CanvasMode.Screen }) continue;
+            float px = PixelSize(text);
+            Assert.True(px >= SmallestText, $"\"{text.SceneObject.Name}\" is {px:0.0} px at {width}x{height}");
+            checkedTexts++;
+        }
+        Assert.True(checkedTexts > 40, $"{checkedTexts} texts");
+        if (width > height && width >= 1280)
+        {
+            // A landscape window leaves room at the sides: the board's names and the mission line use it.
+            Text missionLine = rig.Named("MissionLine").GetComponent<Text>()!;
+            Text name = FindUnder(rig.Named("LeaderBoard").Transform, "Name").GetComponent<Text>()!;
+            Assert.True(PixelSize(name) >= 20f && PixelSize(missionLine) >= 20f, $"the board's names are {PixelSize(name):0.0} px, the mission line {PixelSize(missionLine):0.0} px");
+        }
+    }
+
+    [Fact]
+    public void The_result_button_says_next_stage_after_a_win_and_replay_after_a_death()
+    {
+        using var rig = new ZentraRig();
+        foreach ((string view, string words) in new[] { ("TimeUpView", HudBuilder.NextStageButton), ("DieView", HudBuilder.ReplayButtonText) })
+        {
+            SceneObject button = FindUnder(rig.Named(view).Transform, "ReplayButton");
+            Assert.NotNull(button.GetComponent<ReplayButton>());
+            Assert.Equal(words, FindUnder(button.Transform, "ReplayText").GetComponent<Text>()!.Value);
+        }
+        Assert.Equal("NEXT STAGE", HudBuilder.NextStageButton);
+        Assert.Equal("REPLAY", HudBuilder.ReplayButtonText);
+    }
+
+    private static float PixelSize(Text text) => text.FontSize * Canvas.ScaleFactor * text.GetComponent<RectTransform>()!.AccumulatedScale;
 
     private static void StartAndLevel(ZentraRig rig, int level)
     {
@@ -172,20 +270,55 @@ public sealed class HudLayoutTests
         return all!.Value;
     }
 
-    // Each pop-up from where it starts at the mouth to where its rise ends.
-    private static IEnumerable<(string, Rect)> PopUpPaths(ZentraRig rig)
+    // Each pop-up from where it is placed as it starts to where its rise ends: six gains at once start all six.
+    private static List<(string, Rect)> PopUpPaths(ZentraRig rig)
     {
-        Assert.True(XpPopupPlacer.TryCanvasPoint(Camera.Main!, rig.Player.MouthTransform.Position, out Vector2 mouth));
+        var labels = new List<XpUp>();
+        rig.World.FindAll(labels, includeInactive: true);
+        rig.Run(1f);
+        Assert.All(labels, l => Assert.True(l.IsAvailable));
+        XpUI xp = rig.FindAny<XpUI>();
+        for (int i = 0; i < labels.Count; i++) xp.Show(5f);
+        rig.World.Step(WorldSteps.Frame);
         float sf = Canvas.ScaleFactor;
         Vector2 canvasCenter = Canvas.ScreenCanvasSize * 0.5f;
+        var paths = new List<(string, Rect)>();
         for (int i = 0; i < 6; i++)
         {
-            Vector2 size = FindUnder(rig.Named($"XpUp{i}").Transform, "Text").GetComponent<RectTransform>()!.Size;
-            Vector2 start = canvasCenter + mouth + new Vector2(XpPopupPlacer.SideOf(i) * XpPopupPlacer.Side, XpPopupPlacer.Lift);
+            RectTransform holder = rig.Named($"XpUp{i}").GetComponent<RectTransform>()!;
+            Vector2 size = FindUnder(holder.Transform, "Text").GetComponent<RectTransform>()!.Size;
+            Vector2 start = canvasCenter + holder.AnchoredPosition;
             Vector2 end = start + XpPopupPlacer.RiseOf(i);
-            Rect r = CanvasRect(start, size, sf).Union(CanvasRect(end, size, sf));
-            yield return ($"pop-up {i}", r);
+            paths.Add(($"pop-up {i}", CanvasRect(start, size, sf).Union(CanvasRect(end, size, sf))));
         }
+        return paths;
+    }
+
+    // A part of a world canvas on the player, in screen pixels.
+    private static Rect WorldRect(ZentraRig rig, string canvasName, string part)
+    {
+        Canvas canvas = FindUnder(rig.Player.Transform, canvasName).GetComponent<Canvas>()!;
+        RectTransform rect = FindUnder(canvas.Transform, part).GetComponent<RectTransform>()!;
+        Assert.True(WorldCanvasProjection.TryGetScreenRect(Camera.Main!, canvas, rect, out Vector2 at, out Vector2 size));
+        return new Rect(at.X, at.Y, at.X + size.X, at.Y + size.Y);
+    }
+
+    // The blob's body on screen: its collider's sphere seen from the camera.
+    private static Rect Body(ZentraRig rig)
+    {
+        Camera camera = Camera.Main!;
+        SphereCollider body = rig.Player.GetComponent<SphereCollider>()!;
+        float scale = rig.Player.Transform.LossyScale.X;
+        Vector3 center = rig.Player.Transform.Position + body.Center * scale;
+        float r = body.Radius * scale;
+        Rect? all = null;
+        foreach (Vector3 d in new[] { camera.Transform.Right, -camera.Transform.Right, camera.Transform.Up, -camera.Transform.Up })
+        {
+            Vector3 p = camera.WorldToScreenPoint(center + d * r);
+            var point = new Rect(p.X, Screen.Height - p.Y, p.X, Screen.Height - p.Y);
+            all = all is null ? point : all.Value.Union(point);
+        }
+        return all!.Value;
     }
 
     private static Rect CanvasRect(Vector2 center, Vector2 size, float sf)
@@ -248,7 +381,8 @@ public sealed class HudLayoutTests
             ["TotalCaption"] = new[] { "TOTAL" },
             ["TotalMoney"] = new[] { "9999999" },
             ["TotalDiamond"] = new[] { "9999999" },
-            ["ReplayText"] = new[] { "REPLAY" },
+            ["ReplayText"] = new[] { HudBuilder.ReplayButtonText, HudBuilder.NextStageButton },
+            [FrameRateLabel.LabelName] = new[] { "999 FPS" },
             ["KillPopText"] = content.Rivals.Names.Concat(bossNames).Select(KillPop.TextFor).ToArray(),
             ["BossName"] = bossNames.Select(n => n + " Lv. 10").ToArray(),
             [DamagePopups.LabelName] = new[] { "-999" },
