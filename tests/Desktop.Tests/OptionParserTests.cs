@@ -63,11 +63,11 @@ public sealed class OptionParserTests
     }
 
     [Theory]
-    [InlineData("100x100", 405, 720)]
-    [InlineData("200x900", 405, 900)]
-    [InlineData("1280x300", 1280, 720)]
-    [InlineData("270x480", 405, 720)]
-    [InlineData("405x720", 405, 720)]
+    [InlineData("100x100", 380, 676)]
+    [InlineData("200x900", 380, 900)]
+    [InlineData("1280x300", 1280, 676)]
+    [InlineData("270x480", 380, 676)]
+    [InlineData("380x676", 380, 676)]
     [InlineData("1280x720", 1280, 720)]
     public void A_window_below_the_minimum_is_clamped_side_by_side(string size, int width, int height)
     {

@@ -8,12 +8,13 @@ namespace Velqor.Blobwick.Hosting;
 public static class WindowSize
 {
     /// <summary>
-    /// The smallest window the HUD reads in: its smallest text (38 canvas units) is 14 pixels high
-    /// here, and at 1280 × 720 too; smaller windows open at this size.
+    /// The smallest window the HUD reads in: its smallest text (40 canvas units) is 14 pixels high
+    /// here (and 15 at 1280 × 720); smaller windows open at this size. It still fits a 768-pixel-high
+    /// laptop screen under its task bar.
     /// </summary>
-    public const int MinWidth = 405;
+    public const int MinWidth = 380;
 
-    public const int MinHeight = 720;
+    public const int MinHeight = 676;
 
     // Windows could once be as small as this, so recordings made then hold such sizes and still play.
     private const int RecordedMinWidth = 270;

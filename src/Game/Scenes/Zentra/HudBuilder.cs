@@ -56,7 +56,7 @@ internal static class HudBuilder
         timeText.SceneObject.AddComponent<TimerLeftAlarm>().Configure(timer, content.Round.AlarmSeconds);
         timeText.SceneObject.AddComponent<TimerWarningPulse>().Configure(timerAnimator, timeText);
         // What the opening mission wants eaten, under the clock.
-        Text missionLine = UiKit.Label("MissionLine", root, Top, new Vector2(0, -168), new Vector2(320, 56), "", 38, Gold);
+        Text missionLine = UiKit.Label("MissionLine", root, Top, new Vector2(0, -168), new Vector2(320, 56), "", 40, Gold);
         missionLine.SceneObject.AddComponent<WideScreenScale>().Configure(missionLine.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f));
 
         // Stage label and the tap-to-start prompt of the waiting screen.
@@ -68,7 +68,7 @@ internal static class HudBuilder
         stageText.Alignment = TextAlignment.Left;
         RectTransform prompt = UiKit.Rect("TapToStart", root, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(760, 140));
         UiKit.Label("TapText", prompt.Transform, Center, Vector2.Zero, new Vector2(760, 120), "TAP TO START", 88, Color.White);
-        UiKit.Label("TapHint", prompt.Transform, Center, new Vector2(0, -95), new Vector2(1000, 60), "drag to move, eat what is not bigger", 40, new Color(1f, 1f, 1f, 0.85f), bold: false);
+        UiKit.Label("TapHint", prompt.Transform, Center, new Vector2(0, -95), new Vector2(1000, 60), "drag to move, eat what is not bigger", 44, new Color(1f, 1f, 1f, 0.85f), bold: false);
         Animator promptAnimator = prompt.SceneObject.AddComponent<Animator>();
         prompt.SceneObject.AddComponent<PromptMotion>().Configure(promptAnimator);
 
@@ -123,13 +123,13 @@ internal static class HudBuilder
 
         // Under everything at the bottom edge: only there when the round's results will not be kept.
         RectTransform notice = UiKit.Rect("SaveNotice", root, Bottom, new Vector2(0, 40), new Vector2(1040, 56));
-        Text noticeText = UiKit.Label("SaveNoticeText", notice.Transform, Center, Vector2.Zero, new Vector2(1040, 56), SaveNotice.CannotWrite, 38, new Color(1f, 0.55f, 0.45f));
+        Text noticeText = UiKit.Label("SaveNoticeText", notice.Transform, Center, Vector2.Zero, new Vector2(1040, 56), SaveNotice.CannotWrite, 40, new Color(1f, 0.55f, 0.45f));
         notice.SceneObject.AddComponent<SaveNotice>().Configure(noticeText);
 
         // Beside the pause button while the sound is off, and a short word when it changes: low in the
         // lower third, clear of the blob and its tag at every size, and of the prompt and the kill pop.
         Image soundBack = UiKit.Panel("SoundOffSign", root, TopRight, new Vector2(-288, -246), new Vector2(300, 56), CountPanel);
-        Text soundSign = UiKit.Label("SoundOffText", soundBack.Transform, Center, Vector2.Zero, new Vector2(290, 56), "SOUND OFF", 38, Color.White);
+        Text soundSign = UiKit.Label("SoundOffText", soundBack.Transform, Center, Vector2.Zero, new Vector2(290, 56), "SOUND OFF", 40, Color.White);
         Text soundToast = UiKit.Label("SoundToast", root, Bottom, new Vector2(0, 375), new Vector2(600, 90), "", 56, Color.White);
 
         // The developer's frame rate (F3), in the bottom-left corner, clear of every panel.
@@ -192,8 +192,8 @@ internal static class HudBuilder
             // Three rows of the leaders, then the player's own row a little apart.
             float y = i < 3 ? 112 - i * 72 : -112;
             Image back = UiKit.Panel($"Row{i}", content.Transform, Center, new Vector2(0, y), new Vector2(360, 64), Color.White);
-            UiKit.Label("Rank", back.Transform, Center, new Vector2(-145, 0), new Vector2(54, 64), i < 3 ? (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "", 38, Ink);
-            Text name = UiKit.Label("Name", back.Transform, Center, new Vector2(30, 0), new Vector2(280, 64), "", 38, Ink);
+            UiKit.Label("Rank", back.Transform, Center, new Vector2(-152, 0), new Vector2(44, 64), i < 3 ? (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "", 40, Ink);
+            Text name = UiKit.Label("Name", back.Transform, Center, new Vector2(24, 0), new Vector2(304, 64), "", 40, Ink);
             if (i == 3)
             {
                 back.Color = new Color(1f, 0.85f, 0.3f);

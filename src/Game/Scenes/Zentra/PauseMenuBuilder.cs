@@ -76,7 +76,7 @@ internal static class PauseMenuBuilder
             rows.Add(Row(menu, panel.Transform, items[i].Item, items[i].Label, y));
         }
         string hint = viewer ? "The replay plays on as it was recorded" : "Fly-bys change from the next round";
-        UiKit.Label("PauseHint", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(900, 48), hint, 38, new Color(1f, 1f, 1f, 0.7f), bold: false);
+        UiKit.Label("PauseHint", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(940, 48), hint, 40, new Color(1f, 1f, 1f, 0.7f), bold: false);
         menu.Configure(view.SceneObject, rows, ZentraScene.Name, designerFlyBys, viewer);
         return menu;
     }

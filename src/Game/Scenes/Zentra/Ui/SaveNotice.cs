@@ -9,7 +9,7 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 public sealed class SaveNotice : Component
 {
     public const string HeldElsewhere = "NOT SAVING: save in use by another game";
-    public const string CannotWrite = "NOT SAVING: the save file cannot be written";
+    public const string CannotWrite = "NOT SAVING: cannot write the save file";
 
     private Text? _label;
     private string? _shown;
