@@ -41,7 +41,7 @@ public static class FieldTuner
         bool whole = !at.Literal.Contains('.', StringComparison.Ordinal) && !at.Literal.Contains('e', StringComparison.OrdinalIgnoreCase);
         double today = double.Parse(at.Literal, NumberStyles.Float, CultureInfo.InvariantCulture);
 
-        string folder = request.OutFolder ?? NewFolderName(Directory.GetCurrentDirectory());
+        string folder = request.OutFolder ?? SimulationRunner.NewFolderName(Directory.GetCurrentDirectory(), "tune-");
         string work = Path.Combine(folder, WorkFolderName);
         try
         {
@@ -139,15 +139,6 @@ public static class FieldTuner
     {
         errors.WriteLine($"blobwick simulate tune: {line}");
         return SimulationRunner.Usage;
-    }
-
-    /// <summary>tune-YYYYMMDD-HHMMSS under <paramref name="parent"/>, with a number added if that is taken.</summary>
-    public static string NewFolderName(string parent)
-    {
-        string stem = Path.Combine(parent, "tune-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
-        string name = stem;
-        for (int i = 2; Directory.Exists(name) || File.Exists(name); i++) name = $"{stem}-{i}";
-        return name;
     }
 
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);

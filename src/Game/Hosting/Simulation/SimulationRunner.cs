@@ -90,10 +90,10 @@ public static class SimulationRunner
         return (summary, batch);
     }
 
-    /// <summary>simulation-YYYYMMDD-HHMMSS under <paramref name="parent"/>, with a number added if that is taken.</summary>
-    public static string NewFolderName(string parent)
+    /// <summary>simulation-YYYYMMDD-HHMMSS (or another prefix) under <paramref name="parent"/>, with a number added if that is taken.</summary>
+    public static string NewFolderName(string parent, string prefix = "simulation-")
     {
-        string stem = Path.Combine(parent, "simulation-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
+        string stem = Path.Combine(parent, prefix + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
         string name = stem;
         for (int i = 2; Directory.Exists(name) || File.Exists(name); i++) name = $"{stem}-{i}";
         return name;
