@@ -43,6 +43,7 @@ public sealed class SimulateCommandTests : IDisposable
         { ["--field", "bosses.json:bosses[7].baseStats.hp", "--target", "0.3", "--stage", "3"], "--field: bosses.json has no field bosses[7].baseStats.hp" },
         { ["--field", "bosses.json:bosses[2].name", "--target", "0.3"], "bosses[2].name is not a number" },
         { ["--field", "bosses.json:bosses[2].baseStats.hp", "--target", "0.3", "--stage", "3", "--range", "-5..20"], "must be greater than 0" },
+        { ["--field", "bosses.json:bosses[0].baseStats.hp", "--target", "0.3", "--stage", "7"], "tune: stage 7: the content has 3 stages (1-3)" },
     };
 
     [Theory]

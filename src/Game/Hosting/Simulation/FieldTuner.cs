@@ -57,6 +57,8 @@ public static class FieldTuner
             var search = new Search(request, field, original, at, whole, work, today);
             (double lo, double hi)? range = request.Low is { } l && request.High is { } h ? (Round(l, whole), Round(h, whole)) : DefaultRange(today, whole);
             if (range is not { } r || r.lo >= r.hi) return Refuse(errors, $"--range: no range of {field.Path} around {at.Literal} to search; give --range LO..HI");
+            // Today's content and stage must hold before any value is tried.
+            if (search.Problem(today) is { } asItIs) return Refuse(errors, asItIs);
             // The ends go through the content checks first: a given range must hold, a default one shrinks toward today's value.
             string? refused = search.Problem(r.lo);
             if (refused is not null && request.Low is null)
