@@ -3,7 +3,8 @@
 # headless round gives the same report (apart from wallSeconds) and the same save, which lands in
 # the prefix's AppData\Roaming\Blobwick; broken content gives the same one line and exit 2; the
 # window's screenshot at a fixed second matches the Linux one (at most 0.1 % of pixels may differ);
-# a click shorter than a frame on TAP TO START starts the round. Windows writes CRLF line ends,
+# a click shorter than a frame on TAP TO START starts the round; started as from Explorer, no console
+# window shows beside the game's. Windows writes CRLF line ends,
 # which are not counted as differences. A fresh wine prefix each run, so its first start is timed too.
 # Needs wine (wine64), Xvfb, xdotool and the normal Release build.
 # Usage: tools/windows-check.sh blobwick-win-x64.zip
@@ -84,4 +85,12 @@ wait "$game"
 rank=$(tr -d '\r' <"$work/click.json" | sed -n 's/^  "rank": \([0-9]*\),$/\1/p')
 [ "${rank:-0}" -gt 0 ] || fail "a quick click on TAP TO START left the round unstarted (rank ${rank:-none})"
 
-echo "windows: ok; the report, save, broken-content line and picture match the Linux build's, a quick click starts the round"
+# Started as Explorer starts it, with a console of its own: that console is hidden, the game's window shows.
+wine start /unix "$exe" --seed 3 --mute --max-seconds 5 --record "$(win "$work/explorer.rec")" --data-dir "$(win "$work/explorer")" >/dev/null 2>&1
+for _ in $(seq 1 100); do xdotool search --onlyvisible --name '^Blobwick$' >/dev/null 2>&1 && break; sleep 0.2; done
+sleep 1
+visible=$(xdotool search --onlyvisible --name '.' 2>/dev/null | while read -r w; do xdotool getwindowname "$w"; done)
+[ "$visible" = Blobwick ] || fail "started as from Explorer, the visible windows are: $(echo "$visible" | paste -sd '|')"
+wineserver -w
+
+echo "windows: ok; the report, save, broken-content line and picture match the Linux build's, a quick click starts the round, no console window"

@@ -36,6 +36,7 @@ public static class WindowRunner
             return Program.ExitUsage;
         }
 
+        if (OperatingSystem.IsWindows()) OwnConsole.HideIfOwn();
         var fontJob = new FontAtlasJob(ShippedFont.Location, TextDrawer.Codepoints());
         // The scene is built on a worker while the window opens; nothing else touches the world
         // until the build is joined below, and the window's real size is applied every frame.
