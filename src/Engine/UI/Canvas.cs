@@ -35,6 +35,12 @@ public sealed class Canvas : Component
     /// </summary>
     public float ScreenPixelsPerUnit { get; set; }
 
+    /// <summary>
+    /// For a world canvas: screen pixels (x right, y down) it is drawn away from its place, so a
+    /// label can step aside from what it would cover and still follow its object.
+    /// </summary>
+    public Vector2 ScreenOffset { get; set; }
+
     /// <summary>Screen pixels per canvas unit for screen canvases.</summary>
     public static float ScaleFactor => MathF.Min(Screen.Width / ReferenceResolution.X, Screen.Height / ReferenceResolution.Y);
 

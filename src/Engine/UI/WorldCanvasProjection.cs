@@ -24,7 +24,7 @@ public static class WorldCanvasProjection
             ? canvas.ScreenPixelsPerUnit * Canvas.ScaleFactor * canvas.Transform.LocalScale.X
             : canvas.WorldUnitsPerPixel * canvas.Transform.LossyScale.X * Screen.Height / (2f * vp.Z * tanHalfFov);
         rect.GetCanvasRect(out Vector2 min, out Vector2 max);
-        float sx = vp.X * Screen.Width, sy = (1f - vp.Y) * Screen.Height;
+        float sx = vp.X * Screen.Width + canvas.ScreenOffset.X, sy = (1f - vp.Y) * Screen.Height + canvas.ScreenOffset.Y;
         topLeft = new Vector2(sx + (min.X - rootPivot.X) * pixelsPerUnit, sy - (max.Y - rootPivot.Y) * pixelsPerUnit);
         size = (max - min) * pixelsPerUnit;
         return true;

@@ -89,6 +89,8 @@ public static class ZentraScene
             PartsCheck.Require(ChildNamed(hudRoot, "InstallButton"), nameof(RivalCues), "InstallButton"),
             PartsCheck.Require(ChildNamed(hudRoot, "SaveNotice"), nameof(RivalCues), "SaveNotice")];
         cues.ConfigureHudBands(hudBands);
+        Transform? tag = ChildNamed(player.Player.Transform, CharacterBuilder.PlayerMarkerTag)?.Transform;
+        if (tag != null && ChildNamed(tag, "YouBack") is { } youBack) cues.ConfigurePlayerTag(youBack);
         glue.AddComponent<KillPop>().Wire(new KillPopParts(player.Player, spawner, stage, hud.KillPop.Label, hud.KillPop.Clip));
         EdgeArrows arrows = glue.AddComponent<EdgeArrows>();
         arrows.Wire(new EdgeArrowsParts(player.Player, spawner, stage, hud.Timer, hud.EdgeArrows));

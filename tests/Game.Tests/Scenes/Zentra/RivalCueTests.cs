@@ -181,23 +181,31 @@ public sealed class RivalCueTests
     }
 
     [Fact]
-    public void A_rivals_label_over_the_players_bars_steps_aside_and_comes_back_when_clear()
+    public void A_rivals_label_over_the_players_bars_moves_aside_staying_switched_on_and_goes_home_when_clear()
     {
         using var rig = new ZentraRig();
         rig.Tap(rig.ScreenCenter);
         rig.Run(1.2f);
         CharacterBase rival = rig.Spawner.AIList.First(r => r.SceneObject.ActiveSelf);
-        RivalCues cues = rig.FindAny<RivalCues>();
-        Vector3 player = rig.Player.Transform.Position;
+        Canvas label = rival.SceneObject.GetComponentInChildren<Canvas>()!;
+        EnableCounter counter = label.SceneObject.AddComponent<EnableCounter>();
+        int enables = counter.Enables;
+        Canvas bars = rig.Named("PlayerCanvas").GetComponent<Canvas>()!;
 
-        rival.Transform.Position = player + new Vector3(0.3f, 0f, 0.2f);
-        rig.World.Step(WorldSteps.Frame);
-        Assert.True(cues.IsLabelHidden(rival));
+        for (int i = 0; i < 5; i++)
+        {
+            rival.Transform.Position = rig.Player.Transform.Position + new Vector3(0.3f, 0f, 0.2f);
+            rig.World.Step(WorldSteps.Frame);
+            Assert.True(label.SceneObject.ActiveSelf);
+            Assert.NotEqual(Vector2.Zero, label.ScreenOffset);
+            Assert.False(Overlap(ScreenRect(label), ScreenRect(bars)), "the label covers the player's bars");
+        }
+        Assert.Equal(enables, counter.Enables);
 
-        rival.Transform.Position = player + Camera.Main!.Transform.Right * 3f; // clear of the bars, whole on screen
+        rival.Transform.Position = rig.Player.Transform.Position + Camera.Main!.Transform.Right * 3f; // clear of the bars, whole on screen
         rig.World.Step(WorldSteps.Frame);
-        Assert.False(cues.IsLabelHidden(rival));
-        Assert.True(rival.SceneObject.GetComponentInChildren<Canvas>()!.SceneObject.ActiveSelf);
+        Assert.True(label.SceneObject.ActiveSelf);
+        Assert.Equal(Vector2.Zero, label.ScreenOffset);
     }
 
     private sealed class EnableCounter : Component
@@ -207,78 +215,99 @@ public sealed class RivalCueTests
         protected override void OnEnable() => Enables++;
     }
 
-    [Fact]
-    public void A_label_hidden_over_the_players_bars_stays_switched_off_while_it_is_covered()
+    public static TheoryData<int, int, bool> LabelCases() => new()
+    {
+        { 540, 960, false }, { 540, 960, true }, { 1080, 1920, false }, { 1280, 720, false }, { 1280, 720, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(LabelCases))]
+    public void A_rival_or_the_boss_wholly_on_screen_keeps_its_label_whole_on_screen_clear_of_the_hud_and_the_players_bars_and_beside_it(int width, int height, bool boss)
     {
         using var rig = new ZentraRig();
-        rig.Tap(rig.ScreenCenter);
-        rig.Run(1.2f);
-        CharacterBase rival = rig.Spawner.AIList.First(r => r.SceneObject.ActiveSelf);
-        RivalCues cues = rig.FindAny<RivalCues>();
-        Canvas label = rival.SceneObject.GetComponentInChildren<Canvas>()!;
-        EnableCounter counter = label.SceneObject.AddComponent<EnableCounter>();
-        int enables = counter.Enables;
-
-        for (int i = 0; i < 5; i++)
-        {
-            rival.Transform.Position = rig.Player.Transform.Position + new Vector3(0.3f, 0f, 0.2f);
-            rig.World.Step(WorldSteps.Frame);
-            Assert.True(cues.IsLabelHidden(rival));
-            Assert.False(label.SceneObject.ActiveSelf);
-        }
-        Assert.Equal(enables, counter.Enables);
-
-        rival.Transform.Position = rig.Player.Transform.Position + Camera.Main!.Transform.Right * 3f;
-        rig.World.Step(WorldSteps.Frame);
-        Assert.True(label.SceneObject.ActiveSelf);
-        Assert.Equal(enables + 1, counter.Enables);
-    }
-
-    [Fact]
-    public void ARivalsLabelShowsOnlyWholeOnScreenAndClearOfTheClockTheBoardTheMissionLineAndThePauseButton()
-    {
-        using var rig = new ZentraRig();
+        Screen.SetSize(width, height);
         rig.Tap(rig.ScreenCenter);
         rig.Run(1.2f);
         var rivals = rig.Spawner.AIList.Where(r => r.SceneObject.ActiveSelf).ToList();
-        if (rig.Stage.boss is { } boss) boss.SceneObject.SetActive(false);
+        for (int i = 0; i < rivals.Count; i++) rivals[i].SceneObject.SetActive(false);
+        CharacterBase character = boss ? rig.Stage.boss! : rivals[0];
+        if (boss) Assert.True(character.SceneObject.ActiveSelf);
+        else
+        {
+            rivals[0].SceneObject.SetActive(true);
+            rig.Stage.boss?.SceneObject.SetActive(false);
+        }
+        Audio.MasterMute = true; // the sound sign shows too
         Camera camera = Camera.Main!;
         Vector3 player = rig.Player.Transform.Position;
         Vector3 right = Vector3.Normalize(new Vector3(camera.Transform.Right.X, 0f, camera.Transform.Right.Z));
         Vector3 ahead = Vector3.Normalize(new Vector3(camera.Transform.Forward.X, 0f, camera.Transform.Forward.Z));
-        for (int i = 1; i < rivals.Count; i++) rivals[i].SceneObject.SetActive(false);
-        CharacterBase rival = rivals[0];
-        Canvas label = rival.SceneObject.GetComponentInChildren<Canvas>(includeInactive: true)!;
-        var bands = new[] { "Timer", "MissionLine", "PauseButton" }.Select(n => rig.Named(n).GetComponent<RectTransform>()!)
+        Canvas label = character.SceneObject.GetComponentInChildren<Canvas>(includeInactive: true)!;
+        Canvas bars = rig.Named("PlayerCanvas").GetComponent<Canvas>()!;
+        var panels = new[] { "Timer", "MissionLine", "PauseButton", "SoundOffSign" }.Select(n => rig.Named(n).GetComponent<RectTransform>()!)
             .Append(rig.FindAny<LeaderBoard>().GetComponent<RectTransform>()!).ToList();
-        int shown = 0, hidden = 0;
-        for (float z = 2f; z <= 30f; z += 1.5f)
+        int whole = 0, moved = 0;
+        for (float z = -6f; z <= 30f; z += 1.5f)
         {
-            for (float x = -12f; x <= 12f; x += 1.5f)
+            for (float x = -14f; x <= 14f; x += 1.5f)
             {
-                rival.Transform.Position = player + right * x + ahead * z;
+                character.Transform.Position = player + right * x + ahead * z;
                 rig.World.Step(WorldSteps.Frame);
-                if (!label.SceneObject.ActiveInHierarchy || !WorldCanvasProjection.TryGetScreenRect(camera, label, label.GetComponent<RectTransform>()!, out Vector2 at, out Vector2 size))
+                if (!BodyOnScreen.TryRect(camera, character, out Vector2 bodyMin, out Vector2 bodyMax, out bool bodyWhole) || !bodyWhole) continue;
+                whole++;
+                string at = $"{width}x{height}, x {x}, z {z}";
+                Assert.True(label.SceneObject.ActiveInHierarchy, $"no label on a character wholly on screen ({at})");
+                (Vector2 min, Vector2 max) r = ScreenRect(label);
+                if (label.ScreenOffset != Vector2.Zero) moved++;
+                Assert.True(r.min.X >= -0.5f && r.min.Y >= -0.5f && r.max.X <= width + 0.5f && r.max.Y <= height + 0.5f, $"label cut off at {r} ({at})");
+                Assert.False(Overlap(r, ScreenRect(bars)), $"label over the player's bars ({at})");
+                foreach (RectTransform panel in panels)
                 {
-                    hidden++;
-                    continue;
-                }
-                shown++;
-                bool onScreen = at.X < Screen.Width && at.Y < Screen.Height && at.X + size.X > 0f && at.Y + size.Y > 0f;
-                if (!onScreen) continue;
-                Assert.True(at.X >= 0f && at.Y >= 0f && at.X + size.X <= Screen.Width && at.Y + size.Y <= Screen.Height, $"label cut off at {at} {size} (x {x}, z {z})");
-                foreach (RectTransform band in bands)
-                {
-                    if (!band.SceneObject.ActiveInHierarchy) continue;
-                    band.GetCanvasRect(out Vector2 min, out Vector2 max);
+                    if (!panel.SceneObject.ActiveInHierarchy) continue;
+                    if (panel.GetComponent<Text>() is { } text && text.Value.Length == 0) continue;
+                    panel.GetCanvasRect(out Vector2 pmin, out Vector2 pmax);
                     float k = Canvas.ScaleFactor;
-                    bool over = at.X < max.X * k && min.X * k < at.X + size.X && at.Y < Screen.Height - min.Y * k && Screen.Height - max.Y * k < at.Y + size.Y;
-                    Assert.False(over, $"label over {band.SceneObject.Name} at {at} {size} (x {x}, z {z})");
+                    var p = (new Vector2(pmin.X * k, height - pmax.Y * k), new Vector2(pmax.X * k, height - pmin.Y * k));
+                    Assert.False(Overlap(r, p), $"label over {panel.SceneObject.Name} ({at})");
                 }
+                // Beside its character: no farther aside than a label and a half, nor farther below than two and a half.
+                Vector2 size = r.max - r.min;
+                float dx = MathF.Max(0f, MathF.Max(bodyMin.X - r.max.X, r.min.X - bodyMax.X));
+                float dy = MathF.Max(0f, MathF.Max(bodyMin.Y - r.max.Y, r.min.Y - bodyMax.Y));
+                Assert.True(dx <= size.X * 1.5f && dy <= size.Y * 2.5f, $"label {r} strays from its character {bodyMin}-{bodyMax} ({at})");
             }
         }
-        Assert.True(shown > 20 && hidden > 20, $"{shown} shown, {hidden} hidden");
+        Assert.True(whole > 60 && moved > 3, $"{whole} spots wholly on screen, {moved} labels moved aside");
     }
+
+    [Fact]
+    public void The_boss_standing_beside_the_player_keeps_its_label()
+    {
+        using var rig = new ZentraRig();
+        Screen.SetSize(540, 960);
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(1.2f);
+        CharacterBase boss = rig.Stage.boss!;
+        Canvas label = boss.SceneObject.GetComponentInChildren<Canvas>(includeInactive: true)!;
+        Canvas bars = rig.Named("PlayerCanvas").GetComponent<Canvas>()!;
+        Vector3 right = Camera.Main!.Transform.Right;
+        foreach (float side in new[] { -1.2f, 0.8f, 1.5f })
+        {
+            boss.Transform.Position = rig.Player.Transform.Position + right * side;
+            rig.World.Step(WorldSteps.Frame);
+            Assert.True(label.SceneObject.ActiveInHierarchy, $"the boss {side} units beside the player has no label");
+            Assert.False(Overlap(ScreenRect(label), ScreenRect(bars)));
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) ScreenRect(Canvas canvas)
+    {
+        Assert.True(WorldCanvasProjection.TryGetScreenRect(Camera.Main!, canvas, canvas.GetComponent<RectTransform>()!, out Vector2 at, out Vector2 size));
+        return (at, at + size);
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b)
+        => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     [Fact]
     public void A_rival_whose_head_shows_over_the_bottom_edge_gets_no_arrow_and_one_far_ahead_gets_one_high_up_clear_of_the_hud()

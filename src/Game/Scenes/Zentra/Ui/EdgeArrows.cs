@@ -112,12 +112,10 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
     // How far the nearest of the body's feet, head and sides lies outside the screen: 0 once any of it shows.
     private static float BodyOutside(Camera camera, Vector3 right, CharacterBase c)
     {
-        Vector3 at = c.Transform.Position;
-        float r = MathF.Max(0.5f, c.Transform.LossyScale.X * 0.6f);
-        float outside = Outside(camera.WorldToViewportPoint(at));
-        outside = MathF.Min(outside, Outside(camera.WorldToViewportPoint(at + Vector3.UnitY * r * 2f)));
-        outside = MathF.Min(outside, Outside(camera.WorldToViewportPoint(at + right * r)));
-        outside = MathF.Min(outside, Outside(camera.WorldToViewportPoint(at - right * r)));
+        Span<Vector3> points = stackalloc Vector3[4];
+        BodyOnScreen.Points(c, right, points);
+        float outside = float.MaxValue;
+        for (int i = 0; i < points.Length; i++) outside = MathF.Min(outside, Outside(camera.WorldToViewportPoint(points[i])));
         return outside;
     }
 

@@ -13,7 +13,9 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 /// <summary>
 /// Tells rivals (and the boss) apart by shape as well as by their label's colour: one the player
 /// may eat wears the edible outline like prey; one above the player's level stands on a pulsing
-/// ring of red spikes.
+/// ring of red spikes. Keeps their labels (name and level) readable: a label that would touch a HUD
+/// panel, the player's bars or tag, or an edge moves aside, below its character or along the way,
+/// so a character wholly on screen keeps its label.
 /// </summary>
 public sealed class RivalCues : Component, IWired<RivalCuesParts>
 {
@@ -21,12 +23,12 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
 
     private readonly List<CharacterBase> _characters = new(16);
     private readonly Dictionary<CharacterBase, Cue> _cues = new();
-    private Vector2 _barsAt, _barsSize;
     private Player? _player;
     private AISpawner? _spawner;
     private StageManager? _stage;
     private int _paletteVersion = CuePalette.Version;
     private Canvas? _playerBars;
+    private RectTransform? _playerTag;
     private readonly List<RectTransform> _hudBands = new();
     private readonly List<(Vector2 At, Vector2 Size)> _bandRects = new(32);
     private readonly List<(Vector2 Min, Vector2 Max)> _canvasRects = new(32);
@@ -39,9 +41,12 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
         _playerBars = parts.PlayerBars;
     }
 
+    /// <summary>The player's "YOU" tag (its back), which a label steps aside from as from the bars.</summary>
+    public void ConfigurePlayerTag(RectTransform tagBack) => _playerTag = tagBack;
+
     /// <summary>
-    /// The HUD's bands on the screen canvas (clock, board, mission line, pause button): a label that
-    /// would run into a shown part of one, or out of the screen, hides until it is clear and whole.
+    /// The HUD's bands on the screen canvas (clock, board, mission line, pause button, ...): a label
+    /// that would run into a shown part of one, or out of the screen, moves aside.
     /// </summary>
     public void ConfigureHudBands(IReadOnlyList<RectTransform> bands)
     {
@@ -64,9 +69,13 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
         _spawner.AddAIListTo(_characters);
         if (_stage != null && _stage.boss != null) _characters.Add(_stage.boss);
         Camera? camera = Camera.Main;
-        bool barsShown = camera != null && _playerBars != null && _playerBars.SceneObject.ActiveInHierarchy
-            && WorldCanvasProjection.TryGetScreenRect(camera, _playerBars, _playerBars.GetComponent<RectTransform>()!, out _barsAt, out _barsSize);
         CollectBandRects();
+        if (camera != null)
+        {
+            AddPlayerPart(camera, _playerBars, _playerBars != null ? _playerBars.GetComponent<RectTransform>() : null);
+            AddPlayerPart(camera, _playerTag != null ? _playerTag.SceneObject.GetComponentInParent<Canvas>() : null, _playerTag);
+        }
+        bool bossStage = _stage != null && _stage.IsBossStart;
         float pulse = 1f + 0.1f * MathF.Sin(Time.GameTime * 7f);
         Quaternion spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.GameTime * 0.8f);
         for (int i = 0; i < _characters.Count; i++)
@@ -88,30 +97,49 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
                 cue.Ring.Transform.LocalScale = new Vector3(cue.Size * pulse);
                 cue.Ring.Transform.LocalRotation = spin;
             }
-            if (cue.Label != null) _cues[c] = cue with { LabelHidden = StepAside(camera, cue, barsShown) };
+            // The boss's label leaves with the boss stage (its badge hides it): nothing brings it back then.
+            if (cue.Label != null && !(bossStage && c == _stage!.boss)) _cues[c] = cue with { LabelHidden = Place(camera, c, cue) };
         }
     }
 
-    // A rival's label drawn over the player's bars hides until it has moved off them.
-    private bool StepAside(Camera? camera, Cue cue, bool barsShown)
+    // The player's bars or tag as a place labels keep off, while they show.
+    private void AddPlayerPart(Camera camera, Canvas? canvas, RectTransform? rect)
+    {
+        if (canvas == null || rect == null || !rect.SceneObject.ActiveInHierarchy) return;
+        if (WorldCanvasProjection.TryGetScreenRect(camera, canvas, rect, out Vector2 at, out Vector2 size)) _bandRects.Add((at, size));
+    }
+
+    // Puts the label where it reads: its own place over the head, or the nearest clear place aside;
+    // hidden only when no place near its character is clear. Returns whether this hid it.
+    private bool Place(Camera? camera, CharacterBase c, Cue cue)
     {
         Canvas label = cue.Label!;
-        bool covers = false;
-        if (camera != null)
+        RectTransform? rect = label.GetComponent<RectTransform>();
+        // Judged on the label as it would show, so a hidden one comes back as soon as there is room;
+        // its place does not hang on its being switched on, so a hidden one is not switched on to look.
+        if (camera == null || rect == null || !WouldShow(label.SceneObject, cue.LabelHidden)
+            || !WorldCanvasProjection.TryGetScreenRect(camera, label, rect, out Vector2 at, out Vector2 size))
+            return cue.LabelHidden;
+        Vector2 natural = at - label.ScreenOffset;
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        bool bodyKnown = BodyOnScreen.TryRect(camera, c, out Vector2 bodyMin, out Vector2 bodyMax, out bool whole);
+        // One wholly off screen, label and body, is not seen anyway: it goes back to its own place and keeps its state.
+        if (!Overlap(natural, size, Vector2.Zero, screen) && !(bodyKnown && Overlap(bodyMin, bodyMax - bodyMin, Vector2.Zero, screen)))
         {
-            // Judged on the label as it would show, so a hidden one comes back as soon as it is clear;
-            // its place does not hang on its being switched on, so a hidden one is not switched on to look.
-            RectTransform? rect = label.GetComponent<RectTransform>();
-            if (rect != null && WouldShow(label.SceneObject, cue.LabelHidden)
-                && WorldCanvasProjection.TryGetScreenRect(camera, label, rect, out Vector2 at, out Vector2 size))
-            {
-                // One wholly off screen is not seen anyway and keeps its state.
-                covers = (barsShown && Overlap(at, size, _barsAt, _barsSize)) || CutOff(at, size) || OverBand(at, size);
-            }
+            if (label.ScreenOffset != Vector2.Zero) label.ScreenOffset = Vector2.Zero;
+            return cue.LabelHidden;
         }
-        if (covers) label.SceneObject.SetActive(false);
-        else if (cue.LabelHidden) label.SceneObject.SetActive(true);
-        return covers;
+        if (!bodyKnown) bodyMin = bodyMax = natural + size;
+        bool placed = LabelPlacement.TryPlace(natural, size, bodyMin, bodyMax, _bandRects, screen, out Vector2 place);
+        if (placed)
+        {
+            Vector2 offset = place - natural;
+            if (label.ScreenOffset != offset) label.ScreenOffset = offset;
+            if (cue.LabelHidden) label.SceneObject.SetActive(true);
+            return false;
+        }
+        if (label.SceneObject.ActiveSelf) label.SceneObject.SetActive(false);
+        return true;
     }
 
     // Shown now, or (when this hid it) shown were it switched back on.
@@ -124,21 +152,6 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
 
     private static bool Overlap(Vector2 at, Vector2 size, Vector2 otherAt, Vector2 otherSize)
         => at.X < otherAt.X + otherSize.X && otherAt.X < at.X + size.X && at.Y < otherAt.Y + otherSize.Y && otherAt.Y < at.Y + size.Y;
-
-    private static bool CutOff(Vector2 at, Vector2 size)
-    {
-        bool inside = at.X >= 0f && at.Y >= 0f && at.X + size.X <= Screen.Width && at.Y + size.Y <= Screen.Height;
-        return !inside && Overlap(at, size, Vector2.Zero, new Vector2(Screen.Width, Screen.Height));
-    }
-
-    private bool OverBand(Vector2 at, Vector2 size)
-    {
-        for (int i = 0; i < _bandRects.Count; i++)
-        {
-            if (Overlap(at, size, _bandRects[i].At, _bandRects[i].Size)) return true;
-        }
-        return false;
-    }
 
     // The shown pictures and texts of each band, in screen pixels from the top left as the labels are.
     private void CollectBandRects()
