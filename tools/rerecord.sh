@@ -38,7 +38,7 @@ PY
 # recorded round starts from stored totals and without fly-bys), extra options
 autoplayed() {
   local name=$1 seed=$2 played=$3; shift 3
-  for try in $(seq 0 40); do
+  for try in $(seq 0 150); do
     local s=$((seed + try)) d="$work/$name-$try"
     [ "$played" = yes ] && "$bin" --headless --autoplay --seed 1000 --max-seconds 300 --data-dir "$d/data"
     "$bin" --headless --autoplay --seed "$s" --data-dir "$d/data" --record "$d.rec" --report "$d.json" "$@"

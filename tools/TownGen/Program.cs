@@ -132,6 +132,10 @@ var plaza = Obj(
     ("bossCamera", Obj(("position", Pt3(14, 15, -20)), ("lookAt", Pt3(0, 1.5f, 2)), ("fieldOfView", 50))));
 
 // ---- stones: a trail near the start, then plenty everywhere a player walks ----
+// Nothing edible lies in the mouth's reach where the player waits for the first touch: the game's
+// layout check refuses it (mouth 0.3 ahead plus its radius 1.55, plus the widest small prey, 1).
+const float StartX = 0f, StartZ = -9f, StartClear = 2.85f;
+bool NearStart(float x, float z) => (x - StartX) * (x - StartX) + (z - StartZ) * (z - StartZ) < StartClear * StartClear;
 var stones = new JsonArray();
 var stonePoints = new List<(float X, float Z)>();
 AddStone(1.5f, -5f, 1f);                      // the stone of the first mission, right ahead of the player
@@ -215,7 +219,7 @@ var flow = Obj(
 var town = Obj(
     ("map", Obj(("origin", Pt3(-Half, 0, -Half)), ("size", Obj(("x", 2 * Half), ("z", 2 * Half))))),
     ("zoneGrid", Obj(("origin", Pt3(-Half, 0, -Half)), ("cellSize", Obj(("x", 8), ("z", 8))), ("cols", 20), ("rows", 20))),
-    ("playerStart", Pose(0, -9, 0)),
+    ("playerStart", Pose(StartX, StartZ, 0)),
     ("roads", roads),
     ("buildings", buildingArray),
     ("props", props),
@@ -322,7 +326,7 @@ bool Free(float x, float z, float r) => !occupied.Any(o => (o.X - x) * (o.X - x)
 
 void AddProp(string kind, float x, float z, float yaw)
 {
-    if (MathF.Abs(x) > 78.5f || MathF.Abs(z) > 78.5f || InBuilding(x, z, 0.3f)) return;
+    if (MathF.Abs(x) > 78.5f || MathF.Abs(z) > 78.5f || InBuilding(x, z, 0.3f) || NearStart(x, z)) return;
     props.Add(Obj(("kind", kind), ("x", x), ("z", z), ("yaw", yaw)));
     occupied.Add((x, z, 0.6f));
 }
@@ -335,7 +339,7 @@ void AddDecoration(string kind, float x, float z, float yaw, float scale)
 
 void TryStone(float x, float z)
 {
-    if (OnRoad(x, z, 0.3f) || InBuilding(x, z, 0.5f) || !Free(x, z, 0.8f)) return;
+    if (OnRoad(x, z, 0.3f) || InBuilding(x, z, 0.5f) || !Free(x, z, 0.8f) || NearStart(x, z)) return;
     if (stonePoints.Any(s => (s.X - x) * (s.X - x) + (s.Z - z) * (s.Z - z) < 4f)) return;
     AddStone(x, z, 0.7f + 0.6f * (float)rng.NextDouble());
 }

@@ -15,7 +15,6 @@ public static class PlayerRecipe
     public static BuiltPlayer Build(
         PlayerLook look,
         LevelConfig levels,
-        StatBonusConfig? bonuses,
         TakeDamageUI damageOverlay,
         PlayerClips clips,
         Func<Transform, PlayerOverhead> overhead,
@@ -59,8 +58,6 @@ public static class PlayerRecipe
         var sound = new PlayerSoundParts(clips.Eat, new List<AudioClip> { clips.Attack }, eatSource, attackSource, pickUpSource);
         player.Wire(new PlayerParts(character, levelUp, shown.HpFill, body, outline, GameLayers.WallMask, look.WallCheckDistance,
             kill, damageOverlay, shown.Canvas, new List<ParticleEffect> { trail }, sound));
-        // A scene without a bonus table pays what each pick-up says.
-        if (bonuses is not null) player.ConfigureBonuses(bonuses);
         return new BuiltPlayer(player, xp, eatSensor, kill, shown.Canvas, modelParent);
     }
 

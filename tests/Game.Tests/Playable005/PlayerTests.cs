@@ -52,10 +52,11 @@ public sealed class PlayerTests
     }
 
     [Theory]
-    [InlineData(1f, 1f, 1f, 0f)]     // diagonally into a wall ahead: slides along it
-    [InlineData(-2f, 1f, -1f, 0f)]   // mostly sideways: slides the other way
-    [InlineData(0.02f, 1f, 0f, 0f)]  // nearly straight in: nothing left to slide with, stops
-    public void PushingIntoAWallAtAnAngleSlidesAlongIt(float x, float y, float slideX, float slideZ)
+    [InlineData(1f, 1f, true)]     // diagonally into the wall ahead
+    [InlineData(-2f, 1f, true)]    // mostly sideways, still toward it
+    [InlineData(1f, 0f, false)]    // along it: the ray never meets it
+    [InlineData(1f, -1f, false)]   // away from it
+    public void A_push_whose_ray_meets_a_wall_stops_dead_whatever_its_angle(float x, float y, bool stops)
     {
         using var p = new PlayerRig(moveSpeed: 5);
         p.Rig.World.Build(() =>
@@ -64,17 +65,12 @@ public sealed class PlayerTests
             wall.Transform.Position = new Vector3(0, 0, 3f);
             wall.AddComponent<BoxCollider>().Size = new Vector3(40, 2, 1);
         });
+        p.Body.Velocity = new Vector3(3, 0, 3);
 
         p.Player.Move(new Vector2(x, y));
 
-        Vector3 v = p.Body.Velocity;
-        if (slideX == 0f && slideZ == 0f)
-        {
-            Assert.Equal(Vector3.Zero, v);
-            return;
-        }
-        Assert.Equal(0f, v.Z, 4);
-        Assert.Equal(MathF.Sign(slideX), MathF.Sign(v.X));
+        if (stops) Assert.Equal(Vector3.Zero, p.Body.Velocity);
+        else Assert.True(p.Body.Velocity.Length() > 1f, $"moves at {p.Body.Velocity}");
     }
 
     [Theory]

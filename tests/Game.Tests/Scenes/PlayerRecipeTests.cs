@@ -74,7 +74,7 @@ public sealed class PlayerRecipeTests : IDisposable
         TakeDamageUI damage = vignette.AddComponent<TakeDamageUI>();
         damage.Configure(vignette.AddComponent<Image>());
         var clip = new AudioClip("blip", new float[441]);
-        return PlayerRecipe.Build(look, levels, null, damage, new PlayerClips(clip, clip, clip), root =>
+        return PlayerRecipe.Build(look, levels, damage, new PlayerClips(clip, clip, clip), root =>
         {
             var canvas = new SceneObject("Overhead", root);
             var bar = new SceneObject("LevelBar", canvas.Transform);

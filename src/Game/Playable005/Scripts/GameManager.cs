@@ -42,8 +42,6 @@ public class GameManager : Component, IWired<GameManagerParts>
             return;
         }
         Init(p);
-        // Nothing is eaten on the waiting screen (the blob starts on a stone): the mouth opens with play.
-        p.Player.OffEatCollider();
         p.SkinManager.Init();
         p.Timer.OnTimerEnd.Subscribe(GameEnd);
         p.Player.OnDie.Subscribe(Lose);
@@ -72,7 +70,6 @@ public class GameManager : Component, IWired<GameManagerParts>
         p.StageManager.SpawnBoss();
         p.AiSpawner.StartAddAIXp();
         p.Player.ActiveCanvas();
-        p.Player.ActiveEatCollider();
         SetMovable();
         p.Timer.IsOn = true;
         p.AiSpawner.Init();

@@ -97,12 +97,6 @@ public class Player : CharacterBase, IPlayerMovement, IWired<PlayerParts>
         if (_canvas != null) _canvas.SetActive(true);
     }
 
-    /// <summary>Switches the mouth sensor on: what overlaps it now is met at the next step.</summary>
-    public void ActiveEatCollider()
-    {
-        if (_eatCollider != null) _eatCollider.SceneObject.SetActive(true);
-    }
-
     /// <summary>Switches the mouth sensor off: no more eating or fighting.</summary>
     public void OffEatCollider()
     {
@@ -149,39 +143,13 @@ public class Player : CharacterBase, IPlayerMovement, IWired<PlayerParts>
         if (_rigidbody == null) return;
         if (Physics.Raycast(Transform.Position, d, _checkDistance, _wallLayerMask))
         {
-            // Along the wall instead of stopping dead: the part of the push the wall leaves free.
-            d = SlideAlongWall(d);
-            if (d == Vector3.Zero)
-            {
-                _rigidbody.Velocity = Vector3.Zero;
-                return;
-            }
+            _rigidbody.Velocity = Vector3.Zero;
+            return;
         }
         float scale = Transform.LocalScale.Length();
         Vector3 velocity = d * (((scale - 1f) * 0.3f + 1f) * _stat.MoveSpeed);
         velocity.Y = 0f;
         _rigidbody.Velocity = velocity;
-    }
-
-    /// <summary>
-    /// The push left when the wall ahead takes its share: the larger of its two ground axes that
-    /// is clear, at that axis's length (so the slide is slower than the push); zero when both are blocked.
-    /// </summary>
-    internal Vector3 SlideAlongWall(Vector3 d)
-    {
-        var alongX = new Vector3(d.X, 0f, 0f);
-        var alongZ = new Vector3(0f, 0f, d.Z);
-        bool xFirst = MathF.Abs(d.X) >= MathF.Abs(d.Z);
-        Vector3 first = xFirst ? alongX : alongZ, second = xFirst ? alongZ : alongX;
-        if (IsClear(first)) return first;
-        if (IsClear(second)) return second;
-        return Vector3.Zero;
-    }
-
-    private bool IsClear(Vector3 axis)
-    {
-        float length = axis.Length();
-        return length > 0.05f && !Physics.Raycast(Transform.Position, axis / length, _checkDistance, _wallLayerMask);
     }
 
     // ---- eating ----

@@ -18,7 +18,6 @@ public sealed class PlayerCamera : Component
 
     private AnimationCurve _aniCurve = AnimationCurve.EaseInOut();
     private float _startDistance = 10f;
-    private float _sizeZoom = 1f;
     private static Velqor.Engine.Camera? s_camera
     {
         get => World.Current.Services.Get<Shared>().Camera;
@@ -34,19 +33,14 @@ public sealed class PlayerCamera : Component
     /// <summary>The scene's main camera, shared with the rest of the game.</summary>
     public static Velqor.Engine.Camera? Camera => s_camera;
 
-    /// <param name="sizeZoom">
-    /// How much of the player's growth the camera pulls back for: 1 keeps the blob the same size
-    /// on screen at every level; less lets it grow on screen as it grows in the town.
-    /// </param>
-    public void Configure(AnimationCurve aniCurve, float startDistance, float sizeZoom = 1f)
+    public void Configure(AnimationCurve aniCurve, float startDistance)
     {
         _aniCurve = aniCurve;
         _startDistance = startDistance;
-        _sizeZoom = sizeZoom;
     }
 
-    /// <summary>The follow distance for a player of this size: the start distance at size 1.</summary>
-    public float FollowDistanceFor(float size) => _startDistance * (1f + (size - 1f) * _sizeZoom);
+    /// <summary>The follow distance for a player of this size: the start distance times the size.</summary>
+    public float FollowDistanceFor(float size) => _startDistance * size;
 
     protected override void Awake()
     {
@@ -92,7 +86,7 @@ public sealed class PlayerCamera : Component
         // Switched off (the boss camera has the view): no zoom can run, so take the distance at once.
         if (!IsActiveAndEnabled)
         {
-            _curDistance = _startDistance * size;
+            _curDistance = FollowDistanceFor(size);
             callback?.Invoke();
             return;
         }

@@ -8,7 +8,7 @@ namespace Velqor.Blobwick.Playable005;
 
 /// <summary>
 /// The mouth sensor every character carries: reports prey to eat, pick-ups to take and characters
-/// coming into or leaving reach (their sensors meeting this one). It decides nothing about levels.
+/// coming into or leaving reach (their bodies entering or leaving this sensor). It decides nothing about levels.
 /// </summary>
 public class PlayerEatCollider : ContactSensor
 {
@@ -42,8 +42,11 @@ public class PlayerEatCollider : ContactSensor
             StatItem? item = other.SceneObject.GetComponent<StatItem>();
             if (item != null && OnEatStatItem.HasSubscribers) OnEatStatItem.Raise(item);
         }
-        CharacterBase? character = CharacterBehind(other);
-        if (character != null && OnAttack.HasSubscribers) OnAttack.Raise(character, true);
+        if (IsCharacterLayer(layer))
+        {
+            CharacterBase? character = BodyOf(other);
+            if (character != null && OnAttack.HasSubscribers) OnAttack.Raise(character, true);
+        }
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -55,23 +58,20 @@ public class PlayerEatCollider : ContactSensor
             if (prey == null) return;
             prey.IsTrigger = false;
         }
-        CharacterBase? character = CharacterBehind(other);
-        if (character != null && OnAttack.HasSubscribers) OnAttack.Raise(character, false);
+        if (IsCharacterLayer(layer))
+        {
+            CharacterBase? character = BodyOf(other);
+            if (character != null && OnAttack.HasSubscribers) OnAttack.Raise(character, false);
+        }
     }
 
     /// <summary>
-    /// The character whose mouth sensor the other collider is. Characters meet sensor to sensor:
-    /// the engine tells both sensors of that one contact, so both fight. Were a sensor to meet the
-    /// other's body instead, the smaller of two only reaches when it is nearly as big, and the
-    /// bigger hits alone.
+    /// The character whose body the other collider is. Only a body in reach is fought: a sensor that
+    /// merely overlaps this one is no body, and a character never fights itself.
     /// </summary>
-    private CharacterBase? CharacterBehind(Collider other)
+    private CharacterBase? BodyOf(Collider other)
     {
-        if (!other.IsTrigger) return null;
-        PlayerEatCollider? sensor = ColliderToComponentMap<PlayerEatCollider>.GetOrCacheComponent(other);
-        if (sensor == null || sensor == this) return null;
-        CharacterBase? character = sensor.Owner;
-        if (character == null || character == Owner || !IsCharacterLayer(character.SceneObject.Layer)) return null;
-        return character;
+        CharacterBase? character = ColliderToComponentMap<CharacterBase>.GetOrCacheComponent(other);
+        return character == null || character == Owner ? null : character;
     }
 }

@@ -3,17 +3,18 @@ using static Velqor.Blobwick.Playable005.PreyBase;
 
 namespace Velqor.Blobwick.Scenes.Content;
 
-/// <summary>How many pick-ups of one kind are scattered at start; what each pick adds is in the bonus table.</summary>
-public sealed record StatItemData(EStatType Kind, int Count)
+/// <summary>How many pick-ups of one kind are scattered at start, and what each one gives.</summary>
+public sealed record StatItemData(EStatType Kind, int Count, float Amount)
 {
     public static StatItemData Read(ContentReader value)
     {
-        if (value.TryField("amount", out ContentReader amount))
-            throw amount.Error($"is not read: each pick's bonus comes from {ContentLoader.StatBonusConfigFile}");
-        value.RejectUnknownFields("kind", "count");
+        value.RejectUnknownFields("kind", "count", "amount");
         ContentReader kind = value.Field("kind");
         EStatType type = kind.AsEnum<EStatType>();
         kind.Check(type != EStatType.None, "must be Damage, Health or AttackRange");
-        return new StatItemData(type, value.RequireIntInRange("count", 0, RoundContent.MaxStatItems));
+        int count = value.RequireIntInRange("count", 0, RoundContent.MaxStatItems);
+        // Damage and health add, attack range multiplies the reach: each kind has its own sensible range.
+        (float min, float max) = StatBonusConfig.Range(type);
+        return new StatItemData(type, count, value.RequireFloatInRange("amount", min, max));
     }
 }

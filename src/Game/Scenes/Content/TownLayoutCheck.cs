@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Velqor.Zentra.Config;
 
@@ -11,6 +12,9 @@ public static class TownLayoutCheck
 {
     /// <summary>Smallest side of the map: the player, the camera and the plaza need room.</summary>
     public const float MinMapSide = 20f;
+
+    /// <summary>The widest small prey's sphere (a tree's): a thing this far beyond the mouth's reach can still touch it.</summary>
+    public const float WidestSmallPrey = 1f;
 
     /// <summary>The first problem, as the error that stops the load; nothing when the layout is sound.</summary>
     public static void Enforce(TownContent town, string fileName)
@@ -114,6 +118,35 @@ public static class TownLayoutCheck
         {
             FlowStepData step = town.Flow.Steps[i];
             if (step.Guide is Vector3 g) Inside($"flow.steps[{i}].guide", g);
+        }
+        return problems;
+    }
+
+    /// <summary>
+    /// What lies within the mouth's reach of the spot where the player waits for the first touch:
+    /// the mouth is open from the start, so whatever is there would be eaten before play.
+    /// <paramref name="mouthReach"/> is how far ahead of the body the mouth reaches at the starting size.
+    /// </summary>
+    public static List<TownProblem> FindStartReachProblems(TownContent town, float mouthReach)
+    {
+        var problems = new List<TownProblem>();
+        Vector3 start = town.PlayerStart.Position;
+        float clear = mouthReach + WidestSmallPrey;
+        void Near(string what, Vector3 p)
+        {
+            float dx = p.X - start.X, dz = p.Z - start.Z;
+            float distance = MathF.Sqrt(dx * dx + dz * dz);
+            if (distance < clear)
+                problems.Add(new TownProblem(what, string.Create(CultureInfo.InvariantCulture, $"lies {distance:0.##} from playerStart, within the reach of the waiting player's mouth ({clear:0.##})")));
+        }
+        for (int i = 0; i < town.Props.Count; i++) Near($"props[{i}]", town.Props[i].Pose.Position);
+        for (int i = 0; i < town.Stones.Count; i++) Near($"stones[{i}]", town.Stones[i].Position);
+        for (int i = 0; i < town.Buildings.Count; i++)
+        {
+            // A building of the first level is edible from the start: its nearest edge counts.
+            if (town.Buildings[i].Level > 0) continue;
+            GroundRect f = town.Buildings[i].Footprint;
+            Near($"buildings[{i}]", new Vector3(Math.Clamp(start.X, f.MinX, f.MaxX), 0f, Math.Clamp(start.Z, f.MinZ, f.MaxZ)));
         }
         return problems;
     }

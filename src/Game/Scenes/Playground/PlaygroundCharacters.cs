@@ -35,7 +35,7 @@ public static class PlaygroundCharacters
             new ParticleLook("Trail", ParticleKind.Trail, new Color(1f, 0.95f, 0.8f, 0.55f), 0.45f, new Vector3(0, 0.15f, -0.45f)));
         var clips = new PlayerClips(SoundSynth.Eat(), SoundSynth.Attack(), SoundSynth.PickUp());
         // The level shows on the HUD; over the head only a name and the health bar.
-        return PlayerRecipe.Build(look, levels, null, hud.DamageOverlay, clips, root =>
+        return PlayerRecipe.Build(look, levels, hud.DamageOverlay, clips, root =>
         {
             (SceneObject canvas, Image hpFill) = Overhead(root.SceneObject, "You", HpGreen);
             return new PlayerOverhead(canvas, hpFill, hud.LevelText, hud.LevelParent, hud.LevelFill);

@@ -26,7 +26,10 @@ internal static class CharacterBuilder
     public const string PlayerMarkerRing = "PlayerRing";
     public const string PlayerMarkerTag = "PlayerTag";
 
-    private static readonly Vector3 EatSensorPosition = new(0f, 0.4f, 0.3f);
+    /// <summary>How far ahead of the body the mouth sits, at size 1.</summary>
+    public const float EatSensorForward = 0.3f;
+
+    private static readonly Vector3 EatSensorPosition = new(0f, 0.4f, EatSensorForward);
 
     // The synthesised clips are made once per process; a replay reuses them.
     private static readonly Lazy<(AudioClip Eat, AudioClip Attack, AudioClip PickUp)> Clips =
@@ -45,13 +48,13 @@ internal static class CharacterBuilder
         CharacterTuning tuning = content.Tuning.Player;
         GroundPose start = content.Town.PlayerStart;
         var look = new PlayerLook(start.Position, start.Rotation, tuning.MoveSpeed, tuning.Damage, tuning.Hp,
-            0.45f, new Vector3(0f, 0.5f, 0f), tuning.EatRadius, EatSensorPosition, Vector3.Zero, tuning.OutlineRadius, Vector3.Zero, tuning.WallCheckDistance,
+            tuning.BodyRadius, new Vector3(0f, 0.5f, 0f), tuning.EatRadius, EatSensorPosition, Vector3.Zero, tuning.OutlineRadius, Vector3.Zero, tuning.WallCheckDistance,
             new ParticleLook("EatBurst", ParticleKind.Burst, new Color(1f, 0.95f, 0.6f), 0.3f, Vector3.Zero),
             new ParticleLook("LevelUpBurst", ParticleKind.LevelUp, new Color(0.5f, 1f, 0.6f), 0.8f, Vector3.Zero, 1f),
             new ParticleLook("KillBurst", ParticleKind.Burst, new Color(1f, 0.4f, 0.3f), 0.6f, Vector3.Zero),
             new ParticleLook("Trail", ParticleKind.Trail, new Color(1f, 1f, 1f, 0.5f), 0.5f, Vector3.Zero));
         (AudioClip eatClip, AudioClip attackClip, AudioClip pickUpClip) = Clips.Value;
-        BuiltPlayer built = PlayerRecipe.Build(look, content.Levels, content.StatBonus, takeDamageUI, new PlayerClips(eatClip, attackClip, pickUpClip), Overhead, static parent =>
+        BuiltPlayer built = PlayerRecipe.Build(look, content.Levels, takeDamageUI, new PlayerClips(eatClip, attackClip, pickUpClip), Overhead, static parent =>
         {
             ModelInfo model = CreatureModels.Build(CreatureFamily.None, 0);
             model.Transform.SetParent(parent, false);
@@ -114,7 +117,6 @@ internal static class CharacterBuilder
         ai.ConfigureLevelUp(levelUp);
         ai.ConfigureHpBar(hp);
         ai.ConfigureRival(movement);
-        ai.ConfigureBonuses(content.StatBonus);
         HitBurst(root, ai, shakes: false);
         return ai;
     });
@@ -127,7 +129,8 @@ internal static class CharacterBuilder
             BossData d = data;
             list.Add(new Prefab<Boss>("Boss_" + d.Name, () =>
             {
-                var tuning = new CharacterTuning(d.MoveSpeed, d.Damage, d.Hp, content.Tuning.Rival.EatRadius, 0f, 0f);
+                CharacterTuning rival = content.Tuning.Rival;
+                var tuning = new CharacterTuning(d.MoveSpeed, d.Damage, d.Hp, rival.EatRadius, 0f, 0f, rival.BodyRadius);
                 SceneObject root = CharacterRoot("Boss", tuning, out Rigidbody body, out SphereCollider bodyCollider, out BaseStat baseStat);
                 BossXpController xp = root.AddComponent<BossXpController>();
                 xp.Configure(content.Levels);
@@ -143,7 +146,6 @@ internal static class CharacterBuilder
                 ParticleEffect eat = Particle(root.Transform, "EatBurst", ParticleKind.Burst, Color.White, 0.4f);
                 var character = new CharacterParts(baseStat, content.Levels, xp, sensor, bodyCollider, modelParent, model, eat);
                 boss.Wire(new BossParts(character, movement, d.Level, d.AnimationSpeed, d.Name));
-                boss.ConfigureBonuses(content.StatBonus);
                 HitBurst(root, boss, shakes: false);
                 Badge(root, boss, d.Scale);
                 return boss;
@@ -157,7 +159,7 @@ internal static class CharacterBuilder
         var root = new SceneObject(name) { Layer = GameLayers.Character };
         body = root.AddComponent<Rigidbody>();
         bodyCollider = root.AddComponent<SphereCollider>();
-        bodyCollider.Radius = 0.45f;
+        bodyCollider.Radius = tuning.BodyRadius;
         bodyCollider.Center = new Vector3(0f, 0.5f, 0f);
         baseStat = root.AddComponent<BaseStat>().Configure(tuning.MoveSpeed, tuning.Damage, tuning.Hp);
         return root;

@@ -66,8 +66,13 @@ public sealed record ZentraContent(
     /// <summary>Uses the given content for the next builds (tests).</summary>
     public static void Use(ZentraContent? content) => s_current = content;
 
+    /// <summary>How far ahead of the player's body its mouth reaches at the starting size.</summary>
+    public float StartMouthReach => CharacterBuilder.EatSensorForward + Tuning.Player.EatRadius;
+
     private void CheckAcrossFiles()
     {
+        List<TownProblem> nearStart = TownLayoutCheck.FindStartReachProblems(Town, StartMouthReach);
+        if (nearStart.Count > 0) throw new ContentException(SceneContent.TownFile, nearStart[0].Field, nearStart[0].Text);
         int rows = Levels.LevelExpList.Count;
         for (int i = 0; i < Bosses.Bosses.Count; i++)
         {

@@ -37,7 +37,7 @@ public static class ZentraScene
         // The contact caches play reads, made with the scene rather than at the first contact.
         ColliderToComponentMap<PreyBase>.Prepare();
         ColliderToComponentMap<AIController>.Prepare();
-        ColliderToComponentMap<PlayerEatCollider>.Prepare();
+        ColliderToComponentMap<CharacterBase>.Prepare();
         if (!Resources.TryLoad<SoundManager>(SoundManager.ORIGIN_PATH, out _)) SoundManagerTemplate.Register();
 
         var persistent = new SceneObject("PersistentObject");
@@ -139,7 +139,7 @@ public static class ZentraScene
         camera.FarClip = 400f;
         camera.MakeMain();
         PlayerCamera playerCamera = obj.AddComponent<PlayerCamera>();
-        playerCamera.Configure(AnimationCurve.EaseInOut(), tuning.StartDistance, tuning.SizeZoom);
+        playerCamera.Configure(AnimationCurve.EaseInOut(), tuning.StartDistance);
         obj.AddComponent<CullingManager>();
         return playerCamera;
     }
@@ -161,13 +161,15 @@ public static class ZentraScene
     {
         var infos = new List<StatItemSpawner.SpawnItemInfo>();
         foreach (StatItemData d in content.Round.StatItems)
-            infos.Add(new StatItemSpawner.SpawnItemInfo(new Prefab<StatItem>("StatItem_" + d.Kind, () => Item(content, d)), d.Count));
+            infos.Add(new StatItemSpawner.SpawnItemInfo(new Prefab<StatItem>("StatItem_" + d.Kind, () => Item(d)), d.Count));
         StatItemSpawner spawner = new SceneObject("StatItemSpawner").AddComponent<StatItemSpawner>();
+        // A pick-up's sphere is 0.5 across from its centre: kept out of the waiting player's reach.
+        spawner.ConfigureClearSpot(content.Town.PlayerStart.Position, content.StartMouthReach + 0.5f);
         spawner.Wire(new StatItemSpawnerParts(infos, map));
         return spawner;
     }
 
-    private static StatItem Item(ZentraContent content, StatItemData d)
+    private static StatItem Item(StatItemData d)
     {
         var obj = new SceneObject("StatItem_" + d.Kind) { Layer = GameLayers.Food };
         ModelInfo model = ModelLibrary.StatItem((CreatureFamily)(int)d.Kind);
@@ -176,8 +178,7 @@ public static class ZentraScene
         collider.Radius = 0.5f;
         collider.Center = new Vector3(0f, 0.5f, 0f);
         StatItem item = obj.AddComponent<StatItem>();
-        // Takers are paid from the bonus table; the item's own amount is what a first pick gives.
-        item.Wire(new StatItemParts(d.Kind, content.StatBonus.FirstBonus(d.Kind), collider));
+        item.Wire(new StatItemParts(d.Kind, d.Amount, collider));
         return item;
     }
 

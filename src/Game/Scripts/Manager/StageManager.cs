@@ -25,7 +25,6 @@ public class StageManager : Component, IWired<StageManagerParts>
     public Boss? boss;
     private bool _isBossStart;
     private Text? _bossCaption;
-    private Transform? _playerTransform;
     // The level the caption shows, so the text is made only when it changes.
     private int _captionLevel = -1;
 
@@ -115,8 +114,6 @@ public class StageManager : Component, IWired<StageManagerParts>
         toSpawn.Y = 0;
         if (toSpawn.LengthSquared() > 0) b0.Transform.Rotation = MathUtil.LookRotation(toSpawn, Vector3.UnitY);
         PlacePlayerAndCamera(parts, playerTransform, p);
-        _playerTransform = playerTransform;
-        FacePlayerToBoss();
 
         if (onWin is not null) b0.OnDie.Subscribe(onWin);
         b0.OnDie.Subscribe(SetNextStage);
@@ -141,15 +138,6 @@ public class StageManager : Component, IWired<StageManagerParts>
 
     public void StartBossMove() => _isBossStart = true;
 
-    // The player looks its opponent in the face for the whole fight, whichever way the spot faces.
-    private void FacePlayerToBoss()
-    {
-        if (_playerTransform == null || boss == null) return;
-        Vector3 toBoss = boss.Transform.Position - _playerTransform.Position;
-        toBoss.Y = 0;
-        if (toBoss.LengthSquared() > MinDirectionLength) _playerTransform.Rotation = MathUtil.LookRotation(toBoss, Vector3.UnitY);
-    }
-
     private IEnumerator MoveBoss(Vector3 target)
     {
         while (!_isBossStart) yield return null;
@@ -160,11 +148,9 @@ public class StageManager : Component, IWired<StageManagerParts>
         {
             elapsed += Time.DeltaTime;
             boss.Transform.Position = start + (target - start) * MathF.Min(elapsed / WalkInDuration, 1);
-            FacePlayerToBoss();
             yield return null;
         }
         boss.Transform.Position = target;
-        FacePlayerToBoss();
         boss.OffAnimator();
     }
 

@@ -28,7 +28,12 @@ public class StatItemSpawner : Component, IWired<StatItemSpawnerParts>
         public int SpawnCount => _spawnCount;
     }
 
+    // Draws this many times at most for a spot outside the kept-clear circle, then takes the last draw.
+    private const int ClearSpotDraws = 32;
+
     private StatItemSpawnerParts? _parts;
+    private System.Numerics.Vector3 _clearSpot;
+    private float _clearRadius;
     // Taken pick-ups stay listed: their type must still be readable (see GetItemInfo).
     private readonly List<StatItem> _statItemList = new(64);
 
@@ -36,6 +41,16 @@ public class StatItemSpawner : Component, IWired<StatItemSpawnerParts>
 
     /// <summary>Wires the parts the scene builder gives it; call before the spawner is created in the scene.</summary>
     public void Configure(StatItemSpawnerParts parts) => _parts = parts;
+
+    /// <summary>
+    /// Optional: no pick-up lands within the radius of the spot (where the player waits with its mouth
+    /// open, so a pick-up there would be taken before play).
+    /// </summary>
+    public void ConfigureClearSpot(System.Numerics.Vector3 spot, float radius)
+    {
+        _clearSpot = spot;
+        _clearRadius = radius;
+    }
 
     protected override void Awake()
     {
@@ -57,9 +72,23 @@ public class StatItemSpawner : Component, IWired<StatItemSpawnerParts>
         for (int i = 0; i < count; i++)
         {
             StatItem item = Instantiate(template, Transform);
-            item.Transform.Position = map.GetRandomPosition();
+            item.Transform.Position = DrawPosition(map);
             _statItemList.Add(item);
         }
+    }
+
+    private System.Numerics.Vector3 DrawPosition(MapManager map)
+    {
+        System.Numerics.Vector3 p = map.GetRandomPosition();
+        for (int i = 1; i < ClearSpotDraws && InClearSpot(p); i++) p = map.GetRandomPosition();
+        return p;
+    }
+
+    private bool InClearSpot(System.Numerics.Vector3 p)
+    {
+        if (_clearRadius <= 0f) return false;
+        float dx = p.X - _clearSpot.X, dz = p.Z - _clearSpot.Z;
+        return dx * dx + dz * dz < _clearRadius * _clearRadius;
     }
 
     public void SetItemSize(float size)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velqor.Blobwick.Scenes.Content;
+using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Engine;
 
 namespace Velqor.Blobwick.Tests.Scenes.Content;
@@ -17,6 +18,9 @@ public class TownContentTests
     public void The_shipped_town_has_a_sound_layout()
     {
         Assert.Empty(TownLayoutCheck.FindProblems(Town));
+        // The mouth is open on the waiting screen: nothing edible within its reach there.
+        _ = new World();
+        Assert.Empty(TownLayoutCheck.FindStartReachProblems(Town, ZentraContent.Load().StartMouthReach));
     }
 
     [Fact]
@@ -107,5 +111,35 @@ public class TownContentTests
 
         Assert.Contains(problems, p => p.Field == $"buildings[{buildings.Count - 1}]" && p.Text.Contains("stands on roads[0]"));
         Assert.Contains(problems, p => p.Field == "cars.lanes[0]");
+    }
+
+    public static TheoryData<string, float, bool> NearTheStart => new()
+    {
+        // what stands how far ahead of the waiting player, refused?
+        { "stone", 2.7f, true },
+        { "stone", 3f, false },
+        { "bench", 1f, true },
+        { "first-level building", 2f, true },
+        { "second-level building", 2f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(NearTheStart))]
+    public void The_layout_check_refuses_anything_edible_within_reach_of_the_waiting_players_open_mouth(string what, float ahead, bool refused)
+    {
+        const float Reach = 1.85f;   // mouth 0.3 ahead, radius 1.55
+        Vector3 spot = Town.PlayerStart.Position + new Vector3(0, 0, ahead);
+        TownContent town = what switch
+        {
+            "stone" => Town with { Stones = new List<StoneData>(Town.Stones) { new(spot, 1f) } },
+            "bench" => Town with { Props = new List<PropData>(Town.Props) { new(EPropKind.Bench, new GroundPose(spot, 0)) } },
+            // A 2 x 2 footprint whose near edge is `ahead` away.
+            _ => Town with { Buildings = new List<BuildingData>(Town.Buildings) { new(new GroundRect(spot.X, spot.Z + 1, 2, 2), 3f, what.StartsWith("first", StringComparison.Ordinal) ? 0 : 1, 0) } },
+        };
+
+        List<TownProblem> problems = TownLayoutCheck.FindStartReachProblems(town, Reach);
+
+        Assert.Equal(refused, problems.Count == 1);
+        if (refused) Assert.Contains("within the reach of the waiting player's mouth (2.85)", problems[0].Text);
     }
 }

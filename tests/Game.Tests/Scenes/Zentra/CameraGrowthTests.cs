@@ -1,27 +1,16 @@
 using System.Numerics;
 using Velqor.Blobwick.Playable005;
 using Velqor.Blobwick.Scenes;
+using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Engine;
+using Velqor.Zentra.Config;
 
 namespace Velqor.Blobwick.Tests.Scenes.Zentra;
 
 public sealed class CameraGrowthTests
 {
-    // The blob's height on screen, through the follow camera's own projection.
-    private static float ShownHeight(ZentraRig rig)
-    {
-        Camera camera = Camera.Main!;
-        Vector3 feet = rig.Player.Transform.Position;
-        float size = rig.Player.Transform.LocalScale.Y;
-        Vector3 low = camera.WorldToViewportPoint(feet);
-        Vector3 high = camera.WorldToViewportPoint(feet + new Vector3(0f, size, 0f));
-        return (high.Y - low.Y) * Screen.Height;
-    }
-
-    [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    public void At_level_ten_the_blob_looks_at_least_half_again_as_tall_as_at_level_one(int width, int height)
+    [Fact]
+    public void At_every_level_the_follow_camera_stands_the_start_distance_times_the_players_size_back()
     {
         // A device that has played before: no fly-by takes the camera away mid-measure.
         string dir = Directory.CreateTempSubdirectory("zentra-zoom").FullName;
@@ -29,29 +18,37 @@ public sealed class CameraGrowthTests
         try
         {
             using var rig = new ZentraRig(dataDir: dir);
-            Screen.SetSize(width, height);
             rig.Tap(rig.ScreenCenter);
             rig.Run(0.5f);
-            float first = ShownHeight(rig);
+            float start = ZentraContent.Current.Tuning.Camera.StartDistance;
             var xp = rig.FindAny<PlayerXpController>();
             for (int i = 0; i < 40 && xp.Level < 9; i++)
             {
-                // One level at a time, as play brings them: each zoom aims at a grown blob.
+                // One level at a time, as play brings them.
                 xp.AddXp(1e6f);
                 rig.Run(0.3f);
+                float size = rig.Player.Transform.LocalScale.X;
+                float distance = Vector3.Distance(Camera.Main!.Transform.Position, rig.Player.Transform.Position);
+                Assert.Equal(start * size, distance, 2);
             }
-            rig.Run(0.5f);
             Assert.Equal(9, xp.Level);
-            float tenth = ShownHeight(rig);
-            Assert.True(tenth >= 1.5f * first, $"Lv 1 {first:0.0} px, Lv 10 {tenth:0.0} px");
-            // And the camera did pull back: more of the town is in view.
-            float distance = Vector3.Distance(Camera.Main!.Transform.Position, rig.Player.Transform.Position);
-            Assert.True(distance > 1.5f * rig.FindAny<PlayerCamera>().FollowDistanceFor(1f), $"the camera stands {distance:0.0} away");
         }
         finally
         {
-            Screen.SetSize(540, 960);
             Directory.Delete(dir, true);
         }
+    }
+
+    [Fact]
+    public void A_camera_row_that_still_sets_sizeZoom_loads_with_one_warning_and_the_field_ignored()
+    {
+        _ = new World();
+        using CaptureLogSink log = Log.Capture();
+
+        CameraTuning tuning = ContentLoader.Parse("tuning.json", """{ "startDistance": 20, "pitch": 50, "fieldOfView": 55, "sizeZoom": 0.5 }""", CameraTuning.Read);
+
+        Assert.Equal(new CameraTuning(20, 50, 55), tuning);
+        string warning = Assert.Single(log.Warnings);
+        Assert.Contains("sizeZoom: is no longer read", warning);
     }
 }

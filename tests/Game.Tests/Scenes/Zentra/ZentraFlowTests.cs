@@ -125,24 +125,26 @@ public class ZentraFlowTests
     }
 
     [Fact]
-    public void Nothing_is_eaten_and_no_xp_pops_up_before_the_first_touch_nor_after_replay_and_the_mouth_opens_with_play()
+    public void The_mouth_is_open_from_the_start_yet_a_minute_on_the_waiting_screen_eats_nothing_nor_after_replay()
     {
         using var rig = new ZentraRig();
         for (int round = 0; round < 2; round++)
         {
-            int gains = 0;
+            int gains = 0, picks = 0;
             rig.FindAny<PlayerXpController>().OnGetXp.Subscribe(_ => gains++);
-            rig.Run(1.5f);
-            Assert.Equal(0, gains);
+            Player.OnGetStatItem.Subscribe((_, _) => picks++);
+            rig.Run(WorldSteps.Frame);
+            Assert.True(rig.Player.GetComponentInChildren<PlayerEatCollider>(includeInactive: true)!.SceneObject.ActiveSelf);
+
+            rig.Run(60f);
+            Assert.Equal(ERoundPhase.Waiting, rig.FindAny<GameManager>().Phase);
+            Assert.Equal((0, 0), (gains, picks));
             Assert.False(AnyXpPopUp(rig));
             Assert.Equal(0, rig.Recorder.Report(0, 0).Eaten.Values.Sum());
 
+            if (round == 1) break;
             rig.Tap(rig.ScreenCenter);
             rig.Run(0.2f);
-            Assert.True(rig.Player.GetComponentInChildren<PlayerEatCollider>(includeInactive: true)!.SceneObject.ActiveSelf);
-            // The stone the blob starts on goes at the first step of play.
-            Assert.True(gains > 0);
-            if (round == 1) break;
             ZentraRig.Kill(rig.Player, rig.Spawner.Transform);
             Assert.True(rig.RunUntil(() => rig.Named("DieView").ActiveSelf, 2f));
             rig.PressReplay();
@@ -150,6 +152,7 @@ public class ZentraFlowTests
             Assert.False(rig.Named("DieView").ActiveSelf);
         }
     }
+
     private static System.Collections.IEnumerator AfterTheUpdates(Action act)
     {
         yield return null;

@@ -91,25 +91,23 @@ public sealed class CharacterBaseTests
         Assert.Equal("Health 0", c.CurrentModel!.SceneObject.Name);
     }
 
-    public static TheoryData<EStatType, float[], float[]> TablePicks => new()
+    public static TheoryData<EStatType, float, float[]> OwnAmounts => new()
     {
-        // kind, the table's values, the stat after each of three picks (damage 10 and health 100 at the start)
-        { EStatType.Damage, new[] { 7f, 11f }, new[] { 17f, 28f, 39f } },
-        { EStatType.Health, new[] { 40f }, new[] { 140f, 180f, 220f } },
-        { EStatType.AttackRange, new[] { 2f, 1.5f, 1f }, new[] { 2f, 3f, 3f } },
+        // kind, the pick-ups' own amount, the stat after each of three picks (damage 10 and health 100 at the start)
+        { EStatType.Damage, 7f, new[] { 17f, 24f, 31f } },
+        { EStatType.Health, 40f, new[] { 140f, 180f, 220f } },
+        { EStatType.AttackRange, 1.5f, new[] { 1.5f, 2.25f, 3.375f } },
     };
 
     [Theory]
-    [MemberData(nameof(TablePicks))]
-    public void PickUps_pay_from_the_bonus_table_pick_by_pick_not_their_own_amount(EStatType kind, float[] values, float[] after)
+    [MemberData(nameof(OwnAmounts))]
+    public void Every_pick_up_pays_its_own_amount_however_many_came_before(EStatType kind, float amount, float[] after)
     {
         var rig = new CharacterRig();
         TestCharacter c = rig.AddCharacter(Vector3.Zero);
-        var table = new StatBonusConfig(new[] { new StatBonus(kind, values) });
-        c.ConfigureBonuses(table);
         CharacterBase.SetDelegate(Skins().GetSkin);
         var items = new List<StatItem>();
-        for (int i = 0; i < after.Length; i++) items.Add(rig.AddItem(CharacterRig.Far + new Vector3(3 * i, 0, 0), kind, 1000f));
+        for (int i = 0; i < after.Length; i++) items.Add(rig.AddItem(CharacterRig.Far + new Vector3(3 * i, 0, 0), kind, amount));
         rig.Step();
 
         for (int i = 0; i < after.Length; i++)
@@ -124,8 +122,6 @@ public sealed class CharacterBaseTests
             };
             Assert.Equal(after[i], stat, 4);
         }
-        // Each character counts its own picks: the shared table is untouched.
-        Assert.Empty(table.StatTypeSelectionCount);
     }
 
     [Fact]

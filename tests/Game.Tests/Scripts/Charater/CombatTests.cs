@@ -34,35 +34,31 @@ public sealed class CombatTests
         Assert.Empty(rival.Targets);
     }
 
-    // Sensors of 1.4 and bodies of 0.5, scaled; the two stand their scales' sum apart, as the
-    // boss stops before the player. A sensor reaching only the other's body would leave the
-    // smaller one (or, at equal sizes, both) unable to hit.
+    // Bodies of 0.5 at the characters' centres, mouths centred on them. A character is fought once
+    // its body is inside the other's mouth: mouths that only overlap each other start nothing.
     [Theory]
-    [InlineData(1f, 1f)]
-    [InlineData(1f, 1.3f)]
-    [InlineData(2.05f, 2.6f)]
-    [InlineData(1f, 3f)]
-    public void Two_characters_in_contact_hit_each_other_at_once_and_then_once_a_second(float scaleA, float scaleB)
+    [InlineData(1.4f, 1.4f, 2.5f, false, false)]   // mouths overlap (2.5 < 2.8), no body in either
+    [InlineData(2.5f, 1f, 2.5f, true, false)]      // b's body in a's wide mouth, a's body beyond b's
+    [InlineData(1f, 2.5f, 2.5f, false, true)]      // the same the other way round
+    [InlineData(1.4f, 1.4f, 1.5f, true, true)]     // each body in the other's mouth
+    public void A_character_hits_another_once_a_second_only_while_the_others_body_is_in_its_mouth(float mouthA, float mouthB, float apart, bool aHits, bool bHits)
     {
         var rig = new CharacterRig();
-        TestCharacter a = rig.AddCharacter(CharacterRig.Far, sensorRadius: 1.4f, baseHp: 1000, baseDamage: 10);
-        TestCharacter b = rig.AddCharacter(CharacterRig.Far + new Vector3(40, 0, 0), sensorRadius: 1.4f, baseHp: 1000, baseDamage: 7);
+        TestCharacter a = rig.AddCharacter(CharacterRig.Far, sensorRadius: mouthA, baseHp: 1000, baseDamage: 10);
+        TestCharacter b = rig.AddCharacter(CharacterRig.Far + new Vector3(40, 0, 0), sensorRadius: mouthB, baseHp: 1000, baseDamage: 7);
         rig.Step(2);
-        a.Transform.LocalScale = new Vector3(scaleA);
-        b.Transform.LocalScale = new Vector3(scaleB);
         a.Transform.Position = Vector3.Zero;
-        b.Transform.Position = new Vector3(scaleA + scaleB, 0, 0);
+        b.Transform.Position = new Vector3(apart, 0, 0);
 
         rig.StepFor(0.5f);
-        Assert.Equal((1000f - 7f, 1000f - 10f), (a.StatBlock.CurHealth, b.StatBlock.CurHealth));
+        Assert.Equal((bHits ? 993f : 1000f, aHits ? 990f : 1000f), (a.StatBlock.CurHealth, b.StatBlock.CurHealth));
         rig.StepFor(1f);
-        Assert.Equal((1000f - 14f, 1000f - 20f), (a.StatBlock.CurHealth, b.StatBlock.CurHealth));
-        Assert.Equal((1, 1), (a.Targets.Count, b.Targets.Count));
+        Assert.Equal((bHits ? 986f : 1000f, aHits ? 980f : 1000f), (a.StatBlock.CurHealth, b.StatBlock.CurHealth));
+        Assert.Equal((aHits ? 1 : 0, bHits ? 1 : 0), (a.Targets.Count, b.Targets.Count));
 
-        // Apart again: both fights end.
+        // Apart again: every fight ends.
         b.Transform.Position = new Vector3(40, 0, 0);
         rig.StepFor(1.5f);
-        Assert.Equal((1000f - 14f, 1000f - 20f), (a.StatBlock.CurHealth, b.StatBlock.CurHealth));
         Assert.Equal((0, 0), (a.Targets.Count, b.Targets.Count));
     }
 

@@ -40,7 +40,7 @@ public sealed class EatSensorTests
     }
 
     [Fact]
-    public void A_character_is_reported_when_its_mouth_meets_this_one_not_when_only_the_others_highlight_sensor_does()
+    public void A_character_is_reported_when_its_body_enters_not_when_only_the_others_sensors_overlap()
     {
         var rig = new CharacterRig();
         TestCharacter a = rig.AddCharacter(CharacterRig.Far, sensorRadius: 1f);
@@ -61,8 +61,13 @@ public sealed class EatSensorTests
         rig.Step(2);
         Assert.Empty(reports);
 
-        // Mouth to mouth: one contact, heard on both sides.
+        // The mouths overlap (1.8 < 1 + 1), but neither body (0.5) reaches into the other's mouth.
         b.Transform.Position = new Vector3(1.8f, 0, 0);
+        rig.Step(2);
+        Assert.Empty(reports);
+
+        // Each body inside the other's mouth: each sensor reports the other.
+        b.Transform.Position = new Vector3(1.2f, 0, 0);
         rig.Step(2);
         Assert.Equal(new[] { "a b True", "b a True" }, reports.OrderBy(r => r));
 

@@ -105,19 +105,20 @@ public sealed class StageManagerTests
     [Theory]
     [InlineData(0f, 0f, -1f)]
     [InlineData(1f, 0f, 0f)]
-    public void The_player_faces_the_boss_for_the_whole_fight_whichever_way_the_spot_faces(float x, float y, float z)
+    public void The_player_takes_the_spots_rotation_and_keeps_it_while_the_boss_walks_in(float x, float y, float z)
     {
-        var arena = new Arena(spotFacing: new Vector3(x, y, z));
+        var facing = new Vector3(x, y, z);
+        var arena = new Arena(spotFacing: facing);
         arena.Stage.SpawnBoss();
         arena.Rig.Step(2);
 
         arena.StartStage();
-        VectorAssert.Near(Vector3.UnitZ, arena.Player.Forward);
+        VectorAssert.Near(facing, arena.Player.Forward);
         arena.Stage.StartBossMove();
         for (int i = 0; i < 10; i++)
         {
             arena.Rig.StepFor(0.2f);
-            VectorAssert.Near(Vector3.UnitZ, arena.Player.Forward);
+            VectorAssert.Near(facing, arena.Player.Forward);
         }
     }
 

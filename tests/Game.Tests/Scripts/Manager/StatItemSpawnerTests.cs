@@ -49,4 +49,24 @@ public sealed class StatItemSpawnerTests
         Assert.Equal(new Vector3(2), spawner.StatItems[1].Transform.LocalScale);
         Assert.Null(spawner.GetItemInfo(EStatType.AttackRange));
     }
+
+    [Fact]
+    public void A_spot_kept_clear_gets_no_pick_up_though_the_rest_of_the_map_does()
+    {
+        var rig = new CharacterRig();
+        var map = new SceneObject("Map").AddComponent<MapManager>();
+        var damage = new Prefab<StatItem>("Damage item", () => rig.AddItem(Vector3.Zero, EStatType.Damage, 2));
+        var spot = new Vector3(5, 0, 5);
+        StatItemSpawner spawner = null!;
+        rig.World.Build(() =>
+        {
+            spawner = new SceneObject("Spawner").AddComponent<StatItemSpawner>();
+            // A circle over a quarter of the 10 x 10 map: about 17 of 60 would land in it by chance.
+            spawner.ConfigureClearSpot(spot, 3f);
+            spawner.Configure(new StatItemSpawnerParts(new() { new(damage, 60) }, map));
+        });
+
+        Assert.Equal(60, spawner.StatItems.Count);
+        Assert.All(spawner.StatItems, i => Assert.True(Vector3.Distance(i.Transform.Position with { Y = 0 }, spot) >= 3f, $"a pick-up at {i.Transform.Position}"));
+    }
 }

@@ -67,12 +67,10 @@ public class AIController : CharacterBase, IPoolObject, IEatable, IWired<Charact
         if (_movement != null) _movement.Init(_stat.MoveSpeed);
 
         _hasPendingBonus = false;
-        // A new life counts its picks afresh.
-        _statBonus?.ClearPicks();
         // A pick-up taken meanwhile counts as no bonus.
         if (item == null || _xpController == null) return;
         _xpController.Init(_stat);
-        float amount = BonusFor(item);
+        float amount = item.StatAmount;
         if (item.StatType == EStatType.AttackRange) UpgradeAttackRange(amount);
         _xpController.GetBonusStat(item.StatType, amount);
         if (!_started)

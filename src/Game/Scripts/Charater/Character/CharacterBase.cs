@@ -34,8 +34,6 @@ public abstract class CharacterBase : Component
     protected EStatType _curType;
     protected Stat _stat;
     protected string _name = "";
-    // This character's own count of picks per kind; without a table a pick-up gives its own amount.
-    protected StatBonusConfig? _statBonus;
 #pragma warning disable IDE1006 // the game's inherited names
     // The shared skin lookup: one per world, so it outlives the scene as a static would.
     private static GetSkinDelegate? _getSkinDelegate
@@ -127,9 +125,6 @@ public abstract class CharacterBase : Component
 
     public static void SetDelegate(GetSkinDelegate? getSkinDelegate) => _getSkinDelegate = getSkinDelegate;
 
-    /// <summary>The bonus table pick-ups are paid from; the character counts its picks in its own copy.</summary>
-    public void ConfigureBonuses(StatBonusConfig table) => _statBonus = table.Fresh();
-
     // ---- start ----
 
     protected override void Start()
@@ -170,11 +165,11 @@ public abstract class CharacterBase : Component
 
     protected virtual void GetStatItem(StatItem item) => TakeStatItem(item);
 
-    /// <summary>Takes the pick-up and returns the bonus it gave.</summary>
+    /// <summary>Takes the pick-up and returns the amount it gave.</summary>
     protected float TakeStatItem(StatItem item)
     {
         item.StartMoveToTarget(Transform);
-        float amount = BonusFor(item);
+        float amount = item.StatAmount;
         if (item.StatType == EStatType.AttackRange) UpgradeAttackRange(amount);
         if (_xpController != null) _xpController.GetBonusStat(item.StatType, amount);
         // The maximum grows, current health does not; the bar shows full.
@@ -183,9 +178,6 @@ public abstract class CharacterBase : Component
         ChangeSkin();
         return amount;
     }
-
-    /// <summary>The bonus of this pick of the item's kind from the table (counting it), or the item's own amount.</summary>
-    protected float BonusFor(StatItem item) => _statBonus != null ? _statBonus.ApplyBonus(item.StatType) : item.StatAmount;
 
     /// <summary>The larger sensor stays for the character's life; level-ups do not reset it.</summary>
     protected virtual void UpgradeAttackRange(float amount)

@@ -54,22 +54,13 @@ public sealed class StatBonusConfig
         return new StatBonusConfig(result);
     }
 
-    /// <summary>Damage and health bonuses add; an attack-range bonus multiplies the reach.</summary>
-    private static (float Min, float Max) Range(EStatType type) => type switch
+    /// <summary>What a bonus of a kind may be: damage and health add, an attack-range bonus multiplies the reach.</summary>
+    public static (float Min, float Max) Range(EStatType type) => type switch
     {
         EStatType.AttackRange => (0.5f, 3f),
         EStatType.Health => (0f, 10_000f),
         _ => (0f, 1_000f),
     };
-
-    /// <summary>The same rows with no picks counted yet: one per character, so each counts its own picks.</summary>
-    public StatBonusConfig Fresh() => new(_statBonuses);
-
-    /// <summary>Forgets the picks counted, for a pooled rival starting a new life.</summary>
-    public void ClearPicks() => _statTypeSelectionCount.Clear();
-
-    /// <summary>What the first pick of a kind gives, without counting it.</summary>
-    public float FirstBonus(EStatType statType) => GetBonus(statType, 1);
 
     /// <summary>Counts one more pick of the kind and returns its bonus.</summary>
     public float ApplyBonus(EStatType statType)

@@ -83,12 +83,10 @@ public sealed class AIControllerTests
     }
 
     [Fact]
-    public void A_spawn_bonus_is_the_tables_first_pick_in_every_new_life()
+    public void A_spawn_bonus_pays_the_items_own_amount_in_every_new_life()
     {
         var (rig, pool) = Pool();
-        var table = new StatBonusConfig(new[] { new StatBonus(EStatType.Damage, new[] { 7f, 3f }) });
         AIController ai = pool.Get(true)!;
-        ai.ConfigureBonuses(table);
 
         for (int life = 0; life < 2; life++)
         {
@@ -96,8 +94,8 @@ public sealed class AIControllerTests
             ai.SceneObject.SetActive(true);
             rig.Step(2);
 
-            // Base 10, row 2 adds 4, the table's first pick 7 (the item's own amount is 5).
-            Assert.Equal(21f, ai.StatBlock.Damage);
+            // Base 10, row 2 adds 4, the item 5.
+            Assert.Equal(19f, ai.StatBlock.Damage);
             pool.Return(ai);
             Assert.Same(ai, pool.Get(true));
         }
