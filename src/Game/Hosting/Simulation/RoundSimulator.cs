@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Velqor.Blobwick.Scenes.Autoplay;
 using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Engine;
 using Velqor.Zentra.Manager;
@@ -41,10 +42,11 @@ public static class RoundSimulator
             if (game.Steps % StepsPerSample == 0) levels.Add(game.Report?.Level ?? 0);
         });
         RoundReport report = game.Report ?? throw new SimulationException("the round scene did not report", false);
+        double stuck = game.World.FindFirst<AutoplayPilot>()?.LongestStillSeconds ?? 0;
         // The world is done with; the thread keeps nothing of it.
         DeviceStore.Current.Dispose();
         World.LeaveCurrent();
-        return new SimulatedRound(stage, seed, report, wall.Elapsed.TotalSeconds, levels, log.Warnings, log.Errors, log.FirstError) { Player = plan.Player };
+        return new SimulatedRound(stage, seed, report, wall.Elapsed.TotalSeconds, levels, log.Warnings, log.Errors, log.FirstError) { Player = plan.Player, StuckSeconds = stuck };
     }
 
     /// <summary>

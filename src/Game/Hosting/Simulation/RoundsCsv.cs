@@ -6,9 +6,10 @@ namespace Velqor.Blobwick.Hosting.Simulation;
 
 /// <summary>
 /// rounds.csv: one row per round with every field of the round's report under the report's own
-/// names (nested ones dotted: eaten.car, boss.seconds), the warnings and errors it logged, and the
-/// player's level every 5 s (level.5s, level.10s, ...; empty once the round is over). The stage
-/// columns are as saved: 0 is the screen's STAGE 1.
+/// names (nested ones dotted: eaten.car, boss.seconds), the warnings and errors it logged, the
+/// longest the built-in player stood still while steering (stuckSeconds), and the player's level
+/// every 5 s (level.5s, level.10s, ...; empty once the round is over). The stage columns are as
+/// saved: 0 is the screen's STAGE 1.
 /// </summary>
 public static class RoundsCsv
 {
@@ -30,7 +31,7 @@ public static class RoundsCsv
         IEnumerable<string> names = Fields
             .Concat(RoundReport.Kinds.Select(k => "eaten." + k))
             .Concat(BossFields)
-            .Concat(["saveError", "warnings", "errors"])
+            .Concat(["saveError", "warnings", "errors", "stuckSeconds"])
             .Concat(Enumerable.Range(1, levelColumns).Select(i => $"level.{i * RoundSimulator.LevelEverySeconds}s"));
         return string.Join(',', names);
     }
@@ -58,6 +59,7 @@ public static class RoundsCsv
         cells.Add(Text(r.SaveError ?? ""));
         cells.Add(Int(round.Warnings));
         cells.Add(Int(round.Errors));
+        cells.Add(round.StuckSeconds is { } stuck ? Number(Math.Round(stuck, 3)) : "");
         for (int i = 0; i < levelColumns; i++) cells.Add(i < round.Levels.Count ? Int(round.Levels[i]) : "");
         return string.Join(',', cells);
     }

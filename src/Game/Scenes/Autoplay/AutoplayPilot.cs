@@ -23,7 +23,10 @@ public sealed class AutoplayPilot : Component
     private const float LiftSeconds = 0.15f;
     private const float DangerRadius = 9f;
     private const float PreyReach = 45f;
-    private const float StuckSeconds = 0.8f;
+    // Standing still this long against something it cannot pass, it tries another way; still stuck,
+    // it tries the next one this much later: to one side, to the other, then back the way it came.
+    private const float StuckSeconds = 0.5f;
+    private const float RetrySeconds = 0.4f;
     private const float DetourSeconds = 1.2f;
     private const float RescanSeconds = 2f;
 
@@ -39,9 +42,11 @@ public sealed class AutoplayPilot : Component
     private float _pressedAt;
     private float _nextThink;
     private Vector2 _steer;
-    private Vector3 _lastPosition;
-    private float _lastMovedAt;
+    private readonly StillnessWatch _still = new();
     private float _detourUntil;
+    private float _nextDetourAt;
+    private int _detourTry;
+    private Vector2 _blocked;
     private Vector2 _detour;
     private float _replayAt = -1f;
     private float _nextScan;
@@ -77,6 +82,9 @@ public sealed class AutoplayPilot : Component
         _joystick = joystick;
     }
 
+    /// <summary>The longest the player stood still while the pilot steered it in play, in seconds.</summary>
+    public float LongestStillSeconds => _still.LongestSeconds;
+
     /// <summary>Subscribed to the game controller's phase changes: Replay is pressed only on a result.</summary>
     public void OnRoundPhase(ERoundPhase phase) => _phase = phase;
 
@@ -104,6 +112,7 @@ public sealed class AutoplayPilot : Component
         if (_player is not { } player || _joystick == null) return;
         float now = Time.GameTime;
         if (now < FirstTouchAt) return;
+        _still.Observe(_down && !Passive && _phase == ERoundPhase.Playing && _joystick.Enabled && _steer.LengthSquared() > 1e-6f, player.Transform.Position, now);
         if (!_joystick.Enabled)
         {
             // The round is over (or in the boss fight): lift the finger, maybe press replay.
@@ -118,8 +127,6 @@ public sealed class AutoplayPilot : Component
             ui.QueuePointer(PointerEventKind.Down, _press);
             _down = true;
             _pressedAt = now;
-            _lastMovedAt = now;
-            _lastPosition = _player.Transform.Position;
             if (Passive) ui.QueuePointer(PointerEventKind.Up, _press);
             return;
         }
@@ -131,7 +138,7 @@ public sealed class AutoplayPilot : Component
             _pressedAt = now + LiftSeconds;
             return;
         }
-        if (now >= _nextThink)
+        if (now >= _nextThink || _still.StillSeconds >= StuckSeconds && now >= _nextDetourAt)
         {
             _nextThink = now + ThinkInterval;
             _steer = Think(player, now);
@@ -149,18 +156,20 @@ public sealed class AutoplayPilot : Component
     private Vector2 Think(Player player, float now)
     {
         Vector3 at = player.Transform.Position;
-        if (Vector3.DistanceSquared(at, _lastPosition) > 0.25f)
+        if (_still.StillSeconds < StuckSeconds)
         {
-            _lastPosition = at;
-            _lastMovedAt = now;
+            // Moving again: the next time it is stuck it starts with the first way round.
+            if (now >= _detourUntil) _detourTry = 0;
         }
-        else if (now - _lastMovedAt > StuckSeconds && now >= _detourUntil)
+        else if (now >= _nextDetourAt)
         {
-            // Pressed against something it cannot eat yet: slide off sideways for a moment.
-            Vector2 side = new(-_steer.Y, _steer.X);
-            _detour = side.LengthSquared() > 0.01f ? Vector2.Normalize(side) : new Vector2(1f, 0f);
+            // Pressed against something it cannot pass (a building, the hedge) or eat yet.
+            if (_detourTry == 0) _blocked = _steer.LengthSquared() > 0.01f ? Vector2.Normalize(_steer) : new Vector2(0f, 1f);
+            Vector2 side = new(-_blocked.Y, _blocked.X);
+            _detour = (_detourTry % 3) switch { 0 => side, 1 => -side, _ => -_blocked };
+            _detourTry++;
             _detourUntil = now + DetourSeconds;
-            _lastMovedAt = now;
+            _nextDetourAt = now + RetrySeconds;
         }
         if (now < _detourUntil) return _detour;
 
