@@ -49,8 +49,12 @@ public static class FourfoldContent
         JsonNode carPark = cars["carPark"]!;
         Box parkArea = Box.Of(carPark["area"]!);
 
+        // The waiting player's mouth is open: nothing edible goes within its reach, as the game's own layout check asks.
+        (float startX, float startZ) = Position(town["playerStart"]!);
+        const float StartClear = 3f;
         bool OnGround(float x, float z, float margin) =>
-            map.Inside(x, z, 1.5f) && !buildings.Any(b => b.Inside(x, z, -margin)) && !roads.Any(r => r.Inside(x, z, -margin));
+            map.Inside(x, z, 1.5f) && !buildings.Any(b => b.Inside(x, z, -margin)) && !roads.Any(r => r.Inside(x, z, -margin))
+            && (x - startX) * (x - startX) + (z - startZ) * (z - startZ) >= StartClear * StartClear;
 
         Multiply(town["props"]!.AsArray(), 1.2f, (x, z) => OnGround(x, z, 0.3f));
         Multiply(town["stones"]!.AsArray(), 1.5f, (x, z) => OnGround(x, z, 0.8f));
