@@ -31,7 +31,7 @@ public static class ReloadMemoryBenchmark
         }
         string dir = Directory.CreateTempSubdirectory("blobwick-reloads-").FullName;
         using CaptureLogSink quiet = Log.Capture();
-        var settings = new GameHostSettings { Headless = true, Autoplay = true, Seed = 7, Rounds = rounds, FixedStep = true, DataFolder = dir };
+        var settings = new GameHostSettings { Headless = true, Autoplay = true, Seed = 7, Rounds = rounds, FixedStep = true, DataFolder = dir, CollectOnReload = true };
         RunningGame game = GameHost.Start(settings).Game ?? throw new InvalidOperationException("the round did not start");
 
         var wall = Stopwatch.StartNew();

@@ -65,6 +65,7 @@ public static class Program
             ScreenHeight = launch.Height,
             Muted = launch.Mute,
             Preferences = prefs,
+            CollectOnReload = true,
             Services = new HostServices { Haptics = haptics, Links = new DesktopLinkOpener(), Window = window, Log = new StderrLogSink(io.Errors), Files = io.Files },
         };
     }

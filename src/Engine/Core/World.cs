@@ -216,6 +216,9 @@ public sealed class World
             string name = _pendingScene;
             _pendingScene = null;
             LoadSceneNow(name);
+            // The old scene is all garbage now and the new one all alive: collected here, neither
+            // piles up in the older generations while the collector's budgets grow round by round.
+            if (CollectAfterSceneLoad) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         }
         CompactComponents();
     }
@@ -545,6 +548,13 @@ public sealed class World
     }
 
     // ---- scenes ----
+
+    /// <summary>
+    /// A full, compacting collection after each scene load asked for in play (a replay of the round),
+    /// for a program that plays scene after scene: a few milliseconds once a round, and its peak memory
+    /// stays where the first rounds put it. Off for worlds that come and go (tests, simulated rounds).
+    /// </summary>
+    public bool CollectAfterSceneLoad { get; set; }
 
     /// <summary>Loads a scene at the end of the current frame.</summary>
     public void RequestSceneLoad(string name) => _pendingScene = name;

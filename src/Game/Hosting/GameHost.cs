@@ -33,7 +33,7 @@ public static class GameHost
 
         // A world the thread leaves behind lets go of its save file first, or this one would find it held.
         if (World.HasCurrent) DeviceStore.Current.Dispose();
-        var world = new World();
+        var world = new World { CollectAfterSceneLoad = settings.CollectOnReload };
         var log = new CountingLogSink(settings.Services.Log ?? Log.Sink);
         Log.Sink = log;
         HostServices services = settings.Services;

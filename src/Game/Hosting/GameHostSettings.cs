@@ -60,4 +60,7 @@ public sealed record GameHostSettings
     public PlayerPreferences? Preferences { get; init; }
 
     public HostServices Services { get; init; } = new();
+
+    /// <summary>Collect the old round's memory at each replay of the scene (the program does; see <see cref="World.CollectAfterSceneLoad"/>).</summary>
+    public bool CollectOnReload { get; init; }
 }
