@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Velqor.Blobwick.Hosting;
 using Velqor.Blobwick.Playable005;
+using Velqor.Blobwick.Scenes.Autoplay;
 using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Engine;
 using Velqor.Zentra.Manager;
@@ -138,7 +139,7 @@ public static class ZentraBenchmark
             ContentFolder = contentFolder,
             Seed = seed,
             Autoplay = autoplay,
-            PassiveAutoplay = passive,
+            AutoplayProfile = passive ? EAutoplayProfile.Passive : EAutoplayProfile.Expert,
             Headless = true,
             Services = new HostServices { Log = new CaptureLogSink() },
         };

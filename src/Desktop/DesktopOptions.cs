@@ -1,4 +1,5 @@
 using Velqor.Blobwick.Hosting;
+using Velqor.Blobwick.Scenes.Autoplay;
 
 namespace Velqor.Desktop;
 
@@ -16,6 +17,9 @@ public sealed record DesktopOptions
     public bool Headless { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>How the built-in player plays when <see cref="Autoplay"/> is on.</summary>
+    public EAutoplayProfile AutoplayProfile { get; init; } = EAutoplayProfile.Expert;
 
     /// <summary>Null: a seed is picked from the clock (and written to the report).</summary>
     public int? Seed { get; init; }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Velqor.Blobwick.Hosting;
+using Velqor.Blobwick.Scenes.Autoplay;
 
 namespace Velqor.Desktop;
 
@@ -16,7 +17,12 @@ public static class OptionParser
     public static OptionParseResult Parse(string[] args)
     {
         var headless = new Option<bool>("--headless") { Description = "Run the game without a window (needs --max-seconds)." };
-        var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player steers through the same touch input a person uses." };
+        var autoplay = new Option<string?>("--autoplay")
+        {
+            Description = "A built-in player steers through the same touch input a person uses: expert (the default), novice (plays as a new player does) or passive (taps once, never steers).",
+            HelpName = "expert|novice|passive",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var seed = new Option<string?>("--seed") { Description = "Seed of the random generator; the same seed replays the same round.", HelpName = "N" };
         var maxSeconds = new Option<string?>("--max-seconds") { Description = "Stop after S simulated seconds (steps a fixed 1/60 s).", HelpName = "S" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file (default: Windows %APPDATA%\\Blobwick, macOS ~/Library/Application Support/Blobwick, Linux $XDG_DATA_HOME/blobwick or ~/.local/share/blobwick).", HelpName = "DIR" };
@@ -66,7 +72,8 @@ public static class OptionParser
         var options = new DesktopOptions
         {
             Headless = parsed.GetValue(headless),
-            Autoplay = parsed.GetValue(autoplay),
+            Autoplay = parsed.GetResult(autoplay) is not null,
+            AutoplayProfile = ParseProfile(parsed.GetResult(autoplay) is null ? null : parsed.GetValue(autoplay), errors),
             Seed = ParseSeed(parsed.GetValue(seed), errors),
             MaxSeconds = ParseSeconds("--max-seconds", parsed.GetValue(maxSeconds), errors, allowZero: false),
             DataDir = NonEmpty("--data-dir", parsed.GetValue(dataDir), errors),
@@ -136,6 +143,15 @@ public static class OptionParser
         if (o.Headless) return "--watch needs the window; leave out --headless";
         if (o.Scene is { } scene && scene != GameHost.StartScene) return $"--watch plays the round ({GameHost.StartScene}); leave out --scene {scene}";
         return null;
+    }
+
+    // A bare --autoplay is the expert.
+    private static EAutoplayProfile ParseProfile(string? text, List<string> errors)
+    {
+        if (text is null) return EAutoplayProfile.Expert;
+        if (AutoplayProfiles.TryParse(text, out EAutoplayProfile profile)) return profile;
+        errors.Add($"--autoplay: \"{text}\" is not expert, novice or passive");
+        return EAutoplayProfile.Expert;
     }
 
     private static int? ParseRounds(string? text, List<string> errors)

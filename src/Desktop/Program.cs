@@ -57,6 +57,7 @@ public static class Program
             ContentFolder = o.ContentDir,
             DataFolder = DataFolder(o),
             Autoplay = o.Autoplay,
+            AutoplayProfile = o.AutoplayProfile,
             Headless = o.Headless,
             MaxSeconds = o.MaxSeconds,
             Rounds = o.Rounds,

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Velqor.Blobwick.Hosting.Simulation;
+using Velqor.Blobwick.Scenes.Autoplay;
 
 namespace Velqor.Desktop;
 
@@ -20,6 +21,7 @@ public sealed class SimulateCommand
     private readonly Option<string?> _maxSeconds = new("--max-seconds") { Description = $"Cut a round off after S simulated seconds (default {SimulationPlan.DefaultMaxSeconds:0}).", HelpName = "S" };
     private readonly Option<string?> _contentDir = new("--content-dir") { Description = "Read the content files from DIR instead of the game's own copy.", HelpName = "DIR" };
     private readonly Option<string?> _out = new("--out") { Description = "Folder for rounds.csv, summary.json and summary.html (default: a new simulation-<time> folder here).", HelpName = "DIR" };
+    private readonly Option<string?> _player = new("--player") { Description = "The built-in player: expert (the default), novice (plays as a new player does) or passive (taps once, never steers).", HelpName = "expert|novice|passive" };
     private readonly Option<string?> _target = new("--target") { Description = "Win rates to aim at, one per stage played, in order, e.g. 0.7,0.45,0.25.", HelpName = "W1,W2,..." };
     private readonly Option<string[]> _compare = new("--compare")
     {
@@ -33,7 +35,7 @@ public sealed class SimulateCommand
     {
         Command = new Command(Name, "Play autoplayed rounds headless on every core and sum them up: rounds.csv, summary.json, summary.html.")
         {
-            _rounds, _stage, _stages, _seedFrom, _jobs, _maxSeconds, _contentDir, _out, _target, _compare,
+            _rounds, _stage, _stages, _seedFrom, _jobs, _maxSeconds, _contentDir, _out, _player, _target, _compare,
         };
         Command.Subcommands.Add(Tune.Command);
     }
@@ -63,8 +65,10 @@ public sealed class SimulateCommand
             if (content is not null) errors.Add("--compare names both content folders; leave out --content-dir");
         }
         IReadOnlyList<double>? targets = Targets(parsed.GetValue(_target), stages.Count, errors);
+        string player = parsed.GetValue(_player) ?? SimulationPlan.DefaultPlayer;
+        if (!AutoplayProfiles.TryParse(player, out _)) errors.Add($"--player: \"{player}\" is not expert, novice or passive");
         if (errors.Count > 0) return (null, errors[0]);
-        var plan = new SimulationPlan { Rounds = rounds, Stages = stages, SeedFrom = seedFrom, Jobs = jobs, MaxSeconds = maxSeconds, ContentFolder = content, Targets = targets };
+        var plan = new SimulationPlan { Rounds = rounds, Stages = stages, SeedFrom = seedFrom, Jobs = jobs, MaxSeconds = maxSeconds, ContentFolder = content, Targets = targets, Player = player };
         return (new SimulationRequest(plan, outFolder, compare?[0], compare?[1]), null);
     }
 

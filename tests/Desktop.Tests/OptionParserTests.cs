@@ -1,3 +1,5 @@
+using Velqor.Blobwick.Scenes.Autoplay;
+
 namespace Velqor.Desktop.Tests;
 
 public sealed class OptionParserTests
@@ -20,6 +22,7 @@ public sealed class OptionParserTests
     [InlineData("--rounds 0", "--rounds")]
     [InlineData("--rounds many", "--rounds")]
     [InlineData("--headless --rounds 3", "--headless needs --max-seconds")]
+    [InlineData("--autoplay beginner", "--autoplay: \"beginner\" is not expert, novice or passive")]
     public void A_bad_value_gives_one_line_naming_the_option(string commandLine, string expected)
     {
         OptionParseResult result = OptionParser.Parse(commandLine.Split(' '));
@@ -85,6 +88,21 @@ public sealed class OptionParserTests
         Assert.NotNull(o);
         Assert.Equal(200, o!.Rounds);
         Assert.Null(o.MaxSeconds);
+    }
+
+    [Theory]
+    [InlineData(new string[0], false, EAutoplayProfile.Expert)]
+    [InlineData(new[] { "--autoplay" }, true, EAutoplayProfile.Expert)]
+    [InlineData(new[] { "--autoplay", "--seed", "3" }, true, EAutoplayProfile.Expert)]
+    [InlineData(new[] { "--autoplay", "expert" }, true, EAutoplayProfile.Expert)]
+    [InlineData(new[] { "--autoplay", "novice" }, true, EAutoplayProfile.Novice)]
+    [InlineData(new[] { "--autoplay", "passive", "--mute" }, true, EAutoplayProfile.Passive)]
+    public void A_bare_autoplay_is_the_expert_and_a_named_profile_is_taken(string[] args, bool autoplay, EAutoplayProfile profile)
+    {
+        DesktopOptions? o = OptionParser.Parse(args).Options;
+
+        Assert.NotNull(o);
+        Assert.Equal((autoplay, profile), (o!.Autoplay, o.AutoplayProfile));
     }
 
     [Fact]

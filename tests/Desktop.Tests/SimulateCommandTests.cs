@@ -30,6 +30,7 @@ public sealed class SimulateCommandTests : IDisposable
         { ["--target", "0.7,0.4"], "--target: 2 win rates for 1 stage" },
         { ["--stages", "1-3", "--target", "0.7,1.2,0.2"], "--target: \"1.2\" is not a win rate" },
         { ["--stage", "1", "--target", "half"], "--target: \"half\"" },
+        { ["--player", "master"], "--player: \"master\" is not expert, novice or passive" },
     };
 
     public static TheoryData<string[], string> BadTuneLines => new()
@@ -86,6 +87,21 @@ public sealed class SimulateCommandTests : IDisposable
 
         Assert.Null(parsed.Error);
         Assert.Equal(saved, parsed.Simulation!.Plan.Stages);
+    }
+
+    [Theory]
+    [InlineData(new string[0], "expert")]
+    [InlineData(new[] { "--player", "novice" }, "novice")]
+    [InlineData(new[] { "--player", "passive" }, "passive")]
+    public void The_built_in_player_is_the_expert_unless_named_and_its_rows_name_it(string[] args, string player)
+    {
+        string outFolder = Path.Combine(_root, "player-" + player);
+        int code = Program.Run(["simulate", "--rounds", "1", "--jobs", "1", "--max-seconds", "3", "--out", outFolder, .. args], new ProgramOutput(TextWriter.Null, TextWriter.Null));
+
+        Assert.Equal(0, code);
+        string[] rows = File.ReadAllLines(Path.Combine(outFolder, "rounds.csv"));
+        int column = Array.IndexOf(rows[0].Split(','), "player");
+        Assert.Equal(player, rows[1].Split(',')[column]);
     }
 
     [Fact]

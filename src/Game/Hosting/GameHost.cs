@@ -51,7 +51,7 @@ public static class GameHost
         ContentLoader.UseFolder(settings.ContentFolder);
         bool round = settings.Scene == ZentraScene.Name;
         AutoplayPilot.IsOn = settings.Autoplay && round;
-        AutoplayPilot.Passive = settings.PassiveAutoplay;
+        AutoplayPilot.Profile = settings.AutoplayProfile;
         AutoplayPilot.Replays = !settings.Headless || settings.Rounds > 1;
         GameRandom.Seed(settings.Seed);
         DeviceStore.Current = settings.DataFolder is null

@@ -1,4 +1,5 @@
 using Velqor.Blobwick.Scenes;
+using Velqor.Blobwick.Scenes.Autoplay;
 using Velqor.Zentra.Config;
 
 namespace Velqor.Blobwick.Hosting;
@@ -27,8 +28,8 @@ public sealed record GameHostSettings
     /// <summary>The built-in player steers through pointer events.</summary>
     public bool Autoplay { get; init; }
 
-    /// <summary>The built-in player taps to start and never steers (the floor the tuning is measured against).</summary>
-    public bool PassiveAutoplay { get; init; }
+    /// <summary>How the built-in player plays, when <see cref="Autoplay"/> is on.</summary>
+    public EAutoplayProfile AutoplayProfile { get; init; } = EAutoplayProfile.Expert;
 
     /// <summary>
     /// No window: the game is over <see cref="RunningGame.AfterResultSeconds"/> after the round's

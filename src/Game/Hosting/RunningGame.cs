@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Velqor.Blobwick.Hosting.Recording;
 using Velqor.Blobwick.Playable005;
+using Velqor.Blobwick.Scenes.Autoplay;
 using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Blobwick.Scenes.Zentra.Ui;
 using Velqor.Engine;
@@ -165,7 +166,7 @@ public sealed class RunningGame
             Height = Settings.ScreenHeight,
             FlyBys = PlayerPreferences.Current.FlyBysThisRun,
             Autoplay = Settings.Autoplay,
-            PassiveAutoplay = Settings.PassiveAutoplay,
+            AutoplayProfile = Settings.AutoplayProfile,
             Headless = Settings.Headless,
             Store = StoreAtStart,
             Content = content,

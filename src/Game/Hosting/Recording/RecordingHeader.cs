@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Velqor.Blobwick.Scenes.Autoplay;
 using Velqor.Zentra.Config;
 
 namespace Velqor.Blobwick.Hosting.Recording;
@@ -32,8 +33,8 @@ public sealed record RecordingHeader
     /// <summary>The built-in player made the pointer events (a replay plays them with it off).</summary>
     public bool Autoplay { get; init; }
 
-    /// <summary>The built-in player taps once and never steers.</summary>
-    public bool PassiveAutoplay { get; init; }
+    /// <summary>How the built-in player played, when it did.</summary>
+    public EAutoplayProfile AutoplayProfile { get; init; } = EAutoplayProfile.Expert;
 
     /// <summary>The run had no window (it ended a second after the round's result).</summary>
     public bool Headless { get; init; }
@@ -65,7 +66,7 @@ public sealed record RecordingHeader
         w.Write($"scene {Scene}\n");
         w.Write($"size {Width.ToString(inv)} {Height.ToString(inv)}\n");
         w.Write($"flybys {(FlyBys is { } f ? f.ToString().ToLowerInvariant() : "default")}\n");
-        w.Write($"autoplay {(PassiveAutoplay ? "passive" : Autoplay ? "on" : "off")}\n");
+        w.Write($"autoplay {(Autoplay ? AutoplayProfiles.Name(AutoplayProfile) : "off")}\n");
         w.Write($"headless {(Headless ? "on" : "off")}\n");
         w.Write("store");
         foreach ((string key, int value) in Store.OrderBy(kv => kv.Key, StringComparer.Ordinal)) w.Write($" {key}={value.ToString(inv)}");

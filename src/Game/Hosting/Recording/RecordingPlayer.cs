@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Velqor.Blobwick.Scenes.Autoplay;
 using Velqor.Engine;
 using Velqor.Zentra.Config;
 
@@ -93,7 +94,7 @@ public sealed class RecordingPlayer
             DataFolder = null,
             StartingSave = h.Store,
             Autoplay = false,
-            PassiveAutoplay = false,
+            AutoplayProfile = EAutoplayProfile.Expert,
             Headless = false,
             MaxSeconds = null,
             Rounds = null,

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Velqor.Blobwick.Scenes;
+using Velqor.Blobwick.Scenes.Autoplay;
 using Velqor.Engine;
 using Velqor.Zentra.Config;
 using Velqor.Zentra.UI;
@@ -175,8 +176,10 @@ public static class RecordingReader
             case "off": flyBys = ECameraFlyBys.Off; break;
             default: return Bad("flybys", out why);
         }
+        // The profile by name; "on", from before there were profiles, is the expert.
         string autoplay = h["autoplay"];
-        if (autoplay is not ("on" or "off" or "passive")) return Bad("autoplay", out why);
+        EAutoplayProfile profile = EAutoplayProfile.Expert;
+        if (autoplay is not ("on" or "off") && !AutoplayProfiles.TryParse(autoplay, out profile)) return Bad("autoplay", out why);
         if (h["headless"] is not ("on" or "off")) return Bad("headless", out why);
         if (!TryStore(h["store"], out Dictionary<string, int>? store, out why)) return false;
         header = new RecordingHeader
@@ -188,7 +191,7 @@ public static class RecordingReader
             Height = (int)height,
             FlyBys = flyBys,
             Autoplay = autoplay != "off",
-            PassiveAutoplay = autoplay == "passive",
+            AutoplayProfile = profile,
             Headless = h["headless"] == "on",
             Store = store!,
             Content = new ContentDigest(content),

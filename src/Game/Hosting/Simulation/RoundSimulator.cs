@@ -27,6 +27,8 @@ public static class RoundSimulator
         {
             Seed = seed,
             Autoplay = true,
+            // A name the plan's maker checked; anything else plays as the expert.
+            AutoplayProfile = AutoplayProfiles.TryParse(plan.Player, out EAutoplayProfile profile) ? profile : EAutoplayProfile.Expert,
             Headless = true,
             FixedStep = true,
             MaxSeconds = plan.MaxSeconds,

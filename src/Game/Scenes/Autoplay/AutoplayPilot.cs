@@ -11,7 +11,8 @@ namespace Velqor.Blobwick.Scenes.Autoplay;
 /// A simple, fair built-in player. It sees what a person sees of the town (the characters, the prey
 /// and pick-ups that are switched on) and plays only through pointer events on the screen, like a
 /// finger: press, drag towards the best nearby snack, lift now and then. It runs from bigger rivals
-/// and goes for smaller ones. Driven by game time only, so a seeded round repeats exactly.
+/// and goes for smaller ones. As a novice it plays as a new player does (see <see cref="EAutoplayProfile.Novice"/>).
+/// Driven by game time and the round's seed only, so a seeded round repeats exactly.
 /// In a scene without a round it plays a plain pattern: press, drag in slowly turning directions,
 /// lift now and then.
 /// </summary>
@@ -29,6 +30,11 @@ public sealed class AutoplayPilot : Component
     private const float RetrySeconds = 0.4f;
     private const float DetourSeconds = 1.2f;
     private const float RescanSeconds = 2f;
+    // The novice: how late it reacts, how long and how often it stops, how far its heading wobbles.
+    private const float NoviceDelay = 0.3f;
+    private const float NovicePauseMin = 0.4f, NovicePauseMax = 0.8f;
+    private const float NoviceGapMin = 2f, NoviceGapMax = 4f;
+    private const float NoviceWobbleDegrees = 15f;
 
     private Player? _player;
     private Joystick? _joystick;
@@ -52,6 +58,11 @@ public sealed class AutoplayPilot : Component
     private float _nextScan;
     private bool _plain;
     private ERoundPhase _phase;
+    private ulong _random;
+    private float _nextPauseAt = -1f;
+    private float _pausedUntil = -1f;
+    // Headings decided but not yet acted on (the novice's reaction time), oldest first.
+    private readonly Queue<(float At, Vector2 Steer)> _decided = new(4);
 
     /// <summary>Whether scenes built from now on in the current world get a pilot (set by the host for --autoplay).</summary>
     public static bool IsOn
@@ -60,12 +71,16 @@ public sealed class AutoplayPilot : Component
         set => Switches.IsOn = value;
     }
 
-    /// <summary>A player who taps to start and then never steers: the floor the tuning is measured against.</summary>
-    internal static bool Passive
+    /// <summary>How the pilot plays (set by the host with <see cref="IsOn"/>).</summary>
+    public static EAutoplayProfile Profile
     {
-        get => Switches.Passive;
-        set => Switches.Passive = value;
+        get => Switches.Profile;
+        set => Switches.Profile = value;
     }
+
+    private static bool Passive => Switches.Profile == EAutoplayProfile.Passive;
+
+    private static bool Novice => Switches.Profile == EAutoplayProfile.Novice;
 
     /// <summary>Whether the pilot presses replay on the result screen (the window keeps playing; headless stops).</summary>
     public static bool Replays
@@ -80,6 +95,8 @@ public sealed class AutoplayPilot : Component
     {
         _player = player;
         _joystick = joystick;
+        // Its own numbers from the round's seed: the game's own random sequence is left as it is.
+        _random = 0x9E3779B97F4A7C15UL ^ (ulong)(uint)GameRandom.CurrentSeed;
     }
 
     /// <summary>The longest the player stood still while the pilot steered it in play, in seconds.</summary>
@@ -121,6 +138,7 @@ public sealed class AutoplayPilot : Component
             return;
         }
         UiSystem ui = SceneObject.World.Ui;
+        if (Novice && now < _pausedUntil) return;
         if (!_down)
         {
             _press = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.32f);
@@ -131,9 +149,13 @@ public sealed class AutoplayPilot : Component
             return;
         }
         if (Passive) return;
-        // A finger leaves the glass once in a while.
-        if (now - _pressedAt > HoldSeconds)
+        if (Novice)
         {
+            if (NovicePauses(now)) return;
+        }
+        else if (now - _pressedAt > HoldSeconds)
+        {
+            // A finger leaves the glass once in a while.
             Lift();
             _pressedAt = now + LiftSeconds;
             return;
@@ -141,8 +163,11 @@ public sealed class AutoplayPilot : Component
         if (now >= _nextThink || _still.StillSeconds >= StuckSeconds && now >= _nextDetourAt)
         {
             _nextThink = now + ThinkInterval;
-            _steer = Think(player, now);
+            if (Novice) _decided.Enqueue((now, ThinkAsNovice(player, now)));
+            else _steer = Think(player, now);
         }
+        // The novice acts on what it decided a moment ago.
+        while (_decided.Count > 0 && _decided.Peek().At <= now - NoviceDelay) _steer = _decided.Dequeue().Steer;
         float reach = 320f * Canvas.ScaleFactor;
         ui.QueuePointer(PointerEventKind.Drag, _press + _steer * reach);
     }
@@ -156,34 +181,8 @@ public sealed class AutoplayPilot : Component
     private Vector2 Think(Player player, float now)
     {
         Vector3 at = player.Transform.Position;
-        if (_still.StillSeconds < StuckSeconds)
-        {
-            // Moving again: the next time it is stuck it starts with the first way round.
-            if (now >= _detourUntil) _detourTry = 0;
-        }
-        else if (now >= _nextDetourAt)
-        {
-            // Pressed against something it cannot pass (a building, the hedge) or eat yet.
-            if (_detourTry == 0) _blocked = _steer.LengthSquared() > 0.01f ? Vector2.Normalize(_steer) : new Vector2(0f, 1f);
-            Vector2 side = new(-_blocked.Y, _blocked.X);
-            _detour = (_detourTry % 3) switch { 0 => side, 1 => -side, _ => -_blocked };
-            _detourTry++;
-            _detourUntil = now + DetourSeconds;
-            _nextDetourAt = now + RetrySeconds;
-        }
-        if (now < _detourUntil) return _detour;
-
-        // What exists changes slowly (cars arrive, rivals respawn); looking it all up every thought is waste.
-        if (now >= _nextScan)
-        {
-            _nextScan = now + RescanSeconds;
-            _rivals.Clear();
-            SceneObject.World.FindAll(_rivals, includeInactive: true);
-            _prey.Clear();
-            SceneObject.World.FindAll(_prey, includeInactive: true);
-            _items.Clear();
-            SceneObject.World.FindAll(_items, includeInactive: true);
-        }
+        if (Unstick(now) is { } detour) return detour;
+        Rescan(now);
         int level = player.CharacterLevel;
         float size = player.Transform.LocalScale.X;
         Vector2 flee = Vector2.Zero;
@@ -231,6 +230,98 @@ public sealed class AutoplayPilot : Component
             if (steer.LengthSquared() < 1e-4f) steer = new Vector2(0f, 1f);
         }
         return Vector2.Normalize(steer);
+    }
+
+    // Stops now and then, as a new player looks at the screen: the finger off the glass for a moment.
+    private bool NovicePauses(float now)
+    {
+        if (_nextPauseAt < 0f) _nextPauseAt = now + Between(NoviceGapMin, NoviceGapMax);
+        if (now < _nextPauseAt) return false;
+        Lift();
+        _pausedUntil = now + Between(NovicePauseMin, NovicePauseMax);
+        _nextPauseAt = _pausedUntil + Between(NoviceGapMin, NoviceGapMax);
+        _decided.Clear();
+        return true;
+    }
+
+    // The nearest thing it may eat that is on screen, rivals left out, with a wobble in the heading.
+    private Vector2 ThinkAsNovice(Player player, float now)
+    {
+        Vector3 at = player.Transform.Position;
+        if (Unstick(now) is { } detour) return detour;
+        Rescan(now);
+        int level = player.CharacterLevel;
+        Vector2 best = Vector2.Zero;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < _prey.Count; i++)
+        {
+            PreyBase prey = _prey[i];
+            if (prey.Level > level || !prey.IsActiveAndEnabled || prey.IsBeingSwallowed) continue;
+            Nearer(prey.Transform.Position, at, ref best, ref nearest);
+        }
+        for (int i = 0; i < _items.Count; i++)
+        {
+            if (_items[i].IsActiveAndEnabled) Nearer(_items[i].Transform.Position, at, ref best, ref nearest);
+        }
+        Vector2 steer = best.LengthSquared() > 1e-6f ? best : Flat(-at);
+        if (steer.LengthSquared() < 1e-4f) steer = new Vector2(0f, 1f);
+        float wobble = Between(-NoviceWobbleDegrees, NoviceWobbleDegrees) * MathF.PI / 180f;
+        float c = MathF.Cos(wobble), s = MathF.Sin(wobble);
+        steer = Vector2.Normalize(steer);
+        return new Vector2(steer.X * c - steer.Y * s, steer.X * s + steer.Y * c);
+    }
+
+    // Pressed against something it cannot pass (a building, the hedge) or eat yet: another way for a moment.
+    private Vector2? Unstick(float now)
+    {
+        if (_still.StillSeconds < StuckSeconds)
+        {
+            // Moving again: the next time it is stuck it starts with the first way round.
+            if (now >= _detourUntil) _detourTry = 0;
+        }
+        else if (now >= _nextDetourAt)
+        {
+            if (_detourTry == 0) _blocked = _steer.LengthSquared() > 0.01f ? Vector2.Normalize(_steer) : new Vector2(0f, 1f);
+            Vector2 side = new(-_blocked.Y, _blocked.X);
+            _detour = (_detourTry % 3) switch { 0 => side, 1 => -side, _ => -_blocked };
+            _detourTry++;
+            _detourUntil = now + DetourSeconds;
+            _nextDetourAt = now + RetrySeconds;
+        }
+        return now < _detourUntil ? _detour : null;
+    }
+
+    // What exists changes slowly (cars arrive, rivals respawn); looking it all up every thought is waste.
+    private void Rescan(float now)
+    {
+        if (now < _nextScan) return;
+        _nextScan = now + RescanSeconds;
+        _rivals.Clear();
+        SceneObject.World.FindAll(_rivals, includeInactive: true);
+        _prey.Clear();
+        SceneObject.World.FindAll(_prey, includeInactive: true);
+        _items.Clear();
+        SceneObject.World.FindAll(_items, includeInactive: true);
+    }
+
+    private static void Nearer(Vector3 position, Vector3 at, ref Vector2 best, ref float nearest)
+    {
+        if (!PlayerCamera.CheckTargetInView(position)) return;
+        Vector2 d = Flat(position - at);
+        float dist = d.LengthSquared();
+        if (dist >= nearest || dist < 1e-6f) return;
+        nearest = dist;
+        best = d;
+    }
+
+    // A number in [min, max] from the pilot's own sequence.
+    private float Between(float min, float max)
+    {
+        ulong z = _random += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        return min + (max - min) * (float)((z >> 40) / (double)(1UL << 24));
     }
 
     private static void Consider(Vector2 d, float dist, float worth, ref Vector2 best, ref float bestScore)
@@ -300,7 +391,7 @@ public sealed class AutoplayPilot : Component
     private sealed class Switch
     {
         public bool IsOn;
-        public bool Passive;
+        public EAutoplayProfile Profile;
         public bool Replays;
     }
 }

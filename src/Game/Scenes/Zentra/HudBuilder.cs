@@ -265,6 +265,10 @@ internal static class HudBuilder
         // Lost: who ate the player, the level and rank then, the money, the totals.
         Transform die = ResultCard(root, "DieView", "EATEN!", new Color(1f, 0.4f, 0.35f), result, ReplayButtonText);
         Text eatenBy = UiKit.Label("EatenBy", die, Center, new Vector2(0, 370), new Vector2(840, 80), "", 42, Color.White);
+        // After a lost boss fight, in its place: both levels and what wins, over three short lines.
+        var bossLines = new Text[ResultSummary.BossLineCount];
+        for (int i = 0; i < bossLines.Length; i++)
+            bossLines[i] = UiKit.Label("BossLine" + i, die, Center, new Vector2(0, 396 - 42 * i), new Vector2(840, 42), "", 40, i == 0 ? Color.White : new Color(1f, 0.85f, 0.45f));
         Text level = StatColumn(die, "Value", "LEVEL", -200);
         Text dieRank = StatColumn(die, "DieRank", "RANK", 200);
         (Text dieGold, _) = Reward(die, "Gold", UiSprites.Coin, Gold, 0);
@@ -280,7 +284,7 @@ internal static class HudBuilder
         ClipPlayer fade = fadeHolder.SceneObject.AddComponent<ClipPlayer>();
         fade.AddClip(GameManager.ANI_FADE_IN, 0.6f);
         fadeHolder.SceneObject.AddComponent<ClipMotion>().Configure(fade, fadeContent, EClipMotion.FadeOut);
-        var labels = new ResultLabels(eatenBy, dieRank, dieMoney, dieDiamonds, nextStage, winMoney, winDiamonds);
+        var labels = new ResultLabels(eatenBy, bossLines, dieRank, dieMoney, dieDiamonds, nextStage, winMoney, winDiamonds);
         return (win.SceneObject, die.SceneObject, result, fade, labels);
     }
 

@@ -100,7 +100,8 @@ public static class ZentraScene
         ResultLabels r = hud.ResultLabels;
         var loss = new ResultSummaryParts(hud.ResultUI, player.Player, hud.LeaderBoard, r.DieMoney, r.DieDiamond);
         PartsCheck.Check<ResultSummary>(loss);
-        hud.DieView.AddComponent<ResultSummary>().ConfigureLoss(loss, r.EatenBy, r.DieRank);
+        ResultSummary lossSummary = hud.DieView.AddComponent<ResultSummary>();
+        lossSummary.ConfigureLoss(loss, r.EatenBy, r.DieRank);
         var win = new ResultSummaryParts(hud.ResultUI, player.Player, hud.LeaderBoard, r.WinMoney, r.WinDiamond);
         PartsCheck.Check<ResultSummary>(win);
         hud.WinView.AddComponent<ResultSummary>().ConfigureWin(win, r.NextStage);
@@ -115,6 +116,7 @@ public static class ZentraScene
         BossFightStats bossFight = glue.AddComponent<BossFightStats>();
         bossFight.Configure(stage, player.Player);
         recorder.ConfigureBossFight(bossFight);
+        lossSummary.ConfigureBossLesson(bossFight, r.BossLines);
         if (AutoplayPilot.IsOn)
         {
             AutoplayPilot pilot = glue.AddComponent<AutoplayPilot>();

@@ -53,6 +53,44 @@ public sealed class ResultSummaryTests
     }
 
     [Fact]
+    public void A_lost_boss_fight_says_both_levels_at_the_walk_in_and_what_wins()
+    {
+        using var rig = new ZentraRig();
+        ZentraBossFightTests.StartBossFight(rig, shownLevel: 5);
+        int bossLevel = rig.Stage.boss!.CharacterLevel + 1;
+        string boss = rig.Stage.boss.Name;
+        // Growing in the fight changes nothing: the line tells the levels the boss walked in on.
+        rig.Run(1.2f);
+        rig.Player.AddXp(30f);
+        ZentraRig.Kill(rig.Player, rig.Stage.boss.Transform);
+
+        Assert.True(rig.RunUntil(() => rig.Named("DieView").ActiveSelf, 2f));
+        rig.World.Step(WorldSteps.Frame);
+        string[] lines = [rig.TextOf("DieView", "BossLine0"), rig.TextOf("DieView", "BossLine1"), rig.TextOf("DieView", "BossLine2")];
+        Assert.Equal($"{boss} was Lv. {bossLevel}, you Lv. 5: grow bigger before the clock runs out", string.Join(" ", lines));
+        Assert.Equal("", rig.TextOf("DieView", "EatenBy"));
+    }
+
+    [Fact]
+    public void A_death_before_the_boss_fight_has_no_boss_line()
+    {
+        using var rig = new ZentraRig();
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(1f);
+        CharacterBase killer = rig.Spawner.AIList.First(r => r.SceneObject.ActiveSelf);
+        ZentraRig.Kill(rig.Player, killer.Transform);
+
+        Assert.True(rig.RunUntil(() => rig.Named("DieView").ActiveSelf, 2f));
+        rig.World.Step(WorldSteps.Frame);
+        Assert.StartsWith("Eaten by ", rig.TextOf("DieView", "EatenBy"));
+        Assert.All(new[] { "BossLine0", "BossLine1", "BossLine2" }, l => Assert.Equal("", rig.TextOf("DieView", l)));
+    }
+
+    [Fact]
+    public void The_boss_line_reads_as_one_sentence()
+        => Assert.Equal("Grumblor was Lv. 8, you Lv. 5: grow bigger before the clock runs out", ResultSummary.BossLossLine("Grumblor", 8, 5));
+
+    [Fact]
     public void A_player_no_character_killed_reads_just_eaten()
         => Assert.Equal("Eaten", ResultSummary.EatenByLine(null, 3));
 }

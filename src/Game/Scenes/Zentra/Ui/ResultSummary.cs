@@ -19,6 +19,8 @@ public sealed class ResultSummary : Component
     private CharacterBase? _player;
     private LeaderBoard? _board;
     private Text? _eatenBy;
+    private BossFightStats? _bossFight;
+    private Text[] _bossLines = [];
     private Text? _rank;
     private Text? _nextStage;
     private float? _nextStageFontSize;
@@ -32,6 +34,14 @@ public sealed class ResultSummary : Component
         _eatenBy = eatenBy;
         _rank = rank;
         Configure(parts, forWin: false);
+    }
+
+    /// <summary>The lost round's screen after a boss fight: both levels at the walk-in and what wins, in place of the eater.</summary>
+    public void ConfigureBossLesson(BossFightStats bossFight, Text[] lines)
+    {
+        _bossFight = bossFight;
+        _bossLines = lines;
+        foreach (Text line in lines) line.Value = "";
     }
 
     /// <summary>The won round's screen: the stage the next round plays.</summary>
@@ -67,6 +77,16 @@ public sealed class ResultSummary : Component
         if (!_pending) return;
         _pending = false;
         if (_eatenBy != null) _eatenBy.Value = _player != null ? EatenByLine(_player.Killer, _player.KillerLevel) : EatenByLine(null, 0);
+        if (_bossFight?.Report() is { Outcome: RoundReport.Lost } fight && _bossLines.Length == BossLineCount)
+        {
+            if (_eatenBy != null) _eatenBy.Value = "";
+            string[] lines = BossLossLines(fight.Name, fight.Level, fight.PlayerLevel);
+            for (int i = 0; i < lines.Length; i++) _bossLines[i].Value = lines[i];
+        }
+        else
+        {
+            foreach (Text line in _bossLines) line.Value = "";
+        }
         if (_rank != null && _board != null) _rank.Value = (_board.PlayerRank + 1).ToString(CultureInfo.InvariantCulture);
         if (_nextStage != null)
         {
@@ -76,6 +96,23 @@ public sealed class ResultSummary : Component
         if (_money != null) _money.Value = Currency.Money.ToString(CultureInfo.InvariantCulture);
         if (_diamond != null) _diamond.Value = Currency.Diamond.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>
+    /// "Grumblor was Lv. 8, you Lv. 5: grow bigger before the clock runs out": levels as shown, both
+    /// as they were when the boss walked in.
+    /// </summary>
+    public static string BossLossLine(string boss, int bossLevel, int playerLevel) => string.Join(" ", BossLossLines(boss, bossLevel, playerLevel));
+
+    /// <summary>Lines of the boss line on the result card.</summary>
+    public const int BossLineCount = 3;
+
+    /// <summary>The boss line as the card shows it, in lines short enough for any boss name and level.</summary>
+    public static string[] BossLossLines(string boss, int bossLevel, int playerLevel) =>
+    [
+        string.Create(CultureInfo.InvariantCulture, $"{boss} was Lv. {bossLevel},"),
+        string.Create(CultureInfo.InvariantCulture, $"you Lv. {playerLevel}: grow bigger"),
+        "before the clock runs out",
+    ];
 
     /// <summary>
     /// "Eaten by Noodle, Lv. 7": names may repeat, so the eater's level (0-based, as it was when it
