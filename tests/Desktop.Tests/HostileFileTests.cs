@@ -113,7 +113,7 @@ public sealed class HostileFileTests(RealProgram game) : IClassFixture<RealProgr
             case "save.json links to a pipe":
                 Fifo(pipe);
                 File.CreateSymbolicLink(save, pipe);
-                return (play, 0, "is unreadable (it is not a regular file");
+                return (play, 0, "is unreadable (it is a pipe, a device or a socket, not a regular file");
             case "save.json.tmp is a pipe":
                 Fifo(save + ".tmp");
                 return (play, 0, "");
@@ -121,27 +121,27 @@ public sealed class HostileFileTests(RealProgram game) : IClassFixture<RealProgr
                 CopyContent(content);
                 File.Delete(Path.Combine(content, "town.json"));
                 Fifo(Path.Combine(content, "town.json"));
-                return ([.. play, "--content-dir", content], 2, "broken content: town.json: cannot be read: it is not a regular file");
+                return ([.. play, "--content-dir", content], 2, "broken content: town.json: cannot be read: it is a pipe, a device or a socket, not a regular file");
             case "town.json links to /dev/zero":
                 CopyContent(content);
                 File.Delete(Path.Combine(content, "town.json"));
                 File.CreateSymbolicLink(Path.Combine(content, "town.json"), "/dev/zero");
-                return ([.. play, "--content-dir", content], 2, "broken content: town.json: cannot be read: it is not a regular file");
+                return ([.. play, "--content-dir", content], 2, "broken content: town.json: cannot be read: it is a pipe, a device or a socket, not a regular file");
             case "save.json links to /dev/zero":
                 File.CreateSymbolicLink(save, "/dev/zero");
-                return (play, 0, "is unreadable (it is not a regular file");
+                return (play, 0, "is unreadable (it is a pipe, a device or a socket, not a regular file");
             case "preferences.json is a pipe":
                 Fifo(Path.Combine(Data, "preferences.json"));
-                return (play, 0, "are unreadable (it is not a regular file");
+                return (play, 0, "are unreadable (it is a pipe, a device or a socket, not a regular file");
             case "preferences.json links to /dev/zero":
                 File.CreateSymbolicLink(Path.Combine(Data, "preferences.json"), "/dev/zero");
-                return (play, 0, "are unreadable (it is not a regular file");
+                return (play, 0, "are unreadable (it is a pipe, a device or a socket, not a regular file");
             case "the replay is a pipe":
                 Fifo(replay);
-                return (Replay(), 2, "cannot read the recording " + replay + ": it is not a regular file");
+                return (Replay(), 2, "cannot read the recording " + replay + ": it is a pipe, a device or a socket, not a regular file");
             case "the replay is /dev/zero":
                 replay = "/dev/zero";
-                return (Replay(), 2, "cannot read the recording /dev/zero: it is not a regular file");
+                return (Replay(), 2, "cannot read the recording /dev/zero: it is a pipe, a device or a socket, not a regular file");
             case "the replay is a sparse gigabyte":
                 using (var sparse = new FileStream(replay, FileMode.CreateNew)) sparse.SetLength(1L << 30);
                 return (Replay(), 2, "it is larger than 64 MiB");

@@ -99,7 +99,7 @@ public static class RegularFile
 
     private static RegularFileRead Folder() => Fail(ERegularFileProblem.Folder, "it is a folder");
 
-    private static RegularFileRead NotRegular() => Fail(ERegularFileProblem.NotRegular, "it is not a regular file (a pipe, a device or a socket)");
+    private static RegularFileRead NotRegular() => Fail(ERegularFileProblem.NotRegular, "it is a pipe, a device or a socket, not a regular file");
 
     private static RegularFileRead TooLarge(long maxBytes) => Fail(ERegularFileProblem.TooLarge, $"it is larger than {Size(maxBytes)}");
 
