@@ -41,6 +41,7 @@ public static class RecordingReader
             return Fail(ERecordingProblem.OtherFormat, $"{name} is recording format {format}; this game reads format {RecordingHeader.CurrentFormat}");
 
         var header = new Dictionary<string, string>(StringComparer.Ordinal);
+        var headerLines = new Dictionary<string, int>(StringComparer.Ordinal);
         var content = new List<KeyValuePair<string, string>>();
         int at = 1;
         bool begun = false;
@@ -63,13 +64,19 @@ public static class RecordingReader
                 if (parts.Length != 2) return Damaged(name, at, "a content line needs a file name and its hash");
                 content.Add(new(parts[0], parts[1]));
             }
-            else if (!header.TryAdd(key, value))
+            else if (header.TryAdd(key, value))
+            {
+                headerLines[key] = at;
+            }
+            else
             {
                 return Damaged(name, at, $"the header has two \"{key}\" lines");
             }
         }
         if (!begun) return Fail(ERecordingProblem.Truncated, $"{name} is truncated in its header; there is nothing to play");
-        if (!TryHeader(header, content, out RecordingHeader? head, out string? why)) return Damaged(name, at, why!);
+        // A header value that is wrong is named at its own line; a missing one at the begin line.
+        if (!TryHeader(header, content, out RecordingHeader? head, out string? why, out string? badKey))
+            return Damaged(name, badKey is not null && headerLines.TryGetValue(badKey, out int line) ? line : at, why!);
         if (head!.Content.Total != header["digest"]) return Damaged(name, at, "the content hashes do not add up to the digest");
 
         var events = new List<RecordedEvent>(1024);
@@ -143,28 +150,31 @@ public static class RecordingReader
         return new RecordingLoad(recording, ERecordingProblem.Truncated, message);
     }
 
-    private static bool TryHeader(Dictionary<string, string> h, List<KeyValuePair<string, string>> content, out RecordingHeader? header, out string? why)
+    private static bool TryHeader(Dictionary<string, string> h, List<KeyValuePair<string, string>> content, out RecordingHeader? header, out string? why, out string? badKey)
     {
         header = null;
         why = null;
+        badKey = null;
         foreach (string key in new[] { "game", "seed", "scene", "size", "flybys", "autoplay", "headless", "store", "digest" })
         {
             if (h.ContainsKey(key)) continue;
             why = $"the header has no \"{key}\" line";
             return false;
         }
-        if (!int.TryParse(h["seed"], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) return Bad("seed", out why);
+        if (!int.TryParse(h["seed"], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) return Bad("seed", out why, out badKey);
         if (!GameHost.HasScene(h["scene"]))
         {
             why = $"the header's scene \"{Shorten(h["scene"])}\" is no scene of this game";
+            badKey = "scene";
             return false;
         }
         string[] size = h["size"].Split(' ');
         if (size.Length != 2 || !long.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out long width) || !long.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out long height))
-            return Bad("size", out why);
+            return Bad("size", out why, out badKey);
         if (!WindowSize.Contains(width, height))
         {
             why = $"the header's window of {width}x{height} is outside {WindowSize.Range}";
+            badKey = "size";
             return false;
         }
         ECameraFlyBys? flyBys;
@@ -174,14 +184,18 @@ public static class RecordingReader
             case "auto": flyBys = ECameraFlyBys.Auto; break;
             case "on": flyBys = ECameraFlyBys.On; break;
             case "off": flyBys = ECameraFlyBys.Off; break;
-            default: return Bad("flybys", out why);
+            default: return Bad("flybys", out why, out badKey);
         }
         // The profile by name; "on", from before there were profiles, is the expert.
         string autoplay = h["autoplay"];
         EAutoplayProfile profile = EAutoplayProfile.Expert;
-        if (autoplay is not ("on" or "off") && !AutoplayProfiles.TryParse(autoplay, out profile)) return Bad("autoplay", out why);
-        if (h["headless"] is not ("on" or "off")) return Bad("headless", out why);
-        if (!TryStore(h["store"], out Dictionary<string, int>? store, out why)) return false;
+        if (autoplay is not ("on" or "off") && !AutoplayProfiles.TryParse(autoplay, out profile)) return Bad("autoplay", out why, out badKey);
+        if (h["headless"] is not ("on" or "off")) return Bad("headless", out why, out badKey);
+        if (!TryStore(h["store"], out Dictionary<string, int>? store, out why))
+        {
+            badKey = "store";
+            return false;
+        }
         header = new RecordingHeader
         {
             GameVersion = h["game"],
@@ -207,7 +221,7 @@ public static class RecordingReader
         foreach (string pair in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             int eq = pair.IndexOf('=');
-            if (eq <= 0 || !long.TryParse(pair[(eq + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value)) return Bad("store", out why);
+            if (eq <= 0 || !long.TryParse(pair[(eq + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value)) return Bad("store", out why, out _);
             string key = pair[..eq];
             int index = Array.FindIndex(GameBootstrap.SaveKeys, k => k.Name == key);
             if (index < 0)
@@ -254,9 +268,10 @@ public static class RecordingReader
         return true;
     }
 
-    private static bool Bad(string key, out string? why)
+    private static bool Bad(string key, out string? why, out string? badKey)
     {
         why = $"the header's \"{key}\" line is not readable";
+        badKey = key;
         return false;
     }
 
