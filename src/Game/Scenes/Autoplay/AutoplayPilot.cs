@@ -35,6 +35,9 @@ public sealed class AutoplayPilot : Component
     private const float NovicePauseMin = 0.4f, NovicePauseMax = 0.8f;
     private const float NoviceGapMin = 2f, NoviceGapMax = 4f;
     private const float NoviceWobbleDegrees = 15f;
+    // How often the novice picks a heading again: about twice a second. The one number set by
+    // calibration (against rounds played by hand: Lv. 4-6 at time-out), not by the rules above.
+    private const float NoviceThink = 0.5f;
 
     private Player? _player;
     private Joystick? _joystick;
@@ -162,7 +165,7 @@ public sealed class AutoplayPilot : Component
         }
         if (now >= _nextThink || _still.StillSeconds >= StuckSeconds && now >= _nextDetourAt)
         {
-            _nextThink = now + ThinkInterval;
+            _nextThink = now + (Novice ? NoviceThink : ThinkInterval);
             if (Novice) _decided.Enqueue((now, ThinkAsNovice(player, now)));
             else _steer = Think(player, now);
         }

@@ -8,7 +8,8 @@ public enum EAutoplayProfile
 
     /// <summary>
     /// Plays as someone new to the game: reacts 0.3 s late, heads for the nearest edible thing in view,
-    /// stops for 0.4–0.8 s every 2–4 s, wobbles its heading by up to 15° and never minds the rivals.
+    /// stops for 0.4–0.8 s every 2–4 s, wobbles its heading by up to 15°, picks a heading about twice a
+    /// second and never minds the rivals.
     /// </summary>
     Novice,
 
