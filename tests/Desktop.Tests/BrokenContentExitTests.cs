@@ -15,8 +15,7 @@ public sealed class BrokenContentExitTests : IDisposable
     public void A_broken_content_file_stops_the_game_with_one_line_and_exit_code_2(string file, string? text, string named)
     {
         string content = Path.Combine(_root, "content");
-        Directory.CreateDirectory(content);
-        foreach (string f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Content"), "*.json")) File.Copy(f, Path.Combine(content, Path.GetFileName(f)));
+        ContentCopy.Make(content);
         // Without a text the file keeps its shape but loses every rival name.
         string broken = text ?? System.Text.RegularExpressions.Regex.Replace(
             File.ReadAllText(Path.Combine(content, file)), "\"names\"\\s*:\\s*\\[[^\\]]*\\]", "\"names\": []");
@@ -38,8 +37,7 @@ public sealed class BrokenContentExitTests : IDisposable
     public void A_missing_content_file_stops_the_game_with_one_line_and_exit_code_2(string file)
     {
         string content = Path.Combine(_root, "content");
-        Directory.CreateDirectory(content);
-        foreach (string f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Content"), "*.json")) File.Copy(f, Path.Combine(content, Path.GetFileName(f)));
+        ContentCopy.Make(content);
         File.Delete(Path.Combine(content, file));
         var stderr = new StringWriter();
 

@@ -31,8 +31,7 @@ public sealed class EscapedMessageTests : IDisposable
                 break;
             case "content field":
                 string content = Path.Combine(_root, "content");
-                Directory.CreateDirectory(content);
-                foreach (string f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Content"), "*.json")) File.Copy(f, Path.Combine(content, Path.GetFileName(f)));
+                ContentCopy.Make(content);
                 string round = Path.Combine(content, "round.json");
                 File.WriteAllText(round, File.ReadAllText(round).Replace("\"alarmSeconds\"", "\"\\u001B]2;owned\\u0007\\u001B[2J\": 1, \"alarmSeconds\"", StringComparison.Ordinal));
                 args.AddRange(["--content-dir", content]);

@@ -118,12 +118,12 @@ public sealed class HostileFileTests(RealProgram game) : IClassFixture<RealProgr
                 Fifo(save + ".tmp");
                 return (play, 0, "");
             case "town.json is a pipe":
-                CopyContent(content);
+                ContentCopy.Make(content);
                 File.Delete(Path.Combine(content, "town.json"));
                 Fifo(Path.Combine(content, "town.json"));
                 return ([.. play, "--content-dir", content], 2, "broken content: town.json: cannot be read: it is a pipe, a device or a socket, not a regular file");
             case "town.json links to /dev/zero":
-                CopyContent(content);
+                ContentCopy.Make(content);
                 File.Delete(Path.Combine(content, "town.json"));
                 File.CreateSymbolicLink(Path.Combine(content, "town.json"), "/dev/zero");
                 return ([.. play, "--content-dir", content], 2, "broken content: town.json: cannot be read: it is a pipe, a device or a socket, not a regular file");
@@ -187,12 +187,6 @@ public sealed class HostileFileTests(RealProgram game) : IClassFixture<RealProgr
             Assert.Equal(0, made.ExitCode);
         }
         return File.ReadAllText(file);
-    }
-
-    private static void CopyContent(string folder)
-    {
-        Directory.CreateDirectory(folder);
-        foreach (string f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Content"), "*.json")) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
     }
 
     private static void Fifo(string path)

@@ -156,8 +156,7 @@ public sealed class ReplayFileTests(RecordingFixture recording) : IClassFixture<
     public void Other_content_is_refused_naming_the_file_that_differs()
     {
         string content = Path.Combine(recording.Root, "content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(content);
-        foreach (string f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Content"), "*.json")) File.Copy(f, Path.Combine(content, Path.GetFileName(f)));
+        ContentCopy.Make(content);
         File.AppendAllText(Path.Combine(content, "tuning.json"), "\n");
 
         (int code, string[] output) = Replay(recording.File, "--content-dir", content);
@@ -171,8 +170,7 @@ public sealed class ReplayFileTests(RecordingFixture recording) : IClassFixture<
     public void A_file_the_game_does_not_read_in_the_content_folder_plays_no_part_in_the_check()
     {
         string content = Path.Combine(recording.Root, "content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(content);
-        foreach (string f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Content"), "*.json")) File.Copy(f, Path.Combine(content, Path.GetFileName(f)));
+        ContentCopy.Make(content);
         File.WriteAllText(Path.Combine(content, "extra.json"), "{ \"notes\": \"for the designer\" }");
 
         (int code, string[] output) = Replay(recording.File, "--content-dir", content);

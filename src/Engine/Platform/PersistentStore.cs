@@ -155,7 +155,7 @@ public sealed class PersistentStore : IDisposable
         }
         byte[] bytes = file.Bytes!;
         // An editor's byte-order mark is not part of the text.
-        int skip = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+        int skip = ByteOrderMark.LengthIn(bytes);
         if (bytes.Length == skip)
         {
             KeepAside("it is empty");

@@ -59,7 +59,7 @@ public static class ContentLoader
         byte[] bytes = file.Bytes!;
         // Parsed as the bytes read: a text copy (twice the file's size) and the parser's own re-encoding
         // of it would put a big town on the large object heap three times over.
-        int skip = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+        int skip = ByteOrderMark.LengthIn(bytes);
         ReadOnlyMemory<byte> text = bytes.AsMemory(skip);
         if (!System.Text.Unicode.Utf8.IsValid(text.Span)) return Parse(fileName, DecodeUtf8(fileName, bytes), read);
         return Read(fileName, () => JsonDocument.Parse(text, Options), read);
@@ -110,7 +110,7 @@ public static class ContentLoader
         try
         {
             // An editor's byte-order mark is not part of the text.
-            int skip = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+            int skip = ByteOrderMark.LengthIn(bytes);
             return Utf8.GetString(bytes, skip, bytes.Length - skip);
         }
         catch (DecoderFallbackException ex)

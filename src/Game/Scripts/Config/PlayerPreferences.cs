@@ -182,7 +182,7 @@ public sealed class PlayerPreferences
         {
             if (!file.IsRead) throw new IOException(file.Reason);
             byte[] bytes = file.Bytes!;
-            int skip = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+            int skip = ByteOrderMark.LengthIn(bytes);
             using JsonDocument doc = JsonDocument.Parse(bytes.AsMemory(skip), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no object");
             var unknown = new List<string>();
