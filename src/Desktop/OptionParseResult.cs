@@ -15,5 +15,8 @@ public sealed record OptionParseResult(ParseResult Raw, DesktopOptions? Options,
     /// <summary>Set when the command line asks for "simulate tune".</summary>
     public TuneRequest? Tune { get; init; }
 
+    /// <summary>Set when the command line asks for "simulate merge".</summary>
+    public MergeRequest? Merge { get; init; }
+
     public static OptionParseResult Fail(ParseResult raw, string error) => new(raw, null, error);
 }

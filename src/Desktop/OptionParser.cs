@@ -50,6 +50,7 @@ public static class OptionParser
         root.SetAction(_ => Program.ExitOk);
         simulate.Command.SetAction(_ => Program.ExitOk);
         simulate.Tune.Command.SetAction(_ => Program.ExitOk);
+        simulate.Merge.Command.SetAction(_ => Program.ExitOk);
         ParseResult parsed = root.Parse(args);
 
         if (parsed.Errors.Count > 0) return OptionParseResult.Fail(parsed, parsed.Errors[0].Message);
@@ -58,6 +59,12 @@ public static class OptionParser
             if (IsBuiltInAction(parsed, simulate.Tune.Command)) return new OptionParseResult(parsed, null, null);
             (var tune, string? wrong) = simulate.Tune.Read(parsed);
             return tune is null ? OptionParseResult.Fail(parsed, wrong!) : new OptionParseResult(parsed, null, null) { Tune = tune };
+        }
+        if (parsed.CommandResult.Command == simulate.Merge.Command)
+        {
+            if (IsBuiltInAction(parsed, simulate.Merge.Command)) return new OptionParseResult(parsed, null, null);
+            (var merge, string? wrong) = simulate.Merge.Read(parsed);
+            return merge is null ? OptionParseResult.Fail(parsed, wrong!) : new OptionParseResult(parsed, null, null) { Merge = merge };
         }
         if (parsed.CommandResult.Command == simulate.Command)
         {

@@ -28,6 +28,7 @@ public static class Program
             return ExitUsage;
         }
         if (parsed.Tune is { } tune) return FieldTuner.Run(tune, io.Out, io.Errors, io.OutIsTerminal, io.Columns);
+        if (parsed.Merge is { } merge) return SimulationRunner.Merge(merge.Folders, merge.OutFolder, io.Out, io.Errors, io.Columns);
         if (parsed.Simulation is { } simulation) return SimulationRunner.Run(simulation, io.Out, io.Errors, io.OutIsTerminal, io.Columns);
         if (parsed.Options is null) return parsed.Raw.Invoke();
 

@@ -23,6 +23,11 @@ public sealed class SimulateCommand
     private readonly Option<string?> _out = new("--out") { Description = "Folder for rounds.csv, summary.json and summary.html (default: a new simulation-<time> folder here).", HelpName = "DIR" };
     private readonly Option<string?> _player = new("--player") { Description = "The built-in player: expert (the default), novice (plays as a new player does) or passive (taps once, never steers).", HelpName = "expert|novice|passive" };
     private readonly Option<string?> _target = new("--target") { Description = "Win rates to aim at, one per stage played, in order, e.g. 0.7,0.45,0.25.", HelpName = "W1,W2,..." };
+    private readonly Option<string?> _shard = new("--shard")
+    {
+        Description = "Play only shard I of N of the seeds (1 <= I <= N), writing rounds.csv and shard.json for simulate merge; auto/N takes I from JOB_COMPLETION_INDEX or SLURM_ARRAY_TASK_ID (0-based).",
+        HelpName = "I/N",
+    };
     private readonly Option<string[]> _compare = new("--compare")
     {
         Description = "Play the same seeds on two content folders and compare them seed by seed.",
@@ -35,9 +40,10 @@ public sealed class SimulateCommand
     {
         Command = new Command(Name, "Play autoplayed rounds headless on every core and sum them up: rounds.csv, summary.json, summary.html.")
         {
-            _rounds, _stage, _stages, _seedFrom, _jobs, _maxSeconds, _contentDir, _out, _player, _target, _compare,
+            _rounds, _stage, _stages, _seedFrom, _jobs, _maxSeconds, _contentDir, _out, _player, _target, _compare, _shard,
         };
         Command.Subcommands.Add(Tune.Command);
+        Command.Subcommands.Add(Merge.Command);
     }
 
     public Command Command { get; }
@@ -45,8 +51,12 @@ public sealed class SimulateCommand
     /// <summary>"simulate tune": find the value of one content number.</summary>
     public TuneCommand Tune { get; } = new();
 
+    /// <summary>"simulate merge": join the shards' folders.</summary>
+    public MergeCommand Merge { get; } = new();
+
     /// <summary>The request, or one line saying what is wrong with the command line.</summary>
-    public (SimulationRequest? Request, string? Error) Read(ParseResult parsed)
+    /// <param name="environment">Reads an environment variable (for --shard auto/N); null reads the process's own.</param>
+    public (SimulationRequest? Request, string? Error) Read(ParseResult parsed, Func<string, string?>? environment = null)
     {
         var errors = new List<string>();
         int rounds = Whole("--rounds", parsed.GetValue(_rounds), 1, MaxRounds, errors) ?? 100;
@@ -67,8 +77,10 @@ public sealed class SimulateCommand
         IReadOnlyList<double>? targets = Targets(parsed.GetValue(_target), stages.Count, errors);
         string player = parsed.GetValue(_player) ?? SimulationPlan.DefaultPlayer;
         if (!AutoplayProfiles.TryParse(player, out _)) errors.Add($"--player: \"{player}\" is not expert, novice or passive");
+        SimulationShard? shard = Shard(parsed.GetValue(_shard), rounds, environment ?? Environment.GetEnvironmentVariable, errors);
+        if (shard is not null && compare is not null) errors.Add("--shard and --compare: a shard plays one content folder; shard each folder's run and merge each");
         if (errors.Count > 0) return (null, errors[0]);
-        var plan = new SimulationPlan { Rounds = rounds, Stages = stages, SeedFrom = seedFrom, Jobs = jobs, MaxSeconds = maxSeconds, ContentFolder = content, Targets = targets, Player = player };
+        var plan = new SimulationPlan { Rounds = rounds, Stages = stages, SeedFrom = seedFrom, Jobs = jobs, MaxSeconds = maxSeconds, ContentFolder = content, Targets = targets, Player = player, Shard = shard };
         return (new SimulationRequest(plan, outFolder, compare?[0], compare?[1]), null);
     }
 
@@ -113,6 +125,41 @@ public sealed class SimulateCommand
         }
         errors.Add($"--stages: \"{range}\" is not a range of stages such as 1-3 (first at most last)");
         return [0];
+    }
+
+    /// <summary>The variables an array job sets to a task's index, counted from 0, in the order they are read.</summary>
+    internal static readonly string[] IndexVariables = ["JOB_COMPLETION_INDEX", "SLURM_ARRAY_TASK_ID"];
+
+    // I/N counted from 1; auto/N takes the index an indexed Job or a job array gives its task, counted from 0.
+    internal static SimulationShard? Shard(string? text, int rounds, Func<string, string?> environment, List<string> errors)
+    {
+        if (text is null) return null;
+        string[] parts = text.Split('/');
+        if (parts.Length != 2 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1)
+        {
+            errors.Add($"--shard: \"{text}\" is not I/N (shard I of N, 1 <= I <= N, such as 2/4) or auto/N");
+            return null;
+        }
+        if (count > rounds)
+        {
+            errors.Add($"--shard: {count} shards of {rounds} round{(rounds == 1 ? "" : "s")} a stage; give at most one shard per round");
+            return null;
+        }
+        if (parts[0] == "auto")
+        {
+            foreach (string variable in IndexVariables)
+            {
+                if (environment(variable) is not { } value) continue;
+                if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int index) && index < count) return new SimulationShard(index + 1, count);
+                errors.Add($"--shard auto/{count}: {variable} is \"{value}\", not a task index from 0 to {count - 1} (counted from 0)");
+                return null;
+            }
+            errors.Add($"--shard auto/{count}: neither {string.Join(" nor ", IndexVariables)} is set");
+            return null;
+        }
+        if (int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int i) && i >= 1 && i <= count) return new SimulationShard(i, count);
+        errors.Add($"--shard: \"{text}\": shards count from 1 to {count} (1 <= I <= N)");
+        return null;
     }
 
     private static string FromOne(string option) => $"{option}: stages count from 1, as the screen shows them (STAGE 1 is the first boss)";

@@ -1,3 +1,6 @@
+using System.Text.RegularExpressions;
+using Velqor.Blobwick.Hosting.Simulation;
+
 namespace Velqor.Desktop.Tests;
 
 public sealed class SimulateCommandTests : IDisposable
@@ -31,7 +34,129 @@ public sealed class SimulateCommandTests : IDisposable
         { ["--stages", "1-3", "--target", "0.7,1.2,0.2"], "--target: \"1.2\" is not a win rate" },
         { ["--stage", "1", "--target", "half"], "--target: \"half\"" },
         { ["--player", "master"], "--player: \"master\" is not expert, novice or passive" },
+        { ["--shard", "0/4"], "--shard: \"0/4\": shards count from 1 to 4" },
+        { ["--shard", "5/4"], "--shard: \"5/4\": shards count from 1 to 4" },
+        { ["--shard", "2"], "--shard: \"2\" is not I/N" },
+        { ["--shard", "1/0"], "--shard: \"1/0\" is not I/N" },
+        { ["--shard", "1/4", "--rounds", "3"], "--shard: 4 shards of 3 rounds a stage" },
+        { ["--shard", "1/2", "--compare", ".", "."], "--shard and --compare" },
     };
+
+    public static TheoryData<string[], string> BadMergeLines => new()
+    {
+        { [], "Required argument 'DIR' missing" },
+        { ["/no/such/shard"], "merge: no folder \"/no/such/shard\"" },
+        { [".", "--out", " "], "--out: the value is empty" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadMergeLines))]
+    public void A_bad_merge_command_line_gets_one_line_and_exit_code_2(string[] args, string expected)
+    {
+        var stderr = new StringWriter();
+
+        int code = Program.Run(["simulate", "merge", .. args], new ProgramOutput(stderr, TextWriter.Null));
+
+        string[] lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, code);
+        Assert.Single(lines);
+        Assert.Contains(expected, lines[0]);
+    }
+
+    [Theory]
+    [InlineData("JOB_COMPLETION_INDEX", "0", 1)]
+    [InlineData("JOB_COMPLETION_INDEX", "3", 4)]
+    [InlineData("SLURM_ARRAY_TASK_ID", "0", 1)]
+    [InlineData("SLURM_ARRAY_TASK_ID", "2", 3)]
+    public void Auto_takes_the_shard_from_an_indexed_job_or_a_job_array_counting_their_index_from_0(string variable, string value, int shard)
+    {
+        var errors = new List<string>();
+
+        SimulationShard? read = SimulateCommand.Shard("auto/4", 100, v => v == variable ? value : null, errors);
+
+        Assert.Empty(errors);
+        Assert.Equal(new SimulationShard(shard, 4), read);
+    }
+
+    [Theory]
+    [InlineData(null, null, "neither JOB_COMPLETION_INDEX nor SLURM_ARRAY_TASK_ID is set")]
+    [InlineData("4", null, "JOB_COMPLETION_INDEX is \"4\", not a task index from 0 to 3")]
+    [InlineData(null, "-1", "SLURM_ARRAY_TASK_ID is \"-1\", not a task index from 0 to 3")]
+    [InlineData(null, "one", "SLURM_ARRAY_TASK_ID is \"one\"")]
+    // A pod of an indexed Job is not also a Slurm task: the Job's own index counts.
+    [InlineData("1", "3", null)]
+    public void Auto_without_a_usable_index_is_refused(string? job, string? slurm, string? expected)
+    {
+        var errors = new List<string>();
+
+        SimulationShard? read = SimulateCommand.Shard("auto/4", 100, v => v == "JOB_COMPLETION_INDEX" ? job : v == "SLURM_ARRAY_TASK_ID" ? slurm : null, errors);
+
+        if (expected is null)
+        {
+            Assert.Equal(new SimulationShard(2, 4), read);
+            return;
+        }
+        Assert.Null(read);
+        Assert.Contains(expected, Assert.Single(errors));
+    }
+
+    [Fact]
+    public void Four_shards_merged_give_the_rows_summary_and_page_of_one_run()
+    {
+        string[] plan = ["--rounds", "5", "--stages", "2-3", "--seed-from", "4", "--max-seconds", "45", "--target", "0.5,0.25"];
+        string one = Path.Combine(_root, "one");
+        Assert.Equal(0, Program.Run(["simulate", .. plan, "--jobs", "3", "--out", one], new ProgramOutput(TextWriter.Null, TextWriter.Null)));
+        var shards = new List<string>();
+        foreach (int i in new[] { 3, 1, 4, 2 })
+        {
+            string folder = Path.Combine(_root, $"shard-{i}");
+            var printed = new StringWriter();
+            Assert.Equal(0, Program.Run(["simulate", .. plan, "--jobs", "2", "--shard", $"{i}/4", "--out", folder], new ProgramOutput(TextWriter.Null, printed)));
+            Assert.Contains($"shard {i}/4:", printed.ToString());
+            Assert.False(File.Exists(Path.Combine(folder, "summary.json")));
+            shards.Add(folder);
+        }
+        string merged = Path.Combine(_root, "merged");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int code = Program.Run(["simulate", "merge", .. shards, "--out", merged], new ProgramOutput(stderr, stdout));
+
+        Assert.Equal("", stderr.ToString());
+        Assert.Equal(0, code);
+        string[] rows = File.ReadAllLines(Path.Combine(merged, "rounds.csv"));
+        Assert.Equal(File.ReadAllLines(Path.Combine(one, "rounds.csv")).Select(NoWallTime), rows.Select(NoWallTime));
+        Assert.Equal(11, rows.Length);
+        // The rows differ from one another and some rounds met their boss, or the check proves little.
+        Assert.True(rows.Skip(1).Select(NoWallTime).Distinct().Count() > 5);
+        Assert.Contains(rows, r => r.Contains(",won,", StringComparison.Ordinal) || r.Contains(",lost,", StringComparison.Ordinal));
+        Assert.Equal(NoTiming(File.ReadAllText(Path.Combine(one, "summary.json"))), NoTiming(File.ReadAllText(Path.Combine(merged, "summary.json"))));
+        Assert.Equal(NoTiming(File.ReadAllText(Path.Combine(one, "summary.html"))), NoTiming(File.ReadAllText(Path.Combine(merged, "summary.html"))));
+        Assert.Contains("10 rounds (expert player) on 8 jobs", stdout.ToString());
+    }
+
+    [Fact]
+    public void A_merge_missing_a_shard_writes_nothing_and_exits_2()
+    {
+        string[] plan = ["--rounds", "2", "--max-seconds", "5", "--jobs", "1"];
+        string first = Path.Combine(_root, "s1");
+        Assert.Equal(0, Program.Run(["simulate", .. plan, "--shard", "1/2", "--out", first], new ProgramOutput(TextWriter.Null, TextWriter.Null)));
+        string merged = Path.Combine(_root, "merged");
+        var stderr = new StringWriter();
+
+        int code = Program.Run(["simulate", "merge", first, "--out", merged], new ProgramOutput(stderr, TextWriter.Null));
+
+        Assert.Equal(2, code);
+        Assert.Equal("blobwick simulate merge: shard 2/2 (seed 2) is missing: merge the folders of all 2 shards\n", stderr.ToString().Replace("\r", "", StringComparison.Ordinal));
+        Assert.False(Directory.Exists(merged));
+    }
+
+    // The run's own timing is all that may differ between one run and its merged shards.
+    private static string NoTiming(string text)
+    {
+        text = Regex.Replace(text, "\"(jobs|wallSeconds|roundsPerSecond)\": [0-9.]+", "\"$1\": -");
+        return Regex.Replace(text, "Played on [0-9]+ jobs? in [0-9.]+ s \\([0-9.]+ rounds/s\\)", "Played on -");
+    }
 
     public static TheoryData<string[], string> BadTuneLines => new()
     {

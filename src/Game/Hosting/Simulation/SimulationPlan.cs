@@ -32,13 +32,17 @@ public sealed record SimulationPlan
     /// <summary>A win rate to aim at per stage, in the order of <see cref="Stages"/>; null aims at nothing.</summary>
     public IReadOnlyList<double>? Targets { get; init; }
 
-    /// <summary>Every round of the plan, stage by stage and seed by seed.</summary>
+    /// <summary>Play only this shard's block of the seeds; null plays them all. (A new option above also goes into <see cref="ShardFile"/>.)</summary>
+    public SimulationShard? Shard { get; init; }
+
+    /// <summary>Every round of the plan (of its shard, when it has one), stage by stage and seed by seed.</summary>
     public IReadOnlyList<(int Stage, int Seed)> Work()
     {
-        var work = new List<(int, int)>(Stages.Count * Rounds);
+        (int from, int length) = Shard?.Block(Rounds) ?? (0, Rounds);
+        var work = new List<(int, int)>(Stages.Count * length);
         foreach (int stage in Stages)
         {
-            for (int i = 0; i < Rounds; i++) work.Add((stage, unchecked(SeedFrom + i)));
+            for (int i = from; i < from + length; i++) work.Add((stage, unchecked(SeedFrom + i)));
         }
         return work;
     }

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Velqor.Blobwick.Hosting.Recording;
 using Velqor.Engine;
+using Velqor.Zentra.Config;
 
 namespace Velqor.Blobwick.Hosting.Simulation;
 
@@ -27,6 +29,7 @@ public static class SimulationRunner
             errors.WriteLine($"blobwick simulate: --out: {refused}");
             return Usage;
         }
+        if (request.Plan.Shard is not null) return PlayShard(request.Plan, folder, output, errors, terminal, width);
         if (!request.Compares)
         {
             (SimulationSummary? summary, _) = Play(request.Plan, folder, output, errors, terminal, width, "", out int code);
@@ -59,6 +62,63 @@ public static class SimulationRunner
         return Ok;
     }
 
+    /// <summary>
+    /// "simulate merge": the shards' folders joined into the three files one run of the whole plan
+    /// writes, and its table. 2 when a shard is missing, given twice or played otherwise than the rest.
+    /// </summary>
+    public static int Merge(IReadOnlyList<string> shardFolders, string? outFolder, TextWriter output, TextWriter errors, Func<int>? columns = null)
+    {
+        Func<int> width = columns ?? (() => TextTable.DefaultColumns);
+        if (ShardMerge.Merge(shardFolders, out string? problem) is not { } batch)
+        {
+            errors.WriteLine($"blobwick simulate merge: {problem}");
+            return Usage;
+        }
+        string folder = outFolder ?? NewFolderName(Directory.GetCurrentDirectory());
+        if (MakeFolder(folder) is { } refused)
+        {
+            errors.WriteLine($"blobwick simulate merge: --out: {refused}");
+            return Usage;
+        }
+        var summary = SimulationSummary.Of(batch);
+        if (WriteFiles(folder, batch, summary, errors)) return Failure;
+        output.Write(SummaryTable.Format(summary, width()));
+        output.WriteLine($"merged {shardFolders.Count} shard{(shardFolders.Count == 1 ? "" : "s")}; wrote {Path.Combine(folder, RoundsCsv.FileName)}, {SummaryJson.FileName} and {SummaryHtml.FileName}");
+        return Ok;
+    }
+
+    // A shard writes its rows and everything a merge needs; the summary waits for the merge.
+    private static int PlayShard(SimulationPlan plan, string folder, TextWriter output, TextWriter errors, bool terminal, Func<int> columns)
+    {
+        SimulationShard shard = plan.Shard!;
+        var bar = new ProgressBar(output, terminal, $"shard {shard} ", columns);
+        DateTime started = DateTime.UtcNow;
+        var wall = Stopwatch.StartNew();
+        SimulationBatch batch = RoundSimulator.Run(plan, (done, total) => bar.Update(done, total, wall.Elapsed.TotalSeconds));
+        if (batch.Problem is { } problem)
+        {
+            if (terminal) output.WriteLine();
+            string where = plan.ContentFolder is { } c ? $" ({c})" : "";
+            errors.WriteLine($"blobwick simulate{where}: {problem}");
+            return batch.BrokenContent ? Usage : Failure;
+        }
+        ContentDigest content;
+        try
+        {
+            content = ContentDigest.Of(plan.ContentFolder);
+        }
+        catch (ContentException ex)
+        {
+            errors.WriteLine($"blobwick simulate: {ex.Message}");
+            return Failure;
+        }
+        if (WriteFile(Path.Combine(folder, RoundsCsv.FileName), RoundsCsv.Write(batch), errors)
+            || WriteFile(Path.Combine(folder, ShardFile.FileName), ShardFile.Of(batch, started, content).Write(), errors)) return Failure;
+        output.WriteLine(F($"shard {shard}: {batch.Rounds.Count} rounds ({shard.Seeds(plan.Rounds, plan.SeedFrom)} at {(plan.Stages.Count == 1 ? "the stage" : $"each of {plan.Stages.Count} stages")}) on {batch.Jobs} job{(batch.Jobs == 1 ? "" : "s")} in {batch.WallSeconds:0.0} s ({batch.RoundsPerSecond:0.0} rounds/s)"));
+        output.WriteLine($"wrote {Path.Combine(folder, RoundsCsv.FileName)} and {ShardFile.FileName}; join the shards with: simulate merge DIR...");
+        return Ok;
+    }
+
     private static (SimulationSummary?, SimulationBatch?) Play(SimulationPlan plan, string folder, TextWriter output, TextWriter errors, bool terminal, Func<int> columns, string label, out int code)
     {
         code = Ok;
@@ -80,15 +140,21 @@ public static class SimulationRunner
             return (null, null);
         }
         var summary = SimulationSummary.Of(batch);
-        if (WriteFile(Path.Combine(folder, RoundsCsv.FileName), RoundsCsv.Write(batch), errors)
-            || WriteFile(Path.Combine(folder, SummaryJson.FileName), SummaryJson.Write(summary), errors)
-            || WriteFile(Path.Combine(folder, SummaryHtml.FileName), SummaryHtml.Write(summary), errors))
+        if (WriteFiles(folder, batch, summary, errors))
         {
             code = Failure;
             return (null, null);
         }
         return (summary, batch);
     }
+
+    // True when one of the three could not be written.
+    private static bool WriteFiles(string folder, SimulationBatch batch, SimulationSummary summary, TextWriter errors)
+        => WriteFile(Path.Combine(folder, RoundsCsv.FileName), RoundsCsv.Write(batch), errors)
+           || WriteFile(Path.Combine(folder, SummaryJson.FileName), SummaryJson.Write(summary), errors)
+           || WriteFile(Path.Combine(folder, SummaryHtml.FileName), SummaryHtml.Write(summary), errors);
+
+    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>simulation-YYYYMMDD-HHMMSS (or another prefix) under <paramref name="parent"/>, with a number added if that is taken.</summary>
     public static string NewFolderName(string parent, string prefix = "simulation-")
