@@ -22,6 +22,7 @@ public static class Program
         ["simulate"] = () => SimulateBenchmark.Run([]),
         ["reloads"] = () => ReloadMemoryBenchmark.Run([]),
         ["content4x"] = () => Content4xBenchmark.Run([]),
+        ["outline"] = () => OutlineBenchmark.Run([]),
     };
 
     public static int Main(string[] args)
@@ -36,6 +37,7 @@ public static class Program
         if (args[0].Equals("simulate", StringComparison.OrdinalIgnoreCase)) return SimulateBenchmark.Run(args[1..]);
         if (args[0].Equals("reloads", StringComparison.OrdinalIgnoreCase)) return ReloadMemoryBenchmark.Run(args[1..]);
         if (args[0].Equals("content4x", StringComparison.OrdinalIgnoreCase)) return Content4xBenchmark.Run(args[1..]);
+        if (args[0].Equals("outline", StringComparison.OrdinalIgnoreCase)) return OutlineBenchmark.Run(args[1..]);
         return run();
     }
 
