@@ -75,6 +75,8 @@ public class Person : PreyBase, IWired<PersonParts>
         _outlineMaterial = parts.OutlineMaterial;
         _moveSpeed = parts.MoveSpeed;
         _moveDuration = parts.MoveDuration;
+        // Made with the pedestrian, so the first highlight it loses in play makes no garbage.
+        _stopWait = new WaitForSeconds(_moveDuration);
     }
 
     /// <summary>Lets the pedestrian run, fleeing the given transform.</summary>

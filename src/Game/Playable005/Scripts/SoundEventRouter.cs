@@ -30,7 +30,14 @@ public class SoundEventRouter : Component, IWired<SoundEventRouterParts>
     private SoundManager? _manager;
     private int _framesToCheck;
     private bool _resultShown;
-    private readonly List<Car> _cars = new(32);
+    // The car look walks the world's cars in place: the town spawns cars all through play, so a
+    // list of them sized up front would still grow in the middle of a round.
+    private readonly Action<Car> _lookAtCar;
+    private Vector3 _lookCentre;
+    private float _lookRadiusSq;
+    private bool _carNear;
+
+    public SoundEventRouter() => _lookAtCar = LookAtCar;
 
     internal SoundManager? Manager => _manager;
 
@@ -112,21 +119,19 @@ public class SoundEventRouter : Component, IWired<SoundEventRouterParts>
     {
         Vector3 scale = player.LocalScale;
         float radius = _carRadius * MathF.Max(1f, MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
-        float radiusSq = radius * radius;
-        Vector3 centre = player.Position;
-        _cars.Clear();
-        SceneObject.World.FindAll(_cars);
-        bool near = false;
-        for (int i = 0; i < _cars.Count && !near; i++)
-        {
-            Car car = _cars[i];
-            // Parked cars, stopped cars and cars being swallowed make no noise.
-            if (car.MoveSpeed <= 0f || !car.IsDriving || car.IsBeingSwallowed) continue;
-            Vector3 offset = car.Transform.Position - centre;
-            near = offset.X * offset.X + offset.Z * offset.Z <= radiusSq;
-        }
-        _cars.Clear();
-        return near;
+        _lookRadiusSq = radius * radius;
+        _lookCentre = player.Position;
+        _carNear = false;
+        SceneObject.World.ForEach(_lookAtCar);
+        return _carNear;
+    }
+
+    private void LookAtCar(Car car)
+    {
+        // Parked cars, stopped cars and cars being swallowed make no noise.
+        if (_carNear || car.MoveSpeed <= 0f || !car.IsDriving || car.IsBeingSwallowed) return;
+        Vector3 offset = car.Transform.Position - _lookCentre;
+        _carNear = offset.X * offset.X + offset.Z * offset.Z <= _lookRadiusSq;
     }
 
     private void PlayLevelUp()

@@ -91,7 +91,10 @@ public static class ZentraScene
         cues.ConfigureHudBands(hudBands);
         Transform? tag = ChildNamed(player.Player.Transform, CharacterBuilder.PlayerMarkerTag)?.Transform;
         if (tag != null && ChildNamed(tag, "YouBack") is { } youBack) cues.ConfigurePlayerTag(youBack);
-        glue.AddComponent<KillPop>().Wire(new KillPopParts(player.Player, spawner, stage, hud.KillPop.Label, hud.KillPop.Clip));
+        KillPop killPop = glue.AddComponent<KillPop>();
+        killPop.Wire(new KillPopParts(player.Player, spawner, stage, hud.KillPop.Label, hud.KillPop.Clip));
+        killPop.PrepareTexts(rivals.Names);
+        killPop.PrepareTexts(content.Bosses.Bosses.Select(b => b.Name));
         EdgeArrows arrows = glue.AddComponent<EdgeArrows>();
         arrows.Wire(new EdgeArrowsParts(player.Player, spawner, stage, hud.Timer, hud.EdgeArrows));
         arrows.ConfigureHudBands(hudBands);

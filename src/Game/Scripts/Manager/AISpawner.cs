@@ -43,6 +43,8 @@ public class AISpawner : Component, IWired<AISpawnerParts>
     private readonly List<AIController> _picked = new(DefaultPoolCapacity);
     private readonly List<AIController> _held = new(DefaultPoolCapacity);
     private bool _isHeld;
+    // Each rival copies its path, so one list serves every spawn.
+    private List<Vector3> _path = new(DefaultPathPointCount);
 
     public bool IsInitialized => _isInitialized;
 
@@ -93,6 +95,7 @@ public class AISpawner : Component, IWired<AISpawnerParts>
             Log.Warning($"[AISpawner - Configure] a path of {_pathPointCount} points cannot be walked; using {DefaultPathPointCount}");
             _pathPointCount = DefaultPathPointCount;
         }
+        _path = new List<Vector3>(_pathPointCount);
     }
 
     protected override void Awake()
@@ -149,11 +152,11 @@ public class AISpawner : Component, IWired<AISpawnerParts>
             EStatType type = GetRandomStat();
             if (type != EStatType.None) item = p.ItemSpawner.GetItemInfo(type);
         }
-        List<Vector3> path = p.MapManager.GetPathList(_pathPointCount);
+        p.MapManager.FillPath(_path, _pathPointCount);
         string name = p.NameInfo.GetRandomName();
         Material? material = GetRandomMaterial(p.MaterialList);
         // The level table has no row below 0: a replacement for a level-0 player stays at 0.
-        ai.Init(path, name, Math.Max(0, playerLevel - drop), material, item);
+        ai.Init(_path, name, Math.Max(0, playerLevel - drop), material, item);
         ai.SceneObject.SetActive(true);
         if (!_aiList.Contains(ai)) _aiList.Add(ai);
     }

@@ -51,14 +51,21 @@ public sealed class MapManager : Component
 
     public List<Vector3> GetPathList(int count)
     {
+        var path = new List<Vector3>(Math.Max(0, count));
+        FillPath(path, count);
+        return path;
+    }
+
+    /// <summary>Puts into <paramref name="path"/> the points <see cref="GetPathList"/> would return, in its own storage.</summary>
+    public void FillPath(List<Vector3> path, int count)
+    {
+        path.Clear();
         if (count < 0)
         {
             Log.Warning($"[MapManager - GetPathList] negative point count {count}; returning an empty path");
-            return new List<Vector3>();
+            return;
         }
-        var path = new List<Vector3>(count);
         for (int i = 0; i < count; i++) path.Add(GetRandomPosition());
-        return path;
     }
 
     public bool IsValidPosition(Vector3 position)

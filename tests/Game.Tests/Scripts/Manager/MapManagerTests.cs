@@ -80,6 +80,24 @@ public sealed class MapManagerTests
         Assert.Equal(expected, map.GetPathList(3));
     }
 
+    [Fact]
+    public void A_refilled_path_holds_only_the_new_points_in_the_same_list()
+    {
+        var world = new World();
+        MapManager map = Create(world, Vector3.Zero, new Vector2(10, 20));
+        var path = new List<Vector3>();
+        map.FillPath(path, 5);
+
+        GameRandom.Seed(9);
+        List<Vector3> expected = map.GetPathList(3);
+        GameRandom.Seed(9);
+        map.FillPath(path, 3);
+
+        Assert.Equal(expected, path);
+        map.FillPath(path, -1);
+        Assert.Empty(path);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-3)]

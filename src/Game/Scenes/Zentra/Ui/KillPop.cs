@@ -9,7 +9,9 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 public sealed class KillPop : Component, IWired<KillPopParts>
 {
     private readonly List<CharacterBase> _characters = new(16);
-    private readonly HashSet<CharacterBase> _announced = new();
+    // Sized when made, like the texts below, so the first kill of a round makes no garbage.
+    private readonly HashSet<CharacterBase> _announced = new(16);
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private CharacterBase? _player;
     private AISpawner? _spawner;
     private StageManager? _stage;
@@ -26,6 +28,20 @@ public sealed class KillPop : Component, IWired<KillPopParts>
     }
 
     public static string TextFor(string name) => name + " eaten!";
+
+    /// <summary>Makes the pop's text for each name a character can have now, rather than at each kill.</summary>
+    public void PrepareTexts(IEnumerable<string> names)
+    {
+        foreach (string name in names) _texts.TryAdd(name, TextFor(name));
+    }
+
+    private string TextOf(string name)
+    {
+        if (_texts.TryGetValue(name, out string? text)) return text;
+        text = TextFor(name);
+        _texts.Add(name, text);
+        return text;
+    }
 
     protected override void LateUpdate()
     {
@@ -44,7 +60,7 @@ public sealed class KillPop : Component, IWired<KillPopParts>
                 continue;
             }
             if (c.Killer != _player || !_announced.Add(c)) continue;
-            if (_label != null) _label.Value = TextFor(c.Name);
+            if (_label != null) _label.Value = TextOf(c.Name);
             if (_clip != null) _clip.Play();
         }
     }
