@@ -228,15 +228,11 @@ public class Player : CharacterBase, IPlayerMovement, IWired<PlayerParts>
         HapticUtil.Haptic(HapticPreset.MediumImpact);
     }
 
-    protected override IEnumerator MoveToTarget(Transform target, Action? onComplete)
+    protected override void OnSwallowStarting() => HapticUtil.Haptic(HapticPreset.Failure);
+
+    protected override void OnSwallowed()
     {
-        Action hideCanvas = () =>
-        {
-            if (_canvas != null) _canvas.SetActive(false);
-        };
-        Action combined = onComplete is null ? hideCanvas : onComplete + hideCanvas;
-        HapticUtil.Haptic(HapticPreset.Failure);
-        return base.MoveToTarget(target, combined);
+        if (_canvas != null) _canvas.SetActive(false);
     }
 
     public override void Stop()

@@ -131,13 +131,11 @@ public class AIController : CharacterBase, IPoolObject, IEatable, IWired<Charact
         _modelInfo.SkinnedMeshRenderer.Material = _skinMaterial;
     }
 
-    /// <summary>The ordinary swallow, after which the rival goes back to its pool.</summary>
-    protected override IEnumerator MoveToTarget(Transform target, Action? onComplete)
-        => base.MoveToTarget(target, () =>
-        {
-            onComplete?.Invoke();
-            if (OwnPool is not null) OwnPool.Return(this);
-        });
+    /// <summary>Swallowed, the rival goes back to its pool.</summary>
+    protected override void OnSwallowed()
+    {
+        if (OwnPool is not null) OwnPool.Return(this);
+    }
 
     /// <summary>Rivals have no eat highlight.</summary>
     public void SetMaterial(bool isEatable) { }

@@ -49,6 +49,7 @@ public abstract class CharacterBase : Component
     private readonly List<CharacterCombat> _attackers = new(8);
     private readonly CharacterCombat _combat;
     private readonly CharacterGrowth _growth;
+    private readonly SwallowedFlight _swallow;
 
     protected CharacterBase()
     {
@@ -57,6 +58,7 @@ public abstract class CharacterBase : Component
         _health = new CharacterHealth(this, _stat, OnChangeHpFill);
         _combat = new CharacterCombat(this, AttackEffect, OnKilled, () => ResetModelTrigger(ANI_EAT));
         _growth = new CharacterGrowth(this);
+        _swallow = new SwallowedFlight(this);
     }
 
     /// <summary>Raised when the character has been swallowed.</summary>
@@ -238,7 +240,8 @@ public abstract class CharacterBase : Component
     {
         if (_moveCoroutine is { IsRunning: true }) return;
         if (_collider != null) _collider.Enabled = false;
-        _moveCoroutine = StartRoutine(MoveToTarget(target, null));
+        OnSwallowStarting();
+        _moveCoroutine = StartRoutine(_swallow.Aim(target));
     }
 
     private void StopMoveToTarget()
@@ -248,25 +251,19 @@ public abstract class CharacterBase : Component
         _moveCoroutine = null;
     }
 
-    protected virtual IEnumerator MoveToTarget(Transform target, Action? onComplete)
+    /// <summary>Called as the swallow into a killer's mouth begins.</summary>
+    protected virtual void OnSwallowStarting() { }
+
+    /// <summary>Called once swallowed, after the die listeners.</summary>
+    protected virtual void OnSwallowed() { }
+
+    private void Swallowed()
     {
-        if (_collider != null) _collider.Enabled = false;
-        float elapsed = 0;
-        Vector3 startPosition = Transform.Position;
-        Vector3 startScale = Transform.LocalScale;
-        while (elapsed < SwallowDuration && target != null)
-        {
-            float t = MathF.Min(elapsed / SwallowDuration, 1);
-            Transform.Position = startPosition + (target.Position - startPosition) * t;
-            Transform.LocalScale = startScale * (1 - t);
-            elapsed += Time.DeltaTime;
-            yield return null;
-        }
         _moveCoroutine = null;
         OnDie.Raise();
         // After the die listeners, as when each fighter listened there itself.
         for (int i = 0; i < _attackers.Count; i++) _attackers[i].RemoveTarget(this);
-        onComplete?.Invoke();
+        OnSwallowed();
     }
 
     public virtual void Stop()
@@ -355,6 +352,60 @@ public abstract class CharacterBase : Component
     private void ResetModelTrigger(string name)
     {
         if (_modelInfo != null && _modelInfo.Animator != null) _modelInfo.Animator.ResetTrigger(name);
+    }
+
+    /// <summary>
+    /// The flight into the killer's mouth: position and scale blend over 0.2 s of frame time, or
+    /// until the mouth vanishes. One body per character, made with it, so a kill in play builds no
+    /// iterator; a character is swallowed once a life.
+    /// </summary>
+    private sealed class SwallowedFlight : IEnumerator
+    {
+        private readonly CharacterBase _owner;
+        private Transform? _target;
+        private bool _begun;
+        private float _elapsed;
+        private Vector3 _startPosition;
+        private Vector3 _startScale;
+
+        public SwallowedFlight(CharacterBase owner) => _owner = owner;
+
+        public object? Current => null;
+
+        public SwallowedFlight Aim(Transform target)
+        {
+            _target = target;
+            _begun = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            CharacterBase c = _owner;
+            Transform self = c.Transform;
+            if (!_begun)
+            {
+                _begun = true;
+                if (c._collider != null) c._collider.Enabled = false;
+                _elapsed = 0;
+                _startPosition = self.Position;
+                _startScale = self.LocalScale;
+            }
+            Transform? target = _target;
+            if (_elapsed < SwallowDuration && target != null)
+            {
+                float t = MathF.Min(_elapsed / SwallowDuration, 1);
+                self.Position = _startPosition + (target.Position - _startPosition) * t;
+                self.LocalScale = _startScale * (1 - t);
+                _elapsed += Time.DeltaTime;
+                return true;
+            }
+            _target = null;
+            c.Swallowed();
+            return false;
+        }
+
+        public void Reset() => _begun = false;
     }
 
     private sealed class SkinLookup

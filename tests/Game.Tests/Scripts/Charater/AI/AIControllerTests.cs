@@ -143,4 +143,30 @@ public sealed class AIControllerTests
         Assert.Equal(rig.Characters.Levels.LevelExpList[2].Size, again.Transform.LocalScale.X);
         Assert.True(again.Movement!.IsMoving);
     }
+
+    [Fact]
+    public void A_second_life_is_swallowed_from_where_it_then_stands_for_the_whole_flight()
+    {
+        var (rig, pool) = Pool();
+        AIController ai = Place(rig, pool, 1);
+        var died = 0;
+        ai.OnDie.Subscribe(() => died++);
+        ai.TakeDamage(10_000, rig.Player.Transform, out _);
+        rig.StepFor(0.3f);
+
+        AIController again = Place(rig, pool, 1);
+        again.Transform.Position = new Vector3(8, 0, 0);
+        again.TakeDamage(10_000, rig.Player.Transform, out bool isDie);
+        rig.Step();
+        Vector3 early = again.Transform.Position;
+        rig.StepFor(0.1f);
+
+        Assert.True(isDie);
+        Assert.Equal(1, died);
+        Assert.True(again.SceneObject.ActiveSelf, "a tenth of a second into the flight");
+        Assert.InRange(early.X, 6f, 8f);
+        rig.StepFor(0.2f);
+        Assert.Equal(2, died);
+        Assert.False(again.SceneObject.ActiveSelf);
+    }
 }
