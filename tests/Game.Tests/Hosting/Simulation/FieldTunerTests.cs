@@ -18,7 +18,9 @@ public sealed class FieldTunerTests : IDisposable
         string content = Path.Combine(_root, "content");
         Directory.CreateDirectory(content);
         foreach (string f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Content"), "*.json")) File.Copy(f, Path.Combine(content, Path.GetFileName(f)));
-        string bosses = File.ReadAllText(Path.Combine(content, "bosses.json"));
+        // A first boss strong enough (walking in at about Lv. 8) that its hp decides the first stage either way.
+        string bosses = File.ReadAllText(Path.Combine(content, "bosses.json"))
+            .Replace("\"name\": \"Grumblor\", \"level\": 3,", "\"name\": \"Grumblor\", \"level\": 6,", StringComparison.Ordinal);
         File.WriteAllText(Path.Combine(content, "bosses.json"), "// Tuned by hand; \"hp\": 1 here is a comment\r\n" + bosses.Replace("\"hp\": 60 }, \"scale\": 1.0", "\"hp\":   60   }, \"scale\": 1.0", StringComparison.Ordinal).Replace("\n", "\r\n", StringComparison.Ordinal));
         return content;
     }

@@ -35,10 +35,11 @@ public class ZentraBossFightTests
         }, 20f));
     }
 
+    // Levels around the first boss's, where each stands in the other's reach.
     [Theory]
+    [InlineData(4)]
     [InlineData(5)]
-    [InlineData(7)]
-    [InlineData(10)]
+    [InlineData(6)]
     public void At_the_boss_stage_both_sides_land_blows_once_a_second_and_the_report_counts_them(int shownLevel)
     {
         using var rig = new ZentraRig();
@@ -66,7 +67,8 @@ public class ZentraBossFightTests
         BossFightReport r = rig.Recorder.Report(0, 0).Boss!;
         Assert.Equal("Grumblor", r.Name);
         Assert.Equal(shownLevel, r.PlayerLevel);
-        Assert.True(r.Level >= 7);
+        // It walked its path as a character, so it may have grown beyond its row.
+        Assert.True(r.Level >= ZentraContent.Current.Bosses.Bosses[0].Level + 1);
         Assert.True(r.PlayerHits > 0 && r.BossHits > 0, $"player hits {r.PlayerHits}, boss hits {r.BossHits}");
         Assert.Equal(boss.IsAlive ? RoundReport.Lost : RoundReport.Won, r.Outcome);
         Assert.Equal(r.Outcome, rig.Recorder.Outcome);
