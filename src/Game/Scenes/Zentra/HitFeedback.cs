@@ -18,6 +18,8 @@ public sealed class HitFeedback : Component
     private DamagePopups? _popups;
     private double _squashStart = double.NegativeInfinity;
     private Transform? _squashed;
+    private bool _heard;
+    private bool _listening;
 
     /// <param name="shakes">True for the player, whose own hits shake the view.</param>
     public void Configure(CharacterBase character, ParticleEffect burst, bool shakes)
@@ -30,16 +32,28 @@ public sealed class HitFeedback : Component
     /// <summary>True while the model is squashed.</summary>
     internal bool IsSquashing => _squashed != null;
 
+    // Subscribed as it is made, so a pooled rival's first life in play subscribes nothing; hits
+    // before its start pass it by, as before it listened.
+    protected override void Awake() => Listen();
+
     protected override void Start()
     {
         if (_character == null) return;
-        _character.OnTakeDamage.Subscribe(OnHit);
+        Listen();
+        _listening = true;
         _popups = SceneObject.World.FindFirst<DamagePopups>();
+    }
+
+    private void Listen()
+    {
+        if (_character == null || _heard) return;
+        _heard = true;
+        _character.OnTakeDamage.Subscribe(OnHit);
     }
 
     private void OnHit(float lost)
     {
-        if (_character == null) return;
+        if (_character == null || !_listening) return;
         if (_burst != null) _burst.Play();
         if (_shakes) HapticUtil.Haptic(HapticPreset.LightImpact);
         float size = _character.Transform.LocalScale.X;

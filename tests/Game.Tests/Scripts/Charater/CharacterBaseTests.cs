@@ -72,6 +72,26 @@ public sealed class CharacterBaseTests
     }
 
     [Fact]
+    public void A_character_hears_its_sensor_once_and_only_from_its_start()
+    {
+        var rig = new CharacterRig();
+        TestCharacter c = rig.AddCharacter(Vector3.Zero, baseDamage: 10);
+        CharacterBase.SetDelegate(Skins().GetSkin);
+        StatItem early = rig.AddItem(CharacterRig.Far, EStatType.Damage, 5);
+        StatItem late = rig.AddItem(CharacterRig.Far + Vector3.UnitX, EStatType.Damage, 5);
+
+        // Woken with the build, not yet started: a pooled rival waiting for its first life.
+        c.EatSensor.OnEatStatItem.Raise(early);
+        Assert.Equal(EStatType.None, c.CurType);
+
+        rig.Step();
+        Assert.Equal(10f, c.StatBlock.Damage);
+        c.EatSensor.OnEatStatItem.Raise(late);
+        Assert.Equal(15f, c.StatBlock.Damage);
+        Assert.Equal(EStatType.Damage, c.CurType);
+    }
+
+    [Fact]
     public void HealthPickUp_raises_the_maximum_only_fills_the_bar_and_wears_the_health_family()
     {
         var rig = new CharacterRig();

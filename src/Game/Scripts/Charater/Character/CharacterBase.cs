@@ -50,6 +50,9 @@ public abstract class CharacterBase : Component
     private readonly CharacterCombat _combat;
     private readonly CharacterGrowth _growth;
     private readonly SwallowedFlight _swallow;
+    private bool _heardSensor;
+    private bool _heardXp;
+    private bool _listening;
 
     protected CharacterBase()
     {
@@ -129,19 +132,55 @@ public abstract class CharacterBase : Component
 
     // ---- start ----
 
+    // Listening to its own sensor and experience is set up as the character is made, so a pooled
+    // rival's first life in play subscribes nothing; until its start, what they raise passes it by,
+    // as before it listened. Parts handed over only after it woke are listened to at its start.
+    protected override void Awake() => ListenToOwnParts();
+
     protected override void Start()
     {
         if (_xpController != null) _xpController.Init(_stat);
         else Log.Error($"[CharacterBase - Start] \"{SceneObject.Name}\" has no experience controller; it cannot eat or grow");
-        if (_eatCollider != null) _eatCollider.OnEatCollider.Subscribe(EatPrey);
-        else Log.Error($"[CharacterBase - Start] \"{SceneObject.Name}\" has no eat sensor; it cannot eat or fight");
-        if (_xpController != null) _xpController.OnSizeUp.Subscribe(LevelUp);
-        if (_eatCollider != null)
-        {
-            _eatCollider.OnEatStatItem.Subscribe(GetStatItem);
-            _eatCollider.OnAttack.Subscribe(Attack);
-        }
+        ListenToOwnParts();
+        if (_eatCollider == null) Log.Error($"[CharacterBase - Start] \"{SceneObject.Name}\" has no eat sensor; it cannot eat or fight");
+        _listening = true;
         SetStat();
+    }
+
+    private void ListenToOwnParts()
+    {
+        if (_eatCollider != null && !_heardSensor)
+        {
+            _heardSensor = true;
+            _eatCollider.OnEatCollider.Subscribe(HeardEat);
+            _eatCollider.OnEatStatItem.Subscribe(HeardStatItem);
+            _eatCollider.OnAttack.Subscribe(HeardAttack);
+        }
+        if (_xpController != null && !_heardXp)
+        {
+            _heardXp = true;
+            _xpController.OnSizeUp.Subscribe(HeardSizeUp);
+        }
+    }
+
+    private void HeardEat(IEatable prey)
+    {
+        if (_listening) EatPrey(prey);
+    }
+
+    private void HeardSizeUp(float targetSize)
+    {
+        if (_listening) LevelUp(targetSize);
+    }
+
+    private void HeardStatItem(StatItem item)
+    {
+        if (_listening) GetStatItem(item);
+    }
+
+    private void HeardAttack(CharacterBase character, bool isAttack)
+    {
+        if (_listening) Attack(character, isAttack);
     }
 
     // ---- eating and growth ----
