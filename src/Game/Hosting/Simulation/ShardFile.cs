@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using Velqor.Blobwick.Hosting.Recording;
@@ -25,7 +26,14 @@ public sealed record ShardFile
 
     public SimulationShard Shard => Plan.Shard!;
 
-    public string GameVersion { get; init; } = RecordingHeader.ThisGameVersion;
+    public string GameVersion { get; init; } = ThisBuild;
+
+    /// <summary>
+    /// This game's version and how it was built: the standalone native copy and the normal build play a
+    /// few rounds in a thousand differently (their machine code rounds some sums otherwise), so shards of
+    /// the two do not make one run.
+    /// </summary>
+    public static string ThisBuild => $"{RecordingHeader.ThisGameVersion} ({(RuntimeFeature.IsDynamicCodeCompiled ? "jit" : "native")})";
 
     public required ContentDigest Content { get; init; }
 

@@ -81,6 +81,7 @@ public sealed class ShardMergeTests : IDisposable
         { "two missing", "shards 2/3 (seeds 8 to 9), 3/3 (seeds 10 to 11) are missing" },
         { "content", "was played on other content than shard 1/3" },
         { "version", "was played by game version 0.9-old, this is" },
+        { "other build", "(native), this is" },
         { "rounds option", "other options than shard 1/3 in" },
         { "max seconds", "--max-seconds 30, not 60" },
         { "target", "--target 0.6,0.4, not 0.6,0.3" },
@@ -104,6 +105,7 @@ public sealed class ShardMergeTests : IDisposable
             "two missing" => [one],
             "content" => [one, two, Shard(3, 3, t, name: "other", content: new([new("bosses.json", "00aa"), new("town.json", "22cc")]))],
             "version" => [one, Shard(2, 3, t, name: "old", version: "0.9-old"), three],
+            "other build" => [one, Shard(2, 3, t, name: "native", version: RecordingHeader.ThisGameVersion + " (native)"), three],
             "rounds option" => [one, Shard(2, 3, t, name: "other", plan: Plan with { Rounds = 6 }), three],
             "max seconds" => [one, Shard(2, 3, t, name: "other", plan: Plan with { MaxSeconds = 30 }), three],
             "target" => [one, Shard(2, 3, t, name: "other", plan: Plan with { Targets = [0.6, 0.4] }), three],
@@ -128,7 +130,7 @@ public sealed class ShardMergeTests : IDisposable
     {
         SimulationPlan p = (plan ?? Plan) with { Shard = new SimulationShard(index, count) };
         SimulatedRound[] rounds = p.Work().Skip(drop).Select(w => Round(w.Stage, w.Seed, w.Seed % 2 == 0 ? RoundReport.Won : RoundReport.Lost, 5 + w.Seed % 3, 1 + w.Seed % 4, fightSeconds: w.Seed / 3.0)).ToArray();
-        var file = new ShardFile { Plan = p, Content = content ?? Content, Rounds = rounds, Jobs = jobs, StartedUtc = started, WallSeconds = wall, GameVersion = version ?? RecordingHeader.ThisGameVersion };
+        var file = new ShardFile { Plan = p, Content = content ?? Content, Rounds = rounds, Jobs = jobs, StartedUtc = started, WallSeconds = wall, GameVersion = version ?? ShardFile.ThisBuild };
         string folder = Path.Combine(_root, $"shard-{index}-of-{count}{name}");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, ShardFile.FileName), file.Write());
