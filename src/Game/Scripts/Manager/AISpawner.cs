@@ -66,6 +66,18 @@ public class AISpawner : Component, IWired<AISpawnerParts>
         for (int i = 0; i < _aiList.Count; i++) target.Add(_aiList[i]);
     }
 
+    /// <summary>Appends every rival of the pool, idle ones first, whether placed yet or not.</summary>
+    internal void AddPooledTo(List<CharacterBase> target)
+    {
+        if (_aiPool is null) return;
+        using (IEnumerator<AIController> idle = _aiPool.GetInactives())
+        {
+            while (idle.MoveNext()) target.Add(idle.Current);
+        }
+        using IEnumerator<AIController> placed = _aiPool.GetActives();
+        while (placed.MoveNext()) target.Add(placed.Current);
+    }
+
     internal ObjectPool<AIController>? Pool => _aiPool;
 
     /// <summary>Wires the parts the scene builder gives it; call while the scene is being built, before creation ends.</summary>

@@ -34,6 +34,26 @@ public sealed class RivalCueTests
     }
 
     [Fact]
+    public void Every_rival_of_the_pool_carries_one_danger_ring_from_before_its_first_life_on()
+    {
+        using var rig = new ZentraRig();
+        rig.World.Step(WorldSteps.Frame);
+        var pooled = new List<CharacterBase>();
+        rig.Spawner.AddPooledTo(pooled);
+        Assert.Equal(rig.Spawner.Pool!.Count, pooled.Count);
+        Assert.All(pooled, r => Assert.False(r.SceneObject.ActiveSelf));
+        Assert.All(pooled, r => Assert.Equal(1, Rings(r)));
+
+        rig.Tap(rig.ScreenCenter);
+        rig.Run(0.5f);
+        Assert.Contains(pooled, r => r.SceneObject.ActiveSelf);
+        Assert.All(pooled, r => Assert.Equal(1, Rings(r)));
+    }
+
+    private static int Rings(CharacterBase c)
+        => Enumerable.Range(0, c.Transform.ChildCount).Count(i => c.Transform.GetChild(i).SceneObject.Name == "DangerRing");
+
+    [Fact]
     public void The_boss_wears_the_cues_while_it_walks_the_town()
     {
         using var rig = new ZentraRig();

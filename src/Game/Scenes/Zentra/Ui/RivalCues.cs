@@ -61,6 +61,20 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
 
     internal bool HasOutline(CharacterBase character) => _cues.TryGetValue(character, out Cue cue) && cue.Outline.Enabled;
 
+    // The pool's rivals get their cues now, idle ones too, so a rival's first life in play builds none.
+    protected override void Start()
+    {
+        if (_spawner == null) return;
+        _characters.Clear();
+        _spawner.AddPooledTo(_characters);
+        for (int i = 0; i < _characters.Count; i++)
+        {
+            CharacterBase c = _characters[i];
+            if (c != null && !_cues.ContainsKey(c)) _cues.Add(c, Build(c));
+        }
+        _characters.Clear();
+    }
+
     protected override void LateUpdate()
     {
         if (_player == null || _spawner == null) return;
