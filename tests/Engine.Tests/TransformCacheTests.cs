@@ -6,8 +6,8 @@ public class TransformCacheTests
 {
     private static Matrix4x4 Composed(Transform t)
     {
-        Matrix4x4 local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
-        return t.Parent is null ? local : local * Composed(t.Parent);
+        Matrix4x4 local = DeterministicMath.CreateWorld(t.LocalScale, t.LocalRotation, t.LocalPosition);
+        return t.Parent is null ? local : DeterministicMath.Multiply(local, Composed(t.Parent));
     }
 
     private static Vector3 ComposedPosition(Transform t)

@@ -211,8 +211,8 @@ public sealed class Transform : Component
             int newest = NewestChange();
             if (newest != _worldMatrixAt || !_worldMatrixKept)
             {
-                Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-                _worldMatrix = _parent is null ? local : local * _parent.WorldMatrix;
+                Matrix4x4 local = DeterministicMath.CreateWorld(_localScale, _localRotation, _localPosition);
+                _worldMatrix = _parent is null ? local : DeterministicMath.Multiply(local, _parent.WorldMatrix);
                 _worldMatrixAt = newest;
                 _worldMatrixKept = true;
             }

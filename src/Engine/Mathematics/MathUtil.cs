@@ -57,7 +57,7 @@ public static class MathUtil
     {
         t = Clamp01(t);
         if (Quaternion.Dot(a, b) < 0) b = Quaternion.Negate(b);
-        return Quaternion.Normalize(Quaternion.Lerp(a, b, t));
+        return DeterministicMath.Lerp(a, b, t);
     }
 
     /// <summary>
@@ -69,13 +69,13 @@ public static class MathUtil
         t = Clamp01(t);
         float la = a.Length();
         float lb = b.Length();
-        if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(a, b, t);
+        if (la < 1e-6f || lb < 1e-6f) return DeterministicMath.Lerp(a, b, t);
         Vector3 na = a / la;
         Vector3 nb = b / lb;
         float dot = Math.Clamp(Vector3.Dot(na, nb), -1f, 1f);
         float angle = MathF.Acos(dot);
         float length = la + (lb - la) * t;
-        if (angle < 1e-5f) return Vector3.Normalize(Vector3.Lerp(na, nb, t)) * length;
+        if (angle < 1e-5f) return Vector3.Normalize(DeterministicMath.Lerp(na, nb, t)) * length;
         Vector3 axis = Vector3.Cross(na, nb);
         if (axis.LengthSquared() < 1e-12f)
         {

@@ -163,7 +163,7 @@ public class Car : PreyBase, IWired<CarParts>
                 {
                     elapsed += Time.DeltaTime;
                     float t = elapsed / duration;
-                    Transform.Position = Vector3.Lerp(start, end, MathUtil.Clamp01(t));
+                    Transform.Position = DeterministicMath.Lerp(start, end, MathUtil.Clamp01(t));
                     Transform.Rotation = MathUtil.Slerp(Transform.Rotation, heading, t);
                     tookTime = true;
                     yield return null;

@@ -62,7 +62,7 @@ public static class ModelMeasure
         if (renderer is not null && renderer.Enabled)
         {
             Matrix4x4 m = t.WorldMatrix;
-            if (renderer.Mesh == MeshShape.Capsule) m = Matrix4x4.CreateScale(0.5f, 1f, 0.5f) * m;
+            if (renderer.Mesh == MeshShape.Capsule) m = DeterministicMath.Multiply(Matrix4x4.CreateScale(0.5f, 1f, 0.5f), m);
             var centre = new Vector3(m.M41, m.M42, m.M43);
             bool round = renderer.Mesh is MeshShape.Sphere or MeshShape.SmallSphere;
             Vector3 half = round

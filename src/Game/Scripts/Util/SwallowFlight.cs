@@ -54,8 +54,8 @@ public sealed class SwallowFlight : IEnumerator
         if (_elapsed < _duration && target != null)
         {
             float t = MathUtil.Clamp01(_elapsed / _duration);
-            _self.Position = Vector3.Lerp(_startPosition, target.Position, t);
-            _self.LocalScale = Vector3.Lerp(_startScale, Vector3.Zero, t);
+            _self.Position = DeterministicMath.Lerp(_startPosition, target.Position, t);
+            _self.LocalScale = DeterministicMath.Lerp(_startScale, Vector3.Zero, t);
             _elapsed += Time.DeltaTime;
             return true;
         }

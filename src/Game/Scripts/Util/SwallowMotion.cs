@@ -19,8 +19,8 @@ public static class SwallowMotion
         while (elapsed < duration && target != null)
         {
             float t = MathUtil.Clamp01(elapsed / duration);
-            self.Position = Vector3.Lerp(startPosition, target.Position, t);
-            self.LocalScale = Vector3.Lerp(startScale, Vector3.Zero, t);
+            self.Position = DeterministicMath.Lerp(startPosition, target.Position, t);
+            self.LocalScale = DeterministicMath.Lerp(startScale, Vector3.Zero, t);
             elapsed += Time.DeltaTime;
             yield return null;
         }
