@@ -5,17 +5,31 @@ using System.Text.RegularExpressions;
 namespace Velqor.Bench;
 
 /// <summary>
-/// The window frame against the naive reference (bench/ReferenceScene): at 540×960 and 1080×1920
-/// the reference and the game's <c>--autoplay --seed 3</c> run in turn, a few rounds with the order
-/// swapped each time, and it prints game ÷ reference of the medians and of the p90s. Goal: the
-/// game's median no slower than the reference's (≤ 1.0×) at both sizes. Needs a display (Xvfb);
-/// both programs are built first into folders of their own.
+/// The window frame against the naive reference (bench/ReferenceScene): at 540×960 and 1080×1920,
+/// and at the window's smallest size for the record, the reference and the game's
+/// <c>--autoplay --seed 3</c> (on past its first round's result and the Replay the built-in
+/// player presses) run in turn, a few rounds with the order swapped each time, and it prints game
+/// ÷ reference of the medians and of the p90s, and each run's frames over 16.7 ms after its first
+/// second beside the reference's, and the game's Replay reload. Goals at the two sizes: every round
+/// ≤ 1.0×, the median of the rounds ≤ 0.85×; in every game run no long frame after the first second
+/// and the reload under 16.7 ms (a long frame in both programs' runs is the shared machine's). Needs
+/// a display (Xvfb); both programs are built first into folders of their own. <c>--against REV</c>
+/// runs that revision's game in every round as well, for a before and after in one run.
 /// </summary>
 public static partial class FrameBenchmark
 {
-    private const double Goal = 1.0;
-    private const int Frames = 1800; // the game's 30 simulated seconds at 60 frames a second
+    private const double RoundGoal = 1.0;
+    private const double MedianGoal = 0.85;
+    private const double LongFrameMs = 1000.0 / 60.0;
+    private const int Frames = 1800; // the reference's 30 seconds at 60 frames a second
+    // Seed 3's round ends about 41 s in and the built-in player presses Replay some 3 s later.
+    private const int GameSeconds = 48;
     internal static readonly (int Width, int Height)[] Sizes = [(540, 960), (1080, 1920)];
+    // The smallest window the game opens (smaller sizes open at it): reported, no goal.
+    private static readonly (int Width, int Height) Smallest = (380, 676);
+
+    /// <summary>One program's run: its frame figures, its frames over 16.7 ms after the first second and the longest of them, the Replay reloads.</summary>
+    internal sealed record RunFigures(double Median, double P90, int LongFrames, double Longest, double[] Reloads);
 
     public static int Run(string[] args)
     {
@@ -36,53 +50,88 @@ public static partial class FrameBenchmark
         string? reference = Build(root, Path.Combine("bench", "ReferenceScene"), "blobwick-reference.dll");
         if (game is null || reference is null) return 2;
 
+        // --against REV: that revision's game runs in every round too, for a before/after in one run.
+        int againstAt = Array.IndexOf(args, "--against");
+        string? againstRevision = againstAt >= 0 && againstAt + 1 < args.Length ? args[againstAt + 1] : null;
+        string? against = againstRevision is null ? null : PicturesBenchmark.BuildAt(root, againstRevision);
+        if (againstRevision is not null && against is null) return 2;
+
         bool ok = true;
+        (int, int)[] sizes = [.. Sizes, Smallest];
+        string[] seconds = ["--max-seconds", GameSeconds.ToString(CultureInfo.InvariantCulture)];
         Console.WriteLine("size        reference median / p90     game median / p90     game ÷ reference (median, p90)");
-        for (int s = 0; s < Sizes.Length; s++)
+        foreach ((int w, int h) in sizes)
         {
-            (int w, int h) = Sizes[s];
-            var refRuns = new List<(double Median, double P90)>();
-            var gameRuns = new List<(double Median, double P90)>();
+            bool goals = Sizes.Contains((w, h));
+            var refRuns = new List<RunFigures>();
+            var gameRuns = new List<RunFigures>();
+            var beforeRuns = new List<RunFigures>();
+            int sides = against is null ? 2 : 3;
             for (int r = 0; r < rounds; r++)
             {
-                // Swapped every round, so neither side always runs on the warmer machine.
-                bool referenceFirst = r % 2 == 0;
-                for (int k = 0; k < 2; k++)
+                // The order turns every round, so no side always runs on the warmer machine.
+                for (int k = 0; k < sides; k++)
                 {
-                    bool isReference = referenceFirst == (k == 0);
-                    (double Median, double P90)? figures = isReference ? RunReference(reference, w, h) : RunGame(game, w, h);
+                    int side = (k + r) % sides;
+                    RunFigures? figures = side switch
+                    {
+                        0 => RunReference(reference, w, h),
+                        1 => RunGame(game, w, h, seconds),
+                        _ => RunGame(against!, w, h, seconds),
+                    };
                     if (figures is null) return 1;
-                    (isReference ? refRuns : gameRuns).Add(figures.Value);
+                    (side == 0 ? refRuns : side == 1 ? gameRuns : beforeRuns).Add(figures);
                 }
-                (double rm, double rp) = refRuns[^1];
-                (double gm, double gp) = gameRuns[^1];
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  round {r + 1}: reference {rm:0.00} / {rp:0.00} ms, game {gm:0.00} / {gp:0.00} ms, {gm / rm:0.00}x / {gp / rp:0.00}x"));
+                RunFigures rf = refRuns[^1], gf = gameRuns[^1];
+                Console.WriteLine(F($"  round {r + 1}: reference {rf.Median:0.00} / {rf.P90:0.00} ms, game {gf.Median:0.00} / {gf.P90:0.00} ms, {gf.Median / rf.Median:0.00}x / {gf.P90 / rf.P90:0.00}x; over {LongFrameMs:0.0} ms after the first second: game {gf.LongFrames} (longest {gf.Longest:0.0} ms), reference {rf.LongFrames} (longest {rf.Longest:0.0} ms); game's Replay reload {Reloads(gf)}"));
+                if (against is not null)
+                {
+                    RunFigures bf = beforeRuns[^1];
+                    Console.WriteLine(F($"           {againstRevision}: {bf.Median:0.00} / {bf.P90:0.00} ms, {bf.Median / rf.Median:0.00}x the reference; game / {againstRevision} {gf.Median / bf.Median:0.00}x; its long frames {bf.LongFrames} (longest {bf.Longest:0.0} ms), its Replay reload {Reloads(bf)}"));
+                }
+                if (!goals) continue;
+                if (gf.Median / rf.Median > RoundGoal) ok = Miss(F($"round {r + 1} at {w}x{h}: the game's median frame is {gf.Median / rf.Median:0.00}x the reference's (goal ≤ {RoundGoal:0.0}x in every round)"));
+                if (gf.LongFrames > 0) ok = Miss(F($"round {r + 1} at {w}x{h}: {gf.LongFrames} game frame(s) over {LongFrameMs:0.0} ms after the first second, the longest {gf.Longest:0.0} ms (the reference's run had {rf.LongFrames})"));
+                if (gf.Reloads.Length == 0) ok = Miss(F($"round {r + 1} at {w}x{h}: the game's run pressed no Replay"));
+                else if (gf.Reloads.Max() >= LongFrameMs) ok = Miss(F($"round {r + 1} at {w}x{h}: the Replay reload took {gf.Reloads.Max():0.00} ms (goal < {LongFrameMs:0.0} ms)"));
             }
             double refMedian = Median(refRuns.Select(x => x.Median)), refP90 = Median(refRuns.Select(x => x.P90));
             double gameMedian = Median(gameRuns.Select(x => x.Median)), gameP90 = Median(gameRuns.Select(x => x.P90));
-            double ratio = gameMedian / refMedian, ratioP90 = gameP90 / refP90;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{w}x{h,-6}  {refMedian,8:0.00} / {refP90,6:0.00} ms      {gameMedian,6:0.00} / {gameP90,6:0.00} ms     {ratio:0.00}x, {ratioP90:0.00}x"));
-            if (ratio > Goal)
+            double ratio = Median(gameRuns.Zip(refRuns, (g, rr) => g.Median / rr.Median)), ratioP90 = gameP90 / refP90;
+            Console.WriteLine(F($"{w}x{h,-6}  {refMedian,8:0.00} / {refP90,6:0.00} ms      {gameMedian,6:0.00} / {gameP90,6:0.00} ms     {ratio:0.00}x (median of the rounds' ratios), {ratioP90:0.00}x{(goals ? "" : "  (smallest window, no goal)")}"));
+            if (against is not null)
             {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"MISSED: at {w}x{h} the game's median frame is {ratio:0.00}x the reference's (goal ≤ {Goal:0.0}x)"));
-                ok = false;
+                double before = Median(beforeRuns.Zip(refRuns, (b, rr) => b.Median / rr.Median));
+                double change = Median(gameRuns.Zip(beforeRuns, (g, b) => g.Median / b.Median));
+                Console.WriteLine(F($"            {againstRevision}: {Median(beforeRuns.Select(x => x.Median)):0.00} / {Median(beforeRuns.Select(x => x.P90)):0.00} ms, {before:0.00}x the reference; game / {againstRevision} {change:0.00}x (medians of the rounds' ratios)"));
             }
+            if (goals && ratio > MedianGoal) ok = Miss(F($"at {w}x{h} the median of the rounds' ratios is {ratio:0.00}x (goal ≤ {MedianGoal:0.00}x)"));
         }
         Console.WriteLine(ok ? "frame: all goals met" : "frame: goal missed");
         return ok ? 0 : 1;
     }
 
-    private static (double, double)? RunReference(string dll, int w, int h) =>
+    private static string Reloads(RunFigures f) => f.Reloads.Length == 0 ? "none" : string.Join(", ", f.Reloads.Select(x => F($"{x:0.00} ms")));
+
+    private static bool Miss(string what)
+    {
+        Console.WriteLine($"MISSED: {what}");
+        return false;
+    }
+
+    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    private static RunFigures? RunReference(string dll, int w, int h) =>
         Figures("reference", dll, ["--size", $"{w}x{h}", "--frames", Frames.ToString(CultureInfo.InvariantCulture)]);
 
-    /// <summary>The game's <c>--autoplay --seed 3 --max-seconds 30 --stats</c> in a window of w × h on a fresh data folder; median and p90 in ms.</summary>
-    internal static (double Median, double P90)? RunGame(string dll, int w, int h, params string[] extra)
+    /// <summary>The game's <c>--autoplay --seed 3 --stats</c> (30 simulated seconds unless <paramref name="extra"/> says) in a window of w × h on a fresh data folder.</summary>
+    internal static RunFigures? RunGame(string dll, int w, int h, params string[] extra)
     {
         string data = Directory.CreateTempSubdirectory("blobwick-frame-").FullName;
         try
         {
-            return Figures("game", dll, ["--autoplay", "--seed", "3", "--max-seconds", "30", "--stats", "--mute", "--size", $"{w}x{h}", "--data-dir", data, .. extra]);
+            string[] seconds = extra.Contains("--max-seconds") ? [] : ["--max-seconds", "30"];
+            return Figures("game", dll, ["--autoplay", "--seed", "3", .. seconds, "--stats", "--mute", "--size", $"{w}x{h}", "--data-dir", data, .. extra]);
         }
         finally
         {
@@ -90,8 +139,8 @@ public static partial class FrameBenchmark
         }
     }
 
-    /// <summary>Runs one program and reads its "median X ms, p90 Y ms"; null (with one line) when it fails.</summary>
-    private static (double, double)? Figures(string what, string dll, string[] args)
+    /// <summary>Runs one program and reads its "median X ms, p90 Y ms" and long frames; null (with one line) when it fails.</summary>
+    private static RunFigures? Figures(string what, string dll, string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(dll);
@@ -101,16 +150,34 @@ public static partial class FrameBenchmark
         string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         Match m = FramesLine().Match(output);
+        Match longFrames = LongFramesLine().Match(output);
         if (process.ExitCode != 0 || !m.Success)
         {
-            Console.Error.WriteLine($"frame: the {what} run failed (exit {process.ExitCode}): {errors.Result.Trim()}");
+            Console.Error.WriteLine($"frame: the {what} run failed (exit {process.ExitCode}): {errors.Result.Trim()} {output.Trim()}");
             return null;
         }
-        return (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+        Match reloads = ReloadsLine().Match(output);
+        double[] reloadMs = reloads.Success
+            ? [.. ReloadFigure().Matches(reloads.Groups[1].Value).Select(x => Number(x.Groups[1].Value))]
+            : [];
+        // A build from before the long frames were counted prints none: -1.
+        return new RunFigures(Number(m.Groups[1].Value), Number(m.Groups[2].Value),
+            longFrames.Success ? int.Parse(longFrames.Groups[1].Value, CultureInfo.InvariantCulture) : -1, longFrames.Success ? Number(longFrames.Groups[2].Value) : -1, reloadMs);
     }
+
+    private static double Number(string s) => double.Parse(s, CultureInfo.InvariantCulture);
 
     [GeneratedRegex(@"median ([0-9.]+) ms, p90 ([0-9.]+) ms")]
     private static partial Regex FramesLine();
+
+    [GeneratedRegex(@"(\d+) frames over [0-9.]+ ms after the first second \(longest ([0-9.]+) ms\)")]
+    private static partial Regex LongFramesLine();
+
+    [GeneratedRegex(@"replay reloads: ([^;\r\n]*)")]
+    private static partial Regex ReloadsLine();
+
+    [GeneratedRegex(@"([0-9.]+) ms")]
+    private static partial Regex ReloadFigure();
 
     internal static double Median(IEnumerable<double> values)
     {

@@ -3,33 +3,43 @@ using System.Diagnostics;
 namespace Velqor.Bench;
 
 /// <summary>
-/// One engine step with 1,000 and 10,000 moving bodies (a fifth of them carrying a trigger sensor).
-/// Goals: median ≤ 0.5 ms at 1,000; 10,000 no more than 10 × that; no allocation per step.
-/// Ten separate 1,000-body worlds, each from its own seed, stepped one after another are timed
-/// too, as the ratio a step with no cost for its size would get: what they cost over ten times one
-/// is what one small world gains by repeating itself, its tests going the same way step after step
-/// so the processor learns them.
+/// One engine step with 1,000 and 10,000 moving bodies (a fifth of them carrying a trigger sensor),
+/// and ten separate 1,000-body worlds, each from its own seed, stepped one after another: the same
+/// work as the 10k world with no cost for its size. Goals: median ≤ 0.5 ms at 1,000; the 10k world
+/// within 1.1× of the ten 1k worlds, on the median of five runs (each run times both anew, so one
+/// slow run does not decide it); no allocation per step. The 10k/1k ratio is printed beside: one
+/// small world stepped again and again repeats its own tests, so the processor learns which way
+/// they go, and it gains on any larger or more varied world by that alone.
 /// </summary>
 public static class PhysicsBenchmark
 {
     private const float Dt = 0.02f; // one fixed step per engine step
     private const double GoalMs = 0.5;
-    private const double GoalRatio = 10;
+    private const double GoalOverTen = 1.1;
+    private const int Runs = 5;
     private const long AllowedBytes = 64;
 
     public static int Run()
     {
         (Measurement small, long smallBytes, int smallEvents) = Measure(1_000, 1, 3_000);
-        (Measurement large, long largeBytes, int largeEvents) = Measure(10_000, 1, 500);
-        (Measurement tenSmall, _, _) = Measure(1_000, 10, 500);
-        double ratio = large.Median / small.Median;
         Console.WriteLine($"physics  1k bodies: median {small.Median:F3} ms  p90 {small.P90:F3} ms  alloc/1000 steps {smallBytes} B  trigger events {smallEvents}");
-        Console.WriteLine($"physics 10k bodies: median {large.Median:F3} ms  p90 {large.P90:F3} ms  alloc/1000 steps {largeBytes} B  trigger events {largeEvents}");
-        Console.WriteLine($"physics 10k/1k ratio: {ratio:F2}");
-        Console.WriteLine($"physics ten 1k worlds: median {tenSmall.Median:F3} ms, {tenSmall.Median / small.Median:F2} x one (the same work in ten worlds, for comparison with the ratio)");
+        // Bytes alone ("alloc") need one run.
+        int runs = Goals.CheckTimes ? Runs : 1;
+        var overTen = new double[runs];
+        long largeBytes = 0;
+        for (int i = 0; i < runs; i++)
+        {
+            (Measurement large, long bytes, int largeEvents) = Measure(10_000, 1, 500);
+            (Measurement tenSmall, _, _) = Measure(1_000, 10, 500);
+            largeBytes = Math.Max(largeBytes, bytes);
+            overTen[i] = large.Median / tenSmall.Median;
+            Console.WriteLine($"physics run {i + 1}: 10k bodies median {large.Median:F3} ms  p90 {large.P90:F3} ms  alloc/1000 steps {bytes} B  trigger events {largeEvents}; ten 1k worlds {tenSmall.Median:F3} ms; 10k / ten 1k {overTen[i]:F3}; 10k/1k {large.Median / small.Median:F2}");
+        }
+        double median = FrameBenchmark.Median(overTen);
+        Console.WriteLine($"physics 10k world / ten 1k worlds: {median:F3} (median of {runs} runs; {string.Join(", ", overTen.Select(r => r.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)))})");
         bool ok = true;
         if (Goals.CheckTimes && small.Median > GoalMs) ok = Miss($"1k median {small.Median:F3} ms > {GoalMs} ms");
-        if (Goals.CheckTimes && ratio > GoalRatio) ok = Miss($"10k/1k ratio {ratio:F2} > {GoalRatio}");
+        if (Goals.CheckTimes && median > GoalOverTen) ok = Miss($"the 10k world is {median:F3}x ten 1k worlds (goal ≤ {GoalOverTen})");
         if (smallBytes > AllowedBytes || largeBytes > AllowedBytes) ok = Miss($"allocates per step ({smallBytes} B / {largeBytes} B over 1000 steps)");
         Console.WriteLine(ok ? "physics: all goals met" : "physics: goal missed");
         return ok ? 0 : 1;

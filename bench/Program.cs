@@ -23,6 +23,7 @@ public static class Program
         ["reloads"] = () => ReloadMemoryBenchmark.Run([]),
         ["content4x"] = () => Content4xBenchmark.Run([]),
         ["outline"] = () => OutlineBenchmark.Run([]),
+        ["pictures"] = () => PicturesBenchmark.Run([]),
     };
 
     public static int Main(string[] args)
@@ -38,6 +39,7 @@ public static class Program
         if (args[0].Equals("reloads", StringComparison.OrdinalIgnoreCase)) return ReloadMemoryBenchmark.Run(args[1..]);
         if (args[0].Equals("content4x", StringComparison.OrdinalIgnoreCase)) return Content4xBenchmark.Run(args[1..]);
         if (args[0].Equals("outline", StringComparison.OrdinalIgnoreCase)) return OutlineBenchmark.Run(args[1..]);
+        if (args[0].Equals("pictures", StringComparison.OrdinalIgnoreCase)) return PicturesBenchmark.Run(args[1..]);
         return run();
     }
 

@@ -11,7 +11,8 @@ namespace Velqor.Bench.Reference;
 /// cubes of 0.6 units over the ground in view, drawn in 12 instanced calls (about 6,300 triangles,
 /// the game's visible count), with the game's camera (distance 20, pitch 50°, field of view 55°),
 /// uncapped. It knows nothing of its scene beyond that. Kept as first written: never tune it.
-/// Prints one line in the game's --stats form: "frames: N; frame time median X ms, p90 Y ms".
+/// Prints one line in the game's --stats form: "frames: N; frame time median X ms, p90 Y ms", and its
+/// frames over 16.7 ms after the first second, counted as the game counts its own.
 /// </summary>
 public static partial class Program
 {
@@ -53,7 +54,9 @@ public static partial class Program
         Matrix4x4[][] batches = Batches(centres);
 
         var times = new List<double>(frames);
-        long last = 0;
+        long last = 0, firstEnd = 0;
+        int longFrames = 0;
+        double longest = 0;
         for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         {
             Raylib.BeginDrawing();
@@ -69,6 +72,13 @@ public static partial class Program
             long now = Stopwatch.GetTimestamp();
             // The first frame loads and compiles: left out, as the game's figures leave it out.
             if (f > 0) times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            if (f == 0) firstEnd = now;
+            // Counted as the game counts its own: frames over 16.7 ms begun a second or more after the first.
+            else if (Stopwatch.GetElapsedTime(firstEnd, last).TotalSeconds >= 1.0)
+            {
+                longest = Math.Max(longest, times[^1]);
+                if (times[^1] > 1000.0 / 60.0) longFrames++;
+            }
             last = now;
         }
         Raylib.CloseWindow();
@@ -77,7 +87,7 @@ public static partial class Program
         double median = times.Count > 0 ? times[times.Count / 2] : 0;
         double p90 = times.Count > 0 ? times[Math.Min(times.Count - 1, (int)(times.Count * 0.9))] : 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frames: {times.Count + 1}; frame time median {median:0.00} ms, p90 {p90:0.00} ms; {CubeCount} cubes in {DrawCalls} instanced draws at {width}x{height}"));
+            $"frames: {times.Count + 1}; frame time median {median:0.00} ms, p90 {p90:0.00} ms; {CubeCount} cubes in {DrawCalls} instanced draws at {width}x{height}; {longFrames} frames over 16.7 ms after the first second (longest {longest:0.00} ms)"));
         return 0;
     }
 

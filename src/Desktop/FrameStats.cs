@@ -20,18 +20,54 @@ public sealed class FrameStats
 
     public long Frames => _count;
 
+    /// <summary>A frame longer than this misses a 60 Hz display's refresh.</summary>
+    public const double LongFrameMs = 1000.0 / 60.0;
+
+    /// <summary>Long frames in the first second after the first frame are the start's (loading, compiling) and not counted.</summary>
+    public const double SettledSeconds = 1.0;
+
+    private const int MaxReloads = 16;
+    private readonly float[] _reloadMs = new float[MaxReloads];
+    private int _reloads;
+    private bool _reloadPending;
+    private long _first;
+
+    /// <summary>Frames over <see cref="LongFrameMs"/> that began a second or more after the first frame.</summary>
+    public int LongFrames { get; private set; }
+
+    /// <summary>The longest frame counted in <see cref="LongFrames"/>'s window, in ms.</summary>
+    public double LongestSettledMs { get; private set; }
+
     /// <summary>Marks the end of a frame.</summary>
-    public void EndFrame()
+    public void EndFrame() => EndFrameAt(_clock.ElapsedTicks);
+
+    /// <summary>The frame now being drawn loaded a scene again (Replay): its time is kept apart.</summary>
+    public void MarkReload() => _reloadPending = true;
+
+    /// <summary>How long each marked reload's frame took, in ms, in order (at most the first 16).</summary>
+    public ReadOnlySpan<float> ReloadMs => _reloadMs.AsSpan(0, _reloads);
+
+    /// <summary>Marks the end of a frame at <paramref name="ticks"/> of the stopwatch's clock.</summary>
+    internal void EndFrameAt(long ticks)
     {
-        long now = _clock.ElapsedTicks;
+        long now = ticks;
         if (_count == 0)
         {
             StartToFirstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            _first = now;
         }
         else
         {
-            _ms[(_count - 1) % _ms.Length] = (float)((now - _last) * 1000.0 / Stopwatch.Frequency);
+            float ms = (float)((now - _last) * 1000.0 / Stopwatch.Frequency);
+            _ms[(_count - 1) % _ms.Length] = ms;
+            if ((_last - _first) / (double)Stopwatch.Frequency >= SettledSeconds)
+            {
+                if (ms > LongFrameMs) LongFrames++;
+                LongestSettledMs = Math.Max(LongestSettledMs, ms);
+            }
+            if (_reloadPending && _reloads < MaxReloads) _reloadMs[_reloads++] = ms;
         }
+        _reloadPending = false;
         _last = now;
         _count++;
         if (_count == WarmUpFrames) _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
@@ -61,7 +97,8 @@ public sealed class FrameStats
         string start = StartToFirstFrame >= 0 ? string.Create(CultureInfo.InvariantCulture, $"{StartToFirstFrame:0.000} s") : "n/a";
         double allocated = AllocatedPerFrame;
         string bytes = allocated >= 0 ? string.Create(CultureInfo.InvariantCulture, $"{allocated:0.#}") : "n/a";
+        string reloads = _reloads == 0 ? "none" : string.Join(", ", ReloadMs.ToArray().Select(ms => ms.ToString("0.00", CultureInfo.InvariantCulture) + " ms"));
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames: {Frames}; frame time {times}; process start to first frame {start}; {bytes} bytes allocated per frame after warm-up");
+            $"frames: {Frames}; frame time {times}; process start to first frame {start}; {bytes} bytes allocated per frame after warm-up; {LongFrames} frames over {LongFrameMs:0.0} ms after the first second (longest {LongestSettledMs:0.00} ms); replay reloads: {reloads}");
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Velqor.Blobwick.Hosting;
 using Velqor.Blobwick.Hosting.Recording;
+using Velqor.Blobwick.Scenes.Zentra;
 using Velqor.Blobwick.Scenes.Zentra.Ui;
 using Velqor.Desktop.Audio;
 using Velqor.Desktop.Input;
@@ -173,7 +174,10 @@ public static class WindowRunner
             // A paused world still takes the pointer, so the menu can be clicked; nothing else moves.
             bool paused = game.IsPaused;
             if (!o.Autoplay || paused) input.Apply(world, steering: !paused);
+            RoundRecorder? round = game.Round;
             game.Step(dt);
+            // Replay loads the town again inside the step: that frame's time is reported on its own.
+            if (round is not null && !ReferenceEquals(round, game.Round)) stats.MarkReload();
             if (!paused) haptics.Tick(dt);
 
             // The figure goes into the HUD's own place when the scene has one, so it covers no panel.
@@ -339,7 +343,9 @@ public static class WindowRunner
     private static bool DrawWorld(World world, RunningGame game, SceneRenderer scene, UiRenderer ui, DesktopOverlay overlay)
     {
         Camera? cam = Camera.Main;
-        Raylib.ClearBackground(cam is null ? new RColor(140, 200, 240, 255) : UiRenderer.ToRaylib(cam.Background));
+        RColor sky = cam is null ? new RColor(140, 200, 240, 255) : UiRenderer.ToRaylib(cam.Background);
+        Rlgl.ClearColor(sky.R, sky.G, sky.B, sky.A);
+        if (!OpenGl.TryClearAll()) Raylib.ClearBackground(sky);
         if (Raylib.IsWindowMinimized()) return false;
         if (cam is not null) scene.Draw(cam);
         ui.Draw(world, cam);

@@ -25,4 +25,42 @@ public sealed class FrameStatsTests
 
         Assert.DoesNotContain("n/a", stats.Summary());
     }
+
+    // Frame times in ms; a long frame counts only once a second has passed since the first frame ended.
+    [Theory]
+    [InlineData(new[] { 5.0, 5, 30, 5 }, 0, 0.0)]
+    [InlineData(new[] { 600.0, 500, 20, 5 }, 1, 20.0)]
+    [InlineData(new[] { 999.0, 17, 16.6 }, 0, 16.6)]
+    [InlineData(new[] { 1000.0, 17, 16.6 }, 1, 17.0)]
+    [InlineData(new[] { 2000.0, 40, 40, 3 }, 2, 40.0)]
+    public void Long_frames_are_counted_after_the_first_second(double[] frames, int expectedLong, double expectedLongest)
+    {
+        var stats = new FrameStats();
+        long ticks = 0;
+        stats.EndFrameAt(ticks);
+        foreach (double ms in frames)
+        {
+            ticks += (long)(ms * System.Diagnostics.Stopwatch.Frequency / 1000.0);
+            stats.EndFrameAt(ticks);
+        }
+
+        Assert.Equal(expectedLong, stats.LongFrames);
+        Assert.Equal(expectedLongest, stats.LongestSettledMs, 2);
+    }
+
+    [Fact]
+    public void A_reload_frame_is_reported_on_its_own_and_counts_as_a_long_frame_too()
+    {
+        var stats = new FrameStats();
+        long ms = System.Diagnostics.Stopwatch.Frequency / 1000;
+        stats.EndFrameAt(0);
+        stats.EndFrameAt(1500 * ms);
+        stats.MarkReload();
+        stats.EndFrameAt(1520 * ms);
+        stats.EndFrameAt(1525 * ms);
+
+        Assert.Equal([20f], stats.ReloadMs.ToArray());
+        Assert.Equal(1, stats.LongFrames);
+        Assert.Contains("replay reloads: 20.00 ms", stats.Summary());
+    }
 }
