@@ -53,13 +53,31 @@ public sealed class World
         Input = new InputState();
     }
 
-    /// <summary>The calling thread's current world; a thread without one gets a fresh world.</summary>
-    public static World Current => s_current ?? new World();
+    /// <summary>
+    /// The calling thread's current world. Reading it with none current is a fault of the caller
+    /// (a host, a tool or a test that made no world and entered none), never of play: every frame
+    /// runs with its world current.
+    /// </summary>
+    public static World Current => s_current ?? throw new InvalidOperationException(
+        "no world is current on this thread: make one, step one or enter one (World.Enter) before using the game's state");
 
     public static bool HasCurrent => s_current is not null;
 
     /// <summary>Makes this the current world of the calling thread (a window steps what a worker built).</summary>
     public void MakeCurrent() => s_current = this;
+
+    /// <summary>
+    /// Makes this the calling thread's current world until the scope is disposed, which gives the
+    /// thread back the world it had (or none): for a caller that works on a world from outside its frame.
+    /// </summary>
+    public WorldScope Enter()
+    {
+        var scope = new WorldScope(s_current);
+        s_current = this;
+        return scope;
+    }
+
+    internal static void Restore(World? previous) => s_current = previous;
 
     /// <summary>Leaves the calling thread without a current world, so it keeps nothing of this one alive.</summary>
     public static void LeaveCurrent() => s_current = null;

@@ -5,10 +5,13 @@ public static class Log
 {
     private static readonly ILogSink Stderr = new StderrLogSink();
 
-    /// <summary>The current world's sink (stderr until the host or a test sets one).</summary>
+    /// <summary>
+    /// The current world's sink (stderr until the host or a test sets one). A tool's own lines, with
+    /// no world current, go to stderr.
+    /// </summary>
     public static ILogSink Sink
     {
-        get => World.Current.Services.Get<Slot>().Sink;
+        get => World.HasCurrent ? World.Current.Services.Get<Slot>().Sink : Stderr;
         set => World.Current.Services.Get<Slot>().Sink = value;
     }
 

@@ -19,10 +19,13 @@ public static class SafeFile
 
     private static readonly IFileWriter Disk = new DiskFileWriter();
 
-    /// <summary>Where the current world's bytes go; the real disk unless the host or a test says otherwise.</summary>
+    /// <summary>
+    /// Where the current world's bytes go; the real disk unless the host or a test says otherwise. A
+    /// tool's own files (the simulator's, written with no world current) go to the disk.
+    /// </summary>
     public static IFileWriter Writer
     {
-        get => World.Current.Services.Get<Slot>().Writer;
+        get => World.HasCurrent ? World.Current.Services.Get<Slot>().Writer : Disk;
         set => World.Current.Services.Get<Slot>().Writer = value;
     }
 

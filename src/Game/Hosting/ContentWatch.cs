@@ -78,7 +78,7 @@ public sealed class ContentWatch
     public string CheckNow()
     {
         _stamps = Stamps();
-        _game.World.MakeCurrent();
+        using WorldScope _ = _game.World.Enter();
         ZentraContent fresh;
         try
         {

@@ -80,7 +80,7 @@ public sealed class RunningGame
     {
         get
         {
-            World.MakeCurrent();
+            using WorldScope _ = World.Enter();
             return RoundRecorder.Current;
         }
     }
@@ -107,12 +107,12 @@ public sealed class RunningGame
     {
         get
         {
-            World.MakeCurrent();
+            using WorldScope _ = World.Enter();
             return Audio.MasterMute;
         }
         set
         {
-            World.MakeCurrent();
+            using WorldScope _ = World.Enter();
             Audio.MasterMute = value;
         }
     }
@@ -120,7 +120,7 @@ public sealed class RunningGame
     /// <summary>Swaps the sound output (a window opens its device after the first frame); null plays silently.</summary>
     public void UseAudio(IAudioBackend? backend)
     {
-        World.MakeCurrent();
+        using WorldScope _ = World.Enter();
         Audio.Backend = backend ?? new SilentAudioBackend();
         if (backend is not null) Audio.DeviceMissing = false;
     }
@@ -128,6 +128,7 @@ public sealed class RunningGame
     /// <summary>The window found no sound device: the round plays silently and its menu says so.</summary>
     public void NoSoundDevice()
     {
+        using WorldScope _ = World.Enter();
         UseAudio(null);
         Audio.DeviceMissing = true;
         RedrawMenu();
@@ -136,7 +137,7 @@ public sealed class RunningGame
     /// <summary>The window's size in pixels; a minimised window counts as 1 × 1.</summary>
     public void SetScreenSize(int width, int height)
     {
-        World.MakeCurrent();
+        using WorldScope _ = World.Enter();
         int w = Math.Max(1, width), h = Math.Max(1, height);
         if (Recorder is not null && (w != Screen.Width || h != Screen.Height)) Recorder.OnSize(w, h);
         Screen.SetSize(w, h);
@@ -148,7 +149,7 @@ public sealed class RunningGame
     /// </summary>
     public string? StartRecording(string file)
     {
-        World.MakeCurrent();
+        using WorldScope _ = World.Enter();
         ContentDigest content;
         try
         {
@@ -201,7 +202,7 @@ public sealed class RunningGame
     /// <summary>Esc or the gamepad's start button: opens or closes the pause menu (a scene without one just pauses).</summary>
     public void TogglePause()
     {
-        World.MakeCurrent();
+        using WorldScope _ = World.Enter();
         Recorder?.OnPauseToggle();
         PauseMenu? menu = RoundMenu();
         if (menu != null) menu.Toggle();
@@ -214,6 +215,7 @@ public sealed class RunningGame
     /// </summary>
     public bool ShowFrameRate(string? figure)
     {
+        using WorldScope _ = World.Enter();
         if (_frameRate == null || _frameRate.IsDestroyed)
         {
             _frameRate = null;
@@ -223,16 +225,23 @@ public sealed class RunningGame
             _frameRateLookAt = Frame + 30;
             if (_frameRate == null) return false;
         }
-        World.MakeCurrent();
         _frameRate.Show(figure);
         return true;
     }
 
     /// <summary>The open menu shows sound and full screen again after the window's own keys changed them.</summary>
-    public void RedrawMenu() => RoundMenu()?.Redraw();
+    public void RedrawMenu()
+    {
+        using WorldScope _ = World.Enter();
+        RoundMenu()?.Redraw();
+    }
 
     /// <summary>Adds the short menu a replay's viewer opens with Esc (see <see cref="PauseMenu.IsViewer"/>).</summary>
-    public PauseMenu AddReplayMenu() => PauseMenuBuilder.BuildViewer();
+    public PauseMenu AddReplayMenu()
+    {
+        using WorldScope _ = World.Enter();
+        return PauseMenuBuilder.BuildViewer();
+    }
 
     // The round's own menu, never a replay viewer's.
     private PauseMenu? RoundMenu()
@@ -254,7 +263,7 @@ public sealed class RunningGame
     /// </summary>
     public void Command(EMenuCommand command)
     {
-        World.MakeCurrent();
+        using WorldScope _ = World.Enter();
         Recorder?.OnCommand(command);
         PauseMenu? menu = RoundMenu();
         if (menu != null && menu.IsOpen)
@@ -335,7 +344,7 @@ public sealed class RunningGame
     /// <summary>Steps fixed frames until the game is over; needs a time limit or a headless round.</summary>
     public void RunToEnd(Action? afterFrame = null)
     {
-        World.MakeCurrent();
+        using WorldScope _ = World.Enter();
         if (Settings.MaxSeconds is null && !Settings.Headless)
         {
             Log.Error("RunToEnd: a game without a time limit never ends; set MaxSeconds");
@@ -357,7 +366,7 @@ public sealed class RunningGame
     /// </summary>
     public string? WriteReport(string file, FrameFigures? frames = null)
     {
-        World.MakeCurrent();
+        using WorldScope _ = World.Enter();
         IReadOnlyList<RoundReport> rounds = Rounds;
         string? problem = SafeFile.TryWrite(file, stream =>
         {

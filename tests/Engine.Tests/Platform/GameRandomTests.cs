@@ -2,6 +2,9 @@ namespace Velqor.Engine.Tests;
 
 public class GameRandomTests
 {
+    // The generator is the world's: each test draws from a world of its own.
+    public GameRandomTests() => _ = new World();
+
     [Theory]
     [InlineData(0, 3)]
     [InlineData(-2, 2)]

@@ -7,16 +7,13 @@ public sealed class PersistentStoreTests : IDisposable
 {
     private static readonly StoreKey[] Keys = [new("money", 0, int.MaxValue), new("diamond", 0, int.MaxValue), new("stage", 0, int.MaxValue)];
 
+    // The test's own world: the store's log lines and its file writer are this world's.
+    private readonly World _world = new();
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "blobwick-store-" + Guid.NewGuid().ToString("N"));
-    private readonly IFileWriter _writer = SafeFile.Writer;
 
     public PersistentStoreTests() => Directory.CreateDirectory(_dir);
 
-    public void Dispose()
-    {
-        SafeFile.Writer = _writer;
-        Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private JsonObject SavedFile() => JsonNode.Parse(File.ReadAllText(SavePath))!.AsObject();
 
@@ -71,22 +68,26 @@ public sealed class PersistentStoreTests : IDisposable
     public async Task A_pipe_named_like_the_save_is_one_warning_and_defaults_without_waiting_for_a_writer()
     {
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [SavePath])) await mkfifo.WaitForExitAsync();
-        using CaptureLogSink logs = Log.Capture();
+        // Each await may go on on another thread: the world is entered around the work, not across an await.
+        CaptureLogSink logs;
+        using (_world.Enter()) logs = Log.Capture();
 
         // Opened on a worker that logs into this test's world.
-        World world = World.Current;
         Task<PersistentStore> opening = Task.Run(() =>
         {
-            world.MakeCurrent();
+            using WorldScope _ = _world.Enter();
             return new PersistentStore(SavePath, Keys);
         });
 
         Assert.Same(opening, await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))));
         PersistentStore store = await opening;
-        Assert.Single(logs.Warnings);
-        Assert.Equal(0, store.GetInt("money"));
-        store.SetInt("money", 9);
-        Assert.Equal(9, new PersistentStore(SavePath, Keys).GetInt("money"));
+        using (_world.Enter())
+        {
+            using (logs) Assert.Single(logs.Warnings);
+            Assert.Equal(0, store.GetInt("money"));
+            store.SetInt("money", 9);
+            Assert.Equal(9, new PersistentStore(SavePath, Keys).GetInt("money"));
+        }
     }
 
     [Fact]

@@ -3,13 +3,11 @@ namespace Velqor.Engine.Tests;
 public sealed class SafeFileTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("blobwick-safefile-").FullName;
-    private readonly IFileWriter _writer = SafeFile.Writer;
 
-    public void Dispose()
-    {
-        SafeFile.Writer = _writer;
-        Directory.Delete(_dir, recursive: true);
-    }
+    // The test's own world: the writer a test swaps in is this world's.
+    public SafeFileTests() => _ = new World();
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
     [InlineData(false)]

@@ -4,6 +4,9 @@ namespace Velqor.Engine.Tests;
 
 public sealed class OutlineTests
 {
+    // The screen's size is the world's.
+    public OutlineTests() => _ = new World();
+
     [Theory]
     [InlineData(540, 960, 3f)]
     [InlineData(1080, 1920, 6f)]
@@ -17,6 +20,5 @@ public sealed class OutlineTests
         // Back to pixels at that depth: world units per pixel are 2·depth·tan / height.
         float shown = world * height / (2f * depth * tanHalf);
         Assert.Equal(pixels, shown, 3);
-        Screen.SetSize(540, 960);
     }
 }

@@ -110,6 +110,26 @@ public sealed class GameHostTests
         Assert.NotSame(first.Game.World, second.Game!.World);
     }
 
+    [Fact]
+    public void A_games_members_work_on_its_own_world_and_leave_the_callers_world_current()
+    {
+        RunningGame first = GameHost.Start(new GameHostSettings { Seed = 1, Services = new HostServices { Log = new CaptureLogSink() } }).Game!;
+        RunningGame second = GameHost.Start(new GameHostSettings { Seed = 2, Services = new HostServices { Log = new CaptureLogSink() } }).Game!;
+
+        first.Muted = true;
+        first.SetScreenSize(300, 600);
+        first.TogglePause();
+
+        Assert.Same(second.World, World.Current);
+        Assert.False(Audio.MasterMute);
+        Assert.Equal(540, Screen.Width);
+        Assert.True(first.Muted);
+        Assert.True(first.IsPaused);
+        Assert.False(second.IsPaused);
+        first.Step(RunningGame.FixedStep);
+        Assert.Equal(300, Screen.Width);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

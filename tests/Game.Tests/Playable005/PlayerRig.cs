@@ -30,8 +30,6 @@ internal sealed class PlayerRig : IDisposable
 {
     public const int WallLayer = 11;
 
-    private readonly IHaptics _previousHaptics = Haptics.Device;
-
     public readonly CharacterRig Rig;
     public readonly RecordingHaptics HapticsLog = new();
     public readonly ProbePlayer Player;
@@ -134,7 +132,6 @@ internal sealed class PlayerRig : IDisposable
 
     public void Dispose()
     {
-        Haptics.Device = _previousHaptics;
         HapticUtil.ResetThrottle();
         Joystick._inputDirection = Vector2.Zero;
         Velqor.Blobwick.Playable005.Player.OnGetStatItem.Clear();

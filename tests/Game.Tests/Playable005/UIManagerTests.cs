@@ -3,14 +3,11 @@ using Velqor.Engine;
 
 namespace Velqor.Blobwick.Tests.Playable005;
 
-public sealed class UIManagerTests : IDisposable
+public sealed class UIManagerTests
 {
-    private readonly PersistentStore _previousStore = DeviceStore.Current;
     private readonly World _world = new();
 
     public UIManagerTests() => DeviceStore.Current = new PersistentStore();
-
-    public void Dispose() => DeviceStore.Current = _previousStore;
 
     // Every panel the controller drives; a test looks at the ones it cares about.
     private static UIManagerParts Panels(Text? stageText = null, SceneObject? stageUI = null, Animator? tapToStart = null)

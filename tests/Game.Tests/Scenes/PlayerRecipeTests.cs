@@ -12,14 +12,10 @@ namespace Velqor.Blobwick.Tests.Scenes;
 
 public sealed class PlayerRecipeTests : IDisposable
 {
-    private readonly IHaptics _previous = Haptics.Device;
     private readonly string _dataDir = Directory.CreateTempSubdirectory("player-recipe").FullName;
-
-    public PlayerRecipeTests() => Haptics.Device = new RecordingHaptics();
 
     public void Dispose()
     {
-        Haptics.Device = _previous;
         Player.OnGetStatItem.Clear();
         CharacterBase.SetDelegate(null);
         try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }

@@ -8,6 +8,9 @@ public sealed class RecordingLimitTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("recording-limit").FullName;
 
+    // The test's own world, which hears the recorder's warning.
+    public RecordingLimitTests() => _ = new World();
+
     public void Dispose()
     {
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }

@@ -11,8 +11,7 @@ public sealed class ReplayMenuTests
 {
     private static RunningGame Start()
     {
-        using CaptureLogSink quiet = Log.Capture();
-        RunningGame game = GameHost.Start(new GameHostSettings { Seed = 5 }).Game!;
+        RunningGame game = GameHost.Start(new GameHostSettings { Seed = 5, Services = new HostServices { Log = new CaptureLogSink() } }).Game!;
         game.Step(RunningGame.FixedStep);
         return game;
     }

@@ -13,8 +13,7 @@ public sealed class RoundsInARowTests : IDisposable
 
     private JsonElement Play(int? rounds, bool restartFirst = false)
     {
-        using CaptureLogSink quiet = Log.Capture();
-        var settings = new GameHostSettings { Headless = true, Autoplay = true, Seed = 3, Rounds = rounds, MaxSeconds = 600, FixedStep = true, DataFolder = _dir };
+        var settings = new GameHostSettings { Headless = true, Autoplay = true, Seed = 3, Rounds = rounds, MaxSeconds = 600, FixedStep = true, DataFolder = _dir, Services = new HostServices { Log = new CaptureLogSink() } };
         RunningGame game = GameHost.Start(settings).Game ?? throw new InvalidOperationException("the round did not start");
         if (restartFirst)
         {

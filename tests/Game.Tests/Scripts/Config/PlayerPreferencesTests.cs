@@ -7,6 +7,9 @@ public sealed class PlayerPreferencesTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("blobwick-prefs").FullName;
 
+    // The test's own world: the preferences' log lines and file writes are this world's.
+    public PlayerPreferencesTests() => _ = new World();
+
     private string FilePath => Path.Combine(_dir, PlayerPreferences.FileName);
 
     public void Dispose()

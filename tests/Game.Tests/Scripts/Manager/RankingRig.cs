@@ -31,8 +31,8 @@ internal sealed class RankingRig : IDisposable
 
     public RankingRig(int rivals)
     {
-        GameRandom.Seed(7);
         PlayerRig = new PlayerRig();
+        GameRandom.Seed(7);
         CharacterRig rig = PlayerRig.Rig;
         AISpawner spawner = null!;
         LeaderBoard board = null!;

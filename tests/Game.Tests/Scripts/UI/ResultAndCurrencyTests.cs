@@ -8,27 +8,19 @@ namespace Velqor.Blobwick.Tests.Scripts.UI;
 /// <summary>The result screens against a stand-in "zentra" scene and a save file on disk.</summary>
 public sealed class ResultAndCurrencyTests : IDisposable
 {
-    private readonly PersistentStore _previousStore = DeviceStore.Current;
-    private readonly Action<World>? _previousScene;
     private readonly string _saveFile = Path.Combine(Path.GetTempPath(), $"blobwick-results-{Guid.NewGuid():N}.json");
     private readonly World _world = new();
     private Screens _screens = null!;
 
     public ResultAndCurrencyTests()
     {
-        SceneRegistry.TryGet(ResultUI.SCENE_NAME, out _previousScene);
         SceneRegistry.Register(ResultUI.SCENE_NAME, _ => _screens = Screens.Build());
         DeviceStore.Current = new PersistentStore(_saveFile);
         _world.LoadSceneNow(ResultUI.SCENE_NAME);
         _world.Step(WorldSteps.Frame);
     }
 
-    public void Dispose()
-    {
-        DeviceStore.Current = _previousStore;
-        if (_previousScene is not null) SceneRegistry.Register(ResultUI.SCENE_NAME, _previousScene);
-        File.Delete(_saveFile);
-    }
+    public void Dispose() => File.Delete(_saveFile);
 
     [Theory]
     [InlineData(1)]

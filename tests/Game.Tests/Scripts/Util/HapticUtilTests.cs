@@ -4,9 +4,8 @@ namespace Velqor.Blobwick.Tests.Scripts.Util;
 
 public sealed class HapticUtilTests : IDisposable
 {
-    private readonly IHaptics _previous = Haptics.Device;
-    private readonly RecordingHaptics _device = new();
     private readonly World _world = new();
+    private readonly RecordingHaptics _device = new();
 
     public HapticUtilTests()
     {
@@ -14,11 +13,7 @@ public sealed class HapticUtilTests : IDisposable
         HapticUtil.ResetThrottle();
     }
 
-    public void Dispose()
-    {
-        Haptics.Device = _previous;
-        HapticUtil.ResetThrottle();
-    }
+    public void Dispose() => HapticUtil.ResetThrottle();
 
     /// <summary>Requests a haptic at each game time; returns how many played.</summary>
     private int PlayAt(params double[] times)
