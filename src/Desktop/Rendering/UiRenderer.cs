@@ -140,11 +140,11 @@ public sealed class UiRenderer
             case UiSprites.Damage:
             case UiSprites.Health:
             case UiSprites.Range:
-                IconPainter.Draw(image.Sprite, r, c);
+                SpritePainter.Draw(image.Sprite, r, c);
                 return;
             case UiSprites.EdgeDanger:
             case UiSprites.EdgePrey:
-                IconPainter.DrawPointer(image.Sprite, r, c, -image.Transform.EulerAngles.Z * MathUtil.Deg2Rad);
+                SpritePainter.DrawPointer(image.Sprite, r, c, -image.Transform.EulerAngles.Z * MathUtil.Deg2Rad);
                 return;
         }
 

@@ -9,7 +9,7 @@ namespace Velqor.Desktop.Rendering;
 /// The UI's small pictures, drawn from shapes: a coin, a cut gem and the three stat pick-ups
 /// (a sword for damage, a cross for health, a target for range), each read by its outline too.
 /// </summary>
-public static class IconPainter
+public static class SpritePainter
 {
     private static readonly RColor DamageColor = new(235, 80, 70, 255);
     private static readonly RColor HealthColor = new(90, 205, 95, 255);
