@@ -29,34 +29,32 @@ public static class DeterministicMath
     }
 
     /// <summary><paramref name="a"/> then <paramref name="b"/> (row vectors), as <c>a * b</c>.</summary>
-    public static Matrix4x4 Multiply(in Matrix4x4 a, in Matrix4x4 b)
+    public static Matrix4x4 Multiply(Matrix4x4 a, Matrix4x4 b)
     {
-        Vector4 b1 = new(b.M11, b.M12, b.M13, b.M14);
-        Vector4 b2 = new(b.M21, b.M22, b.M23, b.M24);
-        Vector4 b3 = new(b.M31, b.M32, b.M33, b.M34);
-        Vector4 b4 = new(b.M41, b.M42, b.M43, b.M44);
-        Vector4 r1 = b1 * a.M11 + b2 * a.M12 + b3 * a.M13 + b4 * a.M14;
-        Vector4 r2 = b1 * a.M21 + b2 * a.M22 + b3 * a.M23 + b4 * a.M24;
-        Vector4 r3 = b1 * a.M31 + b2 * a.M32 + b3 * a.M33 + b4 * a.M34;
-        Vector4 r4 = b1 * a.M41 + b2 * a.M42 + b3 * a.M43 + b4 * a.M44;
-        return new Matrix4x4(
-            r1.X, r1.Y, r1.Z, r1.W,
-            r2.X, r2.Y, r2.Z, r2.W,
-            r3.X, r3.Y, r3.Z, r3.W,
-            r4.X, r4.Y, r4.Z, r4.W);
+        Matrix4x4 product = default;
+        product.X = Row(a.X, b);
+        product.Y = Row(a.Y, b);
+        product.Z = Row(a.Z, b);
+        product.W = Row(a.W, b);
+        return product;
     }
 
     /// <summary>
-    /// Scale, then rotation, then translation as one matrix: the product of the three (but for the
-    /// sign of a zero), built without sums, each element one product, so nothing is left to fuse.
+    /// Scale, then rotation, then translation as one matrix: the product of the three to the bit,
+    /// each element one product, so nothing is left to fuse.
     /// </summary>
     public static Matrix4x4 CreateWorld(Vector3 scale, Quaternion rotation, Vector3 position)
     {
-        Matrix4x4 r = Matrix4x4.CreateFromQuaternion(rotation);
-        return new Matrix4x4(
-            r.M11 * scale.X, r.M12 * scale.X, r.M13 * scale.X, 0f,
-            r.M21 * scale.Y, r.M22 * scale.Y, r.M23 * scale.Y, 0f,
-            r.M31 * scale.Z, r.M32 * scale.Z, r.M33 * scale.Z, 0f,
-            position.X, position.Y, position.Z, 1f);
+        Matrix4x4 world = Matrix4x4.CreateFromQuaternion(rotation);
+        // Adding zero turns a -0 into the +0 the product's sums give; it leaves every other value.
+        world.X = world.X * new Vector4(scale.X, scale.X, scale.X, 1f) + Vector4.Zero;
+        world.Y = world.Y * new Vector4(scale.Y, scale.Y, scale.Y, 1f) + Vector4.Zero;
+        world.Z = world.Z * new Vector4(scale.Z, scale.Z, scale.Z, 1f) + Vector4.Zero;
+        world.W = new Vector4(position, 1f) + Vector4.Zero;
+        return world;
     }
+
+    // One row of a product: the rows of b weighted by the row's elements, summed in order.
+    private static Vector4 Row(Vector4 row, Matrix4x4 b)
+        => b.X * row.X + b.Y * row.Y + b.Z * row.Z + b.W * row.W;
 }

@@ -55,13 +55,22 @@ public class DeterministicMathTests
         { new Vector3(2f, 0.5f, 3f), Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f), new Vector3(-4.1f, 0.3f, 9.7f) },
         { new Vector3(0.1f, 7f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.5f), new Vector3(1e4f, -1e-3f, 0f) },
         { new Vector3(-1f, 1f, 1f), -Quaternion.CreateFromYawPitchRoll(-1.2f, 0.9f, 0.4f), new Vector3(0.5f) },
+        // A mirrored axis and a -0 in the position: the product's sums give +0 where a lone product gives -0.
+        { new Vector3(-1f, 2f, 0f), Quaternion.Identity, new Vector3(-0f, 1f, -0f) },
     };
 
     [Theory]
     [MemberData(nameof(Poses))]
-    public void A_world_matrix_is_scale_then_rotation_then_translation(Vector3 scale, Quaternion rotation, Vector3 position)
+    public void A_world_matrix_is_scale_then_rotation_then_translation_to_the_bit(Vector3 scale, Quaternion rotation, Vector3 position)
     {
         Matrix4x4 expected = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
-        Assert.Equal(expected, DeterministicMath.CreateWorld(scale, rotation, position));
+        Matrix4x4 world = DeterministicMath.CreateWorld(scale, rotation, position);
+        for (int row = 0; row < 4; row++)
+        {
+            for (int col = 0; col < 4; col++)
+            {
+                Assert.True(BitConverter.SingleToUInt32Bits(expected[row, col]) == BitConverter.SingleToUInt32Bits(world[row, col]), $"M{row + 1}{col + 1}: {world[row, col]:R}, not {expected[row, col]:R}");
+            }
+        }
     }
 }
