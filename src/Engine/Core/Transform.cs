@@ -60,6 +60,12 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children, so the ones parented later allocate nothing.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (_children.Capacity < count) _children.Capacity = count;
+    }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;

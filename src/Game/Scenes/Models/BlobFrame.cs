@@ -105,6 +105,7 @@ internal sealed class BlobFrame
         CreatureAnimation motion = Root.AddComponent<CreatureAnimation>();
         motion.Configure(animator, Body);
         if (MouthMesh is not null) motion.ConfigureMouth(MouthMesh);
+        info.ConfigureRestart(motion.Restart);
         return info;
     }
 }

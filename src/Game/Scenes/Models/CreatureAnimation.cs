@@ -21,12 +21,15 @@ public sealed class CreatureAnimation : Component
     private bool _hasLastPosition;
     private float _phase;
     private float _moveBlend;
+    private (Vector3 Position, Quaternion Rotation, Vector3 Scale) _bodyPose = (Vector3.Zero, Quaternion.Identity, Vector3.One);
+    private int _stillInFrame = -1;
 
     /// <summary>The body pivot sits on the ground under the creature, so squashing keeps its feet down.</summary>
     public void Configure(Animator animator, Transform body)
     {
         _animator = animator;
         _body = body;
+        _bodyPose = (body.LocalPosition, body.LocalRotation, body.LocalScale);
     }
 
     /// <summary>Optional: the mouth that opens on a bite (not every creature has one).</summary>
@@ -39,9 +42,29 @@ public sealed class CreatureAnimation : Component
     /// <summary>0 at rest, 1 while chomping at full open.</summary>
     public float ChompAmount { get; private set; }
 
+    /// <summary>
+    /// Back to the pose and motion of a creature just made, for a kept skin worn again: its first
+    /// step of motion comes in the next frame, as a new creature's does after its start.
+    /// </summary>
+    public void Restart()
+    {
+        _phase = 0f;
+        _moveBlend = 0f;
+        _hasLastPosition = false;
+        ChompAmount = 0f;
+        if (_body is not null)
+        {
+            _body.LocalPosition = _bodyPose.Position;
+            _body.LocalRotation = _bodyPose.Rotation;
+            _body.LocalScale = _bodyPose.Scale;
+        }
+        if (_mouth is not null) _mouth.LocalScale = _mouthScale;
+        _stillInFrame = Time.FrameCount;
+    }
+
     protected override void LateUpdate()
     {
-        if (_animator is null || _body is null || !_animator.IsActiveAndEnabled) return;
+        if (_animator is null || _body is null || !_animator.IsActiveAndEnabled || Time.FrameCount == _stillInFrame) return;
         float frame = Time.DeltaTime;
         float dt = frame * _animator.Speed;
         _phase += dt;

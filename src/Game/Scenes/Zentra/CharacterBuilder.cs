@@ -87,7 +87,7 @@ internal static class CharacterBuilder
         return new PlayerOverhead(canvas.SceneObject, hpFill, levelText, barRoot.SceneObject, levelFill);
     }
 
-    public static Prefab<AIController> RivalTemplate(ZentraContent content) => new("Rival", () =>
+    public static Prefab<AIController> RivalTemplate(ZentraContent content, SkinManager skins) => new("Rival", () =>
     {
         CharacterTuning tuning = content.Tuning.Rival;
         SceneObject root = CharacterRoot("Rival", tuning, out Rigidbody body, out SphereCollider bodyCollider, out BaseStat baseStat);
@@ -118,6 +118,8 @@ internal static class CharacterBuilder
         ai.ConfigureHpBar(hp);
         ai.ConfigureRival(movement);
         HitBurst(root, ai, shakes: false);
+        // Last, so the rest of the rival is made as before.
+        ai.PrepareSkins(skins);
         return ai;
     });
 

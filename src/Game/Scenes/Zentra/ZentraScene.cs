@@ -50,6 +50,8 @@ public static class ZentraScene
         MapManager map = TownBuilder.Build(content, town.Transform);
         HudParts hud = HudBuilder.Build(content);
         PauseMenuBuilder.Build(content, PartsCheck.Require(hud.Joystick.Transform.Parent, "PauseMenu", "HudRoot"));
+        // One table: the characters keep a model of each of its templates, which it names in play.
+        SkinManager skinTable = CharacterBuilder.BuildSkins();
         BuiltPlayer player = CharacterBuilder.BuildPlayer(content, hud.TakeDamageUI);
 
         StatItemSpawner items = BuildItems(content, map);
@@ -57,7 +59,7 @@ public static class ZentraScene
         RivalContent rivals = content.Rivals;
         var skins = new List<Material>(rivals.SkinColors.Count);
         for (int i = 0; i < rivals.SkinColors.Count; i++) skins.Add(new Material($"RivalSkin{i}", rivals.SkinColors[i]));
-        spawner.Wire(new AISpawnerParts(new AINameInfo(rivals.Names), CharacterBuilder.RivalTemplate(content), map, player.Player, skins, items,
+        spawner.Wire(new AISpawnerParts(new AINameInfo(rivals.Names), CharacterBuilder.RivalTemplate(content, skinTable), map, player.Player, skins, items,
             rivals.StartSpawnCount, rivals.AddXpInterval, rivals.AddXpTargetCount, rivals.AddXpAmount, rivals.PoolCapacity, rivals.PathPointCount));
 
         StageManager stage = BuildStage(content, bossCamera, hud);
@@ -66,7 +68,7 @@ public static class ZentraScene
 
         MissionManager missions = LifeBuilder.Build(content, town.Transform);
 
-        GameManager game = AddGameManager(new GameManagerParts(player.Player, hud.Joystick, playerCamera, hud.UiManager, hud.Timer, spawner, CharacterBuilder.BuildSkins(),
+        GameManager game = AddGameManager(new GameManagerParts(player.Player, hud.Joystick, playerCamera, hud.UiManager, hud.Timer, spawner, skinTable,
             hud.LeaderBoard, items, hud.ResultUI, player.Xp, hud.XpUI, hud.CurrencyUI, stage, hud.Fade));
         FlowBuilder.Build(content, playerCamera, player, hud, spawner);
 
@@ -126,6 +128,9 @@ public static class ZentraScene
             pilot.Configure(player.Player, hud.Joystick);
             game.OnPhaseChanged.Subscribe(pilot.OnRoundPhase);
         }
+        // Last of the build, where a model built in play would come: what reads the player's mouth
+        // late in the frame (the pop-ups) still does so before the model's animation poses it.
+        player.Player.PrepareSkins(skinTable);
     }
 
     internal static GameManager AddGameManager(GameManagerParts parts)

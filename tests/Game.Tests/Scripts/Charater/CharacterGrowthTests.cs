@@ -82,47 +82,6 @@ public sealed class CharacterGrowthTests
         Assert.True(scales[^2] < 2.3f);
     }
 
-    [Fact]
-    public void A_model_swap_keeps_what_hangs_under_the_mouth_and_head_and_places_the_clone_at_the_origin()
-    {
-        ModelInfo old = _character.CurrentModel!;
-        Transform parent = old.Transform.Parent!;
-        // Off the parent's origin, so a swap that dropped world positions would show.
-        old.Transform.LocalPosition = new Vector3(1, 0, 2);
-        old.Transform.LocalScale = new Vector3(1.5f);
-        Transform mouth = old.MouseTransform!;
-        Vector3 mouthAt = mouth.Position;
-        var trophy = new SceneObject("Trophy", mouth).Transform;
-
-        var placedAway = new Prefab<ModelInfo>("next", () =>
-        {
-            ModelInfo m = CharacterRig.BuildModel("next", null);
-            m.Transform.LocalPosition = new Vector3(3, 0, 0);
-            m.Transform.LocalScale = new Vector3(2);
-            return m;
-        });
-        ModelInfo clone = CharacterGrowth.SwapModel(old, placedAway, parent);
-        _rig.Step();
-
-        Assert.Same(parent, mouth.Parent);
-        Assert.Same(parent, old.HeadTransform!.Parent);
-        Assert.True(Vector3.Distance(mouthAt, mouth.Position) < 1e-5f);
-        Assert.Same(mouth, trophy.Parent);
-        Assert.True(old.SceneObject.IsDestroyed);
-        Assert.False(trophy.SceneObject.IsDestroyed);
-        Assert.Same(parent, clone.Transform.Parent);
-        Assert.Equal((Vector3.Zero, Quaternion.Identity, Vector3.One), (clone.Transform.LocalPosition, clone.Transform.LocalRotation, clone.Transform.LocalScale));
-    }
-
-    [Fact]
-    public void A_first_model_needs_nothing_to_replace()
-    {
-        ModelInfo clone = CharacterGrowth.SwapModel(null, CharacterRig.ModelTemplate("first"), _character.Transform);
-
-        Assert.Same(_character.Transform, clone.Transform.Parent);
-        Assert.Equal("first", clone.ObjectName);
-    }
-
     /// <summary>Runs routine, noting the owner's scale each frame before the routine moves on.</summary>
     private System.Collections.IEnumerator Recording(System.Collections.IEnumerator routine, List<float> scales)
     {

@@ -50,6 +50,7 @@ public abstract class CharacterBase : Component
     private readonly CharacterCombat _combat;
     private readonly CharacterGrowth _growth;
     private readonly SwallowedFlight _swallow;
+    private readonly SkinWardrobe _wardrobe = new();
     private bool _heardSensor;
     private bool _heardXp;
     private bool _listening;
@@ -129,6 +130,13 @@ public abstract class CharacterBase : Component
     }
 
     public static void SetDelegate(GetSkinDelegate? getSkinDelegate) => _getSkinDelegate = getSkinDelegate;
+
+    /// <summary>Builds now, switched off, every model the skin table can put on this character; call once its parts are wired.</summary>
+    public void PrepareSkins(SkinManager skins) => _wardrobe.Prepare(skins, ModelParent);
+
+    internal SkinWardrobe Wardrobe => _wardrobe;
+
+    private Transform ModelParent => _modelParent != null ? _modelParent : Transform;
 
     // ---- start ----
 
@@ -240,7 +248,7 @@ public abstract class CharacterBase : Component
             Log.Warning($"[CharacterBase - ChangeSkin] the skin table has no {_curType} model at index {index}; \"{SceneObject.Name}\" keeps its model");
             return;
         }
-        _modelInfo = CharacterGrowth.SwapModel(_modelInfo, template, _modelParent != null ? _modelParent : Transform);
+        _modelInfo = _wardrobe.Wear(_modelInfo, template, ModelParent);
     }
 
     protected virtual void SetLevel(int level)

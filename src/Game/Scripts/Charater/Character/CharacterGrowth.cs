@@ -7,8 +7,8 @@ namespace Velqor.Zentra.Character;
 
 /// <summary>
 /// How a character grows and what it wears: its level table rows, the size-up blend on a level
-/// gained, which growth stage of a skin family a level wears, and the model swap that keeps
-/// whatever hangs under the old model's mouth and head.
+/// gained, and which growth stage of a skin family a level wears (the models themselves are kept
+/// by its <see cref="SkinWardrobe"/>).
 /// </summary>
 internal sealed class CharacterGrowth
 {
@@ -69,23 +69,6 @@ internal sealed class CharacterGrowth
         _sizeUps.Add((body, default));
         int last = _sizeUps.Count - 1;
         _sizeUps[last] = (body, _owner.StartRoutine(body.Aim(targetSize)));
-    }
-
-    /// <summary>Replaces the current model with a clone of template, placed at parent's origin.</summary>
-    public static ModelInfo SwapModel(ModelInfo? current, Prefab<ModelInfo> template, Transform parent)
-    {
-        if (current != null)
-        {
-            // Whatever hangs under the mouth and the head survives the swap.
-            if (current.MouseTransform != null) current.MouseTransform.SetParent(parent, true);
-            if (current.HeadTransform != null) current.HeadTransform.SetParent(parent, true);
-            EngineObject.Destroy(current.SceneObject);
-        }
-        ModelInfo clone = EngineObject.Instantiate(template, parent);
-        clone.Transform.LocalPosition = Vector3.Zero;
-        clone.Transform.LocalRotation = Quaternion.Identity;
-        clone.Transform.LocalScale = Vector3.One;
-        return clone;
     }
 
     /// <summary>The scale from where it is to a size on every axis, applied before each frame's step.</summary>

@@ -13,6 +13,7 @@ public sealed class ModelInfo : Component
     // The mouth point; "mouse" is the name the game was designed with.
     private Transform? _mouseTransform;
     private MeshRenderer? _skinnedMeshRenderer;
+    private Action? _restartMotion;
 
     public Animator? Animator => _animator;
 
@@ -31,6 +32,23 @@ public sealed class ModelInfo : Component
         _skinnedMeshRenderer = skinnedMeshRenderer;
     }
 
+    /// <summary>New head and mouth points, for a kept model whose own were left behind for what still flies to them.</summary>
+    public void ReplacePivots(Transform headTransform, Transform mouthTransform)
+    {
+        _headTransform = headTransform;
+        _mouseTransform = mouthTransform;
+    }
+
     /// <summary>Optional: the model's animator (buildings, cars and pick-ups have none).</summary>
     public void ConfigureAnimator(Animator animator) => _animator = animator;
+
+    /// <summary>Optional: what puts the model's own motion back to its start.</summary>
+    public void ConfigureRestart(Action restartMotion) => _restartMotion = restartMotion;
+
+    /// <summary>Back to how it was made, for a kept model worn again: the animator rebound, its motion from the start.</summary>
+    public void Restart()
+    {
+        if (_animator != null) _animator.Rebind();
+        _restartMotion?.Invoke();
+    }
 }

@@ -32,6 +32,9 @@ public sealed class SkinManager
         _skinTypeList = skinTypeList;
     }
 
+    /// <summary>The table's rows as given: one family each, its models stage 0 first.</summary>
+    public IReadOnlyList<SkinType> SkinTypes => _skinTypeList;
+
     /// <summary>
     /// Checks skin rows before they are used; each problem is one message naming the file, the row
     /// and the field. An empty list means the rows can be used.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velqor.Engine;
 using Velqor.Util;
 using Velqor.Zentra.AI;
+using Velqor.Zentra.Character;
 using Velqor.Zentra.Config;
 using Velqor.Zentra.Item;
 using static Velqor.Blobwick.Playable005.PreyBase;
@@ -68,6 +69,23 @@ public sealed class AIControllerTests
         ai.SceneObject.SetActive(true);
 
         Assert.Equal(2.25f, sensor.Radius, 4);
+    }
+
+    [Fact]
+    public void A_bonus_skin_is_the_same_model_in_the_rivals_next_life()
+    {
+        var (rig, pool) = Pool();
+        AIController ai = Place(rig, pool, 1, Item(rig, EStatType.Damage));
+        ModelInfo skin = ai.CurrentModel!;
+        ai.TakeDamage(10_000, rig.Player.Transform, out _);
+        rig.StepFor(0.3f);
+
+        AIController again = Place(rig, pool, 1, Item(rig, EStatType.Damage));
+
+        Assert.Same(ai, again);
+        Assert.Same(skin, again.CurrentModel);
+        Assert.True(skin.SceneObject.ActiveInHierarchy);
+        Assert.Equal(2, rig.SkinSwaps[EStatType.Damage]);
     }
 
     [Fact]
