@@ -26,14 +26,16 @@ public sealed record ShardFile
 
     public SimulationShard Shard => Plan.Shard!;
 
-    public string GameVersion { get; init; } = ThisBuild;
+    public string GameVersion { get; init; } = RecordingHeader.ThisGameVersion;
 
     /// <summary>
-    /// This game's version and how it was built: the standalone native copy and the normal build play a
-    /// few rounds in a thousand differently (their machine code rounds some sums otherwise), so shards of
-    /// the two do not make one run.
+    /// Which build played the shard, for the record only: the standalone native copy and the normal
+    /// build play every round to the same bits, so shards of both make one run. Empty in a shard
+    /// written before builds were named apart from the version.
     /// </summary>
-    public static string ThisBuild => $"{RecordingHeader.ThisGameVersion} ({(RuntimeFeature.IsDynamicCodeCompiled ? "jit" : "native")})";
+    public string Build { get; init; } = ThisBuild;
+
+    public static string ThisBuild => RuntimeFeature.IsDynamicCodeCompiled ? "jit" : "native";
 
     public required ContentDigest Content { get; init; }
 
@@ -74,6 +76,7 @@ public sealed record ShardFile
             json.WriteNumber("shard", Shard.Index);
             json.WriteNumber("shards", Shard.Count);
             json.WriteString("gameVersion", GameVersion);
+            json.WriteString("build", Build);
             json.WriteStartObject("content");
             foreach ((string name, string hash) in Content.Files) json.WriteString(name, hash);
             json.WriteEndObject();
@@ -123,6 +126,7 @@ public sealed record ShardFile
             {
                 Plan = plan,
                 GameVersion = Str(root, "gameVersion"),
+                Build = root.TryGetProperty("build", out JsonElement build) && build.ValueKind == JsonValueKind.String ? build.GetString()! : "",
                 Content = new ContentDigest(content),
                 Bosses = Get(root, "bosses", JsonValueKind.Array).EnumerateArray().Select(b => b.GetString() ?? "").ToArray(),
                 TopLevel = Int(root, "topLevel"),

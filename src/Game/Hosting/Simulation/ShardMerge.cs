@@ -30,9 +30,9 @@ public static class ShardMerge
         (string firstFolder, ShardFile first) = shards[0];
         foreach ((string folder, ShardFile file) in shards)
         {
-            if (file.GameVersion != ShardFile.ThisBuild)
+            if (file.GameVersion != RecordingHeader.ThisGameVersion)
             {
-                problem = $"{folder}: shard {file.Shard} was played by game version {file.GameVersion}, this is {ShardFile.ThisBuild}";
+                problem = $"{folder}: shard {file.Shard} was played by game version {file.GameVersion}, this is {RecordingHeader.ThisGameVersion}";
                 return null;
             }
             if (file.Content.Difference(first.Content) is { } files)

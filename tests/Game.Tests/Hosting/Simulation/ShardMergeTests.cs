@@ -74,6 +74,21 @@ public sealed class ShardMergeTests : IDisposable
         Assert.Equal(Plan.Targets, merged.Plan.Targets);
     }
 
+    [Fact]
+    public void Shards_of_the_native_copy_and_the_normal_build_make_one_run()
+    {
+        DateTime start = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        // The third as written before shards named their build.
+        string[] folders = [Shard(1, 3, start), Shard(2, 3, start, name: "native", build: "native"), Damage(Shard(3, 3, start), s => s.Replace("\"build\":\"jit\",", ""))];
+
+        SimulationBatch? merged = ShardMerge.Merge(folders, out string? problem);
+
+        Assert.Null(problem);
+        Assert.Equal(Plan.Work(), merged!.Rounds.Select(r => (r.Stage, r.Seed)));
+        Assert.Equal("native", ShardFile.Read(File.ReadAllText(Path.Combine(folders[1], ShardFile.FileName)), out _)!.Build);
+        Assert.Equal("", ShardFile.Read(File.ReadAllText(Path.Combine(folders[2], ShardFile.FileName)), out _)!.Build);
+    }
+
     public static TheoryData<string, string> Refusals => new()
     {
         { "duplicate", "shard 2/3 is given twice" },
@@ -81,7 +96,6 @@ public sealed class ShardMergeTests : IDisposable
         { "two missing", "shards 2/3 (seeds 8 to 9), 3/3 (seeds 10 to 11) are missing" },
         { "content", "was played on other content than shard 1/3" },
         { "version", "was played by game version 0.9-old, this is" },
-        { "other build", "(native), this is" },
         { "rounds option", "other options than shard 1/3 in" },
         { "max seconds", "--max-seconds 30, not 60" },
         { "target", "--target 0.6,0.4, not 0.6,0.3" },
@@ -105,7 +119,6 @@ public sealed class ShardMergeTests : IDisposable
             "two missing" => [one],
             "content" => [one, two, Shard(3, 3, t, name: "other", content: new([new("bosses.json", "00aa"), new("town.json", "22cc")]))],
             "version" => [one, Shard(2, 3, t, name: "old", version: "0.9-old"), three],
-            "other build" => [one, Shard(2, 3, t, name: "native", version: RecordingHeader.ThisGameVersion + " (native)"), three],
             "rounds option" => [one, Shard(2, 3, t, name: "other", plan: Plan with { Rounds = 6 }), three],
             "max seconds" => [one, Shard(2, 3, t, name: "other", plan: Plan with { MaxSeconds = 30 }), three],
             "target" => [one, Shard(2, 3, t, name: "other", plan: Plan with { Targets = [0.6, 0.4] }), three],
@@ -126,11 +139,11 @@ public sealed class ShardMergeTests : IDisposable
     }
 
     // A shard of the plan in a folder of its own, its rounds made by hand.
-    private string Shard(int index, int count, DateTime started, double wall = 1, int jobs = 2, string name = "", ContentDigest? content = null, string? version = null, SimulationPlan? plan = null, int drop = 0)
+    private string Shard(int index, int count, DateTime started, double wall = 1, int jobs = 2, string name = "", ContentDigest? content = null, string? version = null, SimulationPlan? plan = null, int drop = 0, string build = "jit")
     {
         SimulationPlan p = (plan ?? Plan) with { Shard = new SimulationShard(index, count) };
         SimulatedRound[] rounds = p.Work().Skip(drop).Select(w => Round(w.Stage, w.Seed, w.Seed % 2 == 0 ? RoundReport.Won : RoundReport.Lost, 5 + w.Seed % 3, 1 + w.Seed % 4, fightSeconds: w.Seed / 3.0)).ToArray();
-        var file = new ShardFile { Plan = p, Content = content ?? Content, Rounds = rounds, Jobs = jobs, StartedUtc = started, WallSeconds = wall, GameVersion = version ?? ShardFile.ThisBuild };
+        var file = new ShardFile { Plan = p, Content = content ?? Content, Rounds = rounds, Jobs = jobs, StartedUtc = started, WallSeconds = wall, GameVersion = version ?? RecordingHeader.ThisGameVersion, Build = build };
         string folder = Path.Combine(_root, $"shard-{index}-of-{count}{name}");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, ShardFile.FileName), file.Write());
