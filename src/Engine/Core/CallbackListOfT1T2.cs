@@ -3,45 +3,22 @@ namespace Velqor.Engine;
 /// <summary>An ordered list of callbacks with two arguments; raised in subscription order.</summary>
 public sealed class CallbackList<T1, T2>
 {
-    private static readonly Action<T1, T2>[] None = Array.Empty<Action<T1, T2>>();
+    private CallbackListCore<Action<T1, T2>> _core;
 
-    // Copy on write: a raise walks the array it started with, so subscribers may change the list
-    // while it runs, and raising allocates nothing.
-    private Action<T1, T2>[] _callbacks = None;
+    public bool HasSubscribers => _core.Current.Length > 0;
 
-    public bool HasSubscribers => _callbacks.Length > 0;
+    public int Count => _core.Current.Length;
 
-    public int Count => _callbacks.Length;
+    public void Subscribe(Action<T1, T2> callback) => _core.Subscribe(callback);
 
-    public void Subscribe(Action<T1, T2> callback)
-    {
-        var next = new Action<T1, T2>[_callbacks.Length + 1];
-        _callbacks.CopyTo(next, 0);
-        next[^1] = callback;
-        _callbacks = next;
-    }
+    public void Unsubscribe(Action<T1, T2> callback) => _core.Unsubscribe(callback);
 
-    public void Unsubscribe(Action<T1, T2> callback)
-    {
-        int index = Array.IndexOf(_callbacks, callback);
-        if (index < 0) return;
-        if (_callbacks.Length == 1)
-        {
-            _callbacks = None;
-            return;
-        }
-        var next = new Action<T1, T2>[_callbacks.Length - 1];
-        Array.Copy(_callbacks, 0, next, 0, index);
-        Array.Copy(_callbacks, index + 1, next, index, next.Length - index);
-        _callbacks = next;
-    }
-
-    public void Clear() => _callbacks = None;
+    public void Clear() => _core.Clear();
 
     /// <summary>Calls the subscribers of the moment in order; changes made meanwhile apply to the next raise.</summary>
     public void Raise(T1 a, T2 b)
     {
-        Action<T1, T2>[] current = _callbacks;
+        Action<T1, T2>[] current = _core.Current;
         for (int i = 0; i < current.Length; i++) current[i](a, b);
     }
 }

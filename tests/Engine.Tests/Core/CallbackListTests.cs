@@ -46,6 +46,24 @@ public class CallbackListTests
     }
 
     [Fact]
+    public void Unsubscribing_drops_one_subscription_and_a_stranger_changes_nothing()
+    {
+        var log = new List<string>();
+        var list = new CallbackList<string, int>();
+        Action<string, int> twice = (s, n) => log.Add("twice" + s + n);
+        list.Subscribe(twice);
+        list.Subscribe((s, n) => log.Add("other" + s + n));
+        list.Subscribe(twice);
+
+        list.Unsubscribe(twice);
+        list.Unsubscribe((_, _) => { });
+        list.Raise("x", 1);
+
+        Assert.Equal(2, list.Count);
+        Assert.Equal(new[] { "otherx1", "twicex1" }, log);
+    }
+
+    [Fact]
     public void Clear_and_HasSubscribers()
     {
         var list = new CallbackList<int>();
