@@ -16,9 +16,11 @@ public static class SoakBenchmark
 {
     private const int ChainLength = 10;
 
-    // The rewards and the stages as the shipped content gives them.
-    private static readonly RewardData Rewards = SceneContent.LoadRound().Rewards;
-    private static readonly int LastStage = SceneContent.LoadBosses().Bosses.Count - 1;
+    // The rewards and the stages as the shipped content gives them, read by full path from the
+    // bench's own copy: the checks run on worker threads, where no world is current.
+    private static readonly string ShippedContent = Path.Combine(AppContext.BaseDirectory, "Content");
+    private static readonly RewardData Rewards = SceneContent.LoadRound(Path.Combine(ShippedContent, SceneContent.RoundFile)).Rewards;
+    private static readonly int LastStage = SceneContent.LoadBosses(Path.Combine(ShippedContent, SceneContent.BossesFile)).Bosses.Count - 1;
 
     public static int Run(string[] args)
     {
