@@ -8,21 +8,55 @@ namespace Velqor.Desktop.Rendering;
 /// The unit meshes, one per <see cref="MeshShape"/>: each fits the unit cube centred on the
 /// origin (a box is 1×1×1, a sphere has diameter 1, a cylinder and a cone are 1 wide and 1 tall,
 /// a capsule is 0.5 wide and 1 tall, a plane is a 1×1 square at y = 0 facing up), plus a flat
-/// disc for blob shadows.
+/// disc for blob shadows, a disc for particles, and coarser copies of the round shapes for when
+/// they are small on screen (<see cref="ForSize"/>).
 /// </summary>
 public sealed class MeshLibrary : IDisposable
 {
+    // A coarser copy is used below this many pixels of radius on screen: a regular n-gon stays within
+    // r (1 - cos(pi / n)) of its circle, so each level's outline keeps within about half a pixel of
+    // the full mesh's at the sizes it is used for.
+    private static readonly (MeshShape Shape, float BelowPixels, Func<MeshBuilder> Build)[] Coarser =
+    [
+        (MeshShape.Sphere, 6f, () => Sphere(4, 6)),
+        (MeshShape.Sphere, 14f, () => Sphere(6, 8)),
+        (MeshShape.SmallSphere, 4f, () => Sphere(4, 6)),
+        (MeshShape.Cylinder, 6f, () => Cylinder(6)),
+        (MeshShape.Cylinder, 14f, () => Cylinder(8)),
+        (MeshShape.Cone, 6f, () => Cone(6)),
+        (MeshShape.Cone, 14f, () => Cone(8)),
+        (MeshShape.Capsule, 8f, () => Capsule(6)),
+    ];
+
+    private const float SmallShadowPixels = 8f;
+
     private readonly Mesh[] _meshes;
     private readonly int[] _triangles;
+    // Per shape, its coarser copies from the coarsest: (below pixels, mesh index).
+    private readonly (float BelowPixels, int Index)[][] _levels;
 
     public MeshLibrary()
     {
         int shapes = Enum.GetValues<MeshShape>().Length;
-        _meshes = new Mesh[shapes + 1];
-        _triangles = new int[shapes + 1];
+        int count = shapes + 3 + Coarser.Length;
+        _meshes = new Mesh[count];
+        _triangles = new int[count];
         foreach (MeshShape shape in Enum.GetValues<MeshShape>()) Store((int)shape, Build(shape));
-        Store(shapes, Disc(20));
         ShadowIndex = shapes;
+        Store(ShadowIndex, Disc(20));
+        SmallShadowIndex = shapes + 1;
+        Store(SmallShadowIndex, Disc(10));
+        ParticleIndex = shapes + 2;
+        Store(ParticleIndex, Disc(8));
+        _levels = new (float, int)[shapes][];
+        for (int s = 0; s < shapes; s++) _levels[s] = [];
+        for (int i = 0; i < Coarser.Length; i++)
+        {
+            int index = shapes + 3 + i;
+            Store(index, Coarser[i].Build());
+            int shape = (int)Coarser[i].Shape;
+            _levels[shape] = [.. _levels[shape], (Coarser[i].BelowPixels, index)];
+        }
     }
 
     public int Count => _meshes.Length;
@@ -30,9 +64,36 @@ public sealed class MeshLibrary : IDisposable
     /// <summary>Index of the shadow disc.</summary>
     public int ShadowIndex { get; }
 
+    /// <summary>Index of the shadow disc for shadows a few pixels across.</summary>
+    public int SmallShadowIndex { get; }
+
+    /// <summary>
+    /// Index of the particle disc: a flat disc of diameter 1 facing +y, turned to face the camera.
+    /// Particles are unlit, so a sphere of one colour shows exactly its outline: the disc draws that
+    /// with an eighth of the triangles.
+    /// </summary>
+    public int ParticleIndex { get; }
+
     public Mesh this[int index] => _meshes[index];
 
     public int Triangles(int index) => _triangles[index];
+
+    /// <summary>The mesh to draw <paramref name="shape"/> with when its bounding sphere is <paramref name="pixelRadius"/> pixels across on screen, half of it.</summary>
+    public int ForSize(MeshShape shape, float pixelRadius)
+    {
+        (float BelowPixels, int Index)[] levels = _levels[(int)shape];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            if (pixelRadius < levels[i].BelowPixels) return levels[i].Index;
+        }
+        return (int)shape;
+    }
+
+    /// <summary>Whether <paramref name="shape"/> has coarser copies for small sizes.</summary>
+    public bool HasCoarser(MeshShape shape) => _levels[(int)shape].Length > 0;
+
+    /// <summary>The shadow disc for a shadow <paramref name="pixelRadius"/> pixels in radius.</summary>
+    public int ShadowForSize(float pixelRadius) => pixelRadius < SmallShadowPixels ? SmallShadowIndex : ShadowIndex;
 
     private void Store(int index, MeshBuilder builder)
     {

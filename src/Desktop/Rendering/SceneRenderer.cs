@@ -17,6 +17,7 @@ public sealed class SceneRenderer : IDisposable
 {
     private const float ShadowY = 0.02f;
     private const float ShadowAlpha = 0.22f;
+    private const float LargeParticlePixels = 6f;
     private static readonly Vector3 LightDir = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
 
     private readonly MeshLibrary _meshes = new();
@@ -29,6 +30,10 @@ public sealed class SceneRenderer : IDisposable
     private int _groupCount;
     private readonly Vector3[] _burstDirections = BurstDirections(10);
     private Matrix4x4 _view;
+    // The camera's right, towards-the-camera and up axes as rows: a disc facing +y, turned to face the camera.
+    private Matrix4x4 _facing;
+    // Pixels on screen a unit at depth 1 covers.
+    private float _pixelsAtUnitDepth;
     private readonly CameraView _sight = new();
 
     public SceneRenderer()
@@ -160,6 +165,10 @@ public sealed class SceneRenderer : IDisposable
         _sight.Set(camera);
         // The engine's camera space is left-handed (z forward); OpenGL looks down -z, so z is mirrored.
         _view = Matrix4x4.CreateTranslation(-_sight.Position) * Matrix4x4.CreateFromQuaternion(_sight.InverseRotation) * Matrix4x4.CreateScale(1, 1, -1);
+        Quaternion turn = Quaternion.Inverse(_sight.InverseRotation);
+        Vector3 right = Vector3.Transform(Vector3.UnitX, turn), up = Vector3.Transform(Vector3.UnitY, turn), back = -Vector3.Transform(Vector3.UnitZ, turn);
+        _facing = new Matrix4x4(right.X, right.Y, right.Z, 0, back.X, back.Y, back.Z, 0, up.X, up.Y, up.Z, 0, 0, 0, 0, 1);
+        _pixelsAtUnitDepth = 0.5f * Screen.Height / _sight.TanHalf;
     }
 
     private void Gather(World world)
@@ -189,7 +198,7 @@ public sealed class SceneRenderer : IDisposable
             if (opacity < 1f) color = color.WithAlpha(color.A * opacity);
             bool unlit = r.Material?.Unlit ?? false;
             Matrix4x4 m = transform.WorldMatrix;
-            int mesh = (int)r.Mesh;
+            int mesh = MeshFor(r.Mesh, position, scale);
             InstanceBatch[] pass = color.A >= 0.99f ? _solid : opacity < 1f && r.FadeGroup is { } group ? GroupBatches(group, position) : _clear;
             pass[mesh].Add(m, color, unlit);
             if (r.CastShadow) AddShadow(r.Mesh, position, Vector3.Abs(scale));
@@ -228,14 +237,29 @@ public sealed class SceneRenderer : IDisposable
     private void AddHulls(Outline o, MeshRenderer r, Vector3 position, Vector3 size)
     {
         float depth = _sight.Depth(position);
+        // The hull takes the part's own mesh, so the line keeps its width all round.
+        int mesh = MeshFor(r.Mesh, position, size);
         // Thin parts (limbs, eyes) grow by at most half their thickness, so a small figure keeps its shape.
         float cap = 0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z));
         float line = MathF.Min(Outline.WorldOffset(o.LinePixels, depth, _sight.TanHalf), cap);
         float rim = line + MathF.Min(Outline.WorldOffset(o.RimPixels, depth, _sight.TanHalf), cap);
         Matrix4x4 world = r.Transform.WorldMatrix;
-        int mesh = (int)r.Mesh;
         _outline[mesh].Add(Grow(size, line) * world, o.Color.WithAlpha(1f), unlit: true);
         _outline[mesh].Add(Grow(size, rim) * world, o.RimColor.WithAlpha(1f), unlit: true);
+    }
+
+    // Round shapes small on screen are drawn with a coarser copy of their mesh.
+    private int MeshFor(MeshShape shape, Vector3 position, Vector3 scale)
+    {
+        if (!_meshes.HasCoarser(shape)) return (int)shape;
+        Vector3 size = Vector3.Abs(scale);
+        return _meshes.ForSize(shape, PixelRadius(position, 0.5f * MathF.Max(size.X, MathF.Max(size.Y, size.Z))));
+    }
+
+    private float PixelRadius(Vector3 position, float radius)
+    {
+        float depth = _sight.Depth(position);
+        return depth <= _sight.Near ? float.MaxValue : radius * _pixelsAtUnitDepth / depth;
     }
 
     private static Matrix4x4 Grow(Vector3 size, float by)
@@ -258,7 +282,8 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         var disc = Matrix4x4.CreateScale(size.X * 1.05f, 1, size.Z * 1.05f) * Matrix4x4.CreateTranslation(position.X, ShadowY, position.Z);
-        _clear[_meshes.ShadowIndex].Add(disc, color, unlit: true);
+        var ground = new Vector3(position.X, ShadowY, position.Z);
+        _clear[_meshes.ShadowForSize(PixelRadius(ground, 0.525f * MathF.Max(size.X, size.Z)))].Add(disc, color, unlit: true);
     }
 
     private void AddParticles(ParticleEffect effect)
@@ -267,7 +292,6 @@ public sealed class SceneRenderer : IDisposable
         Vector3 origin = effect.Transform.Position;
         float size = MathF.Max(0.01f, effect.StartSizeMultiplier * effect.Transform.LossyScale.X);
         if (!_sight.InView(origin, 3f * size)) return;
-        InstanceBatch batch = _clear[(int)MeshShape.SmallSphere];
         Color c = effect.Color;
         if (effect.Kind == ParticleKind.Trail)
         {
@@ -280,26 +304,26 @@ public sealed class SceneRenderer : IDisposable
                 float f = (k + phase) / puffs;
                 Vector3 p = origin + back * (f * 2.2f * size) + Vector3.UnitY * (f * 0.3f * size);
                 float s = 0.55f * size * (1 - f * 0.8f);
-                batch.Add(Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(p), c.WithAlpha(c.A * (1 - f)), unlit: true);
+                AddParticle(s, p, c.WithAlpha(c.A * (1 - f)));
             }
             return;
         }
         float t = MathUtil.Clamp01(effect.Duration <= 0 ? 1 : effect.Age / effect.Duration);
         if (effect.Kind == ParticleKind.LevelUp)
         {
-            AddLevelUp(batch, origin, size, c, t);
+            AddLevelUp(origin, size, c, t);
             return;
         }
         for (int k = 0; k < _burstDirections.Length; k++)
         {
             Vector3 p = origin + _burstDirections[k] * ((0.2f + 1.6f * t) * size);
             float s = 0.35f * size * (1 - t * 0.7f);
-            batch.Add(Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(p), c.WithAlpha(c.A * (1 - t)), unlit: true);
+            AddParticle(s, p, c.WithAlpha(c.A * (1 - t)));
         }
     }
 
     // A ring that runs out over the ground and sparkles that spiral up around the one who grew.
-    private static void AddLevelUp(InstanceBatch batch, Vector3 origin, float size, Color c, float t)
+    private void AddLevelUp(Vector3 origin, float size, Color c, float t)
     {
         const int ring = 24, sparks = 12;
         float radius = size * (0.8f + 2.6f * t);
@@ -309,7 +333,7 @@ public sealed class SceneRenderer : IDisposable
         {
             float a = k * (MathF.Tau / ring);
             Vector3 p = ground + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * radius;
-            batch.Add(Matrix4x4.CreateScale(0.22f * size * (1.2f - 0.6f * t)) * Matrix4x4.CreateTranslation(p), c.WithAlpha(c.A * fade), unlit: true);
+            AddParticle(0.22f * size * (1.2f - 0.6f * t), p, c.WithAlpha(c.A * fade));
         }
         var bright = Color.Lerp(c, Color.White, 0.5f);
         for (int k = 0; k < sparks; k++)
@@ -317,8 +341,27 @@ public sealed class SceneRenderer : IDisposable
             float a = k * (MathF.Tau / sparks) + t * 5f;
             float h = size * (0.2f + 3f * t) + (k % 3) * 0.15f * size;
             Vector3 p = origin + new Vector3(MathF.Cos(a) * 0.9f * size, h, MathF.Sin(a) * 0.9f * size);
-            batch.Add(Matrix4x4.CreateScale(0.16f * size) * Matrix4x4.CreateTranslation(p), bright.WithAlpha(fade), unlit: true);
+            AddParticle(0.16f * size, p, bright.WithAlpha(fade));
         }
+    }
+
+    // One ball of a particle effect, `scale` across at `at`. Unlit and of one colour, a small ball
+    // shows only its outline, which a disc facing the camera draws with a fraction of the triangles;
+    // a large one stays a ball, as the ground cuts a ball and a tilted disc differently.
+    private void AddParticle(float scale, Vector3 at, Color color)
+    {
+        if (PixelRadius(at, 0.5f * scale) >= LargeParticlePixels)
+        {
+            int mesh = MeshFor(MeshShape.SmallSphere, at, new Vector3(scale));
+            _clear[mesh].Add(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(at), color, unlit: true);
+            return;
+        }
+        Matrix4x4 m = _facing * scale;
+        m.M41 = at.X;
+        m.M42 = at.Y;
+        m.M43 = at.Z;
+        m.M44 = 1f;
+        _clear[_meshes.ParticleIndex].Add(m, color, unlit: true);
     }
 
     public void Dispose()
