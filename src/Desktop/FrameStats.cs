@@ -38,8 +38,18 @@ public sealed class FrameStats
     /// <summary>The longest frame counted in <see cref="LongFrames"/>'s window, in ms.</summary>
     public double LongestSettledMs { get; private set; }
 
+    private long _triangles;
+    private long _drawnFrames;
+
     /// <summary>Marks the end of a frame.</summary>
     public void EndFrame() => EndFrameAt(_clock.ElapsedTicks);
+
+    /// <summary>Counts the 3D triangles a drawn frame sent.</summary>
+    public void AddDrawn(int triangles)
+    {
+        _triangles += triangles;
+        _drawnFrames++;
+    }
 
     /// <summary>The frame now being drawn loaded a scene again (Replay): its time is kept apart.</summary>
     public void MarkReload() => _reloadPending = true;
@@ -99,6 +109,6 @@ public sealed class FrameStats
         string bytes = allocated >= 0 ? string.Create(CultureInfo.InvariantCulture, $"{allocated:0.#}") : "n/a";
         string reloads = _reloads == 0 ? "none" : string.Join(", ", ReloadMs.ToArray().Select(ms => ms.ToString("0.00", CultureInfo.InvariantCulture) + " ms"));
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames: {Frames}; frame time {times}; process start to first frame {start}; {bytes} bytes allocated per frame after warm-up; {LongFrames} frames over {LongFrameMs:0.0} ms after the first second (longest {LongestSettledMs:0.00} ms); replay reloads: {reloads}");
+            $"frames: {Frames}; frame time {times}; process start to first frame {start}; {bytes} bytes allocated per frame after warm-up; {(_drawnFrames == 0 ? 0 : _triangles / _drawnFrames)} triangles a frame; {LongFrames} frames over {LongFrameMs:0.0} ms after the first second (longest {LongestSettledMs:0.00} ms); replay reloads: {reloads}");
     }
 }

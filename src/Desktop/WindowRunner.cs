@@ -195,6 +195,7 @@ public static class WindowRunner
                 if (watch?.Notice is { } notice) overlay.DrawNotice(notice, watch.NoticeIsProblem);
             }
             presenter.End();
+            stats.AddDrawn(scene.LastTriangles);
             stats.EndFrame();
             audio?.Update();
 
@@ -235,7 +236,7 @@ public static class WindowRunner
     {
         Font? font = fontJob.Finish();
         if (font is null) io.Errors.WriteLine($"info: the game's font could not be read from {fontJob.FontPath}; labels use raylib's own font");
-        return new TextDrawer(font, fontJob.ShapesSource);
+        return new TextDrawer(font, fontJob.ShapesSource, fontJob.Outline);
     }
 
     /// <summary>Shrinks a window larger than the display to fit it, with one info line; returns the size it gets.</summary>

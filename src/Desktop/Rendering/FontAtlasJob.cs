@@ -4,7 +4,9 @@ namespace Velqor.Desktop.Rendering;
 
 /// <summary>
 /// Rasterises the font atlas on a worker thread while the window opens (it takes about as long
-/// as the window does); only the texture upload is left for the main thread.
+/// as the window does); only the texture upload is left for the main thread. The atlas holds each
+/// letter twice: as it is, and as the dark outline that four offset copies of it make
+/// (<see cref="TextOutline"/>), so an outlined label is two draws from one texture instead of five.
 /// </summary>
 public sealed unsafe class FontAtlasJob
 {
@@ -31,6 +33,9 @@ public sealed unsafe class FontAtlasJob
 
     private sealed record Prepared(nint Glyphs, nint Recs, Raylib_cs.Image Atlas, int Count, Rectangle? White);
 
+    /// <summary>After <see cref="Finish"/>: the outlines of the letters, in the letters' own texture, or null.</summary>
+    public Font? Outline { get; private set; }
+
     /// <summary>
     /// After <see cref="Finish"/>: the atlas's white texels for drawing shapes (a point at the centre
     /// of the block, where bilinear filtering reads pure white), or null.
@@ -51,16 +56,31 @@ public sealed unsafe class FontAtlasJob
         fixed (byte* file = data)
         fixed (int* cps = codepoints)
         {
-            GlyphInfo* glyphs = Raylib.LoadFontData(file, data.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
-            if (glyphs == null) return null;
+            GlyphInfo* letters = Raylib.LoadFontData(file, data.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+            if (letters == null) return null;
+            int n = codepoints.Length;
+            // The letters, then their outlines, in one block (freed as the font's glyphs).
+            var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(2 * n * sizeof(GlyphInfo)));
+            for (int i = 0; i < n; i++)
+            {
+                glyphs[i] = letters[i];
+                glyphs[n + i] = TextOutline.Of(letters[i]);
+            }
+            Raylib.MemFree(letters);
             Rectangle* recs = null;
-            Raylib_cs.Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
+            Raylib_cs.Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, 2 * n, AtlasSize, Padding, 0);
+            // The outlines' own images are in the atlas now; the letters' stay with the font as raylib keeps them.
+            for (int i = n; i < 2 * n; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
             // Mipmaps made here on the CPU: the software GL takes ~90 ms to make them on the main thread.
             Raylib.ImageMipmaps(&atlas);
             // Into the first level only: shapes read nothing else, and the smaller levels (made by a
             // filter that reaches far) stay exactly as the letters had them.
-            Rectangle? white = PaintWhiteBlock(atlas, recs, codepoints.Length);
-            return new Prepared((nint)glyphs, (nint)recs, atlas, codepoints.Length, white);
+            Rectangle? white = PaintWhiteBlock(atlas, recs, 2 * n);
+            return new Prepared((nint)glyphs, (nint)recs, atlas, n, white);
         }
     }
 
@@ -119,6 +139,8 @@ public sealed unsafe class FontAtlasJob
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         ShapesSource = p.White;
+        // Shares the letters' blocks and texture: never unloaded on its own.
+        Outline = font with { Glyphs = font.Glyphs + p.Count, Recs = font.Recs + p.Count };
         return font;
     }
 }

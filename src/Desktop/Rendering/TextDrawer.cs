@@ -16,6 +16,7 @@ public sealed class TextDrawer : IDisposable
     private const float Spacing = 0.02f;
 
     private readonly Font _font;
+    private readonly Font? _outline;
     private readonly bool _ownsFont;
     private readonly bool _ownsShapes;
     private const int MaxMeasured = 512;
@@ -28,11 +29,13 @@ public sealed class TextDrawer : IDisposable
     /// (white texels of the font's atlas) shapes are drawn from the atlas too, so the UI's shapes and
     /// letters stay in one batch instead of switching texture at every label.
     /// </summary>
-    public TextDrawer(Font? font, Rectangle? shapesSource = null)
+    /// <param name="outline">The letters' outlines in the font's own texture (<see cref="TextOutline"/>), or null for four dark copies.</param>
+    public TextDrawer(Font? font, Rectangle? shapesSource = null, Font? outline = null)
     {
         if (font is { } f)
         {
             _font = f;
+            _outline = outline;
             _ownsFont = true;
             if (shapesSource is { } white)
             {
@@ -79,14 +82,19 @@ public sealed class TextDrawer : IDisposable
             var s = (sbyte*)p;
             if (shadow)
             {
-                float o = MathF.Max(1f, size * 0.05f);
                 // Fading text loses its outline first: four dark copies at the text's own alpha
                 // show through its see-through letters as a ghosted second outline.
                 var dark = new RColor((byte)20, (byte)20, (byte)35, ShadowAlpha(color.A));
-                Raylib.DrawTextEx(_font, s, topLeft + new Vector2(-o, -o), size, size * Spacing, dark);
-                Raylib.DrawTextEx(_font, s, topLeft + new Vector2(o, -o), size, size * Spacing, dark);
-                Raylib.DrawTextEx(_font, s, topLeft + new Vector2(-o, o), size, size * Spacing, dark);
-                Raylib.DrawTextEx(_font, s, topLeft + new Vector2(o, o * 1.6f), size, size * Spacing, dark);
+                if (_outline is { } outline && dark.A == 255 && TextOutline.IsBaked(size))
+                {
+                    // Opaque, the four copies cover what the baked outline covers: one draw.
+                    Raylib.DrawTextEx(outline, s, topLeft, size, size * Spacing, dark);
+                }
+                else
+                {
+                    float o = MathF.Max(TextOutline.MinPixels, size * TextOutline.Reach);
+                    foreach (Vector2 offset in TextOutline.Offsets) Raylib.DrawTextEx(_font, s, topLeft + offset * o, size, size * Spacing, dark);
+                }
             }
             Raylib.DrawTextEx(_font, s, topLeft, size, size * Spacing, color);
         }
