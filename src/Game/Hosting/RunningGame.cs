@@ -368,12 +368,11 @@ public sealed class RunningGame
     {
         using WorldScope _ = World.Enter();
         IReadOnlyList<RoundReport> rounds = Rounds;
-        string? problem = SafeFile.TryWrite(file, stream =>
+        string? problem = SafeFile.TryWrite(file, stream => JsonText.WriteTo(stream, json =>
         {
-            using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
             if (rounds.Count > 0) WriteRounds(json, rounds);
             else WriteScene(json, frames);
-        });
+        }));
         return problem is null ? null : $"cannot write the report {file}: {problem}";
     }
 
@@ -423,52 +422,15 @@ public sealed class RunningGame
         json.WriteStartObject();
         json.WriteString("scene", Settings.Scene);
         json.WriteNumber("seed", Settings.Seed);
-        WriteRoundFields(json, run, wallSeconds: true);
+        RoundReportJson.WriteFields(json, run, exact: false, wallSeconds: Math.Round(_wall.Elapsed.TotalSeconds, 3));
         json.WriteStartArray("rounds");
         foreach (RoundReport r in rounds)
         {
             json.WriteStartObject();
-            WriteRoundFields(json, r, wallSeconds: false);
+            RoundReportJson.WriteFields(json, r, exact: false);
             json.WriteEndObject();
         }
         json.WriteEndArray();
-        json.WriteEndObject();
-    }
-
-    private void WriteRoundFields(Utf8JsonWriter json, RoundReport r, bool wallSeconds)
-    {
-        json.WriteString("outcome", r.Outcome);
-        json.WriteNumber("rank", r.Rank);
-        json.WriteNumber("level", r.Level);
-        json.WriteNumber("money", r.Money);
-        json.WriteNumber("diamond", r.Diamond);
-        json.WriteNumber("stage", r.Stage);
-        json.WriteNumber("stageAtStart", r.StageAtStart);
-        json.WriteNumber("frames", r.Frames);
-        json.WriteNumber("simulatedSeconds", Math.Round(r.SimulatedSeconds, 4));
-        if (wallSeconds) json.WriteNumber("wallSeconds", Math.Round(_wall.Elapsed.TotalSeconds, 3));
-        json.WriteNumber("kills", r.Kills);
-        json.WriteStartObject("eaten");
-        foreach (string kind in RoundReport.Kinds) json.WriteNumber(kind, r.Eaten[kind]);
-        json.WriteEndObject();
-        if (r.Boss is { } boss) WriteBoss(json, boss);
-        else json.WriteNull("boss");
-        // Only when the save did not reach the disk: then money, diamond and stage above are the file's, not the game's.
-        if (r.SaveError is { } saveError) json.WriteString("saveError", saveError);
-    }
-
-    private static void WriteBoss(Utf8JsonWriter json, BossFightReport b)
-    {
-        json.WriteStartObject("boss");
-        json.WriteString("name", b.Name);
-        json.WriteNumber("level", b.Level);
-        json.WriteNumber("playerLevel", b.PlayerLevel);
-        json.WriteNumber("playerHits", b.PlayerHits);
-        json.WriteNumber("bossHits", b.BossHits);
-        json.WriteNumber("bossHealthLost", Math.Round(b.BossHealthLost, 2));
-        json.WriteNumber("playerHealthLost", Math.Round(b.PlayerHealthLost, 2));
-        json.WriteNumber("seconds", Math.Round(b.Seconds, 4));
-        json.WriteString("outcome", b.Outcome);
         json.WriteEndObject();
     }
 }

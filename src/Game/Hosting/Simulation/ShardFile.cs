@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using System.Text;
 using System.Text.Json;
 using Velqor.Blobwick.Hosting.Recording;
 using Velqor.Blobwick.Scenes.Zentra;
+using static Velqor.Blobwick.Hosting.JsonFields;
 
 namespace Velqor.Blobwick.Hosting.Simulation;
 
@@ -65,36 +65,31 @@ public sealed record ShardFile
         Rounds = batch.Rounds,
     };
 
-    public string Write()
+    public string Write() => JsonText.Of(json =>
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteString("kind", Kind);
-            json.WriteNumber("format", CurrentFormat);
-            json.WriteNumber("shard", Shard.Index);
-            json.WriteNumber("shards", Shard.Count);
-            json.WriteString("gameVersion", GameVersion);
-            json.WriteString("build", Build);
-            json.WriteStartObject("content");
-            foreach ((string name, string hash) in Content.Files) json.WriteString(name, hash);
-            json.WriteEndObject();
-            WritePlan(json, Plan);
-            json.WriteStartArray("bosses");
-            foreach (string boss in Bosses) json.WriteStringValue(boss);
-            json.WriteEndArray();
-            json.WriteNumber("topLevel", TopLevel);
-            json.WriteNumber("jobs", Jobs);
-            json.WriteString("startedUtc", StartedUtc.ToString("O", CultureInfo.InvariantCulture));
-            json.WriteNumber("wallSeconds", WallSeconds);
-            json.WriteStartArray("rounds");
-            foreach (SimulatedRound round in Rounds) WriteRound(json, round);
-            json.WriteEndArray();
-            json.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
-    }
+        json.WriteStartObject();
+        json.WriteString("kind", Kind);
+        json.WriteNumber("format", CurrentFormat);
+        json.WriteNumber("shard", Shard.Index);
+        json.WriteNumber("shards", Shard.Count);
+        json.WriteString("gameVersion", GameVersion);
+        json.WriteString("build", Build);
+        json.WriteStartObject("content");
+        foreach ((string name, string hash) in Content.Files) json.WriteString(name, hash);
+        json.WriteEndObject();
+        WritePlan(json, Plan);
+        json.WriteStartArray("bosses");
+        foreach (string boss in Bosses) json.WriteStringValue(boss);
+        json.WriteEndArray();
+        json.WriteNumber("topLevel", TopLevel);
+        json.WriteNumber("jobs", Jobs);
+        json.WriteString("startedUtc", StartedUtc.ToString("O", CultureInfo.InvariantCulture));
+        json.WriteNumber("wallSeconds", WallSeconds);
+        json.WriteStartArray("rounds");
+        foreach (SimulatedRound round in Rounds) WriteRound(json, round);
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }, indented: false);
 
     /// <summary>The shard file's content, or null with <paramref name="problem"/> saying in one phrase why it is not one.</summary>
     public static ShardFile? Read(string text, out string? problem)
@@ -199,7 +194,6 @@ public sealed record ShardFile
 
     private static void WriteRound(Utf8JsonWriter json, SimulatedRound round)
     {
-        RoundReport r = round.Report;
         json.WriteStartObject();
         json.WriteNumber("stage", round.Stage);
         json.WriteNumber("seed", round.Seed);
@@ -214,60 +208,14 @@ public sealed record ShardFile
         if (round.StuckSeconds is { } stuck) json.WriteNumber("stuckSeconds", stuck);
         else json.WriteNull("stuckSeconds");
         json.WriteStartObject("report");
-        json.WriteString("outcome", r.Outcome);
-        json.WriteNumber("rank", r.Rank);
-        json.WriteNumber("level", r.Level);
-        json.WriteNumber("money", r.Money);
-        json.WriteNumber("diamond", r.Diamond);
-        json.WriteNumber("stage", r.Stage);
-        json.WriteNumber("stageAtStart", r.StageAtStart);
-        json.WriteNumber("frames", r.Frames);
-        json.WriteNumber("simulatedSeconds", r.SimulatedSeconds);
-        json.WriteNumber("kills", r.Kills);
-        json.WriteStartObject("eaten");
-        foreach ((string kind, int count) in r.Eaten) json.WriteNumber(kind, count);
-        json.WriteEndObject();
-        if (r.Boss is { } b)
-        {
-            json.WriteStartObject("boss");
-            json.WriteString("name", b.Name);
-            json.WriteNumber("level", b.Level);
-            json.WriteNumber("playerLevel", b.PlayerLevel);
-            json.WriteNumber("playerHits", b.PlayerHits);
-            json.WriteNumber("bossHits", b.BossHits);
-            json.WriteNumber("bossHealthLost", b.BossHealthLost);
-            json.WriteNumber("playerHealthLost", b.PlayerHealthLost);
-            json.WriteNumber("seconds", b.Seconds);
-            json.WriteString("outcome", b.Outcome);
-            json.WriteEndObject();
-        }
-        else
-        {
-            json.WriteNull("boss");
-        }
-        OptionalString(json, "saveError", r.SaveError);
+        RoundReportJson.WriteFields(json, round.Report, exact: true);
         json.WriteEndObject();
         json.WriteEndObject();
     }
 
     private static SimulatedRound ReadRound(JsonElement e)
     {
-        JsonElement r = Get(e, "report", JsonValueKind.Object);
-        BossFightReport? boss = null;
-        if (r.TryGetProperty("boss", out JsonElement b) && b.ValueKind == JsonValueKind.Object)
-        {
-            boss = new BossFightReport(Str(b, "name"), Int(b, "level"), Int(b, "playerLevel"), Int(b, "playerHits"), Int(b, "bossHits"),
-                Get(b, "bossHealthLost", JsonValueKind.Number).GetSingle(), Get(b, "playerHealthLost", JsonValueKind.Number).GetSingle(),
-                Get(b, "seconds", JsonValueKind.Number).GetDouble(), Str(b, "outcome"));
-        }
-        var eaten = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (JsonProperty kind in Get(r, "eaten", JsonValueKind.Object).EnumerateObject()) eaten[kind.Name] = kind.Value.GetInt32();
-        foreach (string kind in RoundReport.Kinds)
-        {
-            if (!eaten.ContainsKey(kind)) throw new FormatException($"a round has no eaten count for {kind}");
-        }
-        var report = new RoundReport(Str(r, "outcome"), Int(r, "rank"), Int(r, "level"), Int(r, "money"), Int(r, "diamond"), Int(r, "stage"), Int(r, "stageAtStart"),
-            Get(r, "frames", JsonValueKind.Number).GetInt64(), Get(r, "simulatedSeconds", JsonValueKind.Number).GetDouble(), Int(r, "kills"), eaten, boss, OptionalString(r, "saveError"));
+        RoundReport report = RoundReportJson.Read(Get(e, "report", JsonValueKind.Object));
         return new SimulatedRound(Int(e, "stage"), Int(e, "seed"), report, Get(e, "wallSeconds", JsonValueKind.Number).GetDouble(),
             Get(e, "levels", JsonValueKind.Array).EnumerateArray().Select(l => l.GetInt32()).ToArray(), Int(e, "warnings"), Int(e, "errors"), OptionalString(e, "firstError"))
         {
@@ -275,26 +223,6 @@ public sealed record ShardFile
             StuckSeconds = e.TryGetProperty("stuckSeconds", out JsonElement s) && s.ValueKind == JsonValueKind.Number ? s.GetDouble() : null,
         };
     }
-
-    private static void OptionalString(Utf8JsonWriter json, string name, string? value)
-    {
-        if (value is null) json.WriteNull(name);
-        else json.WriteString(name, value);
-    }
-
-    private static string? OptionalString(JsonElement e, string name)
-        => e.TryGetProperty(name, out JsonElement v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
-
-    private static JsonElement Get(JsonElement e, string name, JsonValueKind kind)
-    {
-        if (!e.TryGetProperty(name, out JsonElement v)) throw new FormatException($"\"{name}\" is missing");
-        if (v.ValueKind != kind) throw new FormatException($"\"{name}\" is not {(kind == JsonValueKind.Array ? "a list" : kind == JsonValueKind.Object ? "an object" : "a " + kind.ToString().ToLowerInvariant())}");
-        return v;
-    }
-
-    private static int Int(JsonElement e, string name) => Get(e, name, JsonValueKind.Number).GetInt32();
-
-    private static string Str(JsonElement e, string name) => Get(e, name, JsonValueKind.String).GetString()!;
 
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

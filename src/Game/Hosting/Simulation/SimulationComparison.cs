@@ -144,36 +144,31 @@ public sealed class SimulationComparison
         return t.ToString();
     }
 
-    public string Json()
+    public string Json() => JsonText.Of(json =>
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        json.WriteStartObject();
+        json.WriteString("a", NameA);
+        json.WriteString("b", NameB);
+        json.WriteString("player", A.Player);
+        json.WriteStartArray("stages");
+        foreach (PairedFigure f in Figures.Where(f => f.Name == "win rate"))
         {
             json.WriteStartObject();
-            json.WriteString("a", NameA);
-            json.WriteString("b", NameB);
-            json.WriteString("player", A.Player);
-            json.WriteStartArray("stages");
-            foreach (PairedFigure f in Figures.Where(f => f.Name == "win rate"))
-            {
-                json.WriteStartObject();
-                json.WriteNumber("stage", f.Stage);
-                json.WriteNumber("stageShown", f.Shown);
-                json.WriteNumber("rounds", f.Pairs);
-                json.WriteNumber("winRateA", Math.Round(f.MeanA, 4));
-                json.WriteNumber("winRateB", Math.Round(f.MeanB, 4));
-                json.WriteNumber("difference", Math.Round(f.Difference, 4));
-                json.WriteNumber("p", Math.Round(f.P, 6));
-                json.WriteBoolean("differsAt95", f.Changed);
-                json.WriteEndObject();
-            }
-            json.WriteEndArray();
-            WriteFigures(json, "changed", Changed);
-            WriteFigures(json, "figures", Figures);
+            json.WriteNumber("stage", f.Stage);
+            json.WriteNumber("stageShown", f.Shown);
+            json.WriteNumber("rounds", f.Pairs);
+            json.WriteNumber("winRateA", Math.Round(f.MeanA, 4));
+            json.WriteNumber("winRateB", Math.Round(f.MeanB, 4));
+            json.WriteNumber("difference", Math.Round(f.Difference, 4));
+            json.WriteNumber("p", Math.Round(f.P, 6));
+            json.WriteBoolean("differsAt95", f.Changed);
             json.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
-    }
+        json.WriteEndArray();
+        WriteFigures(json, "changed", Changed);
+        WriteFigures(json, "figures", Figures);
+        json.WriteEndObject();
+    });
 
     private static void WriteFigures(Utf8JsonWriter json, string name, IReadOnlyList<PairedFigure> figures)
     {

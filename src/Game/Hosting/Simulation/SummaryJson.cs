@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Velqor.Blobwick.Scenes.Zentra;
 
@@ -9,20 +8,15 @@ public static class SummaryJson
 {
     public const string FileName = "summary.json";
 
-    public static string Write(SimulationSummary s)
+    public static string Write(SimulationSummary s) => JsonText.Of(json =>
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            json.WriteStartObject();
-            WriteBatch(json, s);
-            json.WriteStartArray("stages");
-            foreach (StageSummary stage in s.Stages) WriteStage(json, stage);
-            json.WriteEndArray();
-            json.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
-    }
+        json.WriteStartObject();
+        WriteBatch(json, s);
+        json.WriteStartArray("stages");
+        foreach (StageSummary stage in s.Stages) WriteStage(json, stage);
+        json.WriteEndArray();
+        json.WriteEndObject();
+    });
 
     internal static void WriteBatch(Utf8JsonWriter json, SimulationSummary s)
     {
