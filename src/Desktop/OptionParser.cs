@@ -16,27 +16,27 @@ public static class OptionParser
 
     public static OptionParseResult Parse(string[] args)
     {
-        var headless = new Option<bool>("--headless") { Description = "Run the game without a window (needs --max-seconds)." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, drawing and sounding nothing; needs --max-seconds, --autoplay with --rounds, or --replay. A round stops a second after its result." };
         var autoplay = new Option<string?>("--autoplay")
         {
-            Description = "A built-in player steers through the same touch input a person uses: expert (the default), novice (plays as a new player does) or passive (taps once, never steers).",
+            Description = "A built-in player steers through the same touch input a person uses: expert (also a bare --autoplay), novice (plays as a new player does) or passive (taps once, never steers). In the window it also presses Replay.",
             HelpName = "expert|novice|passive",
             Arity = ArgumentArity.ZeroOrOne,
         };
-        var seed = new Option<string?>("--seed") { Description = "Seed of the random generator; the same seed replays the same round.", HelpName = "N" };
+        var seed = new Option<string?>("--seed") { Description = "Seed of the random generator; the same seed on a fresh data folder plays the same round.", HelpName = "N" };
         var maxSeconds = new Option<string?>("--max-seconds") { Description = "Stop after S simulated seconds (steps a fixed 1/60 s).", HelpName = "S" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file (default: Windows %APPDATA%\\Blobwick, macOS ~/Library/Application Support/Blobwick, Linux $XDG_DATA_HOME/blobwick or ~/.local/share/blobwick).", HelpName = "DIR" };
-        var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to FILE at exit.", HelpName = "FILE" };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window to FILE at simulated second --screenshot-at.", HelpName = "FILE" };
+        var report = new Option<string?>("--report") { Description = "Write a JSON report of the run to FILE at exit.", HelpName = "FILE" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window to FILE at simulated second --screenshot-at, then carry on.", HelpName = "FILE" };
         var screenshotAt = new Option<string?>("--screenshot-at") { Description = "Simulated second of the screenshot (default 3).", HelpName = "S" };
-        var size = new Option<string?>("--size") { Description = "Window size in pixels (default 540x960).", HelpName = "WxH" };
+        var size = new Option<string?>("--size") { Description = $"Window size in pixels (default 540x960, at most {WindowSize.MaxSide} a side; smaller than {WindowSize.MinWidth}x{WindowSize.MinHeight} opens at that).", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
         var mute = new Option<bool>("--mute") { Description = "Start with sound off (M toggles)." };
-        var scene = new Option<string?>("--scene") { Description = "Scene to start in (default: the game's start scene).", HelpName = "NAME" };
+        var scene = new Option<string?>("--scene") { Description = $"Scene to start in: {string.Join(", ", GameHost.SceneNames)} (default {GameHost.StartScene}, the round; the others are a test town, model galleries and layout previews).", HelpName = "NAME" };
         var contentDir = new Option<string?>("--content-dir") { Description = "Read the content files (JSON) from DIR instead of the game's own copy.", HelpName = "DIR" };
         var record = new Option<string?>("--record") { Description = "Record the run to FILE as it is played (its input, frame by frame), to replay it exactly.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play the recording FILE back, in the window or with --headless; Esc pauses it.", HelpName = "FILE" };
-        var stats = new Option<bool>("--stats") { Description = "Print frame-time median and p90 and the time to the first frame at exit." };
+        var stats = new Option<bool>("--stats") { Description = "At exit, print the frame-time median and p90, the time to the first frame, the bytes allocated and 3D triangles drawn a frame, the frames over 16.7 ms and the replay reloads' times." };
         var watch = new Option<bool>("--watch") { Description = "With --content-dir, in the window: when a content file changes, check the folder and play the round again with it." };
         var rounds = new Option<string?>("--rounds") { Description = "Play N rounds in a row, pressing Replay after each result, then stop.", HelpName = "N" };
 
