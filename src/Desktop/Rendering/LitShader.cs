@@ -4,9 +4,11 @@ using Raylib_cs;
 namespace Velqor.Desktop.Rendering;
 
 /// <summary>
-/// The one shader for instanced meshes: a directional light plus ambient, flat and bright.
+/// The shader for instanced meshes: a directional light plus ambient, flat and bright.
 /// Each instance's colour rides in the spare bottom row of its transform and is cleared before use;
-/// an alpha above 1.5 marks an unlit instance (outlines, shadows, particles).
+/// an alpha above 1.5 marks an unlit instance (outlines, shadows, particles). A second, plain shader
+/// (<see cref="UnlitMaterial"/>) gives the same colours for passes with nothing lit in them
+/// (the outline hulls) without the light's vertex and fragment work.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -53,6 +55,33 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    private const string UnlitVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 12) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec4 fragTint;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            tint.a -= step(1.5, tint.a) * 2.0;
+            fragTint = tint;
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string UnlitFragmentSource = """
+        #version 330
+        in vec4 fragTint;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragTint;
+        }
+        """;
+
     public unsafe LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
@@ -63,7 +92,17 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "diffuse"), 0.45f, ShaderUniformDataType.Float);
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
+        _unlit = Raylib.LoadShaderFromMemory(UnlitVertexSource, UnlitFragmentSource);
+        _unlit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_unlit, "instanceTransform");
+        UnlitMaterial = Raylib.LoadMaterialDefault();
+        // Without the plain shader every pass draws lit; the light leaves unlit instances as they are.
+        UnlitMaterial.Shader = _unlit.Id != 0 ? _unlit : Shader;
     }
+
+    private readonly Shader _unlit;
+
+    /// <summary>For passes whose every instance is unlit.</summary>
+    public Material UnlitMaterial;
 
     public Shader Shader { get; }
 
@@ -74,5 +113,6 @@ public sealed class LitShader : IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(Shader);
+        if (_unlit.Id != 0) Raylib.UnloadShader(_unlit);
     }
 }

@@ -87,7 +87,7 @@ public sealed class SceneRenderer : IDisposable
 
         int triangles = DrawPass(_solid);
         Rlgl.SetCullFace(0); // hulls show only their back faces, around the object
-        triangles += DrawPass(_outline);
+        triangles += DrawPass(_outline, _shader.UnlitMaterial);
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthMask();
         triangles += DrawPass(_clear);
@@ -98,14 +98,16 @@ public sealed class SceneRenderer : IDisposable
         LastTriangles = triangles;
     }
 
-    private int DrawPass(InstanceBatch[] batches)
+    private int DrawPass(InstanceBatch[] batches) => DrawPass(batches, _shader.Material);
+
+    private int DrawPass(InstanceBatch[] batches, Raylib_cs.Material material)
     {
         int triangles = 0;
         for (int i = 0; i < batches.Length; i++)
         {
             InstanceBatch b = batches[i];
             if (b.Count == 0) continue;
-            b.Draw(_meshes[i], _shader.Material);
+            b.Draw(_meshes[i], material);
             triangles += b.Count * _meshes.Triangles(i);
         }
         return triangles;
