@@ -7,7 +7,7 @@ namespace Velqor.Desktop.Rendering;
 /// The shader for instanced meshes: a directional light plus ambient, flat and bright.
 /// Each instance's colour rides in the spare bottom row of its transform and is cleared before use;
 /// an alpha above 1.5 marks an unlit instance (outlines, shadows, particles). A second, plain shader
-/// (<see cref="UnlitMaterial"/>) gives the same colours for passes with nothing lit in them
+/// (<see cref="UnlitShader"/>) gives the same colours for passes with nothing lit in them
 /// (the outline hulls) without the light's vertex and fragment work.
 /// </summary>
 public sealed class LitShader : IDisposable
@@ -90,23 +90,16 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, lightLoc, Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f)), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "ambient"), 0.62f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "diffuse"), 0.45f, ShaderUniformDataType.Float);
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
         _unlit = Raylib.LoadShaderFromMemory(UnlitVertexSource, UnlitFragmentSource);
         _unlit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_unlit, "instanceTransform");
-        UnlitMaterial = Raylib.LoadMaterialDefault();
-        // Without the plain shader every pass draws lit; the light leaves unlit instances as they are.
-        UnlitMaterial.Shader = _unlit.Id != 0 ? _unlit : Shader;
     }
 
     private readonly Shader _unlit;
 
-    /// <summary>For passes whose every instance is unlit.</summary>
-    public Material UnlitMaterial;
+    /// <summary>For passes whose every instance is unlit; without it the lit one, which leaves unlit instances as they are.</summary>
+    public Shader UnlitShader => _unlit.Id != 0 ? _unlit : Shader;
 
     public Shader Shader { get; }
-
-    public Material Material;
 
     public bool IsValid => Shader.Id != 0;
 

@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
     private int _groupCount;
     private readonly Vector3[] _burstDirections = BurstDirections(10);
     private Matrix4x4 _view;
+    private Matrix4x4 _mvp;
     // The camera's right, towards-the-camera and up axes as rows: a disc facing +y, turned to face the camera.
     private Matrix4x4 _facing;
     // Pixels on screen a unit at depth 1 covers.
@@ -84,10 +85,11 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathUtil.Deg2Rad, _sight.Aspect, _sight.Near, _sight.Far));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
+        _mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
 
         int triangles = DrawPass(_solid);
         Rlgl.SetCullFace(0); // hulls show only their back faces, around the object
-        triangles += DrawPass(_outline, _shader.UnlitMaterial);
+        triangles += DrawPass(_outline, _shader.UnlitShader);
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthMask();
         triangles += DrawPass(_clear);
@@ -98,18 +100,23 @@ public sealed class SceneRenderer : IDisposable
         LastTriangles = triangles;
     }
 
-    private int DrawPass(InstanceBatch[] batches) => DrawPass(batches, _shader.Material);
+    private int DrawPass(InstanceBatch[] batches) => DrawPass(batches, _shader.Shader);
 
-    private int DrawPass(InstanceBatch[] batches, Raylib_cs.Material material)
+    // The shader and the view's matrix are set once for the pass, as raylib would set them at every draw.
+    private unsafe int DrawPass(InstanceBatch[] batches, Shader shader)
     {
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], _mvp);
+        int instances = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
         int triangles = 0;
         for (int i = 0; i < batches.Length; i++)
         {
             InstanceBatch b = batches[i];
             if (b.Count == 0) continue;
-            b.Draw(_meshes[i], material);
+            b.Draw(_meshes[i], instances);
             triangles += b.Count * _meshes.Triangles(i);
         }
+        Rlgl.DisableShader();
         return triangles;
     }
 
@@ -368,6 +375,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (InstanceBatch b in _solid.Concat(_clear).Concat(_outline).Concat(_groups.SelectMany(g => g.Batches))) b.Dispose();
         _shader.Dispose();
         _meshes.Dispose();
     }
