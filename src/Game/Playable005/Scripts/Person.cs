@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Velqor.Engine;
 using Velqor.Zentra.Util;
@@ -26,8 +25,9 @@ public class Person : PreyBase, IWired<PersonParts>
     private bool _isMovable;
     private Transform? _avoidTarget;
     private RoutineHandle? _moveStopCoroutine;
-    private readonly MoveStopBody _moveStopBody;
-    private RunStart _runBody;
+    private readonly ReusableRoutine _moveStopBody;
+    private ReusableRoutine _runBody;
+    private readonly Func<ReusableRoutine, bool> _runStart;
     private RoutineHandle _runHandle;
     private float _moveDuration;
     private bool _isRun;
@@ -40,8 +40,9 @@ public class Person : PreyBase, IWired<PersonParts>
     {
         _moveDuration = 1.5f;
         _waitWhileNotMovable = new WaitWhile(() => !_isMovable);
-        _moveStopBody = new MoveStopBody(this);
-        _runBody = new RunStart(this);
+        _moveStopBody = new ReusableRoutine(MoveStop);
+        _runStart = RunStart;
+        _runBody = new ReusableRoutine(_runStart);
     }
 
     public Transform AvoidTarget
@@ -101,7 +102,7 @@ public class Person : PreyBase, IWired<PersonParts>
             SetAniState(true);
             // Highlights come and go all through a round: the run starts on a body kept for it,
             // unless an earlier start still waits on it.
-            if (_runHandle.IsRunning) _runBody = new RunStart(this);
+            if (_runHandle.IsRunning) _runBody = new ReusableRoutine(_runStart);
             _runHandle = StartRoutine(_runBody.Begin());
         }
         else
@@ -160,76 +161,26 @@ public class Person : PreyBase, IWired<PersonParts>
     }
 
     /// <summary>Once the pedestrian may move, it runs: unfrozen and animated.</summary>
-    private sealed class RunStart : IEnumerator
+    private bool RunStart(ReusableRoutine r)
     {
-        private readonly Person _person;
-        private bool _waited;
-
-        public RunStart(Person person) => _person = person;
-
-        public object? Current { get; private set; }
-
-        public RunStart Begin()
-        {
-            _waited = false;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            Person p = _person;
-            if (!_waited)
-            {
-                _waited = true;
-                if (!p._isMovable)
-                {
-                    Current = p._waitWhileNotMovable;
-                    return true;
-                }
-            }
-            Current = null;
-            if (p._rigidbody != null) p._rigidbody.Constraints = RigidbodyConstraints.FreezePositionY;
-            p._isRun = true;
-            if (p._animator != null) p._animator.SetBool(ANI_RUN, true);
-            return false;
-        }
-
-        public void Reset() => _waited = false;
+        if (r.Steps == 0 && !_isMovable) return r.Wait(_waitWhileNotMovable);
+        if (_rigidbody != null) _rigidbody.Constraints = RigidbodyConstraints.FreezePositionY;
+        _isRun = true;
+        if (_animator != null) _animator.SetBool(ANI_RUN, true);
+        return false;
     }
 
     /// <summary>After the move time the pedestrian freezes where it stands.</summary>
-    private sealed class MoveStopBody : IEnumerator
+    private bool MoveStop(ReusableRoutine r)
     {
-        private readonly Person _person;
-        private bool _waited;
-
-        public MoveStopBody(Person person) => _person = person;
-
-        public object? Current { get; private set; }
-
-        public MoveStopBody Begin()
+        if (r.Steps == 0)
         {
-            _waited = false;
-            return this;
+            if (_stopWait is null || _stopWait.Seconds != _moveDuration) _stopWait = new WaitForSeconds(_moveDuration);
+            return r.Wait(_stopWait);
         }
-
-        public bool MoveNext()
-        {
-            Person p = _person;
-            if (!_waited)
-            {
-                _waited = true;
-                if (p._stopWait is null || p._stopWait.Seconds != p._moveDuration) p._stopWait = new WaitForSeconds(p._moveDuration);
-                Current = p._stopWait;
-                return true;
-            }
-            Current = null;
-            p.Freeze();
-            p._moveStopCoroutine = null;
-            return false;
-        }
-
-        public void Reset() => _waited = false;
+        Freeze();
+        _moveStopCoroutine = null;
+        return false;
     }
 
     private void Freeze()

@@ -26,7 +26,10 @@ public sealed class PlayerCamera : Component
     private Transform? _target;
     private float _originFOV;
     private float _curDistance;
-    private readonly List<(Zoom Body, RoutineHandle Handle)> _zooms = new(2);
+    private readonly List<(ReusableRoutine Body, RoutineHandle Handle)> _zooms = new(2);
+    // What the zoom being started aims at, read by its first step, which runs inside the start.
+    private float _zoomSize;
+    private Action? _zoomCallback;
     private bool _isCamMoving;
     private Quaternion _originRotaiotn = Quaternion.Identity;
 
@@ -90,15 +93,19 @@ public sealed class PlayerCamera : Component
             callback?.Invoke();
             return;
         }
+        _zoomSize = size;
+        _zoomCallback = callback;
         for (int i = 0; i < _zooms.Count; i++)
         {
             if (_zooms[i].Handle.IsRunning) continue;
-            _zooms[i] = (_zooms[i].Body, StartRoutine(_zooms[i].Body.Aim(size, callback)));
+            _zooms[i] = (_zooms[i].Body, StartRoutine(_zooms[i].Body.Begin()));
+            _zoomCallback = null;
             return;
         }
-        var body = new Zoom(this);
+        ReusableRoutine body = NewZoom();
         _zooms.Add((body, default));
-        _zooms[^1] = (body, StartRoutine(body.Aim(size, callback)));
+        _zooms[^1] = (body, StartRoutine(body.Begin()));
+        _zoomCallback = null;
     }
 
     public void StartCameraMove(Vector3 end, Quaternion rotation, float waitTime, float duration, Action? onFinishBack, Action? onFinishMove)
@@ -120,52 +127,30 @@ public sealed class PlayerCamera : Component
     }
 
     /// <summary>The follow distance from where it is to the size's, then exactly there, then the callback.</summary>
-    private sealed class Zoom : IEnumerator
+    private ReusableRoutine NewZoom()
     {
-        private readonly PlayerCamera _camera;
-        private Action? _callback;
-        private float _size;
-        private float _from;
-        private float _to;
-        private float _elapsed;
-        private bool _begun;
-
-        public Zoom(PlayerCamera camera) => _camera = camera;
-
-        public object? Current => null;
-
-        public Zoom Aim(float size, Action? callback)
+        float from = 0, to = 0;
+        Action? callback = null;
+        return new ReusableRoutine(r =>
         {
-            _size = size;
-            _callback = callback;
-            _begun = false;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            PlayerCamera c = _camera;
-            if (!_begun)
+            if (r.Steps == 0)
             {
-                _begun = true;
-                _elapsed = 0f;
-                _from = c._curDistance;
-                _to = c.FollowDistanceFor(_size);
+                from = _curDistance;
+                to = FollowDistanceFor(_zoomSize);
+                callback = _zoomCallback;
             }
-            if (_elapsed < ZoomDuration)
+            if (r.Elapsed < ZoomDuration)
             {
-                c._curDistance = _from + (_to - _from) * MathUtil.Clamp01(_elapsed / ZoomDuration);
-                _elapsed += Time.DeltaTime;
+                _curDistance = from + (to - from) * MathUtil.Clamp01(r.Elapsed / ZoomDuration);
+                r.Elapsed += Time.DeltaTime;
                 return true;
             }
-            c._curDistance = _to;
-            Action? callback = _callback;
-            _callback = null;
-            callback?.Invoke();
+            _curDistance = to;
+            Action? done = callback;
+            callback = null;
+            done?.Invoke();
             return false;
-        }
-
-        public void Reset() => _begun = false;
+        });
     }
 
     private IEnumerator CameraMoveAndBack(Vector3 end, Quaternion rotation, float waitTime, float duration, Action? onFinishBack, Action? onFinishMove)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Velqor.Engine;
 using Velqor.Zentra.Character;
 
@@ -16,7 +15,9 @@ public class PlayerXpController : XpControllerBase
     private SceneObject? _levelParent;
     private Image? _levelXpProgress;
     private RoutineHandle? _xpLerpCoroutine;
-    private XpBarBlend? _xpBarBlend;
+    private ReusableRoutine? _xpBarBlend;
+    private float _barFrom;
+    private float _barTo;
 
     public void ConfigureBar(SceneObject levelParent, Image levelXpProgress)
     {
@@ -38,8 +39,9 @@ public class PlayerXpController : XpControllerBase
             float target = BarTarget(Level, CurXp, Exp(Level));
             if (_xpLerpCoroutine is not null) StopRoutine(_xpLerpCoroutine);
             // Every eat moves the bar: one body, restarted after the running one is stopped.
-            _xpBarBlend ??= new XpBarBlend(this);
-            _xpLerpCoroutine = StartRoutine(_xpBarBlend.Aim(target));
+            _xpBarBlend ??= new ReusableRoutine(XpBarBlend);
+            _barTo = target;
+            _xpLerpCoroutine = StartRoutine(_xpBarBlend.Begin());
         }
         if (Level == BarHiddenLevel && _levelParent != null) _levelParent.SetActive(false);
     }
@@ -54,45 +56,18 @@ public class PlayerXpController : XpControllerBase
     }
 
     /// <summary>The bar from where it is to the target over the bar time, then the target exactly.</summary>
-    private sealed class XpBarBlend : IEnumerator
+    private bool XpBarBlend(ReusableRoutine r)
     {
-        private readonly PlayerXpController _owner;
-        private float _start;
-        private float _target;
-        private float _elapsed;
-        private bool _begun;
-
-        public XpBarBlend(PlayerXpController owner) => _owner = owner;
-
-        public object? Current => null;
-
-        public XpBarBlend Aim(float target)
+        Image? bar = _levelXpProgress;
+        if (r.Steps == 0) _barFrom = bar != null ? bar.FillAmount : 0;
+        if (r.Elapsed < BarDuration)
         {
-            _target = target;
-            _begun = false;
-            return this;
+            r.Elapsed += Time.DeltaTime;
+            if (bar != null) bar.FillAmount = _barFrom + (_barTo - _barFrom) * MathF.Min(r.Elapsed / BarDuration, 1);
+            return true;
         }
-
-        public bool MoveNext()
-        {
-            Image? bar = _owner._levelXpProgress;
-            if (!_begun)
-            {
-                _begun = true;
-                _start = bar != null ? bar.FillAmount : 0;
-                _elapsed = 0;
-            }
-            if (_elapsed < BarDuration)
-            {
-                _elapsed += Time.DeltaTime;
-                if (bar != null) bar.FillAmount = _start + (_target - _start) * MathF.Min(_elapsed / BarDuration, 1);
-                return true;
-            }
-            if (bar != null) bar.FillAmount = _target;
-            _owner._xpLerpCoroutine = null;
-            return false;
-        }
-
-        public void Reset() => _begun = false;
+        if (bar != null) bar.FillAmount = _barTo;
+        _xpLerpCoroutine = null;
+        return false;
     }
 }

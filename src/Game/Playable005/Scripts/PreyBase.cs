@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Velqor.Engine;
 using Velqor.Zentra;
@@ -36,7 +35,8 @@ public abstract class PreyBase : Component, IEatable
     private bool _isTrigger;
     private RoutineHandle? _moveCoroutine;
     // Made with the prey, so being eaten builds no iterators.
-    private SwallowFlight? _flight;
+    private SwallowFlight _flight;
+    private ReusableRoutine? _flightRoutine;
 
     public bool IsTrigger
     {
@@ -104,7 +104,7 @@ public abstract class PreyBase : Component, IEatable
     protected sealed override void Awake()
     {
         CullingManager.Register(this);
-        _flight ??= new SwallowFlight(Transform, SwallowDuration, Land);
+        _flightRoutine ??= new ReusableRoutine(Fly);
         OnCreate();
     }
 
@@ -120,8 +120,16 @@ public abstract class PreyBase : Component, IEatable
     public virtual void StartMoveToTarget(Transform targetTransform)
     {
         if (IsBeingSwallowed) return;
-        _flight ??= new SwallowFlight(Transform, SwallowDuration, Land);
-        _moveCoroutine = StartRoutine(_flight.Aim(targetTransform, _collider));
+        _flightRoutine ??= new ReusableRoutine(Fly);
+        _flight.Aim(targetTransform, _collider);
+        _moveCoroutine = StartRoutine(_flightRoutine.Begin());
+    }
+
+    private bool Fly(ReusableRoutine r)
+    {
+        if (_flight.Step(r, Transform, SwallowDuration)) return true;
+        Land();
+        return false;
     }
 
     private void Land()

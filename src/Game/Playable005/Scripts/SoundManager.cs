@@ -30,7 +30,10 @@ public class SoundManager : Component
     private float _carInterval;
     private bool _canPlay = true;
     private RoutineHandle? _delayCarSoundCoroutine;
-    private CarSoundPause? _carSoundPause;
+    private ReusableRoutine? _carSoundPause;
+    private AudioSource? _hornSource;
+    private WaitWhile? _hornPlaying;
+    private WaitForSeconds? _carPause;
     private readonly List<AudioSource> _audioSourceList = new();
 
     // Source of each kind, so a table missing a row leaves only that kind silent; for a complete
@@ -83,8 +86,8 @@ public class SoundManager : Component
         }
         _carInterval = carInterval;
         // Made here, with the pause it waits, so the first horn in play makes no garbage.
-        _carSoundPause ??= new CarSoundPause(this);
-        _carSoundPause.PreparePause();
+        MakeCarSoundPause();
+        PrepareCarPause();
         _currentPitch = _minPitch;
 
         for (int i = 0; i < _soundClip.Count; i++)
@@ -120,7 +123,10 @@ public class SoundManager : Component
             _delayCarSoundCoroutine = null;
             _canPlay = true;
         }
-        if (_canPlay && _delayCarSoundCoroutine is null) _delayCarSoundCoroutine = StartRoutine((_carSoundPause ??= new CarSoundPause(this)).Begin(source));
+        if (!_canPlay || _delayCarSoundCoroutine is not null) return;
+        MakeCarSoundPause();
+        _hornSource = source;
+        _delayCarSoundCoroutine = StartRoutine(_carSoundPause!.Begin());
     }
 
     /// <summary>Mutes the sources in list order, each once it has finished playing.</summary>
@@ -161,58 +167,33 @@ public class SoundManager : Component
     /// The horn plays, then the car sound stays locked while it sounds and for the pause after. One
     /// body for every horn (a new run only starts once the last has ended), so a horn makes no garbage.
     /// </summary>
-    private sealed class CarSoundPause : IEnumerator
+    private bool CarSoundPause(ReusableRoutine r)
     {
-        private readonly SoundManager _manager;
-        private readonly WaitWhile _whilePlaying;
-        private WaitForSeconds? _pause;
-        private AudioSource? _source;
-        private int _step;
-
-        public CarSoundPause(SoundManager manager)
+        switch (r.Steps)
         {
-            _manager = manager;
-            _whilePlaying = new WaitWhile(() => _source!.IsPlaying);
+            case 0:
+                _hornSource!.Play();
+                _canPlay = false;
+                return r.Wait(_hornPlaying!);
+            case 1:
+                PrepareCarPause();
+                return r.Wait(_carPause!);
+            default:
+                _delayCarSoundCoroutine = null;
+                _canPlay = true;
+                return false;
         }
+    }
 
-        public object? Current { get; private set; }
+    private void MakeCarSoundPause()
+    {
+        _carSoundPause ??= new ReusableRoutine(CarSoundPause);
+        _hornPlaying ??= new WaitWhile(() => _hornSource!.IsPlaying);
+    }
 
-        public void PreparePause()
-        {
-            if (_pause is null || _pause.Seconds != _manager._carInterval) _pause = new WaitForSeconds(_manager._carInterval);
-        }
-
-        public CarSoundPause Begin(AudioSource source)
-        {
-            _source = source;
-            _step = 0;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            switch (_step++)
-            {
-                case 0:
-                    _source!.Play();
-                    _manager._canPlay = false;
-                    Current = _whilePlaying;
-                    return true;
-                case 1:
-                    PreparePause();
-                    Current = _pause;
-                    return true;
-                case 2:
-                    Current = null;
-                    _manager._delayCarSoundCoroutine = null;
-                    _manager._canPlay = true;
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => _step = 0;
+    private void PrepareCarPause()
+    {
+        if (_carPause is null || _carPause.Seconds != _carInterval) _carPause = new WaitForSeconds(_carInterval);
     }
 
     private AudioSource? SourceOf(ESoundType soundType)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Velqor.Engine;
 using Velqor.Zentra.Util;
 using static Velqor.Blobwick.Playable005.PreyBase;
@@ -14,7 +13,8 @@ public class StatItem : Component, IWired<StatItemParts>
     private float _statAmount;
     private Collider? _collider;
     private RoutineHandle? _moveCoroutine;
-    private SwallowFlight? _flight;
+    private SwallowFlight _flight;
+    private ReusableRoutine? _flightRoutine;
 
     public EStatType StatType => _statType;
 
@@ -29,7 +29,7 @@ public class StatItem : Component, IWired<StatItemParts>
     }
 
     // Made with the pick-up, so being taken builds no iterators.
-    protected override void Awake() => _flight ??= new SwallowFlight(Transform, SwallowDuration, Land);
+    protected override void Awake() => _flightRoutine ??= new ReusableRoutine(Fly);
 
     protected override void Start()
     {
@@ -39,11 +39,19 @@ public class StatItem : Component, IWired<StatItemParts>
     public void StartMoveToTarget(Transform target)
     {
         if (_moveCoroutine is { IsRunning: true }) return;
-        _flight ??= new SwallowFlight(Transform, SwallowDuration, Land);
-        _moveCoroutine = StartRoutine(_flight.Aim(target, _collider));
+        _flightRoutine ??= new ReusableRoutine(Fly);
+        _flight.Aim(target, _collider);
+        _moveCoroutine = StartRoutine(_flightRoutine.Begin());
     }
 
     // A taker that vanishes mid-flight ends the flight; the pick-up is gone either way.
+    private bool Fly(ReusableRoutine r)
+    {
+        if (_flight.Step(r, Transform, SwallowDuration)) return true;
+        Land();
+        return false;
+    }
+
     private void Land()
     {
         _moveCoroutine = null;

@@ -1,69 +1,48 @@
-using System.Collections;
 using System.Numerics;
 using Velqor.Engine;
 
 namespace Velqor.Zentra.Util;
 
 /// <summary>
-/// The swallow flight as one reusable routine body: made once with its owner, so an eat starts
-/// the flight without building iterators. Same steps as <see cref="SwallowMotion.FlyInto"/>:
-/// the collider goes off and the start pose is read on the first step, position and scale blend
-/// for the duration of frame time, and the landing runs once the flight ends or the eater vanishes.
+/// The swallow flight of prey and pick-ups, kept in its owner and stepped by the owner's reusable
+/// routine, so an eat builds nothing: the collider goes off and the start pose is read on the first
+/// step, position and scale blend for the duration of frame time, and the flight is over once that
+/// time has run or the eater vanishes.
 /// </summary>
-public sealed class SwallowFlight : IEnumerator
+public struct SwallowFlight
 {
-    private readonly Transform _self;
-    private readonly float _duration;
-    private readonly Action _onLanded;
-    private Collider? _collider;
     private Transform? _target;
-    private bool _begun;
-    private float _elapsed;
+    private Collider? _collider;
     private Vector3 _startPosition;
     private Vector3 _startScale;
 
-    public SwallowFlight(Transform self, float duration, Action onLanded)
-    {
-        _self = self;
-        _duration = duration;
-        _onLanded = onLanded;
-    }
-
-    public object? Current => null;
-
-    /// <summary>Sets up a new flight; a flight stopped halfway starts again from the beginning.</summary>
-    public SwallowFlight Aim(Transform target, Collider? collider)
+    /// <summary>Sets up a flight into <paramref name="target"/>; start the owner's routine after it.</summary>
+    public void Aim(Transform target, Collider? collider)
     {
         _target = target;
         _collider = collider;
-        _begun = false;
-        _elapsed = 0;
-        return this;
     }
 
-    public bool MoveNext()
+    /// <summary>One step of the flight of <paramref name="self"/>; false once it is over (the owner lands it then).</summary>
+    public bool Step(ReusableRoutine r, Transform self, float duration)
     {
-        if (!_begun)
+        if (r.Steps == 0)
         {
-            _begun = true;
             if (_collider != null) _collider.Enabled = false;
-            _startPosition = _self.Position;
-            _startScale = _self.LocalScale;
+            _startPosition = self.Position;
+            _startScale = self.LocalScale;
         }
         Transform? target = _target;
-        if (_elapsed < _duration && target != null)
+        if (r.Elapsed < duration && target != null)
         {
-            float t = MathUtil.Clamp01(_elapsed / _duration);
-            _self.Position = DeterministicMath.Lerp(_startPosition, target.Position, t);
-            _self.LocalScale = DeterministicMath.Lerp(_startScale, Vector3.Zero, t);
-            _elapsed += Time.DeltaTime;
+            float t = MathUtil.Clamp01(r.Elapsed / duration);
+            self.Position = DeterministicMath.Lerp(_startPosition, target.Position, t);
+            self.LocalScale = DeterministicMath.Lerp(_startScale, Vector3.Zero, t);
+            r.Elapsed += Time.DeltaTime;
             return true;
         }
         _target = null;
         _collider = null;
-        _onLanded();
         return false;
     }
-
-    public void Reset() => _begun = false;
 }

@@ -71,24 +71,35 @@ public sealed class CharacterGrowthTests
         _character.Transform.LocalScale = Vector3.One;
         var scales = new List<float>();
 
-        _character.StartRoutine(Recording(_growth.SizeUp(2.3f), scales));
-        _rig.StepFor(0.2f + CharacterRig.Dt);
+        // The scale each frame the blend goes on, from its start.
+        RoutineHandle blend = _growth.StartSizeUp(2.3f);
+        while (blend.IsRunning)
+        {
+            scales.Add(_character.Transform.LocalScale.X);
+            _rig.Step();
+        }
 
         Assert.Equal(new Vector3(2.3f), _character.Transform.LocalScale);
         Assert.Equal(1f, scales[0]);
         Assert.Equal(scales.OrderBy(s => s), scales);
         // 0.2 s at 1/64 s a frame: about 13 blended frames before the exact end.
         Assert.InRange(scales.Count, 12, 15);
-        Assert.True(scales[^2] < 2.3f);
+        Assert.True(scales[^1] < 2.3f);
     }
 
-    /// <summary>Runs routine, noting the owner's scale each frame before the routine moves on.</summary>
-    private System.Collections.IEnumerator Recording(System.Collections.IEnumerator routine, List<float> scales)
+    [Fact]
+    public void Level_ups_close_together_blend_side_by_side_and_the_last_size_wins()
     {
-        while (routine.MoveNext())
-        {
-            scales.Add(_character.Transform.LocalScale.X);
-            yield return routine.Current;
-        }
+        _character.Transform.LocalScale = Vector3.One;
+
+        RoutineHandle first = _growth.StartSizeUp(2f);
+        _rig.Step(3);
+        RoutineHandle second = _growth.StartSizeUp(3f);
+        _rig.Step();
+
+        Assert.True(first.IsRunning && second.IsRunning);
+        _rig.StepFor(0.3f);
+        Assert.False(first.IsRunning || second.IsRunning);
+        Assert.Equal(new Vector3(3f), _character.Transform.LocalScale);
     }
 }

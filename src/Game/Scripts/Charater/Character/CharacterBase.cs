@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Velqor.Blobwick.Playable005;
 using Velqor.Engine;
@@ -49,7 +48,10 @@ public abstract class CharacterBase : Component
     private readonly List<CharacterCombat> _attackers = new(8);
     private readonly CharacterCombat _combat;
     private readonly CharacterGrowth _growth;
-    private readonly SwallowedFlight _swallow;
+    private readonly ReusableRoutine _swallow;
+    private Transform? _swallowInto;
+    private Vector3 _swallowFromPosition;
+    private Vector3 _swallowFromScale;
     private readonly SkinWardrobe _wardrobe = new();
     private bool _heardSensor;
     private bool _heardXp;
@@ -62,7 +64,7 @@ public abstract class CharacterBase : Component
         _health = new CharacterHealth(this, _stat, OnChangeHpFill);
         _combat = new CharacterCombat(this, AttackEffect, OnKilled, () => ResetModelTrigger(ANI_EAT));
         _growth = new CharacterGrowth(this);
-        _swallow = new SwallowedFlight(this);
+        _swallow = new ReusableRoutine(SwallowedFlight);
     }
 
     /// <summary>Raised when the character has been swallowed.</summary>
@@ -288,7 +290,8 @@ public abstract class CharacterBase : Component
         if (_moveCoroutine is { IsRunning: true }) return;
         if (_collider != null) _collider.Enabled = false;
         OnSwallowStarting();
-        _moveCoroutine = StartRoutine(_swallow.Aim(target));
+        _swallowInto = target;
+        _moveCoroutine = StartRoutine(_swallow.Begin());
     }
 
     private void StopMoveToTarget()
@@ -406,53 +409,27 @@ public abstract class CharacterBase : Component
     /// until the mouth vanishes. One body per character, made with it, so a kill in play builds no
     /// iterator; a character is swallowed once a life.
     /// </summary>
-    private sealed class SwallowedFlight : IEnumerator
+    private bool SwallowedFlight(ReusableRoutine r)
     {
-        private readonly CharacterBase _owner;
-        private Transform? _target;
-        private bool _begun;
-        private float _elapsed;
-        private Vector3 _startPosition;
-        private Vector3 _startScale;
-
-        public SwallowedFlight(CharacterBase owner) => _owner = owner;
-
-        public object? Current => null;
-
-        public SwallowedFlight Aim(Transform target)
+        Transform self = Transform;
+        if (r.Steps == 0)
         {
-            _target = target;
-            _begun = false;
-            return this;
+            if (_collider != null) _collider.Enabled = false;
+            _swallowFromPosition = self.Position;
+            _swallowFromScale = self.LocalScale;
         }
-
-        public bool MoveNext()
+        Transform? target = _swallowInto;
+        if (r.Elapsed < SwallowDuration && target != null)
         {
-            CharacterBase c = _owner;
-            Transform self = c.Transform;
-            if (!_begun)
-            {
-                _begun = true;
-                if (c._collider != null) c._collider.Enabled = false;
-                _elapsed = 0;
-                _startPosition = self.Position;
-                _startScale = self.LocalScale;
-            }
-            Transform? target = _target;
-            if (_elapsed < SwallowDuration && target != null)
-            {
-                float t = MathF.Min(_elapsed / SwallowDuration, 1);
-                self.Position = _startPosition + (target.Position - _startPosition) * t;
-                self.LocalScale = _startScale * (1 - t);
-                _elapsed += Time.DeltaTime;
-                return true;
-            }
-            _target = null;
-            c.Swallowed();
-            return false;
+            float t = MathF.Min(r.Elapsed / SwallowDuration, 1);
+            self.Position = _swallowFromPosition + (target.Position - _swallowFromPosition) * t;
+            self.LocalScale = _swallowFromScale * (1 - t);
+            r.Elapsed += Time.DeltaTime;
+            return true;
         }
-
-        public void Reset() => _begun = false;
+        _swallowInto = null;
+        Swallowed();
+        return false;
     }
 
     private sealed class SkinLookup

@@ -1,4 +1,3 @@
-using System.Collections;
 using Velqor.Engine;
 
 namespace Velqor.Zentra.Character;
@@ -20,7 +19,7 @@ internal sealed class CharacterCombat
     private RoutineHandle? _attackCoroutine;
     // Kept while the interval stays the same, so a fight allocates no wait per hit.
     private WaitForSeconds? _attackPause;
-    private readonly AttackPasses _passes;
+    private readonly ReusableRoutine _passes;
 
     /// <param name="owner">The attacker: its damage, mouth, interval and routines.</param>
     /// <param name="attackEffect">Called after each hit.</param>
@@ -32,7 +31,7 @@ internal sealed class CharacterCombat
         _attackEffect = attackEffect;
         _onKill = onKill;
         _endHitAnimation = endHitAnimation;
-        _passes = new AttackPasses(this);
+        _passes = new ReusableRoutine(AttackPass);
         // The owner's interval as built, so a first fight in play makes no garbage either.
         _attackPause = new WaitForSeconds(owner.attackInterval);
     }
@@ -73,61 +72,39 @@ internal sealed class CharacterCombat
     public void ForgetRoutine() => _attackCoroutine = null;
 
     /// <summary>
-    /// Each pass hits every living target once, then waits the owner's attack interval; with no
-    /// target left, or the owner dead, the fight ends. One body per fighter: a new fight starts only
-    /// once the last has stopped.
+    /// One pass of the fight: every living target is hit once, then the owner's attack interval
+    /// passes; with no target left, or the owner dead, the fight ends. One body per fighter: a new
+    /// fight starts only once the last has stopped.
     /// </summary>
-    private sealed class AttackPasses : IEnumerator
+    private bool AttackPass(ReusableRoutine r)
     {
-        private readonly CharacterCombat _combat;
-        private bool _firstPass;
-
-        public AttackPasses(CharacterCombat combat) => _combat = combat;
-
-        public object? Current { get; private set; }
-
-        public AttackPasses Begin()
+        List<CharacterBase> targets = _targets;
+        if (r.Steps > 0) _endHitAnimation();
+        if (targets.Count == 0 || !_owner.IsAlive)
         {
-            _firstPass = true;
-            return this;
+            targets.Clear();
+            _attackCoroutine = null;
+            return false;
         }
-
-        public bool MoveNext()
+        for (int i = targets.Count - 1; i >= 0; i--)
         {
-            CharacterCombat c = _combat;
-            List<CharacterBase> targets = c._targets;
-            if (!_firstPass) c._endHitAnimation();
-            _firstPass = false;
-            if (targets.Count == 0 || !c._owner.IsAlive)
+            // Hits can change the list; read it again at every step.
+            if (i >= targets.Count) continue;
+            CharacterBase target = targets[i];
+            if (target != null && target.IsAlive)
             {
-                targets.Clear();
-                c._attackCoroutine = null;
-                Current = null;
-                return false;
+                target.TakeDamage(_owner.StatBlock.Damage, _owner.MouthTransform, out bool died);
+                _attackEffect();
+                if (died) _onKill(target);
             }
-            for (int i = targets.Count - 1; i >= 0; i--)
+            else
             {
-                // Hits can change the list; read it again at every step.
-                if (i >= targets.Count) continue;
-                CharacterBase target = targets[i];
-                if (target != null && target.IsAlive)
-                {
-                    target.TakeDamage(c._owner.StatBlock.Damage, c._owner.MouthTransform, out bool died);
-                    c._attackEffect();
-                    if (died) c._onKill(target);
-                }
-                else
-                {
-                    // Dead and about to be swallowed.
-                    targets.RemoveAt(i);
-                }
+                // Dead and about to be swallowed.
+                targets.RemoveAt(i);
             }
-            float interval = c._owner.attackInterval;
-            if (c._attackPause is null || c._attackPause.Seconds != interval) c._attackPause = new WaitForSeconds(interval);
-            Current = c._attackPause;
-            return true;
         }
-
-        public void Reset() => _firstPass = true;
+        float interval = _owner.attackInterval;
+        if (_attackPause is null || _attackPause.Seconds != interval) _attackPause = new WaitForSeconds(interval);
+        return r.Wait(_attackPause);
     }
 }

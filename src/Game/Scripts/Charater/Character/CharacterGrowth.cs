@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Velqor.Engine;
 using Velqor.Zentra.Config;
@@ -15,13 +14,14 @@ internal sealed class CharacterGrowth
     private const float SizeUpDuration = 0.2f;
 
     private readonly Component _owner;
-    private readonly List<(SizeBlend Body, RoutineHandle Handle)> _sizeUps = new(2);
+    private readonly List<(ReusableRoutine Body, RoutineHandle Handle)> _sizeUps = new(2);
+    private float _sizeTo;
 
     public CharacterGrowth(Component owner)
     {
         _owner = owner;
         // One body up front: a first level-up in play makes no garbage either.
-        _sizeUps.Add((new SizeBlend(owner), default));
+        _sizeUps.Add((NewSizeBlend(), default));
     }
 
     public LevelConfig? Levels { get; set; }
@@ -50,67 +50,48 @@ internal sealed class CharacterGrowth
         return rows[level];
     }
 
-    /// <summary>Blends the owner's scale to targetSize on every axis over 0.2 s, then sets it exactly.</summary>
-    public IEnumerator SizeUp(float targetSize) => new SizeBlend(_owner).Aim(targetSize);
-
     /// <summary>
-    /// Starts <see cref="SizeUp"/> on the owner with a body kept from an earlier level-up that has
-    /// ended, so levelling makes no garbage. Level-ups close together run side by side, as before.
+    /// Blends the owner's scale to <paramref name="targetSize"/> on every axis over 0.2 s, then sets
+    /// it exactly, on a body kept from an earlier level-up that has ended, so levelling makes no
+    /// garbage. Level-ups close together run side by side, as before.
     /// </summary>
-    public void StartSizeUp(float targetSize)
+    public RoutineHandle StartSizeUp(float targetSize)
     {
+        // Read by the blend's first step, which runs inside the start.
+        _sizeTo = targetSize;
         for (int i = 0; i < _sizeUps.Count; i++)
         {
             if (_sizeUps[i].Handle.IsRunning) continue;
-            _sizeUps[i] = (_sizeUps[i].Body, _owner.StartRoutine(_sizeUps[i].Body.Aim(targetSize)));
-            return;
+            _sizeUps[i] = (_sizeUps[i].Body, _owner.StartRoutine(_sizeUps[i].Body.Begin()));
+            return _sizeUps[i].Handle;
         }
-        var body = new SizeBlend(_owner);
+        ReusableRoutine body = NewSizeBlend();
         _sizeUps.Add((body, default));
         int last = _sizeUps.Count - 1;
-        _sizeUps[last] = (body, _owner.StartRoutine(body.Aim(targetSize)));
+        _sizeUps[last] = (body, _owner.StartRoutine(body.Begin()));
+        return _sizeUps[last].Handle;
     }
 
     /// <summary>The scale from where it is to a size on every axis, applied before each frame's step.</summary>
-    private sealed class SizeBlend : IEnumerator
+    private ReusableRoutine NewSizeBlend()
     {
-        private readonly Component _owner;
-        private Transform _transform = null!;
-        private Vector3 _start;
-        private Vector3 _target;
-        private float _elapsed;
-        private bool _begun;
-
-        public SizeBlend(Component owner) => _owner = owner;
-
-        public object? Current => null;
-
-        public SizeBlend Aim(float targetSize)
+        Vector3 from = default, to = default;
+        return new ReusableRoutine(r =>
         {
-            _target = new Vector3(targetSize);
-            _begun = false;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            if (!_begun)
+            Transform transform = _owner.Transform;
+            if (r.Steps == 0)
             {
-                _begun = true;
-                _transform = _owner.Transform;
-                _start = _transform.LocalScale;
-                _elapsed = 0;
+                from = transform.LocalScale;
+                to = new Vector3(_sizeTo);
             }
-            if (_elapsed < SizeUpDuration)
+            if (r.Elapsed < SizeUpDuration)
             {
-                _transform.LocalScale = _start + (_target - _start) * MathF.Min(_elapsed / SizeUpDuration, 1);
-                _elapsed += Time.DeltaTime;
+                transform.LocalScale = from + (to - from) * MathF.Min(r.Elapsed / SizeUpDuration, 1);
+                r.Elapsed += Time.DeltaTime;
                 return true;
             }
-            _transform.LocalScale = _target;
+            transform.LocalScale = to;
             return false;
-        }
-
-        public void Reset() => _begun = false;
+        });
     }
 }

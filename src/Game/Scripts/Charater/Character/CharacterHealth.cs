@@ -1,4 +1,3 @@
-using System.Collections;
 using Velqor.Engine;
 
 namespace Velqor.Zentra.Character;
@@ -20,17 +19,24 @@ internal sealed class CharacterHealth
     private float _fillAmount = 1f;
     // Every hit restarts both routines: their bodies are made once, so a fight makes no garbage.
     // A new run always follows a stop of the old one, so one body of each is enough.
-    private readonly FillBlend _fillBlend;
-    private readonly Heal _heal;
+    private readonly ReusableRoutine _fillBlend;
+    private readonly ReusableRoutine _heal;
+    private float _fillFrom;
+    private float _fillTo;
     private float _healDelay = 3f;
+    private WaitForSeconds? _healWait;
+    private float _healFrom;
+    private float _healMax;
+    private float _healDuration;
 
     public CharacterHealth(Component owner, Stat stat, CallbackList<float> onChangeHpFill)
     {
         _owner = owner;
         _stat = stat;
         _onChangeHpFill = onChangeHpFill;
-        _fillBlend = new FillBlend(this);
-        _heal = new Heal(this);
+        _fillBlend = new ReusableRoutine(FillBlend);
+        _heal = new ReusableRoutine(Heal);
+        PrepareHealWait();
     }
 
     public Image? HpFill { get; set; }
@@ -45,7 +51,7 @@ internal sealed class CharacterHealth
         set
         {
             _healDelay = value;
-            _heal.PrepareDelay();
+            PrepareHealWait();
         }
     }
 
@@ -88,7 +94,8 @@ internal sealed class CharacterHealth
     public void RestartFillAnimation(float targetFillAmount)
     {
         StopFillAnimation();
-        _hpLerpCoroutine = _owner.StartRoutine(_fillBlend.Aim(targetFillAmount));
+        _fillTo = targetFillAmount;
+        _hpLerpCoroutine = _owner.StartRoutine(_fillBlend.Begin());
     }
 
     public void StopFillAnimation() => StopHandle(ref _hpLerpCoroutine);
@@ -121,134 +128,65 @@ internal sealed class CharacterHealth
     }
 
     /// <summary>The bar from where it is to the target over the blend time, then the target exactly.</summary>
-    private sealed class FillBlend : IEnumerator
+    private bool FillBlend(ReusableRoutine r)
     {
-        private readonly CharacterHealth _health;
-        private float _start;
-        private float _target;
-        private float _elapsed;
-        private bool _begun;
-
-        public FillBlend(CharacterHealth health) => _health = health;
-
-        public object? Current => null;
-
-        public FillBlend Aim(float target)
+        if (r.Steps == 0) _fillFrom = _fillAmount;
+        if (r.Elapsed < HpLerpDuration)
         {
-            _target = target;
-            _begun = false;
-            return this;
+            r.Elapsed += Time.DeltaTime;
+            SetFill(_fillFrom + (_fillTo - _fillFrom) * MathF.Min(r.Elapsed / HpLerpDuration, 1));
+            return true;
         }
+        SetFill(_fillTo);
+        _hpLerpCoroutine = null;
+        return false;
+    }
 
-        public bool MoveNext()
-        {
-            if (!_begun)
-            {
-                _begun = true;
-                _start = _health._fillAmount;
-                _elapsed = 0;
-            }
-            if (_elapsed < HpLerpDuration)
-            {
-                _elapsed += Time.DeltaTime;
-                _health.SetFill(_start + (_target - _start) * MathF.Min(_elapsed / HpLerpDuration, 1));
-                return true;
-            }
-            _health.SetFill(_target);
-            _health._hpLerpCoroutine = null;
-            return false;
-        }
-
-        public void Reset() => _begun = false;
+    /// <summary>The wait for the heal delay, made when the delay is set rather than in play.</summary>
+    private void PrepareHealWait()
+    {
+        if (_healWait is null || _healWait.Seconds != _healDelay) _healWait = new WaitForSeconds(_healDelay);
     }
 
     /// <summary>
     /// After the heal delay, health climbs to full over the share of the full heal time it lacks,
     /// in whole numbers; a hit meanwhile ends it short.
     /// </summary>
-    private sealed class Heal : IEnumerator
+    private bool Heal(ReusableRoutine r)
     {
-        private const int Waiting = 0, Starting = 1, Healing = 2, Done = 3;
-        private readonly CharacterHealth _health;
-        private WaitForSeconds? _delay;
-        private int _state;
-        private float _startHp;
-        private float _max;
-        private float _duration;
-        private float _elapsed;
-
-        public Heal(CharacterHealth health)
+        if (r.Steps == 0)
         {
-            _health = health;
-            PrepareDelay();
+            PrepareHealWait();
+            return r.Wait(_healWait!);
         }
-
-        /// <summary>The wait for the heal delay, made when the delay is set rather than in play.</summary>
-        public void PrepareDelay()
+        Stat stat = _stat;
+        if (r.Steps == 1)
         {
-            if (_delay is null || _delay.Seconds != _health.HealDelay) _delay = new WaitForSeconds(_health.HealDelay);
+            _healFrom = stat.CurHealth;
+            _healMax = stat.MaxHealth;
+            // The dead never heal; neither does a full bar.
+            if (!(_healFrom > 0) || _healMax - _healFrom <= 0) return EndHeal();
+            _healDuration = (_healMax - _healFrom) / _healMax * FullHealTime;
         }
-
-        public object? Current { get; private set; }
-
-        public Heal Begin()
+        if (r.Elapsed < _healDuration)
         {
-            _state = Waiting;
-            return this;
+            // A hit since the heal began ends it short of full.
+            if (stat.CurHealth < _healFrom) return EndHeal();
+            r.Elapsed += Time.DeltaTime;
+            float t = MathF.Min(r.Elapsed / _healDuration, 1);
+            // Whole numbers, an exact half to the even neighbour.
+            stat.CurHealth = MathF.Round(_healFrom + (_healMax - _healFrom) * t, MidpointRounding.ToEven);
+            SetFill(_healFrom / _healMax + (1 - _healFrom / _healMax) * t);
+            return true;
         }
+        stat.CurHealth = _healMax;
+        SetFill(1f);
+        return EndHeal();
+    }
 
-        public bool MoveNext()
-        {
-            Current = null;
-            Stat stat = _health._stat;
-            switch (_state)
-            {
-                case Waiting:
-                    PrepareDelay();
-                    Current = _delay;
-                    _state = Starting;
-                    return true;
-                case Starting:
-                    _startHp = stat.CurHealth;
-                    _max = stat.MaxHealth;
-                    // The dead never heal; neither does a full bar.
-                    if (!(_startHp > 0) || _max - _startHp <= 0) return Finish();
-                    _duration = (_max - _startHp) / _max * _health.FullHealTime;
-                    _elapsed = 0;
-                    _state = Healing;
-                    return Step(stat);
-                case Healing:
-                    return Step(stat);
-                default:
-                    return false;
-            }
-        }
-
-        private bool Step(Stat stat)
-        {
-            if (_elapsed < _duration)
-            {
-                // A hit since the heal began ends it short of full.
-                if (stat.CurHealth < _startHp) return Finish();
-                _elapsed += Time.DeltaTime;
-                float t = MathF.Min(_elapsed / _duration, 1);
-                // Whole numbers, an exact half to the even neighbour.
-                stat.CurHealth = MathF.Round(_startHp + (_max - _startHp) * t, MidpointRounding.ToEven);
-                _health.SetFill(_startHp / _max + (1 - _startHp / _max) * t);
-                return true;
-            }
-            stat.CurHealth = _max;
-            _health.SetFill(1f);
-            return Finish();
-        }
-
-        private bool Finish()
-        {
-            _health._healCoroutine = null;
-            _state = Done;
-            return false;
-        }
-
-        public void Reset() => _state = Waiting;
+    private bool EndHeal()
+    {
+        _healCoroutine = null;
+        return false;
     }
 }
