@@ -16,8 +16,6 @@ public sealed class PlayerRecipeTests : IDisposable
 
     public void Dispose()
     {
-        Player.OnGetStatItem.Clear();
-        CharacterBase.SetDelegate(null);
         try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
     }
 

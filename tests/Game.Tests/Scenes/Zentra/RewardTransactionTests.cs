@@ -10,12 +10,7 @@ public sealed class RewardTransactionTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("zentra-reward").FullName;
 
-    public void Dispose()
-    {
-        // The round's store lets go of the save file.
-        DeviceStore.Current.Dispose();
-        Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private string SaveFile => Path.Combine(_dir, GameBootstrap.SaveFileName);
 

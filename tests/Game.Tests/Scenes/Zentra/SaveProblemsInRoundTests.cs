@@ -11,11 +11,15 @@ namespace Velqor.Blobwick.Tests.Scenes.Zentra;
 public sealed class SaveProblemsInRoundTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("zentra-save-problems").FullName;
+    private RunningGame? _game;
 
     public void Dispose()
     {
         // The round's store lets go of the save file.
-        DeviceStore.Current.Dispose();
+        if (_game is not null)
+        {
+            using (_game.World.Enter()) DeviceStore.Current.Dispose();
+        }
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -24,7 +28,8 @@ public sealed class SaveProblemsInRoundTests : IDisposable
     private RunningGame Start(CaptureLogSink log)
     {
         var settings = new GameHostSettings { Headless = true, Autoplay = true, Seed = 5, MaxSeconds = 90, FixedStep = true, DataFolder = _dir, Services = new HostServices { Log = log } };
-        return GameHost.Start(settings).Game ?? throw new InvalidOperationException("the round did not start");
+        _game = GameHost.Start(settings).Game ?? throw new InvalidOperationException("the round did not start");
+        return _game;
     }
 
     private JsonElement Report(RunningGame game)
@@ -46,7 +51,7 @@ public sealed class SaveProblemsInRoundTests : IDisposable
     {
         using var first = new PersistentStore(SaveFile, GameBootstrap.SaveKeys, exclusive: true);
         first.SetInt("money", 600);
-        using CaptureLogSink log = Log.Capture();
+        var log = new CaptureLogSink();
 
         RunningGame game = Start(log);
         game.Step(RunningGame.FixedStep);
@@ -63,7 +68,7 @@ public sealed class SaveProblemsInRoundTests : IDisposable
     [Fact]
     public void A_reward_the_disk_refuses_leaves_the_report_with_the_saved_totals_and_the_failure()
     {
-        using CaptureLogSink log = Log.Capture();
+        var log = new CaptureLogSink();
         RunningGame game = Start(log);
         game.Step(RunningGame.FixedStep);
         string before = File.ReadAllText(SaveFile);
@@ -82,7 +87,7 @@ public sealed class SaveProblemsInRoundTests : IDisposable
     [Fact]
     public void A_round_that_saves_reports_no_save_error()
     {
-        using CaptureLogSink log = Log.Capture();
+        var log = new CaptureLogSink();
         RunningGame game = Start(log);
         game.RunToEnd();
 

@@ -114,6 +114,8 @@ internal sealed class ZentraRig : IDisposable
 
     public void Dispose()
     {
+        // The round's store lets go of the save file.
+        using (World.Enter()) DeviceStore.Current.Dispose();
         if (_ownsDir)
         {
             try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
