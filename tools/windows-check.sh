@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Plays the Windows package under wine and checks it against the normal Linux build: a seeded
 # headless round gives the same report (apart from wallSeconds) and the same save, which lands in
-# the prefix's AppData\Roaming\Blobwick; broken content gives the same one line and exit 2; the
+# the prefix's AppData\Roaming\Blobwick; seeds 258 and 758 of the second stage give the same
+# reports and recordings; broken content gives the same one line and exit 2; the
 # window's screenshot at a fixed second matches the Linux one (at most 0.1 % of pixels may differ);
 # a click shorter than a frame on TAP TO START starts the round; started as from Explorer, no console
 # window shows beside the game's. Windows writes CRLF line ends,
@@ -48,6 +49,25 @@ test -s "$roaming/Blobwick/save.json" || fail "no save in the prefix's AppData\\
 diff <(grep -v '"wallSeconds"' "$work/normal/report.json") <(tr -d '\r' <"$work/windows-report.json" | grep -v '"wallSeconds"') \
   || fail "the Windows build's report differs from the Linux build's"
 diff "$work/normal/save.json" <(tr -d '\r' <"$roaming/Blobwick/save.json") || fail "the Windows build's save differs from the Linux build's"
+
+# Second-stage rounds that once went apart on Windows (its C library rounds sines otherwise): the
+# same report and, touch for touch and state record for state record, the same recording.
+for seed in 258 758; do
+  for side in linux windows; do
+    mkdir -p "$work/seeded-$side-$seed"
+    printf '{\n  "stage": 1\n}\n' >"$work/seeded-$side-$seed/save.json"
+  done
+  seeded=(--headless --autoplay --seed "$seed" --max-seconds 60)
+  "${normal[@]}" "${seeded[@]}" --data-dir "$work/seeded-linux-$seed" --report "$work/seeded-linux-$seed/report.json" \
+    --record "$work/seeded-linux-$seed/round.rec" >/dev/null
+  d="$work/seeded-windows-$seed"
+  wine "$exe" "${seeded[@]}" --data-dir "$(win "$d")" --report "$(win "$d/report.json")" --record "$(win "$d/round.rec")" >/dev/null 2>&1
+  diff <(grep -v '"wallSeconds"' "$work/seeded-linux-$seed/report.json") \
+    <(tr -d '\r' <"$work/seeded-windows-$seed/report.json" | grep -v '"wallSeconds"') \
+    || fail "seed $seed of the second stage plays differently on the Windows build"
+  cmp "$work/seeded-linux-$seed/round.rec" <(tr -d '\r' <"$work/seeded-windows-$seed/round.rec") \
+    || fail "seed $seed of the second stage records differently on the Windows build"
+done
 
 set +e
 "${normal[@]}" "${round[@]}" --data-dir "$work/normal-broken" --content-dir "$broken" 2>"$work/normal-broken.err"

@@ -50,7 +50,7 @@ public static class MathUtil
     }
 
     /// <summary>Spherical interpolation of rotations with the factor clamped to [0, 1].</summary>
-    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Clamp01(t));
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => DeterministicMath.Slerp(a, b, Clamp01(t));
 
     /// <summary>Normalised linear interpolation of rotations with the factor clamped to [0, 1].</summary>
     public static Quaternion Nlerp(Quaternion a, Quaternion b, float t)
@@ -73,7 +73,7 @@ public static class MathUtil
         Vector3 na = a / la;
         Vector3 nb = b / lb;
         float dot = Math.Clamp(Vector3.Dot(na, nb), -1f, 1f);
-        float angle = MathF.Acos(dot);
+        float angle = DeterministicMath.Acos(dot);
         float length = la + (lb - la) * t;
         if (angle < 1e-5f) return Vector3.Normalize(DeterministicMath.Lerp(na, nb, t)) * length;
         Vector3 axis = Vector3.Cross(na, nb);
@@ -84,22 +84,22 @@ public static class MathUtil
             if (axis.LengthSquared() < 1e-12f) axis = Vector3.Cross(na, Vector3.UnitX);
         }
         axis = Vector3.Normalize(axis);
-        Vector3 dir = Vector3.Transform(na, Quaternion.CreateFromAxisAngle(axis, angle * t));
+        Vector3 dir = Vector3.Transform(na, DeterministicMath.CreateFromAxisAngle(axis, angle * t));
         return dir * length;
     }
 
     /// <summary>Euler angles (degrees) to a rotation applied z, then x, then y.</summary>
     public static Quaternion FromEuler(Vector3 degrees)
-        => Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
+        => DeterministicMath.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
 
     /// <summary>The inverse of <see cref="FromEuler"/>, each angle in [0, 360).</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
         float sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : MathF.Asin(sinPitch);
-        float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-        float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : DeterministicMath.Asin(sinPitch);
+        float yaw = DeterministicMath.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+        float roll = DeterministicMath.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         return new Vector3(Wrap(pitch * Rad2Deg), Wrap(yaw * Rad2Deg), Wrap(roll * Rad2Deg));
     }
 

@@ -7,7 +7,7 @@ public sealed class Camera : Component
 {
 
     private float _fieldOfView = 60f;
-    private float _tanHalf = MathF.Tan(60f * 0.5f * MathUtil.Deg2Rad);
+    private float _tanHalf = DeterministicMath.Tan(60f * 0.5f * MathUtil.Deg2Rad);
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView
@@ -17,7 +17,7 @@ public sealed class Camera : Component
         {
             _fieldOfView = value;
             // Kept with the angle: the HUD projects dozens of points a frame, the angle changes with a zoom.
-            _tanHalf = MathF.Tan(value * 0.5f * MathUtil.Deg2Rad);
+            _tanHalf = DeterministicMath.Tan(value * 0.5f * MathUtil.Deg2Rad);
         }
     }
 
@@ -86,7 +86,7 @@ public sealed class Camera : Component
     }
 
     public Matrix4x4 ProjectionMatrix
-        => Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, Aspect, NearClip, FarClip);
+        => Matrix4x4.CreatePerspective(2f * NearClip * _tanHalf * Aspect, 2f * NearClip * _tanHalf, NearClip, FarClip);
 
     /// <summary>
     /// Viewport coordinates: x and y from 0 to 1 from the bottom-left corner, z the distance in

@@ -145,7 +145,7 @@ public static class ModelGalleryScene
     private static void Place(ModelInfo model, Vector3 position, float yaw)
     {
         model.Transform.LocalPosition = position;
-        model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+        model.Transform.LocalRotation = DeterministicMath.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
     }
 
     /// <summary>

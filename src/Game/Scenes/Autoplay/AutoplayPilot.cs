@@ -269,7 +269,7 @@ public sealed class AutoplayPilot : Component
         Vector2 steer = best.LengthSquared() > 1e-6f ? best : Flat(-at);
         if (steer.LengthSquared() < 1e-4f) steer = new Vector2(0f, 1f);
         float wobble = Between(-NoviceWobbleDegrees, NoviceWobbleDegrees) * MathF.PI / 180f;
-        float c = MathF.Cos(wobble), s = MathF.Sin(wobble);
+        float c = DeterministicMath.Cos(wobble), s = DeterministicMath.Sin(wobble);
         steer = Vector2.Normalize(steer);
         return new Vector2(steer.X * c - steer.Y * s, steer.X * s + steer.Y * c);
     }
@@ -362,8 +362,8 @@ public sealed class AutoplayPilot : Component
             return;
         }
         if (!_down) return;
-        float angle = (float)(now * 0.45 + Math.Sin(now * 0.9) * 1.2);
-        var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        float angle = (float)(now * 0.45 + DeterministicMath.Sin(now * 0.9) * 1.2);
+        var dir = new Vector2(DeterministicMath.Cos(angle), DeterministicMath.Sin(angle));
         ui.QueuePointer(PointerEventKind.Drag, _press + dir * (0.12f * MathF.Min(w, h)));
     }
 

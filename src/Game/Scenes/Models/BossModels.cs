@@ -114,7 +114,7 @@ public static class BossModels
         for (int i = 0; i < 5; i++)
         {
             float a = i * MathF.Tau / 5f;
-            var p = new Vector3(MathF.Sin(a) * 0.38f, 0.26f, MathF.Cos(a) * 0.38f);
+            var p = new Vector3(DeterministicMath.Sin(a) * 0.38f, 0.26f, DeterministicMath.Cos(a) * 0.38f);
             ModelKit.Part(crown, $"CrownPoint{i}", MeshShape.Cone, Gold, p, new Vector3(0.2f, 0.34f, 0.2f));
         }
         ModelKit.Part(crown, "CrownGem", MeshShape.SmallSphere, new Color(0.95f, 0.15f, 0.2f), new Vector3(0f, 0.02f, 0.45f), new Vector3(0.18f, 0.18f, 0.1f));

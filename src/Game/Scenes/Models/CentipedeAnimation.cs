@@ -26,10 +26,10 @@ public sealed class CentipedeAnimation : Component
         for (int i = 0; i < _segments.Length; i++)
         {
             float wave = _phase * MathF.Tau * 0.9f - i * 0.7f;
-            float side = 0.12f * MathF.Sin(wave);
-            float lift = 0.05f * MathF.Max(0f, MathF.Sin(wave * 2f));
+            float side = 0.12f * DeterministicMath.Sin(wave);
+            float lift = 0.05f * MathF.Max(0f, DeterministicMath.Sin(wave * 2f));
             _segments[i].LocalPosition = _rest[i] + new Vector3(side, lift, 0f);
-            _segments[i].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.35f * MathF.Cos(wave));
+            _segments[i].LocalRotation = DeterministicMath.CreateFromAxisAngle(Vector3.UnitY, 0.35f * DeterministicMath.Cos(wave));
         }
     }
 }

@@ -76,7 +76,7 @@ public sealed class CreatureAnimation : Component
         _hasLastPosition = true;
         _moveBlend = MathUtil.MoveTowards(_moveBlend, speed > 0.3f ? 1f : 0f, dt * 4f);
 
-        float breathe = MathF.Sin(_phase * MathF.Tau * 1.1f);
+        float breathe = DeterministicMath.Sin(_phase * MathF.Tau * 1.1f);
         float lift = 0f;
         float roll = 0f;
         var scale = new Vector3(1f - 0.025f * breathe, 1f + 0.04f * breathe, 1f - 0.025f * breathe);
@@ -84,13 +84,13 @@ public sealed class CreatureAnimation : Component
         if (_moveBlend > 0f)
         {
             float step = _phase * MathF.Tau * 2.2f;
-            lift += 0.07f * _moveBlend * MathF.Abs(MathF.Sin(step));
-            roll += 6f * _moveBlend * MathF.Sin(step);
+            lift += 0.07f * _moveBlend * MathF.Abs(DeterministicMath.Sin(step));
+            roll += 6f * _moveBlend * DeterministicMath.Sin(step);
         }
 
         if (_animator.CurrentState == VictoryState)
         {
-            float hop = MathF.Abs(MathF.Sin(_phase * MathF.Tau * 1.4f));
+            float hop = MathF.Abs(DeterministicMath.Sin(_phase * MathF.Tau * 1.4f));
             lift += 0.3f * hop;
             float landing = 1f - hop;
             scale.Y *= 1f - 0.12f * landing * landing;
@@ -102,7 +102,7 @@ public sealed class CreatureAnimation : Component
         if (_animator.LastTrigger == EatTrigger && _animator.SinceLastTrigger < ChompDuration)
         {
             float t = _animator.SinceLastTrigger / ChompDuration;
-            ChompAmount = MathF.Sin(MathF.PI * MathUtil.Clamp01(t));
+            ChompAmount = DeterministicMath.Sin(MathF.PI * MathUtil.Clamp01(t));
             scale.Z *= 1f + 0.15f * ChompAmount;
             scale.Y *= 1f - 0.1f * ChompAmount;
             scale.X *= 1f + 0.08f * ChompAmount;
@@ -110,7 +110,7 @@ public sealed class CreatureAnimation : Component
 
         _body.LocalPosition = new Vector3(0f, lift, 0f);
         _body.LocalScale = scale;
-        _body.LocalRotation = roll == 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathUtil.Deg2Rad);
+        _body.LocalRotation = roll == 0f ? Quaternion.Identity : DeterministicMath.CreateFromAxisAngle(Vector3.UnitZ, roll * MathUtil.Deg2Rad);
         if (_mouth is not null)
             _mouth.LocalScale = new Vector3(_mouthScale.X * (1f + 0.3f * ChompAmount), _mouthScale.Y * (1f + 3f * ChompAmount), _mouthScale.Z);
     }

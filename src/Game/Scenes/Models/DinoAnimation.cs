@@ -48,21 +48,21 @@ public sealed class DinoAnimation : Component
         _graze = MathUtil.MoveTowards(_graze, eating ? 1f : 0f, dt * 2.5f);
         _stride = MathUtil.MoveTowards(_stride, eating ? 0f : 1f, dt * 3f);
 
-        float step = MathF.Sin(_phase * MathF.Tau * 1.6f);
+        float step = DeterministicMath.Sin(_phase * MathF.Tau * 1.6f);
         for (int i = 0; i < _legs.Length; i++)
         {
             // diagonal pairs move together
             float sign = (i == 0 || i == 3) ? 1f : -1f;
-            _legs[i].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 28f * _stride * sign * step * MathUtil.Deg2Rad);
+            _legs[i].LocalRotation = DeterministicMath.CreateFromAxisAngle(Vector3.UnitX, 28f * _stride * sign * step * MathUtil.Deg2Rad);
         }
 
         _body.LocalPosition = new Vector3(0f, 0.04f * _stride * MathF.Abs(step), 0f);
-        float nibble = 6f * _graze * MathF.Sin(_phase * MathF.Tau * 3f);
+        float nibble = 6f * _graze * DeterministicMath.Sin(_phase * MathF.Tau * 3f);
         float bob = 4f * _stride * step;
         float neck = _neckUp + (_neckDown - _neckUp) * Smooth(_graze) + nibble + bob;
-        _neck.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, neck * MathUtil.Deg2Rad);
-        float sway = (8f + 10f * _stride) * MathF.Sin(_phase * MathF.Tau * 0.8f);
-        _tail.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, sway * MathUtil.Deg2Rad);
+        _neck.LocalRotation = DeterministicMath.CreateFromAxisAngle(Vector3.UnitX, neck * MathUtil.Deg2Rad);
+        float sway = (8f + 10f * _stride) * DeterministicMath.Sin(_phase * MathF.Tau * 0.8f);
+        _tail.LocalRotation = DeterministicMath.CreateFromAxisAngle(Vector3.UnitY, sway * MathUtil.Deg2Rad);
     }
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);

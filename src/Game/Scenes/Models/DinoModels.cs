@@ -47,7 +47,7 @@ internal static class DinoModels
 
         // the neck turns about its base: up and forward at rest, down to the grass while grazing
         Transform neck = ModelKit.Pivot(body, "Neck", new Vector3(0f, 1.2f, 0.62f));
-        neck.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, NeckUp * MathUtil.Deg2Rad);
+        neck.LocalRotation = DeterministicMath.CreateFromAxisAngle(Vector3.UnitX, NeckUp * MathUtil.Deg2Rad);
         const float neckLength = 1.0f;
         ModelKit.Part(neck, "NeckMesh", MeshShape.Capsule, l.Skin, new Vector3(0f, neckLength * 0.5f, 0f), new Vector3(0.56f, neckLength + 0.25f, 0.56f));
         Transform headPivot = ModelKit.Pivot(neck, "Head", new Vector3(0f, neckLength, 0.08f));

@@ -24,7 +24,7 @@ public sealed class ItemSpin : Component
     {
         if (_visual is null) return;
         _phase += Time.DeltaTime;
-        _visual.LocalPosition = _rest + new Vector3(0f, BobHeight * MathF.Sin(_phase * MathF.Tau * 0.6f), 0f);
-        _visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _phase * DegreesPerSecond * MathUtil.Deg2Rad);
+        _visual.LocalPosition = _rest + new Vector3(0f, BobHeight * DeterministicMath.Sin(_phase * MathF.Tau * 0.6f), 0f);
+        _visual.LocalRotation = DeterministicMath.CreateFromAxisAngle(Vector3.UnitY, _phase * DegreesPerSecond * MathUtil.Deg2Rad);
     }
 }

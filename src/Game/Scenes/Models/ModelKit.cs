@@ -52,7 +52,7 @@ public static class ModelKit
         if (dot < -0.99999f)
         {
             Vector3 axis = MathF.Abs(a.X) < 0.9f ? Vector3.Cross(a, Vector3.UnitX) : Vector3.Cross(a, Vector3.UnitY);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+            return DeterministicMath.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
         }
         Vector3 cross = Vector3.Cross(a, b);
         return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
@@ -63,7 +63,7 @@ public static class ModelKit
     {
         float yaw = yawDegrees * MathUtil.Deg2Rad;
         float el = elevationDegrees * MathUtil.Deg2Rad;
-        return new Vector3(MathF.Sin(yaw) * MathF.Cos(el), MathF.Sin(el), MathF.Cos(yaw) * MathF.Cos(el));
+        return new Vector3(DeterministicMath.Sin(yaw) * DeterministicMath.Cos(el), DeterministicMath.Sin(el), DeterministicMath.Cos(yaw) * DeterministicMath.Cos(el));
     }
 
     /// <summary>Brighter or darker shade of a colour (factor above 1 lightens towards white).</summary>

@@ -57,7 +57,7 @@ internal static class StatItemModels
                     for (int i = 0; i < pieces; i++)
                     {
                         float a = MathF.Tau * i / pieces;
-                        var at = new Vector3(MathF.Cos(a) * 0.25f, MathF.Sin(a) * 0.25f, 0f);
+                        var at = new Vector3(DeterministicMath.Cos(a) * 0.25f, DeterministicMath.Sin(a) * 0.25f, 0f);
                         ModelKit.Part(visual, $"Ring{i}", MeshShape.Box, c, at, new Vector3(0.07f, 0.17f, 0.07f), new Vector3(0f, 0f, a / MathUtil.Deg2Rad));
                     }
                     break;

@@ -53,8 +53,8 @@ public sealed class WalkerAnimation : Component
         if (_animator.CurrentState == VictoryState)
         {
             _phase += dt * 2.2f;
-            float wave = MathF.Sin(_phase * MathF.Tau);
-            float hop = MathF.Abs(MathF.Sin(_phase * MathF.PI));
+            float wave = DeterministicMath.Sin(_phase * MathF.Tau);
+            float hop = MathF.Abs(DeterministicMath.Sin(_phase * MathF.PI));
             Place(_body, new Vector3(0f, 0.14f * hop, 0f));
             _body.LocalRotation = Quaternion.Identity;
             TurnPair(_armLeft, ref _armLeftTurn, -150f - 15f * wave, _armRight, ref _armRightTurn, 150f + 15f * wave, Vector3.UnitZ);
@@ -69,11 +69,11 @@ public sealed class WalkerAnimation : Component
         float rate = running ? 3.2f : 1.8f;
         _phase += dt * rate;
 
-        float swing = MathF.Sin(_phase * MathF.Tau);
+        float swing = DeterministicMath.Sin(_phase * MathF.Tau);
         float legAngle = 45f * _stride * swing;
         float armAngle = 40f * _stride * swing;
-        float sway = 3f * MathF.Sin(_phase * MathF.Tau * 0.5f) * (1f - _stride);
-        float bounce = 0.05f * _stride * MathF.Abs(MathF.Cos(_phase * MathF.Tau));
+        float sway = 3f * DeterministicMath.Sin(_phase * MathF.Tau * 0.5f) * (1f - _stride);
+        float bounce = 0.05f * _stride * MathF.Abs(DeterministicMath.Cos(_phase * MathF.Tau));
 
         Place(_body, new Vector3(0f, bounce, 0f));
         Turn(_body, ref _bodyTurn, Vector3.UnitX, running ? 12f * _stride : 0f);
@@ -91,7 +91,7 @@ public sealed class WalkerAnimation : Component
     private static void Turn(Transform t, ref LimbTurn last, Vector3 axis, float degrees)
     {
         if (Holds(t, last, axis, degrees)) return;
-        Set(t, ref last, axis, degrees, Quaternion.CreateFromAxisAngle(axis, degrees * MathUtil.Deg2Rad));
+        Set(t, ref last, axis, degrees, DeterministicMath.CreateFromAxisAngle(axis, degrees * MathUtil.Deg2Rad));
     }
 
     // A left and right limb, mostly turned opposite ways by the same angle: the turn by exactly minus
@@ -100,12 +100,12 @@ public sealed class WalkerAnimation : Component
     {
         bool leftHolds = Holds(left, leftLast, axis, leftDegrees), rightHolds = Holds(right, rightLast, axis, rightDegrees);
         if (leftHolds && rightHolds) return;
-        Quaternion turn = Quaternion.CreateFromAxisAngle(axis, leftDegrees * MathUtil.Deg2Rad);
+        Quaternion turn = DeterministicMath.CreateFromAxisAngle(axis, leftDegrees * MathUtil.Deg2Rad);
         if (!leftHolds) Set(left, ref leftLast, axis, leftDegrees, turn);
         if (rightHolds) return;
         Quaternion other = Bits(rightDegrees) == Bits(-leftDegrees)
             ? Quaternion.Conjugate(turn)
-            : Quaternion.CreateFromAxisAngle(axis, rightDegrees * MathUtil.Deg2Rad);
+            : DeterministicMath.CreateFromAxisAngle(axis, rightDegrees * MathUtil.Deg2Rad);
         Set(right, ref rightLast, axis, rightDegrees, other);
     }
 

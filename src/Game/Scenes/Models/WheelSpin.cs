@@ -38,7 +38,7 @@ public sealed class WheelSpin : Component
         if (travelled == 0f) return;
         float size = MathF.Max(Transform.LossyScale.Y, 0.01f);
         _angle = (_angle + travelled / (_radius * size)) % MathF.Tau;
-        Quaternion spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, _angle);
+        Quaternion spin = DeterministicMath.CreateFromAxisAngle(Vector3.UnitX, _angle);
         for (int i = 0; i < _wheels.Length; i++) _wheels[i].LocalRotation = spin;
     }
 }

@@ -35,7 +35,7 @@ public static class PlaygroundScene
         var cameraObject = new SceneObject("Main Camera");
         cameraObject.AddComponent<Camera>().FieldOfView = 55f;
         float pitch = CameraPitch * MathUtil.Deg2Rad;
-        cameraObject.Transform.Rotation = MathUtil.LookRotation(new Vector3(0, -MathF.Sin(pitch), MathF.Cos(pitch)), Vector3.UnitY);
+        cameraObject.Transform.Rotation = MathUtil.LookRotation(new Vector3(0, -DeterministicMath.Sin(pitch), DeterministicMath.Cos(pitch)), Vector3.UnitY);
         PlayerCamera playerCamera = cameraObject.AddComponent<PlayerCamera>();
         playerCamera.Configure(AnimationCurve.EaseInOut(), CameraDistance);
 

@@ -199,7 +199,7 @@ internal static class CharacterBuilder
         for (int i = 0; i < Segments; i++)
         {
             float a = i * MathF.Tau / Segments;
-            var at = new Vector3(MathF.Sin(a) * 0.78f, 0f, MathF.Cos(a) * 0.78f);
+            var at = new Vector3(DeterministicMath.Sin(a) * 0.78f, 0f, DeterministicMath.Cos(a) * 0.78f);
             ModelKit.Part(ring.Transform, "RingPiece", MeshShape.Box, MarkerColor, at, new Vector3(0.33f, 0.04f, 0.1f), new Vector3(0f, a * 180f / MathF.PI, 0f));
         }
         // Level with the player's own labels and drawn in their plane, just above them, so the two never overlap on screen.

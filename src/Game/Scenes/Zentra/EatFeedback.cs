@@ -92,7 +92,7 @@ public sealed class EatFeedback : Component, IWired<EatFeedbackParts>
         }
         Color first = biggest?.Material?.Color ?? Color.White;
         Color second = other?.Material?.Color ?? first;
-        float size = biggest != null ? MathF.Cbrt(best) : 0.5f;
+        float size = biggest != null ? DeterministicMath.Cbrt(best) : 0.5f;
         return (first, second, Math.Clamp(0.25f + 0.35f * size, 0.3f, 2.5f));
     }
 
@@ -107,7 +107,7 @@ public sealed class EatFeedback : Component, IWired<EatFeedbackParts>
             return;
         }
         // A gulp: taller and thinner, then back.
-        float k = MathF.Sin(MathF.PI * t);
+        float k = DeterministicMath.Sin(MathF.PI * t);
         _squashed.LocalScale = new Vector3(1f - 0.12f * k, 1f + 0.16f * k, 1f - 0.12f * k);
     }
 

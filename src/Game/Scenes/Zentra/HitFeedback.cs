@@ -79,7 +79,7 @@ public sealed class HitFeedback : Component
             return;
         }
         // Wider and lower, then back: the model root, which the animations leave alone.
-        float k = MathF.Sin(MathF.PI * t);
+        float k = DeterministicMath.Sin(MathF.PI * t);
         _squashed = model.Transform;
         _squashed.LocalScale = new Vector3(1f + 0.22f * k, 1f - 0.2f * k, 1f + 0.22f * k);
     }

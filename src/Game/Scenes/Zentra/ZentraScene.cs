@@ -142,7 +142,7 @@ public static class ZentraScene
         GroundPose start = content.Town.PlayerStart;
         var obj = new SceneObject("Main Camera");
         // Behind the player and looking down at it; the follow camera keeps this rotation.
-        obj.Transform.Rotation = start.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, tuning.Pitch * MathF.PI / 180f);
+        obj.Transform.Rotation = start.Rotation * DeterministicMath.CreateFromAxisAngle(Vector3.UnitX, tuning.Pitch * MathF.PI / 180f);
         obj.Transform.Position = start.Position - obj.Transform.Forward * tuning.StartDistance;
         Camera camera = obj.AddComponent<Camera>();
         camera.FieldOfView = tuning.FieldOfView;

@@ -2,6 +2,9 @@ using Velqor.Engine;
 
 namespace Velqor.Zentra.Util;
 
+// Samples are heard, never played back into a round, so the C library's sines serve here.
+#pragma warning disable RS0030
+
 /// <summary>
 /// The game's sounds, made in code at start (no audio files). Every clip is short, mono, 22050 Hz,
 /// peaks at 0.8 and is the same on every run: the noise comes from a fixed-seed generator of its

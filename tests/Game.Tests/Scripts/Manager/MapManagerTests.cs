@@ -160,7 +160,7 @@ public sealed class MapManagerTests
         // corners at exactly x 0 and 1 when the half width matches the view's half width at that depth.
         Camera camera = CreateCamera(Vector3.Zero, Vector3.UnitZ);
         const float depth = 10f;
-        float halfWidth = depth * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad) * camera.Aspect * widthFactor;
+        float halfWidth = depth * camera.TanHalfFieldOfView * camera.Aspect * widthFactor;
         MapManager map = Create(world, new Vector3(-halfWidth, 0, depth), new Vector2(2 * halfWidth, 10));
 
         Assert.Equal(expected, map.IsMapInView());

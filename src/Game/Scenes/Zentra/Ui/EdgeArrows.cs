@@ -139,7 +139,7 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
         float sx = d.X != 0f ? halfW / MathF.Abs(d.X) : float.MaxValue;
         float sy = d.Y > 0f ? top / d.Y : d.Y < 0f ? bottom / d.Y : float.MaxValue;
         Vector2 at = d * MathF.Min(sx, sy);
-        float degrees = MathF.Atan2(d.Y, d.X) * MathUtil.Rad2Deg - 90f;
+        float degrees = DeterministicMath.Atan2(d.Y, d.X) * MathUtil.Rad2Deg - 90f;
         return (at, degrees);
     }
 
@@ -168,7 +168,7 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
         }
         RectTransform? rect = arrow.GetComponent<RectTransform>();
         if (rect != null) rect.AnchoredPosition = at;
-        arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathUtil.Deg2Rad);
+        arrow.Transform.LocalRotation = DeterministicMath.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathUtil.Deg2Rad);
     }
 
     private bool IsFree(Vector2 at, int index)

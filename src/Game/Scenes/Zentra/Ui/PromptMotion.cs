@@ -31,7 +31,7 @@ public sealed class PromptMotion : Component
             _tint.SetAlpha(1f - t);
             return;
         }
-        float s = 1f + 0.06f * MathF.Sin(Time.GameTime * 4f);
+        float s = 1f + 0.06f * DeterministicMath.Sin(Time.GameTime * 4f);
         Transform.LocalScale = new Vector3(s);
     }
 }

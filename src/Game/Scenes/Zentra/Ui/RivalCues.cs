@@ -90,8 +90,8 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
             AddPlayerPart(camera, _playerTag != null ? _playerTag.SceneObject.GetComponentInParent<Canvas>() : null, _playerTag);
         }
         bool bossStage = _stage != null && _stage.IsBossStart;
-        float pulse = 1f + 0.1f * MathF.Sin(Time.GameTime * 7f);
-        Quaternion spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.GameTime * 0.8f);
+        float pulse = 1f + 0.1f * DeterministicMath.Sin(Time.GameTime * 7f);
+        Quaternion spin = DeterministicMath.CreateFromAxisAngle(Vector3.UnitY, Time.GameTime * 0.8f);
         for (int i = 0; i < _characters.Count; i++)
         {
             CharacterBase c = _characters[i];

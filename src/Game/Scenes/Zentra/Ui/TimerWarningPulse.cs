@@ -28,7 +28,7 @@ public sealed class TimerWarningPulse : Component
             Transform.LocalScale = Vector3.One;
             return;
         }
-        float beat = 0.5f + 0.5f * MathF.Sin(Time.GameTime * MathF.PI * 4f);
+        float beat = 0.5f + 0.5f * DeterministicMath.Sin(Time.GameTime * MathF.PI * 4f);
         _text.Color = Color.Lerp(_normal, Warning, 0.6f + 0.4f * beat);
         Transform.LocalScale = new Vector3(1f + 0.15f * beat);
     }
