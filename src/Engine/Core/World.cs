@@ -236,7 +236,13 @@ public sealed class World
             LoadSceneNow(name);
             // The old scene is all garbage now and the new one all alive: collected here, neither
             // piles up in the older generations while the collector's budgets grow round by round.
-            if (CollectAfterSceneLoad) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            // Where the runtime collects in the background (the window's program), it does so beside
+            // the next frames instead of inside this one.
+            if (CollectAfterSceneLoad)
+            {
+                bool background = System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.Interactive;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: !background, compacting: !background);
+            }
         }
         CompactComponents();
     }
