@@ -5,47 +5,72 @@ using Velqor.Blobwick.Hosting;
 namespace Velqor.Desktop.Tests;
 
 /// <summary>
-/// The README is where a player reads the options: an option added to the command line (or a scene
-/// to the game) without a word there is a README that has drifted from --help.
+/// The README is where a player reads the game's options, docs/DESIGNING.md where a designer reads
+/// the simulator's: an option added to the command line (or a scene to the game) without a word
+/// there is a document that has drifted from --help.
 /// </summary>
 public sealed class ReadmeOptionsTests
 {
-    private static readonly string Readme = File.ReadAllText(Path.Combine(RepoRoot(), "README.md"));
+    private const string Simulate = "simulate";
 
-    public static TheoryData<string> CommandLineNames()
+    private static readonly string Readme = File.ReadAllText(Path.Combine(RepoRoot(), "README.md"));
+    private static readonly string Designing = File.ReadAllText(Path.Combine(RepoRoot(), "docs", "DESIGNING.md"));
+
+    public static TheoryData<string> GameOptions()
     {
-        var names = new TheoryData<string>();
         Command root = OptionParser.Parse([]).Raw.RootCommandResult.Command;
-        foreach (string name in NamesUnder(root).Distinct()) names.Add(name);
+        var names = new TheoryData<string>();
+        foreach (string name in OptionNames(root)) names.Add(name);
+        foreach (Command sub in root.Subcommands) names.Add(sub.Name);
+        return names;
+    }
+
+    public static TheoryData<string> SimulatorOptions()
+    {
+        Command simulate = OptionParser.Parse([]).Raw.RootCommandResult.Command.Subcommands.Single(c => c.Name == Simulate);
+        var names = new TheoryData<string>();
+        foreach (string name in NamesUnder(simulate, Simulate).Distinct()) names.Add(name);
         return names;
     }
 
     public static TheoryData<string> SceneNames() => new(GameHost.SceneNames);
 
     [Theory]
-    [MemberData(nameof(CommandLineNames))]
-    public void Every_option_and_command_of_the_command_line_is_in_the_readme(string name)
-        => Assert.True(Regex.IsMatch(Readme, $@"(?<![\w-]){Regex.Escape(name)}(?![\w-])"), $"README.md does not mention {name}");
+    [MemberData(nameof(GameOptions))]
+    public void Every_option_of_the_game_is_in_the_readme(string name)
+        => Assert.True(Mentions(Readme, name), $"README.md does not mention {name}");
+
+    [Theory]
+    [MemberData(nameof(SimulatorOptions))]
+    public void Every_option_and_command_of_the_simulator_is_in_the_designers_guide(string name)
+        => Assert.True(Mentions(Designing, name), $"docs/DESIGNING.md does not mention {name}");
 
     [Theory]
     [MemberData(nameof(SceneNames))]
     public void Every_scene_is_named_in_the_readme(string scene)
         => Assert.True(Readme.Contains($"`{scene}`", StringComparison.Ordinal), $"README.md does not name the scene `{scene}`");
 
+    private static bool Mentions(string text, string name) => Regex.IsMatch(text, $@"(?<![\w-]){Regex.Escape(name)}(?![\w-])");
+
     // Options by every name a player may type (the library's own /h and /? are Windows habits left
-    // to --help); commands by their path, "simulate tune".
-    private static IEnumerable<string> NamesUnder(Command command, string path = "")
+    // to --help).
+    private static IEnumerable<string> OptionNames(Command command)
     {
         foreach (Option option in command.Options)
         {
             yield return option.Name;
             foreach (string alias in option.Aliases.Where(a => !a.StartsWith('/'))) yield return alias;
         }
+    }
+
+    // A command by its path, "simulate tune", then its options.
+    private static IEnumerable<string> NamesUnder(Command command, string path)
+    {
+        yield return path;
+        foreach (string name in OptionNames(command)) yield return name;
         foreach (Command sub in command.Subcommands)
         {
-            string subPath = path.Length == 0 ? sub.Name : $"{path} {sub.Name}";
-            yield return subPath;
-            foreach (string name in NamesUnder(sub, subPath)) yield return name;
+            foreach (string name in NamesUnder(sub, $"{path} {sub.Name}")) yield return name;
         }
     }
 
