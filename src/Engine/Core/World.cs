@@ -414,19 +414,25 @@ public sealed class World
     {
         T result;
         BeginBuild();
+        bool built = false;
         try
         {
             result = template.BuildRaw();
             if (parent is not null) result.Transform.Root.SetParent(parent, false);
+            CheckBuilt();
+            built = true;
         }
         finally
         {
-            EndBuild();
+            EndBuild(built);
         }
         return result;
     }
 
-    /// <summary>Runs <paramref name="build"/> with Awake/OnEnable held back until it returns.</summary>
+    /// <summary>
+    /// Runs <paramref name="build"/> with Awake/OnEnable held back until it returns; then, before any
+    /// of it wakes, asks <see cref="BuildCheck"/> about each component it made.
+    /// </summary>
     public void Build(Action build)
     {
         BeginBuild();
@@ -434,11 +440,28 @@ public sealed class World
         try
         {
             build();
+            CheckBuilt();
             built = true;
         }
         finally
         {
             EndBuild(built);
+        }
+    }
+
+    /// <summary>
+    /// Asked about each component a build made, before any of them wakes: null when it is ready, or
+    /// the one line saying what it lacks, which stops the build as a <see cref="SceneBuildException"/>.
+    /// The game checks here that every component got the parts it needs.
+    /// </summary>
+    public Func<Component, string?>? BuildCheck { get; set; }
+
+    private void CheckBuilt()
+    {
+        if (_buildDepth > 1 || BuildCheck is not { } check) return;
+        for (int i = 0; i < _pendingAwake.Count; i++)
+        {
+            if (check(_pendingAwake[i]) is { } problem) throw new SceneBuildException(problem);
         }
     }
 
@@ -492,14 +515,14 @@ public sealed class World
         // Children first, so their OnDestroy still sees the parent alive.
         List<Transform> children = obj.Transform.ChildrenList;
         for (int i = children.Count - 1; i >= 0; i--) DestroyObjectNow(children[i].SceneObject);
-        bool active = obj.ActiveInHierarchy;
         IReadOnlyList<Component> list = obj.ComponentList;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             Component c = list[i];
             Routines.StopAllOf(c);
             if (c.EnabledHookState) Disable(c);
-            if (c.Awoken || active) SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
+            // One that never woke (its build failed) is not told it goes either.
+            if (c.Awoken) SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
             MarkComponentDestroyed(c);
         }
         obj.Transform.DetachForDestroy();

@@ -29,9 +29,13 @@ public static class GameBootstrap
         TownPreviewScene.Name, TownPreviewScene.StartViewName,
     };
 
-    /// <summary>Registers every scene builder and the templates scenes load by path in the current world; safe to call more than once.</summary>
+    /// <summary>
+    /// Registers every scene builder and the templates scenes load by path in the current world, and
+    /// has its builds check that every wired component got its parts; safe to call more than once.
+    /// </summary>
     public static void RegisterScenes()
     {
+        World.Current.BuildCheck = PartsCheck.Unwired;
         SoundManagerTemplate.Register();
         SceneRegistry.Register(PlaygroundScene.Name, PlaygroundScene.Build);
         ZentraScene.Register();

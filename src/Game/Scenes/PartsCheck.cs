@@ -36,6 +36,10 @@ public static class PartsCheck
     public static T Require<T>(T? part, string component, string name) where T : class
         => part ?? throw new SceneBuildException($"{component}: missing part {name}");
 
+    /// <summary>The build's check of a component before it wakes: one line when it should have been wired and was not.</summary>
+    public static string? Unwired(Component component)
+        => component is IWired { IsWired: false } ? $"{component.GetType().Name}: the scene gave it no parts" : null;
+
     /// <summary>The path of the first missing reference, or null when every part is there.</summary>
     public static string? MissingPart(IParts parts)
     {

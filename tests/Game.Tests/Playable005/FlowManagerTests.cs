@@ -34,23 +34,6 @@ public sealed class FlowManagerTests : IDisposable
         Timer timer = null!;
         Camera camera = null!;
         PlayerCamera playerCamera = null!;
-        world.Build(() =>
-        {
-            var camObj = new SceneObject("Main Camera");
-            camera = camObj.AddComponent<Camera>();
-            camera.FieldOfView = 90f;
-            camera.MakeMain();
-            playerCamera = camObj.AddComponent<PlayerCamera>();
-            playerCamera.Configure(AnimationCurve.Linear(), 10f);
-            joystick = new SceneObject("Joystick").AddComponent<Joystick>();
-            timer = new SceneObject("Timer").AddComponent<Timer>();
-            flow = new SceneObject("FlowManager").AddComponent<FlowManager>();
-        });
-        _camera = camera;
-        _joystick = joystick;
-        _joystick.Init(_rig.Player);
-        _timer = timer;
-        _flow = flow;
         _arrow = new SceneObject("GuideArrow");
         _pointer = new SceneObject("DirectionArrow");
         _viewPoint = new SceneObject("View").Transform;
@@ -65,7 +48,25 @@ public sealed class FlowManagerTests : IDisposable
             guide.LocalScale = new Vector3(1 + i);
             _steps.Add(new GameFlow { FlowType = (EFlowType)i, ActiveArrow = arrow, GuideTransform = guide, ActiveCameraMove = fly, PortraitCameraTransform = _viewPoint });
         }
-        _flow.Configure(new FlowManagerParts(_steps, playerCamera, _arrow, _pointer, _rig.Player, _joystick, _timer));
+        // Wired as the scene wires them, before anything wakes.
+        world.Build(() =>
+        {
+            var camObj = new SceneObject("Main Camera");
+            camera = camObj.AddComponent<Camera>();
+            camera.FieldOfView = 90f;
+            camera.MakeMain();
+            playerCamera = camObj.AddComponent<PlayerCamera>();
+            playerCamera.Configure(AnimationCurve.Linear(), 10f);
+            joystick = WiredParts.Joystick();
+            timer = WiredParts.Timer(30f);
+            flow = new SceneObject("FlowManager").AddComponent<FlowManager>();
+            flow.Configure(new FlowManagerParts(_steps, playerCamera, _arrow, _pointer, _rig.Player, joystick, timer));
+        });
+        _camera = camera;
+        _joystick = joystick;
+        _joystick.Init(_rig.Player);
+        _timer = timer;
+        _flow = flow;
         _rig.Rig.Step();
     }
 
@@ -245,8 +246,14 @@ public sealed class FlowManagerTests : IDisposable
 
     private T NewPrey<T>() where T : PreyBase, new()
     {
-        var obj = new SceneObject(typeof(T).Name) { Layer = 8 };
-        obj.Transform.Position = new Vector3(50, 0, 50);
-        return obj.AddComponent<T>();
+        T prey = null!;
+        _rig.Rig.World.Build(() =>
+        {
+            var obj = new SceneObject(typeof(T).Name) { Layer = 8 };
+            obj.Transform.Position = new Vector3(50, 0, 50);
+            prey = obj.AddComponent<T>();
+            prey.Configure(new PreyParts(0, 0, obj.AddComponent<SphereCollider>(), new List<MeshRenderer>()));
+        });
+        return prey;
     }
 }

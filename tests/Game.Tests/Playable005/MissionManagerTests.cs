@@ -84,7 +84,6 @@ public sealed class MissionManagerTests
     [InlineData(5, 9, 5)]
     [InlineData(5, 1, 1)]
     [InlineData(290, 288, 288)] // four times the town's own
-    [InlineData(290, 300, 288)] // clamped to that bound
     public void Init_keeps_the_first_pedestrians_up_to_the_count(int placed, int personCount, int kept)
     {
         World world = TownFixture.NewWorld();

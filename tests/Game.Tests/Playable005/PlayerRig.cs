@@ -17,7 +17,7 @@ internal sealed class ProbePlayer : Player
 
     public void LevelTo(float size) => LevelUp(size);
 
-    public PlayerEatCollider EatSensor => _eatCollider!;
+    public PlayerEatCollider EatSensor => Character.EatCollider;
 
     public void SetLevelNow(int level) => SetLevel(level);
 }
@@ -53,37 +53,41 @@ internal sealed class PlayerRig : IDisposable
         Joystick._inputDirection = Vector2.Zero;
         Velqor.Blobwick.Playable005.Player.OnGetStatItem.Clear();
 
-        Player = Rig.BuildCharacter<ProbePlayer>(Vector3.Zero, out CharacterParts characterParts);
-        EatSphere = FindEatSphere();
+        // One build, so the player has all its parts before it wakes, as a scene gives them.
+        ProbePlayer player = null!;
         PlayerOutlineCollider outline = null!;
         SphereCollider outlineSphere = null!;
         AudioSource eat = null!, attack = null!, pickUp = null!;
-        ParticleEffect trail = null!, kill = null!, levelUp = null!;
+        ParticleEffect trail = null!, kill = null!;
         SceneObject canvas = null!;
-        Image hpFill = null!;
-        TakeDamageUI damage = null!;
         Rig.World.Build(() =>
         {
-            var sensorObject = new SceneObject("OutlineSensor", Player.Transform) { Layer = CharacterRig.SensorLayer };
+            player = Rig.BuildCharacter<ProbePlayer>(Vector3.Zero, out CharacterParts characterParts);
+            var sensorObject = new SceneObject("OutlineSensor", player.Transform) { Layer = CharacterRig.SensorLayer };
             outlineSphere = sensorObject.AddComponent<SphereCollider>();
             outlineSphere.IsTrigger = true;
             outlineSphere.Radius = outlineRadius;
             outline = sensorObject.AddComponent<PlayerOutlineCollider>();
             outline.Configure(outlineSphere, CharacterRig.FoodMask, CharacterRig.CharacterMask);
-            eat = Player.SceneObject.AddComponent<AudioSource>();
-            attack = Player.SceneObject.AddComponent<AudioSource>();
-            pickUp = Player.SceneObject.AddComponent<AudioSource>();
+            eat = player.SceneObject.AddComponent<AudioSource>();
+            attack = player.SceneObject.AddComponent<AudioSource>();
+            pickUp = player.SceneObject.AddComponent<AudioSource>();
             pickUp.Clip = new AudioClip("pickup", new float[441]);
-            trail = new SceneObject("Trail", Player.Transform).AddComponent<ParticleEffect>();
+            trail = new SceneObject("Trail", player.Transform).AddComponent<ParticleEffect>();
             trail.StartSizeMultiplier = 0.5f;
-            kill = new SceneObject("KillBurst", Player.Transform).AddComponent<ParticleEffect>();
-            canvas = new SceneObject("OverheadCanvas", Player.Transform);
-            levelUp = new SceneObject("LevelUpBurst", Player.Transform).AddComponent<ParticleEffect>();
-            hpFill = new SceneObject("Hp", canvas.Transform).AddComponent<Image>();
+            kill = new SceneObject("KillBurst", player.Transform).AddComponent<ParticleEffect>();
+            canvas = new SceneObject("OverheadCanvas", player.Transform);
+            ParticleEffect levelUp = new SceneObject("LevelUpBurst", player.Transform).AddComponent<ParticleEffect>();
+            Image hpFill = new SceneObject("Hp", canvas.Transform).AddComponent<Image>();
             var vignette = new SceneObject("DamageOverlay");
-            damage = vignette.AddComponent<TakeDamageUI>();
+            TakeDamageUI damage = vignette.AddComponent<TakeDamageUI>();
             damage.Configure(vignette.AddComponent<Image>());
+            var sound = new PlayerSoundParts(EatClip, new List<AudioClip> { new("hit", new float[441]) }, eat, attack, pickUp);
+            player.Configure(new PlayerParts(characterParts, levelUp, hpFill, player.GetComponent<Rigidbody>()!, outline, LayerMask.Of(WallLayer), 10f,
+                kill, damage, canvas, new List<ParticleEffect> { trail }, sound));
         });
+        Player = player;
+        EatSphere = FindEatSphere();
         Outline = outline;
         OutlineSphere = outlineSphere;
         EatSource = eat;
@@ -93,9 +97,6 @@ internal sealed class PlayerRig : IDisposable
         KillParticle = kill;
         Canvas = canvas;
 
-        var sound = new PlayerSoundParts(EatClip, new List<AudioClip> { new("hit", new float[441]) }, EatSource, AttackSource, PickUpSource);
-        Player.Configure(new PlayerParts(characterParts, levelUp, hpFill, Player.GetComponent<Rigidbody>()!, Outline, LayerMask.Of(WallLayer), 10f,
-            KillParticle, damage, Canvas, new List<ParticleEffect> { Trail }, sound));
         // The rig's base stats move at 5; the tests want their own speed.
         Player.GetComponent<Velqor.Zentra.Character.BaseStat>()!.Configure(moveSpeed, 10, 100);
         Rig.Step();

@@ -22,7 +22,7 @@ public sealed class SoundEventRouterTests : IDisposable
         _rig = new PlayerRig();
         SoundManagerTemplate.Register();
         ResultUI result = null!;
-        _rig.Rig.World.Build(() => result = new SceneObject("Results").AddComponent<ResultUI>());
+        _rig.Rig.World.Build(() => result = WiredParts.ResultUI());
         _result = result;
         _router = AddRouter();
         _rig.Player.IsMovable = true;

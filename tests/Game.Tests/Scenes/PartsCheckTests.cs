@@ -1,4 +1,6 @@
+using Velqor.Blobwick.Playable005;
 using Velqor.Blobwick.Scenes;
+using Velqor.Engine;
 using Velqor.Zentra.Util;
 using Xunit;
 
@@ -24,4 +26,25 @@ public class PartsCheckTests
     [MemberData(nameof(Cases))]
     public void The_check_names_the_first_missing_part_by_its_path_through_records_and_lists(Outer parts, string? missing)
         => Assert.Equal(missing, PartsCheck.MissingPart(parts));
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_build_stops_before_anything_wakes_when_a_wired_component_got_no_parts(bool wired)
+    {
+        var world = new World { BuildCheck = PartsCheck.Unwired };
+        using CaptureLogSink log = Log.Capture();
+        SceneRegistry.Register("stone", _ =>
+        {
+            var stone = new SceneObject("Stone");
+            var prey = stone.AddComponent<NoneMissionPrey>();
+            if (wired) prey.Configure(new PreyParts(0, 1f, stone.AddComponent<SphereCollider>(), new List<MeshRenderer>()));
+        });
+
+        bool built = world.LoadSceneNow("stone");
+
+        Assert.Equal(wired, built);
+        Assert.Equal(wired ? Array.Empty<string>() : ["NoneMissionPrey: the scene gave it no parts"], log.Errors);
+        Assert.Equal(wired, world.Objects.Any(o => o.Name == "Stone"));
+    }
 }

@@ -15,39 +15,28 @@ public class BackgroundMusic : Component, IWired<BackgroundMusicParts>
     public const float DefaultPlayLevel = 0.45f;
     public const float DefaultBossLevel = 0.2f;
 
-    private AudioClip? _clip;
-    private Timer? _timer;
-    private ResultUI? _resultUI;
-    private float _playLevel = DefaultPlayLevel;
-    private float _bossLevel = DefaultBossLevel;
-
     /// <summary>Scene wiring: the tune, the countdown whose end starts the boss fight, and the results.</summary>
-    public void Configure(BackgroundMusicParts parts)
-    {
-        _clip = parts.Clip;
-        _timer = parts.Timer;
-        _resultUI = parts.ResultUI;
-        _playLevel = parts.PlayLevel;
-        _bossLevel = parts.BossLevel;
-    }
+    public void Configure(BackgroundMusicParts parts) => Parts = parts;
+
+    /// <summary>The tune, the countdown, the results and the two levels, given by the scene before Awake.</summary>
+    public BackgroundMusicParts Parts { get; private set; } = null!;
 
     protected override void Start()
     {
-        if (_clip is null) return;
-        Audio.Music.Play(_clip, _playLevel);
-        if (_timer != null) _timer.OnTimerEnd.Subscribe(QuietForBoss);
-        if (_resultUI != null) _resultUI.OnShowResult.Subscribe(StopOnResult);
+        Audio.Music.Play(Parts.Clip, Parts.PlayLevel);
+        Parts.Timer.OnTimerEnd.Subscribe(QuietForBoss);
+        Parts.ResultUI.OnShowResult.Subscribe(StopOnResult);
     }
 
     protected override void OnDestroy()
     {
-        if (_timer != null) _timer.OnTimerEnd.Unsubscribe(QuietForBoss);
-        if (_resultUI != null) _resultUI.OnShowResult.Unsubscribe(StopOnResult);
+        Parts.Timer.OnTimerEnd.Unsubscribe(QuietForBoss);
+        Parts.ResultUI.OnShowResult.Unsubscribe(StopOnResult);
     }
 
     private void QuietForBoss()
     {
-        if (ReferenceEquals(Audio.Music.Clip, _clip)) Audio.Music.Level = _bossLevel;
+        if (ReferenceEquals(Audio.Music.Clip, Parts.Clip)) Audio.Music.Level = Parts.BossLevel;
     }
 
     private void StopOnResult(bool won) => Audio.Music.Stop();

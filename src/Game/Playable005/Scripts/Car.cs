@@ -15,9 +15,6 @@ public class Car : PreyBase, IWired<CarParts>
     /// <summary>How near the exit a road car must come before it starts its lane again.</summary>
     internal const float ExitReach = 10f;
 
-    private MeshRenderer? _meshRenderer;
-    private Material? _defaultMaterial;
-    private Material? _outlineMaterial;
     private ECarMoveType _moveType;
     private float _moveSpeed;
     private List<Transform> _movePointList;
@@ -39,13 +36,14 @@ public class Car : PreyBase, IWired<CarParts>
 
     internal bool IsDriving => _driveRoutine is { IsRunning: true };
 
+    /// <summary>What every prey has, its look and how it drives, given by the template before Awake.</summary>
+    public CarParts Parts { get; private set; } = null!;
+
     /// <summary>Wires the parts the car template builder gives it.</summary>
     public void Configure(CarParts parts)
     {
         Configure(parts.Prey);
-        _meshRenderer = parts.MeshRenderer;
-        _defaultMaterial = parts.DefaultMaterial;
-        _outlineMaterial = parts.OutlineMaterial;
+        Parts = parts;
         _moveType = parts.MoveType;
     }
 
@@ -61,7 +59,7 @@ public class Car : PreyBase, IWired<CarParts>
     public override void SetMaterial(bool isEatable)
     {
         base.SetMaterial(isEatable);
-        if (_meshRenderer != null) _meshRenderer.Material = isEatable ? _outlineMaterial : _defaultMaterial;
+        Parts.MeshRenderer.Material = isEatable ? Parts.OutlineMaterial : Parts.DefaultMaterial;
     }
 
     /// <summary>

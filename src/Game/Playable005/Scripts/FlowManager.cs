@@ -12,13 +12,6 @@ namespace Velqor.Blobwick.Playable005;
 /// </summary>
 public class FlowManager : Component, IWired<FlowManagerParts>
 {
-    private List<GameFlow> _gameFlow = new();
-    private PlayerCamera? _playerCamera;
-    private SceneObject? _guideArrow;
-    private SceneObject? _directionGuideArrow;
-    private Player? _player;
-    private Joystick? _joystick;
-    private Timer? _timer;
     private float _personMissionCameraDuration = 1f;
     private float _personMissionCameraWaitTime = 0.5f;
     private float _carMissionCameraDuration = 1f;
@@ -36,34 +29,29 @@ public class FlowManager : Component, IWired<FlowManagerParts>
     {
         get
         {
-            if (_curFlowIndex < 0 || _curFlowIndex >= _gameFlow.Count)
+            List<GameFlow> steps = Parts.GameFlow;
+            if (_curFlowIndex < 0 || _curFlowIndex >= steps.Count)
             {
-                Log.Error($"[FlowManager - CurFlowActiveCamera] no current step (index {_curFlowIndex} of {_gameFlow.Count})");
+                Log.Error($"[FlowManager - CurFlowActiveCamera] no current step (index {_curFlowIndex} of {steps.Count})");
                 return false;
             }
-            return _gameFlow[_curFlowIndex].ActiveCameraMove;
+            return steps[_curFlowIndex].ActiveCameraMove;
         }
     }
 
     internal int CurFlowIndex => _curFlowIndex;
 
-    internal IReadOnlyList<GameFlow> Steps => _gameFlow;
+    internal IReadOnlyList<GameFlow> Steps => Parts.GameFlow;
 
-    internal SceneObject? GuideArrow => _guideArrow;
+    internal SceneObject GuideArrow => Parts.GuideArrow;
 
-    internal SceneObject? DirectionGuideArrow => _directionGuideArrow;
+    internal SceneObject DirectionGuideArrow => Parts.DirectionGuideArrow;
 
     /// <summary>Scene wiring: the steps in <see cref="EFlowType"/> order and what a step shows or pauses.</summary>
-    public void Configure(FlowManagerParts parts)
-    {
-        _gameFlow = parts.GameFlow;
-        _playerCamera = parts.PlayerCamera;
-        _guideArrow = parts.GuideArrow;
-        _directionGuideArrow = parts.DirectionGuideArrow;
-        _player = parts.Player;
-        _joystick = parts.Joystick;
-        _timer = parts.Timer;
-    }
+    public void Configure(FlowManagerParts parts) => Parts = parts;
+
+    /// <summary>The steps and what a step shows or pauses, given by the scene before Awake.</summary>
+    public FlowManagerParts Parts { get; private set; } = null!;
 
     /// <summary>Fly-by timings of the pedestrian and car missions, written into their steps by Init.</summary>
     public void ConfigureCameraTimings(float personDuration, float personWaitTime, float carDuration, float carWaitTime)
@@ -76,57 +64,56 @@ public class FlowManager : Component, IWired<FlowManagerParts>
 
     public void Init(bool activeCameraMove)
     {
-        if (_guideArrow != null) _guideArrow.SetActive(false);
+        Parts.GuideArrow.SetActive(false);
         SetTimings((int)EFlowType.StartPersonMission, _personMissionCameraWaitTime, _personMissionCameraDuration);
         SetTimings((int)EFlowType.StartCarMission, _carMissionCameraWaitTime, _carMissionCameraDuration);
         if (activeCameraMove) return;
-        for (int i = 0; i < _gameFlow.Count; i++) _gameFlow[i].ActiveCameraMove = false;
+        for (int i = 0; i < Parts.GameFlow.Count; i++) Parts.GameFlow[i].ActiveCameraMove = false;
     }
 
     private void SetTimings(int index, float waitTime, float duration)
     {
-        if (index >= _gameFlow.Count)
+        List<GameFlow> steps = Parts.GameFlow;
+        if (index >= steps.Count)
         {
-            Log.Warning($"[FlowManager - Init] no step {(EFlowType)index} in a list of {_gameFlow.Count}; its camera timings are not set");
+            Log.Warning($"[FlowManager - Init] no step {(EFlowType)index} in a list of {steps.Count}; its camera timings are not set");
             return;
         }
-        _gameFlow[index].WaitTime = waitTime;
-        _gameFlow[index].MoveDuration = duration;
+        steps[index].WaitTime = waitTime;
+        steps[index].MoveDuration = duration;
     }
 
     public void StartNextFlow()
     {
         _curFlowIndex += 1;
-        if (_curFlowIndex >= _gameFlow.Count) return;
-        GameFlow flow = _gameFlow[_curFlowIndex];
+        FlowManagerParts p = Parts;
+        if (_curFlowIndex >= p.GameFlow.Count) return;
+        GameFlow flow = p.GameFlow[_curFlowIndex];
 
         if (flow.ActiveArrow && flow.GuideTransform != null)
         {
             _targetPoint = flow.GuideTransform;
-            if (_guideArrow != null)
-            {
-                _guideArrow.Transform.Position = flow.GuideTransform.Position;
-                _guideArrow.Transform.LocalScale = flow.GuideTransform.LocalScale;
-                _guideArrow.SetActive(true);
-            }
+            p.GuideArrow.Transform.Position = flow.GuideTransform.Position;
+            p.GuideArrow.Transform.LocalScale = flow.GuideTransform.LocalScale;
+            p.GuideArrow.SetActive(true);
             _activeAtrrow = true;
         }
         else
         {
             if (flow.ActiveArrow) Log.Warning($"[FlowManager - StartNextFlow] step {flow.FlowType} shows an arrow but has no guide point; no arrow is shown");
-            if (_guideArrow != null) _guideArrow.SetActive(false);
-            if (_directionGuideArrow != null) _directionGuideArrow.SetActive(false);
+            p.GuideArrow.SetActive(false);
+            p.DirectionGuideArrow.SetActive(false);
             _activeAtrrow = false;
         }
 
-        if (flow.ActiveCameraMove && CanFly(flow) && _playerCamera is { } camera && flow.PortraitCameraTransform is { } view)
+        if (flow.ActiveCameraMove && CanFly(flow) && flow.PortraitCameraTransform is { } view)
         {
-            if (_player is not null) _player.IsMovable = false;
-            if (_joystick != null) _joystick.OffJoystick();
+            p.Player.IsMovable = false;
+            p.Joystick.OffJoystick();
             // The body keeps its last velocity while the player may not move: without this it slides on through the fly-by.
-            if (_player is not null) _player.Move(Vector2.Zero);
-            if (_timer != null) _timer.IsOn = false;
-            camera.StartCameraMove(view.Position, view.Rotation, flow.WaitTime, flow.MoveDuration, Resume, OnCameraMove.Snapshot());
+            p.Player.Move(Vector2.Zero);
+            p.Timer.IsOn = false;
+            p.PlayerCamera.StartCameraMove(view.Position, view.Rotation, flow.WaitTime, flow.MoveDuration, Resume, OnCameraMove.Snapshot());
             return;
         }
         RaiseFlow();
@@ -140,7 +127,7 @@ public class FlowManager : Component, IWired<FlowManagerParts>
             Log.Warning($"[FlowManager - StartNextFlow] step {flow.FlowType} flies the camera but has no camera point; it is skipped");
             return false;
         }
-        if (_playerCamera == null || PlayerCamera.Camera == null)
+        if (PlayerCamera.Camera == null)
         {
             Log.Warning($"[FlowManager - StartNextFlow] step {flow.FlowType} flies the camera but there is no camera to fly; it is skipped");
             return false;
@@ -153,9 +140,9 @@ public class FlowManager : Component, IWired<FlowManagerParts>
         // The round ended during the fly-by (the flow was switched off): play must stay stopped.
         if (Enabled)
         {
-            if (_joystick != null) _joystick.Enabled = true;
-            if (_player is not null) _player.IsMovable = true;
-            if (_timer != null) _timer.IsOn = true;
+            Parts.Joystick.Enabled = true;
+            Parts.Player.IsMovable = true;
+            Parts.Timer.IsOn = true;
         }
         RaiseFlow();
     }
@@ -173,17 +160,18 @@ public class FlowManager : Component, IWired<FlowManagerParts>
 
     protected override void LateUpdate()
     {
-        if (!_activeAtrrow || _guideArrow == null || _directionGuideArrow == null) return;
+        if (!_activeAtrrow) return;
         Camera? camera = PlayerCamera.Camera;
         if (camera == null) return;
-        Vector3 v = camera.WorldToViewportPoint(_guideArrow.Transform.Position);
+        SceneObject directionArrow = Parts.DirectionGuideArrow;
+        Vector3 v = camera.WorldToViewportPoint(Parts.GuideArrow.Transform.Position);
         if (v.X > 0 && v.X < 1 && v.Y > 0 && v.Y < 1)
         {
-            _directionGuideArrow.SetActive(false);
+            directionArrow.SetActive(false);
             return;
         }
-        _directionGuideArrow.SetActive(true);
-        Transform pointer = _directionGuideArrow.Transform;
+        directionArrow.SetActive(true);
+        Transform pointer = directionArrow.Transform;
         if (_targetPoint != null) pointer.LookAt(_targetPoint.Position);
         Vector3 euler = pointer.EulerAngles;
         pointer.EulerAngles = new Vector3(0, euler.Y, euler.Z);

@@ -20,7 +20,6 @@ public class GameManager : Component, IWired<GameManagerParts>
     private const float BossStepDelay = 0.15f;
     public const string ANI_FADE_IN = "FadeIn";
 
-    private GameManagerParts? _parts;
     private ERoundPhase _phase = ERoundPhase.Waiting;
 
     /// <summary>Where the round stands.</summary>
@@ -29,118 +28,110 @@ public class GameManager : Component, IWired<GameManagerParts>
     /// <summary>Raised with the new phase on every change; a change the rules refuse raises nothing.</summary>
     public CallbackList<ERoundPhase> OnPhaseChanged { get; } = new();
 
+    /// <summary>Everything it drives, given by the scene before Awake.</summary>
+    public GameManagerParts Parts { get; private set; } = null!;
+
     /// <summary>Scene wiring: every part at once.</summary>
-    public void Configure(GameManagerParts parts) => _parts = parts;
+    public void Configure(GameManagerParts parts) => Parts = parts;
 
     protected override void Awake() => Analytics.Initialize();
 
     protected override void Start()
     {
-        if (_parts is not { } p)
-        {
-            Log.Error("[GameManager - Start] the scene did not wire its parts; the round does not start");
-            return;
-        }
-        Init(p);
-        p.SkinManager.Init();
-        p.Timer.OnTimerEnd.Subscribe(GameEnd);
-        p.Player.OnDie.Subscribe(Lose);
-        p.Timer.OnTimerEnd.Subscribe(SetBossStage);
-        CharacterBase.SetDelegate(p.SkinManager.GetSkin);
-        p.PlayerXpController.OnGetXp.Subscribe(p.XpUI.Show);
-        p.ResultUI.OnChangeCurrency.Subscribe(p.CurrencyUI.UpdateText);
-        p.FadeAnimation.Play(ANI_FADE_IN);
+        Init();
+        Parts.SkinManager.Init();
+        Parts.Timer.OnTimerEnd.Subscribe(GameEnd);
+        Parts.Player.OnDie.Subscribe(Lose);
+        Parts.Timer.OnTimerEnd.Subscribe(SetBossStage);
+        CharacterBase.SetDelegate(Parts.SkinManager.GetSkin);
+        Parts.PlayerXpController.OnGetXp.Subscribe(Parts.XpUI.Show);
+        Parts.ResultUI.OnChangeCurrency.Subscribe(Parts.CurrencyUI.UpdateText);
+        Parts.FadeAnimation.Play(ANI_FADE_IN);
     }
 
-    private void Init(GameManagerParts p)
+    private void Init()
     {
-        p.Joystick.Init(p.Player);
-        p.Joystick.OnFirstTouch.Subscribe(StartGame);
-        p.PlayerCamera.Init(p.Player.Transform);
-        p.Player.Init(LevelUpEvent, p.StatItemSpawner.SetItemSize);
+        Parts.Joystick.Init(Parts.Player);
+        Parts.Joystick.OnFirstTouch.Subscribe(StartGame);
+        Parts.PlayerCamera.Init(Parts.Player.Transform);
+        Parts.Player.Init(LevelUpEvent, Parts.StatItemSpawner.SetItemSize);
     }
 
     public void StartGame()
     {
-        if (_parts is not { } p) return;
         MoveTo(ERoundPhase.Playing);
-        p.UiManager.OffTapToStart();
-        p.CurrencyUI.Hide();
-        p.UiManager.HideStageUI();
-        p.StageManager.SpawnBoss();
-        p.AiSpawner.StartAddAIXp();
-        p.Player.ActiveCanvas();
+        Parts.UiManager.OffTapToStart();
+        Parts.CurrencyUI.Hide();
+        Parts.UiManager.HideStageUI();
+        Parts.StageManager.SpawnBoss();
+        Parts.AiSpawner.StartAddAIXp();
+        Parts.Player.ActiveCanvas();
         SetMovable();
-        p.Timer.IsOn = true;
-        p.AiSpawner.Init();
-        p.LeaderBoard.ShowCanvas();
+        Parts.Timer.IsOn = true;
+        Parts.AiSpawner.Init();
+        Parts.LeaderBoard.ShowCanvas();
     }
 
     private void SetMovable()
     {
-        if (_parts is not { } p) return;
-        p.Joystick.Enabled = true;
-        p.Player.IsMovable = true;
+        Parts.Joystick.Enabled = true;
+        Parts.Player.IsMovable = true;
     }
 
     private void LevelUpEvent()
     {
-        if (_parts is not { } p) return;
-        float size = p.Player.GetSize();
-        p.PlayerCamera.StartZoomOut(size, null);
-        p.UiManager.PlaySizeUpAni();
+        float size = Parts.Player.GetSize();
+        Parts.PlayerCamera.StartZoomOut(size, null);
+        Parts.UiManager.PlaySizeUpAni();
     }
 
     private void GameEnd()
     {
-        if (_parts is not { } p) return;
         Joystick._inputDirection = System.Numerics.Vector2.Zero;
         // A player already killed is being swallowed: that must end, so its death result shows.
-        if (p.Player.IsAlive) p.Player.Stop();
-        p.AiSpawner.StopAllAI();
-        p.Joystick.OffJoystick();
-        p.Player.OffEatCollider();
-        p.Timer.IsOn = false;
+        if (Parts.Player.IsAlive) Parts.Player.Stop();
+        Parts.AiSpawner.StopAllAI();
+        Parts.Joystick.OffJoystick();
+        Parts.Player.OffEatCollider();
+        Parts.Timer.IsOn = false;
     }
 
     private void SetBossStage()
     {
-        if (_parts is not { } p) return;
         // Killed in the last moments: the swallow is under way and its end opens the death result.
-        if (!p.Player.IsAlive) return;
+        if (!Parts.Player.IsAlive) return;
         MoveTo(ERoundPhase.BossFight);
-        p.Player.OnChangeHpFill.Subscribe(p.StageManager.UpdatePlayerHp);
-        p.UiManager.ShowBossUI();
-        p.Player.SetBossState();
+        Parts.Player.OnChangeHpFill.Subscribe(Parts.StageManager.UpdatePlayerHp);
+        Parts.UiManager.ShowBossUI();
+        Parts.Player.SetBossState();
         StartRoutine(StartBoss());
     }
 
     private IEnumerator StartBoss()
     {
-        if (_parts is not { } p) yield break;
         yield return new WaitForSeconds(BossStepDelay);
-        p.PlayerCamera.SceneObject.SetActive(false);
-        p.StageManager.StartBossStage(p.Player.Transform, ShowWinView);
-        p.AiSpawner.MoveOutOfView(p.StageManager.BossCamera);
-        p.LeaderBoard.HideCanvas();
+        Parts.PlayerCamera.SceneObject.SetActive(false);
+        Parts.StageManager.StartBossStage(Parts.Player.Transform, ShowWinView);
+        Parts.AiSpawner.MoveOutOfView(Parts.StageManager.BossCamera);
+        Parts.LeaderBoard.HideCanvas();
         yield return new WaitForSeconds(BossStepDelay);
-        p.StageManager.StartBossMove();
+        Parts.StageManager.StartBossMove();
     }
 
     // A result is final: a death after the win (a rival reaching the winner) shows and pays nothing.
     private void Lose()
     {
-        if (_parts is not { } p || !MoveTo(ERoundPhase.Lost)) return;
+        if (!MoveTo(ERoundPhase.Lost)) return;
         GameEnd();
-        p.ResultUI.ShowDieView(p.Player.CharacterLevel + 1);
-        p.UiManager.HideBossUI();
+        Parts.ResultUI.ShowDieView(Parts.Player.CharacterLevel + 1);
+        Parts.UiManager.HideBossUI();
     }
 
     private void ShowWinView()
     {
-        if (_parts is not { } p || !MoveTo(ERoundPhase.Won)) return;
-        p.ResultUI.ShowTimeUpView(p.LeaderBoard.PlayerRank + 1);
-        p.UiManager.HideBossUI();
+        if (!MoveTo(ERoundPhase.Won)) return;
+        Parts.ResultUI.ShowTimeUpView(Parts.LeaderBoard.PlayerRank + 1);
+        Parts.UiManager.HideBossUI();
     }
 
     /// <summary>Moves the round on when the rules allow it, and tells the readers; false when they do not.</summary>

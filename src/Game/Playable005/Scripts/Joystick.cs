@@ -10,9 +10,6 @@ namespace Velqor.Blobwick.Playable005;
 /// </summary>
 public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, IWired<JoystickParts>
 {
-    private RectTransform? _handle;
-    private RectTransform? _background;
-    private RectTransform? _inputAreaRectTransform;
     private IPlayerMovement? _playerMovement;
 
     /// <summary>Current steering direction, read by the player every physics step.</summary>
@@ -28,12 +25,10 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
     public CallbackList OnFirstTouch { get; } = new();
 
     /// <summary>Scene wiring: the knob, the ring and the touch area.</summary>
-    public void Configure(JoystickParts parts)
-    {
-        _handle = parts.Handle;
-        _background = parts.Background;
-        _inputAreaRectTransform = parts.InputArea;
-    }
+    public void Configure(JoystickParts parts) => Parts = parts;
+
+    /// <summary>The knob, the ring and the touch area, given by the scene before Awake.</summary>
+    public JoystickParts Parts { get; private set; } = null!;
 
     public void Init(IPlayerMovement playerMovement)
     {
@@ -44,7 +39,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
     public void OffJoystick()
     {
         _inputDirection = Vector2.Zero;
-        if (_handle != null) _handle.AnchoredPosition = Vector2.Zero;
+        Parts.Handle.AnchoredPosition = Vector2.Zero;
         HideJoystick();
         if (_playerMovement is not null) _playerMovement.IsMovable = false;
         else Log.Warning("[Joystick - OffJoystick] no movement target; Init was not called");
@@ -58,7 +53,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
         // as if it had just pressed where it landed and dragged to where it is, so it steers at once
         // without lifting; this is no first touch.
         UiSystem ui = SceneObject.World.Ui;
-        if (_background == null || !ui.IsPressHeldOn(SceneObject)) return;
+        if (!ui.IsPressHeldOn(SceneObject)) return;
         var resumed = new PointerEventData { Position = ui.PressPosition, PressPosition = ui.PressPosition };
         Press(resumed);
         resumed.Position = ui.PointerPosition;
@@ -79,12 +74,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
     private void Press(PointerEventData eventData)
     {
         _isTouching = true;
-        Vector2 point = Vector2.Zero;
-        if (_inputAreaRectTransform != null
-            && !UiGeometry.ScreenPointToLocalPointInRectangle(_inputAreaRectTransform, eventData.Position, out point))
-        {
-            point = Vector2.Zero;
-        }
+        if (!UiGeometry.ScreenPointToLocalPointInRectangle(Parts.InputArea, eventData.Position, out Vector2 point)) point = Vector2.Zero;
         ShowJoystick(point);
         OnDrag(eventData);
     }
@@ -92,41 +82,35 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
     public void OnDrag(PointerEventData eventData)
     {
         if (!_isTouching) return;
-        if (_background == null || _handle == null) return;
-        if (!UiGeometry.ScreenPointToLocalPointInRectangle(_background, eventData.Position, out Vector2 local)) return;
+        if (!UiGeometry.ScreenPointToLocalPointInRectangle(Parts.Background, eventData.Position, out Vector2 local)) return;
 
-        Vector2 size = _background.Size;
+        Vector2 size = Parts.Background.Size;
         if (size.X <= 0 || size.Y <= 0) return;
         Vector2 d = new(local.X / size.X, local.Y / size.Y);
         _inputDirection = d.Length() > 1f ? Vector2.Normalize(d) : d;
-        _handle.AnchoredPosition = new Vector2(_inputDirection.X * size.X / 3f, _inputDirection.Y * size.Y / 3f);
+        Parts.Handle.AnchoredPosition = new Vector2(_inputDirection.X * size.X / 3f, _inputDirection.Y * size.Y / 3f);
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
         _isTouching = false;
         _inputDirection = Vector2.Zero;
-        if (_handle != null) _handle.AnchoredPosition = Vector2.Zero;
+        Parts.Handle.AnchoredPosition = Vector2.Zero;
         HideJoystick();
     }
 
     private void ShowJoystick(Vector2 position)
     {
-        if (_handle == null || _background == null)
-        {
-            Log.Warning("[Joystick - ShowJoystick] knob or ring is not set");
-            return;
-        }
-        _handle.AnchoredPosition = position;
-        _background.AnchoredPosition = position;
-        _background.SceneObject.SetActive(true);
-        _handle.SceneObject.SetActive(true);
+        Parts.Handle.AnchoredPosition = position;
+        Parts.Background.AnchoredPosition = position;
+        Parts.Background.SceneObject.SetActive(true);
+        Parts.Handle.SceneObject.SetActive(true);
     }
 
     private void HideJoystick()
     {
-        if (_background != null) _background.SceneObject.SetActive(false);
-        if (_handle != null) _handle.SceneObject.SetActive(false);
+        Parts.Background.SceneObject.SetActive(false);
+        Parts.Handle.SceneObject.SetActive(false);
     }
 
     // Shared by every reader in the world, as the design's process-wide direction.

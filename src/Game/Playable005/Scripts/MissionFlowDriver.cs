@@ -24,14 +24,6 @@ public sealed class MissionFlowDriver : Component, IWired<MissionFlowDriverParts
     private const string MoneyKey = "money";
     private const string DiamondKey = "diamond";
 
-    private FlowManager? _flow;
-    private CharacterBase? _player;
-    private PlayerEatCollider? _eatSensor;
-    private Joystick? _joystick;
-    private Timer? _timer;
-    private ECameraFlyBys _flyBys;
-    private Type? _personType;
-    private Type? _carType;
     private AISpawner? _rivals;
 
     /// <summary>Seconds from the first touch in which at most <see cref="EarlyFlyBys"/> fly-bys run.</summary>
@@ -55,23 +47,16 @@ public sealed class MissionFlowDriver : Component, IWired<MissionFlowDriverParts
     internal bool IsStopped => _stopped;
 
     /// <summary>Scene wiring: every part at once.</summary>
-    public void Configure(MissionFlowDriverParts parts)
-    {
-        _flow = parts.Flow;
-        _player = parts.Player;
-        _eatSensor = parts.EatSensor;
-        _joystick = parts.Joystick;
-        _timer = parts.Timer;
-        _flyBys = parts.FlyBys;
-        _personType = parts.PersonType;
-        _carType = parts.CarType;
-    }
+    public void Configure(MissionFlowDriverParts parts) => Parts = parts;
+
+    /// <summary>The flow, the player and its mouth, the joystick, the clock, the fly-by mode and the missions' prey kinds, given by the scene before Awake.</summary>
+    public MissionFlowDriverParts Parts { get; private set; } = null!;
 
     /// <summary>Optional: rivals to hold while a fly-by pauses the player, so a guided round is not lost to the pause.</summary>
     public void HoldDuringFlyBys(AISpawner rivals) => _rivals = rivals;
 
     /// <summary>The fly-by mode this round was built with.</summary>
-    public ECameraFlyBys FlyBys => _flyBys;
+    public ECameraFlyBys FlyBys => Parts.FlyBys;
 
     public static bool ShouldFlyCamera(ECameraFlyBys mode, PersistentStore store) => mode switch
     {
@@ -82,36 +67,28 @@ public sealed class MissionFlowDriver : Component, IWired<MissionFlowDriverParts
 
     protected override void Start()
     {
-        if (_flow == null)
+        MissionFlowDriverParts p = Parts;
+        p.Flow.Init(ShouldFlyCamera(p.FlyBys, DeviceStore.Current));
+        p.Joystick.OnFirstTouch.Subscribe(() =>
         {
-            Log.Error("[MissionFlowDriver - Start] no flow manager; the opening missions do not run");
-            return;
-        }
-        _flow.Init(ShouldFlyCamera(_flyBys, DeviceStore.Current));
-        if (_joystick != null)
-        {
-            _joystick.OnFirstTouch.Subscribe(() =>
-            {
-                _pendingSteps += 1;
-                _firstTouchAt = Time.GameTime;
-            });
-        }
-        else Log.Warning("[MissionFlowDriver - Start] no joystick; the opening missions do not start");
-        if (_eatSensor != null) _eatSensor.OnEatCollider.Subscribe(OnEat);
-        else Log.Warning("[MissionFlowDriver - Start] no eat sensor; the opening missions do not advance");
-        if (_timer != null) _timer.OnTimerEnd.Subscribe(StopFlow);
-        if (_player != null) _player.OnDie.Subscribe(StopFlow);
+            _pendingSteps += 1;
+            _firstTouchAt = Time.GameTime;
+        });
+        p.EatSensor.OnEatCollider.Subscribe(OnEat);
+        p.Timer.OnTimerEnd.Subscribe(StopFlow);
+        p.Player.OnDie.Subscribe(StopFlow);
     }
 
     // One step a frame and never from inside the flow's own event, which empties its listeners after raising.
     protected override void Update()
     {
-        if (_stopped || _waiting || _pendingSteps == 0 || _flow == null) return;
-        int next = _flow.CurFlowIndex + 1;
-        GameFlow? step = next < _flow.Steps.Count ? _flow.Steps[next] : null;
+        if (_stopped || _waiting || _pendingSteps == 0) return;
+        FlowManager flow = Parts.Flow;
+        int next = flow.CurFlowIndex + 1;
+        GameFlow? step = next < flow.Steps.Count ? flow.Steps[next] : null;
         PreyBase? target = step is null ? null : CachedTarget(next, step);
         // Nothing asks for prey the player cannot eat yet: the mission waits for the player to grow.
-        if (target is not null && _player != null && target.Level > _player.CharacterLevel) return;
+        if (target is not null && target.Level > Parts.Player.CharacterLevel) return;
         if (step is { ActiveCameraMove: true })
         {
             if (!MayFly(step, target)) step.ActiveCameraMove = false;
@@ -119,8 +96,8 @@ public sealed class MissionFlowDriver : Component, IWired<MissionFlowDriverParts
         }
         _pendingSteps -= 1;
         _waiting = true;
-        _flow.AddListenerFlowEvent(_onStepReady);
-        _flow.StartNextFlow();
+        flow.AddListenerFlowEvent(_onStepReady);
+        flow.StartNextFlow();
         // Still waiting: the step flies the camera, and its end calls back.
         if (_waiting && _rivals != null) _rivals.Hold(true);
     }
@@ -131,7 +108,7 @@ public sealed class MissionFlowDriver : Component, IWired<MissionFlowDriverParts
     {
         if (_firstTouchAt >= 0f && Time.GameTime - _firstTouchAt < EarlySeconds && _earlyFlyBysRun >= EarlyFlyBys) return false;
         if (target is null || target.IsBeingSwallowed || step.GuideTransform is not { } guide) return false;
-        if (_player != null && target.Level > _player.CharacterLevel) return false;
+        if (target.Level > Parts.Player.CharacterLevel) return false;
         Vector3 d = target.Transform.Position - guide.Position;
         return d.X * d.X + d.Z * d.Z <= GuideReach * GuideReach;
     }
@@ -152,14 +129,14 @@ public sealed class MissionFlowDriver : Component, IWired<MissionFlowDriverParts
     {
         Type? kind = (EFlowType)index switch
         {
-            EFlowType.StartPersonMission => _personType,
-            EFlowType.StartCarMission => _carType,
+            EFlowType.StartPersonMission => Parts.PersonType,
+            EFlowType.StartCarMission => Parts.CarType,
             _ => null,
         };
         if (kind is null) return null;
         _prey.Clear();
         SceneObject.World.FindAll(_prey, includeInactive: true);
-        Vector3 at = step.GuideTransform?.Position ?? (_player != null ? _player.Transform.Position : Vector3.Zero);
+        Vector3 at = step.GuideTransform?.Position ?? Parts.Player.Transform.Position;
         PreyBase? best = null;
         float bestDistance = float.MaxValue;
         foreach (PreyBase prey in _prey)
@@ -185,9 +162,9 @@ public sealed class MissionFlowDriver : Component, IWired<MissionFlowDriverParts
 
     private void OnEat(IEatable eaten)
     {
-        if (_stopped || _waiting || _pendingSteps > 0 || _flow == null) return;
-        if (eaten is not PreyBase prey || _player == null || _player.CharacterLevel < prey.Level) return;
-        _pendingSteps = StepsAfterEating(_flow.CurFlowIndex, prey);
+        if (_stopped || _waiting || _pendingSteps > 0) return;
+        if (eaten is not PreyBase prey || Parts.Player.CharacterLevel < prey.Level) return;
+        _pendingSteps = StepsAfterEating(Parts.Flow.CurFlowIndex, prey);
     }
 
     /// <summary>How many steps eating this prey moves the flow on from the current step.</summary>
@@ -198,25 +175,25 @@ public sealed class MissionFlowDriver : Component, IWired<MissionFlowDriverParts
             case EFlowType.StartStoneMission:
                 return IsStone(prey) ? 1 : 0;
             case EFlowType.StartPersonMission:
-                return IsKind(prey, _personType) ? 2 : 0;
+                return IsKind(prey, Parts.PersonType) ? 2 : 0;
             case EFlowType.StartCarMission:
-                return IsKind(prey, _carType) ? 2 : 0;
+                return IsKind(prey, Parts.CarType) ? 2 : 0;
             default:
                 return 0;
         }
     }
 
-    private bool IsStone(PreyBase prey) => prey is NoneMissionPrey && !IsKind(prey, _personType) && !IsKind(prey, _carType);
+    private bool IsStone(PreyBase prey) => prey is NoneMissionPrey && !IsKind(prey, Parts.PersonType) && !IsKind(prey, Parts.CarType);
 
-    private static bool IsKind(PreyBase prey, Type? kind) => kind is not null && kind.IsInstanceOfType(prey);
+    private static bool IsKind(PreyBase prey, Type kind) => kind.IsInstanceOfType(prey);
 
     private void StopFlow()
     {
         if (_stopped) return;
         _stopped = true;
-        if (_flow == null) return;
-        _flow.Enabled = false;
-        if (_flow.GuideArrow != null) _flow.GuideArrow.SetActive(false);
-        if (_flow.DirectionGuideArrow != null) _flow.DirectionGuideArrow.SetActive(false);
+        FlowManager flow = Parts.Flow;
+        flow.Enabled = false;
+        flow.GuideArrow.SetActive(false);
+        flow.DirectionGuideArrow.SetActive(false);
     }
 }

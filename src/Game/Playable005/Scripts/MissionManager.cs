@@ -19,17 +19,6 @@ public class MissionManager : Component, IWired<MissionManagerParts>
     public const int MAX_PERSON_COUNT = 288;
     public const int MAX_CAR_COUNT = 191;
 
-    private List<Person> _personList = new();
-    private List<Transform> _carSpawnTransformList = new();
-    private List<Transform> _carExitTransformList = new();
-    private List<Prefab<Car>> _carPrefabs = new();
-    private List<Transform> _carParkMovePointList = new();
-    private float _carMoveSpeed;
-    private float _parkCarMoveSpeed;
-    private float _carSpawnInterval;
-    private float _parkCarSpawnInterval;
-    private int _personCount = 1;
-    private int _carCount = PARKING_CAR_COUNT + PARK_MOVE_CAR_COUNT;
     private int _curLineIndex;
     private bool _isInit;
     private bool _warnedNoTemplate;
@@ -37,29 +26,19 @@ public class MissionManager : Component, IWired<MissionManagerParts>
     /// <summary>Whether <see cref="Init"/> runs by itself before the first frame.</summary>
     public bool InitOnStart { get; set; }
 
-    public IReadOnlyList<Person> PersonList => _personList;
+    public IReadOnlyList<Person> PersonList => Parts.PersonList;
 
     internal int CurLineIndex => _curLineIndex;
 
-    /// <summary>Wires the parts and counts from the town content. Counts are clamped to the ranges the town works in.</summary>
-    public void Configure(MissionManagerParts parts)
-    {
-        _personList = parts.PersonList;
-        _carSpawnTransformList = parts.CarSpawnTransformList;
-        _carExitTransformList = parts.CarExitTransformList;
-        _carPrefabs = parts.CarPrefabs;
-        _carParkMovePointList = parts.CarParkMovePointList;
-        _carMoveSpeed = parts.CarMoveSpeed;
-        _parkCarMoveSpeed = parts.ParkCarMoveSpeed;
-        _carSpawnInterval = parts.CarSpawnInterval;
-        _parkCarSpawnInterval = parts.ParkCarSpawnInterval;
-        int personCount = parts.PersonCount;
-        int carCount = parts.CarCount;
-        _personCount = Math.Clamp(personCount, 1, MAX_PERSON_COUNT);
-        _carCount = Math.Clamp(carCount, PARKING_CAR_COUNT + PARK_MOVE_CAR_COUNT, MAX_CAR_COUNT);
-        if (personCount != _personCount) Log.Warning($"MissionManager: person count {personCount} is outside 1..{MAX_PERSON_COUNT}; using {_personCount}");
-        if (carCount != _carCount) Log.Warning($"MissionManager: car count {carCount} is outside {PARKING_CAR_COUNT + PARK_MOVE_CAR_COUNT}..{MAX_CAR_COUNT}; using {_carCount}");
-    }
+    /// <summary>Wires the parts and counts from the town content.</summary>
+    public void Configure(MissionManagerParts parts) => Parts = parts;
+
+    /// <summary>
+    /// The placed pedestrians, the lanes, the car templates and route, the speeds and timings, and
+    /// the counts (the town content's, checked in the ranges the town works in where it is read),
+    /// given by the scene before Awake.
+    /// </summary>
+    public MissionManagerParts Parts { get; private set; } = null!;
 
     protected override void Start()
     {
@@ -75,10 +54,11 @@ public class MissionManager : Component, IWired<MissionManagerParts>
             return;
         }
         _isInit = true;
-        for (int i = _personList.Count - 1; i >= _personCount; i--)
+        List<Person> people = Parts.PersonList;
+        for (int i = people.Count - 1; i >= Parts.PersonCount; i--)
         {
-            if (_personList[i] != null) Destroy(_personList[i].SceneObject);
-            _personList.RemoveAt(i);
+            if (people[i] != null) Destroy(people[i].SceneObject);
+            people.RemoveAt(i);
         }
         StartRoutine(SpawnCar());
         StartRoutine(SpawnParkCar());
@@ -86,25 +66,25 @@ public class MissionManager : Component, IWired<MissionManagerParts>
 
     private IEnumerator SpawnCar()
     {
-        int roadCars = _carCount - PARKING_CAR_COUNT - PARK_MOVE_CAR_COUNT;
+        int roadCars = Parts.CarCount - PARKING_CAR_COUNT - PARK_MOVE_CAR_COUNT;
         if (roadCars <= 0) yield break;
-        int lanes = _carSpawnTransformList.Count;
+        int lanes = Parts.CarSpawnTransformList.Count;
         if (lanes == 0)
         {
             Log.Warning("MissionManager: no road lanes; no road cars are spawned");
             yield break;
         }
-        if (_carExitTransformList.Count < lanes)
+        if (Parts.CarExitTransformList.Count < lanes)
         {
-            Log.Warning($"MissionManager: {lanes} lane spawn points but {_carExitTransformList.Count} exit points; lanes without an exit get no cars");
+            Log.Warning($"MissionManager: {lanes} lane spawn points but {Parts.CarExitTransformList.Count} exit points; lanes without an exit get no cars");
         }
         CheckLanes();
-        var sweepPause = new WaitForSeconds(_carSpawnInterval);
+        var sweepPause = new WaitForSeconds(Parts.CarSpawnInterval);
         for (int i = 0; i < roadCars; i++)
         {
-            if (_curLineIndex < _carExitTransformList.Count) InitCar(_carPrefabs.Count, ECarMoveType.Road);
+            if (_curLineIndex < Parts.CarExitTransformList.Count) InitCar(Parts.CarPrefabs.Count, ECarMoveType.Road);
             _curLineIndex++;
-            if (_curLineIndex == _carSpawnTransformList.Count)
+            if (_curLineIndex == Parts.CarSpawnTransformList.Count)
             {
                 _curLineIndex = 0;
                 yield return sweepPause;
@@ -115,17 +95,17 @@ public class MissionManager : Component, IWired<MissionManagerParts>
 
     private void CheckLanes()
     {
-        int lanes = Math.Min(_carSpawnTransformList.Count, _carExitTransformList.Count);
+        int lanes = Math.Min(Parts.CarSpawnTransformList.Count, Parts.CarExitTransformList.Count);
         for (int k = 0; k < lanes; k++)
         {
-            string? fault = Car.CheckLane(_carSpawnTransformList[k], _carExitTransformList[k]);
+            string? fault = Car.CheckLane(Parts.CarSpawnTransformList[k], Parts.CarExitTransformList[k]);
             if (fault is not null) Log.Warning($"MissionManager: road lane {k} cannot be driven as laid out: {fault}; its cars turn back after the lane's length");
         }
     }
 
     private IEnumerator SpawnParkCar()
     {
-        var pause = new WaitForSeconds(_parkCarSpawnInterval);
+        var pause = new WaitForSeconds(Parts.ParkCarSpawnInterval);
         for (int i = 0; i < PARK_MOVE_CAR_COUNT; i++)
         {
             InitCar(SMALL_CAR_COUNT, ECarMoveType.CarPark);
@@ -135,8 +115,8 @@ public class MissionManager : Component, IWired<MissionManagerParts>
 
     private void InitCar(int range, ECarMoveType moveType)
     {
-        int count = Math.Min(range, _carPrefabs.Count);
-        Prefab<Car>? template = count > 0 ? _carPrefabs[GameRandom.Range(0, count)] : null;
+        int count = Math.Min(range, Parts.CarPrefabs.Count);
+        Prefab<Car>? template = count > 0 ? Parts.CarPrefabs[GameRandom.Range(0, count)] : null;
         if (template is null)
         {
             if (!_warnedNoTemplate) Log.Warning("MissionManager: a car template is missing; cars that would use it are not spawned");
@@ -146,10 +126,10 @@ public class MissionManager : Component, IWired<MissionManagerParts>
         Car car = Instantiate(template);
         if (moveType == ECarMoveType.CarPark)
         {
-            car.Init(_carParkMovePointList, _parkCarMoveSpeed, ECarMoveType.CarPark);
+            car.Init(Parts.CarParkMovePointList, Parts.ParkCarMoveSpeed, ECarMoveType.CarPark);
             return;
         }
-        var lane = new List<Transform>(2) { _carSpawnTransformList[_curLineIndex], _carExitTransformList[_curLineIndex] };
-        car.Init(lane, _carMoveSpeed, ECarMoveType.Road);
+        var lane = new List<Transform>(2) { Parts.CarSpawnTransformList[_curLineIndex], Parts.CarExitTransformList[_curLineIndex] };
+        car.Init(lane, Parts.CarMoveSpeed, ECarMoveType.Road);
     }
 }

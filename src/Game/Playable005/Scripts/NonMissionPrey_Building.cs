@@ -9,19 +9,14 @@ namespace Velqor.Blobwick.Playable005;
 /// </summary>
 public class NonMissionPrey_Building : PreyBase, IWired<BuildingParts>
 {
-    private MeshRenderer? _meshRenderer;
-    private Material? _defaultMaterial;
-    private Material? _outlineMaterial;
-    private Collider? _buildingCollider;
+    /// <summary>What every prey has, the building's look and its solid collider, given by the scene before Awake.</summary>
+    public BuildingParts Parts { get; private set; } = null!;
 
     /// <summary>Wires what every prey has, the building's look and its solid collider.</summary>
     public void Configure(BuildingParts parts)
     {
         Configure(parts.Prey);
-        _meshRenderer = parts.MeshRenderer;
-        _defaultMaterial = parts.DefaultMaterial;
-        _outlineMaterial = parts.OutlineMaterial;
-        _buildingCollider = parts.BuildingCollider;
+        Parts = parts;
     }
 
     public override void SetMaterial(bool isEatable)
@@ -30,12 +25,12 @@ public class NonMissionPrey_Building : PreyBase, IWired<BuildingParts>
         base.SetMaterial(isEatable);
         if (isEatable)
         {
-            if (_meshRenderer != null) _meshRenderer.Material = _outlineMaterial;
-            if (_buildingCollider != null) _buildingCollider.Enabled = false;
+            Parts.MeshRenderer.Material = Parts.OutlineMaterial;
+            Parts.BuildingCollider.Enabled = false;
         }
-        else if (_meshRenderer != null)
+        else
         {
-            _meshRenderer.Material = _defaultMaterial;
+            Parts.MeshRenderer.Material = Parts.DefaultMaterial;
         }
     }
 }

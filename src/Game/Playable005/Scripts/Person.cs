@@ -14,14 +14,9 @@ public class Person : PreyBase, IWired<PersonParts>
     public const string ANI_VICTORY = "Victory Idle";
     private const string ANI_RUN = "Run";
 
+    // The look it wears: entry 0 of the lists as placed, or the one its creation hook picked.
     private Animator? _animator;
-    private Rigidbody? _rigidbody;
-    private List<Animator> _animatorList = new();
     private MeshRenderer? _meshRenderer;
-    private List<MeshRenderer> _meshRendererList = new();
-    private Material? _defaultMaterial;
-    private Material? _outlineMaterial;
-    private float _moveSpeed;
     private bool _isMovable;
     private Transform? _avoidTarget;
     private RoutineHandle? _moveStopCoroutine;
@@ -29,16 +24,14 @@ public class Person : PreyBase, IWired<PersonParts>
     private ReusableRoutine _runBody;
     private readonly Func<ReusableRoutine, bool> _runStart;
     private RoutineHandle _runHandle;
-    private float _moveDuration;
     private bool _isRun;
 
     // Made once: a highlight happens often and should not allocate its wait.
     private readonly WaitWhile _waitWhileNotMovable;
-    private WaitForSeconds? _stopWait;
+    private WaitForSeconds _stopWait = null!;
 
     public Person()
     {
-        _moveDuration = 1.5f;
         _waitWhileNotMovable = new WaitWhile(() => !_isMovable);
         _moveStopBody = new ReusableRoutine(MoveStop);
         _runStart = RunStart;
@@ -67,18 +60,15 @@ public class Person : PreyBase, IWired<PersonParts>
     public void Configure(PersonParts parts)
     {
         Configure(parts.Prey);
-        _rigidbody = parts.Rigidbody;
-        _animatorList = parts.AnimatorList;
-        _meshRendererList = parts.MeshRendererList;
-        _animator = _animatorList.Count > 0 ? _animatorList[0] : null;
-        _meshRenderer = _meshRendererList.Count > 0 ? _meshRendererList[0] : null;
-        _defaultMaterial = parts.DefaultMaterial;
-        _outlineMaterial = parts.OutlineMaterial;
-        _moveSpeed = parts.MoveSpeed;
-        _moveDuration = parts.MoveDuration;
+        Parts = parts;
+        _animator = parts.AnimatorList.Count > 0 ? parts.AnimatorList[0] : null;
+        _meshRenderer = parts.MeshRendererList.Count > 0 ? parts.MeshRendererList[0] : null;
         // Made with the pedestrian, so the first highlight it loses in play makes no garbage.
-        _stopWait = new WaitForSeconds(_moveDuration);
+        _stopWait = new WaitForSeconds(parts.MoveDuration);
     }
+
+    /// <summary>What every prey has, its body, its looks and its run, given by the scene before Awake.</summary>
+    public PersonParts Parts { get; private set; } = null!;
 
     /// <summary>Lets the pedestrian run, fleeing the given transform.</summary>
     public void StartMove(Transform playerTransform)
@@ -93,7 +83,7 @@ public class Person : PreyBase, IWired<PersonParts>
         base.SetMaterial(isEatable);
         if (isEatable)
         {
-            if (_meshRenderer != null) _meshRenderer.Material = _outlineMaterial;
+            if (_meshRenderer != null) _meshRenderer.Material = Parts.OutlineMaterial;
             if (_moveStopCoroutine is not null)
             {
                 StopRoutine(_moveStopCoroutine);
@@ -107,7 +97,7 @@ public class Person : PreyBase, IWired<PersonParts>
         }
         else
         {
-            if (_meshRenderer != null) _meshRenderer.Material = _defaultMaterial;
+            if (_meshRenderer != null) _meshRenderer.Material = Parts.DefaultMaterial;
             StartMoveStop();
         }
     }
@@ -126,18 +116,20 @@ public class Person : PreyBase, IWired<PersonParts>
 
     protected override void OnCreate()
     {
-        int count = _animatorList.Count;
+        List<Animator> animators = Parts.AnimatorList;
+        List<MeshRenderer> renderers = Parts.MeshRendererList;
+        int count = animators.Count;
         int i = GameRandom.Range(0, count);
         if (i == 0) return;
-        if (i >= _meshRendererList.Count)
+        if (i >= renderers.Count)
         {
-            Log.Warning($"Person: \"{ObjectName}\" has {count} looks but {_meshRendererList.Count} renderers; it keeps its placed look");
+            Log.Warning($"Person: \"{ObjectName}\" has {count} looks but {renderers.Count} renderers; it keeps its placed look");
             return;
         }
-        if (_animatorList[0] != null) _animatorList[0].SceneObject.SetActive(false);
-        _animator = _animatorList[i];
-        if (_animator != null) _animator.SceneObject.SetActive(true);
-        _meshRenderer = _meshRendererList[i];
+        animators[0].SceneObject.SetActive(false);
+        _animator = animators[i];
+        _animator.SceneObject.SetActive(true);
+        _meshRenderer = renderers[i];
     }
 
     protected override void Update()
@@ -149,9 +141,9 @@ public class Person : PreyBase, IWired<PersonParts>
         if (d.LengthSquared() >= 1e-10f)
         {
             Quaternion facing = MathUtil.LookRotation(-d, Vector3.UnitY);
-            Transform.Rotation = MathUtil.Slerp(Transform.Rotation, facing, _moveSpeed);
+            Transform.Rotation = MathUtil.Slerp(Transform.Rotation, facing, Parts.MoveSpeed);
         }
-        if (_rigidbody != null) _rigidbody.Velocity = d * _moveSpeed;
+        Parts.Rigidbody.Velocity = d * Parts.MoveSpeed;
     }
 
     private void StartMoveStop()
@@ -164,7 +156,7 @@ public class Person : PreyBase, IWired<PersonParts>
     private bool RunStart(ReusableRoutine r)
     {
         if (r.Steps == 0 && !_isMovable) return r.Wait(_waitWhileNotMovable);
-        if (_rigidbody != null) _rigidbody.Constraints = RigidbodyConstraints.FreezePositionY;
+        Parts.Rigidbody.Constraints = RigidbodyConstraints.FreezePositionY;
         _isRun = true;
         if (_animator != null) _animator.SetBool(ANI_RUN, true);
         return false;
@@ -173,11 +165,7 @@ public class Person : PreyBase, IWired<PersonParts>
     /// <summary>After the move time the pedestrian freezes where it stands.</summary>
     private bool MoveStop(ReusableRoutine r)
     {
-        if (r.Steps == 0)
-        {
-            if (_stopWait is null || _stopWait.Seconds != _moveDuration) _stopWait = new WaitForSeconds(_moveDuration);
-            return r.Wait(_stopWait);
-        }
+        if (r.Steps == 0) return r.Wait(_stopWait);
         Freeze();
         _moveStopCoroutine = null;
         return false;
@@ -185,11 +173,8 @@ public class Person : PreyBase, IWired<PersonParts>
 
     private void Freeze()
     {
-        if (_rigidbody != null)
-        {
-            _rigidbody.Constraints = RigidbodyConstraints.FreezeAll;
-            _rigidbody.Velocity = Vector3.Zero;
-        }
+        Parts.Rigidbody.Constraints = RigidbodyConstraints.FreezeAll;
+        Parts.Rigidbody.Velocity = Vector3.Zero;
         _isRun = false;
         if (_animator != null) _animator.SetBool(ANI_RUN, false);
     }

@@ -16,23 +16,6 @@ namespace Velqor.Blobwick.Playable005;
 /// </summary>
 public class Player : CharacterBase, IPlayerMovement, IWired<PlayerParts>
 {
-    private Rigidbody? _rigidbody;
-    private PlayerOutlineCollider? _outlineCollider;
-    private ParticleEffect? _killParticle;
-    private float _checkDistance = 10f;
-    private LayerMask _wallLayerMask;
-    private AudioClip? _eatAudioClip;
-    private List<AudioClip> _attackAudioClipList = new();
-    private AudioSource? _eatAudioSource;
-    private AudioSource? _attackAudioSource;
-    private AudioSource? _getStatItemAudioSource;
-    private float _minPitch = 1f;
-    private float _maxPitch = 1.5f;
-    private float _pitchUpValue = 0.05f;
-    private float _pitchCoolTime = 0.1f;
-    private TakeDamageUI? _takeDamageUI;
-    private SceneObject? _canvas;
-    private List<ParticleEffect> _trailList = new();
     private Vector2 _curDirection = Vector2.Zero;
     private float _lastPlayTime;
     private float _currentPitch;
@@ -53,55 +36,30 @@ public class Player : CharacterBase, IPlayerMovement, IWired<PlayerParts>
 
     internal Vector2 CurDirection => _curDirection;
 
-    /// <summary>Wires every part the scene builder gives the player; call before its first frame.</summary>
+    /// <summary>Everything the player is made of, given by the scene before Awake.</summary>
+    public PlayerParts Parts { get; private set; } = null!;
+
+    /// <summary>Wires every part the scene builder gives the player; call while it is being built.</summary>
     public void Configure(PlayerParts parts)
     {
         Configure(parts.Character);
         ConfigureLevelUp(parts.LevelUpParticle);
         ConfigureHpBar(parts.HpFill);
-        _rigidbody = parts.Rigidbody;
-        _outlineCollider = parts.OutlineCollider;
-        _wallLayerMask = parts.WallLayerMask;
-        _checkDistance = parts.CheckDistance;
-        _killParticle = parts.KillParticle;
-        _takeDamageUI = parts.TakeDamageUI;
-        _canvas = parts.Canvas;
-        _trailList = parts.TrailList;
-        PlayerSoundParts sound = parts.Sound;
-        _eatAudioClip = sound.EatAudioClip;
-        _attackAudioClipList = sound.AttackAudioClipList;
-        _eatAudioSource = sound.EatAudioSource;
-        _attackAudioSource = sound.AttackAudioSource;
-        _getStatItemAudioSource = sound.GetStatItemAudioSource;
-        _minPitch = sound.MinPitch;
-        _maxPitch = sound.MaxPitch;
-        _pitchUpValue = sound.PitchUpValue;
-        _pitchCoolTime = sound.PitchCoolTime;
+        Parts = parts;
     }
 
     /// <summary>Hands level-ups to the camera zoom and size-ups to whoever rescales with the player.</summary>
     /// <param name="statItemSizeUpAciton">Keeps the name the game was designed with: it takes every size-up (the new size), not only a pick-up's.</param>
     public void Init(Action levelUpAction, Action<float> statItemSizeUpAciton)
     {
-        if (_xpController == null)
-        {
-            Log.Error("[Player - Init] the player has no experience controller; level-ups reach nobody");
-            return;
-        }
-        _xpController.OnLevelUp.Subscribe(levelUpAction);
-        _xpController.OnSizeUp.Subscribe(statItemSizeUpAciton);
+        Character.XpController.OnLevelUp.Subscribe(levelUpAction);
+        Character.XpController.OnSizeUp.Subscribe(statItemSizeUpAciton);
     }
 
-    public void ActiveCanvas()
-    {
-        if (_canvas != null) _canvas.SetActive(true);
-    }
+    public void ActiveCanvas() => Parts.Canvas.SetActive(true);
 
     /// <summary>Switches the mouth sensor off: no more eating or fighting.</summary>
-    public void OffEatCollider()
-    {
-        if (_eatCollider != null) _eatCollider.SceneObject.SetActive(false);
-    }
+    public void OffEatCollider() => Character.EatCollider.SceneObject.SetActive(false);
 
     // ---- start ----
 
@@ -109,15 +67,11 @@ public class Player : CharacterBase, IPlayerMovement, IWired<PlayerParts>
     {
         base.Start();
         _name = "Player";
-        if (_outlineCollider != null) _outlineCollider.OnOutlineCollider.Subscribe(CheckEatable);
-        else Log.Warning("[Player - Start] no highlight sensor; nothing will show as eatable");
-        _currentPitch = _minPitch;
+        Parts.OutlineCollider.OnOutlineCollider.Subscribe(CheckEatable);
+        _currentPitch = Parts.Sound.MinPitch;
         OnChangeHpFill.Subscribe(UpdateTakeDamageUI);
-        for (int i = 0; i < _trailList.Count; i++)
-        {
-            ParticleEffect trail = _trailList[i];
-            _trailStartSize.Add(trail != null ? trail.StartSizeMultiplier : 1f);
-        }
+        List<ParticleEffect> trails = Parts.TrailList;
+        for (int i = 0; i < trails.Count; i++) _trailStartSize.Add(trails[i].StartSizeMultiplier);
     }
 
     protected override void FixedUpdate()
@@ -140,16 +94,16 @@ public class Player : CharacterBase, IPlayerMovement, IWired<PlayerParts>
             Transform.Rotation = MathUtil.Slerp(Transform.Rotation, look, _stat.MoveSpeed);
         }
 
-        if (_rigidbody == null) return;
-        if (Physics.Raycast(Transform.Position, d, _checkDistance, _wallLayerMask))
+        Rigidbody body = Parts.Rigidbody;
+        if (Physics.Raycast(Transform.Position, d, Parts.CheckDistance, Parts.WallLayerMask))
         {
-            _rigidbody.Velocity = Vector3.Zero;
+            body.Velocity = Vector3.Zero;
             return;
         }
         float scale = Transform.LocalScale.Length();
         Vector3 velocity = d * (((scale - 1f) * 0.3f + 1f) * _stat.MoveSpeed);
         velocity.Y = 0f;
-        _rigidbody.Velocity = velocity;
+        body.Velocity = velocity;
     }
 
     // ---- eating ----
@@ -163,16 +117,14 @@ public class Player : CharacterBase, IPlayerMovement, IWired<PlayerParts>
 
     private void PlayPitchUp()
     {
+        PlayerSoundParts sound = Parts.Sound;
         float now = Time.GameTime;
-        if (now < _lastPlayTime + _pitchCoolTime) return;
+        if (now < _lastPlayTime + sound.PitchCoolTime) return;
         _lastPlayTime = now;
-        if (_eatAudioSource != null)
-        {
-            _eatAudioSource.Pitch = _currentPitch;
-            _eatAudioSource.PlayOneShot(_eatAudioClip);
-        }
-        _currentPitch += _pitchUpValue;
-        if (_currentPitch > _maxPitch) _currentPitch = _minPitch;
+        sound.EatAudioSource.Pitch = _currentPitch;
+        sound.EatAudioSource.PlayOneShot(sound.EatAudioClip);
+        _currentPitch += sound.PitchUpValue;
+        if (_currentPitch > sound.MaxPitch) _currentPitch = sound.MinPitch;
     }
 
     private void CheckEatable(IEatable prey, bool isEnter)
@@ -191,25 +143,23 @@ public class Player : CharacterBase, IPlayerMovement, IWired<PlayerParts>
     protected override void LevelUp(float targetSize)
     {
         base.LevelUp(targetSize);
-        for (int i = 0; i < _trailList.Count && i < _trailStartSize.Count; i++)
-        {
-            if (_trailList[i] != null) _trailList[i].StartSizeMultiplier = _trailStartSize[i] * targetSize;
-        }
+        List<ParticleEffect> trails = Parts.TrailList;
+        for (int i = 0; i < trails.Count && i < _trailStartSize.Count; i++) trails[i].StartSizeMultiplier = _trailStartSize[i] * targetSize;
         // A player that may not move keeps still; refreshing would set it drifting with nothing to stop it.
         if (_isMovable) Move(_curDirection);
     }
 
     protected override void UpgradeAttackRange(float amount)
     {
-        if (_eatCollider != null) _eatCollider.SetColliderSize(amount);
-        if (_outlineCollider != null) _outlineCollider.SetColliderSize(amount);
+        Character.EatCollider.SetColliderSize(amount);
+        Parts.OutlineCollider.SetColliderSize(amount);
     }
 
     protected override void GetStatItem(StatItem item)
     {
         float amount = TakeStatItem(item);
         if (OnGetStatItem.HasSubscribers) OnGetStatItem.Raise(item.StatType, amount);
-        if (_getStatItemAudioSource != null) _getStatItemAudioSource.Play();
+        Parts.Sound.GetStatItemAudioSource.Play();
     }
 
     // ---- combat ----
@@ -217,28 +167,26 @@ public class Player : CharacterBase, IPlayerMovement, IWired<PlayerParts>
     protected override void AttackEffect()
     {
         base.AttackEffect();
-        if (_attackAudioSource == null || _attackAudioClipList.Count == 0) return;
-        int index = GameRandom.Range(0, _attackAudioClipList.Count);
-        _attackAudioSource.PlayOneShot(_attackAudioClipList[index]);
+        List<AudioClip> clips = Parts.Sound.AttackAudioClipList;
+        if (clips.Count == 0) return;
+        int index = GameRandom.Range(0, clips.Count);
+        Parts.Sound.AttackAudioSource.PlayOneShot(clips[index]);
     }
 
     protected override void KillTarget()
     {
-        if (_killParticle != null) _killParticle.Play();
+        Parts.KillParticle.Play();
         HapticUtil.Haptic(HapticPreset.MediumImpact);
     }
 
     protected override void OnSwallowStarting() => HapticUtil.Haptic(HapticPreset.Failure);
 
-    protected override void OnSwallowed()
-    {
-        if (_canvas != null) _canvas.SetActive(false);
-    }
+    protected override void OnSwallowed() => Parts.Canvas.SetActive(false);
 
     public override void Stop()
     {
         base.Stop();
-        if (_rigidbody != null) _rigidbody.Velocity = Vector3.Zero;
+        Parts.Rigidbody.Velocity = Vector3.Zero;
     }
 
     protected override void OnDestroy()
@@ -252,19 +200,16 @@ public class Player : CharacterBase, IPlayerMovement, IWired<PlayerParts>
     public void SetBossState()
     {
         SetHp();
-        if (_canvas != null) _canvas.SetActive(false);
-        if (_eatCollider != null) _eatCollider.SceneObject.SetActive(true);
-        if (_modelInfo != null && _modelInfo.Animator != null)
+        Parts.Canvas.SetActive(false);
+        Character.EatCollider.SceneObject.SetActive(true);
+        if (_modelInfo.Animator != null)
         {
             _modelInfo.Animator.Rebind();
             _modelInfo.Animator.Advance();
         }
     }
 
-    private void UpdateTakeDamageUI(float fillAmount)
-    {
-        if (_takeDamageUI != null) _takeDamageUI.SetAlpha(fillAmount);
-    }
+    private void UpdateTakeDamageUI(float fillAmount) => Parts.TakeDamageUI.SetAlpha(fillAmount);
 
     private sealed class StatItemTaken
     {

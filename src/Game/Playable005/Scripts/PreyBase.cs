@@ -28,10 +28,8 @@ public abstract class PreyBase : Component, IEatable
     private const float SwallowDuration = 0.2f;
 
     private int _level;
-    private Collider? _collider;
     private float _xp;
     private Outline? _outlinable;
-    private List<MeshRenderer>? _renderList;
     private bool _isTrigger;
     private RoutineHandle? _moveCoroutine;
     // Made with the prey, so being eaten builds no iterators.
@@ -59,15 +57,17 @@ public abstract class PreyBase : Component, IEatable
     /// <summary>True while the swallow routine draws the prey into a mouth.</summary>
     public bool IsBeingSwallowed => _moveCoroutine is { IsRunning: true };
 
-    protected Collider? PreyCollider => _collider;
+    protected Collider PreyCollider => Prey.Collider;
+
+    /// <summary>What every prey is made of, given by the scene before Awake; its level and experience start from it.</summary>
+    protected PreyParts Prey { get; private set; } = null!;
 
     /// <summary>Wires the parts the scene builder gives a prey.</summary>
     public void Configure(PreyParts parts)
     {
+        Prey = parts;
         _level = parts.Level;
         _xp = parts.Xp;
-        _collider = parts.Collider;
-        _renderList = parts.RenderList;
     }
 
     /// <summary>Optional: the highlight shown while the player may eat it (buildings of the playground and stones in tests have none).</summary>
@@ -85,11 +85,12 @@ public abstract class PreyBase : Component, IEatable
     public virtual bool IsVisible(Camera? camera, out bool inView)
     {
         inView = true;
-        if (camera != null && _renderList is not null)
+        if (camera != null)
         {
-            for (int i = 0; i < _renderList.Count; i++)
+            List<MeshRenderer> renderers = Prey.RenderList;
+            for (int i = 0; i < renderers.Count; i++)
             {
-                MeshRenderer? renderer = _renderList[i];
+                MeshRenderer? renderer = renderers[i];
                 if (renderer == null) continue;
                 renderer.GetBounds(out Vector3 min, out Vector3 max);
                 Vector3 v = camera.WorldToViewportPoint((min + max) * 0.5f);
@@ -113,15 +114,14 @@ public abstract class PreyBase : Component, IEatable
 
     protected override void Start()
     {
-        if (_collider == null) Log.Warning($"PreyBase: prey \"{ObjectName}\" has no collider; no sensor can notice it");
-        if (_renderList is null || _renderList.Count == 0) Log.Warning($"PreyBase: prey \"{ObjectName}\" has no renderers; it always counts as off screen");
+        if (Prey.RenderList.Count == 0) Log.Warning($"PreyBase: prey \"{ObjectName}\" has no renderers; it always counts as off screen");
     }
 
     public virtual void StartMoveToTarget(Transform targetTransform)
     {
         if (IsBeingSwallowed) return;
         _flightRoutine ??= new ReusableRoutine(Fly);
-        _flight.Aim(targetTransform, _collider);
+        _flight.Aim(targetTransform, Prey.Collider);
         _moveCoroutine = StartRoutine(_flightRoutine.Begin());
     }
 

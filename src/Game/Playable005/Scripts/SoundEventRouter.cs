@@ -19,14 +19,6 @@ public class SoundEventRouter : Component, IWired<SoundEventRouterParts>
     public const float DefaultCarInterval = 3f;
     public const int DefaultCheckEveryFrames = 5;
 
-    private Player? _player;
-    private XpControllerBase? _xpController;
-    private PlayerEatCollider? _eatCollider;
-    private ResultUI? _resultUI;
-    private float _carRadius = DefaultCarRadius;
-    private float _carInterval = DefaultCarInterval;
-    private int _checkEveryFrames = DefaultCheckEveryFrames;
-
     private SoundManager? _manager;
     private int _framesToCheck;
     private bool _resultShown;
@@ -43,46 +35,25 @@ public class SoundEventRouter : Component, IWired<SoundEventRouterParts>
 
     internal bool ResultShown => _resultShown;
 
+    /// <summary>Wires the round's sources of sound; call while the scene is being built.</summary>
+    public void Configure(SoundEventRouterParts parts) => Parts = parts;
+
     /// <summary>
-    /// Wires the round's sources of sound; call before the first frame. The experience controller
-    /// and the eat sensor default to the ones on the player's object.
+    /// The player, the results, the player's experience and mouth, and the horn's numbers (the
+    /// content's, checked where they are read), given by the scene before Awake. The car radius is
+    /// how near, at the player's starting size, a moving car must come to honk (it grows with the
+    /// player); the interval, the quiet seconds after a horn; the frames, how often to look.
     /// </summary>
-    /// <param name="carRadius">How near (at the player's starting size) a moving car must come to sound its horn; grows with the player.</param>
-    /// <param name="carInterval">Quiet seconds after a horn before the next may sound.</param>
-    /// <param name="checkEveryFrames">Frames between looks for a nearby car.</param>
-    public void Configure(SoundEventRouterParts parts)
-    {
-        _player = parts.Player;
-        _resultUI = parts.ResultUI;
-        _xpController = parts.XpController;
-        _eatCollider = parts.EatCollider;
-        float carRadius = parts.CarRadius;
-        float carInterval = parts.CarInterval;
-        int checkEveryFrames = parts.CheckEveryFrames;
-        if (carRadius < 0 || float.IsNaN(carRadius))
-        {
-            Log.Warning($"SoundEventRouter: car radius {carRadius} is not usable; using {DefaultCarRadius}");
-            carRadius = DefaultCarRadius;
-        }
-        if (carInterval < 0 || float.IsNaN(carInterval))
-        {
-            Log.Warning($"SoundEventRouter: car interval {carInterval} is not usable; using {DefaultCarInterval}");
-            carInterval = DefaultCarInterval;
-        }
-        _carRadius = carRadius;
-        _carInterval = carInterval;
-        _checkEveryFrames = Math.Max(1, checkEveryFrames);
-    }
+    public SoundEventRouterParts Parts { get; private set; } = null!;
 
     protected override void Start()
     {
-        if (_player == null) Log.Warning("SoundEventRouter: no player; level-up, scream and car sounds stay silent");
         _manager = SoundManager.Instance;
         if (_manager == null) return;
 
         // The manager survives replays: set it up on the first round only, and lift the last
         // round's result mute on the next.
-        if (_manager.AudioSources.Count == 0) _manager.Init(_carInterval);
+        if (_manager.AudioSources.Count == 0) _manager.Init(Parts.CarInterval);
         else
         {
             IReadOnlyList<AudioSource> sources = _manager.AudioSources;
@@ -92,33 +63,34 @@ public class SoundEventRouter : Component, IWired<SoundEventRouterParts>
             }
         }
 
-        if (_xpController != null) _xpController.OnLevelUp.Subscribe(PlayLevelUp);
-        if (_eatCollider != null) _eatCollider.OnEatCollider.Subscribe(CheckScream);
-        if (_resultUI != null) _resultUI.OnShowResult.Subscribe(PlayResult);
-        _framesToCheck = _checkEveryFrames;
+        Parts.XpController.OnLevelUp.Subscribe(PlayLevelUp);
+        Parts.EatCollider.OnEatCollider.Subscribe(CheckScream);
+        Parts.ResultUI.OnShowResult.Subscribe(PlayResult);
+        _framesToCheck = Parts.CheckEveryFrames;
     }
 
     protected override void OnDestroy()
     {
-        if (_xpController != null) _xpController.OnLevelUp.Unsubscribe(PlayLevelUp);
-        if (_eatCollider != null) _eatCollider.OnEatCollider.Unsubscribe(CheckScream);
-        if (_resultUI != null) _resultUI.OnShowResult.Unsubscribe(PlayResult);
+        Parts.XpController.OnLevelUp.Unsubscribe(PlayLevelUp);
+        Parts.EatCollider.OnEatCollider.Unsubscribe(CheckScream);
+        Parts.ResultUI.OnShowResult.Unsubscribe(PlayResult);
     }
 
     protected override void Update()
     {
-        if (_manager == null || _resultShown || _player == null) return;
+        if (_manager == null || _resultShown) return;
         if (--_framesToCheck > 0) return;
-        _framesToCheck = _checkEveryFrames;
+        _framesToCheck = Parts.CheckEveryFrames;
         // The horn is locked while it sounds and for the pause after: no need to look.
-        if (!_manager.CanPlayCar || !_player.IsMovable) return;
-        if (IsCarNear(_player.Transform)) _manager.PlaySound(ESoundType.Car);
+        Player player = Parts.Player;
+        if (!_manager.CanPlayCar || !player.IsMovable) return;
+        if (IsCarNear(player.Transform)) _manager.PlaySound(ESoundType.Car);
     }
 
     private bool IsCarNear(Transform player)
     {
         Vector3 scale = player.LocalScale;
-        float radius = _carRadius * MathF.Max(1f, MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        float radius = Parts.CarRadius * MathF.Max(1f, MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
         _lookRadiusSq = radius * radius;
         _lookCentre = player.Position;
         _carNear = false;
@@ -141,9 +113,9 @@ public class SoundEventRouter : Component, IWired<SoundEventRouterParts>
 
     private void CheckScream(IEatable prey)
     {
-        if (_manager == null || _resultShown || _player == null) return;
+        if (_manager == null || _resultShown) return;
         // Only a pedestrian the player is big enough to eat; a refused one just bumps.
-        if (prey is Person && prey.Level <= _player.CharacterLevel) _manager.PlaySound(ESoundType.Scream);
+        if (prey is Person && prey.Level <= Parts.Player.CharacterLevel) _manager.PlaySound(ESoundType.Scream);
     }
 
     private void PlayResult(bool won)

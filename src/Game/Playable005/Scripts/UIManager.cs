@@ -17,25 +17,16 @@ public class UIManager : Component, IWired<UIManagerParts>
     private const string TRIGGER_OFF = "off";
     private const float TAP_TO_START_OFF_TIME = 1f;
 
-    private ClipPlayer? _sizeUpAnimation;
     private Text? _eatGuideText;
     private Animator? _eatGuideAnimator;
-    private Animator? _tapToStartAnimator;
-    private Text? _stageText;
     private float? _stageFontSize;
-    private SceneObject? _stageUI;
-    private SceneObject? _bossUI;
     private string _eatGuideString = "EAT PREY";
 
     /// <summary>Scene wiring of the panels.</summary>
-    public void Configure(UIManagerParts parts)
-    {
-        _sizeUpAnimation = parts.SizeUpAnimation;
-        _tapToStartAnimator = parts.TapToStartAnimator;
-        _stageText = parts.StageText;
-        _stageUI = parts.StageUI;
-        _bossUI = parts.BossUI;
-    }
+    public void Configure(UIManagerParts parts) => Parts = parts;
+
+    /// <summary>The panels it switches, given by the scene before Awake.</summary>
+    public UIManagerParts Parts { get; private set; } = null!;
 
     /// <summary>Optional: the "eat prey" guide (the town's HUD has none).</summary>
     public void ConfigureEatGuide(Text eatGuideText, Animator eatGuideAnimator, string eatGuideString = "EAT PREY")
@@ -47,10 +38,7 @@ public class UIManager : Component, IWired<UIManagerParts>
 
     protected override void Start() => ShowStageUI();
 
-    public void PlaySizeUpAni()
-    {
-        if (_sizeUpAnimation != null) _sizeUpAnimation.Play(ANI_SIZE_SPEEDUP);
-    }
+    public void PlaySizeUpAni() => Parts.SizeUpAnimation.Play(ANI_SIZE_SPEEDUP);
 
     public void ShowEatGuide()
     {
@@ -62,33 +50,23 @@ public class UIManager : Component, IWired<UIManagerParts>
 
     public void ShowStageUI()
     {
-        if (_stageText == null) return;
+        Text stageText = Parts.StageText;
         // Any stored stage fits: a long number is drawn smaller rather than over the word STAGE.
-        _stageFontSize ??= _stageText.FontSize;
+        _stageFontSize ??= stageText.FontSize;
         long stage = Math.Max(0, DeviceStore.GetInt(STAGE_KEY, 0));
-        NumberFit.Show(_stageText, stage + 1, _stageFontSize.Value);
-        _stageText.SceneObject.SetActive(true);
+        NumberFit.Show(stageText, stage + 1, _stageFontSize.Value);
+        stageText.SceneObject.SetActive(true);
     }
 
-    public void HideStageUI()
-    {
-        if (_stageUI != null) _stageUI.SetActive(false);
-    }
+    public void HideStageUI() => Parts.StageUI.SetActive(false);
 
-    public void ShowBossUI()
-    {
-        if (_bossUI != null) _bossUI.SetActive(true);
-    }
+    public void ShowBossUI() => Parts.BossUI.SetActive(true);
 
-    public void HideBossUI()
-    {
-        if (_bossUI != null) _bossUI.SetActive(false);
-    }
+    public void HideBossUI() => Parts.BossUI.SetActive(false);
 
     private IEnumerator OffTapToStartRoutine()
     {
-        if (_tapToStartAnimator == null) yield break;
-        Animator prompt = _tapToStartAnimator;
+        Animator prompt = Parts.TapToStartAnimator;
         prompt.SetTrigger(TRIGGER_OFF);
         // The prompt stays while its "off" animation plays.
         yield return new WaitForSeconds(TAP_TO_START_OFF_TIME);

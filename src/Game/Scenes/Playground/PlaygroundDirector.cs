@@ -22,33 +22,20 @@ public sealed class PlaygroundDirector : Component, IWired<PlaygroundDirectorPar
     private const float RivalReturnDelay = 3f;
     private const float RestartDelay = 1.5f;
 
-    private Player? _player;
-    private Joystick? _joystick;
-    private PlayerCamera? _camera;
-    private StatItemSpawner? _spawner;
     private SkinManager? _skins;
-    private SceneObject? _hint;
-    private MapManager? _map;
-    private Func<Vector3, Vector3, AIController>? _makeRival;
-    private int _rivalStartLevel;
-    private LevelConfig? _levels;
+    // The test rival walking now: the scene's first, then each replacement; none between the two.
     private AIController? _rival;
 
     public AIController? Rival => _rival;
 
     public void Configure(PlaygroundDirectorParts parts)
     {
-        _player = parts.Player;
-        _joystick = parts.Joystick;
-        _camera = parts.Camera;
-        _spawner = parts.Spawner;
-        _hint = parts.Hint;
-        _map = parts.Map;
-        _makeRival = parts.MakeRival;
-        _levels = parts.Levels;
-        _rivalStartLevel = parts.RivalStartLevel;
+        Parts = parts;
         _rival = parts.FirstRival;
     }
+
+    /// <summary>What it wires and the rival it keeps walking, given by the scene before Awake.</summary>
+    public PlaygroundDirectorParts Parts { get; private set; } = null!;
 
     /// <summary>Optional: the skin table (without one, creatures keep their first look).</summary>
     public void ConfigureSkins(SkinManager skins) => _skins = skins;
@@ -57,29 +44,25 @@ public sealed class PlaygroundDirector : Component, IWired<PlaygroundDirectorPar
     {
         _rival = rival;
         rival.OnDie.Subscribe(() => StartRoutine(ReplaceRival(rival)));
-        StartRoutine(RaiseRival(rival, _rivalStartLevel));
+        StartRoutine(RaiseRival(rival, Parts.RivalStartLevel));
     }
 
     protected override void Start()
     {
-        if (_player == null || _joystick == null || _camera == null || _spawner == null)
-        {
-            Log.Error("PlaygroundDirector: the play area is missing its player, joystick, camera or pick-ups");
-            return;
-        }
-        _joystick.Init(_player);
-        _joystick.OnFirstTouch.Subscribe(StartPlay);
-        _camera.Init(_player.Transform);
-        _player.Init(LevelUpEvent, _spawner.SetItemSize);
+        PlaygroundDirectorParts p = Parts;
+        p.Joystick.Init(p.Player);
+        p.Joystick.OnFirstTouch.Subscribe(StartPlay);
+        p.Camera.Init(p.Player.Transform);
+        p.Player.Init(LevelUpEvent, p.Spawner.SetItemSize);
         InstallSkins();
-        _player.OnDie.Subscribe(() => StartRoutine(Restart()));
+        p.Player.OnDie.Subscribe(() => StartRoutine(Restart()));
         if (_rival != null) AddRival(_rival);
     }
 
     protected override void Update()
     {
         // No ranking here yet: the culling pass keeps prey awake up to the biggest character.
-        int top = _player != null ? _player.CharacterLevel : 0;
+        int top = Parts.Player.CharacterLevel;
         if (_rival != null) top = Math.Max(top, _rival.CharacterLevel);
         LeaderBoardManager.TopLevel = top;
     }
@@ -96,13 +79,13 @@ public sealed class PlaygroundDirector : Component, IWired<PlaygroundDirectorPar
 
     private void StartPlay()
     {
-        if (_hint != null) _hint.SetActive(false);
-        if (_player != null) _player.IsMovable = true;
+        Parts.Hint.SetActive(false);
+        Parts.Player.IsMovable = true;
     }
 
     private void LevelUpEvent()
     {
-        if (_player != null && _camera != null) _camera.StartZoomOut(_player.GetSize());
+        Parts.Camera.StartZoomOut(Parts.Player.GetSize());
     }
 
     // The rival's start hook must have run before it can take experience.
@@ -112,9 +95,10 @@ public sealed class PlaygroundDirector : Component, IWired<PlaygroundDirectorPar
         for (int i = 0; i < level && rival != null; i++)
         {
             XpControllerBase? xp = rival.GetComponent<XpControllerBase>();
-            if (xp == null || _levels is null || xp.Level >= _levels.LevelExpList.Count - 1) yield break;
+            IReadOnlyList<LevelExpInfo> rows = Parts.Levels.LevelExpList;
+            if (xp == null || xp.Level >= rows.Count - 1) yield break;
             // Just over the threshold: one level per gain.
-            rival.AddXp(MathF.Ceiling(_levels.LevelExpList[xp.Level].Exp - xp.CurXp + 1));
+            rival.AddXp(MathF.Ceiling(rows[xp.Level].Exp - xp.CurXp + 1));
         }
     }
 
@@ -127,8 +111,7 @@ public sealed class PlaygroundDirector : Component, IWired<PlaygroundDirectorPar
         yield return null;
         InstallSkins();
         yield return new WaitForSeconds(RivalReturnDelay);
-        if (_makeRival is null || _map == null) yield break;
-        Vector3 playerAt = _player != null ? _player.Transform.Position : Vector3.Zero;
+        Vector3 playerAt = Parts.Player.Transform.Position;
         // Walk round one of the four blocks at the centre, starting at the corner furthest from the player.
         float h = PlaygroundTown.BlockSize * 0.5f;
         Vector3 center = new(GameRandom.Range(0, 2) == 0 ? -h : h, 0, GameRandom.Range(0, 2) == 0 ? -h : h);
@@ -145,11 +128,11 @@ public sealed class PlaygroundDirector : Component, IWired<PlaygroundDirectorPar
             }
         }
         AIController next = null!;
-        World.Current.Build(() => next = _makeRival(best, center));
+        World.Current.Build(() => next = Parts.MakeRival(best, center));
         // A replacement matches the player, as rivals in the town will.
         _rival = next;
         next.OnDie.Subscribe(() => StartRoutine(ReplaceRival(next)));
-        StartRoutine(RaiseRival(next, _player != null ? _player.CharacterLevel : _rivalStartLevel));
+        StartRoutine(RaiseRival(next, Parts.Player.CharacterLevel));
     }
 
     private IEnumerator Restart()

@@ -10,7 +10,7 @@ namespace Velqor.Blobwick.Scenes.Playground;
 
 /// <summary>
 /// What the play area's director wires and drives: the player, the joystick, the follow camera,
-/// the pick-ups, the start hint, the map, how a new test rival is made and the level it is raised
+/// the pick-ups, the start hint, how a new test rival is made and the level it is raised
 /// to, and the first rival.
 /// </summary>
 public sealed record PlaygroundDirectorParts(
@@ -19,7 +19,6 @@ public sealed record PlaygroundDirectorParts(
     PlayerCamera Camera,
     StatItemSpawner Spawner,
     SceneObject Hint,
-    MapManager Map,
     Func<Vector3, Vector3, AIController> MakeRival,
     LevelConfig Levels,
     int RivalStartLevel,

@@ -59,7 +59,7 @@ public static class PlaygroundScene
         AIController rival = PlaygroundCharacters.BuildRival(new Vector3(0, 0, 2 * h), new Vector3(h, 0, h), settings, levels);
 
         PlaygroundDirector director = new SceneObject("Director").AddComponent<PlaygroundDirector>();
-        director.Wire(new PlaygroundDirectorParts(player, hud.Joystick, playerCamera, spawner, hud.Hint, map,
+        director.Wire(new PlaygroundDirectorParts(player, hud.Joystick, playerCamera, spawner, hud.Hint,
             (at, loop) => PlaygroundCharacters.BuildRival(at, loop, settings, levels), levels, settings.RivalStartLevel, rival));
         if (skins is not null) director.ConfigureSkins(skins);
     }

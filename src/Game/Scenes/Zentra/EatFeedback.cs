@@ -15,50 +15,35 @@ public sealed class EatFeedback : Component, IWired<EatFeedbackParts>
 {
     private const float SquashDuration = 0.16f;
 
-    private readonly List<MeshRenderer> _parts = new(32);
-    private CharacterBase? _eater;
-    private PlayerEatCollider? _sensor;
-    private ParticleEffect? _main;
-    private ParticleEffect? _second;
-    private Transform? _squashed;
+    private readonly List<MeshRenderer> _renderers = new(32);
     private double _squashStart = double.NegativeInfinity;
 
     /// <param name="squashed">The pivot above the model that the squash scales (the model root belongs to hits).</param>
-    public void Configure(EatFeedbackParts parts)
-    {
-        _eater = parts.Eater;
-        _sensor = parts.Sensor;
-        _main = parts.Main;
-        _second = parts.Second;
-        _squashed = parts.Squashed;
-    }
+    public void Configure(EatFeedbackParts parts) => Parts = parts;
+
+    /// <summary>The eater, its mouth sensor, the two crumb bursts and the squashed pivot, given by the scene before Awake.</summary>
+    public EatFeedbackParts Parts { get; private set; } = null!;
 
     internal bool IsSquashing => _squashStart > double.NegativeInfinity;
 
-    protected override void Start()
-    {
-        if (_sensor != null) _sensor.OnEatCollider.Subscribe(OnEat);
-    }
+    protected override void Start() => Parts.Sensor.OnEatCollider.Subscribe(OnEat);
 
-    protected override void OnDestroy()
-    {
-        if (_sensor != null) _sensor.OnEatCollider.Unsubscribe(OnEat);
-    }
+    protected override void OnDestroy() => Parts.Sensor.OnEatCollider.Unsubscribe(OnEat);
 
     private void OnEat(IEatable eaten)
     {
-        if (_eater == null || eaten is not PreyBase prey || _eater.CharacterLevel < prey.Level) return;
+        CharacterBase eater = Parts.Eater;
+        if (eaten is not PreyBase prey || eater.CharacterLevel < prey.Level) return;
         (Color first, Color second, float size) = Look(prey);
-        Vector3 mouth = _eater.MouthTransform.Position;
-        float scale = _eater.Transform.LocalScale.X;
-        Burst(_main, mouth, first, size, scale);
-        Burst(_second, mouth, second, size * 0.8f, scale);
+        Vector3 mouth = eater.MouthTransform.Position;
+        float scale = eater.Transform.LocalScale.X;
+        Burst(Parts.Main, mouth, first, size, scale);
+        Burst(Parts.Second, mouth, second, size * 0.8f, scale);
         _squashStart = Time.GameTimeExact;
     }
 
-    private static void Burst(ParticleEffect? effect, Vector3 at, Color color, float size, float eaterScale)
+    private static void Burst(ParticleEffect effect, Vector3 at, Color color, float size, float eaterScale)
     {
-        if (effect == null) return;
         effect.Transform.Position = at;
         effect.Color = color.WithAlpha(1f);
         // The effect's size counts in the eater's scale; a bite's crumbs follow the prey's.
@@ -69,13 +54,13 @@ public sealed class EatFeedback : Component, IWired<EatFeedbackParts>
     /// <summary>The prey's two main colours and a crumb size from its largest part.</summary>
     internal (Color First, Color Second, float Size) Look(PreyBase prey)
     {
-        _parts.Clear();
-        prey.SceneObject.GetComponentsInChildren(_parts);
+        _renderers.Clear();
+        prey.SceneObject.GetComponentsInChildren(_renderers);
         MeshRenderer? biggest = null, other = null;
         float best = 0f;
-        for (int i = 0; i < _parts.Count; i++)
+        for (int i = 0; i < _renderers.Count; i++)
         {
-            MeshRenderer r = _parts[i];
+            MeshRenderer r = _renderers[i];
             if (r.Material is null) continue;
             Vector3 s = Vector3.Abs(r.Transform.LossyScale);
             float v = s.X * s.Y * s.Z;
@@ -98,22 +83,22 @@ public sealed class EatFeedback : Component, IWired<EatFeedbackParts>
 
     protected override void LateUpdate()
     {
-        if (_squashed == null || _squashStart == double.NegativeInfinity) return;
+        if (_squashStart == double.NegativeInfinity) return;
         float t = (float)((Time.GameTimeExact - _squashStart) / SquashDuration);
         if (t >= 1f)
         {
-            _squashed.LocalScale = Vector3.One;
+            Parts.Squashed.LocalScale = Vector3.One;
             _squashStart = double.NegativeInfinity;
             return;
         }
         // A gulp: taller and thinner, then back.
         float k = DeterministicMath.Sin(MathF.PI * t);
-        _squashed.LocalScale = new Vector3(1f - 0.12f * k, 1f + 0.16f * k, 1f - 0.12f * k);
+        Parts.Squashed.LocalScale = new Vector3(1f - 0.12f * k, 1f + 0.16f * k, 1f - 0.12f * k);
     }
 
     protected override void OnDisable()
     {
-        if (_squashed != null) _squashed.LocalScale = Vector3.One;
+        Parts.Squashed.LocalScale = Vector3.One;
         _squashStart = double.NegativeInfinity;
     }
 }

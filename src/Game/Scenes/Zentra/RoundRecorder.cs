@@ -22,10 +22,6 @@ public sealed class RoundRecorder : Component, IWired<RoundRecorderParts>
     public const string ParkedCarName = "ParkedCar";
 
     private readonly int[] _eaten = new int[RoundReport.Kinds.Length];
-    private Player? _player;
-    private PlayerEatCollider? _eatSensor;
-    private ParticleEffect? _killParticle;
-    private LeaderBoard? _board;
     private ERoundPhase _phase;
     private BossFightStats? _bossFight;
     private int _stageAtStart;
@@ -51,13 +47,10 @@ public sealed class RoundRecorder : Component, IWired<RoundRecorderParts>
 
     public int EatenOf(string kind) => _eaten[Array.IndexOf(RoundReport.Kinds, kind)];
 
-    public void Configure(RoundRecorderParts parts)
-    {
-        _player = parts.Player;
-        _eatSensor = parts.EatSensor;
-        _killParticle = parts.KillParticle;
-        _board = parts.Board;
-    }
+    public void Configure(RoundRecorderParts parts) => Parts = parts;
+
+    /// <summary>The player, its mouth sensor and kill burst, and the board, given by the scene before Awake.</summary>
+    public RoundRecorderParts Parts { get; private set; } = null!;
 
     /// <summary>Subscribed to the game controller's phase changes; the result is taken at the frame's end.</summary>
     public void OnRoundPhase(ERoundPhase phase) => _phase = phase;
@@ -73,13 +66,13 @@ public sealed class RoundRecorder : Component, IWired<RoundRecorderParts>
 
     protected override void Start()
     {
-        if (_eatSensor == null) return;
+        PlayerEatCollider sensor = Parts.EatSensor;
         // Runs after the player's own handler, whose level check it repeats: a refused prey leaves the level as it was.
-        _eatSensor.OnEatCollider.Subscribe(prey =>
+        sensor.OnEatCollider.Subscribe(prey =>
         {
-            if (_player != null && prey.Level <= _player.CharacterLevel) Count(KindOf(prey));
+            if (prey.Level <= Parts.Player.CharacterLevel) Count(KindOf(prey));
         });
-        _eatSensor.OnEatStatItem.Subscribe(_ => Count(7));
+        sensor.OnEatStatItem.Subscribe(_ => Count(7));
     }
 
     protected override void OnDestroy()
@@ -89,12 +82,12 @@ public sealed class RoundRecorder : Component, IWired<RoundRecorderParts>
 
     protected override void LateUpdate()
     {
-        if (_player == null) return;
-        CountKills(_player);
+        Player player = Parts.Player;
+        CountKills(player);
         if (Outcome is not null) return;
-        _level = _player.CharacterLevel + 1;
+        _level = player.CharacterLevel + 1;
         // The rank as the board shows it (the result screen adds 1 to the same value).
-        if (_board != null) _rank = _board.PlayerRank + 1;
+        _rank = Parts.Board.PlayerRank + 1;
         if (_phase == ERoundPhase.Won) End(RoundReport.Won);
         else if (_phase == ERoundPhase.Lost) End(RoundReport.Lost);
     }
@@ -108,8 +101,7 @@ public sealed class RoundRecorder : Component, IWired<RoundRecorderParts>
     // A kill plays the player's kill burst once; the victim is the target that just lost its health.
     private void CountKills(Player player)
     {
-        if (_killParticle == null) return;
-        int plays = _killParticle.PlayCount;
+        int plays = Parts.KillParticle.PlayCount;
         int fresh = plays - _lastKillPlays;
         _lastKillPlays = plays;
         if (fresh <= 0) return;
@@ -145,7 +137,7 @@ public sealed class RoundRecorder : Component, IWired<RoundRecorderParts>
     {
         var eaten = new Dictionary<string, int>(RoundReport.Kinds.Length);
         for (int i = 0; i < RoundReport.Kinds.Length; i++) eaten[RoundReport.Kinds[i]] = _eaten[i];
-        int level = _player != null && Outcome is null ? _player.CharacterLevel + 1 : _level;
+        int level = Outcome is null ? Parts.Player.CharacterLevel + 1 : _level;
         PersistentStore store = DeviceStore.Current;
         return new RoundReport(Outcome ?? RoundReport.Unfinished, _rank, level, store.GetSavedInt(Currency.MONEY), store.GetSavedInt(Currency.DIAMOND),
             store.GetSavedInt(StageManager.STAGE), _stageAtStart, frames, simulatedSeconds, _kills, eaten,

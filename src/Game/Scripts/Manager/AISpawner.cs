@@ -19,21 +19,13 @@ using static Velqor.Blobwick.Playable005.PreyBase;
 public class AISpawner : Component, IWired<AISpawnerParts>
 {
     private const int DefaultPoolCapacity = 10;
-    private const int DefaultPathPointCount = 5;
     private const int SpawnPositionTries = 100;
     private const float FirstXpDelay = 3f;
     private const float BonusChance = 0.7f;
 
-    private int _startSpawnAICount = 5;
-    private AISpawnerParts? _parts;
     private readonly List<AIController> _aiList = new(DefaultPoolCapacity);
-    private float _addXpInterval = 2f;
     private WaitForSeconds? _xpPause;
-    private int _addXpTargetCount = 3;
-    private float _addXpAmount = 10f;
-    private int _pathPointCount = DefaultPathPointCount;
-    private int _poolCapacity = DefaultPoolCapacity;
-    private ObjectPool<AIController>? _aiPool;
+    private ObjectPool<AIController> _aiPool = null!;
     private bool _isInitialized;
     private RoutineHandle? _addXpCoroutine;
 
@@ -44,7 +36,7 @@ public class AISpawner : Component, IWired<AISpawnerParts>
     private readonly List<AIController> _held = new(DefaultPoolCapacity);
     private bool _isHeld;
     // Each rival copies its path, so one list serves every spawn.
-    private List<Vector3> _path = new(DefaultPathPointCount);
+    private List<Vector3> _path = new();
 
     public bool IsInitialized => _isInitialized;
 
@@ -69,7 +61,6 @@ public class AISpawner : Component, IWired<AISpawnerParts>
     /// <summary>Appends every rival of the pool, idle ones first, whether placed yet or not.</summary>
     internal void AddPooledTo(List<CharacterBase> target)
     {
-        if (_aiPool is null) return;
         using (IEnumerator<AIController> idle = _aiPool.GetInactives())
         {
             while (idle.MoveNext()) target.Add(idle.Current);
@@ -78,48 +69,22 @@ public class AISpawner : Component, IWired<AISpawnerParts>
         while (placed.MoveNext()) target.Add(placed.Current);
     }
 
-    internal ObjectPool<AIController>? Pool => _aiPool;
+    internal ObjectPool<AIController> Pool => _aiPool;
+
+    /// <summary>What it places rivals with, given by the scene before Awake; its numbers are the content's, checked where they are read.</summary>
+    public AISpawnerParts Parts { get; private set; } = null!;
 
     /// <summary>Wires the parts the scene builder gives it; call while the scene is being built, before creation ends.</summary>
     public void Configure(AISpawnerParts parts)
     {
-        _parts = parts;
-        _startSpawnAICount = parts.StartSpawnAICount;
-        _addXpInterval = parts.AddXpInterval;
-        _addXpTargetCount = parts.AddXpTargetCount;
-        _addXpAmount = parts.AddXpAmount;
-        _poolCapacity = parts.PoolCapacity;
-        _pathPointCount = parts.PathPointCount;
+        Parts = parts;
         if (parts.NameInfo.NameList.Count == 0) Log.Error("[AISpawner - Configure] no rival names are set");
         if (parts.MaterialList.Count == 0) Log.Error("[AISpawner - Configure] no rival skin materials are set; rivals keep their model's colour");
-        if (!(_addXpInterval > 0))
-        {
-            Log.Warning($"[AISpawner - Configure] experience interval {_addXpInterval} is not positive; using 2");
-            _addXpInterval = 2f;
-        }
-        if (_poolCapacity < 0)
-        {
-            Log.Warning($"[AISpawner - Configure] pool capacity {_poolCapacity} is negative; using {DefaultPoolCapacity}");
-            _poolCapacity = DefaultPoolCapacity;
-        }
-        if (_pathPointCount < 1)
-        {
-            Log.Warning($"[AISpawner - Configure] a path of {_pathPointCount} points cannot be walked; using {DefaultPathPointCount}");
-            _pathPointCount = DefaultPathPointCount;
-        }
-        _path = new List<Vector3>(_pathPointCount);
+        _path = new List<Vector3>(parts.PathPointCount);
     }
 
-    protected override void Awake()
-    {
-        if (_parts is not { } p)
-        {
-            Log.Error("[AISpawner - Awake] the scene did not wire its parts; no rival can be placed");
-            return;
-        }
-        // The template is a builder, not an object, so the pool has no origin to hand the generator.
-        _aiPool = new ObjectPool<AIController>(null, _ => InitAI(p.AiControllerPrefab), _poolCapacity);
-    }
+    // The template is a builder, not an object, so the pool has no origin to hand the generator.
+    protected override void Awake() => _aiPool = new ObjectPool<AIController>(null, _ => InitAI(Parts.AiControllerPrefab), Parts.PoolCapacity);
 
     private AIController InitAI(Prefab<AIController> template)
     {
@@ -132,23 +97,19 @@ public class AISpawner : Component, IWired<AISpawnerParts>
     /// <summary>Places the opening rivals; called once when play starts.</summary>
     public void Init()
     {
-        for (int i = 0; i < _startSpawnAICount; i++) Spawn();
+        for (int i = 0; i < Parts.StartSpawnAICount; i++) Spawn();
         _isInitialized = true;
     }
 
     private void Spawn()
     {
-        if (_parts is not { } p)
-        {
-            Log.Error("[AISpawner - Spawn] the scene did not wire its parts; skipping spawn");
-            return;
-        }
+        AISpawnerParts p = Parts;
         if (p.MapManager.IsMapInView())
         {
             Log.Warning("The entire map is inside the camera view. Skipping spawn.");
             return;
         }
-        AIController? ai = _aiPool?.Get(true);
+        AIController? ai = _aiPool.Get(true);
         if (ai == null)
         {
             Log.Error("[AISpawner - Spawn] the pool gave no rival; skipping spawn");
@@ -164,7 +125,7 @@ public class AISpawner : Component, IWired<AISpawnerParts>
             EStatType type = GetRandomStat();
             if (type != EStatType.None) item = p.ItemSpawner.GetItemInfo(type);
         }
-        p.MapManager.FillPath(_path, _pathPointCount);
+        p.MapManager.FillPath(_path, p.PathPointCount);
         string name = p.NameInfo.GetRandomName();
         Material? material = GetRandomMaterial(p.MaterialList);
         // The level table has no row below 0: a replacement for a level-0 player stays at 0.
@@ -231,7 +192,7 @@ public class AISpawner : Component, IWired<AISpawnerParts>
             }
             if (_isHeld)
             {
-                yield return new WaitForSeconds(_addXpInterval);
+                yield return new WaitForSeconds(Parts.AddXpInterval);
                 continue;
             }
             // Rivals grow only where the player cannot watch it happen.
@@ -243,8 +204,8 @@ public class AISpawner : Component, IWired<AISpawnerParts>
             }
             if (_candidates.Count > 0)
             {
-                List<AIController> chosen = GetRandomUniqueAI(_candidates, Math.Min(_addXpTargetCount, _candidates.Count));
-                for (int i = 0; i < chosen.Count; i++) chosen[i].AddXp(_addXpAmount);
+                List<AIController> chosen = GetRandomUniqueAI(_candidates, Math.Min(Parts.AddXpTargetCount, _candidates.Count));
+                for (int i = 0; i < chosen.Count; i++) chosen[i].AddXp(Parts.AddXpAmount);
             }
             yield return XpPause();
         }
@@ -253,7 +214,7 @@ public class AISpawner : Component, IWired<AISpawnerParts>
     // One wait for as long as the interval stays the same.
     private WaitForSeconds XpPause()
     {
-        if (_xpPause is null || _xpPause.Seconds != _addXpInterval) _xpPause = new WaitForSeconds(_addXpInterval);
+        if (_xpPause is null || _xpPause.Seconds != Parts.AddXpInterval) _xpPause = new WaitForSeconds(Parts.AddXpInterval);
         return _xpPause;
     }
 
@@ -294,16 +255,15 @@ public class AISpawner : Component, IWired<AISpawnerParts>
     /// Moves every rival the camera sees to a map spot it does not see, so a one-on-one fight is
     /// watched with nobody standing in front of it or hanging a label over it.
     /// </summary>
-    public void MoveOutOfView(Camera? view)
+    public void MoveOutOfView(Camera view)
     {
-        if (view == null || _parts is not { } p) return;
         for (int i = 0; i < _aiList.Count; i++)
         {
             AIController ai = _aiList[i];
             if (!ai.SceneObject.ActiveSelf || !Sees(view, ai.Transform.Position)) continue;
             for (int tries = 0; tries < SpawnPositionTries; tries++)
             {
-                Vector3 candidate = p.MapManager.GetRandomPosition();
+                Vector3 candidate = Parts.MapManager.GetRandomPosition();
                 if (Sees(view, candidate)) continue;
                 ai.Transform.Position = candidate;
                 break;

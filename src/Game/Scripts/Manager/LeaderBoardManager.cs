@@ -13,7 +13,6 @@ namespace Velqor.Zentra.Manager;
 /// </summary>
 public class LeaderBoardManager : Component, IWired<LeaderBoardManagerParts>
 {
-    private LeaderBoardManagerParts? _parts;
     private readonly List<string> _topNameList = new();
     private int _playerRank;
 #pragma warning disable IDE1006 // the game's inherited names
@@ -40,19 +39,18 @@ public class LeaderBoardManager : Component, IWired<LeaderBoardManagerParts>
 
     internal Transform? LeaderHead => _firstSnakeTF;
 
-    public void Configure(LeaderBoardManagerParts parts) => _parts = parts;
+    /// <summary>The board, the rivals and the player, given by the scene before Awake.</summary>
+    public LeaderBoardManagerParts Parts { get; private set; } = null!;
+
+    public void Configure(LeaderBoardManagerParts parts) => Parts = parts;
 
     /// <summary>Optional: the head point of the best character, which nothing reads.</summary>
     public void ConfigureLeaderHead(Transform leaderHead) => _firstSnakeTF = leaderHead;
 
-    protected override void Start()
-    {
-        if (_parts is null) Log.Error("[LeaderBoardManager - Start] the scene did not wire its parts; nothing is ranked");
-    }
-
     protected override void Update()
     {
-        if (_parts is not { } p || !p.AiSpawner.IsInitialized) return;
+        LeaderBoardManagerParts p = Parts;
+        if (!p.AiSpawner.IsInitialized) return;
         SortRanking();
         if (_first == null) return;
         p.LeaderBoard.ShowLeaderBoard(_topNameList, _first.HeadTransform, _first.Transform, p.Player.Transform.Position, _playerRank);
@@ -62,8 +60,8 @@ public class LeaderBoardManager : Component, IWired<LeaderBoardManagerParts>
     // (kills land in routines, after the updates), so a level-up never shows a stale red label.
     protected override void LateUpdate()
     {
-        if (_parts is not { } p || !p.AiSpawner.IsInitialized) return;
-        p.AiSpawner.CheckAILevel(p.Player.CharacterLevel);
+        if (!Parts.AiSpawner.IsInitialized) return;
+        Parts.AiSpawner.CheckAILevel(Parts.Player.CharacterLevel);
     }
 
     public void SortRanking()
@@ -71,7 +69,7 @@ public class LeaderBoardManager : Component, IWired<LeaderBoardManagerParts>
         _topNameList.Clear();
         _playerRank = 1;
         _ranking.Clear();
-        if (_parts is not { } p) return;
+        LeaderBoardManagerParts p = Parts;
         p.AiSpawner.AddAIListTo(_ranking);
         _ranking.Add(p.Player);
 

@@ -19,9 +19,6 @@ public class StageManager : Component, IWired<StageManagerParts>
     private const float StartDistanceFactor = 10f;
     private const float MinDirectionLength = 0.00001f;
 
-    private List<Prefab<Boss>> _bossList = new();
-    private List<Transform> _pathList = new();
-    private StageManagerParts? _parts;
     public Boss? boss;
     private bool _isBossStart;
     private Text? _bossCaption;
@@ -31,15 +28,16 @@ public class StageManager : Component, IWired<StageManagerParts>
     internal bool IsBossStart => _isBossStart;
 
     /// <summary>The camera of the boss stage.</summary>
-    public Camera? BossCamera => _parts?.BossCamera;
+    public Camera BossCamera => Parts.BossCamera;
+
+    /// <summary>The bosses, their path, the arena and the fight's panel, given by the scene before Awake.</summary>
+    public StageManagerParts Parts { get; private set; } = null!;
 
     /// <summary>Wires the parts the scene builder gives it; call while the scene is being built.</summary>
     public void Configure(StageManagerParts parts)
     {
-        _parts = parts;
-        _bossList = parts.BossList;
-        _pathList = parts.PathList;
-        if (_bossList.Count == 0) Log.Error("[StageManager - Configure] the boss list is empty; no boss fight can start");
+        Parts = parts;
+        if (parts.BossList.Count == 0) Log.Error("[StageManager - Configure] the boss list is empty; no boss fight can start");
     }
 
     /// <summary>The boss panel's caption, which names the boss and its level.</summary>
@@ -54,19 +52,20 @@ public class StageManager : Component, IWired<StageManagerParts>
     internal int CurrentBossIndex()
     {
         int stage = Math.Max(0, DeviceStore.GetInt(STAGE, 0));
-        return stage < _bossList.Count ? stage : _bossList.Count - 1;
+        List<Prefab<Boss>> bosses = Parts.BossList;
+        return stage < bosses.Count ? stage : bosses.Count - 1;
     }
 
     public void SpawnBoss()
     {
-        if (_bossList.Count == 0)
+        if (Parts.BossList.Count == 0)
         {
             Log.Error("[StageManager - SpawnBoss] the boss list is empty; no boss is spawned");
             return;
         }
-        boss = Instantiate(_bossList[CurrentBossIndex()], Transform);
+        boss = Instantiate(Parts.BossList[CurrentBossIndex()], Transform);
         boss.SceneObject.SetActive(true);
-        boss.Init(_pathList);
+        boss.Init(Parts.PathList);
         UpdateCaption();
     }
 
@@ -88,11 +87,7 @@ public class StageManager : Component, IWired<StageManagerParts>
     /// </summary>
     public void StartBossStage(Transform playerTransform, Action? onWin)
     {
-        if (_parts is not { } parts)
-        {
-            Log.Error("[StageManager - StartBossStage] the scene did not wire its parts; the stage cannot be laid out");
-            return;
-        }
+        StageManagerParts parts = Parts;
         Vector3 spawn = parts.SpawnTransform.Position;
         float p = playerTransform.LocalScale.X;
         bool bossAlive = boss != null && boss.IsAlive;
@@ -158,16 +153,10 @@ public class StageManager : Component, IWired<StageManagerParts>
     {
         int s = Math.Max(0, DeviceStore.GetInt(STAGE, 0));
         // The last boss repeats; the number never passes its index.
-        if (s <= _bossList.Count - 2) DeviceStore.SetInt(STAGE, s + 1);
+        if (s <= Parts.BossList.Count - 2) DeviceStore.SetInt(STAGE, s + 1);
     }
 
-    private void UpdateBossHp(float fillAmount)
-    {
-        if (_parts is { } parts) parts.BossHp.FillAmount = fillAmount;
-    }
+    private void UpdateBossHp(float fillAmount) => Parts.BossHp.FillAmount = fillAmount;
 
-    public void UpdatePlayerHp(float fillAmount)
-    {
-        if (_parts is { } parts) parts.PlayerHp.FillAmount = fillAmount;
-    }
+    public void UpdatePlayerHp(float fillAmount) => Parts.PlayerHp.FillAmount = fillAmount;
 }

@@ -31,7 +31,6 @@ public class StatItemSpawner : Component, IWired<StatItemSpawnerParts>
     // Draws this many times at most for a spot outside the kept-clear circle, then takes the last draw.
     private const int ClearSpotDraws = 32;
 
-    private StatItemSpawnerParts? _parts;
     private System.Numerics.Vector3 _clearSpot;
     private float _clearRadius;
     // Taken pick-ups stay listed: their type must still be readable (see GetItemInfo).
@@ -40,7 +39,10 @@ public class StatItemSpawner : Component, IWired<StatItemSpawnerParts>
     internal IReadOnlyList<StatItem> StatItems => _statItemList;
 
     /// <summary>Wires the parts the scene builder gives it; call before the spawner is created in the scene.</summary>
-    public void Configure(StatItemSpawnerParts parts) => _parts = parts;
+    public void Configure(StatItemSpawnerParts parts) => Parts = parts;
+
+    /// <summary>What it scatters and where, given by the scene before Awake.</summary>
+    public StatItemSpawnerParts Parts { get; private set; } = null!;
 
     /// <summary>
     /// Optional: no pick-up lands within the radius of the spot (where the player waits with its mouth
@@ -54,7 +56,7 @@ public class StatItemSpawner : Component, IWired<StatItemSpawnerParts>
 
     protected override void Awake()
     {
-        if (_parts is not { } p) return;
+        StatItemSpawnerParts p = Parts;
         for (int i = 0; i < p.SpawnItemInfoList.Count; i++)
         {
             SpawnItemInfo info = p.SpawnItemInfoList[i];

@@ -14,10 +14,6 @@ public class Dino : PreyBase, IWired<DinoParts>
 {
     private const string ANI_IS_EAT = "isEat";
 
-    private float _moveSpeed = 3f;
-    private float _rotationSpeed = 10f;
-    private float _delayBeforeNextMove = 1f;
-    private Animator? _animator;
     private Vector3 _targetPosition;
     private Vector3[] _boundsPoints = new Vector3[8];
     private ZoneManager.ZoneData? _currentZone;
@@ -40,35 +36,32 @@ public class Dino : PreyBase, IWired<DinoParts>
 
     internal ZoneManager.ZoneData? CurrentZone => _currentZone;
 
+    /// <summary>What every prey has, its animator and its walk, given by the scene before Awake.</summary>
+    public DinoParts Parts { get; private set; } = null!;
+
     /// <summary>Wires the parts the scene builder gives it; call it before the dinosaur is created.</summary>
     public void Configure(DinoParts parts)
     {
         Configure(parts.Prey);
-        _animator = parts.Animator;
-        _moveSpeed = parts.MoveSpeed;
-        _rotationSpeed = parts.RotationSpeed;
-        _delayBeforeNextMove = parts.DelayBeforeNextMove;
+        Parts = parts;
     }
 
     protected override void OnCreate()
     {
         Vector3 position = Transform.Position;
-        if (PreyCollider != null)
+        PreyCollider.GetBounds(out Vector3 min, out Vector3 max);
+        Vector3 c = (min + max) * 0.5f;
+        Vector3 e = (max - min) * 0.5f;
+        int k = 0;
+        for (int sx = 1; sx >= -1; sx -= 2)
         {
-            PreyCollider.GetBounds(out Vector3 min, out Vector3 max);
-            Vector3 c = (min + max) * 0.5f;
-            Vector3 e = (max - min) * 0.5f;
-            int k = 0;
-            for (int sx = 1; sx >= -1; sx -= 2)
+            for (int sy = 1; sy >= -1; sy -= 2)
             {
-                for (int sy = 1; sy >= -1; sy -= 2)
+                for (int sz = 1; sz >= -1; sz -= 2)
                 {
-                    for (int sz = 1; sz >= -1; sz -= 2)
-                    {
-                        _boundsPoints[k] = new Vector3(c.X + sx * e.X, c.Y + sy * e.Y, c.Z + sz * e.Z);
-                        _cornerOffsets[k] = _boundsPoints[k] - position;
-                        k++;
-                    }
+                    _boundsPoints[k] = new Vector3(c.X + sx * e.X, c.Y + sy * e.Y, c.Z + sz * e.Z);
+                    _cornerOffsets[k] = _boundsPoints[k] - position;
+                    k++;
                 }
             }
         }
@@ -120,7 +113,7 @@ public class Dino : PreyBase, IWired<DinoParts>
         if (inView != _isVisible)
         {
             _isVisible = inView;
-            if (_animator != null) _animator.Speed = inView ? 1f : 0f;
+            Parts.Animator.Speed = inView ? 1f : 0f;
         }
         if (!_isVisible) return;
         // Being drawn into a mouth: the swallow moves it now.
@@ -133,8 +126,8 @@ public class Dino : PreyBase, IWired<DinoParts>
             if (Vector3.Distance(Transform.Position, _targetPosition) <= _arrivalThreshold)
             {
                 _isMoving = false;
-                if (_animator != null) _animator.SetBool(ANI_IS_EAT, true);
-                _waitTimer = _delayBeforeNextMove;
+                Parts.Animator.SetBool(ANI_IS_EAT, true);
+                _waitTimer = Parts.DelayBeforeNextMove;
             }
         }
         else
@@ -144,7 +137,7 @@ public class Dino : PreyBase, IWired<DinoParts>
             {
                 PickNewTarget();
                 _isMoving = true;
-                if (_animator != null) _animator.SetBool(ANI_IS_EAT, false);
+                Parts.Animator.SetBool(ANI_IS_EAT, false);
             }
         }
     }
@@ -166,12 +159,12 @@ public class Dino : PreyBase, IWired<DinoParts>
         Vector3 toTarget = _targetPosition - position;
         float distance = toTarget.Length();
         Vector3 d = distance > 0.00001f ? toTarget / distance : Vector3.Zero;
-        Vector3 next = MathUtil.MoveTowards(position, _targetPosition, _moveSpeed * dt);
+        Vector3 next = MathUtil.MoveTowards(position, _targetPosition, Parts.MoveSpeed * dt);
         if (_currentZone is not null && _currentZone.IsInside(next)) Transform.Position = next;
         if (d.LengthSquared() >= 1e-10f)
         {
             Quaternion look = MathUtil.LookRotation(d, Vector3.UnitY);
-            Transform.Rotation = MathUtil.Slerp(Transform.Rotation, look, _rotationSpeed * dt);
+            Transform.Rotation = MathUtil.Slerp(Transform.Rotation, look, Parts.RotationSpeed * dt);
         }
     }
 }

@@ -12,49 +12,37 @@ namespace Velqor.Zentra.Stage;
 /// </summary>
 public class Boss : CharacterBase, IWired<BossParts>
 {
-    private AIMovement? _movement;
-    private int _level;
-    private float _animationSpeed = 1f;
-
     private readonly List<Vector3> _pathPositions = new(8);
 
-    public AIMovement? Movement => _movement;
+    public AIMovement Movement => Parts.Movement;
 
     /// <summary>The level it is set to on its path, as a row of the level table.</summary>
-    public int BossLevel => _level;
+    public int BossLevel => Parts.Level;
+
+    /// <summary>What it is made of, given by the scene before Awake; its level is the content's, checked where it is read.</summary>
+    public BossParts Parts { get; private set; } = null!;
 
     /// <summary>Wires the parts the scene builder gives it: what every character has, the path follower, the level, the stage's animation speed and its name.</summary>
     public void Configure(BossParts parts)
     {
         Configure(parts.Character);
-        _movement = parts.Movement;
+        Parts = parts;
         _name = parts.Name;
-        _level = parts.Level;
-        _animationSpeed = parts.AnimationSpeed;
-        if (parts.Level < 0)
-        {
-            Log.Warning($"[Boss - Configure] level {parts.Level} is below 0; using 0");
-            _level = 0;
-        }
     }
 
     public void Init(IReadOnlyList<Transform> targetList)
     {
-        SetLevel(_level);
-        if (_movement != null) _movement.Init(_stat.MoveSpeed);
-        else Log.Error($"[Boss - Init] \"{SceneObject.Name}\" has no path follower; it stands still");
+        SetLevel(Parts.Level);
+        Parts.Movement.Init(_stat.MoveSpeed);
         Move(targetList);
     }
 
     private void Move(IReadOnlyList<Transform> targetList)
     {
         _pathPositions.Clear();
-        for (int i = 0; i < targetList.Count; i++)
-        {
-            if (targetList[i] != null) _pathPositions.Add(targetList[i].Position);
-        }
+        for (int i = 0; i < targetList.Count; i++) _pathPositions.Add(targetList[i].Position);
         if (_pathPositions.Count > 0) Transform.Position = _pathPositions[0];
-        if (_movement != null) _movement.SetTargetTransform(_pathPositions);
+        Parts.Movement.SetTargetTransform(_pathPositions);
     }
 
     /// <summary>
@@ -66,9 +54,9 @@ public class Boss : CharacterBase, IWired<BossParts>
     public override void Stop()
     {
         base.Stop();
-        if (_movement != null) _movement.Stop();
+        Parts.Movement.Stop();
         Animator? animator = ModelAnimator;
-        if (animator != null) animator.Speed = _animationSpeed;
+        if (animator != null) animator.Speed = Parts.AnimationSpeed;
     }
 
     /// <summary>Freezes the model in its current pose.</summary>
@@ -78,5 +66,5 @@ public class Boss : CharacterBase, IWired<BossParts>
         if (animator != null) animator.Enabled = false;
     }
 
-    private Animator? ModelAnimator => _modelInfo != null ? _modelInfo.Animator : null;
+    private Animator? ModelAnimator => _modelInfo.Animator;
 }

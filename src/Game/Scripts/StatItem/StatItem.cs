@@ -9,38 +9,28 @@ public class StatItem : Component, IWired<StatItemParts>
 {
     private const float SwallowDuration = 0.2f;
 
-    private EStatType _statType;
-    private float _statAmount;
-    private Collider? _collider;
     private RoutineHandle? _moveCoroutine;
     private SwallowFlight _flight;
     private ReusableRoutine? _flightRoutine;
 
-    public EStatType StatType => _statType;
+    public EStatType StatType => Parts.StatType;
 
-    public float StatAmount => _statAmount;
+    public float StatAmount => Parts.StatAmount;
+
+    /// <summary>Its kind, amount and collider, given by the template before Awake.</summary>
+    public StatItemParts Parts { get; private set; } = null!;
 
     /// <summary>Wires the parts the pick-up template builder gives it.</summary>
-    public void Configure(StatItemParts parts)
-    {
-        _statType = parts.StatType;
-        _statAmount = parts.StatAmount;
-        _collider = parts.Collider;
-    }
+    public void Configure(StatItemParts parts) => Parts = parts;
 
     // Made with the pick-up, so being taken builds no iterators.
     protected override void Awake() => _flightRoutine ??= new ReusableRoutine(Fly);
-
-    protected override void Start()
-    {
-        if (_collider == null) Log.Warning($"StatItem: pick-up \"{ObjectName}\" has no collider; no sensor can notice it");
-    }
 
     public void StartMoveToTarget(Transform target)
     {
         if (_moveCoroutine is { IsRunning: true }) return;
         _flightRoutine ??= new ReusableRoutine(Fly);
-        _flight.Aim(target, _collider);
+        _flight.Aim(target, Parts.Collider);
         _moveCoroutine = StartRoutine(_flightRoutine.Begin());
     }
 

@@ -8,8 +8,6 @@ namespace Velqor.Zentra.UI;
 /// <summary>Shows the stored money and diamond totals.</summary>
 public class CurrencyUI : Component, IWired<CurrencyUIParts>
 {
-    private Text? _moneyText;
-    private Text? _diamondText;
     private ClipPlayer? _animation;
 
     public ClipPlayer? Animation => _animation;
@@ -17,10 +15,12 @@ public class CurrencyUI : Component, IWired<CurrencyUIParts>
     /// <summary>The labels of the two totals.</summary>
     public void Configure(CurrencyUIParts parts)
     {
-        _moneyText = parts.MoneyText;
-        _diamondText = parts.DiamondText;
+        Parts = parts;
         RefreshLabels();
     }
+
+    /// <summary>The labels of the two totals, given by the scene before Awake.</summary>
+    public CurrencyUIParts Parts { get; private set; } = null!;
 
     /// <summary>Optional: the clip the display plays when it shows.</summary>
     public void ConfigureAnimation(ClipPlayer animation) => _animation = animation;
@@ -35,8 +35,8 @@ public class CurrencyUI : Component, IWired<CurrencyUIParts>
 
     private void RefreshLabels()
     {
-        if (_moneyText != null) _moneyText.Value = Currency.Money.ToString(CultureInfo.InvariantCulture);
-        if (_diamondText != null) _diamondText.Value = Currency.Diamond.ToString(CultureInfo.InvariantCulture);
+        Parts.MoneyText.Value = Currency.Money.ToString(CultureInfo.InvariantCulture);
+        Parts.DiamondText.Value = Currency.Diamond.ToString(CultureInfo.InvariantCulture);
     }
 
     public void Show() => SceneObject.SetActive(true);

@@ -12,14 +12,7 @@ public class LeaderBoard : Component, IWired<LeaderBoardParts>
 {
     private const float ColorEpsilonSquared = 1e-10f;
 
-    private List<Text> _nameList = new();
-    private List<Image> _nameBackground = new();
-    private string? _enemyBackground;
-    private string? _playerBackground;
-    private Color _playerBackgroundColor = new(1f, 0.85f, 0.3f);
-    private RectTransform? _canvas;
     private IPrefab? _crownPrefab;
-    private ClipPlayer? _showAnimation;
     private bool _isShowCrown;
 #pragma warning disable IDE1006 // the game's inherited names
     private const float _borderRate = 0.05f;
@@ -51,7 +44,7 @@ public class LeaderBoard : Component, IWired<LeaderBoardParts>
 
     internal Camera? BoardCamera => _camera;
 
-    internal RectTransform? CanvasRect => _canvas;
+    internal RectTransform CanvasRect => Parts.Canvas;
 
     internal IPrefab? CrownPrefab => _crownPrefab;
 
@@ -60,15 +53,12 @@ public class LeaderBoard : Component, IWired<LeaderBoardParts>
     /// <summary>Scene wiring: the rows, sprites, clip and rectangle of the board.</summary>
     public void Configure(LeaderBoardParts parts)
     {
-        _nameList = parts.NameList;
-        _nameBackground = parts.NameBackground;
-        _enemyBackground = parts.EnemyBackground;
-        _playerBackground = parts.PlayerBackground;
-        _playerBackgroundColor = parts.PlayerBackgroundColor;
-        _showAnimation = parts.ShowAnimation;
-        _canvas = parts.Canvas;
+        Parts = parts;
         _reportedSetup = false;
     }
+
+    /// <summary>The rows, sprites, clip and rectangle of the board, given by the scene before Awake.</summary>
+    public LeaderBoardParts Parts { get; private set; } = null!;
 
     /// <summary>Optional: the crown template shown over the leader.</summary>
     public void ConfigureCrown(IPrefab crownPrefab) => _crownPrefab = crownPrefab;
@@ -82,10 +72,7 @@ public class LeaderBoard : Component, IWired<LeaderBoardParts>
         return labels;
     }
 
-    public void ShowCanvas()
-    {
-        if (_showAnimation != null) _showAnimation.Play();
-    }
+    public void ShowCanvas() => Parts.ShowAnimation.Play();
 
     public void HideCanvas() => SceneObject.SetActive(false);
 
@@ -102,13 +89,13 @@ public class LeaderBoard : Component, IWired<LeaderBoardParts>
             _prevPlayerRank = playerRank - 1;
         }
 
+        List<Text> names = Parts.NameList;
         int n = Math.Min(topNameList.Count, _rankCount);
-        for (int i = 0; i < _nameList.Count; i++)
+        for (int i = 0; i < names.Count; i++)
         {
             if (i < n)
             {
-                Text label = _nameList[i];
-                if (label != null) label.Value = topNameList[i] ?? "";
+                names[i].Value = topNameList[i] ?? "";
                 SetRowActive(i, true);
             }
             else
@@ -126,8 +113,7 @@ public class LeaderBoard : Component, IWired<LeaderBoardParts>
             SetRowActive(PlayerBoardIndex, true);
             if (playerRank != _shownRankLabel)
             {
-                Text label = _nameList[PlayerBoardIndex];
-                if (label != null) label.Value = playerRank >= 0 && playerRank < _rankLabels.Length ? _rankLabels[playerRank] : Ordinal.Format(playerRank);
+                names[PlayerBoardIndex].Value = playerRank >= 0 && playerRank < _rankLabels.Length ? _rankLabels[playerRank] : Ordinal.Format(playerRank);
                 _shownRankLabel = playerRank;
             }
         }
@@ -139,23 +125,23 @@ public class LeaderBoard : Component, IWired<LeaderBoardParts>
     public void ReplayInit()
     {
         _isShowCrown = false;
-        for (int i = 0; i < _nameBackground.Count; i++) SetRowActive(i, true);
+        for (int i = 0; i < Parts.NameBackground.Count; i++) SetRowActive(i, true);
     }
 
     private void UpdateBackground(int index)
     {
-        for (int i = 0; i <= _nameBackground.Count - 2; i++)
+        List<Image> backgrounds = Parts.NameBackground;
+        for (int i = 0; i <= backgrounds.Count - 2; i++)
         {
-            Image background = _nameBackground[i];
-            if (background == null) continue;
+            Image background = backgrounds[i];
             if (index < _rankCount && i == index)
             {
-                background.Sprite = _playerBackground;
-                background.Color = _playerBackgroundColor;
+                background.Sprite = Parts.PlayerBackground;
+                background.Color = Parts.PlayerBackgroundColor;
             }
             else if (!IsOpaqueWhite(background.Color))
             {
-                background.Sprite = _enemyBackground;
+                background.Sprite = Parts.EnemyBackground;
                 background.Color = Color.White;
             }
         }
@@ -169,18 +155,19 @@ public class LeaderBoard : Component, IWired<LeaderBoardParts>
 
     private void SetRowActive(int row, bool active)
     {
-        if (row >= _nameBackground.Count) return;
-        Image background = _nameBackground[row];
-        if (background != null && background.SceneObject.ActiveSelf != active) background.SceneObject.SetActive(active);
+        if (row >= Parts.NameBackground.Count) return;
+        Image background = Parts.NameBackground[row];
+        if (background.SceneObject.ActiveSelf != active) background.SceneObject.SetActive(active);
     }
 
     // Four rows are the board's shape; a short scene setup is reported once and the board stays as it is.
     private bool CheckSetup()
     {
-        if (_nameList.Count > PlayerBoardIndex && _nameBackground.Count > PlayerBoardIndex) return true;
+        int names = Parts.NameList.Count, backgrounds = Parts.NameBackground.Count;
+        if (names > PlayerBoardIndex && backgrounds > PlayerBoardIndex) return true;
         if (!_reportedSetup)
         {
-            Log.Error($"[LeaderBoard - ShowLeaderBoard] \"{ObjectName}\" needs 4 name labels and 4 backgrounds, has {_nameList.Count} and {_nameBackground.Count}");
+            Log.Error($"[LeaderBoard - ShowLeaderBoard] \"{ObjectName}\" needs 4 name labels and 4 backgrounds, has {names} and {backgrounds}");
             _reportedSetup = true;
         }
         return false;

@@ -14,15 +14,8 @@ public class ResultUI : Component, IWired<ResultUIParts>
 
     private readonly CallbackList _onChangeCurrency = new();
     private readonly CallbackList<bool> _onShowResult = new();
-    private SceneObject? _timeUpView;
-    private Text? _rankText;
-    private Text? _timeUpGoldText;
-    private Text? _timeUpDiamondText;
     private int _rewardTimeUpMoney = 600;
     private int _rewardTimeUpDiamond = 3;
-    private SceneObject? _dieView;
-    private Text? _levelText;
-    private Text? _dieGoldText;
     private int _rewardDieMoney = 100;
 
     /// <summary>Raised after a reward has been stored.</summary>
@@ -38,16 +31,10 @@ public class ResultUI : Component, IWired<ResultUIParts>
     public int RewardDieMoney => _rewardDieMoney;
 
     /// <summary>Scene wiring of both result screens.</summary>
-    public void Configure(ResultUIParts parts)
-    {
-        _timeUpView = parts.TimeUpView;
-        _rankText = parts.RankText;
-        _timeUpGoldText = parts.TimeUpGoldText;
-        _timeUpDiamondText = parts.TimeUpDiamondText;
-        _dieView = parts.DieView;
-        _levelText = parts.LevelText;
-        _dieGoldText = parts.DieGoldText;
-    }
+    public void Configure(ResultUIParts parts) => Parts = parts;
+
+    /// <summary>Both screens and their labels, given by the scene before Awake.</summary>
+    public ResultUIParts Parts { get; private set; } = null!;
 
     /// <summary>Reward amounts from the content data.</summary>
     public void ConfigureRewards(int timeUpMoney, int timeUpDiamond, int dieMoney)
@@ -60,10 +47,10 @@ public class ResultUI : Component, IWired<ResultUIParts>
     /// <summary>The won round: shows the 1-based rank; the reward does not depend on it.</summary>
     public void ShowTimeUpView(int rank)
     {
-        SetText(_rankText, rank);
-        SetText(_timeUpGoldText, _rewardTimeUpMoney);
-        SetText(_timeUpDiamondText, _rewardTimeUpDiamond);
-        if (_timeUpView != null) _timeUpView.SetActive(true);
+        SetText(Parts.RankText, rank);
+        SetText(Parts.TimeUpGoldText, _rewardTimeUpMoney);
+        SetText(Parts.TimeUpDiamondText, _rewardTimeUpDiamond);
+        Parts.TimeUpView.SetActive(true);
         Currency.AddMoney(_rewardTimeUpMoney);
         Currency.AddDiamond(_rewardTimeUpDiamond);
         if (_onChangeCurrency.HasSubscribers) _onChangeCurrency.Raise();
@@ -73,9 +60,9 @@ public class ResultUI : Component, IWired<ResultUIParts>
     /// <summary>The lost round: shows the level as the labels show it.</summary>
     public void ShowDieView(int level)
     {
-        SetText(_levelText, level);
-        SetText(_dieGoldText, _rewardDieMoney);
-        if (_dieView != null) _dieView.SetActive(true);
+        SetText(Parts.LevelText, level);
+        SetText(Parts.DieGoldText, _rewardDieMoney);
+        Parts.DieView.SetActive(true);
         Currency.AddMoney(_rewardDieMoney);
         if (_onChangeCurrency.HasSubscribers) _onChangeCurrency.Raise();
         if (_onShowResult.HasSubscribers) _onShowResult.Raise(false);
@@ -90,8 +77,5 @@ public class ResultUI : Component, IWired<ResultUIParts>
         SceneManager.LoadScene(SCENE_NAME);
     }
 
-    private static void SetText(Text? label, int value)
-    {
-        if (label != null) label.Value = value.ToString(CultureInfo.InvariantCulture);
-    }
+    private static void SetText(Text label, int value) => label.Value = value.ToString(CultureInfo.InvariantCulture);
 }

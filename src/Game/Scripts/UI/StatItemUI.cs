@@ -8,20 +8,10 @@ namespace Velqor.Zentra.UI;
 /// <summary>Pops up the icon of the stat the player just picked up.</summary>
 public class StatItemUI : Component, IWired<StatItemUIParts>
 {
-    private Image? _statImage;
-    private ClipPlayer? _animation;
-    private string? _damageSprite;
-    private string? _healthSprite;
-    private string? _attackRangeSprite;
+    public void Configure(StatItemUIParts parts) => Parts = parts;
 
-    public void Configure(StatItemUIParts parts)
-    {
-        _statImage = parts.StatImage;
-        _animation = parts.Animation;
-        _damageSprite = parts.DamageSprite;
-        _healthSprite = parts.HealthSprite;
-        _attackRangeSprite = parts.AttackRangeSprite;
-    }
+    /// <summary>The icon, its clip and the three stats' sprites, given by the scene before Awake.</summary>
+    public StatItemUIParts Parts { get; private set; } = null!;
 
     // The player empties the list when it is destroyed, so a reloaded scene subscribes afresh.
     protected override void Awake() => Player.OnGetStatItem.Subscribe(ShowStatUI);
@@ -30,15 +20,13 @@ public class StatItemUI : Component, IWired<StatItemUIParts>
 
     private void ShowStatUI(EStatType type, float amount)
     {
-        if (_statImage != null)
+        Image icon = Parts.StatImage;
+        switch (type)
         {
-            switch (type)
-            {
-                case EStatType.AttackRange: _statImage.Sprite = _attackRangeSprite; break;
-                case EStatType.Health: _statImage.Sprite = _healthSprite; break;
-                case EStatType.Damage: _statImage.Sprite = _damageSprite; break;
-            }
+            case EStatType.AttackRange: icon.Sprite = Parts.AttackRangeSprite; break;
+            case EStatType.Health: icon.Sprite = Parts.HealthSprite; break;
+            case EStatType.Damage: icon.Sprite = Parts.DamageSprite; break;
         }
-        if (_animation != null) _animation.Play();
+        Parts.Animation.Play();
     }
 }

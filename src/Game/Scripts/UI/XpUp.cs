@@ -8,8 +8,6 @@ namespace Velqor.Zentra.UI;
 /// <summary>One floating "+n" label; busy for the length of its animation once shown.</summary>
 public class XpUp : Component, IWired<XpUpParts>
 {
-    private Text? _xpText;
-    private ClipPlayer? _animation;
     private float _nextAvailableAt;
 
     public bool IsAvailable => _nextAvailableAt <= Time.GameTime;
@@ -17,16 +15,15 @@ public class XpUp : Component, IWired<XpUpParts>
     /// <summary>Game time of the last pop-up; −1 before the first.</summary>
     internal float ShownAt { get; private set; } = -1f;
 
-    public void Configure(XpUpParts parts)
-    {
-        _xpText = parts.XpText;
-        _animation = parts.Animation;
-    }
+    public void Configure(XpUpParts parts) => Parts = parts;
+
+    /// <summary>The label and its clip, given by the scene before Awake.</summary>
+    public XpUpParts Parts { get; private set; } = null!;
 
     public void Show(float experience)
     {
         if (Time.GameTime < _nextAvailableAt) return;
-        if (_xpText != null) _xpText.Value = PlusLabel(experience);
+        Parts.XpText.Value = PlusLabel(experience);
         Show();
     }
 
@@ -52,12 +49,9 @@ public class XpUp : Component, IWired<XpUpParts>
 
     private void Show()
     {
-        float length = 0f;
-        if (_animation != null)
-        {
-            _animation.Play();
-            if (_animation.DefaultClip is not null) length = _animation.ClipLength(_animation.DefaultClip);
-        }
+        ClipPlayer clip = Parts.Animation;
+        clip.Play();
+        float length = clip.DefaultClip is not null ? clip.ClipLength(clip.DefaultClip) : 0f;
         _nextAvailableAt = Time.GameTime + length;
         ShownAt = Time.GameTime;
     }

@@ -1,10 +1,7 @@
 namespace Velqor.Zentra.Util;
 
-/// <summary>
-/// A component the scene gives all its parts at once, as one record of non-null references. The
-/// scene builder hands them over through <c>Wire</c>, which checks every part first.
-/// </summary>
-public interface IWired<in TParts> where TParts : class
+/// <summary>A component that cannot work until the scene has given it its parts; the build checks it got them before it wakes.</summary>
+public interface IWired
 {
-    void Configure(TParts parts);
+    bool IsWired { get; }
 }

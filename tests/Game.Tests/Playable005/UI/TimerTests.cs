@@ -10,16 +10,18 @@ public sealed class TimerTests : IDisposable
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
     private readonly World _world = new();
     private readonly Text _label = WorldSteps.NewText("TimeText");
-    private readonly Animator _warning;
-    private readonly Timer _timer;
+    private Animator _warning = null!;
+    private Timer _timer = null!;
 
-    public TimerTests()
+    // Built as the HUD builds it: wired before it wakes.
+    private void Build(float seconds) => _world.Build(() =>
     {
         var obj = new SceneObject("Timer");
         _warning = obj.AddComponent<Animator>();
         _warning.Enabled = false;
         _timer = obj.AddComponent<Timer>();
-    }
+        _timer.Configure(new TimerParts(_label, _warning, seconds));
+    });
 
     public void Dispose() => CultureInfo.CurrentCulture = _culture;
 
@@ -33,7 +35,7 @@ public sealed class TimerTests : IDisposable
     public void Shows_time_with_two_integer_digits_and_the_devices_separator(string culture, float seconds, string expected)
     {
         CultureInfo.CurrentCulture = new CultureInfo(culture);
-        _timer.Configure(new TimerParts(_label, _warning, seconds));
+        Build(seconds);
 
         Assert.Equal(expected, _label.Value);
         Assert.Equal(expected, _timer.TextValue);
@@ -42,7 +44,7 @@ public sealed class TimerTests : IDisposable
     [Fact]
     public void Ends_on_the_first_frame_below_zero_and_raises_once_in_order()
     {
-        _timer.Configure(new TimerParts(_label, _warning, 1f));
+        Build(1f);
         var calls = new List<string>();
         _timer.OnTimerEnd.Subscribe(() => calls.Add("GameEnd"));
         _timer.OnTimerEnd.Subscribe(() => calls.Add("SetBossStage"));
@@ -70,7 +72,7 @@ public sealed class TimerTests : IDisposable
     [Fact]
     public void Pause_keeps_the_time_and_enabling_again_resets_it()
     {
-        _timer.Configure(new TimerParts(_label, _warning, 30f));
+        Build(30f);
         _timer.IsOn = true;
         _world.Step(0.25f);
         _timer.IsOn = false;
@@ -86,7 +88,7 @@ public sealed class TimerTests : IDisposable
     [Fact]
     public void Alarm_starts_below_its_time_not_at_it_and_only_once()
     {
-        _timer.Configure(new TimerParts(_label, _warning, 3.5f));
+        Build(3.5f);
         TimerLeftAlarm alarm = new SceneObject("Alarm").AddComponent<TimerLeftAlarm>();
         alarm.Configure(_timer);
         _timer.IsOn = true;

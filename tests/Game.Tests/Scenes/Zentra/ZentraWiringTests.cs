@@ -12,7 +12,13 @@ namespace Velqor.Blobwick.Tests.Scenes.Zentra;
 
 public class ZentraWiringTests
 {
-    private static T Part<T>() where T : Component, new() => new SceneObject(typeof(T).Name).AddComponent<T>();
+    // Stand-ins switched off, so none of them wakes wanting parts of its own: only the controller's wiring is under test.
+    private static T Part<T>() where T : Component, new()
+    {
+        var obj = new SceneObject(typeof(T).Name);
+        obj.SetActive(false);
+        return obj.AddComponent<T>();
+    }
 
     private static GameManagerParts AllParts() => new(
         Part<Player>(), Part<Joystick>(), Part<PlayerCamera>(), Part<UIManager>(), Part<Timer>(), Part<AISpawner>(),

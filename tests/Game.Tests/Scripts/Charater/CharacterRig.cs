@@ -16,9 +16,9 @@ internal sealed class TestCharacter : CharacterBase
 {
     public void SetLevelNow(int level) => SetLevel(level);
 
-    public XpControllerBase Xp => _xpController!;
+    public XpControllerBase Xp => Character.XpController;
 
-    public PlayerEatCollider EatSensor => _eatCollider!;
+    public PlayerEatCollider EatSensor => Character.EatCollider;
 
     public EStatType Kind
     {
@@ -119,24 +119,19 @@ internal sealed class CharacterRig
 
     public static Prefab<ModelInfo> ModelTemplate(string name) => new(name, () => BuildModel(name, null));
 
-    public NoneMissionPrey AddPrey(Vector3 position, int level, float xp, bool withCollider = true, bool withRenderer = true)
+    public NoneMissionPrey AddPrey(Vector3 position, int level, float xp, bool withRenderer = true)
     {
         NoneMissionPrey prey = null!;
         World.Build(() =>
         {
             var obj = new SceneObject("Stone") { Layer = FoodLayer };
             obj.Transform.Position = position;
-            SphereCollider? collider = null;
-            if (withCollider)
-            {
-                collider = obj.AddComponent<SphereCollider>();
-                collider.Radius = 0.2f;
-            }
+            var collider = obj.AddComponent<SphereCollider>();
+            collider.Radius = 0.2f;
             var renderers = new List<MeshRenderer>();
             if (withRenderer) renderers.Add(obj.AddComponent<MeshRenderer>());
             prey = obj.AddComponent<NoneMissionPrey>();
-            // Without a collider the stone is never wired: nothing can notice it.
-            if (collider is not null) prey.Configure(new PreyParts(level, xp, collider, renderers));
+            prey.Configure(new PreyParts(level, xp, collider, renderers));
         });
         return prey;
     }

@@ -189,15 +189,13 @@ public sealed class EatSensorTests
     }
 
     [Fact]
-    public void Prey_without_collider_or_renderers_logs_one_line_each_and_play_goes_on()
+    public void Prey_without_renderers_logs_one_line_and_play_goes_on()
     {
         var rig = new CharacterRig();
         using CaptureLogSink log = Log.Capture();
-        rig.AddPrey(Vector3.Zero, level: 0, xp: 1, withCollider: false, withRenderer: false);
+        rig.AddPrey(Vector3.Zero, level: 0, xp: 1, withRenderer: false);
         rig.Step(3);
-        Assert.Equal(2, log.Warnings.Count());
-        Assert.Contains(log.Warnings, w => w.Contains("no collider"));
-        Assert.Contains(log.Warnings, w => w.Contains("no renderers"));
+        Assert.Contains("no renderers", Assert.Single(log.Warnings));
         Assert.Empty(log.Errors);
     }
 

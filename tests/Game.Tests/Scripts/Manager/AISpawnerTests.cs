@@ -62,20 +62,6 @@ public sealed class AISpawnerTests
         Assert.All(rivals, ai => Assert.Equal(points, ai.Movement!.Path.Count));
     }
 
-    [Theory]
-    [InlineData(-1, 5, 10, 5)]
-    [InlineData(10, 0, 10, 5)]
-    public void A_negative_pool_or_a_path_of_no_points_logs_one_warning_and_uses_the_default(int capacity, int points, int expectedPool, int expectedPoints)
-    {
-        var rig = new RivalRig();
-        using var capture = Log.Capture();
-        AISpawner spawner = rig.AddSpawner(poolCapacity: capacity, pathPointCount: points);
-        Assert.Single(capture.Entries, e => e.Level == LogLevel.Warning);
-        Assert.Equal(expectedPool, spawner.Pool!.InactiveCount);
-        spawner.Init();
-        Assert.All(RivalRig.Rivals(spawner), ai => Assert.Equal(expectedPoints, ai.Movement!.Path.Count));
-    }
-
     [Fact]
     public void A_killed_rival_is_replaced_by_another_off_screen_and_goes_back_to_the_pool_while_staying_listed()
     {
@@ -175,18 +161,13 @@ public sealed class AISpawnerTests
         Assert.Equal(new float[] { 0, 0, 6, 6 }, Xp());
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void When_the_pool_gives_no_rival_spawn_logs_and_places_nothing(bool withBrokenTemplate)
+    [Fact]
+    public void When_the_pool_gives_no_rival_spawn_logs_and_places_nothing()
     {
         var rig = new RivalRig();
         using CaptureLogSink log = Log.Capture();
         var broken = new Prefab<AIController>("Broken", () => throw new InvalidOperationException("model missing"));
-        // Without a template at all the spawner was never wired.
-        AISpawner spawner = withBrokenTemplate
-            ? rig.AddSpawner(template: broken)
-            : new SceneObject("AISpawner").AddComponent<AISpawner>();
+        AISpawner spawner = rig.AddSpawner(template: broken);
 
         spawner.Init();
         rig.Step(2);

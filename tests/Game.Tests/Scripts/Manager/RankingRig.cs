@@ -46,6 +46,7 @@ internal sealed class RankingRig : IDisposable
             var names = new AINameInfo(Enumerable.Range(1, 30).Select(i => "Rival" + i));
             // No pick-ups: no rival gets a bonus.
             var noItems = new SceneObject("NoItems").AddComponent<StatItemSpawner>();
+            noItems.Configure(new StatItemSpawnerParts(new List<StatItemSpawner.SpawnItemInfo>(), map));
             spawner.Configure(new AISpawnerParts(names, RivalTemplate(rig), map, PlayerRig.Player, new List<Material> { new("skin", Color.White) }, noItems, rivals));
 
             var canvas = new SceneObject("LeaderBoard");

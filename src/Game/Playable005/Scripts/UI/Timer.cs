@@ -8,11 +8,8 @@ namespace Velqor.Blobwick.Playable004;
 public class Timer : Component, IWired<TimerParts>
 {
     private readonly CallbackList _onTimerEnd = new();
-    private Text? _timeText;
     private string _textValue = "";
-    private float _maxTime = 30f;
     private float _currentTime;
-    private Animator? _animator;
     private bool _isOn;
 
     // Every label the countdown can show, built once per culture so the running clock allocates nothing.
@@ -25,7 +22,7 @@ public class Timer : Component, IWired<TimerParts>
     public float LeftTime => _currentTime;
 
     /// <summary>The warning animation, left disabled until the alarm switches it on.</summary>
-    public Animator? Animator => _animator;
+    public Animator Animator => Parts.Animator;
 
     /// <summary>The countdown runs only while set; the game controller and the guided flow write it.</summary>
     public bool IsOn
@@ -34,7 +31,7 @@ public class Timer : Component, IWired<TimerParts>
         set => _isOn = value;
     }
 
-    public float MaxTime => _maxTime;
+    public float MaxTime => Parts.MaxTime;
 
     /// <summary>The text last shown.</summary>
     public string TextValue => _textValue;
@@ -42,19 +39,20 @@ public class Timer : Component, IWired<TimerParts>
     /// <summary>Scene wiring: the label, the warning animation and the countdown length.</summary>
     public void Configure(TimerParts parts)
     {
-        _timeText = parts.TimeText;
-        _animator = parts.Animator;
-        _maxTime = parts.MaxTime < 0 ? 0 : parts.MaxTime;
+        Parts = parts;
         _labels = null;
         if (IsActiveAndEnabled) SetTime();
     }
+
+    /// <summary>The label, the warning animation and the countdown length (the content's, checked where it is read), given by the scene before Awake.</summary>
+    public TimerParts Parts { get; private set; } = null!;
 
     /// <summary>Leaves no time on the clock: the next running frame ends play, as a real time-out does.</summary>
     internal void RunOut() => _currentTime = 0f;
 
     public void SetTime()
     {
-        _currentTime = _maxTime;
+        _currentTime = Parts.MaxTime;
         ShowTime();
     }
 
@@ -78,7 +76,7 @@ public class Timer : Component, IWired<TimerParts>
     private void ShowTime()
     {
         _textValue = Format(_currentTime);
-        if (_timeText is not null) _timeText.Value = _textValue;
+        Parts.TimeText.Value = _textValue;
     }
 
     /// <summary>"00.00": at least two integer digits, two decimals, the device's decimal separator.</summary>
@@ -93,7 +91,7 @@ public class Timer : Component, IWired<TimerParts>
 
     private void BuildLabels(CultureInfo culture)
     {
-        int count = (int)Math.Min(Math.Ceiling(_maxTime * 100.0) + 1, 100_000);
+        int count = (int)Math.Min(Math.Ceiling(Parts.MaxTime * 100.0) + 1, 100_000);
         _labels = new string[count];
         for (int i = 0; i < count; i++) _labels[i] = (i / 100.0).ToString("00.00", culture);
         _labelsCulture = culture;

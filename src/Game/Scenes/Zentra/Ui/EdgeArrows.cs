@@ -34,25 +34,18 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
 
     private readonly List<CharacterBase> _characters = new(16);
     private readonly List<(CharacterBase Character, float Distance, float Outside)> _offScreen = new(16);
-    private readonly List<Image> _arrows = new();
     private readonly List<RectTransform> _hudBands = new();
     private readonly List<(Vector2 Min, Vector2 Max)> _panelRects = new(8);
-    private Player? _player;
-    private AISpawner? _spawner;
-    private StageManager? _stage;
-    private Timer? _timer;
     private ERoundPhase _phase;
 
     public void Configure(EdgeArrowsParts parts)
     {
-        _player = parts.Player;
-        _spawner = parts.Spawner;
-        _stage = parts.Stage;
-        _timer = parts.Timer;
-        _arrows.Clear();
-        _arrows.AddRange(parts.Arrows);
-        for (int i = 0; i < _arrows.Count; i++) _arrows[i].SceneObject.SetActive(false);
+        Parts = parts;
+        for (int i = 0; i < parts.Arrows.Count; i++) parts.Arrows[i].SceneObject.SetActive(false);
     }
+
+    /// <summary>Whose rivals point, the clock, and the arrows, given by the scene before Awake.</summary>
+    public EdgeArrowsParts Parts { get; private set; } = null!;
 
     /// <summary>The HUD's panels (clock, board, mission line, pause button, ...) an arrow slides past along the edge.</summary>
     public void ConfigureHudBands(IReadOnlyList<RectTransform> bands)
@@ -69,11 +62,12 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
         Camera? camera = Camera.Main;
         int shown = 0;
         // In play and with the clock running: a fly-by stops the clock and hides them too.
-        bool inPlay = _phase == ERoundPhase.Playing && _timer != null && _timer.IsOn;
-        if (camera != null && _player != null && _spawner != null && inPlay) shown = PlaceArrows(camera, _player, _spawner);
-        for (int i = shown; i < _arrows.Count; i++)
+        bool inPlay = _phase == ERoundPhase.Playing && Parts.Timer.IsOn;
+        if (camera != null && inPlay) shown = PlaceArrows(camera, Parts.Player, Parts.Spawner);
+        IReadOnlyList<Image> arrows = Parts.Arrows;
+        for (int i = shown; i < arrows.Count; i++)
         {
-            if (_arrows[i].SceneObject.ActiveSelf) _arrows[i].SceneObject.SetActive(false);
+            if (arrows[i].SceneObject.ActiveSelf) arrows[i].SceneObject.SetActive(false);
         }
     }
 
@@ -81,7 +75,7 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
     {
         _characters.Clear();
         spawner.AddAIListTo(_characters);
-        if (_stage != null && _stage.boss != null) _characters.Add(_stage.boss);
+        if (Parts.Stage.boss != null) _characters.Add(Parts.Stage.boss);
         _offScreen.Clear();
         Vector3 p = player.Transform.Position;
         Vector3 right = camera.Transform.Right;
@@ -94,13 +88,13 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
             _offScreen.Add((c, Vector3.DistanceSquared(c.Transform.Position, p), outside));
         }
         _offScreen.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        int n = Math.Min(_offScreen.Count, _arrows.Count);
+        int n = Math.Min(_offScreen.Count, Parts.Arrows.Count);
         CollectPanels();
         for (int i = 0; i < n; i++)
         {
             CharacterBase c = _offScreen[i].Character;
             Vector3 vp = camera.WorldToViewportPoint(c.Transform.Position);
-            Image arrow = _arrows[i];
+            Image arrow = Parts.Arrows[i];
             if (!arrow.SceneObject.ActiveSelf) arrow.SceneObject.SetActive(true);
             Place(arrow, vp, i);
             arrow.Sprite = RivalCues.IsEdible(c, player) ? UiSprites.EdgePrey : UiSprites.EdgeDanger;
@@ -175,7 +169,7 @@ public sealed class EdgeArrows : Component, IWired<EdgeArrowsParts>
     {
         for (int k = 0; k < index; k++)
         {
-            RectTransform? before = _arrows[k].GetComponent<RectTransform>();
+            RectTransform? before = Parts.Arrows[k].GetComponent<RectTransform>();
             if (before != null && Vector2.DistanceSquared(before.AnchoredPosition, at) < Spacing * Spacing) return false;
         }
         for (int i = 0; i < _panelRects.Count; i++)

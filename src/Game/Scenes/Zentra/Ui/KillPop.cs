@@ -12,20 +12,10 @@ public sealed class KillPop : Component, IWired<KillPopParts>
     // Sized when made, like the texts below, so the first kill of a round makes no garbage.
     private readonly HashSet<CharacterBase> _announced = new(16);
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
-    private CharacterBase? _player;
-    private AISpawner? _spawner;
-    private StageManager? _stage;
-    private Text? _label;
-    private ClipPlayer? _clip;
+    public void Configure(KillPopParts parts) => Parts = parts;
 
-    public void Configure(KillPopParts parts)
-    {
-        _player = parts.Player;
-        _spawner = parts.Spawner;
-        _stage = parts.Stage;
-        _label = parts.Label;
-        _clip = parts.Clip;
-    }
+    /// <summary>Whose kills pop up and the label and clip that show them, given by the scene before Awake.</summary>
+    public KillPopParts Parts { get; private set; } = null!;
 
     public static string TextFor(string name) => name + " eaten!";
 
@@ -45,10 +35,10 @@ public sealed class KillPop : Component, IWired<KillPopParts>
 
     protected override void LateUpdate()
     {
-        if (_player == null || _spawner == null) return;
+        KillPopParts p = Parts;
         _characters.Clear();
-        _spawner.AddAIListTo(_characters);
-        if (_stage != null && _stage.boss != null) _characters.Add(_stage.boss);
+        p.Spawner.AddAIListTo(_characters);
+        if (p.Stage.boss != null) _characters.Add(p.Stage.boss);
         for (int i = 0; i < _characters.Count; i++)
         {
             CharacterBase c = _characters[i];
@@ -59,9 +49,9 @@ public sealed class KillPop : Component, IWired<KillPopParts>
                 if (_announced.Count > 0) _announced.Remove(c);
                 continue;
             }
-            if (c.Killer != _player || !_announced.Add(c)) continue;
-            if (_label != null) _label.Value = TextOf(c.Name);
-            if (_clip != null) _clip.Play();
+            if (c.Killer != p.Player || !_announced.Add(c)) continue;
+            p.Label.Value = TextOf(c.Name);
+            p.Clip.Play();
         }
     }
 }

@@ -7,18 +7,16 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 /// <summary>A short line under the clock saying what the current opening mission wants eaten.</summary>
 public sealed class MissionLine : Component, IWired<MissionLineParts>
 {
-    private FlowManager? _flow;
-    private MissionFlowDriver? _driver;
-    private Text? _line;
     private int _shownStep = int.MinValue;
 
     public void Configure(MissionLineParts parts)
     {
-        _flow = parts.Flow;
-        _driver = parts.Driver;
-        _line = parts.Line;
+        Parts = parts;
         parts.Line.Value = "";
     }
+
+    /// <summary>The opening's flow, its driver and the line, given by the scene before Awake.</summary>
+    public MissionLineParts Parts { get; private set; } = null!;
 
     /// <summary>The line for a step of the opening, or empty when the step asks for nothing.</summary>
     public static string TextFor(EFlowType step) => step switch
@@ -31,10 +29,9 @@ public sealed class MissionLine : Component, IWired<MissionLineParts>
 
     protected override void LateUpdate()
     {
-        if (_flow == null || _driver == null || _line == null) return;
-        int step = _driver.IsStopped ? -1 : _flow.CurFlowIndex;
+        int step = Parts.Driver.IsStopped ? -1 : Parts.Flow.CurFlowIndex;
         if (step == _shownStep) return;
         _shownStep = step;
-        _line.Value = step < 0 ? "" : TextFor((EFlowType)step);
+        Parts.Line.Value = step < 0 ? "" : TextFor((EFlowType)step);
     }
 }

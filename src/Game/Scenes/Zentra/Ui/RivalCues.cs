@@ -23,23 +23,16 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
 
     private readonly List<CharacterBase> _characters = new(16);
     private readonly Dictionary<CharacterBase, Cue> _cues = new();
-    private Player? _player;
-    private AISpawner? _spawner;
-    private StageManager? _stage;
     private int _paletteVersion = CuePalette.Version;
-    private Canvas? _playerBars;
     private RectTransform? _playerTag;
     private readonly List<RectTransform> _hudBands = new();
     private readonly List<(Vector2 At, Vector2 Size)> _bandRects = new(32);
     private readonly List<(Vector2 Min, Vector2 Max)> _canvasRects = new(32);
 
-    public void Configure(RivalCuesParts parts)
-    {
-        _player = parts.Player;
-        _spawner = parts.Spawner;
-        _stage = parts.Stage;
-        _playerBars = parts.PlayerBars;
-    }
+    public void Configure(RivalCuesParts parts) => Parts = parts;
+
+    /// <summary>The player, the rivals, the stage and the player's bars, given by the scene before Awake.</summary>
+    public RivalCuesParts Parts { get; private set; } = null!;
 
     /// <summary>The player's "YOU" tag (its back), which a label steps aside from as from the bars.</summary>
     public void ConfigurePlayerTag(RectTransform tagBack) => _playerTag = tagBack;
@@ -64,9 +57,8 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
     // The pool's rivals get their cues now, idle ones too, so a rival's first life in play builds none.
     protected override void Start()
     {
-        if (_spawner == null) return;
         _characters.Clear();
-        _spawner.AddPooledTo(_characters);
+        Parts.Spawner.AddPooledTo(_characters);
         for (int i = 0; i < _characters.Count; i++)
         {
             CharacterBase c = _characters[i];
@@ -77,19 +69,19 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
 
     protected override void LateUpdate()
     {
-        if (_player == null || _spawner == null) return;
+        RivalCuesParts p = Parts;
         if (_paletteVersion != CuePalette.Version) Recolour();
         _characters.Clear();
-        _spawner.AddAIListTo(_characters);
-        if (_stage != null && _stage.boss != null) _characters.Add(_stage.boss);
+        p.Spawner.AddAIListTo(_characters);
+        if (p.Stage.boss != null) _characters.Add(p.Stage.boss);
         Camera? camera = Camera.Main;
         CollectBandRects();
         if (camera != null)
         {
-            AddPlayerPart(camera, _playerBars, _playerBars != null ? _playerBars.GetComponent<RectTransform>() : null);
+            AddPlayerPart(camera, p.PlayerBars, p.PlayerBars.GetComponent<RectTransform>());
             AddPlayerPart(camera, _playerTag != null ? _playerTag.SceneObject.GetComponentInParent<Canvas>() : null, _playerTag);
         }
-        bool bossStage = _stage != null && _stage.IsBossStart;
+        bool bossStage = p.Stage.IsBossStart;
         float pulse = 1f + 0.1f * DeterministicMath.Sin(Time.GameTime * 7f);
         Quaternion spin = DeterministicMath.CreateFromAxisAngle(Vector3.UnitY, Time.GameTime * 0.8f);
         for (int i = 0; i < _characters.Count; i++)
@@ -102,7 +94,7 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
                 _cues.Add(c, cue);
             }
             bool alive = c.IsAlive;
-            bool edible = alive && IsEdible(c, _player);
+            bool edible = alive && IsEdible(c, p.Player);
             bool danger = alive && !edible;
             if (cue.Outline.Enabled != edible) cue.Outline.Enabled = edible;
             if (cue.Ring.ActiveSelf != danger) cue.Ring.SetActive(danger);
@@ -112,7 +104,7 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
                 cue.Ring.Transform.LocalRotation = spin;
             }
             // The boss's label leaves with the boss stage (its badge hides it): nothing brings it back then.
-            if (cue.Label != null && !(bossStage && c == _stage!.boss)) _cues[c] = cue with { LabelHidden = Place(camera, c, cue) };
+            if (cue.Label != null && !(bossStage && c == p.Stage.boss)) _cues[c] = cue with { LabelHidden = Place(camera, c, cue) };
         }
     }
 
@@ -198,12 +190,12 @@ public sealed class RivalCues : Component, IWired<RivalCuesParts>
                 if (r?.Material is { } m) m.Color = danger.WithAlpha(m.Color.A);
             }
         }
-        if (_player == null || _spawner == null) return;
+        RivalCuesParts p = Parts;
         _characters.Clear();
-        _spawner.AddAIListTo(_characters);
+        p.Spawner.AddAIListTo(_characters);
         for (int i = 0; i < _characters.Count; i++)
         {
-            if (_characters[i] is AIController rival && rival != null) rival.CheckLevel(_player.CharacterLevel);
+            if (_characters[i] is AIController rival && rival != null) rival.CheckLevel(p.Player.CharacterLevel);
         }
         _characters.Clear();
     }

@@ -42,9 +42,11 @@ public class AIController : CharacterBase, IPoolObject, IEatable, IWired<Charact
 
     internal Vector3 SpawnScale => _spawnScale;
 
-    internal AIXpController? XpController => _xpController as AIXpController;
+    internal AIXpController? XpController => Character.XpController as AIXpController;
 
-    internal Collider? Body => _collider;
+    internal Collider Body => Character.Collider;
+
+    CharacterParts IWired<CharacterParts>.Parts => Character;
 
     internal Material? SkinMaterial => _skinMaterial;
 
@@ -60,7 +62,8 @@ public class AIController : CharacterBase, IPoolObject, IEatable, IWired<Charact
         else Log.Error($"[AIController - Init] \"{SceneObject.Name}\" has no path follower; it stands still");
 
         _name = name;
-        if (_xpController is AIXpController aiXp) aiXp.SetName(name);
+        XpControllerBase xp = Character.XpController;
+        if (xp is AIXpController aiXp) aiXp.SetName(name);
         else Log.Error($"[AIController - Init] \"{SceneObject.Name}\" needs an AIXpController to show its name");
 
         SetLevel(level);
@@ -68,11 +71,11 @@ public class AIController : CharacterBase, IPoolObject, IEatable, IWired<Charact
 
         _hasPendingBonus = false;
         // A pick-up taken meanwhile counts as no bonus.
-        if (item == null || _xpController == null) return;
-        _xpController.Init(_stat);
+        if (item == null) return;
+        xp.Init(_stat);
         float amount = item.StatAmount;
         if (item.StatType == EStatType.AttackRange) UpgradeAttackRange(amount);
-        _xpController.GetBonusStat(item.StatType, amount);
+        xp.GetBonusStat(item.StatType, amount);
         if (!_started)
         {
             _hasPendingBonus = true;
@@ -87,9 +90,9 @@ public class AIController : CharacterBase, IPoolObject, IEatable, IWired<Charact
     {
         base.Start();
         _started = true;
-        if (!_hasPendingBonus || _xpController == null) return;
+        if (!_hasPendingBonus) return;
         _hasPendingBonus = false;
-        _xpController.GetBonusStat(_pendingBonusType, _pendingBonusAmount);
+        Character.XpController.GetBonusStat(_pendingBonusType, _pendingBonusAmount);
     }
 
     public override void Stop()
@@ -107,16 +110,16 @@ public class AIController : CharacterBase, IPoolObject, IEatable, IWired<Charact
     /// <summary>Red labels (orange with colour-blind safe cues) while this rival is above the given level, white otherwise.</summary>
     public void CheckLevel(int lv)
     {
-        if (_xpController == null) return;
         Color color = CharacterLevel > lv ? CuePalette.Get(ECueHue.Outranks) : NotAbove;
-        _xpController.SetLevelColor(color);
-        if (_xpController is AIXpController aiXp) aiXp.SetNameColor(color);
+        XpControllerBase xp = Character.XpController;
+        xp.SetLevelColor(color);
+        if (xp is AIXpController aiXp) aiXp.SetNameColor(color);
     }
 
     protected override void SetLevel(int level)
     {
         base.SetLevel(level);
-        if (_xpController != null) _xpController.SetLevelText();
+        Character.XpController.SetLevelText();
     }
 
     protected override void ChangeSkin()
@@ -127,7 +130,7 @@ public class AIController : CharacterBase, IPoolObject, IEatable, IWired<Charact
 
     private void ApplySkinMaterial()
     {
-        if (_skinMaterial is null || _modelInfo == null || _modelInfo.SkinnedMeshRenderer == null) return;
+        if (_skinMaterial is null || _modelInfo.SkinnedMeshRenderer == null) return;
         _modelInfo.SkinnedMeshRenderer.Material = _skinMaterial;
     }
 
@@ -142,16 +145,13 @@ public class AIController : CharacterBase, IPoolObject, IEatable, IWired<Charact
 
     public void OnGenerate() => _spawnScale = Transform.LocalScale;
 
-    public void OnGet()
-    {
-        if (_collider != null) _collider.Enabled = true;
-    }
+    public void OnGet() => Character.Collider.Enabled = true;
 
     public void OnReturn()
     {
         StopAllRoutinesAndClearHandles();
         SceneObject.SetActive(false);
-        if (_xpController != null) _xpController.ResetXp();
+        Character.XpController.ResetXp();
         IsTrigger = false;
         Animator? animator = ModelAnimator;
         if (animator != null) animator.Rebind();
@@ -169,5 +169,5 @@ public class AIController : CharacterBase, IPoolObject, IEatable, IWired<Charact
         animator.Advance();
     }
 
-    private Animator? ModelAnimator => _modelInfo != null ? _modelInfo.Animator : null;
+    private Animator? ModelAnimator => _modelInfo.Animator;
 }

@@ -20,15 +20,10 @@ public abstract class CharacterBase : Component
 
     private const float SwallowDuration = 0.2f;
 
-    private BaseStat? _baseStat;
-    protected XpControllerBase? _xpController;
-    protected PlayerEatCollider? _eatCollider;
-    private ParticleEffect? _eatParticle;
     private ParticleEffect? _levelUpParticle;
     public float attackInterval;
-    protected Collider? _collider;
-    protected Transform? _modelParent;
-    protected ModelInfo? _modelInfo;
+    // The model worn now: the one the character was made with until a skin change.
+    protected ModelInfo _modelInfo = null!;
     private RoutineHandle? _moveCoroutine;
     protected EStatType _curType;
     protected Stat _stat;
@@ -53,8 +48,6 @@ public abstract class CharacterBase : Component
     private Vector3 _swallowFromPosition;
     private Vector3 _swallowFromScale;
     private readonly SkinWardrobe _wardrobe = new();
-    private bool _heardSensor;
-    private bool _heardXp;
     private bool _listening;
 
     protected CharacterBase()
@@ -79,22 +72,22 @@ public abstract class CharacterBase : Component
     /// <summary>Alive while current health is above 0.</summary>
     public bool IsAlive => _stat.CurHealth > 0;
 
-    public Transform? HeadTransform => _modelInfo != null ? _modelInfo.HeadTransform : null;
+    public Transform? HeadTransform => _modelInfo.HeadTransform;
 
-    public int CharacterLevel => _xpController != null ? _xpController.Level : 0;
+    public int CharacterLevel => Character.XpController.Level;
 
     /// <summary>The display name used by the ranking.</summary>
     public string Name => _name;
 
     internal Stat StatBlock => _stat;
 
-    internal XpControllerBase? XpControl => _xpController;
+    internal XpControllerBase XpControl => Character.XpController;
 
     internal IReadOnlyList<CharacterBase> Targets => _combat.Targets;
 
     internal float HpFillAmount => _health.FillAmount;
 
-    internal ModelInfo? CurrentModel => _modelInfo;
+    internal ModelInfo CurrentModel => _modelInfo;
 
     internal EStatType CurType => _curType;
 
@@ -102,20 +95,18 @@ public abstract class CharacterBase : Component
 
     /// <summary>Where eaten things fly to: the current model's mouth, or the body when it has none.</summary>
     protected internal Transform MouthTransform
-        => _modelInfo != null && _modelInfo.MouseTransform != null ? _modelInfo.MouseTransform : Transform;
+        => _modelInfo.MouseTransform != null ? _modelInfo.MouseTransform : Transform;
 
-    /// <summary>Wires the parts the scene builder gives a character; call before its first frame.</summary>
+    /// <summary>What every character is made of, given by the scene before Awake.</summary>
+    protected CharacterParts Character { get; private set; } = null!;
+
+    /// <summary>Wires the parts the scene builder gives a character; call while it is being built.</summary>
     public void Configure(CharacterParts parts)
     {
-        _baseStat = parts.BaseStat;
+        Character = parts;
         _growth.Levels = parts.LevelConfig;
-        _xpController = parts.XpController;
-        _eatCollider = parts.EatCollider;
         parts.EatCollider.Owner = this;
-        _collider = parts.Collider;
-        _modelParent = parts.ModelParent;
         _modelInfo = parts.ModelInfo;
-        _eatParticle = parts.EatParticle;
     }
 
     /// <summary>Optional: the burst a level-up plays (the boss has none).</summary>
@@ -134,43 +125,29 @@ public abstract class CharacterBase : Component
     public static void SetDelegate(GetSkinDelegate? getSkinDelegate) => _getSkinDelegate = getSkinDelegate;
 
     /// <summary>Builds now, switched off, every model the skin table can put on this character; call once its parts are wired.</summary>
-    public void PrepareSkins(SkinManager skins) => _wardrobe.Prepare(skins, ModelParent);
+    public void PrepareSkins(SkinManager skins) => _wardrobe.Prepare(skins, Character.ModelParent);
 
     internal SkinWardrobe Wardrobe => _wardrobe;
-
-    private Transform ModelParent => _modelParent != null ? _modelParent : Transform;
 
     // ---- start ----
 
     // Listening to its own sensor and experience is set up as the character is made, so a pooled
     // rival's first life in play subscribes nothing; until its start, what they raise passes it by,
-    // as before it listened. Parts handed over only after it woke are listened to at its start.
-    protected override void Awake() => ListenToOwnParts();
+    // as before it listened.
+    protected override void Awake()
+    {
+        PlayerEatCollider sensor = Character.EatCollider;
+        sensor.OnEatCollider.Subscribe(HeardEat);
+        sensor.OnEatStatItem.Subscribe(HeardStatItem);
+        sensor.OnAttack.Subscribe(HeardAttack);
+        Character.XpController.OnSizeUp.Subscribe(HeardSizeUp);
+    }
 
     protected override void Start()
     {
-        if (_xpController != null) _xpController.Init(_stat);
-        else Log.Error($"[CharacterBase - Start] \"{SceneObject.Name}\" has no experience controller; it cannot eat or grow");
-        ListenToOwnParts();
-        if (_eatCollider == null) Log.Error($"[CharacterBase - Start] \"{SceneObject.Name}\" has no eat sensor; it cannot eat or fight");
+        Character.XpController.Init(_stat);
         _listening = true;
         SetStat();
-    }
-
-    private void ListenToOwnParts()
-    {
-        if (_eatCollider != null && !_heardSensor)
-        {
-            _heardSensor = true;
-            _eatCollider.OnEatCollider.Subscribe(HeardEat);
-            _eatCollider.OnEatStatItem.Subscribe(HeardStatItem);
-            _eatCollider.OnAttack.Subscribe(HeardAttack);
-        }
-        if (_xpController != null && !_heardXp)
-        {
-            _heardXp = true;
-            _xpController.OnSizeUp.Subscribe(HeardSizeUp);
-        }
     }
 
     private void HeardEat(IEatable prey)
@@ -199,8 +176,8 @@ public abstract class CharacterBase : Component
     {
         if (CharacterLevel < prey.Level) return;
         SetModelTrigger(ANI_EAT);
-        if (_eatParticle != null) _eatParticle.Play();
-        if (_xpController != null) _xpController.UpdateXp(prey);
+        Character.EatParticle.Play();
+        Character.XpController.UpdateXp(prey);
         // Read after the experience: a level-up may have swapped the model and its mouth.
         prey.StartMoveToTarget(MouthTransform);
     }
@@ -222,7 +199,7 @@ public abstract class CharacterBase : Component
         item.StartMoveToTarget(Transform);
         float amount = item.StatAmount;
         if (item.StatType == EStatType.AttackRange) UpgradeAttackRange(amount);
-        if (_xpController != null) _xpController.GetBonusStat(item.StatType, amount);
+        Character.XpController.GetBonusStat(item.StatType, amount);
         // The maximum grows, current health does not; the bar shows full.
         if (item.StatType == EStatType.Health) _health.RestartFillAnimation(1f);
         _curType = item.StatType;
@@ -231,10 +208,7 @@ public abstract class CharacterBase : Component
     }
 
     /// <summary>The larger sensor stays for the character's life; level-ups do not reset it.</summary>
-    protected virtual void UpgradeAttackRange(float amount)
-    {
-        if (_eatCollider != null) _eatCollider.SetColliderSize(amount);
-    }
+    protected virtual void UpgradeAttackRange(float amount) => Character.EatCollider.SetColliderSize(amount);
 
     protected virtual void ChangeSkin()
     {
@@ -250,12 +224,12 @@ public abstract class CharacterBase : Component
             Log.Warning($"[CharacterBase - ChangeSkin] the skin table has no {_curType} model at index {index}; \"{SceneObject.Name}\" keeps its model");
             return;
         }
-        _modelInfo = _wardrobe.Wear(_modelInfo, template, ModelParent);
+        _modelInfo = _wardrobe.Wear(_modelInfo, template, Character.ModelParent);
     }
 
     protected virtual void SetLevel(int level)
     {
-        if (_xpController != null) _xpController.Level = level;
+        Character.XpController.Level = level;
         float size = level == 0 ? 1f : _growth.Row(level)?.Size ?? 1f;
         Transform.LocalScale = new Vector3(size);
         _health.SetFill(1f);
@@ -266,29 +240,21 @@ public abstract class CharacterBase : Component
 
     private void SetStat()
     {
-        if (_baseStat == null)
-        {
-            Log.Error($"[CharacterBase - SetStat] \"{SceneObject.Name}\" has no base stats");
-            return;
-        }
         LevelExpInfo? row = _growth.Row(CharacterLevel);
         if (row is null) return;
-        _stat.ResetForLevel(_baseStat, row);
+        _stat.ResetForLevel(Character.BaseStat, row);
     }
 
     public float GetAllStat() => _stat.GetAllStat() + CharacterLevel;
 
-    public void AddXp(float xp)
-    {
-        if (_xpController != null) _xpController.AddXp(xp);
-    }
+    public void AddXp(float xp) => Character.XpController.AddXp(xp);
 
     // ---- being swallowed ----
 
     public void StartMoveToTarget(Transform target)
     {
         if (_moveCoroutine is { IsRunning: true }) return;
-        if (_collider != null) _collider.Enabled = false;
+        Character.Collider.Enabled = false;
         OnSwallowStarting();
         _swallowInto = target;
         _moveCoroutine = StartRoutine(_swallow.Begin());
@@ -346,8 +312,7 @@ public abstract class CharacterBase : Component
 
     private void OnKilled(CharacterBase target)
     {
-        float killXp = target._xpController != null ? target._xpController.GetKillXp() : 0;
-        AddXp(killXp);
+        AddXp(target.Character.XpController.GetKillXp());
         KillTarget();
     }
 
@@ -396,12 +361,12 @@ public abstract class CharacterBase : Component
 
     private void SetModelTrigger(string name)
     {
-        if (_modelInfo != null && _modelInfo.Animator != null) _modelInfo.Animator.SetTrigger(name);
+        if (_modelInfo.Animator != null) _modelInfo.Animator.SetTrigger(name);
     }
 
     private void ResetModelTrigger(string name)
     {
-        if (_modelInfo != null && _modelInfo.Animator != null) _modelInfo.Animator.ResetTrigger(name);
+        if (_modelInfo.Animator != null) _modelInfo.Animator.ResetTrigger(name);
     }
 
     /// <summary>
@@ -414,7 +379,7 @@ public abstract class CharacterBase : Component
         Transform self = Transform;
         if (r.Steps == 0)
         {
-            if (_collider != null) _collider.Enabled = false;
+            Character.Collider.Enabled = false;
             _swallowFromPosition = self.Position;
             _swallowFromScale = self.LocalScale;
         }
