@@ -77,7 +77,8 @@ public static partial class FrameBenchmark
                     {
                         0 => RunReference(reference, w, h),
                         1 => RunGame(game, w, h, seconds),
-                        _ => RunGame(against!, w, h, seconds),
+                        // A build from before the reload and long frames were reported: its first 30 s, the compared span.
+                        _ => RunGame(against!, w, h, "--max-seconds", "30"),
                     };
                     if (figures is null) return 1;
                     (side == 0 ? refRuns : side == 1 ? gameRuns : beforeRuns).Add(figures);
@@ -149,7 +150,9 @@ public static partial class FrameBenchmark
         Task<string> errors = process.StandardError.ReadToEndAsync();
         string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        Match m = FramesLine().Match(output);
+        // A run past the compared span reports that span on its own: the median is taken over it.
+        Match m = ComparedLine().Match(output);
+        if (!m.Success) m = FramesLine().Match(output);
         Match longFrames = LongFramesLine().Match(output);
         if (process.ExitCode != 0 || !m.Success)
         {
@@ -169,6 +172,9 @@ public static partial class FrameBenchmark
 
     [GeneratedRegex(@"median ([0-9.]+) ms, p90 ([0-9.]+) ms")]
     private static partial Regex FramesLine();
+
+    [GeneratedRegex(@"first \d+ frames median ([0-9.]+) ms, p90 ([0-9.]+) ms")]
+    private static partial Regex ComparedLine();
 
     [GeneratedRegex(@"(\d+) frames over [0-9.]+ ms after the first second \(longest ([0-9.]+) ms\)")]
     private static partial Regex LongFramesLine();

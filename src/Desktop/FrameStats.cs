@@ -88,10 +88,16 @@ public sealed class FrameStats
         ? -1
         : (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmUp) / (double)(_count - WarmUpFrames);
 
+    /// <summary>Frames of the first half minute at 60 a second: the span the window frame is compared over, also in longer runs.</summary>
+    public const int ComparedFrames = 1800;
+
     /// <summary>The median and 90th percentile of the frame times seen (the first frame excluded).</summary>
-    public (double Median, double P90) Percentiles()
+    public (double Median, double P90) Percentiles() => Percentiles(int.MaxValue);
+
+    /// <summary>The same over the first <paramref name="frames"/> frames (the first excluded, as it loads).</summary>
+    public (double Median, double P90) Percentiles(int frames)
     {
-        int n = (int)Math.Min(Math.Max(0, _count - 1), _ms.Length);
+        int n = (int)Math.Min(Math.Min(Math.Max(0, _count - 1), _ms.Length), Math.Max(0, frames - 1L));
         if (n == 0) return (0, 0);
         float[] copy = _ms[..n];
         Array.Sort(copy);
@@ -104,6 +110,11 @@ public sealed class FrameStats
         (double median, double p90) = Percentiles();
         bool timed = Frames > 1;
         string times = timed ? string.Create(CultureInfo.InvariantCulture, $"median {median:0.00} ms, p90 {p90:0.00} ms") : "median n/a, p90 n/a";
+        if (Frames > ComparedFrames)
+        {
+            (double m, double p) = Percentiles(ComparedFrames);
+            times += string.Create(CultureInfo.InvariantCulture, $" (first {ComparedFrames} frames median {m:0.00} ms, p90 {p:0.00} ms)");
+        }
         string start = StartToFirstFrame >= 0 ? string.Create(CultureInfo.InvariantCulture, $"{StartToFirstFrame:0.000} s") : "n/a";
         double allocated = AllocatedPerFrame;
         string bytes = allocated >= 0 ? string.Create(CultureInfo.InvariantCulture, $"{allocated:0.#}") : "n/a";

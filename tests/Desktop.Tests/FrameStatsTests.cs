@@ -63,4 +63,23 @@ public sealed class FrameStatsTests
         Assert.Equal(1, stats.LongFrames);
         Assert.Contains("replay reloads: 20.00 ms", stats.Summary());
     }
+
+    [Fact]
+    public void A_run_past_the_compared_span_reports_that_span_on_its_own()
+    {
+        var stats = new FrameStats();
+        long ms = System.Diagnostics.Stopwatch.Frequency / 1000;
+        long ticks = 0;
+        stats.EndFrameAt(ticks);
+        // The compared span at 2 ms a frame, then as many frames again at 10 ms (a result screen, say).
+        for (int i = 1; i < 2 * FrameStats.ComparedFrames; i++)
+        {
+            ticks += (i < FrameStats.ComparedFrames ? 2 : 10) * ms;
+            stats.EndFrameAt(ticks);
+        }
+
+        Assert.Equal((2.0, 2.0), stats.Percentiles(FrameStats.ComparedFrames));
+        Assert.Equal(10.0, stats.Percentiles().P90, 3);
+        Assert.Contains($"(first {FrameStats.ComparedFrames} frames median 2.00 ms, p90 2.00 ms)", stats.Summary());
+    }
 }
