@@ -94,7 +94,16 @@ public static class RankingBenchmark
                     });
                     var names = new AINameInfo(Enumerable.Range(1, 30).Select(i => "Rival " + i));
                     var noItems = new SceneObject("NoItems").AddComponent<StatItemSpawner>();
-                    spawner.Configure(new AISpawnerParts(names, template, map, player, new List<Material> { new("skin", Color.White) }, noItems, rivalCount));
+                    spawner.Configure(new AISpawnerParts
+                    {
+                        NameInfo = names,
+                        AiControllerPrefab = template,
+                        MapManager = map,
+                        Player = player,
+                        MaterialList = new List<Material> { new("skin", Color.White) },
+                        ItemSpawner = noItems,
+                        StartSpawnAICount = rivalCount,
+                    });
                     board = BuildBoard();
                     new SceneObject("LeaderBoardManager").AddComponent<LeaderBoardManager>().Configure(new LeaderBoardManagerParts(board, spawner, player));
                 });

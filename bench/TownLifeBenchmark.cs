@@ -103,8 +103,20 @@ public static class TownLifeBenchmark
                     templates.Add(new Prefab<Car>($"Car{t}", () => BuildCar(small ? ModelLibrary.SmallCar(look) : ModelLibrary.Car(look))));
                 }
                 missions = new SceneObject("Missions").AddComponent<MissionManager>();
-                missions.Configure(new MissionManagerParts(new List<Person>(_persons), spawns, exits, templates, park, 8f, 4f, 0.3f, 1f, 60,
-                    MissionManager.PARKING_CAR_COUNT + MissionManager.PARK_MOVE_CAR_COUNT + RoadCars));
+                missions.Configure(new MissionManagerParts
+                {
+                    PersonList = new List<Person>(_persons),
+                    CarSpawnTransformList = spawns,
+                    CarExitTransformList = exits,
+                    CarPrefabs = templates,
+                    CarParkMovePointList = park,
+                    CarMoveSpeed = 8f,
+                    ParkCarMoveSpeed = 4f,
+                    CarSpawnInterval = 0.3f,
+                    ParkCarSpawnInterval = 1f,
+                    PersonCount = 60,
+                    CarCount = MissionManager.PARKING_CAR_COUNT + MissionManager.PARK_MOVE_CAR_COUNT + RoadCars,
+                });
             });
             _player = player;
             missions.Init();

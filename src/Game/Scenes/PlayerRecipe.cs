@@ -56,8 +56,21 @@ public static class PlayerRecipe
         Player player = root.AddComponent<Player>();
         var character = new CharacterParts(baseStat, levels, xp, eatSensor, bodyCollider, modelParent, firstModel, eat);
         var sound = new PlayerSoundParts(clips.Eat, new List<AudioClip> { clips.Attack }, eatSource, attackSource, pickUpSource);
-        player.Wire(new PlayerParts(character, levelUp, shown.HpFill, body, outline, GameLayers.WallMask, look.WallCheckDistance,
-            kill, damageOverlay, shown.Canvas, new List<ParticleEffect> { trail }, sound));
+        player.Wire(new PlayerParts
+        {
+            Character = character,
+            LevelUpParticle = levelUp,
+            HpFill = shown.HpFill,
+            Rigidbody = body,
+            OutlineCollider = outline,
+            WallLayerMask = GameLayers.WallMask,
+            CheckDistance = look.WallCheckDistance,
+            KillParticle = kill,
+            TakeDamageUI = damageOverlay,
+            Canvas = shown.Canvas,
+            TrailList = new List<ParticleEffect> { trail },
+            Sound = sound,
+        });
         return new BuiltPlayer(player, xp, eatSensor, kill, shown.Canvas, modelParent);
     }
 

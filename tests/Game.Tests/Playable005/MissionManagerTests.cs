@@ -21,9 +21,20 @@ public sealed class MissionManagerTests
         var park = new List<Transform> { TownFixture.Point(new Vector3(-50, 0, 0)), TownFixture.Point(new Vector3(-50, 0, 20)) };
         var templates = Enumerable.Range(0, 6).Select(i => TownFixture.CarTemplate($"Car{i}")).ToList();
         MissionManager manager = new SceneObject("Missions").AddComponent<MissionManager>();
-        manager.Configure(new MissionManagerParts(persons ?? new List<Person>(), spawns, exits ?? laneExits, templates, park,
-            CarMoveSpeed: 5f, ParkCarMoveSpeed: 3f, CarSpawnInterval: SweepPause, ParkCarSpawnInterval: 2f,
-            PersonCount: personCount, CarCount: carCount));
+        manager.Configure(new MissionManagerParts
+        {
+            PersonList = persons ?? new List<Person>(),
+            CarSpawnTransformList = spawns,
+            CarExitTransformList = exits ?? laneExits,
+            CarPrefabs = templates,
+            CarParkMovePointList = park,
+            CarMoveSpeed = 5f,
+            ParkCarMoveSpeed = 3f,
+            CarSpawnInterval = SweepPause,
+            ParkCarSpawnInterval = 2f,
+            PersonCount = personCount,
+            CarCount = carCount,
+        });
         return manager;
     }
 

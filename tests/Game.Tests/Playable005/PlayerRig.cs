@@ -83,8 +83,21 @@ internal sealed class PlayerRig : IDisposable
             TakeDamageUI damage = vignette.AddComponent<TakeDamageUI>();
             damage.Configure(vignette.AddComponent<Image>());
             var sound = new PlayerSoundParts(EatClip, new List<AudioClip> { new("hit", new float[441]) }, eat, attack, pickUp);
-            player.Configure(new PlayerParts(characterParts, levelUp, hpFill, player.GetComponent<Rigidbody>()!, outline, LayerMask.Of(WallLayer), 10f,
-                kill, damage, canvas, new List<ParticleEffect> { trail }, sound));
+            player.Configure(new PlayerParts
+            {
+                Character = characterParts,
+                LevelUpParticle = levelUp,
+                HpFill = hpFill,
+                Rigidbody = player.GetComponent<Rigidbody>()!,
+                OutlineCollider = outline,
+                WallLayerMask = LayerMask.Of(WallLayer),
+                CheckDistance = 10f,
+                KillParticle = kill,
+                TakeDamageUI = damage,
+                Canvas = canvas,
+                TrailList = new List<ParticleEffect> { trail },
+                Sound = sound,
+            });
         });
         Player = player;
         EatSphere = FindEatSphere();

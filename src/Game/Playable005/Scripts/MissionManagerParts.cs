@@ -8,15 +8,27 @@ namespace Velqor.Blobwick.Playable005;
 /// the car templates, the car park's route, the speeds and intervals of road and park cars, and how
 /// many pedestrians and cars there are.
 /// </summary>
-public sealed record MissionManagerParts(
-    List<Person> PersonList,
-    List<Transform> CarSpawnTransformList,
-    List<Transform> CarExitTransformList,
-    List<Prefab<Car>> CarPrefabs,
-    List<Transform> CarParkMovePointList,
-    float CarMoveSpeed,
-    float ParkCarMoveSpeed,
-    float CarSpawnInterval,
-    float ParkCarSpawnInterval,
-    int PersonCount,
-    int CarCount) : IParts;
+public sealed record MissionManagerParts : IParts
+{
+    public required List<Person> PersonList { get; init; }
+
+    public required List<Transform> CarSpawnTransformList { get; init; }
+
+    public required List<Transform> CarExitTransformList { get; init; }
+
+    public required List<Prefab<Car>> CarPrefabs { get; init; }
+
+    public required List<Transform> CarParkMovePointList { get; init; }
+
+    public required float CarMoveSpeed { get; init; }
+
+    public required float ParkCarMoveSpeed { get; init; }
+
+    public required float CarSpawnInterval { get; init; }
+
+    public required float ParkCarSpawnInterval { get; init; }
+
+    public required int PersonCount { get; init; }
+
+    public required int CarCount { get; init; }
+}

@@ -9,16 +9,29 @@ namespace Velqor.Blobwick.Playable005;
 /// health bar, the body it steers with the wall check, the highlight sensor, the kill burst, the
 /// damage vignette, the overhead canvas, the trails and the sounds.
 /// </summary>
-public sealed record PlayerParts(
-    CharacterParts Character,
-    ParticleEffect LevelUpParticle,
-    Image HpFill,
-    Rigidbody Rigidbody,
-    PlayerOutlineCollider OutlineCollider,
-    LayerMask WallLayerMask,
-    float CheckDistance,
-    ParticleEffect KillParticle,
-    TakeDamageUI TakeDamageUI,
-    SceneObject Canvas,
-    List<ParticleEffect> TrailList,
-    PlayerSoundParts Sound) : IParts;
+public sealed record PlayerParts : IParts
+{
+    public required CharacterParts Character { get; init; }
+
+    public required ParticleEffect LevelUpParticle { get; init; }
+
+    public required Image HpFill { get; init; }
+
+    public required Rigidbody Rigidbody { get; init; }
+
+    public required PlayerOutlineCollider OutlineCollider { get; init; }
+
+    public required LayerMask WallLayerMask { get; init; }
+
+    public required float CheckDistance { get; init; }
+
+    public required ParticleEffect KillParticle { get; init; }
+
+    public required TakeDamageUI TakeDamageUI { get; init; }
+
+    public required SceneObject Canvas { get; init; }
+
+    public required List<ParticleEffect> TrailList { get; init; }
+
+    public required PlayerSoundParts Sound { get; init; }
+}

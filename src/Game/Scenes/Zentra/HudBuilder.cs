@@ -143,7 +143,29 @@ internal static class HudBuilder
         uiManager.Wire(new UIManagerParts(sizeUp, promptAnimator, stageText, stageUi.SceneObject, bossUi.SceneObject));
 
         (SceneObject winView, SceneObject dieView, ResultUI result, ClipPlayer fade, ResultLabels resultLabels) = BuildResults(content);
-        return new HudParts(joystick, uiManager, timer, result, currency, board, xpUi, damage, fade, bossHp, playerHp, bossCaption, winView, dieView, cta, xpLabels, resultLabels, missionLine, edgeArrows, (killText, killClip));
+        return new HudParts
+        {
+            Joystick = joystick,
+            UiManager = uiManager,
+            Timer = timer,
+            ResultUI = result,
+            CurrencyUI = currency,
+            LeaderBoard = board,
+            XpUI = xpUi,
+            TakeDamageUI = damage,
+            Fade = fade,
+            BossHp = bossHp,
+            PlayerHp = playerHp,
+            BossCaption = bossCaption,
+            WinView = winView,
+            DieView = dieView,
+            Install = cta,
+            XpLabels = xpLabels,
+            ResultLabels = resultLabels,
+            MissionLine = missionLine,
+            EdgeArrows = edgeArrows,
+            KillPop = new KillPopHud(killText, killClip),
+        };
     }
 
     /// <summary>A gold frame just outside a button, shown while the keyboard has it.</summary>

@@ -8,24 +8,45 @@ using Timer = Velqor.Blobwick.Playable004.Timer;
 namespace Velqor.Blobwick.Scenes.Zentra;
 
 /// <summary>Everything of the HUD the scene wires to the game.</summary>
-internal sealed record HudParts(
-    Joystick Joystick,
-    UIManager UiManager,
-    Timer Timer,
-    ResultUI ResultUI,
-    CurrencyUI CurrencyUI,
-    LeaderBoard LeaderBoard,
-    XpUI XpUI,
-    TakeDamageUI TakeDamageUI,
-    ClipPlayer Fade,
-    Image BossHp,
-    Image PlayerHp,
-    Text BossCaption,
-    SceneObject WinView,
-    SceneObject DieView,
-    CTA_Button Install,
-    IReadOnlyList<XpUp> XpLabels,
-    ResultLabels ResultLabels,
-    Text MissionLine,
-    IReadOnlyList<Image> EdgeArrows,
-    (Text Label, ClipPlayer Clip) KillPop) : IParts;
+internal sealed record HudParts : IParts
+{
+    public required Joystick Joystick { get; init; }
+
+    public required UIManager UiManager { get; init; }
+
+    public required Timer Timer { get; init; }
+
+    public required ResultUI ResultUI { get; init; }
+
+    public required CurrencyUI CurrencyUI { get; init; }
+
+    public required LeaderBoard LeaderBoard { get; init; }
+
+    public required XpUI XpUI { get; init; }
+
+    public required TakeDamageUI TakeDamageUI { get; init; }
+
+    public required ClipPlayer Fade { get; init; }
+
+    public required Image BossHp { get; init; }
+
+    public required Image PlayerHp { get; init; }
+
+    public required Text BossCaption { get; init; }
+
+    public required SceneObject WinView { get; init; }
+
+    public required SceneObject DieView { get; init; }
+
+    public required CTA_Button Install { get; init; }
+
+    public required IReadOnlyList<XpUp> XpLabels { get; init; }
+
+    public required ResultLabels ResultLabels { get; init; }
+
+    public required Text MissionLine { get; init; }
+
+    public required IReadOnlyList<Image> EdgeArrows { get; init; }
+
+    public required KillPopHud KillPop { get; init; }
+}

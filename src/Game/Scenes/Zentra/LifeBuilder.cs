@@ -77,8 +77,20 @@ internal static class LifeBuilder
 
         CarsData cars = town.Cars;
         MissionManager missions = new SceneObject("MissionManager", root).AddComponent<MissionManager>();
-        missions.Wire(new MissionManagerParts(people, spawns, exits, templates, route, cars.CarMoveSpeed, cars.ParkCarMoveSpeed,
-            cars.CarSpawnInterval, cars.ParkCarSpawnInterval, town.Pedestrians.PersonCount, cars.CarCount));
+        missions.Wire(new MissionManagerParts
+        {
+            PersonList = people,
+            CarSpawnTransformList = spawns,
+            CarExitTransformList = exits,
+            CarPrefabs = templates,
+            CarParkMovePointList = route,
+            CarMoveSpeed = cars.CarMoveSpeed,
+            ParkCarMoveSpeed = cars.ParkCarMoveSpeed,
+            CarSpawnInterval = cars.CarSpawnInterval,
+            ParkCarSpawnInterval = cars.ParkCarSpawnInterval,
+            PersonCount = town.Pedestrians.PersonCount,
+            CarCount = cars.CarCount,
+        });
         missions.InitOnStart = true;
         return missions;
     }

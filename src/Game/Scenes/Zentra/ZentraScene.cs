@@ -59,8 +59,21 @@ public static class ZentraScene
         RivalContent rivals = content.Rivals;
         var skins = new List<Material>(rivals.SkinColors.Count);
         for (int i = 0; i < rivals.SkinColors.Count; i++) skins.Add(new Material($"RivalSkin{i}", rivals.SkinColors[i]));
-        spawner.Wire(new AISpawnerParts(new AINameInfo(rivals.Names), CharacterBuilder.RivalTemplate(content, skinTable), map, player.Player, skins, items,
-            rivals.StartSpawnCount, rivals.AddXpInterval, rivals.AddXpTargetCount, rivals.AddXpAmount, rivals.PoolCapacity, rivals.PathPointCount));
+        spawner.Wire(new AISpawnerParts
+        {
+            NameInfo = new AINameInfo(rivals.Names),
+            AiControllerPrefab = CharacterBuilder.RivalTemplate(content, skinTable),
+            MapManager = map,
+            Player = player.Player,
+            MaterialList = skins,
+            ItemSpawner = items,
+            StartSpawnAICount = rivals.StartSpawnCount,
+            AddXpInterval = rivals.AddXpInterval,
+            AddXpTargetCount = rivals.AddXpTargetCount,
+            AddXpAmount = rivals.AddXpAmount,
+            PoolCapacity = rivals.PoolCapacity,
+            PathPointCount = rivals.PathPointCount,
+        });
 
         StageManager stage = BuildStage(content, bossCamera, hud);
         LeaderBoardManager ranking = new SceneObject("LeaderBoardManager").AddComponent<LeaderBoardManager>();
@@ -68,8 +81,24 @@ public static class ZentraScene
 
         MissionManager missions = LifeBuilder.Build(content, town.Transform);
 
-        GameManager game = AddGameManager(new GameManagerParts(player.Player, hud.Joystick, playerCamera, hud.UiManager, hud.Timer, spawner, skinTable,
-            hud.LeaderBoard, items, hud.ResultUI, player.Xp, hud.XpUI, hud.CurrencyUI, stage, hud.Fade));
+        GameManager game = AddGameManager(new GameManagerParts
+        {
+            Player = player.Player,
+            Joystick = hud.Joystick,
+            PlayerCamera = playerCamera,
+            UiManager = hud.UiManager,
+            Timer = hud.Timer,
+            AiSpawner = spawner,
+            SkinManager = skinTable,
+            LeaderBoard = hud.LeaderBoard,
+            StatItemSpawner = items,
+            ResultUI = hud.ResultUI,
+            PlayerXpController = player.Xp,
+            XpUI = hud.XpUI,
+            CurrencyUI = hud.CurrencyUI,
+            StageManager = stage,
+            FadeAnimation = hud.Fade,
+        });
         FlowBuilder.Build(content, playerCamera, player, hud, spawner);
 
         new SceneObject("DamagePopups").AddComponent<DamagePopups>();

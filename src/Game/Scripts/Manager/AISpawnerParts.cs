@@ -11,16 +11,29 @@ using Velqor.Zentra.Util;
 /// the counts and timings of the timed growth, the rivals the pool makes at creation and the
 /// points of each rival's path.
 /// </summary>
-public sealed record AISpawnerParts(
-    AINameInfo NameInfo,
-    Prefab<AIController> AiControllerPrefab,
-    MapManager MapManager,
-    CharacterBase Player,
-    List<Material> MaterialList,
-    StatItemSpawner ItemSpawner,
-    int StartSpawnAICount = 5,
-    float AddXpInterval = 2f,
-    int AddXpTargetCount = 3,
-    float AddXpAmount = 10f,
-    int PoolCapacity = 10,
-    int PathPointCount = 5) : IParts;
+public sealed record AISpawnerParts : IParts
+{
+    public required AINameInfo NameInfo { get; init; }
+
+    public required Prefab<AIController> AiControllerPrefab { get; init; }
+
+    public required MapManager MapManager { get; init; }
+
+    public required CharacterBase Player { get; init; }
+
+    public required List<Material> MaterialList { get; init; }
+
+    public required StatItemSpawner ItemSpawner { get; init; }
+
+    public int StartSpawnAICount { get; init; } = 5;
+
+    public float AddXpInterval { get; init; } = 2f;
+
+    public int AddXpTargetCount { get; init; } = 3;
+
+    public float AddXpAmount { get; init; } = 10f;
+
+    public int PoolCapacity { get; init; } = 10;
+
+    public int PathPointCount { get; init; } = 5;
+}

@@ -20,10 +20,24 @@ public class ZentraWiringTests
         return obj.AddComponent<T>();
     }
 
-    private static GameManagerParts AllParts() => new(
-        Part<Player>(), Part<Joystick>(), Part<PlayerCamera>(), Part<UIManager>(), Part<Timer>(), Part<AISpawner>(),
-        new SkinManager(new List<SkinManager.SkinType>()), Part<LeaderBoard>(), Part<StatItemSpawner>(), Part<ResultUI>(),
-        Part<PlayerXpController>(), Part<XpUI>(), Part<CurrencyUI>(), Part<StageManager>(), Part<ClipPlayer>());
+    private static GameManagerParts AllParts() => new()
+    {
+        Player = Part<Player>(),
+        Joystick = Part<Joystick>(),
+        PlayerCamera = Part<PlayerCamera>(),
+        UiManager = Part<UIManager>(),
+        Timer = Part<Timer>(),
+        AiSpawner = Part<AISpawner>(),
+        SkinManager = new SkinManager(new List<SkinManager.SkinType>()),
+        LeaderBoard = Part<LeaderBoard>(),
+        StatItemSpawner = Part<StatItemSpawner>(),
+        ResultUI = Part<ResultUI>(),
+        PlayerXpController = Part<PlayerXpController>(),
+        XpUI = Part<XpUI>(),
+        CurrencyUI = Part<CurrencyUI>(),
+        StageManager = Part<StageManager>(),
+        FadeAnimation = Part<ClipPlayer>(),
+    };
 
     [Fact]
     public void A_game_controller_missing_its_timer_stops_the_scene_build_with_one_line_naming_both()

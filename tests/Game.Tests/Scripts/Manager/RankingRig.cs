@@ -47,7 +47,16 @@ internal sealed class RankingRig : IDisposable
             // No pick-ups: no rival gets a bonus.
             var noItems = new SceneObject("NoItems").AddComponent<StatItemSpawner>();
             noItems.Configure(new StatItemSpawnerParts(new List<StatItemSpawner.SpawnItemInfo>(), map));
-            spawner.Configure(new AISpawnerParts(names, RivalTemplate(rig), map, PlayerRig.Player, new List<Material> { new("skin", Color.White) }, noItems, rivals));
+            spawner.Configure(new AISpawnerParts
+            {
+                NameInfo = names,
+                AiControllerPrefab = RivalTemplate(rig),
+                MapManager = map,
+                Player = PlayerRig.Player,
+                MaterialList = new List<Material> { new("skin", Color.White) },
+                ItemSpawner = noItems,
+                StartSpawnAICount = rivals,
+            });
 
             var canvas = new SceneObject("LeaderBoard");
             for (int i = 0; i < 4; i++)

@@ -148,19 +148,21 @@ internal sealed class RivalRig
         World.Build(() =>
         {
             spawner = new SceneObject("AISpawner").AddComponent<AISpawner>();
-            spawner.Configure(new AISpawnerParts(
-                new AINameInfo(names ?? new List<string> { "Ada", "Bo", "Cy" }),
-                template ?? RivalTemplate(),
-                Map,
-                Player,
-                materials ?? new List<Material> { new("Red", Color.Red), new("Blue", new Color(0, 0, 1)) },
-                Items,
-                startCount,
-                addXpInterval,
-                addXpTargetCount,
-                addXpAmount,
-                poolCapacity,
-                pathPointCount));
+            spawner.Configure(new AISpawnerParts
+            {
+                NameInfo = new AINameInfo(names ?? new List<string> { "Ada", "Bo", "Cy" }),
+                AiControllerPrefab = template ?? RivalTemplate(),
+                MapManager = Map,
+                Player = Player,
+                MaterialList = materials ?? new List<Material> { new("Red", Color.Red), new("Blue", new Color(0, 0, 1)) },
+                ItemSpawner = Items,
+                StartSpawnAICount = startCount,
+                AddXpInterval = addXpInterval,
+                AddXpTargetCount = addXpTargetCount,
+                AddXpAmount = addXpAmount,
+                PoolCapacity = poolCapacity,
+                PathPointCount = pathPointCount,
+            });
         });
         return spawner;
     }
