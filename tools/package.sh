@@ -27,11 +27,13 @@ lean=(-c Release -v quiet -nologo -p:DebugType=none -p:DebugSymbols=false -p:Sat
 
 # Linux: native, as tools/standalone-check.sh checks it.
 dotnet publish src/Desktop -r linux-x64 -p:PublishAot=true "${lean[@]}" -o "$work/linux/blobwick" >/dev/null
+[ -f "$work/linux/blobwick/LICENSE" ] || fail "the Linux build has no LICENSE beside the program"
 tar czf "$out/blobwick-linux-x64.tar.gz" -C "$work/linux" blobwick
 
 # Windows: the .ico painted above goes into the program's resources.
 dotnet publish src/Desktop -r win-x64 --self-contained -p:PublishTrimmed=true -p:PublishReadyToRun=true \
   -p:ApplicationIcon="$work/icons/blobwick.ico" "${lean[@]}" -o "$work/win/blobwick" >/dev/null
+[ -f "$work/win/blobwick/LICENSE" ] || fail "the Windows build has no LICENSE beside the program"
 "${tool[@]}" zip "$work/win/blobwick" "$out/blobwick-win-x64.zip"
 
 # macOS: the program and everything beside it in Contents/MacOS, the icon in Resources.

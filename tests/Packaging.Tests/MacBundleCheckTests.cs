@@ -40,6 +40,7 @@ public sealed class MacBundleCheckTests
         [App + "MacOS/libraylib.dylib"] = (IntelRaylib.Value, Plain),
         [App + "MacOS/DejaVuSans-Bold.ttf"] = ([0, 1, 0, 0], Plain),
         [App + "MacOS/DejaVuSans-Bold.LICENSE"] = ("licence"u8.ToArray(), Plain),
+        [App + "MacOS/LICENSE"] = ("MIT"u8.ToArray(), Plain),
         [App + "MacOS/Content/town.json"] = ("{}"u8.ToArray(), Plain),
     };
 
@@ -74,6 +75,7 @@ public sealed class MacBundleCheckTests
         { "plist promises an older macOS", App + "MacOS/libraylib.dylib: needs macOS 15.0, above Info.plist's LSMinimumSystemVersion 14.0" },
         { "no icon", App + "Resources/blobwick.icns: the icon Info.plist names is missing or not an icns file" },
         { "no font", App + "MacOS/DejaVuSans-Bold.ttf: missing" },
+        { "no licence", App + "MacOS/LICENSE: missing" },
         { "program not executable", App + "MacOS/blobwick: a program without its executable bits (mode 644)" },
         { "raylib for the other processor", App + "MacOS/libraylib.dylib: not built for osx-x64" },
         { "raylib unsigned", App + "MacOS/libraylib.dylib: has no code signature" },
@@ -93,6 +95,7 @@ public sealed class MacBundleCheckTests
             case "plist promises an older macOS": files[App + "Info.plist"] = (Encoding.UTF8.GetBytes(Plist(minimum: "14.0")), Plain); break;
             case "no icon": files.Remove(App + "Resources/blobwick.icns"); break;
             case "no font": files.Remove(App + "MacOS/DejaVuSans-Bold.ttf"); break;
+            case "no licence": files.Remove(App + "MacOS/LICENSE"); break;
             case "program not executable": files[App + "MacOS/blobwick"] = (IntelProgram.Value, Plain); break;
             case "raylib for the other processor": files[App + "MacOS/libraylib.dylib"] = (NativeLibraries.Raylib("osx-arm64"), Plain); break;
             case "raylib unsigned": files[App + "MacOS/libraylib.dylib"] = (NativeLibraries.Raylib("osx-x64"), Plain); break;

@@ -33,7 +33,7 @@ public static class MacBundleCheck
         string[] required =
         [
             Program, App + "MacOS/libraylib.dylib", App + "MacOS/DejaVuSans-Bold.ttf", App + "MacOS/DejaVuSans-Bold.LICENSE",
-            App + "MacOS/Content/town.json", App + "PkgInfo",
+            App + "MacOS/LICENSE", App + "MacOS/Content/town.json", App + "PkgInfo",
         ];
         foreach (string name in required.Where(n => !entries.ContainsKey(n))) problems.Add($"{name}: missing");
         if (plist is not null)
