@@ -50,7 +50,7 @@ public class ContactOrderTests
         private float Next(float lo, float hi) => lo + (float)Rng.NextDouble() * (hi - lo);
     }
 
-    private static string Run(int seed, float cellSize, int count)
+    private static string Run(int seed, float cellSize, int count, bool nested = false, bool poses = false)
     {
         var world = new World();
         world.Physics.CellSize = cellSize;
@@ -59,8 +59,10 @@ public class ContactOrderTests
         float Next(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
         float half = 12 * MathF.Sqrt(count / 40f);
         var things = new List<SceneObject>();
+        var bodies = new List<Transform>();
         world.Build(() =>
         {
+            SceneObject? holder = null;
             for (int i = 0; i < count; i++)
             {
                 var o = new SceneObject("o" + i.ToString(CultureInfo.InvariantCulture));
@@ -70,6 +72,11 @@ public class ContactOrderTests
                 int kind = rng.Next(6);
                 if (kind <= 2)
                 {
+                    // Bodies riding on other bodies, and on plain holders the stirring moves.
+                    if (nested && bodies.Count > 0 && i % 3 == 1) o.Transform.SetParent(bodies[rng.Next(bodies.Count)]);
+                    else if (nested && i % 3 == 2) o.Transform.SetParent((holder ??= NewHolder()).Transform);
+                    if (nested && i % 11 == 0) holder = null;
+                    bodies.Add(o.Transform);
                     o.AddComponent<Rigidbody>().Velocity = new Vector3(Next(-6, 6), 0, Next(-6, 6));
                     o.AddComponent<SphereCollider>().Radius = Next(0.3f, 1.2f);
                     var sensor = new SceneObject("s" + i.ToString(CultureInfo.InvariantCulture), o.Transform);
@@ -88,8 +95,28 @@ public class ContactOrderTests
                 }
             }
             new SceneObject("Stir").AddComponent(new Stir { Rng = new Random(seed + 1), Things = things, Half = half });
+
+            SceneObject NewHolder()
+            {
+                var h = new SceneObject("h" + things.Count.ToString(CultureInfo.InvariantCulture));
+                h.Transform.Position = new Vector3(Next(-half, half), 0, Next(-half, half));
+                things.Add(h);
+                return h;
+            }
         });
-        for (int i = 0; i < 400; i++) world.Step(0.02f);
+        for (int i = 0; i < 400; i++)
+        {
+            world.Step(0.02f);
+            if (!poses || i % 40 != 39) continue;
+            var at = new StringBuilder("P");
+            foreach (Transform t in bodies)
+            {
+                if (t.SceneObject.IsDestroyed) continue;
+                Vector3 p = t.Position;
+                at.Append(CultureInfo.InvariantCulture, $" {BitConverter.SingleToInt32Bits(p.X):x8}{BitConverter.SingleToInt32Bits(p.Z):x8}");
+            }
+            lines.Add(at.ToString());
+        }
 
         ulong hash = 14695981039346656037UL;
         foreach (byte b in Encoding.UTF8.GetBytes(string.Join('\n', lines)))
@@ -107,5 +134,19 @@ public class ContactOrderTests
     public void A_seeded_busy_town_raises_the_same_contacts_in_the_same_order_as_always(int seed, float cellSize, int count, string digest)
     {
         Assert.Equal(digest, Run(seed, cellSize, count));
+    }
+
+    /// <summary>
+    /// Where the bodies end up, pushed out of solids, with every contact, when some ride on other
+    /// bodies or on moved holders (then a push moves what rides on the pushed body too). The
+    /// digests were taken before the body pass served both kinds of town.
+    /// </summary>
+    [Theory]
+    [InlineData(5, 4f, 160, false, "3352 82ada31cb56a467c")]
+    [InlineData(5, 4f, 160, true, "3078 c0f7b916c115c731")]
+    [InlineData(6, 2.5f, 400, true, "10474 c5225ba620d558bc")]
+    public void A_seeded_town_moves_and_pushes_its_bodies_as_always(int seed, float cellSize, int count, bool nested, string digest)
+    {
+        Assert.Equal(digest, Run(seed, cellSize, count, nested, poses: true));
     }
 }
