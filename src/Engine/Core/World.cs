@@ -47,7 +47,7 @@ public sealed class World
     {
         s_current = this;
         Time = new Clock();
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Routines = new RoutineRunner(this);
         Ui = new UiSystem(this);
         Input = new InputState();

@@ -38,6 +38,7 @@ public sealed class PhysicsWorld
     private int[] _gatheredIn = new int[1024];
     // The bodies near a solid this step, by body index.
     private NearBody[] _nearBodies = new NearBody[256];
+    private int _nearCount;
 
     // What the body pass needs of each body's own sphere, so it reads the body and its transform
     // but not the collider: kept while no registration or collider shape changes, each entry
@@ -48,10 +49,6 @@ public sealed class PhysicsWorld
     private int _shapeVersion;
     private int _stepStamp;
 
-    // Whether every body is a root: then each body can be moved and pushed in one visit.
-    private bool _allBodiesRoots;
-    private int _rootsHierarchyVersion = -1;
-    private int _rootsRegistrations = -1;
     private int _registrations;
     // The colliders the grid build gathers itself: all but the static solids and each body's own
     // solid sphere, listed with the solids whenever a registration changes.
@@ -85,9 +82,9 @@ public sealed class PhysicsWorld
     private readonly List<Contact> _entered = new(64);
     private readonly List<Contact> _exited = new(64);
 
-    private readonly World _owner;
-
-    internal PhysicsWorld(World owner) => _owner = owner;
+    internal PhysicsWorld()
+    {
+    }
 
     public LayerTable Layers { get; } = new();
 
@@ -217,42 +214,24 @@ public sealed class PhysicsWorld
         if (++_stepStamp <= 0) _stepStamp = 1;
         EnsureCapacity();
         (_order, _lastOrder) = (_lastOrder, _order);
-        if (AllBodiesRoots())
-        {
-            MoveBodies(dt);
-        }
-        else
-        {
-            Integrate(dt);
-            // Bodies are pushed out of walls first, so contacts are found at the poses they end the step in.
-            ResolveBodies();
-        }
+        BuildSolidGrid();
+        MoveBodies(dt);
+        // Bodies are pushed out of walls first, so contacts are found at the poses they end the step in.
+        PushOutBodies();
         BuildGrid();
         FindContacts();
         RaiseContactEvents();
     }
 
-    private bool AllBodiesRoots()
-    {
-        if (_rootsHierarchyVersion != _owner.HierarchyVersion || _rootsRegistrations != _registrations)
-        {
-            _allBodiesRoots = true;
-            for (int i = 0; i < _bodies.Count && _allBodiesRoots; i++) _allBodiesRoots = _bodies[i].Transform.Parent is null;
-            _rootsHierarchyVersion = _owner.HierarchyVersion;
-            _rootsRegistrations = _registrations;
-        }
-        return _allBodiesRoots;
-    }
-
     /// <summary>
-    /// Integrates and gathers the shape of every body in one visit, then pushes out of solids those
-    /// near one. Only for root bodies: nothing else in the step moves them, and solids stand still,
-    /// so each body ends where moving and pushing it alone would leave it. The push is a second
-    /// pass over a short list, so the first one walks the bodies without waiting on a branch.
+    /// Moves every body and gathers the shape of each root body's own sphere in the same visit,
+    /// listing the bodies that may meet a solid for the push. Nothing else in the step moves a
+    /// root body but its own push, so its sphere is known here; a body on another transform may
+    /// still be carried by a push of what it rides on, so its sphere is read at its turn in the
+    /// push and gathered with the other colliders afterwards.
     /// </summary>
     private void MoveBodies(float dt)
     {
-        BuildSolidGrid();
         bool anySolids = _solids.Count > 0;
         SpatialHash solidGrid = _solidGrid;
         ShapeRecord[] gathered = _gathered;
@@ -268,8 +247,17 @@ public sealed class PhysicsWorld
             Rigidbody body = _bodies[i];
             Vector3 v = ConstrainedVelocity(body);
             Transform t = body.Transform;
-            if (v != Vector3.Zero) t.MoveRoot(v * dt);
             ref BodyShape bs = ref shapes[i];
+            if (t.Parent is not null)
+            {
+                if (v != Vector3.Zero) t.Position += v * dt;
+                if (!anySolids || body.IsKinematic || bs.Collider < 0) continue;
+                ref NearBody later = ref near[nearCount++];
+                later.Body = i;
+                later.Nested = true;
+                continue;
+            }
+            if (v != Vector3.Zero) t.MoveRoot(v * dt);
             if (bs.Collider < 0) continue;
             if (bs.TransformStamp != t.ShapeStamp) ReadBodyShape(i, ref bs);
             // The sphere's centre as the collider would work it out, to the bit.
@@ -296,15 +284,35 @@ public sealed class PhysicsWorld
                 Vector3 reach = new(radius);
                 ref NearBody nb = ref near[nearCount];
                 nb.Body = i;
+                nb.Nested = false;
                 nb.Center = center;
                 nb.Radius = radius;
                 nearCount += solidGrid.MayHold(center - reach, center + reach) ? 1 : 0;
             }
         }
-        for (int n = 0; n < nearCount; n++)
+        _nearCount = nearCount;
+    }
+
+    /// <summary>
+    /// Pushes the listed bodies out of the solids they meet, in body order. The body, its
+    /// transform and its layer are read only when a solid is met (most near ones meet none).
+    /// </summary>
+    private void PushOutBodies()
+    {
+        NearBody[] near = _nearBodies;
+        BodyShape[] shapes = _bodyShapes;
+        ShapeRecord[] gathered = _gathered;
+        for (int n = 0; n < _nearCount; n++)
         {
-            // The body, its transform and its layer are read only when a solid is met.
             ref NearBody nb = ref near[n];
+            if (nb.Nested)
+            {
+                // Read now: a push of what it rides on may have carried it.
+                _bodies[nb.Body].Shape!.GetWorldSphere(out Vector3 at, out float r);
+                Vector3 reach = new(r);
+                if (_solidGrid.MayHold(at - reach, at + reach)) PushOut(nb.Body, at, r);
+                continue;
+            }
             if (!PushOut(nb.Body, nb.Center, nb.Radius)) continue;
             ref BodyShape bs = ref shapes[nb.Body];
             if (!bs.Gathered) continue;
@@ -316,10 +324,11 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>A body near a solid, and its sphere after moving.</summary>
+    /// <summary>A body that may meet a solid: a root body with its sphere after moving, or one on a parent.</summary>
     private struct NearBody
     {
-        public int Body; // index in the body list
+        public int Body;    // index in the body list
+        public bool Nested; // on a parent: its sphere is read at its turn
         public Vector3 Center;
         public float Radius;
     }
@@ -398,19 +407,6 @@ public sealed class PhysicsWorld
         if ((c & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
         if ((c & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
         return v;
-    }
-
-    private void Integrate(float dt)
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            Rigidbody body = _bodies[i];
-            Vector3 v = ConstrainedVelocity(body);
-            if (v == Vector3.Zero) continue;
-            Transform t = body.Transform;
-            if (t.Parent is null) t.MoveRoot(v * dt);
-            else t.Position += v * dt;
-        }
     }
 
     private static void Grow<T>(ref T[] array, int n)
@@ -588,30 +584,6 @@ public sealed class PhysicsWorld
     }
 
     // ---- bodies against solid colliders ----
-
-    private void ResolveBodies()
-    {
-        BuildSolidGrid();
-        if (_solids.Count == 0) return;
-        var pusher = new PushVisitor(this);
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            Rigidbody body = _bodies[i];
-            if (body.IsKinematic || body.Shape is not { } shape || shape.PhysicsIndex < 0) continue;
-            pusher.Body = body;
-            pusher.Layer = shape.SceneObject.Layer;
-            shape.GetWorldSphere(out pusher.Center, out pusher.Radius);
-            Vector3 reach = new(pusher.Radius);
-            if (!_solidGrid.MayHold(pusher.Center - reach, pusher.Center + reach)) continue;
-            for (int pass = 0; pass < 2; pass++)
-            {
-                pusher.Moved = false;
-                Vector3 r = new(pusher.Radius);
-                _solidGrid.Query(pusher.Center - r, pusher.Center + r, ref pusher);
-                if (!pusher.Moved) break;
-            }
-        }
-    }
 
     private struct PushVisitor : IGridVisitor
     {
