@@ -132,13 +132,12 @@ public static class ZentraScene
         game.OnPhaseChanged.Subscribe(arrows.OnRoundPhase);
         game.OnPhaseChanged.Subscribe(PartsCheck.Require(ChildNamed(hudRoot, "PauseButton")?.GetComponent<PauseButton>(), nameof(GameManager), "PauseButton").OnRoundPhase);
         ResultLabels r = hud.ResultLabels;
-        var loss = new ResultSummaryParts(hud.ResultUI, player.Player, hud.LeaderBoard, r.DieMoney, r.DieDiamond);
-        PartsCheck.Check<ResultSummary>(loss);
-        ResultSummary lossSummary = hud.DieView.AddComponent<ResultSummary>();
-        lossSummary.ConfigureLoss(loss, r.EatenBy, r.DieRank);
-        var win = new ResultSummaryParts(hud.ResultUI, player.Player, hud.LeaderBoard, r.WinMoney, r.WinDiamond);
-        PartsCheck.Check<ResultSummary>(win);
-        hud.WinView.AddComponent<ResultSummary>().ConfigureWin(win, r.NextStage);
+        ResultSummary lossSummary = hud.DieView.AddComponent<ResultSummary>()
+            .Wire(new ResultSummaryParts(hud.ResultUI, player.Player, hud.LeaderBoard, r.DieMoney, r.DieDiamond))
+            .ForLoss(r.EatenBy, r.DieRank);
+        hud.WinView.AddComponent<ResultSummary>()
+            .Wire(new ResultSummaryParts(hud.ResultUI, player.Player, hud.LeaderBoard, r.WinMoney, r.WinDiamond))
+            .ForWin(r.NextStage);
         glue.AddComponent<TownLifeStarter>().Wire(new TownLifeStarterParts(player.Player, hud.Joystick, missions));
         SoundData sounds = content.Round.Sounds;
         glue.AddComponent<SoundEventRouter>().Wire(new SoundEventRouterParts(player.Player, hud.ResultUI, player.Xp, player.EatSensor,

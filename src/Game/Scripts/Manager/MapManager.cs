@@ -20,14 +20,9 @@ public sealed class MapManager : Component
 
     public IReadOnlyList<Vector3> MapCorners => _mapCorners;
 
-    /// <summary>Sets the rectangle; call before creation ends, since the corners are taken then.</summary>
+    /// <summary>Sets the rectangle (the content reader has checked it); call before creation ends, since the corners are taken then.</summary>
     public void Configure(Vector3 origin, Vector2 size)
     {
-        if (!(size.X >= 0 && size.Y >= 0) || !float.IsFinite(size.X) || !float.IsFinite(size.Y) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(origin.Z))
-        {
-            Log.Warning($"[MapManager - Configure] map origin {origin} / size {size} is not a usable rectangle; keeping {_mapOrigin} / {_mapSize}");
-            return;
-        }
         _mapOrigin = origin;
         _mapSize = size;
     }
@@ -60,11 +55,6 @@ public sealed class MapManager : Component
     public void FillPath(List<Vector3> path, int count)
     {
         path.Clear();
-        if (count < 0)
-        {
-            Log.Warning($"[MapManager - GetPathList] negative point count {count}; returning an empty path");
-            return;
-        }
         for (int i = 0; i < count; i++) path.Add(GetRandomPosition());
     }
 

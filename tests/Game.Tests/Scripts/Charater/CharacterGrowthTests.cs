@@ -39,7 +39,7 @@ public sealed class CharacterGrowthTests
     {
         using CaptureLogSink log = Log.Capture();
 
-        Assert.Equal(row, _growth.Row(level)!.Level);
+        Assert.Equal(row, _growth.Row(level).Level);
 
         Assert.Contains($"level {level} of", Assert.Single(log.Errors));
     }
@@ -49,20 +49,9 @@ public sealed class CharacterGrowthTests
     {
         using CaptureLogSink log = Log.Capture();
 
-        Assert.Equal(0.8f + 0.5f * 4, _growth.Row(4)!.Size);
+        Assert.Equal(0.8f + 0.5f * 4, _growth.Row(4).Size);
 
         Assert.Empty(log.Entries);
-    }
-
-    [Fact]
-    public void Without_a_level_table_there_is_no_row_and_one_error()
-    {
-        using CaptureLogSink log = Log.Capture();
-        var bare = new CharacterGrowth(_character);
-
-        Assert.Null(bare.Row(2));
-
-        Assert.Contains("has no level table", Assert.Single(log.Errors));
     }
 
     [Fact]

@@ -104,11 +104,9 @@ public sealed class MapManagerTests
     public void PathList_of_no_points_is_empty(int count)
     {
         var world = new World();
-        using CaptureLogSink log = Log.Capture();
         MapManager map = Create(world);
 
         Assert.Empty(map.GetPathList(count));
-        Assert.Equal(count < 0, log.Contains("[MapManager - GetPathList]"));
     }
 
     [Theory]
@@ -125,17 +123,6 @@ public sealed class MapManagerTests
         MapManager map = Create(world);
 
         Assert.Equal(expected, map.IsValidPosition(new Vector3(x, y, z)));
-    }
-
-    [Fact]
-    public void Configure_refuses_a_negative_size_and_keeps_the_defaults()
-    {
-        var world = new World();
-        using CaptureLogSink log = Log.Capture();
-        MapManager map = Create(world, new Vector3(5, 0, 5), new Vector2(-4, 10));
-
-        Assert.True(log.Contains("[MapManager - Configure]"));
-        Assert.True(map.IsValidPosition(new Vector3(10, 0, 10)));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Velqor.Zentra.Character;
 using Velqor.Zentra.Config;
 using Velqor.Zentra.Manager;
 using Velqor.Zentra.UI;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 
@@ -12,28 +13,41 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 /// stage that comes next, and the saved totals. Filled after the frame's result callbacks, so the
 /// totals and the stage are the ones just saved.
 /// </summary>
-public sealed class ResultSummary : Component
+public sealed class ResultSummary : Component, IWired<ResultSummaryParts>
 {
-    private ResultUI? _result;
     private bool _forWin;
-    private CharacterBase? _player;
-    private LeaderBoard? _board;
+    // The lost round's screen names the eater and the rank; the won round's the next stage.
     private Text? _eatenBy;
-    private BossFightStats? _bossFight;
-    private Text[] _bossLines = [];
     private Text? _rank;
     private Text? _nextStage;
+    private BossFightStats? _bossFight;
+    private Text[] _bossLines = [];
     private float? _nextStageFontSize;
-    private Text? _money;
-    private Text? _diamond;
     private bool _pending;
 
-    /// <summary>The lost round's screen: who ate the player, and its rank at that moment.</summary>
-    public void ConfigureLoss(ResultSummaryParts parts, Text eatenBy, Text rank)
+    public ResultSummaryParts Parts { get; private set; } = null!;
+
+    public void Configure(ResultSummaryParts parts)
     {
+        Parts = parts;
+        parts.Result.OnShowResult.Subscribe(OnShowResult);
+    }
+
+    /// <summary>The lost round's screen: who ate the player, and its rank at that moment.</summary>
+    public ResultSummary ForLoss(Text eatenBy, Text rank)
+    {
+        _forWin = false;
         _eatenBy = eatenBy;
         _rank = rank;
-        Configure(parts, forWin: false);
+        return this;
+    }
+
+    /// <summary>The won round's screen: the stage the next round plays.</summary>
+    public ResultSummary ForWin(Text nextStage)
+    {
+        _forWin = true;
+        _nextStage = nextStage;
+        return this;
     }
 
     /// <summary>The lost round's screen after a boss fight: both levels at the walk-in and what wins, in place of the eater.</summary>
@@ -44,28 +58,7 @@ public sealed class ResultSummary : Component
         foreach (Text line in lines) line.Value = "";
     }
 
-    /// <summary>The won round's screen: the stage the next round plays.</summary>
-    public void ConfigureWin(ResultSummaryParts parts, Text nextStage)
-    {
-        _nextStage = nextStage;
-        Configure(parts, forWin: true);
-    }
-
-    private void Configure(ResultSummaryParts parts, bool forWin)
-    {
-        _result = parts.Result;
-        _forWin = forWin;
-        _player = parts.Player;
-        _board = parts.Board;
-        _money = parts.Money;
-        _diamond = parts.Diamond;
-        _result.OnShowResult.Subscribe(OnShowResult);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_result != null) _result.OnShowResult.Unsubscribe(OnShowResult);
-    }
+    protected override void OnDestroy() => Parts.Result.OnShowResult.Unsubscribe(OnShowResult);
 
     private void OnShowResult(bool won)
     {
@@ -76,7 +69,7 @@ public sealed class ResultSummary : Component
     {
         if (!_pending) return;
         _pending = false;
-        if (_eatenBy != null) _eatenBy.Value = _player != null ? EatenByLine(_player.Killer, _player.KillerLevel) : EatenByLine(null, 0);
+        if (_eatenBy != null) _eatenBy.Value = EatenByLine(Parts.Player.Killer, Parts.Player.KillerLevel);
         if (_bossFight?.Report() is { Outcome: RoundReport.Lost } fight && _bossLines.Length == BossLineCount)
         {
             if (_eatenBy != null) _eatenBy.Value = "";
@@ -87,14 +80,14 @@ public sealed class ResultSummary : Component
         {
             foreach (Text line in _bossLines) line.Value = "";
         }
-        if (_rank != null && _board != null) _rank.Value = (_board.PlayerRank + 1).ToString(CultureInfo.InvariantCulture);
+        if (_rank != null) _rank.Value = (Parts.Board.PlayerRank + 1).ToString(CultureInfo.InvariantCulture);
         if (_nextStage != null)
         {
             _nextStageFontSize ??= _nextStage.FontSize;
             NumberFit.Show(_nextStage, Math.Max(0, DeviceStore.GetInt(StageManager.STAGE, 0)) + 1L, _nextStageFontSize.Value);
         }
-        if (_money != null) _money.Value = Currency.Money.ToString(CultureInfo.InvariantCulture);
-        if (_diamond != null) _diamond.Value = Currency.Diamond.ToString(CultureInfo.InvariantCulture);
+        Parts.Money.Value = Currency.Money.ToString(CultureInfo.InvariantCulture);
+        Parts.Diamond.Value = Currency.Diamond.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>

@@ -230,20 +230,15 @@ public abstract class CharacterBase : Component
     protected virtual void SetLevel(int level)
     {
         Character.XpController.Level = level;
-        float size = level == 0 ? 1f : _growth.Row(level)?.Size ?? 1f;
+        float size = level == 0 ? 1f : _growth.Row(level).Size;
         Transform.LocalScale = new Vector3(size);
         _health.SetFill(1f);
         SetStat();
     }
 
-    public float GetSize() => _growth.Row(CharacterLevel)?.Size ?? 1f;
+    public float GetSize() => _growth.Row(CharacterLevel).Size;
 
-    private void SetStat()
-    {
-        LevelExpInfo? row = _growth.Row(CharacterLevel);
-        if (row is null) return;
-        _stat.ResetForLevel(Character.BaseStat, row);
-    }
+    private void SetStat() => _stat.ResetForLevel(Character.BaseStat, _growth.Row(CharacterLevel));
 
     public float GetAllStat() => _stat.GetAllStat() + CharacterLevel;
 

@@ -24,7 +24,8 @@ internal sealed class CharacterGrowth
         _sizeUps.Add((NewSizeBlend(), default));
     }
 
-    public LevelConfig? Levels { get; set; }
+    /// <summary>The level table from the character's parts (the content reader refuses an empty one).</summary>
+    public LevelConfig Levels { get; set; } = null!;
 
     /// <summary>Growth stage of the model at a level; level 9 still wears the third stage.</summary>
     public static int SkinIndex(int level)
@@ -33,14 +34,9 @@ internal sealed class CharacterGrowth
         return (level - d) / 3;
     }
 
-    /// <summary>The level table row of a level; out of range logs and uses the nearest row, no table gives null.</summary>
-    public LevelExpInfo? Row(int level)
+    /// <summary>The level table row of a level; out of range logs and uses the nearest row.</summary>
+    public LevelExpInfo Row(int level)
     {
-        if (Levels is null || Levels.LevelExpList.Count == 0)
-        {
-            Log.Error($"[CharacterBase - Row] \"{_owner.SceneObject.Name}\" has no level table");
-            return null;
-        }
         IReadOnlyList<LevelExpInfo> rows = Levels.LevelExpList;
         if (level < 0 || level >= rows.Count)
         {
