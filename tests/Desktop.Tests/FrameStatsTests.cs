@@ -21,9 +21,14 @@ public sealed class FrameStatsTests
     public void A_long_enough_run_gives_every_figure()
     {
         var stats = new FrameStats();
-        for (int i = 0; i < FrameStats.WarmUpFrames + 10; i++) stats.EndFrame();
+        long ms = System.Diagnostics.Stopwatch.Frequency / 1000;
+        for (int i = 0; i < FrameStats.WarmUpFrames + 10; i++) stats.EndFrameAt(i * 4 * ms);
 
-        Assert.DoesNotContain("n/a", stats.Summary());
+        string summary = stats.Summary();
+
+        Assert.StartsWith($"frames: {FrameStats.WarmUpFrames + 10}; frame time median 4.00 ms, p90 4.00 ms; process start to first frame ", summary);
+        Assert.True(stats.StartToFirstFrame >= 0 && stats.AllocatedPerFrame >= 0, summary);
+        Assert.Matches(@"first frame \d+\.\d{3} s; \d+(\.\d)? bytes allocated per frame after warm-up", summary);
     }
 
     // Frame times in ms; a long frame counts only once a second has passed since the first frame ended.

@@ -11,30 +11,49 @@ public sealed class RoundPhaseTests
 {
     private const float SettleSeconds = 4f;
 
-    public static TheoryData<ERoundPhase, ERoundPhase, bool> Moves()
+    private static readonly ERoundPhase[] AllPhases = Enum.GetValues<ERoundPhase>();
+
+    [Fact]
+    public void A_result_is_final_and_no_move_leads_back_to_an_earlier_phase()
     {
-        var rows = new TheoryData<ERoundPhase, ERoundPhase, bool>();
-        var allowed = new HashSet<(ERoundPhase, ERoundPhase)>
+        foreach (ERoundPhase from in AllPhases)
         {
-            (ERoundPhase.Waiting, ERoundPhase.Playing),
-            (ERoundPhase.Playing, ERoundPhase.BossFight),
-            (ERoundPhase.Playing, ERoundPhase.Lost),
-            (ERoundPhase.BossFight, ERoundPhase.Won),
-            (ERoundPhase.BossFight, ERoundPhase.Lost),
-        };
-        foreach (ERoundPhase from in Enum.GetValues<ERoundPhase>())
-        {
-            foreach (ERoundPhase to in Enum.GetValues<ERoundPhase>()) rows.Add(from, to, allowed.Contains((from, to)));
+            foreach (ERoundPhase to in AllPhases)
+            {
+                if (!RoundPhaseRules.CanMove(from, to)) continue;
+                Assert.False(RoundPhaseRules.IsOver(from), $"{from} is a result, yet moves to {to}");
+                Assert.True(to > from, $"{from} moves back to {to}");
+            }
         }
-        return rows;
+        Assert.Equal([ERoundPhase.Won, ERoundPhase.Lost], AllPhases.Where(RoundPhaseRules.IsOver));
+    }
+
+    [Fact]
+    public void Only_the_first_touch_starts_a_round_and_it_is_won_only_through_the_boss_fight()
+    {
+        Assert.Equal([ERoundPhase.Playing], AllPhases.Where(to => RoundPhaseRules.CanMove(ERoundPhase.Waiting, to)));
+        Assert.DoesNotContain(ERoundPhase.Won, Reachable(ERoundPhase.Waiting, avoiding: ERoundPhase.BossFight));
+        Assert.Contains(ERoundPhase.Won, Reachable(ERoundPhase.Waiting, avoiding: null));
     }
 
     [Theory]
-    [MemberData(nameof(Moves))]
-    public void Only_the_rounds_own_moves_are_allowed_and_a_result_is_final(ERoundPhase from, ERoundPhase to, bool allowed)
+    [InlineData(ERoundPhase.Playing)]
+    [InlineData(ERoundPhase.BossFight)]
+    public void A_death_ends_the_round_in_play_and_in_the_boss_fight(ERoundPhase phase)
+        => Assert.True(RoundPhaseRules.CanMove(phase, ERoundPhase.Lost));
+
+    private static HashSet<ERoundPhase> Reachable(ERoundPhase start, ERoundPhase? avoiding)
     {
-        Assert.Equal(allowed, RoundPhaseRules.CanMove(from, to));
-        Assert.Equal(to is ERoundPhase.Won or ERoundPhase.Lost, RoundPhaseRules.IsOver(to));
+        var seen = new HashSet<ERoundPhase> { start };
+        var next = new Queue<ERoundPhase>(seen);
+        while (next.TryDequeue(out ERoundPhase from))
+        {
+            foreach (ERoundPhase to in AllPhases)
+            {
+                if (to != avoiding && RoundPhaseRules.CanMove(from, to) && seen.Add(to)) next.Enqueue(to);
+            }
+        }
+        return seen;
     }
 
     [Theory]
@@ -49,7 +68,7 @@ public sealed class RoundPhaseTests
     [InlineData("touch touch", "Playing Playing", "Playing")]
     [InlineData("touch boss timeout", "Playing Playing Won", "Playing BossFight Won")]
     [InlineData("touch dying-timeout", "Playing Lost", "Playing Lost")]
-    public void TheControllerWalksThePhasesAndRaisesEachChangeOnce(string events, string after, string raisedInOrder)
+    public void The_controller_walks_the_phases_and_raises_each_change_once(string events, string after, string raisedInOrder)
     {
         using var rig = new ZentraRig();
         GameManager game = rig.Find<GameManager>();

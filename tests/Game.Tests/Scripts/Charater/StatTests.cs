@@ -25,7 +25,24 @@ public class StatTests
         Stat stat = FreshlyReset();
 
         Assert.Equal((5f, 13f, 120f, 120f, 1f), (stat.MoveSpeed, stat.Damage, stat.MaxHealth, stat.CurHealth, stat.AttackRange));
-        Assert.Equal(5f + 10f + 3f + 100f + 20f + 1f, stat.GetAllStat());
+    }
+
+    [Fact]
+    public void The_ranking_score_rises_with_each_pick_up_and_ignores_the_health_lost()
+    {
+        Stat stat = FreshlyReset();
+        float fresh = stat.GetAllStat();
+
+        stat.DecreaseCurHealth(80f);
+        Assert.Equal(fresh, stat.GetAllStat());
+
+        stat.AddStat(EStatType.Damage, 4f);
+        Assert.Equal(fresh + 4f, stat.GetAllStat());
+        stat.AddStat(EStatType.Health, 30f);
+        Assert.Equal(fresh + 34f, stat.GetAllStat());
+
+        stat.ResetForLevel(Base(), Row);
+        Assert.Equal(fresh, stat.GetAllStat());
     }
 
     [Fact]

@@ -243,16 +243,26 @@ public sealed class PoolBaseTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 4)]
-    [InlineData(4, 4)]
-    [InlineData(5, 8)]
-    [InlineData(8, 8)]
-    [InlineData(9, 16)]
-    [InlineData(1 << 30, 1 << 30)]
-    [InlineData((1 << 30) + 1, PoolBase<Thing>.Limit)]
-    [InlineData(int.MaxValue, PoolBase<Thing>.Limit)]
-    public void Optimal_storage_is_a_power_of_two_within_the_limit(int count, int expected)
-        => Assert.Equal(expected, ThingPool.OptimalCapacity(count));
+    [InlineData(7, 5)]
+    [InlineData(3, 1)]
+    [InlineData(2, 0)]
+    public void Shrinking_with_a_trim_keeps_the_idle_objects_and_the_pool_still_grows_past_them(int capacity, int idleAfter)
+    {
+        var pool = new ThingPool(_journal, 10);
+        Thing first = pool.Get(false)!;
+        Thing second = pool.Get(false)!;
+        List<Thing> idle = pool.Inactives();
+
+        pool.Resize(capacity, true);
+
+        Assert.Equal(idle.Take(idleAfter), pool.Inactives());
+        pool.Return(first);
+        pool.Return(second);
+        var given = new List<Thing>();
+        for (int i = 0; i < capacity + 3; i++) given.Add(pool.Get(true)!);
+        Assert.Equal(capacity + 3, given.Distinct().Count());
+        Assert.Equal((capacity + 3, capacity + 3, 0), (pool.Capacity, pool.ActiveCount, pool.InactiveCount));
+    }
 
     [Fact]
     public void Changing_the_pool_during_a_walk_fails_on_the_next_step()

@@ -48,8 +48,6 @@ internal sealed class ThingPool : PoolBase<Thing>
         return _ => new Thing(++next, journal);
     }
 
-    public static int OptimalCapacity(int count) => GetOptimalCapacity(count);
-
     public List<Thing> Inactives() => Walk(GetInactives());
 
     public List<Thing> Actives() => Walk(GetActives());
