@@ -64,7 +64,7 @@ public class CallbackListTests
     }
 
     [Fact]
-    public void Clear_and_HasSubscribers()
+    public void Clear_drops_every_subscriber_and_a_raise_after_it_reaches_none()
     {
         var list = new CallbackList<int>();
         Assert.False(list.HasSubscribers);

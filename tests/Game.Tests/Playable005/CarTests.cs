@@ -10,7 +10,7 @@ public sealed class CarTests
     private const float Step = Speed * TownFixture.Frame;
 
     [Fact]
-    public void RoadCar_reappears_on_its_spawn_point_once_within_ten_units_of_the_exit()
+    public void A_road_car_reappears_on_its_spawn_point_once_within_ten_units_of_the_exit()
     {
         World world = TownFixture.NewWorld();
         Transform spawn = TownFixture.Point(new Vector3(5, 0, 0), Vector3.UnitZ);
@@ -54,7 +54,7 @@ public sealed class CarTests
 
     [Theory]
     [MemberData(nameof(Lanes))]
-    public void RoadCar_on_any_lane_keeps_circulating_near_its_spawn_point(Vector3 heading, Vector3 exitPosition, bool drivable)
+    public void A_road_car_on_any_lane_keeps_circulating_near_its_spawn_point(Vector3 heading, Vector3 exitPosition, bool drivable)
     {
         World world = TownFixture.NewWorld();
         Transform spawn = TownFixture.Point(Vector3.Zero, heading);
@@ -75,7 +75,7 @@ public sealed class CarTests
     }
 
     [Fact]
-    public void RoadCar_with_no_speed_waits_on_its_spawn_point_until_given_one()
+    public void A_road_car_with_no_speed_waits_on_its_spawn_point_until_given_one()
     {
         World world = TownFixture.NewWorld();
         Transform spawn = TownFixture.Point(Vector3.Zero, Vector3.UnitZ);
@@ -88,7 +88,7 @@ public sealed class CarTests
     }
 
     [Fact]
-    public void ParkLoop_on_a_one_point_route_stays_on_the_point()
+    public void A_car_park_loop_on_a_one_point_route_stays_on_the_point()
     {
         World world = TownFixture.NewWorld();
         Transform point = TownFixture.Point(new Vector3(3, 0, 4), Vector3.UnitX);
@@ -102,7 +102,7 @@ public sealed class CarTests
     }
 
     [Fact]
-    public void ParkLoop_visits_the_points_in_order_and_goes_round()
+    public void A_car_park_loop_visits_the_points_in_order_and_goes_round()
     {
         World world = TownFixture.NewWorld();
         var route = new List<Transform>

@@ -9,7 +9,7 @@ namespace Velqor.Blobwick.Tests.Playable005;
 public sealed class EatWalkthroughTests
 {
     [Fact]
-    public void EatingAStone_highlights_latches_grows_zooms_swallows_plays_and_buzzes()
+    public void Eating_a_stone_highlights_latches_grows_zooms_swallows_plays_and_buzzes()
     {
         using var p = new PlayerRig(outlineRadius: 4f);
         var events = new List<string>();

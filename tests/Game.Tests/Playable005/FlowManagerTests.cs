@@ -77,7 +77,7 @@ public sealed class FlowManagerTests : IDisposable
     [Theory]
     [InlineData(false, new[] { false, false, false, false, false, false })]
     [InlineData(true, new[] { false, true, false, true, false, false })]
-    public void InitKeepsFlyBysOnlyWhenAskedAndSetsTheMissionTimings(bool active, bool[] expected)
+    public void Init_keeps_the_fly_bys_only_when_asked_and_sets_the_mission_timings(bool active, bool[] expected)
     {
         _flow.ConfigureCameraTimings(2f, 0.75f, 3f, 0.25f);
         _arrow.SetActive(true);

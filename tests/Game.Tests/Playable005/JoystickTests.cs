@@ -122,7 +122,7 @@ public sealed class JoystickTests
     }
 
     [Fact]
-    public void FirstTouch_is_raised_on_the_first_press_only()
+    public void The_first_touch_is_raised_on_the_first_press_only()
     {
         var rig = new Rig();
         int raised = 0;

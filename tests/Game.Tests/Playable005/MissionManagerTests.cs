@@ -46,7 +46,7 @@ public sealed class MissionManagerTests
     }
 
     [Fact]
-    public void RoadCars_fill_the_lanes_in_turn_with_a_pause_after_each_sweep()
+    public void Road_cars_fill_the_lanes_in_turn_with_a_pause_after_each_sweep()
     {
         World world = TownFixture.NewWorld();
         MissionManager manager = Create(carCount: 23 + 7);

@@ -9,7 +9,7 @@ public sealed class PersonTests
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
-    public void LookChoice_activates_exactly_the_chosen_look_and_its_renderer(int looks)
+    public void The_look_chosen_is_the_only_one_active_with_its_renderer(int looks)
     {
         var chosen = new HashSet<int>();
         for (int seed = 1; seed <= 24; seed++)
@@ -39,7 +39,7 @@ public sealed class PersonTests
     [InlineData("M@0 H@0 U@0.5 U@1.5", 2.1, false)]    // a second unhighlight does not restart the delay
     [InlineData("M@0 H@0 U@0.5 H@1.0 U@1.2", 2.6, true)]
     [InlineData("M@0 H@0 U@0.5 H@1.0 U@1.2", 2.8, false)]
-    public void RunAndStop_FollowTheHighlight(string script, double endTime, bool running)
+    public void A_person_runs_and_stops_as_the_highlight_comes_and_goes(string script, double endTime, bool running)
     {
         World world = TownFixture.NewWorld();
         Person person = TownFixture.Person(world, 1);
@@ -107,7 +107,7 @@ public sealed class PersonTests
     [InlineData(0f, 0f, -3f, 0f, 0f, 1f)]   // player behind: backs away forward, facing it
     [InlineData(3f, 0f, 0f, -1f, 0f, 0f)]
     [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]    // standing on the player: stays, rotation kept
-    public void Flee_BacksAwayFromThePlayerWhileFacingIt(float px, float py, float pz, float vx, float vy, float vz)
+    public void A_fleeing_person_backs_away_from_the_player_while_facing_it(float px, float py, float pz, float vx, float vy, float vz)
     {
         World world = TownFixture.NewWorld();
         Person person = TownFixture.Person(world, 1, moveSpeed: 4f);

@@ -60,7 +60,7 @@ public sealed class PlayerCameraTests
     }
 
     [Fact]
-    public void ZoomOut_eases_the_distance_over_a_fifth_of_a_second_then_calls_back()
+    public void Zooming_out_eases_the_distance_over_a_fifth_of_a_second_then_calls_back()
     {
         var rig = new Rig();
         rig.PlayerCamera.Init(rig.Target);
@@ -84,7 +84,7 @@ public sealed class PlayerCameraTests
     }
 
     [Fact]
-    public void ZoomOut_on_a_switched_off_camera_takes_the_distance_at_once_and_calls_back_with_no_warning()
+    public void Zooming_out_a_switched_off_camera_takes_the_distance_at_once_and_calls_back_with_no_warning()
     {
         var rig = new Rig();
         rig.PlayerCamera.Init(rig.Target);
@@ -107,7 +107,7 @@ public sealed class PlayerCameraTests
     [Theory]
     [InlineData(0.25f, 0.75f)]
     [InlineData(0f, 0.625f)] // no wait: the flight starts on the next frame
-    public void FlyBy_WaitsAtThePoint_ThenReturnsToWhereItStarted(float wait, float finishMoveAfter)
+    public void A_fly_by_waits_at_the_point_then_returns_to_where_it_started(float wait, float finishMoveAfter)
     {
         const float duration = 0.5f;
         var rig = new Rig();
@@ -148,7 +148,7 @@ public sealed class PlayerCameraTests
     }
 
     [Fact]
-    public void FlyBy_arcs_above_the_straight_line()
+    public void A_fly_by_arcs_above_the_straight_line()
     {
         var rig = new Rig();
         rig.PlayerCamera.Init(rig.Target);
@@ -172,7 +172,7 @@ public sealed class PlayerCameraTests
     [InlineData(1.06f, 0.5f, false)]
     [InlineData(-0.06f, 0.5f, false)]
     [InlineData(0.5f, -0.06f, false)]
-    public void CheckTargetInView_UsesUnevenBounds(float vx, float vy, bool expected)
+    public void A_target_is_in_view_within_uneven_margins_of_the_screen(float vx, float vy, bool expected)
     {
         var rig = new Rig();
         (Vector3 origin, Vector3 direction) = rig.Camera.ViewportPointToRay(new Vector2(vx, vy));

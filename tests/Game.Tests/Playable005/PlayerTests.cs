@@ -15,7 +15,7 @@ public sealed class PlayerTests
     [InlineData(1f, 0.3f, 0.4f)]   // a half-pushed stick still moves at full speed
     [InlineData(2f, 0f, -1f)]
     [InlineData(0.5f, -3f, 4f)]
-    public void Move_FollowsTheDirection_AtASpeedThatGrowsWithTheBody(float scale, float x, float y)
+    public void Moving_follows_the_direction_at_a_speed_that_grows_with_the_body(float scale, float x, float y)
     {
         using var p = new PlayerRig(moveSpeed: 5);
         p.Player.Transform.LocalScale = new Vector3(scale);
@@ -33,7 +33,7 @@ public sealed class PlayerTests
     [InlineData(5f, true)]
     [InlineData(9.5f, true)]
     [InlineData(12f, false)]   // beyond the 10-unit check
-    public void AWallAhead_StopsTheCreature_ButItStillTurns(float wallDistance, bool stops)
+    public void A_wall_ahead_stops_the_creature_but_it_still_turns(float wallDistance, bool stops)
     {
         using var p = new PlayerRig(moveSpeed: 5);
         p.Rig.World.Build(() =>
@@ -76,7 +76,7 @@ public sealed class PlayerTests
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(1e-6f, 0f)]   // too short to have a direction
-    public void AZeroDirection_StopsTheBody_AndLeavesTheRotationAlone(float x, float y)
+    public void A_zero_direction_stops_the_body_and_leaves_the_rotation_alone(float x, float y)
     {
         using var p = new PlayerRig(moveSpeed: 5);
         Quaternion facing = MathUtil.LookRotation(new Vector3(1, 0, 1), Vector3.UnitY);
@@ -135,7 +135,7 @@ public sealed class PlayerTests
     // ---- eat sound and haptics ----
 
     [Fact]
-    public void EatSounds_climb_in_pitch_to_the_top_then_start_again()
+    public void Eat_sounds_climb_in_pitch_to_the_top_then_start_again()
     {
         using var p = new PlayerRig();
         var pitches = new List<float>();
@@ -198,7 +198,7 @@ public sealed class PlayerTests
     [InlineData(0, 1, true, false, false)]   // too big: not shown as eatable
     [InlineData(0, 1, false, true, false)]   // leaving clears it whatever the levels
     [InlineData(3, 0, false, true, false)]
-    public void TheHighlightSensor_ShowsOnlyWhatThePlayerMayEat(int playerLevel, int preyLevel, bool isEnter, bool shownBefore, bool shownAfter)
+    public void The_highlight_sensor_shows_only_what_the_player_may_eat(int playerLevel, int preyLevel, bool isEnter, bool shownBefore, bool shownAfter)
     {
         using var p = new PlayerRig();
         p.Player.SetLevelNow(playerLevel);
@@ -242,7 +242,7 @@ public sealed class PlayerTests
     }
 
     [Fact]
-    public void DestroyingThePlayer_empties_the_pick_up_broadcast()
+    public void Destroying_the_player_empties_the_pick_up_broadcast()
     {
         using var p = new PlayerRig();
         Player.OnGetStatItem.Subscribe((_, _) => { });
@@ -256,7 +256,7 @@ public sealed class PlayerTests
     // ---- fights and the boss set-up ----
 
     [Fact]
-    public void BeingSwallowed_buzzes_failure_then_raises_death_and_hides_the_canvas()
+    public void Being_swallowed_buzzes_failure_then_raises_death_and_hides_the_canvas()
     {
         using var p = new PlayerRig();
         p.Rig.StepFor(0.25f);

@@ -91,7 +91,7 @@ public sealed class SoundEventRouterTests : IDisposable
     [InlineData(13f, 1f, true, false)]
     [InlineData(20f, 2f, true, true)]    // a grown player hears cars farther off
     [InlineData(2f, 1f, false, false)]   // before play starts or after it ends
-    public void AMovingCarNearThePlayerHonks(float distance, float playerScale, bool playing, bool honks)
+    public void A_moving_car_near_the_player_honks(float distance, float playerScale, bool playing, bool honks)
     {
         _rig.Player.Transform.LocalScale = new Vector3(playerScale);
         _rig.Player.IsMovable = playing;

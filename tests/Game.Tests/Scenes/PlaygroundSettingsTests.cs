@@ -32,7 +32,7 @@ public sealed class PlaygroundSettingsTests
     [InlineData("\"itemsPerKind\": 3", "\"itemsPerKind\": 1000", "itemsPerKind")]
     [InlineData("\"damageBonus\": 5", "\"damageBonus\": -5", "damageBonus")]
     [InlineData("\"attackRangeBonus\": 1.3", "\"attackRangeBonus\": 40", "attackRangeBonus")]
-    public void ABrokenFile_GivesOneWarningNamingTheProblem_AndTheDefaults(string find, string replace, string named)
+    public void A_broken_file_gives_one_warning_naming_the_problem_and_the_defaults(string find, string replace, string named)
     {
         string shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", PlaygroundSettings.FileName));
         Assert.Contains(find, shipped);

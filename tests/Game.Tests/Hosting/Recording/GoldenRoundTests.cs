@@ -21,7 +21,7 @@ public sealed class GoldenRoundTests
     [InlineData("boss-fight")]
     [InlineData("first-round-flybys")]
     [InlineData("by-hand")]
-    public void AGoldenRoundReplaysToItsStateRecordsAndItsReport(string name)
+    public void A_golden_round_replays_to_its_state_records_and_its_report(string name)
     {
         string recording = Path.Combine(Folder, name + ".rec");
         RecordingLoad load = RecordingReader.Read(recording);

@@ -92,7 +92,7 @@ public sealed class CharacterBaseTests
     }
 
     [Fact]
-    public void HealthPickUp_raises_the_maximum_only_fills_the_bar_and_wears_the_health_family()
+    public void A_health_pick_up_raises_the_maximum_only_fills_the_bar_and_wears_the_health_family()
     {
         var rig = new CharacterRig();
         TestCharacter c = rig.AddCharacter(Vector3.Zero);
@@ -188,7 +188,7 @@ public sealed class CharacterBaseTests
     }
 
     [Fact]
-    public void SkinRows_with_an_empty_family_are_refused_naming_file_row_and_field()
+    public void Skin_rows_with_an_empty_family_are_refused_naming_file_row_and_field()
     {
         _ = new World();
         var rows = new List<SkinManager.SkinType>
@@ -202,7 +202,7 @@ public sealed class CharacterBaseTests
     }
 
     [Fact]
-    public void DestroyingACharacter_clears_the_shared_skin_lookup()
+    public void Destroying_a_character_clears_the_shared_skin_lookup()
     {
         var rig = new CharacterRig();
         TestCharacter c = rig.AddCharacter(Vector3.Zero);

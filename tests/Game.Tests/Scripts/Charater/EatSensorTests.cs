@@ -200,7 +200,7 @@ public sealed class EatSensorTests
     }
 
     [Fact]
-    public void ColliderLookup_of_a_missing_collider_logs_and_finds_nothing()
+    public void Looking_up_a_missing_collider_logs_and_finds_nothing()
     {
         _ = new CharacterRig();
         using CaptureLogSink log = Log.Capture();

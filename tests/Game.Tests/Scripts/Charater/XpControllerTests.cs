@@ -68,7 +68,7 @@ public sealed class XpControllerTests
     [InlineData(new[] { 10, 20 }, "a-0.5", 0, 0f, 0)]
     [InlineData(new[] { 10, 20 }, "a-2.7", 0, -2f, 0)]
     [InlineData(new[] { 10, 20 }, "e2.5", 0, 2.5f, 0)]
-    public void Gains_RiseOneLevelAtATime_OverTheTable(int[] exps, string steps, int level, float carried, int levelUps)
+    public void Gains_rise_one_level_at_a_time_over_the_table(int[] exps, string steps, int level, float carried, int levelUps)
     {
         var probe = new Probe(exps);
         foreach (string step in steps.Split(' ')) probe.Gain(step);
@@ -108,7 +108,7 @@ public sealed class XpControllerTests
     [InlineData(0, 7f, 3.5f, 3f)]
     // A victim that just rose carries negative experience and lowers the killer's.
     [InlineData(1, -9f, -4.5f, -4f)]
-    public void KillXp_IsHalfOfWhatTheVictimEarned_AndTheKillerGetsItTruncated(int victimLevel, float carried, float killXp, float killerGain)
+    public void Kill_experience_is_half_of_what_the_victim_earned_and_the_killer_gets_it_truncated(int victimLevel, float carried, float killXp, float killerGain)
     {
         var victim = new Probe(new[] { 10, 20, 30, 40, 50 });
         victim.Xp.Level = victimLevel;

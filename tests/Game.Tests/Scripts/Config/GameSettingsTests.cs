@@ -25,7 +25,7 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("[]", "", true)]
     [InlineData("{\"storeUrl\": \"https://store.example.com/a\", \"storeURL\": \"https://x.example.com\"}", "https://store.example.com/a", true)]
     [InlineData("{\"storeUrl\": \"https://store.example.com/a\", \"storeUrl\": \"https://x.example.com\"}", "", true)]
-    public void StoreUrlIsAnAbsoluteHttpsLinkOrEmptyWithOneWarningOtherwise(string json, string expected, bool warns)
+    public void The_store_link_is_an_absolute_https_link_or_empty_with_one_warning_otherwise(string json, string expected, bool warns)
     {
         using CaptureLogSink log = Log.Capture();
         GameSettings settings = GameSettings.Parse(json);

@@ -67,7 +67,7 @@ public sealed class PlayerPreferencesTests : IDisposable
     [InlineData("{\"cameraFlyBys\": \"sometimes\"}")]
     [InlineData("{\"window\": {\"x\": 0, \"y\": 0, \"width\": 0, \"height\": 900}}")]
     [InlineData("{\"window\": {\"x\": 0, \"y\": 0}}")]
-    public void AnUnreadableFileIsKeptAsideWithOneWarningAndPlayStartsFromDefaults(string content)
+    public void An_unreadable_file_is_kept_aside_with_one_warning_and_play_starts_from_defaults(string content)
     {
         File.WriteAllText(FilePath, content);
         using CaptureLogSink logs = Log.Capture();

@@ -18,7 +18,7 @@ public sealed class AISpawnerTests
     }
 
     [Fact]
-    public void AtCreation_ten_idle_rivals_wait_and_play_start_places_five_at_the_players_level_off_screen()
+    public void At_creation_ten_idle_rivals_wait_and_the_start_of_play_places_five_at_the_players_level_off_screen()
     {
         var rig = new RivalRig();
         rig.Player.Xp.Level = 3;
@@ -48,7 +48,7 @@ public sealed class AISpawnerTests
     [InlineData(3, 2, 5)]   // a small pool grows when play places more rivals than it holds
     [InlineData(20, 8, 20)]
     [InlineData(0, 1, 5)]
-    public void ThePoolHoldsTheConfiguredRivalsAtCreation_AndEachPathHasTheConfiguredPoints(int capacity, int points, int poolAfterStart)
+    public void The_pool_holds_the_configured_rivals_at_creation_and_each_path_has_the_configured_points(int capacity, int points, int poolAfterStart)
     {
         var rig = new RivalRig();
         AISpawner spawner = rig.AddSpawner(poolCapacity: capacity, pathPointCount: points);
@@ -89,7 +89,7 @@ public sealed class AISpawnerTests
     [Theory]
     [InlineData(3, new[] { 2, 3 })]
     [InlineData(0, new[] { 0 })]
-    public void Replacements_AreAtThePlayersLevelOrOneBelow_NeverBelowZero_AndThirtyPercentCarryABonus(int playerLevel, int[] expectedLevels)
+    public void Replacements_are_at_the_players_level_or_one_below_never_below_zero_and_thirty_percent_carry_a_bonus(int playerLevel, int[] expectedLevels)
     {
         const int Draws = 1500;
         var rig = new RivalRig();
@@ -132,7 +132,7 @@ public sealed class AISpawnerTests
     }
 
     [Fact]
-    public void ExperiencePasses_start_after_three_seconds_and_feed_only_active_rivals_out_of_view_once_per_interval()
+    public void Experience_passes_start_after_three_seconds_and_feed_only_active_rivals_out_of_view_once_per_interval()
     {
         var rig = new RivalRig();
         AISpawner spawner = rig.AddSpawner(startCount: 4, addXpAmount: 3, addXpTargetCount: 3);

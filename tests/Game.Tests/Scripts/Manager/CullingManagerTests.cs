@@ -23,7 +23,7 @@ public sealed class CullingManagerTests
     // The camera plane itself is not in front of the camera.
     [InlineData(0, 0, 0, 1, false, false)]
     [InlineData(500, 0, 10, 0, false, true)]
-    public void IsVisible_OnScreenAlways_OffScreenOnlyUpToTheTopLevel(float x, float y, float z, int level, bool inView, bool active)
+    public void On_screen_a_prey_is_always_visible_and_off_screen_only_up_to_the_top_level(float x, float y, float z, int level, bool inView, bool active)
     {
         var rig = new CharacterRig();
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();

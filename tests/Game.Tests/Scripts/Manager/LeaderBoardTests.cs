@@ -15,7 +15,7 @@ public sealed class LeaderBoardTests
     [InlineData(new[] { 3, 1 }, 2, new[] { "R3", "P", "R1" }, 2)]
     [InlineData(new[] { 2 }, 1, new[] { "R2", "P" }, 2)]
     [InlineData(new[] { 4, 3, 2, 5 }, 1, new[] { "R5", "R4", "R3", "5th" }, 5)]
-    public void RowsShowTheTopThreeAndThePlayersOwnRowBelowThird(int[] rivalLevels, int playerLevel, string[] expected, int rank)
+    public void The_rows_show_the_top_three_and_the_players_own_row_below_third(int[] rivalLevels, int playerLevel, string[] expected, int rank)
     {
         using var rig = new RankingRig(rivalLevels.Length);
         rig.StartPlay();

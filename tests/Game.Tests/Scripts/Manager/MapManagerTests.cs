@@ -35,7 +35,7 @@ public sealed class MapManagerTests
 
     [Theory]
     [MemberData(nameof(Rectangles))]
-    public void RandomPositions_stay_in_the_rectangle_at_its_height(Vector3 origin, Vector2 size)
+    public void Random_positions_stay_in_the_rectangle_at_its_height(Vector3 origin, Vector2 size)
     {
         var world = new World();
         GameRandom.Seed(7);
@@ -117,7 +117,7 @@ public sealed class MapManagerTests
     [InlineData(5f, -99f, 5f, true)]
     [InlineData(-0.01f, 0f, 5f, false)]
     [InlineData(5f, 0f, 10.01f, false)]
-    public void IsValidPosition_IncludesTheEdgesAndIgnoresHeight(float x, float y, float z, bool expected)
+    public void A_position_on_the_edge_is_valid_and_its_height_is_ignored(float x, float y, float z, bool expected)
     {
         var world = new World();
         MapManager map = Create(world);
@@ -139,7 +139,7 @@ public sealed class MapManagerTests
     [Theory]
     [InlineData(1.0f, true)]    // near corners exactly on the left and right screen edges
     [InlineData(1.01f, false)]  // a little wider: off screen
-    public void IsMapInView_CountsTheScreenEdgeAsInView(float widthFactor, bool expected)
+    public void A_map_corner_on_the_screen_edge_counts_as_in_view(float widthFactor, bool expected)
     {
         var world = new World();
         Screen.SetSize(540, 960);
@@ -156,7 +156,7 @@ public sealed class MapManagerTests
     [Theory]
     [InlineData(80f, true)]   // high above: the whole square fits
     [InlineData(6f, false)]   // close: its corners leave the screen
-    public void IsMapInView_FromAbove(float height, bool expected)
+    public void From_high_above_the_whole_map_is_in_view_and_from_close_it_is_not(float height, bool expected)
     {
         var world = new World();
         Screen.SetSize(540, 960);

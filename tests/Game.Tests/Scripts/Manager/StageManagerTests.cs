@@ -140,7 +140,7 @@ public sealed class StageManagerTests
     }
 
     [Fact]
-    public void BeatingEachBoss_advances_the_stage_up_to_the_last_boss_which_then_repeats()
+    public void Beating_each_boss_advances_the_stage_up_to_the_last_boss_which_then_repeats()
     {
         var store = new PersistentStore();
         var spawned = new List<string>();

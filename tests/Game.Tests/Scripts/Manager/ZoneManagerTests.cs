@@ -18,7 +18,7 @@ public sealed class ZoneManagerTests
     [InlineData(50f, -0.001f, -1, -1)]
     [InlineData(float.NaN, 5f, -1, -1)]
     [InlineData(1e30f, 5f, -1, -1)]
-    public void GetZone_FindsTheCellByFloor(float x, float z, int cellX, int cellY)
+    public void A_position_is_in_the_zone_of_the_cell_it_floors_to_and_the_far_edge_in_none(float x, float z, int cellX, int cellY)
     {
         World world = TownFixture.NewWorld();
         ZoneManager zones = TownFixture.Zones(world);

@@ -38,7 +38,7 @@ public sealed class DinoTests
     }
 
     [Fact]
-    public void OffScreen_freezes_in_place_and_keeps_its_standing_time()
+    public void Off_screen_a_dino_freezes_in_place_and_keeps_its_standing_time()
     {
         World world = TownFixture.NewWorld();
         TownFixture.Zones(world);
@@ -71,7 +71,7 @@ public sealed class DinoTests
     [Theory]
     [InlineData(0f, -5f, false)]   // outside the grid
     [InlineData(5f, 5f, true)]     // inside, but the grid has no zones
-    public void OutsideEveryZone_LogsOnceAndStandsWhileTheOthersWalk(float x, float z, bool emptyGrid)
+    public void A_dino_outside_every_zone_logs_once_and_stands_while_the_others_walk(float x, float z, bool emptyGrid)
     {
         World world = TownFixture.NewWorld();
         if (emptyGrid) TownFixture.Zones(world, new Vector2Int(0, 5));

@@ -33,7 +33,7 @@ public sealed class HapticUtilTests : IDisposable
     [InlineData(new[] { 0.01 }, 0)]           // the first 0.025 s of game time are silent
     [InlineData(new[] { 0.025 }, 1)]
     [InlineData(new[] { 1.0, 1.01, 1.02, 1.03 }, 2)] // a dropped request does not push the window back
-    public void Haptic_DropsRequestsCloserThanTheInterval(double[] times, int expectedPlayed)
+    public void Buzzes_closer_together_than_the_interval_are_dropped(double[] times, int expectedPlayed)
     {
         Assert.Equal(expectedPlayed, PlayAt(times));
     }

@@ -9,7 +9,7 @@ public sealed class AINameInfoTests
     [Theory]
     [InlineData(new[] { "Ada", "Bo", "Cy" }, new[] { "Ada", "Bo", "Cy" })]
     [InlineData(new string[0], new[] { "Rival" })]
-    public void RandomNames_ComeFromTheWholeList_AndAnEmptyListFallsBackToOneName(string[] list, string[] expected)
+    public void Random_names_come_from_the_whole_list_and_an_empty_list_falls_back_to_one_name(string[] list, string[] expected)
     {
         _ = new World(); // a fresh current world
         GameRandom.Seed(5);
