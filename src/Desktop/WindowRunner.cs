@@ -1,23 +1,21 @@
-using System.Numerics;
 using Raylib_cs;
 using Velqor.Blobwick.Hosting;
 using Velqor.Blobwick.Hosting.Recording;
 using Velqor.Blobwick.Scenes.Zentra;
-using Velqor.Blobwick.Scenes.Zentra.Ui;
 using Velqor.Desktop.Audio;
 using Velqor.Desktop.Input;
 using Velqor.Desktop.Platform;
 using Velqor.Desktop.Rendering;
 using Velqor.Engine;
 using Velqor.Zentra.Config;
-using Velqor.Zentra.UI;
 using RColor = Raylib_cs.Color;
 
 namespace Velqor.Desktop;
 
 /// <summary>
-/// The window: input, a step of the world, drawing, the screenshot and the desktop overlays
-/// (FPS, pause). Esc pauses, F11 toggles full screen, M mutes, F3 shows the frame rate.
+/// The window: opens it, starts the game or the replay beside it, and runs the one frame loop
+/// for both (input, the play's step, drawing, the screenshot, the sound); what the input does
+/// and what a frame steps is the play's (<see cref="LivePlay"/>, <see cref="ReplayPlay"/>).
 /// </summary>
 public static class WindowRunner
 {
@@ -111,12 +109,15 @@ public static class WindowRunner
         RunningGame game = started;
         game.World.MakeCurrent();
         presenter.Start(framesPerSecond);
-        if (replay is not null) return RunReplay(replay, o, io, fontJob, stats, window, presenter);
-        game.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (!Program.TryRecord(game, o, io))
+        if (replay is null)
         {
-            Raylib.CloseWindow();
-            return Program.ExitFailure;
+            // The recording's header takes the window's size.
+            game.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!Program.TryRecord(game, o, io))
+            {
+                Raylib.CloseWindow();
+                return Program.ExitFailure;
+            }
         }
 
         var scene = new SceneRenderer();
@@ -125,74 +126,49 @@ public static class WindowRunner
         var input = new PointerInput();
         if (!input.SeesShortClicks) io.Errors.WriteLine(PointerInput.PolledNotice);
         var overlay = new DesktopOverlay(text);
-        // Edit and see: the content folder is looked at every half second of wall time.
-        ContentWatch? watch = o.Watch ? new ContentWatch(game, o.ContentDir!) : null;
-        var wallClock = System.Diagnostics.Stopwatch.StartNew();
-        // The window is remembered as the player leaves it, unless the command line or a
-        // reproducible run chose it.
-        var placement = new WindowPlacementTracker(prefs, enabled: !o.SizeGiven && !o.Reproducible && o.RecordFile is null);
-        RaylibAudioBackend? audio = null;
-        int exitCode = Program.ExitOk;
+        IWindowPlay play = replay is not null
+            ? new ReplayPlay(replay, presenter, io)
+            : new LivePlay(game, o, io, prefs, window, haptics, presenter, input, overlay);
+        int exitCode = RunFrames(play, o, io, stats, window, presenter, scene, ui, input, overlay);
+        text.Dispose();
+        scene.Dispose();
+        Raylib.CloseWindow();
+        return Program.Finish(game, o, io, stats, exitCode);
+    }
+
+    /// <summary>The frame loop, live or replayed: input, the play's step, drawing, the screenshot and the sound.</summary>
+    private static int RunFrames(IWindowPlay play, DesktopOptions o, ProgramOutput io, FrameStats stats, DesktopWindow window, FramePresenter presenter, SceneRenderer scene, UiRenderer ui, PointerInput input, DesktopOverlay overlay)
+    {
+        RunningGame game = play.Game;
+        World world = game.World;
         var gamepad = new RaylibGamepad();
         var pad = new GamepadReader();
-        var commands = new List<EMenuCommand>(8);
-        // Frame rate is a developer's figure: shown with --stats or after F3.
-        bool showFps = o.Stats;
+        RaylibAudioBackend? audio = null;
+        int exitCode = Program.ExitOk;
         bool screenshotDone = o.ScreenshotFile is null;
         long screenshotStep = (long)Math.Round(o.ScreenshotAt / RunningGame.FixedStep);
-        World world = game.World;
 
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !play.IsOver && !window.QuitRequested)
         {
-            game.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            // Taps shorter than a frame count: keys come from the frame's press queue.
+            play.FitScreen();
             pad.Read(gamepad);
             InputSample sample = input.Sample(world.Input, pad.Steer);
-            KeyToggles keys = KeyToggles.From(sample.PressedKeys);
-            // Esc or start opens the pause menu and closes it again.
-            if (keys.Pause ^ pad.PausePressed) game.TogglePause();
-            commands.Clear();
-            MenuKeys.Add(sample.PressedKeys, commands);
-            commands.AddRange(pad.Commands);
-            for (int i = 0; i < commands.Count; i++) game.Command(commands[i]);
-            if (keys.FullScreen)
-            {
-                window.SetFullscreen(!window.IsFullscreen);
-                prefs.Fullscreen = window.IsFullscreen;
-            }
-            if (keys.Mute)
-            {
-                game.Muted = !game.Muted;
-                prefs.Mute = game.Muted;
-            }
-            if (keys.FullScreen || keys.Mute) game.RedrawMenu();
-            if (keys.Fps) showFps = !showFps;
-            placement.Tick(presenter.FrameSeconds);
-
-            if (watch?.Tick(wallClock.Elapsed.TotalSeconds) is { } watched) io.Errors.WriteLine($"blobwick: {watched}");
-            float dt = o.FixedStep ? RunningGame.FixedStep : MathF.Min(presenter.FrameSeconds, MaxFrameStep);
-            // A paused world still takes the pointer, so the menu can be clicked; nothing else moves.
-            bool paused = game.IsPaused;
-            if (!o.Autoplay || paused) input.Apply(world, steering: !paused);
             RoundRecorder? round = game.Round;
-            game.Step(dt);
+            play.Step(sample, pad);
             // Replay loads the town again inside the step: that frame's time is reported on its own.
             if (round is not null && !ReferenceEquals(round, game.Round)) stats.MarkReload();
-            if (!paused) haptics.Tick(dt);
 
-            // The figure goes into the HUD's own place when the scene has one, so it covers no panel.
-            bool fpsInHud = game.ShowFrameRate(showFps ? overlay.CountFrame(presenter.FrameSeconds) : null);
             PrepareWorld(world, scene);
             presenter.Begin();
             if (DrawWorld(world, game, scene, ui, overlay))
             {
-                if (showFps && !fpsInHud) overlay.DrawFps();
+                play.DrawFigures();
                 if (!screenshotDone && game.Steps >= screenshotStep)
                 {
                     screenshotDone = true;
                     if (!SaveScreenshot(o.ScreenshotFile!, io)) exitCode = Program.ExitFailure;
                 }
-                if (watch?.Notice is { } notice) overlay.DrawNotice(notice, watch.NoticeIsProblem);
+                play.DrawNotice();
             }
             presenter.End();
             stats.AddDrawn(scene.LastTriangles);
@@ -213,24 +189,15 @@ public static class WindowRunner
                     game.UseAudio(audio);
                 }
             }
-            if (game.IsOver || window.QuitRequested) break;
         }
 
         presenter.ShowHeld();
-        placement.Flush();
-        game.FinishRecording();
+        exitCode = play.Stop(exitCode);
         game.UseAudio(null);
         audio?.Dispose();
-        text.Dispose();
-        scene.Dispose();
-        Raylib.CloseWindow();
-        return Program.Finish(game, o, io, stats, exitCode);
+        return exitCode;
     }
 
-    /// <summary>
-    /// A recording played in the window at its own pace and size. Live input is ignored, except Esc
-    /// (or start), which holds the replay under the viewer's short menu, and closing the window.
-    /// </summary>
     /// <summary>The labels' text drawer; without the shipped font, raylib's own after one info line.</summary>
     private static TextDrawer OpenText(FontAtlasJob fontJob, ProgramOutput io)
     {
@@ -240,7 +207,7 @@ public static class WindowRunner
     }
 
     /// <summary>Shrinks a window larger than the display to fit it, with one info line; returns the size it gets.</summary>
-    private static (int Width, int Height) FitToDisplay(int width, int height, ProgramOutput io, bool resize = true)
+    internal static (int Width, int Height) FitToDisplay(int width, int height, ProgramOutput io, bool resize = true)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int dw = Raylib.GetMonitorWidth(monitor), dh = Raylib.GetMonitorHeight(monitor);
@@ -249,89 +216,6 @@ public static class WindowRunner
         io.Errors.WriteLine(DisplayFit.Message(width, height, fitted, dw, dh));
         if (resize) Raylib.SetWindowSize(fitted.Width, fitted.Height);
         return fitted;
-    }
-
-    private static int RunReplay(RecordingPlayer replay, DesktopOptions o, ProgramOutput io, FontAtlasJob fontJob, FrameStats stats, DesktopWindow window, FramePresenter presenter)
-    {
-        RunningGame game = replay.Game;
-        World world = game.World;
-        var scene = new SceneRenderer();
-        var text = OpenText(fontJob, io);
-        var ui = new UiRenderer(text);
-        var input = new PointerInput();
-        var overlay = new DesktopOverlay(text);
-        var gamepad = new RaylibGamepad();
-        var pad = new GamepadReader();
-        RaylibAudioBackend? audio = null;
-        int exitCode = Program.ExitOk;
-        bool screenshotDone = o.ScreenshotFile is null;
-        long screenshotStep = (long)Math.Round(o.ScreenshotAt / RunningGame.FixedStep);
-        // The viewer's own menu: it holds the replay while open and changes only how it is watched.
-        PauseMenu viewer = game.AddReplayMenu();
-        var commands = new List<EMenuCommand>(8);
-        (int, int) asked = (-1, -1);
-        (int Width, int Height) target = (Screen.Width, Screen.Height);
-
-        while (!Raylib.WindowShouldClose() && !replay.IsOver && !window.QuitRequested)
-        {
-            pad.Read(gamepad);
-            InputSample sample = input.Sample(world.Input, pad.Steer);
-            if (KeyToggles.From(sample.PressedKeys).Pause ^ pad.PausePressed) viewer.Toggle();
-            if (viewer.IsOpen)
-            {
-                commands.Clear();
-                MenuKeys.Add(sample.PressedKeys, commands);
-                commands.AddRange(pad.Commands);
-                for (int i = 0; i < commands.Count; i++) viewer.Handle(commands[i]);
-                // Clicks go straight to the menu's rows, never into the recorded round's pointer.
-                for (int i = 0; i < sample.Edges.Count; i++)
-                {
-                    if (sample.Edges[i].Pressed) viewer.PressAt(sample.Edges[i].Position);
-                }
-            }
-            bool held = viewer.IsOpen;
-            if (!held) replay.StepFrame();
-            // The recording decides the game's screen; the window follows it as far as the display allows.
-            if ((Screen.Width, Screen.Height) != asked)
-            {
-                asked = (Screen.Width, Screen.Height);
-                target = FitToDisplay(Screen.Width, Screen.Height, io, resize: false);
-            }
-            if (Raylib.GetScreenWidth() != target.Width || Raylib.GetScreenHeight() != target.Height)
-            {
-                presenter.ShowHeld();
-                Raylib.SetWindowSize(target.Width, target.Height);
-            }
-
-            PrepareWorld(world, scene);
-            presenter.Begin();
-            if (DrawWorld(world, game, scene, ui, overlay))
-            {
-                if (!screenshotDone && game.Steps >= screenshotStep)
-                {
-                    screenshotDone = true;
-                    if (!SaveScreenshot(o.ScreenshotFile!, io)) exitCode = Program.ExitFailure;
-                }
-            }
-            presenter.End();
-            stats.EndFrame();
-            audio?.Update();
-            if (stats.Frames == 1)
-            {
-                audio = StderrSilencer.Run(RaylibAudioBackend.TryOpenQuietly);
-                if (audio is not null) game.UseAudio(audio);
-                else game.NoSoundDevice();
-            }
-        }
-
-        presenter.ShowHeld();
-        game.UseAudio(null);
-        audio?.Dispose();
-        text.Dispose();
-        scene.Dispose();
-        Raylib.CloseWindow();
-        if (exitCode == Program.ExitOk) exitCode = Program.ReplayExit(replay, io);
-        return Program.Finish(game, o, io, stats, exitCode);
     }
 
     // What the camera sees, chosen before the last frame goes on screen (it may still be rasterising).
