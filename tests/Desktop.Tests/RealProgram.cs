@@ -28,7 +28,8 @@ public sealed class RealProgram : IDisposable
     /// <summary>The X display window runs use; null where none can be had (window runs are then not made).</summary>
     public string? Display { get; }
 
-    public sealed record Result(int ExitCode, string[] Lines, long PeakBytes, TimeSpan Took, bool Hung);
+    /// <summary>A run's end: <see cref="Lines"/> are its lines on stderr, <see cref="Output"/> on stdout.</summary>
+    public sealed record Result(int ExitCode, string[] Lines, long PeakBytes, TimeSpan Took, bool Hung, string[] Output);
 
     public Result Run(IEnumerable<string> args, bool window)
     {
@@ -58,9 +59,9 @@ public sealed class RealProgram : IDisposable
             process.WaitForExit();
             break;
         }
-        _ = stdout.Result;
+        string[] output = stdout.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         string[] lines = stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        return new Result(hung ? -1 : process.ExitCode, lines, peak, clock.Elapsed, hung);
+        return new Result(hung ? -1 : process.ExitCode, lines, peak, clock.Elapsed, hung, output);
     }
 
     /// <summary>The most memory a run with ordinary files held: the larger of two runs, measured once per kind.</summary>
