@@ -22,6 +22,17 @@ public sealed class InstanceBatch : IDisposable
 
     public void Clear() => Count = 0;
 
+    /// <summary>The instances as added (or as last replaced).</summary>
+    public ReadOnlySpan<Matrix4x4> Items => _items.AsSpan(0, Count);
+
+    /// <summary>Replaces the instances with <paramref name="items"/>, already packed as <see cref="Add"/> packs them.</summary>
+    public void Replace(ReadOnlySpan<Matrix4x4> items)
+    {
+        if (_items.Length < items.Length) _items = new Matrix4x4[Math.Max(items.Length, 2 * _items.Length)];
+        items.CopyTo(_items);
+        Count = items.Length;
+    }
+
     /// <summary>Adds an instance: <paramref name="world"/> in System.Numerics order, the colour packed in its spare column.</summary>
     public void Add(in Matrix4x4 world, Color color, bool unlit)
     {

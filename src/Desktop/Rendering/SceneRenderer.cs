@@ -36,6 +36,7 @@ public sealed class SceneRenderer : IDisposable
     // Pixels on screen a unit at depth 1 covers.
     private float _pixelsAtUnitDepth;
     private readonly CameraView _sight = new();
+    private readonly GroundLayers _ground = new();
 
     public SceneRenderer()
     {
@@ -213,7 +214,9 @@ public sealed class SceneRenderer : IDisposable
             if (r.CastShadow) AddShadow(r.Mesh, position, Vector3.Abs(scale));
         }
 
-        _solid[(int)MeshShape.Plane].SortTopFirst();
+        InstanceBatch ground = _solid[(int)MeshShape.Plane];
+        ground.SortTopFirst();
+        ground.Replace(_ground.Cut(ground.Items));
 
         IReadOnlyList<Outline> outlines = world.Outlines;
         for (int i = 0; i < outlines.Count; i++)
