@@ -30,6 +30,7 @@ public sealed class FrameStats
     private readonly float[] _reloadMs = new float[MaxReloads];
     private int _reloads;
     private bool _reloadPending;
+    private bool _lastWasReload;
     private long _first;
 
     /// <summary>Frames over <see cref="LongFrameMs"/> that began a second or more after the first frame.</summary>
@@ -51,10 +52,13 @@ public sealed class FrameStats
         _drawnFrames++;
     }
 
-    /// <summary>The frame now being drawn loaded a scene again (Replay): its time is kept apart.</summary>
+    /// <summary>
+    /// The frame now under way loads a scene again (Replay): its time is kept apart. Frames marked one
+    /// after another are one reload spread over them, and its figure is the longest of them.
+    /// </summary>
     public void MarkReload() => _reloadPending = true;
 
-    /// <summary>How long each marked reload's frame took, in ms, in order (at most the first 16).</summary>
+    /// <summary>How long each marked reload's longest frame took, in ms, in order (at most the first 16).</summary>
     public ReadOnlySpan<float> ReloadMs => _reloadMs.AsSpan(0, _reloads);
 
     /// <summary>Marks the end of a frame at <paramref name="ticks"/> of the stopwatch's clock.</summary>
@@ -75,8 +79,10 @@ public sealed class FrameStats
                 if (ms > LongFrameMs) LongFrames++;
                 LongestSettledMs = Math.Max(LongestSettledMs, ms);
             }
-            if (_reloadPending && _reloads < MaxReloads) _reloadMs[_reloads++] = ms;
+            if (_reloadPending && _lastWasReload && _reloads > 0) _reloadMs[_reloads - 1] = Math.Max(_reloadMs[_reloads - 1], ms);
+            else if (_reloadPending && _reloads < MaxReloads) _reloadMs[_reloads++] = ms;
         }
+        _lastWasReload = _reloadPending;
         _reloadPending = false;
         _last = now;
         _count++;

@@ -24,6 +24,9 @@ public static class WindowRunner
     /// <summary>Longest frame a window steps: a stall must not throw the game forward.</summary>
     public const float MaxFrameStep = 0.1f;
 
+    // How long a frame works on Replay's new town before it ends.
+    private static readonly TimeSpan ReloadSlice = TimeSpan.FromMilliseconds(5);
+
     // Sides above this open hidden first (see Run); no display in common use is taller.
     private const int LargeSide = 2160;
 
@@ -118,6 +121,7 @@ public static class WindowRunner
                 Raylib.CloseWindow();
                 return Program.ExitFailure;
             }
+            game.SpreadReloads();
         }
 
         var scene = new SceneRenderer();
@@ -150,12 +154,21 @@ public static class WindowRunner
 
         while (!Raylib.WindowShouldClose() && !play.IsOver && !window.QuitRequested)
         {
+            if (game.IsLoadingScene)
+            {
+                // Replay's new town is built a slice a frame behind the last picture; nothing steps meanwhile.
+                presenter.ShowHeld();
+                stats.MarkReload();
+                game.ContinueLoad(ReloadSlice);
+                stats.EndFrame();
+                continue;
+            }
             play.FitScreen();
             pad.Read(gamepad);
             InputSample sample = input.Sample(world.Input, pad.Steer);
             RoundRecorder? round = game.Round;
             play.Step(sample, pad);
-            // Replay loads the town again inside the step: that frame's time is reported on its own.
+            // A recording's Replay loads the town again inside the step: that frame's time is reported on its own.
             if (round is not null && !ReferenceEquals(round, game.Round)) stats.MarkReload();
 
             PrepareWorld(world, scene);

@@ -70,6 +70,23 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void A_reload_spread_over_frames_is_one_reload_whose_figure_is_its_longest_frame()
+    {
+        var stats = new FrameStats();
+        long ms = System.Diagnostics.Stopwatch.Frequency / 1000;
+        long t = 0;
+        stats.EndFrameAt(t);
+        foreach ((double frame, bool reload) in new[] { (1500.0, false), (4, true), (9, true), (6, true), (5, false), (3, true), (12, true), (5, false) })
+        {
+            if (reload) stats.MarkReload();
+            stats.EndFrameAt(t += (long)(frame * ms));
+        }
+
+        Assert.Equal([9f, 12f], stats.ReloadMs.ToArray());
+        Assert.Contains("replay reloads: 9.00 ms, 12.00 ms", stats.Summary());
+    }
+
+    [Fact]
     public void A_run_past_the_compared_span_reports_that_span_on_its_own()
     {
         var stats = new FrameStats();

@@ -40,6 +40,8 @@ public sealed class World
     private int _buildDepth;
     private double _fixedAccumulator;
     private string? _pendingScene;
+    private IEnumerator<object?>? _load;
+    private bool _loaded;
     private int _componentHoles;
     private bool _objectsDestroyed;
 
@@ -185,6 +187,8 @@ public sealed class World
         store.Hold();
         try
         {
+            // A load still spread over frames is finished first: the frame runs on the whole scene.
+            if (_load is not null) RunLoad(TimeSpan.MaxValue);
             StepFrame(deltaTime);
         }
         finally
@@ -233,16 +237,7 @@ public sealed class World
         {
             string name = _pendingScene;
             _pendingScene = null;
-            LoadSceneNow(name);
-            // The old scene is all garbage now and the new one all alive: collected here, neither
-            // piles up in the older generations while the collector's budgets grow round by round.
-            // Where the runtime collects in the background (the window's program), it does so beside
-            // the next frames instead of inside this one.
-            if (CollectAfterSceneLoad)
-            {
-                bool background = System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.Interactive;
-                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: !background, compacting: !background);
-            }
+            if (StartLoad(name, CollectAfterSceneLoad) && !SpreadSceneLoads) RunLoad(TimeSpan.MaxValue);
         }
         CompactComponents();
     }
@@ -557,11 +552,11 @@ public sealed class World
         c.WorldIndex = -1;
     }
 
-    private void CompactComponents()
+    private void CompactComponents(bool force = false)
     {
         // A pass walks the whole list, so a big world waits until an eighth of it is holes: after a
         // fixed 64, a town four times the size paid four times as often for a pass four times as long.
-        if (_componentHoles * 4 < _components.Count && (_componentHoles < 64 || _componentHoles * 8 < _components.Count)) return;
+        if (!force && _componentHoles * 4 < _components.Count && (_componentHoles < 64 || _componentHoles * 8 < _components.Count)) return;
         _components.RemoveAll(static c => c is null, static (c, index) => c.WorldIndex = index);
         _componentHoles = 0;
         _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
@@ -597,11 +592,24 @@ public sealed class World
     // ---- scenes ----
 
     /// <summary>
-    /// A full, compacting collection after each scene load asked for in play (a replay of the round),
-    /// for a program that plays scene after scene: a few milliseconds once a round, and its peak memory
-    /// stays where the first rounds put it. Off for worlds that come and go (tests, simulated rounds).
+    /// A full, compacting collection at each scene load asked for in play (a replay of the round),
+    /// for a program that plays scene after scene: its peak memory stays where the first rounds put
+    /// it. It runs once the old scene is gone and before the new one is built, when little is alive
+    /// and nothing of the new scene has to be moved. Off for worlds that come and go (tests,
+    /// simulated rounds).
     /// </summary>
     public bool CollectAfterSceneLoad { get; set; }
+
+    /// <summary>
+    /// A scene load asked for in play is carried out over the calls to <see cref="ContinueSceneLoad"/>
+    /// after the frame that asked for it, in slices of a few milliseconds, instead of at that frame's
+    /// end. The window does this and shows the last picture meanwhile; nothing steps in between, so
+    /// the new scene is the one a load at the frame's end builds. Off: the load runs at the frame's end.
+    /// </summary>
+    public bool SpreadSceneLoads { get; set; }
+
+    /// <summary>A scene load spread over frames has begun and not yet finished.</summary>
+    public bool IsLoadingScene => _load is not null;
 
     /// <summary>Loads a scene at the end of the current frame.</summary>
     public void RequestSceneLoad(string name) => _pendingScene = name;
@@ -609,29 +617,153 @@ public sealed class World
     /// <summary>Destroys every non-persistent object and builds the named scene at once.</summary>
     public bool LoadSceneNow(string name)
     {
-        if (!SceneRegistry.TryGet(name, out Action<World>? builder))
+        if (_load is not null) RunLoad(TimeSpan.MaxValue);
+        return StartLoad(name, collect: false) && RunLoad(TimeSpan.MaxValue) && _loaded;
+    }
+
+    /// <summary>
+    /// Goes on with a spread scene load for about <paramref name="budget"/> (at least one slice);
+    /// true once it is done, or when there is none.
+    /// </summary>
+    public bool ContinueSceneLoad(TimeSpan budget)
+    {
+        if (_load is null) return true;
+        s_current = this;
+        PersistentStore store = DeviceStore.Current;
+        store.Hold();
+        try
+        {
+            if (!RunLoad(budget)) return false;
+            CompactComponents();
+            return true;
+        }
+        finally
+        {
+            store.Release();
+        }
+    }
+
+    private bool StartLoad(string name, bool collect)
+    {
+        if (!SceneRegistry.TryGet(name, out Func<World, IEnumerable<object?>>? builder))
         {
             Log.Error($"LoadScene: no scene named \"{name}\"");
+            _loaded = false;
             return false;
         }
+        _load = SceneLoad(name, builder!, collect).GetEnumerator();
+        return true;
+    }
+
+    // Runs slices of the load until it ends (true) or the budget is spent (false).
+    private bool RunLoad(TimeSpan budget)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            do
+            {
+                if (!_load!.MoveNext())
+                {
+                    _load.Dispose();
+                    _load = null;
+                    return true;
+                }
+                if (ReferenceEquals(_load.Current, EndOfSlice) && budget != TimeSpan.MaxValue) return false;
+            } while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget);
+            return false;
+        }
+        catch
+        {
+            _load?.Dispose();
+            _load = null;
+            throw;
+        }
+    }
+
+    // The load in slices: the old scene goes, the collection, each stage of the builder, then the
+    // Awakes in creation order a few dozen at a time. Run back to back it is the one load at once.
+    private IEnumerable<object?> SceneLoad(string name, Func<World, IEnumerable<object?>> builder, bool collect)
+    {
+        _loaded = false;
         DestroySceneObjects();
         Ui.OnSceneReplaced();
         // The old scene's caches go with it; whatever they held is the collector's now.
         SceneServices = new WorldServices();
         SceneName = name;
+        if (collect)
+        {
+            // The frame's lists let go of the old scene's components, so nothing of it is reachable.
+            CompactComponents(force: true);
+            yield return EndOfSlice;
+            // The old scene is all garbage now and the new one not yet made: neither piles up in the
+            // older generations while the collector's budgets grow round by round. A frame of its own.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            yield return EndOfSlice;
+        }
+        else
+        {
+            yield return null;
+        }
+
+        BeginBuild();
+        IEnumerator<object?>? stages = null;
         try
         {
-            Build(() => builder!(this));
+            while (true)
+            {
+                string? problem = null;
+                bool more;
+                try
+                {
+                    stages ??= builder(this).GetEnumerator();
+                    more = stages.MoveNext();
+                    if (!more) CheckBuilt();
+                }
+                catch (SceneBuildException ex)
+                {
+                    problem = ex.Message;
+                    more = false;
+                }
+                catch
+                {
+                    EndBuild(built: false);
+                    throw;
+                }
+                if (problem is not null)
+                {
+                    // Nothing of a half-built scene may run: its Awakes were dropped, its objects go now.
+                    EndBuild(built: false);
+                    Log.Error(problem);
+                    DestroySceneObjects();
+                    yield break;
+                }
+                if (!more) break;
+                yield return null;
+            }
         }
-        catch (SceneBuildException ex)
+        finally
         {
-            // Nothing of a half-built scene may run: its Awakes were dropped, its objects go now.
-            Log.Error(ex.Message);
-            DestroySceneObjects();
-            return false;
+            stages?.Dispose();
         }
-        return true;
+        _buildDepth--;
+        if (_buildDepth == 0)
+        {
+            // As EndBuild wakes a build, in slices.
+            for (int i = 0; i < _pendingAwake.Count; i++)
+            {
+                AwakeIfActive(_pendingAwake[i]);
+                if (i % AwakeSlice == AwakeSlice - 1) yield return null;
+            }
+            _pendingAwake.Clear();
+        }
+        _loaded = true;
     }
+
+    private const int AwakeSlice = 48;
+
+    // A slice of a spread load that ends its frame whatever the budget left.
+    private static readonly object EndOfSlice = new();
 
     private void DestroySceneObjects()
     {

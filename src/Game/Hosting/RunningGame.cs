@@ -288,6 +288,35 @@ public sealed class RunningGame
     {
         bool paused = World.IsPaused;
         World.Step(dt);
+        _loadingStep = (paused, dt);
+        // A replay's town spread over the next frames: the step ends when it is built.
+        if (!World.IsLoadingScene) EndStep();
+    }
+
+    /// <summary>A replay's scene load spread over frames (<see cref="SpreadReloads"/>) is under way.</summary>
+    public bool IsLoadingScene => World.IsLoadingScene;
+
+    /// <summary>
+    /// Replay builds the new town over the frames after its step (<see cref="ContinueLoad"/>) instead
+    /// of in it: for the window, which shows the last picture meanwhile. Play is the same.
+    /// </summary>
+    public void SpreadReloads() => World.SpreadSceneLoads = true;
+
+    /// <summary>Goes on with a spread scene load for about <paramref name="budget"/>; true once it is done and its step over.</summary>
+    public bool ContinueLoad(TimeSpan budget)
+    {
+        if (!World.IsLoadingScene) return true;
+        using WorldScope _ = World.Enter();
+        if (!World.ContinueSceneLoad(budget)) return false;
+        EndStep();
+        return true;
+    }
+
+    private (bool Paused, float Dt) _loadingStep;
+
+    private void EndStep()
+    {
+        (bool paused, float dt) = _loadingStep;
         Recorder?.EndFrame(World);
         Frame++;
         // Whatever comes in before the next step belongs to the next frame.

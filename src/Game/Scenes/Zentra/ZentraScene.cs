@@ -27,9 +27,15 @@ public static class ZentraScene
 {
     public const string Name = "zentra";
 
-    public static void Register() => SceneRegistry.Register(Name, Build);
+    public static void Register() => SceneRegistry.RegisterInStages(Name, BuildInStages);
 
     public static void Build(World world)
+    {
+        foreach (object? _ in BuildInStages(world)) { }
+    }
+
+    /// <summary>The build in stages of a few milliseconds each, where a load spread over frames may pause.</summary>
+    public static IEnumerable<object?> BuildInStages(World world)
     {
         ZentraContent content = ZentraContent.Current;
         CuePalette.ColourBlindSafe = PlayerPreferences.Current.ColourBlindCues == true;
@@ -48,11 +54,14 @@ public static class ZentraScene
 
         var town = new SceneObject("Town");
         MapManager map = TownBuilder.Build(content, town.Transform);
+        yield return null;
         HudParts hud = HudBuilder.Build(content);
+        yield return null;
         PauseMenuBuilder.Build(content, PartsCheck.Require(hud.Joystick.Transform.Parent, "PauseMenu", "HudRoot"));
         // One table: the characters keep a model of each of its templates, which it names in play.
         SkinManager skinTable = CharacterBuilder.BuildSkins();
         BuiltPlayer player = CharacterBuilder.BuildPlayer(content, hud.TakeDamageUI);
+        yield return null;
 
         StatItemSpawner items = BuildItems(content, map);
         AISpawner spawner = new SceneObject("AISpawner").AddComponent<AISpawner>();
@@ -74,12 +83,14 @@ public static class ZentraScene
             PoolCapacity = rivals.PoolCapacity,
             PathPointCount = rivals.PathPointCount,
         });
+        yield return null;
 
         StageManager stage = BuildStage(content, bossCamera, hud);
         LeaderBoardManager ranking = new SceneObject("LeaderBoardManager").AddComponent<LeaderBoardManager>();
         ranking.Wire(new LeaderBoardManagerParts(hud.LeaderBoard, spawner, player.Player));
 
         MissionManager missions = LifeBuilder.Build(content, town.Transform);
+        yield return null;
 
         GameManager game = AddGameManager(new GameManagerParts
         {

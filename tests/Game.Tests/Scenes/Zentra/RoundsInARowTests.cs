@@ -9,11 +9,16 @@ public sealed class RoundsInARowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("zentra-rounds").FullName;
 
+    private int _runs;
+    private string _lastRun = "";
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private JsonElement Play(int? rounds, bool restartFirst = false)
+    private JsonElement Play(int? rounds, bool restartFirst = false, bool spread = false, bool collect = false)
     {
-        var settings = new GameHostSettings { Headless = true, Autoplay = true, Seed = 3, Rounds = rounds, MaxSeconds = 600, FixedStep = true, DataFolder = _dir, Services = new HostServices { Log = new CaptureLogSink() } };
+        // Each run on a save of its own.
+        string dir = _lastRun = Directory.CreateDirectory(Path.Combine(_dir, $"run{_runs++}")).FullName;
+        var settings = new GameHostSettings { Headless = true, Autoplay = true, Seed = 3, Rounds = rounds, MaxSeconds = 600, FixedStep = true, DataFolder = dir, CollectOnReload = collect, Services = new HostServices { Log = new CaptureLogSink() } };
         RunningGame game = GameHost.Start(settings).Game ?? throw new InvalidOperationException("the round did not start");
         if (restartFirst)
         {
@@ -21,9 +26,24 @@ public sealed class RoundsInARowTests : IDisposable
             for (int i = 0; i < 600; i++) game.Step(RunningGame.FixedStep);
             game.World.RequestSceneLoad("zentra");
         }
-        game.RunToEnd();
+        if (spread)
+        {
+            // As the window does, in the thinnest slices: one piece of the load a call.
+            game.SpreadReloads();
+            int slices = 0;
+            while (!game.IsOver)
+            {
+                if (!game.IsLoadingScene) game.Step(RunningGame.FixedStep);
+                else if (!game.ContinueLoad(TimeSpan.Zero)) slices++;
+            }
+            Assert.True(slices > (rounds ?? 1) * 10, $"the replays' loads took only {slices} slices in all");
+        }
+        else
+        {
+            game.RunToEnd();
+        }
         Assert.Equal(rounds ?? 1, game.FinishedRounds);
-        string file = Path.Combine(_dir, "report.json");
+        string file = Path.Combine(dir, "report.json");
         Assert.Null(game.WriteReport(file));
         return JsonDocument.Parse(File.ReadAllText(file)).RootElement.Clone();
     }
@@ -39,7 +59,7 @@ public sealed class RoundsInARowTests : IDisposable
         Assert.Equal(3, rounds.Length);
         Assert.All(rounds, r => Assert.Contains(r.GetProperty("outcome").GetString(), new[] { "won", "lost" }));
         for (int i = 1; i < rounds.Length; i++) Assert.Equal(Int(rounds[i - 1], "stage"), Int(rounds[i], "stageAtStart"));
-        var saved = new PersistentStore(Path.Combine(_dir, "save.json"));
+        var saved = new PersistentStore(Path.Combine(_lastRun, "save.json"));
         Assert.Equal((saved.GetInt("money"), saved.GetInt("diamond"), saved.GetInt("stage")), (Int(report, "money"), Int(report, "diamond"), Int(report, "stage")));
         Assert.Equal(Int(rounds[^1], "money"), Int(report, "money"));
         Assert.Equal(Int(rounds[0], "stageAtStart"), Int(report, "stageAtStart"));
@@ -50,6 +70,17 @@ public sealed class RoundsInARowTests : IDisposable
         Assert.Equal(rounds[^1].GetProperty("outcome").GetString(), report.GetProperty("outcome").GetString());
         // Money only grows, by a reward a round.
         Assert.True(Int(rounds[0], "money") > 0 && Int(rounds[1], "money") > Int(rounds[0], "money") && Int(rounds[2], "money") > Int(rounds[1], "money"));
+    }
+
+    [Fact]
+    public void Replays_built_over_many_slices_play_the_rounds_a_replay_built_in_its_step_plays()
+    {
+        JsonElement atOnce = Play(3, collect: true);
+        JsonElement spread = Play(3, spread: true, collect: true);
+
+        Assert.True(JsonElement.DeepEquals(atOnce.GetProperty("rounds"), spread.GetProperty("rounds")), $"{atOnce.GetProperty("rounds")}\n{spread.GetProperty("rounds")}");
+        foreach (JsonProperty field in atOnce.EnumerateObject().Where(f => f.Name != "wallSeconds"))
+            Assert.True(JsonElement.DeepEquals(field.Value, spread.GetProperty(field.Name)), $"{field.Name} differs");
     }
 
     [Fact]
