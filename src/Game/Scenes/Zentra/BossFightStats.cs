@@ -2,6 +2,7 @@ using Velqor.Blobwick.Playable005;
 using Velqor.Engine;
 using Velqor.Zentra.Manager;
 using Velqor.Zentra.Stage;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra;
 
@@ -9,10 +10,8 @@ namespace Velqor.Blobwick.Scenes.Zentra;
 /// Counts the boss fight from the outside: the blows each side lands and the health they take,
 /// from the moment the boss walks in until one side falls. Changes nothing in the game.
 /// </summary>
-public sealed class BossFightStats : Component
+public sealed class BossFightStats : Component, IWired<BossFightStatsParts>
 {
-    private StageManager? _stage;
-    private Player? _player;
     private Boss? _boss;
     private bool _fighting;
     private double _startedAt;
@@ -26,37 +25,33 @@ public sealed class BossFightStats : Component
     private float _playerHealthLost;
     private string _outcome = RoundReport.Unfinished;
 
-    public void Configure(StageManager stage, Player player)
-    {
-        _stage = stage;
-        _player = player;
-    }
+    public BossFightStatsParts Parts { get; private set; } = null!;
+
+    public void Configure(BossFightStatsParts parts) => Parts = parts;
 
     /// <summary>True once the boss has started its walk-in.</summary>
     public bool HasStarted => _fighting;
 
-    protected override void Start()
-    {
-        if (_player != null) _player.OnTakeDamage.Subscribe(OnPlayerHit);
-    }
+    protected override void Start() => Parts.Player.OnTakeDamage.Subscribe(OnPlayerHit);
 
     protected override void LateUpdate()
     {
-        if (_stage == null || _player == null) return;
-        if (_boss == null && _stage.boss != null)
+        StageManager stage = Parts.Stage;
+        Player player = Parts.Player;
+        if (_boss == null && stage.boss != null)
         {
-            _boss = _stage.boss;
+            _boss = stage.boss;
             _boss.OnTakeDamage.Subscribe(OnBossHit);
         }
-        if (_fighting || !_stage.IsBossStart || _boss == null) return;
+        if (_fighting || !stage.IsBossStart || _boss == null) return;
         _fighting = true;
         _startedAt = Time.GameTimeExact;
         _name = _boss.Name;
         _level = _boss.CharacterLevel + 1;
-        _playerLevel = _player.CharacterLevel + 1;
+        _playerLevel = player.CharacterLevel + 1;
         // Beaten on its path before the fight: the stage is won without a blow.
         if (!_boss.IsAlive) End(RoundReport.Won);
-        else if (!_player.IsAlive) End(RoundReport.Lost);
+        else if (!player.IsAlive) End(RoundReport.Lost);
     }
 
     private void OnBossHit(float lost)
@@ -72,7 +67,7 @@ public sealed class BossFightStats : Component
         if (!_fighting || _endedAt >= 0) return;
         _bossHits++;
         _playerHealthLost += lost;
-        if (_player != null && !_player.IsAlive) End(RoundReport.Lost);
+        if (!Parts.Player.IsAlive) End(RoundReport.Lost);
     }
 
     private void End(string outcome)

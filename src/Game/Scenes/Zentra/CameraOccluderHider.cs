@@ -3,6 +3,7 @@ using Velqor.Blobwick.Playable005;
 using Velqor.Engine;
 using Velqor.Zentra.Character;
 using Velqor.Zentra.Manager;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra;
 
@@ -13,7 +14,7 @@ namespace Velqor.Blobwick.Scenes.Zentra;
 /// one line, only the one nearest the player stays, faded, and the others are not drawn; what the
 /// camera stands in is not drawn either. Clear again, it fades back.
 /// </summary>
-public sealed class CameraOccluderHider : Component
+public sealed class CameraOccluderHider : Component, IWired<CameraOccluderHiderParts>
 {
     /// <summary>Opacity of a building in the way.</summary>
     public const float SeeThrough = 0.25f;
@@ -34,19 +35,12 @@ public sealed class CameraOccluderHider : Component
     private readonly List<Vector3> _keep = new(24);
     // Per kept point: the occluder its line meets nearest the point, and how far along the line.
     private readonly List<(int Occluder, float At)> _last = new(24);
-    private Transform? _target;
-    private AISpawner? _spawner;
-    private Transform? _scenery;
 
     public int HiddenCount { get; private set; }
 
-    public void Configure(Transform target) => _target = target;
+    public CameraOccluderHiderParts Parts { get; private set; } = null!;
 
-    /// <summary>Optional: the rivals whose lines of sight count too.</summary>
-    public void ConfigureRivals(AISpawner spawner) => _spawner = spawner;
-
-    /// <summary>Optional: standing scenery that is not prey (park trees, bushes); each child fades on its own.</summary>
-    public void ConfigureScenery(Transform scenery) => _scenery = scenery;
+    public void Configure(CameraOccluderHiderParts parts) => Parts = parts;
 
     protected override void Start()
     {
@@ -57,10 +51,8 @@ public sealed class CameraOccluderHider : Component
         var props = new List<NoneMissionPrey>(512);
         SceneObject.World.FindAll(props, includeInactive: true);
         foreach (NoneMissionPrey p in props) Add(p.SceneObject);
-        if (_scenery != null)
-        {
-            for (int i = 0; i < _scenery.ChildCount; i++) Add(_scenery.GetChild(i).SceneObject);
-        }
+        Transform scenery = Parts.Scenery;
+        for (int i = 0; i < scenery.ChildCount; i++) Add(scenery.GetChild(i).SceneObject);
     }
 
     private void Add(SceneObject root)
@@ -107,7 +99,8 @@ public sealed class CameraOccluderHider : Component
     private void Decide(float step)
     {
         Camera? camera = Camera.Main;
-        if (camera is null || _target is not { } followed || !EngineObject.Exists(followed)) return;
+        Transform followed = Parts.Target;
+        if (camera is null || !EngineObject.Exists(followed)) return;
         Transform cam = camera.Transform;
         Vector3 eye = cam.Position;
         GatherKeeps(followed, cam);
@@ -205,9 +198,8 @@ public sealed class CameraOccluderHider : Component
             : (target.Position + new Vector3(0f, 0.5f, 0f), 0.45f);
         BodyPoints(centre, radius, camera, _keep);
         BodyPoints(centre, radius * BodyMargin, camera, _keep);
-        if (_spawner == null) return;
         _rivals.Clear();
-        _spawner.AddAIListTo(_rivals);
+        Parts.Spawner.AddAIListTo(_rivals);
         Vector3 p = target.Position;
         CharacterBase? first = null;
         for (int kept = 0; kept < RivalsKept; kept++)

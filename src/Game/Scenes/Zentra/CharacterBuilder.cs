@@ -214,7 +214,7 @@ internal static class CharacterBuilder
     {
         ParticleEffect burst = Particle(root.Transform, "HitBurst", ParticleKind.Burst, new Color(1f, 0.35f, 0.3f), 0.5f);
         burst.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        root.AddComponent<HitFeedback>().Configure(character, burst, shakes);
+        root.AddComponent<HitFeedback>().Wire(new HitFeedbackParts(character, burst, shakes));
     }
 
     private static ParticleEffect Particle(Transform parent, string name, ParticleKind kind, Color color, float size)

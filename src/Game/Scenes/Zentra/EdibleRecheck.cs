@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velqor.Blobwick.Playable005;
 using Velqor.Engine;
-using Velqor.Zentra.Character;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra;
 
@@ -10,40 +10,32 @@ namespace Velqor.Blobwick.Scenes.Zentra;
 /// level opens up; the sensor alone would only notice them on their next entry, so they would
 /// stand there looking inedible.
 /// </summary>
-public sealed class EdibleRecheck : Component
+public sealed class EdibleRecheck : Component, IWired<EdibleRecheckParts>
 {
     private readonly List<PreyBase> _prey = new(512);
-    private CharacterBase? _player;
-    private XpControllerBase? _xp;
-    private SphereCollider? _sensor;
 
-    public void Configure(CharacterBase player, XpControllerBase xp, SphereCollider sensor)
-    {
-        _player = player;
-        _xp = xp;
-        _sensor = sensor;
-    }
+    public EdibleRecheckParts Parts { get; private set; } = null!;
+
+    public void Configure(EdibleRecheckParts parts) => Parts = parts;
 
     internal int LastHighlighted { get; private set; }
 
     protected override void Start()
     {
         SceneObject.World.FindAll(_prey, includeInactive: true);
-        if (_xp != null) _xp.OnLevelUp.Subscribe(OnLevelUp);
+        Parts.Xp.OnLevelUp.Subscribe(OnLevelUp);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_xp != null) _xp.OnLevelUp.Unsubscribe(OnLevelUp);
-    }
+    protected override void OnDestroy() => Parts.Xp.OnLevelUp.Unsubscribe(OnLevelUp);
 
     private void OnLevelUp()
     {
         LastHighlighted = 0;
-        if (_player == null || _sensor == null || !_sensor.Enabled || !_sensor.SceneObject.ActiveInHierarchy) return;
-        int level = _player.CharacterLevel;
-        Vector3 c = _sensor.WorldCenter;
-        float r = _sensor.WorldRadius;
+        SphereCollider sensor = Parts.Sensor;
+        if (!sensor.Enabled || !sensor.SceneObject.ActiveInHierarchy) return;
+        int level = Parts.Player.CharacterLevel;
+        Vector3 c = sensor.WorldCenter;
+        float r = sensor.WorldRadius;
         for (int i = 0; i < _prey.Count; i++)
         {
             PreyBase p = _prey[i];

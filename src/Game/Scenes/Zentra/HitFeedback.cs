@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velqor.Engine;
 using Velqor.Zentra.Character;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra;
 
@@ -8,26 +9,19 @@ namespace Velqor.Blobwick.Scenes.Zentra;
 /// Shows a hit on the one hit: its model squashes for a moment, a burst flies off it, the damage
 /// floats up from its head, and the player's view shakes a little.
 /// </summary>
-public sealed class HitFeedback : Component
+public sealed class HitFeedback : Component, IWired<HitFeedbackParts>
 {
     private const float SquashDuration = 0.18f;
 
-    private CharacterBase? _character;
-    private ParticleEffect? _burst;
-    private bool _shakes;
     private DamagePopups? _popups;
     private double _squashStart = double.NegativeInfinity;
     private Transform? _squashed;
     private bool _heard;
     private bool _listening;
 
-    /// <param name="shakes">True for the player, whose own hits shake the view.</param>
-    public void Configure(CharacterBase character, ParticleEffect burst, bool shakes)
-    {
-        _character = character;
-        _burst = burst;
-        _shakes = shakes;
-    }
+    public HitFeedbackParts Parts { get; private set; } = null!;
+
+    public void Configure(HitFeedbackParts parts) => Parts = parts;
 
     /// <summary>True while the model is squashed.</summary>
     internal bool IsSquashing => _squashed != null;
@@ -38,7 +32,6 @@ public sealed class HitFeedback : Component
 
     protected override void Start()
     {
-        if (_character == null) return;
         Listen();
         _listening = true;
         _popups = SceneObject.World.FindFirst<DamagePopups>();
@@ -46,22 +39,23 @@ public sealed class HitFeedback : Component
 
     private void Listen()
     {
-        if (_character == null || _heard) return;
+        if (_heard) return;
         _heard = true;
-        _character.OnTakeDamage.Subscribe(OnHit);
+        Parts.Character.OnTakeDamage.Subscribe(OnHit);
     }
 
     private void OnHit(float lost)
     {
-        if (_character == null || !_listening) return;
-        if (_burst != null) _burst.Play();
-        if (_shakes) HapticUtil.Haptic(HapticPreset.LightImpact);
-        float size = _character.Transform.LocalScale.X;
+        if (!_listening) return;
+        CharacterBase character = Parts.Character;
+        Parts.Burst.Play();
+        if (Parts.Shakes) HapticUtil.Haptic(HapticPreset.LightImpact);
+        float size = character.Transform.LocalScale.X;
         if (_popups != null)
         {
-            Transform? head = _character.HeadTransform;
-            Vector3 from = head != null ? head.Position : _character.Transform.Position + Vector3.UnitY * size;
-            _popups.Show(from, size, lost, _shakes);
+            Transform? head = character.HeadTransform;
+            Vector3 from = head != null ? head.Position : character.Transform.Position + Vector3.UnitY * size;
+            _popups.Show(from, size, lost, Parts.Shakes);
         }
         Unsquash();
         _squashStart = Time.GameTimeExact;
@@ -69,9 +63,9 @@ public sealed class HitFeedback : Component
 
     protected override void LateUpdate()
     {
-        if (_character == null || _squashStart == double.NegativeInfinity) return;
+        if (_squashStart == double.NegativeInfinity) return;
         float t = (float)((Time.GameTimeExact - _squashStart) / SquashDuration);
-        ModelInfo? model = _character.CurrentModel;
+        ModelInfo? model = Parts.Character.CurrentModel;
         if (t >= 1f || model == null)
         {
             Unsquash();

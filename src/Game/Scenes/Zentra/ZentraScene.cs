@@ -114,13 +114,13 @@ public static class ZentraScene
 
         new SceneObject("DamagePopups").AddComponent<DamagePopups>();
         var glue = new SceneObject("RoundGlue");
-        CameraOccluderHider occluders = glue.AddComponent<CameraOccluderHider>();
-        occluders.Configure(player.Player.Transform);
-        occluders.ConfigureRivals(spawner);
-        if (ChildObject(town.Transform, "ParkDecorations") is { } scenery) occluders.ConfigureScenery(scenery);
-        glue.AddComponent<XpPopupPlacer>().Configure(hud.XpLabels, player.Player, player.Canvas.GetComponent<Canvas>());
-        SphereCollider? highlightSensor = player.Player.GetComponentInChildren<PlayerOutlineCollider>(includeInactive: true)?.GetComponent<SphereCollider>();
-        if (highlightSensor != null) glue.AddComponent<EdibleRecheck>().Configure(player.Player, player.Xp, highlightSensor);
+        glue.AddComponent<CameraOccluderHider>().Wire(new CameraOccluderHiderParts(player.Player.Transform, spawner,
+            PartsCheck.Require(ChildObject(town.Transform, "ParkDecorations"), nameof(CameraOccluderHider), "Scenery")));
+        Canvas playerBars = PartsCheck.Require(player.Canvas.GetComponent<Canvas>(), nameof(XpPopupPlacer), "Bars");
+        glue.AddComponent<XpPopupPlacer>().Wire(new XpPopupPlacerParts(hud.XpLabels, player.Player, playerBars));
+        SphereCollider highlightSensor = PartsCheck.Require(
+            player.Player.GetComponentInChildren<PlayerOutlineCollider>(includeInactive: true)?.GetComponent<SphereCollider>(), nameof(EdibleRecheck), "Sensor");
+        glue.AddComponent<EdibleRecheck>().Wire(new EdibleRecheckParts(player.Player, player.Xp, highlightSensor));
         RivalCues cues = glue.AddComponent<RivalCues>();
         cues.Wire(new RivalCuesParts(player.Player, spawner, stage, PartsCheck.Require(player.Canvas.GetComponent<Canvas>(), nameof(RivalCues), "PlayerBars")));
         Transform hudRoot = hud.Joystick.Transform.Parent!;
@@ -157,8 +157,7 @@ public static class ZentraScene
         RoundRecorder recorder = glue.AddComponent<RoundRecorder>();
         recorder.Wire(new RoundRecorderParts(player.Player, player.EatSensor, player.KillParticle, hud.LeaderBoard));
         game.OnPhaseChanged.Subscribe(recorder.OnRoundPhase);
-        BossFightStats bossFight = glue.AddComponent<BossFightStats>();
-        bossFight.Configure(stage, player.Player);
+        BossFightStats bossFight = glue.AddComponent<BossFightStats>().Wire(new BossFightStatsParts(stage, player.Player));
         recorder.ConfigureBossFight(bossFight);
         lossSummary.ConfigureBossLesson(bossFight, r.BossLines);
         if (AutoplayPilot.IsOn)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velqor.Engine;
 using Velqor.Zentra.Character;
 using Velqor.Zentra.UI;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 
@@ -11,7 +12,7 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 /// level and health bars over the blob's head starts beside them instead, so "Lv. n" is never
 /// covered, not even in a pop-up's first frames.
 /// </summary>
-public sealed class XpPopupPlacer : Component
+public sealed class XpPopupPlacer : Component, IWired<XpPopupPlacerParts>
 {
     /// <summary>Canvas units above the mouth where a pop-up starts.</summary>
     public const float Lift = 30f;
@@ -29,12 +30,13 @@ public sealed class XpPopupPlacer : Component
 
     private readonly List<(XpUp Label, RectTransform Holder, Vector2 Size)> _labels = new();
     private float[] _placedAt = Array.Empty<float>();
-    private CharacterBase? _player;
-    private Canvas? _bars;
 
-    /// <summary>The pop-up labels, the player whose mouth they start at, and the player's bars they keep off.</summary>
-    public void Configure(IReadOnlyList<XpUp> labels, CharacterBase player, Canvas? bars = null)
+    public XpPopupPlacerParts Parts { get; private set; } = null!;
+
+    public void Configure(XpPopupPlacerParts parts)
     {
+        Parts = parts;
+        IReadOnlyList<XpUp> labels = parts.Labels;
         _labels.Clear();
         for (int i = 0; i < labels.Count; i++)
         {
@@ -43,14 +45,12 @@ public sealed class XpPopupPlacer : Component
         }
         _placedAt = new float[_labels.Count];
         Array.Fill(_placedAt, -1f);
-        _player = player;
-        _bars = bars;
     }
 
     protected override void LateUpdate()
     {
         Camera? camera = Camera.Main;
-        if (camera == null || _player == null) return;
+        if (camera == null) return;
         bool barsKnown = false;
         Vector2 barsMin = default, barsMax = default;
         for (int i = 0; i < _labels.Count; i++)
@@ -58,7 +58,7 @@ public sealed class XpPopupPlacer : Component
             float shown = _labels[i].Label.ShownAt;
             if (shown <= _placedAt[i]) continue;
             _placedAt[i] = shown;
-            if (!TryCanvasPoint(camera, _player.MouthTransform.Position, out Vector2 mouth)) continue;
+            if (!TryCanvasPoint(camera, Parts.Player.MouthTransform.Position, out Vector2 mouth)) continue;
             if (!barsKnown) barsKnown = TryBars(camera, out barsMin, out barsMax);
             _labels[i].Holder.AnchoredPosition = StartFor(i, mouth, _labels[i].Size, barsKnown, barsMin, barsMax);
         }
@@ -88,9 +88,10 @@ public sealed class XpPopupPlacer : Component
     private bool TryBars(Camera camera, out Vector2 min, out Vector2 max)
     {
         min = max = default;
-        if (_bars == null || !_bars.SceneObject.ActiveInHierarchy) return false;
-        RectTransform? rect = _bars.GetComponent<RectTransform>();
-        if (rect == null || !WorldCanvasProjection.TryGetScreenRect(camera, _bars, rect, out Vector2 at, out Vector2 size)) return false;
+        Canvas bars = Parts.Bars;
+        if (!bars.SceneObject.ActiveInHierarchy) return false;
+        RectTransform? rect = bars.GetComponent<RectTransform>();
+        if (rect == null || !WorldCanvasProjection.TryGetScreenRect(camera, bars, rect, out Vector2 at, out Vector2 size)) return false;
         float sf = Canvas.ScaleFactor;
         var center = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
         // Screen pixels (top-left origin) to canvas units from the middle, y up.
