@@ -54,7 +54,7 @@ internal static class HudBuilder
         Timer timer = timeText.SceneObject.AddComponent<Timer>();
         timer.Wire(new TimerParts(timeText, timerAnimator, content.Round.CountdownSeconds));
         timeText.SceneObject.AddComponent<TimerLeftAlarm>().Configure(timer, content.Round.AlarmSeconds);
-        timeText.SceneObject.AddComponent<TimerWarningPulse>().Configure(timerAnimator, timeText);
+        timeText.SceneObject.AddComponent<TimerWarningPulse>().Wire(new TimerWarningPulseParts(timerAnimator, timeText));
         // What the opening mission wants eaten, under the clock.
         Text missionLine = UiKit.Label("MissionLine", root, Top, new Vector2(0, -168), new Vector2(320, 56), "", 40, Gold);
         missionLine.SceneObject.AddComponent<WideScreenScale>().Configure(missionLine.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f));
@@ -70,7 +70,7 @@ internal static class HudBuilder
         UiKit.Label("TapText", prompt.Transform, Center, Vector2.Zero, new Vector2(760, 120), "TAP TO START", 88, Color.White);
         UiKit.Label("TapHint", prompt.Transform, Center, new Vector2(0, -95), new Vector2(1000, 60), "drag to move, eat what is not bigger", 44, new Color(1f, 1f, 1f, 0.85f), bold: false);
         Animator promptAnimator = prompt.SceneObject.AddComponent<Animator>();
-        prompt.SceneObject.AddComponent<PromptMotion>().Configure(promptAnimator);
+        prompt.SceneObject.AddComponent<PromptMotion>().Wire(new PromptMotionParts(promptAnimator));
 
         CurrencyUI currency = BuildCurrency(root);
         LeaderBoard board = BuildLeaderBoard(root);
@@ -83,7 +83,7 @@ internal static class HudBuilder
         sizeUp.AddClip(UIManager.ANI_SIZE_SPEEDUP, 1.1f);
         RectTransform banner = UiKit.Rect("Banner", bannerHolder.Transform, Center, Vector2.Zero, new Vector2(700, 130));
         UiKit.Label("BannerText", banner.Transform, Center, Vector2.Zero, new Vector2(700, 130), "SIZE UP!", 100, Gold);
-        bannerHolder.SceneObject.AddComponent<ClipMotion>().Configure(sizeUp, banner, EClipMotion.Pop);
+        bannerHolder.SceneObject.AddComponent<ClipMotion>().Wire(new ClipMotionParts(sizeUp, banner, EClipMotion.Pop));
 
         // "Noodle eaten!" for the player's kills, in the lower third under the blob: a kill often comes
         // with a level (the banner's band) and may come with a pick-up (the stat pop-up's band).
@@ -92,7 +92,7 @@ internal static class HudBuilder
         killClip.AddClip("KillPop", 1.2f);
         RectTransform killContent = UiKit.Rect("Content", killHolder.Transform, Center, Vector2.Zero, new Vector2(900, 110));
         Text killText = UiKit.Label("KillPopText", killContent.Transform, Center, Vector2.Zero, new Vector2(900, 110), "", 64, new Color(1f, 0.55f, 0.42f));
-        killHolder.SceneObject.AddComponent<ClipMotion>().Configure(killClip, killContent, EClipMotion.Pop);
+        killHolder.SceneObject.AddComponent<ClipMotion>().Wire(new ClipMotionParts(killClip, killContent, EClipMotion.Pop));
 
         // Arrows at the screen's edge toward rivals off screen; placed and shown each frame.
         var edgeArrows = new List<Image>(3);
@@ -117,14 +117,14 @@ internal static class HudBuilder
         UiKit.Label("InstallText", install.Transform, Center, Vector2.Zero, new Vector2(500, 110), "INSTALL", 70, Color.White);
         CTA_Button cta = install.SceneObject.AddComponent<CTA_Button>();
         cta.StoreUrl = content.Settings.StoreUrl;
-        install.SceneObject.AddComponent<KeyFocus>().Configure(FocusFrame(install.Transform, new Vector2(520, 130)), cta);
+        install.SceneObject.AddComponent<KeyFocus>().Wire(new KeyFocusParts(FocusFrame(install.Transform, new Vector2(520, 130)), cta));
         // With nowhere to send the player the button is only in the way of the joystick.
         install.SceneObject.SetActive(cta.StoreUrl.Length > 0);
 
         // Under everything at the bottom edge: only there when the round's results will not be kept.
         RectTransform notice = UiKit.Rect("SaveNotice", root, Bottom, new Vector2(0, 40), new Vector2(1040, 56));
         Text noticeText = UiKit.Label("SaveNoticeText", notice.Transform, Center, Vector2.Zero, new Vector2(1040, 56), SaveNotice.CannotWrite, 40, new Color(1f, 0.55f, 0.45f));
-        notice.SceneObject.AddComponent<SaveNotice>().Configure(noticeText);
+        notice.SceneObject.AddComponent<SaveNotice>().Wire(new SaveNoticeParts(noticeText));
 
         // Beside the pause button while the sound is off, and a short word when it changes: low in the
         // lower third, clear of the blob and its tag at every size, and of the prompt and the kill pop.
@@ -136,7 +136,7 @@ internal static class HudBuilder
         Text frameRate = UiKit.Label(FrameRateLabel.LabelName, root, new Vector2(0f, 0f), new Vector2(146, 118), new Vector2(260, 56), "", 40, new Color(1f, 1f, 1f, 0.9f));
         frameRate.Alignment = TextAlignment.Left;
         frameRate.SceneObject.AddComponent<FrameRateLabel>().Configure(frameRate);
-        new SceneObject("SoundSigns", root).AddComponent<SoundSign>().Configure(soundBack.SceneObject, soundToast);
+        new SceneObject("SoundSigns", root).AddComponent<SoundSign>().Wire(new SoundSignParts(soundBack.SceneObject, soundToast));
 
         var uiManagerObject = new SceneObject("UIManager", root);
         UIManager uiManager = uiManagerObject.AddComponent<UIManager>();
@@ -226,7 +226,7 @@ internal static class HudBuilder
         }
         ClipPlayer show = holder.SceneObject.AddComponent<ClipPlayer>();
         show.AddClip("Show", 0.35f);
-        holder.SceneObject.AddComponent<ClipMotion>().Configure(show, content, EClipMotion.SlideIn, new Vector2(-480, 0));
+        holder.SceneObject.AddComponent<ClipMotion>().Wire(new ClipMotionParts(show, content, EClipMotion.SlideIn, new Vector2(-480, 0)));
         holder.SceneObject.AddComponent<WideScreenScale>().Configure(holder, new Vector2(0f, 1f));
         LeaderBoard board = holder.SceneObject.AddComponent<LeaderBoard>();
         board.Wire(new LeaderBoardParts(names, backs, "rounded", "rounded", new Color(1f, 0.85f, 0.3f), show, holder));
@@ -245,7 +245,7 @@ internal static class HudBuilder
             Text text = UiKit.Label("Text", content.Transform, Center, Vector2.Zero, new Vector2(260, 90), "+0", 56, new Color(0.55f, 1f, 0.55f));
             ClipPlayer clip = holder.SceneObject.AddComponent<ClipPlayer>();
             clip.AddClip("XpUp", 0.7f);
-            holder.SceneObject.AddComponent<ClipMotion>().Configure(clip, content, EClipMotion.Rise, XpPopupPlacer.RiseOf(i));
+            holder.SceneObject.AddComponent<ClipMotion>().Wire(new ClipMotionParts(clip, content, EClipMotion.Rise, XpPopupPlacer.RiseOf(i)));
             XpUp up = holder.SceneObject.AddComponent<XpUp>();
             up.Wire(new XpUpParts(text, clip));
             labels.Add(up);
@@ -264,10 +264,10 @@ internal static class HudBuilder
         Text label = UiKit.Label("Label", content.Transform, Center, new Vector2(85, 0), new Vector2(470, 130), "", 60, Color.White);
         ClipPlayer clip = holder.SceneObject.AddComponent<ClipPlayer>();
         clip.AddClip("StatUp", 1f);
-        holder.SceneObject.AddComponent<ClipMotion>().Configure(clip, content, EClipMotion.Pop);
+        holder.SceneObject.AddComponent<ClipMotion>().Wire(new ClipMotionParts(clip, content, EClipMotion.Pop));
         StatItemUI ui = holder.SceneObject.AddComponent<StatItemUI>();
         ui.Wire(new StatItemUIParts(icon, clip, StatPopupLabel.DamageSprite, StatPopupLabel.HealthSprite, StatPopupLabel.RangeSprite));
-        holder.SceneObject.AddComponent<StatPopupLabel>().Configure(icon, label);
+        holder.SceneObject.AddComponent<StatPopupLabel>().Wire(new StatPopupLabelParts(icon, label));
     }
 
     private static (SceneObject Win, SceneObject Die, ResultUI Result, ClipPlayer Fade, ResultLabels Labels) BuildResults(ZentraContent content)
@@ -305,7 +305,7 @@ internal static class HudBuilder
         UiFactory.AddImage(fadeContent, new Color(0.05f, 0.05f, 0.08f, 1f), raycastTarget: false);
         ClipPlayer fade = fadeHolder.SceneObject.AddComponent<ClipPlayer>();
         fade.AddClip(GameManager.ANI_FADE_IN, 0.6f);
-        fadeHolder.SceneObject.AddComponent<ClipMotion>().Configure(fade, fadeContent, EClipMotion.FadeOut);
+        fadeHolder.SceneObject.AddComponent<ClipMotion>().Wire(new ClipMotionParts(fade, fadeContent, EClipMotion.FadeOut));
         var labels = new ResultLabels(eatenBy, bossLines, dieRank, dieMoney, dieDiamonds, nextStage, winMoney, winDiamonds);
         return (win.SceneObject, die.SceneObject, result, fade, labels);
     }

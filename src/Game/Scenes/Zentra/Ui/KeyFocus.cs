@@ -1,4 +1,5 @@
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 
@@ -6,32 +7,27 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 /// Lets the keyboard reach a HUD button: Tab lights a frame around it and Enter then presses it,
 /// as a click would. Tab again lets it go.
 /// </summary>
-public sealed class KeyFocus : Component
+public sealed class KeyFocus : Component, IWired<KeyFocusParts>
 {
     // One per focus, not per process: worlds side by side never share a mutable event.
     private readonly PointerEventData _noPointer = new();
-    private SceneObject? _frame;
-    private IPointerDownHandler? _button;
+    public KeyFocusParts Parts { get; private set; } = null!;
 
-    public bool IsFocused => _frame != null && _frame.ActiveSelf;
+    public bool IsFocused => Parts.Frame.ActiveSelf;
 
-    public void Configure(SceneObject frame, IPointerDownHandler button)
+    public void Configure(KeyFocusParts parts)
     {
-        _frame = frame;
-        _button = button;
-        _frame.SetActive(false);
+        Parts = parts;
+        parts.Frame.SetActive(false);
     }
 
-    public void Toggle()
-    {
-        if (_frame != null) _frame.SetActive(!_frame.ActiveSelf);
-    }
+    public void Toggle() => Parts.Frame.SetActive(!Parts.Frame.ActiveSelf);
 
     /// <summary>Presses the button if it has the focus; true when it did.</summary>
     public bool PressIfFocused()
     {
-        if (!IsFocused || _button is null) return false;
-        _button.OnPointerDown(_noPointer);
+        if (!IsFocused) return false;
+        Parts.Button.OnPointerDown(_noPointer);
         return true;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 
@@ -8,25 +9,27 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 /// fades out within a few frames, so it never lies ghosted over play while the prompt waits out its
 /// second before it is switched off.
 /// </summary>
-public sealed class PromptMotion : Component
+public sealed class PromptMotion : Component, IWired<PromptMotionParts>
 {
     private const string TriggerOff = "off";
     /// <summary>Seconds the "off" animation takes to hide the prompt.</summary>
     public const float OffSeconds = 0.08f;
 
-    private Animator? _animator;
     private UiTint? _tint;
 
-    public void Configure(Animator animator) => _animator = animator;
+    public PromptMotionParts Parts { get; private set; } = null!;
+
+    public void Configure(PromptMotionParts parts) => Parts = parts;
 
     protected override void Start() => _tint = new UiTint(SceneObject);
 
     protected override void LateUpdate()
     {
-        if (_animator == null || _tint is null) return;
-        if (_animator.LastTrigger == TriggerOff)
+        if (_tint is null) return;
+        Animator animator = Parts.Animator;
+        if (animator.LastTrigger == TriggerOff)
         {
-            float t = MathUtil.Clamp01(_animator.SinceLastTrigger / OffSeconds);
+            float t = MathUtil.Clamp01(animator.SinceLastTrigger / OffSeconds);
             Transform.LocalScale = new Vector3(1f - 0.5f * t);
             _tint.SetAlpha(1f - t);
             return;

@@ -1,4 +1,5 @@
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 
@@ -6,18 +7,19 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 /// Tells the player, on screen, when the round's results will not be kept: another copy of the game
 /// holds the save, or the save file cannot be written.
 /// </summary>
-public sealed class SaveNotice : Component
+public sealed class SaveNotice : Component, IWired<SaveNoticeParts>
 {
     public const string HeldElsewhere = "NOT SAVING: save in use by another game";
     public const string CannotWrite = "NOT SAVING: cannot write the save file";
 
-    private Text? _label;
     private string? _shown;
 
-    public void Configure(Text label)
+    public SaveNoticeParts Parts { get; private set; } = null!;
+
+    public void Configure(SaveNoticeParts parts)
     {
-        _label = label;
-        label.SceneObject.SetActive(false);
+        Parts = parts;
+        parts.Label.SceneObject.SetActive(false);
     }
 
     /// <summary>What the notice says for a store, or null when all is saved.</summary>
@@ -29,11 +31,11 @@ public sealed class SaveNotice : Component
 
     protected override void LateUpdate()
     {
-        if (_label == null) return;
         string? text = Describe(DeviceStore.Current);
         if (ReferenceEquals(text, _shown)) return;
         _shown = text;
-        if (text is not null) _label.Value = text;
-        _label.SceneObject.SetActive(text is not null);
+        Text label = Parts.Label;
+        if (text is not null) label.Value = text;
+        label.SceneObject.SetActive(text is not null);
     }
 }

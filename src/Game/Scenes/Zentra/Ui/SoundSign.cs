@@ -1,4 +1,5 @@
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 
@@ -6,44 +7,43 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 /// Shows that the sound is off: a small sign stays while it is, and a short toast says so when it
 /// changes (the M key, the pause menu, the command line), since a silent game gives no other clue.
 /// </summary>
-public sealed class SoundSign : Component
+public sealed class SoundSign : Component, IWired<SoundSignParts>
 {
     /// <summary>Seconds the toast stays, the last third of it fading.</summary>
     public const float ToastSeconds = 1.2f;
 
-    private SceneObject? _sign;
-    private Text? _toast;
     private bool _shownMuted;
     private float _toastLeft;
 
-    public void Configure(SceneObject sign, Text toast)
+    public SoundSignParts Parts { get; private set; } = null!;
+
+    public void Configure(SoundSignParts parts)
     {
-        _sign = sign;
-        _toast = toast;
+        Parts = parts;
         _shownMuted = Audio.MasterMute;
-        _sign.SetActive(_shownMuted);
-        _toast.SceneObject.SetActive(false);
+        parts.Sign.SetActive(_shownMuted);
+        parts.Toast.SceneObject.SetActive(false);
     }
 
     protected override void LateUpdate()
     {
-        if (_sign == null || _toast == null) return;
+        Text toast = Parts.Toast;
         bool muted = Audio.MasterMute;
         if (muted != _shownMuted)
         {
             _shownMuted = muted;
-            _sign.SetActive(muted);
-            _toast.Value = muted ? "SOUND OFF" : "SOUND ON";
-            _toast.SceneObject.SetActive(true);
+            Parts.Sign.SetActive(muted);
+            toast.Value = muted ? "SOUND OFF" : "SOUND ON";
+            toast.SceneObject.SetActive(true);
             _toastLeft = ToastSeconds;
         }
         if (_toastLeft <= 0f) return;
         _toastLeft -= Time.DeltaTime;
         if (_toastLeft <= 0f)
         {
-            _toast.SceneObject.SetActive(false);
+            toast.SceneObject.SetActive(false);
             return;
         }
-        _toast.Color = _toast.Color.WithAlpha(MathUtil.Clamp01(_toastLeft / (ToastSeconds / 3f)));
+        toast.Color = toast.Color.WithAlpha(MathUtil.Clamp01(_toastLeft / (ToastSeconds / 3f)));
     }
 }

@@ -1,28 +1,25 @@
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 
 /// <summary>Names and colours the stat pop-up by the sprite the game put on its icon.</summary>
-public sealed class StatPopupLabel : Component
+public sealed class StatPopupLabel : Component, IWired<StatPopupLabelParts>
 {
     public const string DamageSprite = UiSprites.Damage;
     public const string HealthSprite = UiSprites.Health;
     public const string RangeSprite = UiSprites.Range;
 
-    private Image? _icon;
-    private Text? _label;
     private string? _shown;
 
-    public void Configure(Image icon, Text label)
-    {
-        _icon = icon;
-        _label = label;
-    }
+    public StatPopupLabelParts Parts { get; private set; } = null!;
+
+    public void Configure(StatPopupLabelParts parts) => Parts = parts;
 
     protected override void LateUpdate()
     {
-        if (_icon == null || _label == null || _icon.Sprite == _shown) return;
-        _shown = _icon.Sprite;
+        if (Parts.Icon.Sprite == _shown) return;
+        _shown = Parts.Icon.Sprite;
         (string text, Color color) = _shown switch
         {
             DamageSprite => ("DAMAGE UP", new Color(1f, 0.35f, 0.3f)),
@@ -30,7 +27,7 @@ public sealed class StatPopupLabel : Component
             RangeSprite => ("RANGE UP", new Color(0.45f, 0.6f, 1f)),
             _ => ("", Color.White),
         };
-        _label.Value = text;
-        _label.Color = color;
+        Parts.Label.Value = text;
+        Parts.Label.Color = color;
     }
 }
