@@ -30,8 +30,9 @@ public static class ReloadMemoryBenchmark
             return 2;
         }
         string dir = Directory.CreateTempSubdirectory("blobwick-reloads-").FullName;
-        using CaptureLogSink quiet = Log.Capture();
-        var settings = new GameHostSettings { Headless = true, Autoplay = true, Seed = 7, Rounds = rounds, FixedStep = true, DataFolder = dir, CollectOnReload = true };
+        // The rounds' own lines stay out of the figures; no world is current before the game's.
+        using var quiet = new CaptureLogSink();
+        var settings = new GameHostSettings { Headless = true, Autoplay = true, Seed = 7, Rounds = rounds, FixedStep = true, DataFolder = dir, CollectOnReload = true, Services = new HostServices { Log = quiet } };
         RunningGame game = GameHost.Start(settings).Game ?? throw new InvalidOperationException("the round did not start");
 
         var wall = Stopwatch.StartNew();
