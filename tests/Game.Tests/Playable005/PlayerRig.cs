@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velqor.Blobwick.Playable005;
+using Velqor.Blobwick.Scenes;
 using Velqor.Blobwick.Tests.Scripts.Charater;
 using Velqor.Engine;
 using Velqor.Zentra;
@@ -80,8 +81,7 @@ internal sealed class PlayerRig : IDisposable
             ParticleEffect levelUp = new SceneObject("LevelUpBurst", player.Transform).AddComponent<ParticleEffect>();
             Image hpFill = new SceneObject("Hp", canvas.Transform).AddComponent<Image>();
             var vignette = new SceneObject("DamageOverlay");
-            TakeDamageUI damage = vignette.AddComponent<TakeDamageUI>();
-            damage.Configure(vignette.AddComponent<Image>());
+            TakeDamageUI damage = vignette.AddComponent<TakeDamageUI>().Wire(new TakeDamageUIParts(vignette.AddComponent<Image>()));
             var sound = new PlayerSoundParts(EatClip, new List<AudioClip> { new("hit", new float[441]) }, eat, attack, pickUp);
             player.Configure(new PlayerParts
             {

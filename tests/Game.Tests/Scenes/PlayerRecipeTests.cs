@@ -65,8 +65,7 @@ public sealed class PlayerRecipeTests : IDisposable
         var look = new PlayerLook(Vector3.Zero, Quaternion.Identity, 5f, 10f, 100f, 0.45f, Vector3.Zero, 0.7f, Vector3.Zero, Vector3.Zero, 3f, Vector3.Zero, 1f,
             Puff, Puff, Puff, Puff with { Kind = ParticleKind.Trail });
         var vignette = new SceneObject("Vignette");
-        TakeDamageUI damage = vignette.AddComponent<TakeDamageUI>();
-        damage.Configure(vignette.AddComponent<Image>());
+        TakeDamageUI damage = vignette.AddComponent<TakeDamageUI>().Wire(new TakeDamageUIParts(vignette.AddComponent<Image>()));
         var clip = new AudioClip("blip", new float[441]);
         return PlayerRecipe.Build(look, levels, damage, new PlayerClips(clip, clip, clip), root =>
         {

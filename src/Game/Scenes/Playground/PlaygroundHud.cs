@@ -45,8 +45,7 @@ public sealed class PlaygroundHud
 
         RectTransform vignette = UiFactory.Stretched("DamageVignette", canvas);
         Image vignetteImage = UiFactory.AddImage(vignette, new Color(0.9f, 0.05f, 0.05f, 0f), "vignette", raycastTarget: false);
-        TakeDamageUI damage = vignette.SceneObject.AddComponent<TakeDamageUI>();
-        damage.Configure(vignetteImage);
+        TakeDamageUI damage = vignette.SceneObject.AddComponent<TakeDamageUI>().Wire(new TakeDamageUIParts(vignetteImage));
 
         RectTransform levelParent = UiFactory.Anchored("Level", canvas, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(BarWidth, 160));
         RectTransform label = UiFactory.Rect("LevelText", levelParent.Transform, new Vector2(BarWidth, 80), new Vector2(0, 40));

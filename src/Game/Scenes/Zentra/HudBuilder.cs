@@ -42,8 +42,7 @@ internal static class HudBuilder
         Transform root = hud.Transform;
 
         Image vignette = UiFactory.AddImage(UiFactory.Stretched("DamageVignette", root), new Color(1f, 0.1f, 0.1f, 0f), "vignette", raycastTarget: false);
-        TakeDamageUI damage = vignette.SceneObject.AddComponent<TakeDamageUI>();
-        damage.Configure(vignette);
+        TakeDamageUI damage = vignette.SceneObject.AddComponent<TakeDamageUI>().Wire(new TakeDamageUIParts(vignette));
 
         Joystick joystick = BuildJoystick(root);
 
@@ -57,7 +56,7 @@ internal static class HudBuilder
         timeText.SceneObject.AddComponent<TimerWarningPulse>().Wire(new TimerWarningPulseParts(timerAnimator, timeText));
         // What the opening mission wants eaten, under the clock.
         Text missionLine = UiKit.Label("MissionLine", root, Top, new Vector2(0, -168), new Vector2(320, 56), "", 40, Gold);
-        missionLine.SceneObject.AddComponent<WideScreenScale>().Configure(missionLine.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f));
+        missionLine.SceneObject.AddComponent<WideScreenScale>().Wire(new WideScreenScaleParts(PartsCheck.Require(missionLine.GetComponent<RectTransform>(), nameof(WideScreenScale), "Panel"), new Vector2(0.5f, 1f)));
 
         // Stage label and the tap-to-start prompt of the waiting screen.
         // The number starts where it always did; its box reaches far to the right for a long one.
@@ -135,7 +134,7 @@ internal static class HudBuilder
         // The developer's frame rate (F3), in the bottom-left corner, clear of every panel.
         Text frameRate = UiKit.Label(FrameRateLabel.LabelName, root, new Vector2(0f, 0f), new Vector2(146, 118), new Vector2(260, 56), "", 40, new Color(1f, 1f, 1f, 0.9f));
         frameRate.Alignment = TextAlignment.Left;
-        frameRate.SceneObject.AddComponent<FrameRateLabel>().Configure(frameRate);
+        frameRate.SceneObject.AddComponent<FrameRateLabel>().Wire(new FrameRateLabelParts(frameRate));
         new SceneObject("SoundSigns", root).AddComponent<SoundSign>().Wire(new SoundSignParts(soundBack.SceneObject, soundToast));
 
         var uiManagerObject = new SceneObject("UIManager", root);
@@ -227,7 +226,7 @@ internal static class HudBuilder
         ClipPlayer show = holder.SceneObject.AddComponent<ClipPlayer>();
         show.AddClip("Show", 0.35f);
         holder.SceneObject.AddComponent<ClipMotion>().Wire(new ClipMotionParts(show, content, EClipMotion.SlideIn, new Vector2(-480, 0)));
-        holder.SceneObject.AddComponent<WideScreenScale>().Configure(holder, new Vector2(0f, 1f));
+        holder.SceneObject.AddComponent<WideScreenScale>().Wire(new WideScreenScaleParts(holder, new Vector2(0f, 1f)));
         LeaderBoard board = holder.SceneObject.AddComponent<LeaderBoard>();
         board.Wire(new LeaderBoardParts(names, backs, "rounded", "rounded", new Color(1f, 0.85f, 0.3f), show, holder));
         return board;
@@ -319,7 +318,7 @@ internal static class HudBuilder
         UiKit.Label("Title", view.Transform, Center, new Vector2(0, 480), new Vector2(820, 150), title, 130, titleColor);
         Image replay = UiKit.Panel("ReplayButton", view.Transform, Center, new Vector2(0, -340), new Vector2(620, 150), new Color(0.25f, 0.6f, 1f), raycast: true);
         UiKit.Label("ReplayText", replay.Transform, Center, Vector2.Zero, new Vector2(600, 130), button, 72, Color.White);
-        replay.SceneObject.AddComponent<ReplayButton>().Configure(result);
+        replay.SceneObject.AddComponent<ReplayButton>().Wire(new ReplayButtonParts(result));
         view.SceneObject.SetActive(false);
         return view.Transform;
     }

@@ -42,7 +42,7 @@ internal static class PauseMenuBuilder
         Image button = UiKit.Panel("PauseButton", hudRoot, TopRight, new Vector2(-76, -246), new Vector2(104, 104), PanelColor, raycast: true);
         UiKit.Panel("PauseBarLeft", button.Transform, Center, new Vector2(-16, 0), new Vector2(18, 50), Color.White, sprite: null);
         UiKit.Panel("PauseBarRight", button.Transform, Center, new Vector2(16, 0), new Vector2(18, 50), Color.White, sprite: null);
-        button.SceneObject.AddComponent<PauseButton>().Configure(menu);
+        button.SceneObject.AddComponent<PauseButton>().Wire(new PauseButtonParts(menu));
         return menu;
     }
 

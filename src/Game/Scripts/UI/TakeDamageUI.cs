@@ -1,30 +1,21 @@
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 /// <summary>Darkens the screen edge as the player's health runs low.</summary>
-public sealed class TakeDamageUI : Component
+public sealed class TakeDamageUI : Component, IWired<TakeDamageUIParts>
 {
     // Health fill below which the vignette starts to show.
     private const float ShowBelow = 0.3f;
 
-    private Image? _image;
-    private float _maxAlpha = 0.5f;
+    public TakeDamageUIParts Parts { get; private set; } = null!;
 
-    public void Configure(Image image, float maxAlpha = 0.5f)
-    {
-        _image = image;
-        _maxAlpha = maxAlpha;
-    }
+    public void Configure(TakeDamageUIParts parts) => Parts = parts;
 
     public void SetAlpha(float healthPercentage)
     {
-        if (_image == null)
-        {
-            Log.Warning("[TakeDamageUI - SetAlpha] no overlay image");
-            return;
-        }
         float alpha = healthPercentage > ShowBelow
             ? 0f
-            : _maxAlpha * MathUtil.Clamp01(1f - healthPercentage / ShowBelow);
-        _image.Color = _image.Color.WithAlpha(alpha);
+            : Parts.MaxAlpha * MathUtil.Clamp01(1f - healthPercentage / ShowBelow);
+        Parts.Image.Color = Parts.Image.Color.WithAlpha(alpha);
     }
 }

@@ -1,3 +1,4 @@
+using Velqor.Blobwick.Scenes;
 using Velqor.Engine;
 
 namespace Velqor.Blobwick.Tests.Scripts.UI;
@@ -17,24 +18,11 @@ public sealed class TakeDamageUITests
         var obj = new SceneObject("Vignette");
         Image image = obj.AddComponent<Image>();
         image.Color = new Color(0.8f, 0.1f, 0.1f, 0.4f);
-        TakeDamageUI ui = obj.AddComponent<TakeDamageUI>();
-        ui.Configure(image);
+        TakeDamageUI ui = obj.AddComponent<TakeDamageUI>().Wire(new TakeDamageUIParts(image));
 
         ui.SetAlpha(health);
 
         Assert.Equal(expectedAlpha, image.Color.A, 5);
         Assert.Equal((0.8f, 0.1f, 0.1f), (image.Color.R, image.Color.G, image.Color.B));
-    }
-
-    [Fact]
-    public void SetAlpha_without_an_image_logs_and_goes_on()
-    {
-        _ = new World();
-        using CaptureLogSink log = Log.Capture();
-        TakeDamageUI ui = new SceneObject("Vignette").AddComponent<TakeDamageUI>();
-
-        ui.SetAlpha(0f);
-
-        Assert.True(log.Contains("[TakeDamageUI - SetAlpha]"));
     }
 }

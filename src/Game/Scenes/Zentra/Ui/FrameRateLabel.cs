@@ -1,4 +1,5 @@
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 
@@ -6,23 +7,22 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 /// The HUD's place for the developer's frame rate (F3): the window writes the figure here, so it
 /// keeps clear of the board and the other panels like any HUD text; empty and unseen while off.
 /// </summary>
-public sealed class FrameRateLabel : Component
+public sealed class FrameRateLabel : Component, IWired<FrameRateLabelParts>
 {
     public const string LabelName = "FrameRate";
 
-    private Text? _text;
+    public FrameRateLabelParts Parts { get; private set; } = null!;
 
-    public void Configure(Text text)
+    public void Configure(FrameRateLabelParts parts)
     {
-        _text = text;
-        text.Value = "";
+        Parts = parts;
+        parts.Text.Value = "";
     }
 
     /// <summary>Shows the figure, or nothing for null.</summary>
     public void Show(string? figure)
     {
-        if (_text == null) return;
         string value = figure ?? "";
-        if (_text.Value != value) _text.Value = value;
+        if (Parts.Text.Value != value) Parts.Text.Value = value;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velqor.Engine;
+using Velqor.Zentra.Util;
 
 namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 
@@ -10,7 +11,7 @@ namespace Velqor.Blobwick.Scenes.Zentra.Ui;
 /// grow (up to half again), keeping their top edge where it is, as far as the boss panel under them
 /// leaves room.
 /// </summary>
-public sealed class WideScreenScale : Component
+public sealed class WideScreenScale : Component, IWired<WideScreenScaleParts>
 {
     /// <summary>The most a panel grows.</summary>
     public const float MaxScale = 1.5f;
@@ -22,19 +23,14 @@ public sealed class WideScreenScale : Component
     private const float BoardMargin = 16f;
     private const float Gap = 10f;
 
-    private RectTransform? _rect;
     private Vector2 _home;
-    private Vector2 _keep;
 
-    /// <summary>
-    /// <paramref name="keep"/>: the point of the panel that stays put, as a fraction of its size
-    /// ((0, 1) its top-left corner, (0.5, 1) the middle of its top edge).
-    /// </summary>
-    public void Configure(RectTransform rect, Vector2 keep)
+    public WideScreenScaleParts Parts { get; private set; } = null!;
+
+    public void Configure(WideScreenScaleParts parts)
     {
-        _rect = rect;
-        _home = rect.AnchoredPosition;
-        _keep = keep;
+        Parts = parts;
+        _home = parts.Panel.AnchoredPosition;
         Apply();
     }
 
@@ -46,12 +42,12 @@ public sealed class WideScreenScale : Component
 
     private void Apply()
     {
-        if (_rect == null) return;
+        (RectTransform panel, Vector2 keep) = Parts;
         float scale = ScaleFor(Canvas.ScreenCanvasSize);
-        if (MathF.Abs(_rect.Transform.LocalScale.X - scale) < 1e-4f) return;
-        Vector2 size = _rect.SizeDelta;
-        Vector2 kept = _home + (_keep - new Vector2(0.5f, 0.5f)) * size;
-        _rect.Transform.LocalScale = new Vector3(scale);
-        _rect.AnchoredPosition = kept - (_keep - new Vector2(0.5f, 0.5f)) * size * scale;
+        if (MathF.Abs(panel.Transform.LocalScale.X - scale) < 1e-4f) return;
+        Vector2 size = panel.SizeDelta;
+        Vector2 kept = _home + (keep - new Vector2(0.5f, 0.5f)) * size;
+        panel.Transform.LocalScale = new Vector3(scale);
+        panel.AnchoredPosition = kept - (keep - new Vector2(0.5f, 0.5f)) * size * scale;
     }
 }
