@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velqor.Engine;
 using Velqor.Zentra.Config;
+using Velqor.Zentra.Util;
 using static Velqor.Blobwick.Playable005.PreyBase;
 
 namespace Velqor.Zentra.Character;
@@ -9,9 +10,9 @@ namespace Velqor.Zentra.Character;
 /// A character's level and carried experience: turns eaten prey and kills into experience, rises
 /// one level per gain by the level table and tells the character when to grow.
 /// </summary>
-public class XpControllerBase : Component
+public class XpControllerBase : Component, IWired<LevelConfig>
 {
-    private LevelConfig? _levelConfig;
+    private LevelConfig _levelConfig = null!;
     private Text? _levelText;
     private float _curXp;
     private int _level;
@@ -34,24 +35,19 @@ public class XpControllerBase : Component
 
     internal float CurXp => _curXp;
 
-    protected LevelConfig? LevelConfig => _levelConfig;
+    protected LevelConfig LevelConfig => _levelConfig;
 
-    protected int RowCount => _levelConfig?.LevelExpList.Count ?? 0;
+    protected int RowCount => _levelConfig.LevelExpList.Count;
 
-    /// <summary>Wires the level table.</summary>
+    LevelConfig IWired<LevelConfig>.Parts => _levelConfig;
+
+    /// <summary>Wires the level table (the content reader refuses an empty one); the build checks it was given.</summary>
     public void Configure(LevelConfig levelConfig) => _levelConfig = levelConfig;
 
     /// <summary>Optional: the label that shows the level (the boss has none).</summary>
     public void ConfigureLevelText(Text levelText) => _levelText = levelText;
 
-    public virtual void Init(Stat stat)
-    {
-        _stat = stat;
-        if (_levelConfig is null || _levelConfig.LevelExpList.Count == 0)
-        {
-            Log.Error($"XpControllerBase: \"{ObjectName}\" has no level table; it cannot gain levels");
-        }
-    }
+    public virtual void Init(Stat stat) => _stat = stat;
 
     public void UpdateXp(IEatable prey)
     {
@@ -84,8 +80,7 @@ public class XpControllerBase : Component
         _level += 1;
         // The threshold of the row just reached, not the one passed: carried experience often turns negative.
         _curXp -= Exp(_level);
-        // Only reached with a table: without one there is no row to rise to.
-        float size = _levelConfig is { } table ? table.LevelExpList[_level].Size : 1f;
+        float size = _levelConfig.LevelExpList[_level].Size;
         UpdateCanvas(true);
         OnSizeUp.Raise(size);
         OnLevelUp.Raise();
@@ -133,5 +128,5 @@ public class XpControllerBase : Component
         return total * 0.5f;
     }
 
-    protected int Exp(int level) => _levelConfig is { } table ? table.LevelExpList[level].Exp : 0;
+    protected int Exp(int level) => _levelConfig.LevelExpList[level].Exp;
 }
