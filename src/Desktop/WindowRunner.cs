@@ -156,8 +156,9 @@ public static class WindowRunner
         {
             if (game.IsLoadingScene)
             {
-                // Replay's new town is built a slice a frame behind the last picture; nothing steps meanwhile.
-                presenter.ShowHeld();
+                // Replay's new town is built a slice a frame behind the last picture; nothing steps
+                // meanwhile. A frame still held goes on screen before the next one is drawn, as ever:
+                // waiting for its raster here would make the first slice's frame a whole frame longer.
                 stats.MarkReload();
                 game.ContinueLoad(ReloadSlice);
                 stats.EndFrame();

@@ -487,14 +487,21 @@ public sealed class World
     /// <summary>Destroys at once what was requested; called at the end of each frame.</summary>
     internal void FlushDestroys()
     {
-        for (int i = 0; i < _destroyQueue.Count; i++)
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyQueued(_destroyQueue[i]);
+        EndDestroys();
+    }
+
+    private void DestroyQueued(EngineObject obj)
+    {
+        switch (obj)
         {
-            switch (_destroyQueue[i])
-            {
-                case SceneObject so: DestroyObjectNow(so); break;
-                case Component c: DestroyComponentNow(c); break;
-            }
+            case SceneObject so: DestroyObjectNow(so); break;
+            case Component c: DestroyComponentNow(c); break;
         }
+    }
+
+    private void EndDestroys()
+    {
         _destroyQueue.Clear();
         if (_objectsDestroyed)
         {
@@ -681,12 +688,12 @@ public sealed class World
         }
     }
 
-    // The load in slices: the old scene goes, the collection, each stage of the builder, then the
-    // Awakes in creation order a few dozen at a time. Run back to back it is the one load at once.
+    // The load in slices: the old scene's objects a few dozen at a time, the collection, each stage
+    // of the builder, then the Awakes in creation order a few dozen at a time. Run back to back it is the one load at once.
     private IEnumerable<object?> SceneLoad(string name, Func<World, IEnumerable<object?>> builder, bool collect)
     {
         _loaded = false;
-        DestroySceneObjects();
+        foreach (object? slice in DestroyingSceneObjects()) yield return slice;
         Ui.OnSceneReplaced();
         // The old scene's caches go with it; whatever they held is the collector's now.
         SceneServices = new WorldServices();
@@ -767,16 +774,29 @@ public sealed class World
 
     private void DestroySceneObjects()
     {
+        foreach (object? _ in DestroyingSceneObjects()) { }
+    }
+
+    // Every non-persistent object goes as a frame's destroys go, in slices of a few dozen.
+    private IEnumerable<object?> DestroyingSceneObjects()
+    {
         for (int i = _objects.Count - 1; i >= 0; i--)
         {
             if (i >= _objects.Count) continue;
             SceneObject obj = _objects[i];
             if (obj.Transform.Parent is null && !obj.Persistent) RequestDestroy(obj);
         }
-        FlushDestroys();
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            DestroyQueued(_destroyQueue[i]);
+            if (i % DestroySlice == DestroySlice - 1) yield return null;
+        }
+        EndDestroys();
         _pendingStart.RemoveAll(static c => c.IsDestroyed);
         Camera.ForgetDestroyedMain(this);
     }
+
+    private const int DestroySlice = 16;
 
     public static Vector3 Zero3 => Vector3.Zero;
 }
