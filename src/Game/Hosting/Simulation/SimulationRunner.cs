@@ -91,17 +91,8 @@ public static class SimulationRunner
     private static int PlayShard(SimulationPlan plan, string folder, TextWriter output, TextWriter errors, bool terminal, Func<int> columns)
     {
         SimulationShard shard = plan.Shard!;
-        var bar = new ProgressBar(output, terminal, $"shard {shard} ", columns);
         DateTime started = DateTime.UtcNow;
-        var wall = Stopwatch.StartNew();
-        SimulationBatch batch = RoundSimulator.Run(plan, (done, total) => bar.Update(done, total, wall.Elapsed.TotalSeconds));
-        if (batch.Problem is { } problem)
-        {
-            if (terminal) output.WriteLine();
-            string where = plan.ContentFolder is { } c ? $" ({c})" : "";
-            errors.WriteLine($"blobwick simulate{where}: {problem}");
-            return batch.BrokenContent ? Usage : Failure;
-        }
+        if (PlayRounds(plan, $"shard {shard} ", output, errors, terminal, columns, out int code) is not { } batch) return code;
         ContentDigest content;
         try
         {
@@ -119,6 +110,24 @@ public static class SimulationRunner
         return Ok;
     }
 
+    // The plan's rounds behind the progress bar; a problem (broken content, a round that failed) is one line and its exit code.
+    private static SimulationBatch? PlayRounds(SimulationPlan plan, string label, TextWriter output, TextWriter errors, bool terminal, Func<int> columns, out int code)
+    {
+        var bar = new ProgressBar(output, terminal, label, columns);
+        var wall = Stopwatch.StartNew();
+        SimulationBatch batch = RoundSimulator.Run(plan, (done, total) => bar.Update(done, total, wall.Elapsed.TotalSeconds));
+        if (batch.Problem is not { } problem)
+        {
+            code = Ok;
+            return batch;
+        }
+        if (terminal) output.WriteLine();
+        string where = plan.ContentFolder is { } c ? $" ({c})" : "";
+        errors.WriteLine($"blobwick simulate{where}: {problem}");
+        code = batch.BrokenContent ? Usage : Failure;
+        return null;
+    }
+
     private static (SimulationSummary?, SimulationBatch?) Play(SimulationPlan plan, string folder, TextWriter output, TextWriter errors, bool terminal, Func<int> columns, string label, out int code)
     {
         code = Ok;
@@ -128,17 +137,7 @@ public static class SimulationRunner
             code = Usage;
             return (null, null);
         }
-        var bar = new ProgressBar(output, terminal, label, columns);
-        var wall = Stopwatch.StartNew();
-        SimulationBatch batch = RoundSimulator.Run(plan, (done, total) => bar.Update(done, total, wall.Elapsed.TotalSeconds));
-        if (batch.Problem is { } problem)
-        {
-            if (terminal) output.WriteLine();
-            string where = plan.ContentFolder is { } c ? $" ({c})" : "";
-            errors.WriteLine($"blobwick simulate{where}: {problem}");
-            code = batch.BrokenContent ? Usage : Failure;
-            return (null, null);
-        }
+        if (PlayRounds(plan, label, output, errors, terminal, columns, out code) is not { } batch) return (null, null);
         var summary = SimulationSummary.Of(batch);
         if (WriteFiles(folder, batch, summary, errors))
         {
